@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Vyrn.Engine;
 
 namespace Vyrn.Variables;
 
@@ -111,7 +112,7 @@ public abstract class Composed<T>
         }
     }
 
-    void ReportFailure(Exception e) => Console.Error.WriteLine(Describe() + " cannot be computed: " + e.Message); // LOGPENDING
+    void ReportFailure(Exception e) => Log.Error(Describe() + " cannot be computed: " + e.Message);
 
     /// <summary>Names the value in a log line.</summary>
     protected virtual string Describe() => GetType().Name;

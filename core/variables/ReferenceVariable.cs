@@ -1,3 +1,5 @@
+using Vyrn.Engine;
+
 namespace Vyrn.Variables;
 
 /// <summary>
@@ -26,7 +28,7 @@ public abstract class ReferenceVariable<T>
     /// <summary>True when the reference keeps its own value: no name, no (living) variables module, or no such variable.</summary>
     public bool Local => string.IsNullOrEmpty(variableName) || !VariablesPresent || Variable == null;
 
-    bool VariablesPresent => referenceToVariables != null; // ALIVEPENDING
+    bool VariablesPresent => referenceToVariables.IsAlive();
 
     /// <summary>The referenced part variable, looked up once; none when the part does not declare the name.</summary>
     /// <exception cref="InvalidOperationException">The reference is linked to no variables module.</exception>

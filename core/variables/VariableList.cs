@@ -131,7 +131,7 @@ public class VariableList<T>
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidCastException or Newtonsoft.Json.JsonException or EndOfStreamException or OverflowException)
         {
-            Console.Error.WriteLine("Part variable \"" + entry.name + "\" has a default that is not a " + KindName + ": " + e.Message); // LOGPENDING
+            Log.Error("Part variable \"" + entry.name + "\" has a default that is not a " + KindName + ": " + e.Message);
         }
         return default!;
     }

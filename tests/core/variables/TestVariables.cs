@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Vyrn.Engine;
 using Vyrn.Variables;
 
 namespace Vyrn.Tests.Core.Variables;
@@ -14,5 +15,23 @@ static class TestVariables
         return module;
     }
 
-    public static VariablesModule NewModule() => new VariablesModule();
+    /// <summary>A variables module on a part entity of its own (not in a scene, so nothing runs).</summary>
+    public static VariablesModule NewModule() => new Entity("Part").AddComponent<VariablesModule>();
+}
+
+/// <summary>Collects the error lines logged while it lives.</summary>
+sealed class LoggedErrors : IDisposable
+{
+    public readonly List<string> lines = new();
+
+    public LoggedErrors() => Log.received += OnLog;
+
+    void OnLog(LogEntry entry)
+    {
+        if (entry.kind is LogKind.Error or LogKind.Exception)
+            lock (lines)
+                lines.Add(entry.message);
+    }
+
+    public void Dispose() => Log.received -= OnLog;
 }

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Vyrn.Variables;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Vyrn.Variables;
 /// </summary>
 public class Float_Reference : Double_Reference
 {
+    [JsonIgnore]
     public new float Value
     {
         get => (float)base.Value;

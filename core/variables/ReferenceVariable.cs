@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Vyrn.Engine;
 
 namespace Vyrn.Variables;
@@ -10,6 +11,8 @@ namespace Vyrn.Variables;
 public abstract class ReferenceVariable<T>
 {
     public string variableName = "";
+    /// <summary>The part's variables; linked when the part is made from its template, never stored.</summary>
+    [JsonIgnore]
     public VariablesModule? referenceToVariables;
     public T localValue = default!;
 
@@ -26,12 +29,14 @@ public abstract class ReferenceVariable<T>
     protected abstract bool IsEqual(T a, T b);
 
     /// <summary>True when the reference keeps its own value: no name, no (living) variables module, or no such variable.</summary>
+    [JsonIgnore]
     public bool Local => string.IsNullOrEmpty(variableName) || !VariablesPresent || Variable == null;
 
     bool VariablesPresent => referenceToVariables.IsAlive();
 
     /// <summary>The referenced part variable, looked up once; none when the part does not declare the name.</summary>
     /// <exception cref="InvalidOperationException">The reference is linked to no variables module.</exception>
+    [JsonIgnore]
     public VariableList<T>.Variable? Variable
     {
         get
@@ -47,6 +52,7 @@ public abstract class ReferenceVariable<T>
         }
     }
 
+    [JsonIgnore]
     public virtual T Value
     {
         get => Local ? localValue : variable!.Value;
@@ -68,6 +74,7 @@ public abstract class ReferenceVariable<T>
     }
 
     /// <summary>Reads as the reference itself so that callers subscribe with <c>reference.OnChange += handler</c>; writing is ignored.</summary>
+    [JsonIgnore]
     public ReferenceVariable<T> OnChange
     {
         get => this;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Variables;
@@ -212,5 +214,18 @@ public class ComposedTests
         Set(part, "other", 2);
         Set(part, "other", 3);
         Assert.Equal(3, changes);
+    }
+
+    [Fact]
+    public void DefinitionsStoreOnlyTextsAndChildren()
+    {
+        const string json = """{ "position": { "x": { "input": "w/2" }, "y": { "input": "1" } }, "size": { "x": { "input": "w" }, "y": { "input": "2" } } }""";
+        var rect = JsonConvert.DeserializeObject<Composed_Rect>(json)!;
+        var part = TestVariables.Numbers(("w", 4));
+        foreach (var child in new[] { rect.position!.x!, rect.position.y!, rect.size!.x!, rect.size.y! })
+            child.variables = part;
+        Assert.Equal(new Rect(2, 1, 4, 2), rect.Value);
+
+        Assert.True(JToken.DeepEquals(JObject.Parse(json), JObject.Parse(JsonConvert.SerializeObject(rect))));
     }
 }

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Vyrn.Engine;
 using Vyrn.Variables;
 using Xunit;
@@ -156,5 +158,19 @@ public class ReferenceVariableTests
         calls = 0;
         reference.Value = 3;
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void TemplatesStoreOnlyTheNameAndTheOwnValue()
+    {
+        var part = PartWithState(1);
+        var reference = new Float_Reference { variableName = "state", referenceToVariables = part, localValue = 2 };
+        Assert.Equal(1f, reference.Value);
+
+        var stored = JObject.Parse(JsonConvert.SerializeObject(reference));
+        Assert.Equal(new[] { "variableName", "localValue" }, stored.Properties().Select(p => p.Name));
+        var read = JsonConvert.DeserializeObject<Float_Reference>(stored.ToString())!;
+        Assert.Equal(("state", 2.0), (read.variableName, read.localValue));
+        Assert.True(read.Local);
     }
 }

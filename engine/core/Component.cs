@@ -37,15 +37,26 @@ public abstract class Component : EngineObject
     /// <summary>Enabled, and its entity active in a loaded scene.</summary>
     public bool isActiveAndEnabled => enabledAndActive;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationQuit() { }
+
+    // The engine's entry points into the lifecycle calls; each logs a failure instead of throwing.
+    internal void RunAwake() => Runtime.Safely(this, Awake);
+    internal void RunOnEnable() => Runtime.Safely(this, OnEnable);
+    internal void RunStart() => Runtime.Safely(this, Start);
+    internal void RunUpdate() => Runtime.Safely(this, Update);
+    internal void RunFixedUpdate() => Runtime.Safely(this, FixedUpdate);
+    internal void RunLateUpdate() => Runtime.Safely(this, LateUpdate);
+    internal void RunOnDisable() => Runtime.Safely(this, OnDisable);
+    internal void RunOnDestroy() => Runtime.Safely(this, OnDestroy);
+    internal void RunOnApplicationQuit() => Runtime.Safely(this, OnApplicationQuit);
 
     public T? GetComponent<T>() where T : class => entity.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => entity.AddComponent<T>();
@@ -87,7 +98,7 @@ public abstract class Component : EngineObject
         var runtime = Runtime.Current;
         wakeFrame = runtime?.time.frameCount ?? 0;
         runtime?.Register(this);
-        Runtime.Safely(this, Awake);
+        RunAwake();
     }
 
     internal void RefreshEnabledState()
@@ -98,12 +109,12 @@ public abstract class Component : EngineObject
         if (should)
         {
             if (!started) Runtime.Current?.QueueStart(this);
-            Runtime.Safely(this, OnEnable);
+            RunOnEnable();
         }
         else
         {
             if (entity is not null && !entity.activeInHierarchy) StopAllRoutines();
-            Runtime.Safely(this, OnDisable);
+            RunOnDisable();
         }
     }
 
@@ -114,9 +125,9 @@ public abstract class Component : EngineObject
         if (enabledAndActive)
         {
             enabledAndActive = false;
-            Runtime.Safely(this, OnDisable);
+            RunOnDisable();
         }
-        if (awoken) Runtime.Safely(this, OnDestroy);
+        if (awoken) RunOnDestroy();
         isDestroyed = true;
         entity?.RemoveComponent(this);
         Runtime.Current?.Unregister(this);

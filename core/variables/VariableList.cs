@@ -93,7 +93,7 @@ public class VariableList<T>
     public Dictionary<string, T> GetSaveDictionary()
     {
         var result = new Dictionary<string, T>();
-        foreach (var save in saves.ToArray())
+        foreach (var save in saves)
             if (save.save)
                 result[save.name] = GetVariable(save.name)!.Value;
         return result;
@@ -124,9 +124,9 @@ public class VariableList<T>
     {
         try
         {
-            if (entry.value != null && entry.value.Type != JTokenType.Null)
+            if (entry.value is { Type: not JTokenType.Null })
                 return entry.value.ToObject<T>()!;
-            if (entry.value == null && entry.data is { Length: > 0 })
+            if (entry.data is { Length: > 0 })
                 return (T)SerializedValue.Read(entry.data, typeof(T))!;
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidCastException or Newtonsoft.Json.JsonException or EndOfStreamException or OverflowException)

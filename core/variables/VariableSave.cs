@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Vyrn.Variables;
@@ -13,11 +14,13 @@ public sealed class VariableSave
     public string name;
     public bool save;
     /// <summary>The default as a plain JSON value (a number, true or false, or a text); absent means the type's default.</summary>
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)]
     public JToken? value;
     /// <summary>The default as a binary serialization stream of one value; absent or empty means the type's default.</summary>
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)]
     public byte[]? data;
     /// <summary>The live variable made from this entry, cached by the list; never stored.</summary>
-    [Newtonsoft.Json.JsonIgnore]
+    [JsonIgnore]
     public object? runtimeVariable;
 
     public VariableSave(string name)

@@ -111,20 +111,20 @@ public class DifficultyTests
     }
 
     [Theory]
-    [InlineData(DifficultyType.Normal, 2, 1.0, 1.0, 1.0, 1f, 1f, new[] { 1000, 5000, 10000, 15000 }, "Difficulty_Normal")]
-    [InlineData(DifficultyType.Hard, 2, 1.0, 1.0, 1.0, 1.3f, 1.3f, new[] { 1000, 10000, 20000, 30000 }, "Difficulty_Hard")]
-    [InlineData(DifficultyType.Realistic, 3, 1.5, 0.25, 0.5, 3f, 4.5f, new[] { 1000, 10000, 25000, 50000 }, "Difficulty_Realistic")]
+    [InlineData(DifficultyType.Normal, 2, 1.0, 1.0, 1.0, 1f, 1f, new[] { 1000, 5000, 10000, 15000 }, "Normal")]
+    [InlineData(DifficultyType.Hard, 2, 1.0, 1.0, 1.0, 1.3f, 1.3f, new[] { 1000, 10000, 20000, 30000 }, "Hard")]
+    [InlineData(DifficultyType.Realistic, 3, 1.5, 0.25, 0.5, 3f, 4.5f, new[] { 1000, 10000, 25000, 50000 }, "Realistic")]
     // A settings file with a number outside the enumeration plays by the Normal rules.
-    [InlineData((DifficultyType)7, 2, 1.0, 1.0, 1.0, 1f, 1f, new[] { 1000, 5000, 10000, 15000 }, null)]
+    [InlineData((DifficultyType)7, 2, 1.0, 1.0, 1.0, 1f, 1f, new[] { 1000, 5000, 10000, 15000 }, "")]
     public void The_rules_of_each_difficulty(DifficultyType type, int warpIndex, double isp, double dryMass, double engineMass,
-        float minHeat, float heat, int[] milestones, string? nameKey)
+        float minHeat, float heat, int[] milestones, string name)
     {
         var d = new Difficulty(type);
         Assert.Equal(warpIndex, d.MaxPhysicsTimewarpIndex);
         Assert.Equal((isp, dryMass, engineMass), (d.IspMultiplier, d.DryMassMultiplier, d.EngineMassMultiplier));
         Assert.Equal((minHeat, heat), (d.MinHeatVelocityMultiplier, d.HeatVelocityMultiplier));
         Assert.Equal(milestones, d.AltitudeMilestones);
-        Assert.Equal(nameKey, d.DisplayNameKey);
+        Assert.Equal(name, d.GetDisplayName());
     }
 
     [Fact]

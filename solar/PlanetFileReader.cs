@@ -77,7 +77,10 @@ public static class PlanetFileReader
                 reader.Skip();
             }
         }
-        catch (JsonException) { }
+        catch (Exception)
+        {
+            // Malformed before the version (or a number no reader type holds): not a current record.
+        }
         return false;
     }
 

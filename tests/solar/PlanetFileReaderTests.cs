@@ -33,6 +33,8 @@ public class PlanetFileReaderTests
     [InlineData("{\"version\":\"1.5.1\"," + Base + "}", false)]
     [InlineData("{\"Version\":\"1.5\"," + Base + "}", false)]
     [InlineData("{\"version\":[\"1.5\"]," + Base + "}", false)]
+    [InlineData("{\"version\":123456789012345678901234567890123," + Base + "}", false)]
+    [InlineData("{\"version\":1e400," + Base + "}", false)]
     [InlineData("{" + Base + "}", false)]
     [InlineData("{\"BASE_DATA\":{,\"version\":\"1.5\"}", false)]
     [InlineData("", false)]

@@ -26,6 +26,8 @@ public static class PlanetFileReader
     public static PlanetData? Read(string name, string text, ILog log, out bool wasLegacy, out bool ok)
     {
         text ??= "";
+        // Text editors may start a hand-edited file with a byte-order mark; neither format has one.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         if (IsCurrentFormat(text))
         {
             wasLegacy = false;

@@ -55,6 +55,17 @@ public class PlanetFileReaderTests
         Assert.Equal(500, data!.basics!.radius);
     }
 
+    [Theory]
+    [InlineData("\uFEFF{\"version\":\"1.5\",\"BASE_DATA\":{\"radius\":3}}", false)]
+    [InlineData("\uFEFF●BASE_DATA●{\"radius\":3}", true)]
+    public void A_byte_order_mark_from_a_text_editor_is_skipped(string text, bool legacy)
+    {
+        var data = PlanetFileReader.Read("Tarrow", text, new LinesLog(), out bool wasLegacy, out bool ok);
+        Assert.True(ok);
+        Assert.Equal(legacy, wasLegacy);
+        Assert.Equal(3, data!.basics!.radius);
+    }
+
     [Fact]
     public void A_legacy_file_converts_to_the_current_record()
     {

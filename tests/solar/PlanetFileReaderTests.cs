@@ -46,6 +46,14 @@ public class PlanetFileReaderTests
     }
 
     [Fact]
+    public void A_numeric_version_reads_as_the_version_text()
+    {
+        var data = SolarFixtures.ReadCurrent("{\"version\": 1.5, \"BASE_DATA\": {\"radius\": 7}}");
+        Assert.Equal("1.5", data.version);
+        Assert.Equal(7, data.basics!.radius);
+    }
+
+    [Fact]
     public void A_legacy_file_quoting_the_version_text_is_still_converted()
     {
         string text = "●BASE_DATA●{\"radius\":500,\"note\":\"\\\"version\\\":\\\"1.5\\\",\"}";

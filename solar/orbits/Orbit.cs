@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Translations;
 using Vyrn.WorldBase;
 
 namespace Vyrn.World;
@@ -19,8 +20,8 @@ public sealed class Orbit : I_Path
     /// <summary>How many steps one encounter search may take before it gives up.</summary>
     public const int MaxEncounterSteps = 100;
 
-    /// <summary>The label of an encounter at a path's end; the game points it at the current translation.</summary>
-    public static Func<string> encounterLabel = static () => "Encounter";
+    /// <summary>The label of an encounter at a path's end, read from the current language each time it is shown.</summary>
+    static readonly Func<string> encounterLabel = static () => Loc.current?.Encounter ?? "Encounter";
 
     /// <summary>The current world time, for re-checking encounters from now on; the world scene points it at its clock.</summary>
     public static Func<double> currentWorldTime = static () => WorldTime.main.IsAlive() ? WorldTime.main.worldTime : 0;

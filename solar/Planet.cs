@@ -114,7 +114,11 @@ public class Planet : Component
 
     void SubscribeDisplayName()
     {
-        if (displayNameSubscribed) return;
+        if (displayNameSubscribed)
+        {
+            UpdateDisplayName();
+            return;
+        }
         displayNameSubscribed = true;
         Loc.onChange += UpdateDisplayName;
     }

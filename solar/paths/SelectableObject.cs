@@ -32,8 +32,13 @@ public abstract class SelectableObject : ObservableBehaviour
 
     protected override void OnDisable() => mapObjects.Remove(this);
 
-    /// <summary>Whether the map camera is looking at this object; a destroyed target counts as none.</summary>
-    public virtual bool IsViewTarget() => Map.view is { } view && EngineObjectEquality.Equal(view.view.target.Value, this);
+    /// <summary>
+    /// Whether the map camera is looking at this object. A destroyed target counts as none, and a destroyed
+    /// object is never the target (even though "none" and "destroyed" compare equal).
+    /// </summary>
+    public virtual bool IsViewTarget() =>
+        Map.view is { } view && EngineObjectEquality.IsPresent(this) && EngineObjectEquality.Equal(view.view.target.Value, this);
 
-    public bool IsNavigationTarget() => Map.navigation is { } navigation && EngineObjectEquality.Equal(navigation.target.Value, this);
+    public bool IsNavigationTarget() =>
+        Map.navigation is { } navigation && EngineObjectEquality.IsPresent(this) && EngineObjectEquality.Equal(navigation.target.Value, this);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vyrn.Engine;
 
 namespace Vyrn.IO;
 
@@ -36,7 +37,7 @@ public static class FileLocations
         lock (setUpLock)
         {
             if (setUp) return;
-            privateRootValue = new DefaultFolder(StoragePlatform.persistentDataPath);
+            privateRootValue = new DefaultFolder(Platform.persistentDataPath);
             mediaRootValue = new DefaultFolder("/storage/emulated/0/Android/media/" + StoragePlatform.applicationIdentifier + "/");
             migrationMarkerValue = mediaRootValue.GetFileUnsafe("migration_marker.txt");
             setUp = true;
@@ -53,11 +54,11 @@ public static class FileLocations
             useMediaRoot = true;
             var noMedia = media.GetFileUnsafe(".nomedia");
             if (!noMedia.Exists()) noMedia.WriteBytes([]);
-            StoragePlatform.LogInfo("Using new /media storage");
+            Log.Info("Using new /media storage");
         }
         catch (Exception)
         {
-            StoragePlatform.LogInfo("Falling back to old /data storage");
+            Log.Info("Falling back to old /data storage");
         }
     }
 
@@ -68,7 +69,7 @@ public static class FileLocations
     {
         EnsureSetUp();
         if (!StoragePlatform.isAndroid)
-            return new DefaultFolder(UseDataPath() ? StoragePlatform.dataPath : StoragePlatform.persistentDataPath);
+            return new DefaultFolder(UseDataPath() ? Platform.dataPath : Platform.persistentDataPath);
         var migrating = AndroidMigration.migrationStarted && !AndroidMigration.migrationFinished;
         return !migrating && useMediaRoot ? mediaRoot : privateRoot;
     }
@@ -106,7 +107,7 @@ public static class FileLocations
     /// <summary>The marker text: the local time of writing and the device's session count, as 12/25/2024 16:05:00|7.</summary>
     public static string MarkerText() =>
         now().ToString(MarkerTimeFormat, CultureInfo.InvariantCulture) + "|" +
-        StoragePlatform.sessionCount.ToString(CultureInfo.InvariantCulture);
+        Platform.sessionCount.ToString(CultureInfo.InvariantCulture);
 
     public static void WriteMarker(IFile file) => file.WriteText(MarkerText());
 
@@ -151,7 +152,7 @@ public static class FileLocations
             return valueIfUnreadable;
         }
 
-        if (now() <= written + interval && (long)count + sessions >= StoragePlatform.sessionCount) return false;
+        if (now() <= written + interval && (long)count + sessions >= Platform.sessionCount) return false;
         WriteMarker(file);
         return true;
     }

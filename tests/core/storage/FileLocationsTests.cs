@@ -12,7 +12,7 @@ public class FileLocationsTests : IDisposable
     public static TheoryData<Func<IStorageObject>, string, bool> Table => new()
     {
         // Off Windows and macOS the root is the persistent data folder; "Saving" and "Mods" lie beside it.
-        { () => FileLocations.GetRoot(), "Data", false },
+        { () => FileLocations.GetRoot(), "Data", true },   // made by the host, not by the lookup
         { () => FileLocations.SavingFolder(), "Saving", false },
         { () => FileLocations.GetSettingsFile("AudioSettings"), "Saving/Settings/AudioSettings.txt", false },
         { () => FileLocations.WorldsFolder(), "Saving/Worlds", true },
@@ -34,7 +34,7 @@ public class FileLocationsTests : IDisposable
     {
         if (FileLocations.UseDataPath()) return; // there the root is the data folder beside the game
         var item = entry();
-        Assert.Equal(expected, storage.Relative(new DefaultFolder(Path.GetFullPath(item.Path))));
+        Assert.Equal(expected, storage.Relative(item, storage.path));
         Assert.Equal(created, item.Exists());
     }
 

@@ -44,15 +44,17 @@ public class FileNameUtilityTests : IDisposable
         var inner = storage.folder.GetFolder("inner").Create();
         Assert.False(inner.TryGetChildFile(name, out _));
         Assert.False(inner.TryGetChildFolder(name, out _));
+        Assert.Equal(2, storage.host.errors.Count(e => e.message.StartsWith($"Refused the name \"{name}\"")));
     }
 
     [Fact]
     public void APlainNameIsADirectChild()
     {
         Assert.True(storage.folder.TryGetChildFile("Blueprint.txt", out var file));
-        Assert.Equal(storage.path, file.Parent!.Path);
+        Assert.Equal(storage.folder.Path, file.Parent!.Path);
         Assert.True(storage.folder.TryGetChildFolder("My Rocket", out var folder));
-        Assert.Equal(storage.path + "/My Rocket", folder.Path);
+        Assert.Empty(storage.host.errors);
+        Assert.Equal(storage.folder.Path + "/My Rocket", folder.Path);
     }
 
     [Fact]

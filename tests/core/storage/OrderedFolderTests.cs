@@ -65,6 +65,7 @@ public class OrderedFolderTests : IDisposable
     {
         storage.Write("x", "outside");
         storage.Write("x.txt", "outside");
+        storage.Write("Worlds/a/Worlds/a/deep", "nested");
         MakeWorlds("a");
         WriteOrder(order);
 

@@ -11,7 +11,7 @@ namespace Vyrn.Tests.Core.Storage;
 public sealed class TempStorage : IDisposable
 {
     public readonly string path;
-    public readonly HeadlessHost host;
+    public HeadlessHost host { get; private set; }
 
     /// <summary>A scratch folder for tests of the handles themselves; the game's folders live elsewhere.</summary>
     public readonly DefaultFolder folder;
@@ -30,9 +30,35 @@ public sealed class TempStorage : IDisposable
         Directory.CreateDirectory(Path.Combine(path, "files"));
         folder = new DefaultFolder(Path.Combine(path, "files"));
         // Off Windows and macOS the persistent folder is the storage root, with "Saving" and "Mods" beside it.
-        host = new HeadlessHost(storageRoot: Path.Combine(path, "Data"), dataPath: Path.Combine(path, "Data"));
-        sessionCount = 1;
+        host = StartHost();
         FileLocations.now = () => now;
+    }
+
+    HeadlessHost StartHost()
+    {
+        var started = new HeadlessHost(storageRoot: Path.Combine(path, "Data"), dataPath: Path.Combine(path, "Data"));
+        started.core.services.sessionCount = 1;
+        return started;
+    }
+
+    /// <summary>Ends this run and starts the next one over the same storage, as a player quitting and coming back.</summary>
+    public void Restart()
+    {
+        host.Dispose();
+        host = StartHost();
+    }
+
+    /// <summary>Opens a scene holding one entity with a <typeparamref name="T"/> and returns the component.</summary>
+    public T Spawn<T>() where T : Component, new()
+    {
+        T? component = null;
+        var name = "Test" + Guid.NewGuid().ToString("N")[..6];
+        host.runtime.scenes.Register(name, scene => component = scene.Create(typeof(T).Name).AddComponent<T>());
+        host.runtime.scenes.LoadAsync(name);
+        host.RunUntil(() => component is { isActiveAndEnabled: true }, 10);
+        // One more frame, so the component has started and its next frame is an ordinary one.
+        host.Step(1);
+        return component ?? throw new InvalidOperationException("the test scene did not load");
     }
 
     /// <summary>Writes a scratch file below <see cref="folder"/>.</summary>

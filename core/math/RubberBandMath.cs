@@ -1,3 +1,5 @@
+using Vyrn.Engine;
+
 namespace Vyrn;
 
 /// <summary>Elastic limits: a value dragged past its range is damped, and springs back once let go.</summary>
@@ -38,6 +40,11 @@ public static class RubberBandMath
         velocity = (velocity - omega * temp) * decay;
         return output;
     }
+
+    /// <summary>One frame of springing back over the engine's unscaled frame time; see the overload.</summary>
+    public static float RubberBandReturn(float value, float min, float max, float overshoot, float returnTime,
+        ref float velocity, out bool outside) =>
+        RubberBandReturn(value, min, max, overshoot, returnTime, ref velocity, out outside, Time.unscaledDeltaTime);
 
     /// <summary>
     /// One frame of springing back into min..max for a value that is no longer dragged; the further

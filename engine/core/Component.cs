@@ -37,15 +37,27 @@ public abstract class Component : EngineObject
     /// <summary>Enabled, and its entity active in a loaded scene.</summary>
     public bool isActiveAndEnabled => enabledAndActive;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationQuit() { }
+
+    // The engine's entry points into the lifecycle calls; each logs a failure instead of throwing,
+    // and none allocates (they run for every component every frame).
+    internal void RunAwake() { try { Awake(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunOnEnable() { try { OnEnable(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunStart() { try { Start(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunUpdate() { try { Update(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunLateUpdate() { try { LateUpdate(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunOnDisable() { try { OnDisable(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunOnDestroy() { try { OnDestroy(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunOnApplicationQuit() { try { OnApplicationQuit(); } catch (Exception e) { Log.Exception(e); } }
 
     public T? GetComponent<T>() where T : class => entity.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => entity.AddComponent<T>();
@@ -87,7 +99,7 @@ public abstract class Component : EngineObject
         var runtime = Runtime.Current;
         wakeFrame = runtime?.time.frameCount ?? 0;
         runtime?.Register(this);
-        Runtime.Safely(this, Awake);
+        RunAwake();
     }
 
     internal void RefreshEnabledState()
@@ -98,12 +110,12 @@ public abstract class Component : EngineObject
         if (should)
         {
             if (!started) Runtime.Current?.QueueStart(this);
-            Runtime.Safely(this, OnEnable);
+            RunOnEnable();
         }
         else
         {
             if (entity is not null && !entity.activeInHierarchy) StopAllRoutines();
-            Runtime.Safely(this, OnDisable);
+            RunOnDisable();
         }
     }
 
@@ -114,9 +126,9 @@ public abstract class Component : EngineObject
         if (enabledAndActive)
         {
             enabledAndActive = false;
-            Runtime.Safely(this, OnDisable);
+            RunOnDisable();
         }
-        if (awoken) Runtime.Safely(this, OnDestroy);
+        if (awoken) RunOnDestroy();
         isDestroyed = true;
         entity?.RemoveComponent(this);
         Runtime.Current?.Unregister(this);

@@ -93,7 +93,7 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < updates.Count; i++)
         {
             var c = updates[i];
-            if (c.started && c.enabledAndActive) Safely(c, c.Update);
+            if (c.started && c.enabledAndActive) c.RunUpdate();
         }
         routines.ResumeFrame();
         mainThread.Pump();
@@ -101,7 +101,7 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < lateUpdates.Count; i++)
         {
             var c = lateUpdates[i];
-            if (c.started && c.enabledAndActive) Safely(c, c.LateUpdate);
+            if (c.started && c.enabledAndActive) c.RunLateUpdate();
         }
         try { afterUpdate?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
@@ -123,7 +123,7 @@ public sealed class Runtime : IDisposable
                 for (var i = 0; i < fixedUpdates.Count; i++)
                 {
                     var c = fixedUpdates[i];
-                    if (c.started && c.enabledAndActive) Safely(c, c.FixedUpdate);
+                    if (c.started && c.enabledAndActive) c.RunFixedUpdate();
                 }
                 try { physics?.Step(t.fixedDeltaTime); }
                 catch (Exception e) { Log.Exception(e); }
@@ -147,7 +147,7 @@ public sealed class Runtime : IDisposable
             if (c.wakeFrame >= frame || !c.enabledAndActive) continue;
             pendingStart.RemoveAt(i--);
             c.started = true;
-            Safely(c, c.Start);
+            c.RunStart();
         }
     }
 
@@ -196,7 +196,7 @@ public sealed class Runtime : IDisposable
         if (isQuitting) return;
         isQuitting = true;
         foreach (var c in all.ToArray())
-            if (!c.isDestroyed) Safely(c, c.OnApplicationQuit);
+            if (!c.isDestroyed) c.RunOnApplicationQuit();
         scenes.TearDown();
         routines.Clear();
     }
@@ -205,13 +205,6 @@ public sealed class Runtime : IDisposable
     {
         Quit();
         if (current == this) current = null;
-    }
-
-    /// <summary>Runs a component callback; a failure is logged and the frame goes on.</summary>
-    internal static void Safely(Component c, Action call)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Exception(e); }
     }
 
     /// <summary>Which per-frame calls a component type overrides, so the loops skip the empty ones.</summary>
@@ -224,7 +217,7 @@ public sealed class Runtime : IDisposable
             lock (cache)
             {
                 if (cache.TryGetValue(type, out var k)) return k;
-                k = (Has(type, nameof(Component.Update)), Has(type, nameof(Component.FixedUpdate)), Has(type, nameof(Component.LateUpdate)));
+                k = (Has(type, "Update"), Has(type, "FixedUpdate"), Has(type, "LateUpdate"));
                 cache[type] = k;
                 return k;
             }

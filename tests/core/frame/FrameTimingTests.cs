@@ -119,7 +119,7 @@ public class FrameTimingTests
     sealed class LateRecorder : Component
     {
         public List<string> order = null!;
-        protected internal override void LateUpdate() => order.Add("late");
+        protected override void LateUpdate() => order.Add("late");
     }
 
     [Theory]

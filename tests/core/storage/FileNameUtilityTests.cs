@@ -89,6 +89,8 @@ public class FileNameUtilityTests : IDisposable
         var saves = storage.folder.GetFolder("Saves");
         Assert.Equal("Quicksave 2", FileNameUtility.GetUniqueName("Quicksave", saves));
         Assert.Equal("a_b", FileNameUtility.GetUniqueName("a/b", saves));
+        Assert.Equal("__", FileNameUtility.GetUniqueName("..", saves));
+        Assert.Equal("..._", FileNameUtility.GetUniqueName("...?", saves));
         Assert.Equal("Quicksave 2", FileNameUtility.GetUniqueName("Quicksave", new OrderedFolder(saves, saves.GetChildren())));
     }
 }

@@ -65,11 +65,19 @@ public static class FileLocations
     /// <summary>True in the editor and on Windows and macOS, where the root is the data folder beside the game.</summary>
     public static bool UseDataPath() => StoragePlatform.isEditor || StoragePlatform.isWindowsOrMac;
 
+    /// <summary>True when the persistent folder was replaced for this run (<c>--storage-root DIR</c> or
+    /// <c>KELVANE_STORAGE_ROOT</c>, and every headless host).</summary>
+    public static bool storageRootReplaced =>
+        !string.Equals(Path.GetFullPath(Platform.persistentDataPath), Path.GetFullPath(AppPaths.DefaultPersistentFolder()),
+            OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
     public static IFolder GetRoot()
     {
         EnsureSetUp();
+        // A replaced storage root wins on every desktop, so a test or a reviewer's run never writes beside
+        // the game's binaries on Windows or macOS.
         if (!StoragePlatform.isAndroid)
-            return new DefaultFolder(UseDataPath() ? Platform.dataPath : Platform.persistentDataPath);
+            return new DefaultFolder(UseDataPath() && !storageRootReplaced ? Platform.dataPath : Platform.persistentDataPath);
         var migrating = AndroidMigration.migrationStarted && !AndroidMigration.migrationFinished;
         return !migrating && useMediaRoot ? mediaRoot : privateRoot;
     }

@@ -11,7 +11,7 @@ public class FileLocationsTests : IDisposable
 
     public static TheoryData<Func<IStorageObject>, string, bool> Table => new()
     {
-        // Off Windows and macOS the root is the persistent data folder; "Saving" and "Mods" lie beside it.
+        // The root is the persistent data folder (here replaced by the host); "Saving" and "Mods" lie beside it.
         { () => FileLocations.GetRoot(), "Data", true },   // made by the host, not by the lookup
         { () => FileLocations.SavingFolder(), "Saving", false },
         { () => FileLocations.GetSettingsFile("AudioSettings"), "Saving/Settings/AudioSettings.txt", false },
@@ -32,7 +32,8 @@ public class FileLocationsTests : IDisposable
     [MemberData(nameof(Table))]
     public void FolderTable(Func<IStorageObject> entry, string expected, bool created)
     {
-        if (FileLocations.UseDataPath()) return; // there the root is the data folder beside the game
+        // The host replaced the storage root, so the table is the same on every desktop.
+        Assert.True(FileLocations.storageRootReplaced);
         var item = entry();
         Assert.Equal(expected, storage.Relative(item, storage.path));
         Assert.Equal(created, item.Exists());

@@ -216,6 +216,9 @@ public sealed class Orbit : I_Path
     {
         if (location_Out.time == t || double.IsNaN(t) || double.IsNaN(meanMotion)) return;
         var M = meanMotion * (t - periapsisPassageTime) * direction;
+        // An ellipse repeats every turn: solving for the mean anomaly within one turn gives the same point,
+        // faster and without the precision lost to huge angles.
+        if (ecc < 1) M = Math.IEEERemainder(M, 2 * Math.PI);
         var E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc);
         var nu = OrbitMath.GetTrueAnomaly(E, ecc);
         var r = OrbitMath.GetRadiusAtTrueAnomaly(slr, ecc, nu);

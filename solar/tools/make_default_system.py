@@ -218,7 +218,7 @@ HEIGHTMAPS = {
     "Jagged_Rocks": lambda: profile(3, 129, lambda v, t: abs(v - 0.5) * 2),
     "Dunes": lambda: [round(0.5 + 0.5 * math.sin(i / 256 * 2 * math.pi * 6 + 0.6 * math.sin(i / 256 * 2 * math.pi * 2)), 4) for i in range(257)],
     "Crater_Field": lambda: crater_profile(4, 513),
-    "Canyon_Cuts": lambda: profile(5, 257, lambda v, t: min(1.0, v * 1.6) if v > 0.25 else v * 0.2),
+    "Canyon_Cuts": lambda: profile(5, 257, lambda v, t: v * 0.2 if v < 0.25 else 0.05 + (v - 0.25) * 1.27),
     "Lumps": lambda: profile(6, 65, lambda v, t: v),
 }
 
@@ -355,6 +355,22 @@ def sig(x, digits=4):
     return float(round(x, -int(math.floor(math.log10(abs(x)))) + digits - 1))
 
 
+def mu(body):
+    name, radius_km, gravity = body[0], body[1], body[2]
+    r = 315_000.0 if name == "Earth" else sig(radius_km * 1000 * K)
+    return gravity * r * r
+
+
+def soi_multiplier(body):
+    """Tiny moons close to their planet would have a sphere of influence hardly larger than themselves;
+    theirs is widened to four radii so that a ship can orbit them."""
+    orbit = body[3]
+    parent = next(b for b in BODIES if b[0] == orbit[0])
+    r = sig(body[1] * 1000 * K)
+    soi = (mu(body) / mu(parent)) ** 0.4 * sig(orbit[1] * 1000 * K, 5)
+    return 1.0 if soi >= 4 * r else math.ceil(4 * r / soi * 10) / 10
+
+
 def record(body):
     name, radius_km, gravity, orbit, style, palette = body
     r = 315_000.0 if name == "Earth" else sig(radius_km * 1000 * K)
@@ -471,7 +487,7 @@ def record(body):
             "eccentricity": e,
             "argumentOfPeriapsis": float(w),
             "direction": direction,
-            "multiplierSOI": 1.0,
+            "multiplierSOI": soi_multiplier(body),
         }
     rec["ACHIEVEMENT_DATA"] = {"Landed": style not in ("gas", "star"), "Takeoff": style not in ("gas", "star"),
                                "Atmosphere": bool(atmosphere), "Orbit": True, "Crash": True}

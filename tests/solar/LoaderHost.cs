@@ -10,7 +10,7 @@ namespace Vyrn.Tests.Solar;
 /// in a scene, as the Base scene holds it. The example writer the loader starts is awaited before the folder
 /// goes away.
 /// </summary>
-internal sealed class LoaderHost : IDisposable
+public sealed class LoaderHost : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly PlanetLoader loader;

@@ -68,6 +68,14 @@ public static class BuiltInPlanetAssets
         }
     }
 
+    /// <summary>Forgets the decoded textures and heightmaps, so the next use decodes them again (benchmarks of a cold start).</summary>
+    internal static void ClearCache()
+    {
+        cachedRoot = null;
+        textures = null;
+        heightmaps = null;
+    }
+
     // Tests may point the resources at another folder; what was decoded from the old one no longer counts.
     static void Refresh()
     {

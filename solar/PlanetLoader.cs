@@ -57,15 +57,23 @@ public partial class PlanetLoader : Component
         // world's while its bodies are built.
         var previousSource = Difficulty.currentSource;
         Difficulty.currentSource = () => difficulty;
+        bool success;
         try
         {
-            if (name.Length == 0) onDone(LoadDefaultSystem(difficulty, log));
-            else onDone(LoadCustomSystem(name, difficulty, log));
+            success = name.Length == 0 ? LoadDefaultSystem(difficulty, log) : LoadCustomSystem(name, difficulty, log);
+        }
+        catch (Exception e)
+        {
+            // Storage that cannot even be listed: the world is told the system did not load, and nothing crashes.
+            Log.Exception(e);
+            log.Log("ERROR: Loading solar system failed: " + (name.Length == 0 ? "default" : name));
+            success = false;
         }
         finally
         {
             Difficulty.currentSource = previousSource;
         }
+        onDone(success);
     }
 
     bool LoadDefaultSystem(Difficulty difficulty, ILog log)

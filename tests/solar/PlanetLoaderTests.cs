@@ -257,3 +257,36 @@ public class PlanetLoaderTests
         Assert.Empty(ModsMenu.mods);
     }
 }
+
+/// <summary>The built-in system read from a data folder of the test's own, to show what a damaged installation does.</summary>
+public class DamagedBuiltInSystemTests
+{
+    [Fact]
+    public void A_damaged_built_in_record_is_left_out_and_the_rest_still_loads()
+    {
+        using var h = new LoaderHost();
+        var data = Path.Combine(Path.GetTempPath(), "kelvane-data-" + Guid.NewGuid().ToString("N")[..8]);
+        var real = Path.Combine(AppContext.BaseDirectory, "data", "Planet_Data");
+        Directory.CreateDirectory(Path.Combine(data, "Planet_Data"));
+        File.Copy(Path.Combine(real, "Sun.txt"), Path.Combine(data, "Planet_Data", "Sun.txt"));
+        File.Copy(Path.Combine(real, "Venus.txt"), Path.Combine(data, "Planet_Data", "Venus.txt"));
+        File.WriteAllText(Path.Combine(data, "Planet_Data", "Earth.txt"), "{ \"version\": \"1.5\", \"BASE_DATA\": ");
+        File.WriteAllText(Path.Combine(data, "Planet_Data", "Mars.txt"), "{ \"version\": \"1.5\", \"LANDMARKS\": [] }");
+        Vyrn.Engine.Resources.SetRoot(data);
+        try
+        {
+            var (lines, success) = h.Load("");
+
+            Assert.True(success);
+            Assert.Equal(["Sun", "Venus"], h.loader.planets.Keys);
+            Assert.Contains("ERROR: Planet has no basic data (BASE_DATA): Mars", lines);
+            Assert.Contains(h.host.errors, e => e.message.Contains("Error when parsing planet data for: Earth"));
+            Assert.Contains("ERROR: cant find texture: Venus_Planet", lines);
+        }
+        finally
+        {
+            Vyrn.Engine.Resources.SetRoot(null);
+            Directory.Delete(data, true);
+        }
+    }
+}

@@ -77,6 +77,8 @@ public class Planet : Component
         {
             var h = TimewarpHeight;
             var step = Math.Pow(10, Math.Floor(Math.Log10(h * 0.5))) * 0.5;
+            // A height of 0 or less has no rounding step; rounding by it would make the radius NaN.
+            if (!(step > 0) || double.IsInfinity(step)) return Radius + h;
             return Radius + MathUtility.RoundToStep(h, step);
         }
     }
@@ -101,12 +103,16 @@ public class Planet : Component
         // A body set up off-scene (tests, tools) has no object to carry its landmarks.
         if (entity is not null && data.landmarks is { } entries)
         {
-            landmarks = new Landmark[entries.Count];
-            for (var i = 0; i < entries.Count; i++)
+            var made = new List<Landmark>(entries.Count);
+            foreach (var entry in entries)
             {
-                landmarks[i] = AddComponent<Landmark>();
-                landmarks[i].Initialize(entries[i], this);
+                // A file can list null; there is nothing to show for it.
+                if (entry is null) continue;
+                var landmark = AddComponent<Landmark>();
+                landmark.Initialize(entry, this);
+                made.Add(landmark);
             }
+            landmarks = made.ToArray();
         }
     }
 

@@ -81,7 +81,7 @@ public class HeightMap
         }
     }
 
-    public string ToText() => JsonConvert.SerializeObject(this);
+    public string ToText(bool indented = false) => JsonConvert.SerializeObject(this, indented ? Formatting.Indented : Formatting.None);
 
     /// <summary>
     /// The curve repeated end to end, one repeat per unit of x: linear between neighbouring points, in single

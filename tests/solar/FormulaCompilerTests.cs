@@ -12,6 +12,7 @@ public class FormulaCompilerTests
         ["Hills"] = new HeightMap([0, 1, 0.5f, 0]),
         ["Ramp"] = new HeightMap(),
         ["Square"] = new HeightMap([0, 0, 1, 1]),
+        ["Ramp.png"] = new HeightMap(),
     };
 
     static HeightMap? Lookup(string name) => Maps.GetValueOrDefault(name);
@@ -51,6 +52,8 @@ public class FormulaCompilerTests
         // ApplyCurve clamps outside 0 … 1.
         { "OUTPUT = Add(0.75)\nApplyCurve(Hills)", [0.375, 0.375, 0.375, 0.375, 0.375, 0.375] },
         { "OUTPUT = Add(7)\nApplyCurve(Ramp)", [1, 1, 1, 1, 1, 1] },
+        // A custom system's heightmap is named with its file extension.
+        { "OUTPUT = AddHeightMap(Ramp.png, 2000, 10)", [0, 2.5, 5, 0, 5, 0] },
         // Quoted names read like bare ones.
         { "OUTPUT = AddHeightMap(\"Ramp\", 2000, 10)", [0, 2.5, 5, 0, 5, 0] },
     };

@@ -72,5 +72,6 @@ public class HeightMapTests
     {
         var map = new HeightMap([0, 0.125f, 1e-3f, 0]);
         Assert.Equal(map.points, HeightMap.FromText(map.ToText())!.points);
+        Assert.Equal(map.points, HeightMap.FromText(map.ToText(indented: true))!.points);
     }
 }

@@ -123,6 +123,7 @@ public class PlanetTests : IDisposable
     [InlineData(17_000, 0, 17_000, 17_000)]
     [InlineData(32_000, 0, 30_000, 32_000)]
     [InlineData(1_000, 5_000, 1_000, 5_200)]   // descending never counts below the highest ground
+    [InlineData(0, 0, 0, 200)]                 // no time-warp height: no rounding step, and no NaN
     public void TimewarpRadii(double timewarpHeight, double ground, double ascend, double descend)
     {
         var planet = Body(Record(100_000, [$"OUTPUT = Add({ground})"], timewarpHeight: timewarpHeight));

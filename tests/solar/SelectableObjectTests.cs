@@ -54,6 +54,7 @@ public class SelectableObjectTests : IDisposable
             planet = body.AddComponent<Planet>();
             var data = TerrainFixture.Record(1000, []);
             data.landmarks.Add(new LandmarkData { name = "Ridge", startAngle = 10, endAngle = 20 });
+            data.landmarks.Add(null!);
             planet.SetupData("Tarrow", data, new LinesLog());
         }));
         Assert.True(host.RunUntil(() => made != null && made.All(x => x.isActiveAndEnabled), 10));

@@ -49,7 +49,7 @@ public sealed class Shader
         var path = $"Shaders/{name}.glsl";
         try
         {
-            if (Resources.Exists(path)) shader = Parse(name, Resources.LoadText(path));
+            if (Resources.LoadText(path) is { } source) shader = Parse(name, source);
         }
         catch (Exception e) when (e is FormatException or IOException)
         {

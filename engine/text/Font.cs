@@ -44,7 +44,8 @@ public sealed unsafe class Font : IDisposable
     }
 
     /// <summary>The font shipped in the data folder; the text of every screen falls back to it.</summary>
-    public static Font defaultValue => defaultFont ??= new Font("DejaVu Sans", Resources.LoadBytes(DefaultFontPath));
+    public static Font defaultValue => defaultFont ??= new Font("DejaVu Sans",
+        Resources.LoadBytes(DefaultFontPath) ?? throw new FileNotFoundException($"The default font {DefaultFontPath} is missing from the data folder"));
 
     /// <summary>The atlas every font's glyphs are drawn from.</summary>
     public static FontAtlas atlas => sharedAtlas;

@@ -22,8 +22,9 @@ public sealed class ErrorLogger : Component
     public const string FileTimeFormat = "hh_mm__dd_MMMM_yyyy";
     public const string EntryTimeFormat = "hh:mm:ss";
 
-    const float LoopWait = 0.01f;
-    const float RetryWait = 0.001f;
+    // Waits hold only their length, so one of each serves every loop.
+    static readonly WaitRealSeconds loopWait = new(0.01f);
+    static readonly WaitRealSeconds retryWait = new(0.001f);
 
     /// <summary>The logger of this run, set when it wakes.</summary>
     public static ErrorLogger? main { get; private set; }
@@ -159,11 +160,11 @@ public sealed class ErrorLogger : Component
             {
                 var text = batch.ToString();
                 for (var attempt = 1; !TryAppend(text) && attempt < AppendTries; attempt++)
-                    yield return new WaitRealSeconds(RetryWait);
+                    yield return retryWait;
                 // After the last failed try the batch is given up; its entries stay in lastLogs.
             }
             batch.Clear();
-            yield return new WaitRealSeconds(LoopWait);
+            yield return loopWait;
         }
     }
 

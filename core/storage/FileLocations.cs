@@ -13,7 +13,7 @@ public static class FileLocations
     public const string MarkerTimeFormat = "MM/dd/yyyy HH:mm:ss";
 
     static readonly object setUpLock = new();
-    static bool setUp;
+    static volatile bool setUp;
     static IFolder? privateRootValue, mediaRootValue;
     static IFile? migrationMarkerValue;
 

@@ -51,9 +51,14 @@ public sealed class Shader
         {
             if (Resources.LoadText(path) is { } source) shader = Parse(name, source);
         }
-        catch (Exception e) when (e is FormatException or IOException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Shader '{name}' could not be read: {e.Message}");
+        }
+        catch (InvalidOperationException) when (name == FallbackName)
+        {
+            // No data folder yet (nothing is running): the built-in copy serves.
+            return null;
         }
         if (shader == null && reportedMissing.Add(name) && name != FallbackName)
             Log.Warning($"Shader not found: {name}");

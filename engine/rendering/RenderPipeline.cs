@@ -21,8 +21,10 @@ public static class RenderPipeline
     /// <summary>Drawers called after every camera, with pixel coordinates (origin bottom left) over the whole window.</summary>
     public static event Action<ImmediateDraw>? screenOverlay;
 
-    /// <summary>Draw statistics of the last frame.</summary>
-    public static int lastDrawCalls { get; private set; }
+    /// <summary>Renderers drawn by all cameras in the last frame.</summary>
+
+    /// <summary>Wall-clock milliseconds the last <see cref="Render"/> took on the main thread (a diagnostic, never game logic).</summary>
+    public static double lastRenderMilliseconds { get; private set; }
     public static int lastVisibleRenderers { get; private set; }
 
     /// <summary>The plain unlit, vertex-coloured material shared by immediate drawing and renderers without one.</summary>
@@ -58,12 +60,13 @@ public static class RenderPipeline
     /// <summary>Draws the frame through <see cref="Graphics.backend"/>; the host calls it once per frame.</summary>
     public static void Render(DrawList? overlay = null)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var backend = Graphics.backend;
         Graphics.FlushReleases();
         geometry.Clear();
         immediate ??= new ImmediateDraw(geometry, backend);
         backend.BeginFrame();
-        int calls = 0, visible = 0;
+        int visible = 0;
         var cameras = Camera.allCameras.ToArray();
         // Without a camera nothing else clears the window.
         if (cameras.Length == 0)
@@ -72,13 +75,12 @@ public static class RenderPipeline
         {
             if (!camera.IsAlive() || !camera.isActiveAndEnabled) continue;
             visible += RenderCamera(camera, backend);
-            calls += collector.itemCount;
         }
         RenderOverlay(backend, overlay);
         backend.EndFrame();
         Graphics.pool.EndFrame();
-        lastDrawCalls = calls;
         lastVisibleRenderers = visible;
+        lastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Builds and sorts one camera's items without drawing them (tests and benchmarks read the order).</summary>
@@ -107,7 +109,7 @@ public static class RenderPipeline
             if (r.forceRenderingOff || !r.isActiveAndEnabled || !camera.SeesLayer(r.entity.layer)) continue;
             var b = r.bounds;
             if (!collector.Visible(b)) continue;
-            r.Collect(collector, camera, SortingLayers.IndexOf(r.sortingLayerName));
+            r.Collect(collector, camera, r.sortingLayerIndex);
         }
         collector.Sort();
         Font.atlas.Apply();

@@ -20,7 +20,7 @@ internal struct RenderItem
 internal sealed class RenderCollector
 {
     RenderItem[] items = new RenderItem[1024];
-    SortKey[] keys = new SortKey[1024];
+    UInt128[] keys = new UInt128[1024];
     int[] order = new int[1024];
     int count;
     CameraProjection view;
@@ -69,7 +69,7 @@ internal sealed class RenderCollector
             Array.Resize(ref order, count * 2);
         }
         items[count] = item;
-        keys[count] = item.key;
+        keys[count] = item.key.packed;
         order[count] = count;
         count++;
     }

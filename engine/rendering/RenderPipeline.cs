@@ -100,7 +100,35 @@ public static class RenderPipeline
         return geometry.vertexCount;
     }
 
+    /// <summary>Average milliseconds of the three steps of building a camera's frame, over some runs (tuning only).</summary>
+    public static (double collect, double sort, double emit) MeasurePhases(Camera camera, int runs)
+    {
+        double c = 0, s = 0, e = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            geometry.Clear();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            CollectUnsorted(camera);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            collector.Sort();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            collector.Emit(NullSink.instance, geometry, camera);
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            c += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            s += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            e += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+        return (c / runs, s / runs, e / runs);
+    }
+
     static void Collect(Camera camera)
+    {
+        CollectUnsorted(camera);
+        collector.Sort();
+        Font.atlas.Apply();
+    }
+
+    static void CollectUnsorted(Camera camera)
     {
         collector.Begin(camera.projection);
         for (int i = 0; i < renderers.Count; i++)
@@ -111,8 +139,6 @@ public static class RenderPipeline
             if (!collector.Visible(b)) continue;
             r.Collect(collector, camera, r.sortingLayerIndex);
         }
-        collector.Sort();
-        Font.atlas.Apply();
     }
 
     static int RenderCamera(Camera camera, IRenderBackend backend)

@@ -200,7 +200,7 @@ public static class RenderPipeline
             -1, -1, 0, 1);
         backend.BeginPass(null, new Rect(0, 0, w, h), CameraClearFlags.Nothing, Color.clear, Matrix4x4.Identity, projection);
         immediate!.Reset(backend, overlay);
-        if (hasList) DrawListOverlay.Draw(overlay!, immediate, geometry);
+        if (hasList) DrawListOverlay.Draw(overlay!, immediate);
         if (screenOverlay != null)
         {
             foreach (Action<ImmediateDraw> h2 in screenOverlay.GetInvocationList())

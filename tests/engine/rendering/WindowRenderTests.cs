@@ -41,6 +41,14 @@ public sealed class WindowRenderTests : IDisposable
             if (e.kind is LogKind.Error or LogKind.Exception) lock (errors) errors.Add(e.message);
         }
         Vyrn.Engine.Log.received += OnLog;
+        // Over everything, in pixels: a red square cut down to a small window by a scissor rectangle.
+        void Overlay(ImmediateDraw draw)
+        {
+            draw.scissor = new Rect(600, 10, 20, 20);
+            draw.Rect(new Rect(560, 0, 80, 60), Color.red);
+            draw.scissor = null;
+        }
+        RenderPipeline.screenOverlay += Overlay;
         var shot = Path.Combine(folder, "shot.png");
         int code;
         try
@@ -58,6 +66,7 @@ public sealed class WindowRenderTests : IDisposable
         finally
         {
             Vyrn.Engine.Log.received -= OnLog;
+            RenderPipeline.screenOverlay -= Overlay;
         }
         Assert.Equal(0, code);
         var image = ImageCodec.TryDecode(File.ReadAllBytes(shot));
@@ -69,12 +78,15 @@ public sealed class WindowRenderTests : IDisposable
             position = new Vector3(0, 0, -10), orthographic = true, orthographicSize = 5,
             nearClipPlane = 0.3f, farClipPlane = 1000, pixelRect = new Rect(0, 0, Width, Height),
         };
+        Color Pixel(int x, int y)
+        {
+            int i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
+            return Color.FromBytes(image.rgba[i], image.rgba[i + 1], image.rgba[i + 2]);
+        }
         Color At(Vector3 world)
         {
             var s = lens.WorldToScreenPoint(world);
-            int x = Math.Clamp((int)s.X, 0, Width - 1), y = Math.Clamp((int)s.Y, 0, Height - 1);
-            int i = (y * Width + x) * 4;
-            return Color.FromBytes(image.rgba[i], image.rgba[i + 1], image.rgba[i + 2]);
+            return Pixel((int)s.X, (int)s.Y);
         }
         void Expect(Color expected, Vector3 world, string what, float tolerance = 0.03f)
         {
@@ -96,6 +108,9 @@ public sealed class WindowRenderTests : IDisposable
         foreach (var local in new[] { new Vector2(-0.6f, -0.8f), new Vector2(0.7f, 0.5f), new Vector2(-0.8f, 0.6f) })
             Expect(MeshColourAt(local), Demo.meshPosition + new Vector3(local, 0), "mesh", 0.06f);
         Expect(Color.white, brokenSpritePosition, "sprite whose shader failed, drawn plainly");
+        Assert.Equal(Color.red, Pixel(610, 20));
+        Assert.NotEqual(Color.red, Pixel(590, 20));
+        Assert.NotEqual(Color.red, Pixel(610, 40));
         Assert.Contains(errors, e => e.Contains(BrokenShaderName));
 
         int Ink(Vector3 centre, float halfWidth)

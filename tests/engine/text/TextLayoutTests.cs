@@ -7,7 +7,7 @@ public sealed class TextLayoutTests : IDisposable
 {
     const string Pangram = "The quick brown fox jumps over the lazy dog";
     readonly Vyrn.Engine.Hosting.HeadlessHost host = new();
-    static Font font => Font.defaultValue;
+    static Font font => Font.defaultFont;
 
     public void Dispose() => host.Dispose();
 
@@ -129,7 +129,7 @@ public sealed class FontFallbackTests : IDisposable
         Directory.CreateDirectory(empty);
         FontFallbacks.searchFolders = new List<string> { empty };
         FontFallbacks.Reset();
-        var main = Font.defaultValue;
+        var main = Font.defaultFont;
         Assert.Same(main, FontFallbacks.Resolve(main, '漢'));
         Assert.Same(main, FontFallbacks.Resolve(main, '字'));
         Assert.Same(main, FontFallbacks.Resolve(main, 'Ж'));

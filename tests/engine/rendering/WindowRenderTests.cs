@@ -61,6 +61,7 @@ public sealed class WindowRenderTests : IDisposable
             {
                 Demo.Build(scene);
                 AddBrokenShaderSprite(scene);
+                AddTextureReader(scene);
             }));
         }
         finally
@@ -109,6 +110,8 @@ public sealed class WindowRenderTests : IDisposable
             Expect(MeshColourAt(local), Demo.meshPosition + new Vector3(local, 0), "mesh", 0.06f);
         Expect(Color.white, brokenSpritePosition, "sprite whose shader failed, drawn plainly");
         Assert.Equal(Color.red, Pixel(610, 20));
+        Assert.Equal(TextureReader.cameraClear.ToBytes(), TextureReader.fromCamera.ToBytes());
+        Assert.Equal(Demo.tint.ToBytes(), TextureReader.fromBlit.ToBytes());
         Assert.NotEqual(Color.red, Pixel(590, 20));
         Assert.NotEqual(Color.red, Pixel(610, 40));
         Assert.Contains(errors, e => e.Contains(BrokenShaderName));
@@ -151,5 +154,44 @@ public sealed class WindowRenderTests : IDisposable
         var r = e.AddComponent<SpriteRenderer>();
         r.size = new Vector2(1, 1);
         r.sharedMaterial = new Material(broken);
+    }
+
+    static void AddTextureReader(Scene scene)
+    {
+        // A camera that draws only its clear colour into a texture, read back by a component a frame later.
+        var e = scene.Create("Texture camera");
+        var cam = e.AddComponent<Camera>();
+        cam.depth = -10;
+        cam.cullingMask = 0;
+        cam.backgroundColor = TextureReader.cameraClear;
+        cam.targetTexture = new RenderTexture(32, 32);
+        e.AddComponent<TextureReader>().target = cam.targetTexture;
+    }
+
+    sealed class TextureReader : Component
+    {
+        public static readonly Color cameraClear = Color.FromBytes(64, 128, 192);
+        public static Color fromCamera, fromBlit;
+        public RenderTexture target = null!;
+
+        protected override void Update()
+        {
+            if (Time.frameCount < 3) return;
+            var read = new Texture2D(32, 32);
+            RenderTexture.active = target;
+            read.ReadPixels(new Rect(0, 0, 32, 32), 0, 0);
+            fromCamera = read.GetPixel(16, 16);
+
+            // A blit of plain white through the tint pass, read back from a temporary texture.
+            var tinted = RenderTexture.GetTemporary(8, 8);
+            var tint = new Material(Shader.Find("Tint"));
+            tint.SetColor("_Color", Demo.tint);
+            Graphics.Blit(Texture2D.white, tinted, tint, 0);
+            var small = new Texture2D(8, 8);
+            small.ReadPixels(new Rect(0, 0, 8, 8), 0, 0);
+            fromBlit = small.GetPixel(4, 4);
+            RenderTexture.active = null;
+            RenderTexture.ReleaseTemporary(tinted);
+        }
     }
 }

@@ -1,11 +1,10 @@
+using Vyrn;
 using Vyrn.Desktop;
-using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
 
-// Kelvane: the desktop build. Until the game's own scenes exist, the engine's demo scene shows
-// ("--scene RenderDemo" opens the drawing showcase instead).
+// Kelvane: the desktop build ("--scene RenderDemo" opens the engine's drawing showcase).
 return DesktopHost.Run(args, (runtime, options) =>
 {
-    DemoScene.Register(runtime, options);
+    GameStart.Configure(runtime, options);
     RenderDemoScene.Register(runtime, options);
 });

@@ -197,12 +197,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     GlProgram? ProgramFor(ShaderPass pass, string name)
     {
         if (programs.TryGetValue(pass, out var p)) return p;
+        RaylibLog.MarkStart();
         p = GlProgram.Compile(pass);
         if (p == null)
         {
-            pass.compileError = "did not compile";
+            var words = string.Join("\n", RaylibLog.Since());
+            pass.compileError = words.Length > 0 ? words : "did not compile";
             if (reportedFailures.Add(name))
-                Log.Error($"Shader '{name}' did not compile (the graphics log above has the compiler's message); drawing with '{Shader.FallbackName}' instead");
+                Log.Error($"Shader '{name}' did not compile; drawing with '{Shader.FallbackName}' instead.\n{pass.compileError}");
         }
         programs[pass] = p;
         return p;

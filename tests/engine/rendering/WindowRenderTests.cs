@@ -129,7 +129,8 @@ public sealed class WindowRenderTests : IDisposable
         Assert.Equal(new Color(1, 1, 0), Seen(32, 32));
         Assert.NotEqual(Color.red, Pixel(590, 20));
         Assert.NotEqual(Color.red, Pixel(610, 40));
-        Assert.Contains(errors, e => e.Contains(BrokenShaderName));
+        // The error names the shader and carries the compiler's own words about what is wrong.
+        Assert.Contains(errors, e => e.Contains(BrokenShaderName) && e.Contains("undefinedThing"));
 
         int Ink(Vector3 centre, float halfWidth)
         {

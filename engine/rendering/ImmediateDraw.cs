@@ -159,7 +159,7 @@ public sealed class ImmediateDraw
         foreach (var page in pages)
         {
             Begin(RenderPipeline.spriteMaterial, 0, Font.atlas.pages[page]);
-            GlyphQuads.Write(geometry, placed, raster, size / raster, page, topLeft, z, packed, Matrix3x2.Identity);
+            GlyphQuads.Write(geometry, placed, raster, size / raster, page, topLeft, z, packed, Matrix3x2.Identity, snap: raster == size);
             End();
         }
     }

@@ -509,16 +509,16 @@ def write_records():
 # ---------------------------------------------------------------------------------------------------------
 
 
-EARTH_COASTS = [Noise1D(77, 12), Noise1D(78, 24), Noise1D(79, 48)]
+EARTH_CONTINENTS = [Noise2D(77 + k, 3 * 2 ** k) for k in range(4)]
+SPACE_CENTRE_UV = (0.5, 0.5 + 0.45)  # where angle 90° meets the ground, with the texture cut-out of 0.9
 
 
-def earth_land(theta):
-    """Land (1) or sea (0) by angle, with the space centre's coast kept as land."""
-    v = fractal(EARTH_COASTS, theta / (2 * math.pi) * 12)
-    # a wide continent around the space centre at 90°
-    d = abs(((theta - math.pi / 2 + math.pi) % (2 * math.pi)) - math.pi)
-    v += max(0.0, 0.5 - d) * 1.2
-    return 1.0 if v > 0.5 else 0.0
+def earth_land(u, v):
+    """Land (1) or sea (0) at a point of the planet's picture; the space centre's coast is always land."""
+    n = fractal(EARTH_CONTINENTS, u * 3, v * 3)
+    d = math.hypot(u - SPACE_CENTRE_UV[0], v - SPACE_CENTRE_UV[1])
+    n += max(0.0, 0.2 - d) * 2.5
+    return 1.0 if n > 0.52 else 0.0
 
 
 def planet_texture(name, palette, style, size=128):
@@ -531,8 +531,7 @@ def planet_texture(name, palette, style, size=128):
         n = fractal(noises, u * 4, v * 4)
         c = mix(dark, light, smooth(min(1.0, max(0.0, n * 1.4 - 0.2))))
         if style == "earth":
-            theta = math.atan2(v - 0.5, u - 0.5) % (2 * math.pi)
-            if earth_land(theta) < 0.5:
+            if earth_land(u, v) < 0.5:
                 c = mix((0.08, 0.2, 0.45), (0.15, 0.35, 0.6), n)
         return (*c, 1.0)
 
@@ -542,8 +541,7 @@ def planet_texture(name, palette, style, size=128):
 def ocean_mask(size=128):
     def pixel(x, y):
         u, v = (x + 0.5) / size, 1 - (y + 0.5) / size
-        theta = math.atan2(v - 0.5, u - 0.5) % (2 * math.pi)
-        red = earth_land(theta)
+        red = earth_land(u, v)
         return (red, red, red, 1.0)
     return pixel
 

@@ -1,4 +1,3 @@
-using Newtonsoft.Json;
 using Vyrn.Engine;
 using Vyrn.IO;
 using Vyrn.World;
@@ -63,7 +62,7 @@ public partial class PlanetLoader
 
             var heightmapFolder = folder.GetFolderUnsafe(HeightmapDataFolder).Create();
             foreach (var (name, points) in heightmaps)
-                heightmapFolder.GetFileUnsafe(name + ".txt").WriteText(JsonConvert.SerializeObject(new HeightMap(points), Formatting.Indented));
+                heightmapFolder.GetFileUnsafe(name + ".txt").WriteText(new HeightMap(points).ToText(indented: true));
 
             folder.GetFolderUnsafe(TextureDataFolder).Create();
             folder.GetFileUnsafe(ExampleVersionFile).WriteText(ExampleVersion);

@@ -211,7 +211,9 @@ public class PlanetLoaderTests
         var (lines, success) = h.Load("Example", Difficulty.Hard);
         Assert.Empty(lines);
         Assert.True(success);
-        Assert.Equal(2 * 315_000, h.loader.planets["Earth"].Radius);
+        var earth = h.loader.planets["Earth"];
+        Assert.Equal(2 * 315_000, earth.Radius);
+        Assert.True(earth.data.hasWater && earth.data.terrain!.flatZones.Length == 1 && double.IsNaN(earth.data.basics!.velocityArrowsHeight));
         Assert.Equal(BuiltInPlanetAssets.PlanetNames.Order(), h.loader.planets.Keys.Order());
     }
 

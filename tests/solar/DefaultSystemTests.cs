@@ -21,7 +21,7 @@ public class DefaultSystemTests
         var (lines, success) = h.Load("", new Difficulty(type));
 
         Assert.Empty(lines);
-        Assert.Empty(h.host.errors);
+        Assert.DoesNotContain(h.host.log, e => e.kind != LogKind.Log);
         Assert.True(success);
         Assert.Equal(BuiltInPlanetAssets.PlanetNames, h.loader.planets.Keys);
         var sun = h.loader.planets["Sun"];

@@ -141,11 +141,11 @@ public class DefaultSystemTests
         Assert.True(center.position_LaunchPad.height >= heights[0]);
     }
 
-    [Fact]
-    public void Ground_meets_itself_all_round_every_body()
+    [Theory, MemberData(nameof(Difficulties))]
+    public void Ground_meets_itself_all_round_every_body(Difficulty.DifficultyType type)
     {
         using var h = new LoaderHost();
-        h.Load("");
+        h.Load("", new Difficulty(type));
         foreach (var p in h.loader.planets.Values.Where(p => p.data.hasTerrain))
         {
             // A tenth of a millimetre either side of angle 0: the ground is continuous there, so only a step shows.

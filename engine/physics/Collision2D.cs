@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Vyrn.Engine.Physics;
+
+/// <summary>
+/// A contact between two colliders seen from <see cref="collider"/>, with the conventions of
+/// <see cref="ContactPoint2D"/>. Handed to contact callbacks on the main thread after a physics step;
+/// the world reuses these objects, so copy what you need to keep past the callback.
+/// For a contact that began during the step, the points and velocities are those of the moment the
+/// two first touched, before the solver pushed them apart (what impact handling needs).
+/// </summary>
+public sealed class Collision2D
+{
+    public PhysicsCollider collider { get; internal set; } = null!;
+    public PhysicsCollider otherCollider { get; internal set; } = null!;
+    public PhysicsBody body => collider.body;
+    public PhysicsBody otherBody => otherCollider.body;
+
+    internal readonly List<ContactPoint2D> points = new(4);
+    public IReadOnlyList<ContactPoint2D> contacts => points;
+    public int contactCount => points.Count;
+
+    /// <summary>The normal of the first point, or zero when there is none (an ending contact).</summary>
+    public Vector2 normal => points.Count > 0 ? points[0].normal : Vector2.Zero;
+
+    /// <summary>The relative velocity at the first point, or zero when there is none.</summary>
+    public Vector2 relativeVelocity => points.Count > 0 ? points[0].relativeVelocity : Vector2.Zero;
+
+    Collision2D? flipped;
+
+    /// <summary>This contact seen from the other collider (normals and velocities negated).</summary>
+    public Collision2D Flipped()
+    {
+        flipped ??= new Collision2D();
+        flipped.collider = otherCollider;
+        flipped.otherCollider = collider;
+        flipped.points.Clear();
+        foreach (var p in points) flipped.points.Add(p.Flipped());
+        flipped.flipped = this;
+        return flipped;
+    }
+
+    internal void Set(PhysicsCollider a, PhysicsCollider b)
+    {
+        collider = a; otherCollider = b; points.Clear();
+    }
+}

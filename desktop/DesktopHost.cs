@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+
+namespace Vyrn.Desktop;
+
+/// <summary>
+/// Runs the game in a resizable window titled "Kelvane" at 60 frames a second. Honours <c>--frames</c> and
+/// <c>--screenshot</c>, so a run can end by itself and leave a picture of its last frame.
+/// </summary>
+public static class DesktopHost
+{
+    public const string Title = "Kelvane";
+
+    /// <summary>Runs until the window closes, the game quits or the frame budget is spent; returns the exit code.</summary>
+    public static int Run(string[] args, GameSetup setup)
+    {
+        var options = HostOptions.Parse(args);
+        foreach (var e in options.errors) Console.Error.WriteLine(e);
+        if (options.errors.Count > 0) return 2;
+
+        Log.received += WriteToConsole;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.width, options.height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is a display available?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        var paths = AppPaths.ForRun(options.storageRoot);
+        var services = new PlatformServices
+        {
+            paths = paths,
+            kind = PlatformKind.Desktop,
+            clipboard = new RaylibClipboard(),
+            urlOpener = new SystemUrlOpener(),
+            preferences = new Preferences(Path.Combine(paths.persistentDataPath, "preferences.json")),
+        };
+        var exitCode = 0;
+        using (var core = new HostCore(services))
+        {
+            services.CountSession();
+            setup(core.runtime, options);
+            core.OpenFirstScene(options);
+
+            var clock = Stopwatch.StartNew();
+            var last = 0.0;
+            var frame = 0;
+            while (!Raylib.WindowShouldClose() && !services.quitRequested)
+            {
+                frame++;
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = (float)Math.Clamp(now - last, 0.0, 0.25);
+                if (frame == 1) dt = 1f / 60f;
+                last = now;
+                services.isFocused = Raylib.IsWindowFocused();
+                core.drawList.width = Raylib.GetScreenWidth();
+                core.drawList.height = Raylib.GetScreenHeight();
+
+                var lastFrame = options.frames is { } n && frame >= n;
+                Raylib.BeginDrawing();
+                core.Frame(dt, now, DrawListRenderer.Render);
+                if (lastFrame && options.screenshot is { } file) exitCode = Screenshot(file);
+                Raylib.EndDrawing();
+                if (lastFrame) break;
+            }
+        }
+        Raylib.CloseWindow();
+        Log.received -= WriteToConsole;
+        return exitCode;
+    }
+
+    /// <summary>Writes what the window shows now (before the buffers swap) as a PNG.</summary>
+    static int Screenshot(string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // Draw calls are batched; flush them so the picture holds the whole frame.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) { Console.Error.WriteLine($"Could not write screenshot {full}"); return 1; }
+            Console.WriteLine($"Screenshot written: {full}");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Screenshot failed: {e.Message}");
+            return 1;
+        }
+    }
+
+    static void WriteToConsole(LogEntry e)
+    {
+        if (e.kind == LogKind.Log) Console.WriteLine(e.message);
+        else Console.Error.WriteLine($"[{e.kind}] {e.message}");
+    }
+}

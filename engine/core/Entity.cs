@@ -1,0 +1,259 @@
+namespace Vyrn.Engine;
+
+/// <summary>
+/// A node of a scene: a name, a layer, an active flag, ordered children, a transform and components.
+/// A new entity is detached and inert until it is added to a scene or placed under an attached entity;
+/// that lets a template build a whole tree and set every field before any component wakes.
+/// Main thread only.
+/// </summary>
+public sealed class Entity : EngineObject
+{
+    readonly List<Entity> _children = new();
+    internal readonly List<Component> _components = new();
+    bool _activeSelf = true;
+
+    public string name;
+    public int layer;
+    public string tag = "";
+
+    public Entity(string name = "Entity")
+    {
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    public Transform transform { get; }
+    public Entity? parent { get; private set; }
+    public IReadOnlyList<Entity> children => _children;
+    public IReadOnlyList<Component> components => _components;
+    public Scene? scene { get; private set; }
+
+    public bool activeSelf => _activeSelf;
+
+    /// <summary>Active itself, all its ancestors active, and in a loaded scene.</summary>
+    public bool activeInHierarchy { get; private set; }
+
+    public int siblingIndex
+    {
+        get => parent is null ? scene?.IndexOfRoot(this) ?? 0 : parent._children.IndexOf(this);
+        set
+        {
+            if (parent is null) { scene?.SetRootIndex(this, value); return; }
+            var list = parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => siblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => siblingIndex = 0;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActive();
+    }
+
+    /// <summary>
+    /// Moves this entity under another parent (or to the root of its scene with null). With
+    /// <paramref name="worldPositionStays"/> the world pose is kept, else the local pose is.
+    /// </summary>
+    public void SetParent(Entity? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("An entity cannot be parented under itself");
+
+        var worldPos = transform.position;
+        var worldRot = transform.rotation;
+        var worldScale = transform.lossyScale;
+
+        if (parent is not null) parent._children.Remove(this);
+        else scene?.RemoveRoot(this);
+
+        parent = newParent;
+        if (newParent is not null)
+        {
+            newParent._children.Add(this);
+            SetSceneRecursive(newParent.scene);
+        }
+        else scene?.AddRootInternal(this);
+
+        if (worldPositionStays)
+        {
+            transform.MarkDirty();
+            transform.position = worldPos;
+            transform.rotation = worldRot;
+            var ps = newParent?.transform.lossyScale ?? System.Numerics.Vector2.One;
+            transform.localScale = new(ps.X != 0 ? worldScale.X / ps.X : worldScale.X, ps.Y != 0 ? worldScale.Y / ps.Y : worldScale.Y);
+        }
+        else transform.Invalidate();
+
+        RefreshActive();
+    }
+
+    internal void AttachToScene(Scene newScene)
+    {
+        if (parent is not null) parent._children.Remove(this);
+        parent = null;
+        SetSceneRecursive(newScene);
+        RefreshActive();
+    }
+
+    internal void DetachFromScene()
+    {
+        SetSceneRecursive(null);
+        RefreshActive();
+    }
+
+    void SetSceneRecursive(Scene? s)
+    {
+        scene = s;
+        foreach (var c in _children) c.SetSceneRecursive(s);
+    }
+
+    internal void RefreshActive()
+    {
+        var should = _activeSelf && !isDestroyed && (parent is not null ? parent.activeInHierarchy : scene is not null && scene.isLoaded);
+        if (should == activeInHierarchy)
+        {
+            // A parent that did not change still lets children recompute (for example after a re-parent).
+            foreach (var c in _children.ToArray()) c.RefreshActive();
+            return;
+        }
+        activeInHierarchy = should;
+        if (should)
+        {
+            // Wake first, so a component's enable call can rely on its siblings' awake calls.
+            foreach (var comp in _components.ToArray()) comp.WakeIfNeeded();
+            foreach (var comp in _components.ToArray()) comp.RefreshEnabledState();
+        }
+        else
+        {
+            foreach (var comp in _components.ToArray()) comp.RefreshEnabledState();
+        }
+        foreach (var c in _children.ToArray()) c.RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Adds a component made by code; it wakes at once when the entity is active.</summary>
+    public Component AddComponent(Component component)
+    {
+        if (component.entity is not null) throw new InvalidOperationException("Component already belongs to an entity");
+        component.entity = this;
+        _components.Add(component);
+        if (activeInHierarchy)
+        {
+            component.WakeIfNeeded();
+            component.RefreshEnabledState();
+        }
+        return component;
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Depth first, this entity first; inactive entities only with <paramref name="includeInactive"/>.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && scene is not null) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in _children)
+        {
+            if (!includeInactive && !child._activeSelf) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed) list.Add(t);
+        foreach (var child in _children) child.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>This entity first, then its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var e = this; e is not null; e = e.parent)
+        {
+            var found = e.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A direct child by name, or a path "a/b/c" of names below this entity; null when absent.</summary>
+    public Entity? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Entity? next = null;
+            foreach (var c in current._children)
+                if (c.name == part && !c.isDestroyed) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Depth-first search of all descendants (inactive too) for an entity of that name.</summary>
+    public Entity? FindDescendant(string childName)
+    {
+        foreach (var c in _children)
+        {
+            if (c.name == childName && !c.isDestroyed) return c;
+            var deeper = c.FindDescendant(childName);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    internal override void DestroyNow()
+    {
+        if (isDestroyed) return;
+        // Children go first, then this entity's own components.
+        foreach (var child in _children.ToArray()) child.DestroyNow();
+        foreach (var comp in _components.ToArray()) comp.DestroyNow();
+        isDestroyed = true;
+        activeInHierarchy = false;
+        if (parent is not null) parent._children.Remove(this);
+        else scene?.RemoveRoot(this);
+    }
+
+    public override string ToString() => name;
+}

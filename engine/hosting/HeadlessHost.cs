@@ -1,0 +1,94 @@
+namespace Vyrn.Engine.Hosting;
+
+/// <summary>
+/// The engine without a window: a manual clock that steps frames at once, never sleeping, so a test can fly
+/// a rocket for 600 frames in a blink. Real time advances with the frame time unless a test moves it itself.
+/// Errors and exceptions logged while it runs are collected in <see cref="errors"/>.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public readonly HostCore core;
+    public readonly List<LogEntry> errors = new();
+    public readonly List<LogEntry> log = new();
+    readonly bool ownsStorage;
+    readonly string storageRoot;
+    double realtime;
+
+    /// <summary>
+    /// A host whose player files live in <paramref name="storageRoot"/> (a new temporary folder, removed on
+    /// dispose, when null) and whose built-in data is the data folder beside the binaries.
+    /// </summary>
+    public HeadlessHost(string? storageRoot = null, string? dataPath = null)
+    {
+        ownsStorage = storageRoot is null;
+        this.storageRoot = storageRoot ?? Path.Combine(Path.GetTempPath(), "kelvane-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(this.storageRoot);
+        var paths = new AppPaths(dataPath ?? Path.Combine(AppContext.BaseDirectory, "data"), this.storageRoot);
+        Log.received += OnLog;
+        core = new HostCore(new PlatformServices
+        {
+            paths = paths,
+            kind = PlatformKind.Headless,
+            clipboard = new MemoryClipboard(),
+            urlOpener = new LoggingUrlOpener(),
+            preferences = new Preferences(Path.Combine(paths.persistentDataPath, "preferences.json")),
+        });
+        core.services.CountSession();
+    }
+
+    public Runtime runtime => core.runtime;
+    public string persistentDataPath => storageRoot;
+
+    /// <summary>Registers and opens the game's scenes the way the desktop host does.</summary>
+    public HeadlessHost Start(GameSetup setup, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        setup(runtime, options);
+        core.OpenFirstScene(options);
+        return this;
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public void Step(int frames = 1, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            realtime += dt;
+            core.Frame(dt, realtime);
+        }
+    }
+
+    /// <summary>Steps until the condition holds (checked before each frame); false if it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(1, dt);
+        }
+        return condition();
+    }
+
+    /// <summary>Moves real time on without a frame, as a stalled or long frame would.</summary>
+    public void AdvanceRealTime(double seconds) => realtime += seconds;
+
+    void OnLog(LogEntry e)
+    {
+        lock (log)
+        {
+            log.Add(e);
+            if (e.kind is LogKind.Error or LogKind.Exception or LogKind.Assert) errors.Add(e);
+        }
+    }
+
+    public void Dispose()
+    {
+        core.Dispose();
+        Log.received -= OnLog;
+        Resources.ClearCache();
+        if (ownsStorage)
+        {
+            try { Directory.Delete(storageRoot, recursive: true); } catch { /* temp folder; best effort */ }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Vyrn.Engine.Rendering;
+
+namespace Vyrn.Engine.Hosting;
+
+/// <summary>
+/// What every host shares: it makes a runtime current, installs the platform services, hooks the log and
+/// runs one frame at a time (begin, draw, end) on the calling thread, which becomes the main thread.
+/// </summary>
+public sealed class HostCore : IDisposable
+{
+    public readonly Runtime runtime = new();
+    public readonly PlatformServices services;
+    public readonly DrawList drawList = new();
+    SynchronizationContext? previousContext;
+
+    public HostCore(PlatformServices services)
+    {
+        this.services = services;
+        Log.HookUnhandledExceptions();
+        runtime.MakeCurrent();
+        Platform.Install(services);
+    }
+
+    /// <summary>Opens the scene the options name, else the first of the build list, if nothing is loading or loaded.</summary>
+    public void OpenFirstScene(HostOptions options)
+    {
+        var name = options.scene;
+        if (name is not null && !runtime.scenes.IsRegistered(name))
+        {
+            Log.Error($"No scene named '{name}'; opening the first scene instead");
+            name = null;
+        }
+        name ??= runtime.scenes.buildList.FirstOrDefault();
+        if (name is not null && runtime.scenes.loaded.Count == 0) runtime.scenes.LoadAsync(name);
+    }
+
+    /// <summary>One whole frame; the draw list is handed to <paramref name="render"/> between drawing and the frame's end.</summary>
+    public void Frame(float dt, double realtime, Action<DrawList>? render = null)
+    {
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(runtime.mainThread);
+        try
+        {
+            runtime.BeginFrame(dt, realtime);
+            drawList.Clear();
+            runtime.Draw(drawList);
+            render?.Invoke(drawList);
+            runtime.EndFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    public void Dispose()
+    {
+        var prev = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(runtime.mainThread);
+        try
+        {
+            runtime.Dispose();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(prev);
+        }
+        services.preferences.Save();
+        Platform.Uninstall(services);
+    }
+}

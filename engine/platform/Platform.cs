@@ -1,0 +1,42 @@
+namespace Vyrn.Engine;
+
+/// <summary>
+/// The platform services of the running host: paths, clipboard, browser, preferences, session count,
+/// focus and quit. Set by the host before the game starts; main thread unless a member says otherwise.
+/// </summary>
+public static class Platform
+{
+    static PlatformServices? services;
+
+    public static PlatformServices Services =>
+        services ?? throw new InvalidOperationException("No platform services: start a host first");
+
+    public static void Install(PlatformServices s) => services = s;
+    internal static void Uninstall(PlatformServices s) { if (services == s) services = null; }
+
+    /// <summary>Thread-safe: the paths never change during a run.</summary>
+    public static string dataPath => Services.paths.dataPath;
+    public static string persistentDataPath => Services.paths.persistentDataPath;
+    public static PlatformKind kind => Services.kind;
+    public static string version => Services.version;
+    public static IClipboard clipboard => Services.clipboard;
+    public static Preferences preferences => Services.preferences;
+    public static int sessionCount => Services.sessionCount;
+    public static bool isFocused => Services.isFocused;
+    public static event Action<bool> focusChanged { add => Services.focusChanged += value; remove => Services.focusChanged -= value; }
+
+    /// <summary>Opens a web address in the browser; only http and https addresses are opened, others are logged and refused.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open a non-web address: {url}");
+            return false;
+        }
+        Services.urlOpener.Open(uri);
+        return true;
+    }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public static void Quit() => Services.quitRequested = true;
+}

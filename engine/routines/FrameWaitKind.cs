@@ -1,0 +1,3 @@
+namespace Vyrn.Engine;
+
+internal enum FrameWaitKind { Frame, EndOfFrame, PhysicsStep }

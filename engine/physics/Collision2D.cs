@@ -14,6 +14,11 @@ public sealed class Collision2D
     public PhysicsCollider collider { get; internal set; } = null!;
     public PhysicsCollider otherCollider { get; internal set; } = null!;
     public PhysicsBody body => collider.body;
+    /// <summary>The collider components of the two sides, when they are components.</summary>
+    public Collider2D? collider2D => collider.owner as Collider2D;
+    public Collider2D? otherCollider2D => otherCollider.owner as Collider2D;
+    public Rigidbody2D? rigidbody => body.owner as Rigidbody2D;
+    public Rigidbody2D? otherRigidbody => otherBody.owner as Rigidbody2D;
     public PhysicsBody otherBody => otherCollider.body;
 
     internal readonly List<ContactPoint2D> points = new(4);

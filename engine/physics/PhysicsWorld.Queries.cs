@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Vyrn.Engine.Physics;
 
@@ -86,7 +87,7 @@ public sealed partial class PhysicsWorld
     public int OverlapCircle(Vector2 centre, float radius, List<PhysicsCollider> results, int layerMask = AllLayers, bool hitTriggers = false)
     {
         var shape = new CircleShape(MathF.Max(radius, 1e-4f), 0f);
-        var xf = new Transform(centre.ToAether(), 0f);
+        var xf = new AXf(centre.ToAether(), 0f);
         return OverlapShape(shape, xf, results, layerMask, hitTriggers);
     }
 
@@ -95,11 +96,11 @@ public sealed partial class PhysicsWorld
     {
         var h = new Vector2(MathF.Max(MathF.Abs(size.X) * 0.5f, 1e-4f), MathF.Max(MathF.Abs(size.Y) * 0.5f, 1e-4f));
         var shape = new PolygonShape(PolygonTools.CreateRectangle(h.X, h.Y), 0f);
-        var xf = new Transform(centre.ToAether(), angleDegrees * AetherConvert.DegToRad);
+        var xf = new AXf(centre.ToAether(), angleDegrees * AetherConvert.DegToRad);
         return OverlapShape(shape, xf, results, layerMask, hitTriggers);
     }
 
-    int OverlapShape(Shape shape, Transform xf, List<PhysicsCollider> results, int layerMask, bool hitTriggers)
+    int OverlapShape(Shape shape, AXf xf, List<PhysicsCollider> results, int layerMask, bool hitTriggers)
     {
         results.Clear();
         shape.ComputeAABB(out var box, ref xf, 0);

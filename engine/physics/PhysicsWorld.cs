@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Raised after each step for every overlapping pair where at least one collider is a trigger.</summary>
     public event Action<ContactPhase, PhysicsCollider, PhysicsCollider>? trigger;
 
+    /// <summary>Raised after the sub-steps of a step and before its events (poses are written back here).</summary>
+    public event Action? solved;
+
     /// <summary>Raised when a collider outline or a body value could not be used as given.</summary>
     public event Action<object, string>? problem;
 
@@ -168,6 +171,7 @@ public sealed partial class PhysicsWorld
                 aether.Step(h);
             }
             foreach (var b in bodyList) { b.force = Vector2.Zero; b.torque = 0f; }
+            solved?.Invoke();
             OverlapPass();
             tracker.CollectStay(aether.ContactList);
             events.Clear();

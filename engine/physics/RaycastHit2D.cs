@@ -19,4 +19,5 @@ public readonly struct RaycastHit2D
 
     public bool hit => collider != null;
     public PhysicsBody? body => collider?.body;
+    public Collider2D? collider2D => collider?.owner as Collider2D;
 }

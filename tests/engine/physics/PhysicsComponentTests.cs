@@ -1,0 +1,252 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+using Vyrn.Engine.Physics;
+using Xunit;
+
+namespace Vyrn.Tests.Engine.Physics;
+
+public class PhysicsComponentTests
+{
+    const float Dt = 1f / 60f;
+
+    static (HeadlessHost host, Scene scene) NewWorld(float gravity = -10f)
+    {
+        var host = new HeadlessHost();
+        host.runtime.time.fixedDeltaTime = Dt;
+        var scene = host.runtime.scenes.CreateLoaded("Physics");
+        Physics2D.gravity = new Vector2(0, gravity);
+        return (host, scene);
+    }
+
+    static Entity Ground(Scene scene, float top = 0f)
+    {
+        var g = scene.Create("Ground");
+        g.transform.position = new Vector3(0, top - 0.5f, 0);
+        g.AddComponent<BoxCollider2D>().size = new Vector2(40, 1);
+        return g;
+    }
+
+    static Entity Part(Entity parent, string name, Vector2 localPosition)
+    {
+        var p = new Entity(name);
+        p.SetParent(parent, worldPositionStays: false);
+        p.transform.localPosition = new Vector3(localPosition, 0);
+        p.AddComponent<BoxCollider2D>();
+        return p;
+    }
+
+    sealed class Hits : Component, ICollisionEnterHandler, ITriggerEnterHandler, ITriggerExitHandler
+    {
+        public readonly List<Collision2D> entered = new();
+        public readonly List<string> triggers = new();
+        public Action<Collision2D>? onEnter;
+        public void OnCollisionEnter2D(Collision2D c)
+        {
+            entered.Add(c);
+            onEnter?.Invoke(c);
+        }
+        public void OnTriggerEnter2D(Collider2D other) => triggers.Add("enter " + other.entity.name);
+        public void OnTriggerExit2D(Collider2D other) => triggers.Add("exit " + other.entity.name);
+    }
+
+    [Fact]
+    public void CollidersBelowABodyBelongToItAndTheRocketRestsOnTheGround()
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        var ground = Ground(scene);
+        var rocket = scene.Create("Rocket");
+        rocket.transform.position = new Vector3(0, 3, 0);
+        var rb = rocket.AddComponent<Rigidbody2D>();
+        var holder = new Entity("Parts");
+        holder.SetParent(rocket, worldPositionStays: false);
+        var lower = Part(holder, "Lower", new Vector2(0, 0.5f));
+        var upper = Part(holder, "Upper", new Vector2(0, 1.5f));
+        rb.mass = 2f;
+        rb.centerOfMass = new Vector2(0, 1);
+
+        host.Step(180);
+
+        Assert.Same(host.runtime.physics, PhysicsSystem.current);
+        var body = rb.physicsBody!;
+        Assert.Same(body, lower.GetComponent<BoxCollider2D>()!.physicsCollider!.body);
+        Assert.Same(body, upper.GetComponent<BoxCollider2D>()!.physicsCollider!.body);
+        Assert.Null(ground.GetComponent<BoxCollider2D>()!.attachedRigidbody);
+        Assert.InRange(rocket.transform.position.Y, -0.03f, 0.03f);
+        Assert.True(rb.velocity.Length() < 0.05f);
+        Assert.Equal(rocket.transform.position.Y + 1.5f, upper.transform.position.Y, 4);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void MovingTheEntityMovesTheBodyAndStepsWriteThePoseBack()
+    {
+        var (host, scene) = NewWorld(gravity: 0f);
+        using var _ = host;
+        var e = scene.Create("Box");
+        var rb = e.AddComponent<Rigidbody2D>();
+        e.AddComponent<BoxCollider2D>();
+        host.Step(1);
+
+        e.transform.position = new Vector3(5, 2, 3);
+        e.transform.rotation = 30f;
+        rb.velocity = new Vector2(6, 0);
+        rb.angularVelocity = 60f;
+        host.Step(1);
+        Assert.Equal(5.1f, e.transform.position.X, 3);
+        Assert.Equal(2f, e.transform.position.Y, 3);
+        Assert.Equal(3f, e.transform.position.Z);   // depth is the entity's own
+        Assert.Equal(31f, e.transform.rotation, 2);
+        Assert.Equal(e.transform.position.X, rb.position.X, 4);
+        // Queries see a move made by code at once, without waiting for a step.
+        e.transform.position = new Vector3(-20, 0, 0);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(-20, 0)));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(-1f, -1f)]
+    public void MirroredPartKeepsItsSolidOutline(float sx, float sy)
+    {
+        var (host, scene) = NewWorld(gravity: 0f);
+        using var _ = host;
+        var rocket = scene.Create("Rocket");
+        rocket.AddComponent<Rigidbody2D>();
+        var part = new Entity("Wing");
+        part.SetParent(rocket, worldPositionStays: false);
+        part.transform.localPosition = new Vector3(10, 0, 0);
+        part.transform.localScale = new Vector2(sx, sy);
+        var poly = part.AddComponent<PolygonCollider2D>();
+        poly.points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
+        host.Step(1);
+
+        Assert.Null(poly.physicsCollider!.problem);
+        Assert.Equal(3f, poly.physicsCollider.area, 3);
+        Assert.Same(poly, Physics2D.OverlapPoint(new Vector2(10 + 0.5f * sx, 0.5f * sy)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(10 + 1.5f * sx, 1.5f * sy)));
+    }
+
+    [Fact]
+    public void HandlersOnColliderAndBodyEntitiesSeeTheContactFromTheirSide()
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        var ground = Ground(scene);
+        var groundHits = ground.AddComponent<Hits>();
+        var rocket = scene.Create("Rocket");
+        rocket.transform.position = new Vector3(0, 1, 0);
+        var rb = rocket.AddComponent<Rigidbody2D>();
+        var rocketHits = rocket.AddComponent<Hits>();
+        var part = Part(rocket, "Part", Vector2.Zero);
+        var partHits = part.AddComponent<Hits>();
+        rb.velocity = new Vector2(0, -8);
+
+        host.RunUntil(() => partHits.entered.Count > 0, 60);
+
+        var fromPart = Assert.Single(partHits.entered);
+        Assert.Same(part.GetComponent<BoxCollider2D>(), fromPart.collider2D);
+        Assert.Same(rb, fromPart.rigidbody);
+        Assert.True(fromPart.normal.Y > 0.99f);
+        Assert.InRange(fromPart.contacts[0].approachSpeed, 8f, 9f); // 8 m/s plus what gravity added before the touch
+        Assert.Single(rocketHits.entered);
+        var fromGround = Assert.Single(groundHits.entered);
+        Assert.Same(ground.GetComponent<BoxCollider2D>(), fromGround.collider2D);
+        Assert.True(fromGround.normal.Y < -0.99f);
+        Assert.Null(fromGround.rigidbody);
+        Assert.Same(rb, fromGround.otherRigidbody);
+    }
+
+    [Fact]
+    public void KinematicTriggerComponentsReportEnterAndExit()
+    {
+        var (host, scene) = NewWorld(gravity: 0f);
+        using var _ = host;
+        var zone = scene.Create("Zone");
+        zone.AddComponent<Rigidbody2D>().bodyType = BodyKind.Kinematic;
+        zone.AddComponent<CircleCollider2D>().isTrigger = true;
+        var zoneHits = zone.AddComponent<Hits>();
+        var probe = scene.Create("Probe");
+        probe.transform.position = new Vector3(-3, 0, 0);
+        var rb = probe.AddComponent<Rigidbody2D>();
+        rb.bodyType = BodyKind.Kinematic;
+        probe.AddComponent<BoxCollider2D>();
+        var probeHits = probe.AddComponent<Hits>();
+        rb.velocity = new Vector2(60, 0);
+
+        host.Step(8);
+
+        Assert.Equal(["enter Probe", "exit Probe"], zoneHits.triggers);
+        Assert.Equal(["enter Zone", "exit Zone"], probeHits.triggers);
+    }
+
+    [Fact]
+    public void PartMovedToANewRocketFromAContactHandlerJoinsItsBodyAfterTheStep()
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        Ground(scene);
+        var rocket = scene.Create("Rocket");
+        rocket.transform.position = new Vector3(0, 0.6f, 0);
+        var rb = rocket.AddComponent<Rigidbody2D>();
+        var lower = Part(rocket, "Lower", Vector2.Zero);
+        var upper = Part(rocket, "Upper", new Vector2(0, 1));
+        var hits = lower.AddComponent<Hits>();
+        Rigidbody2D? childBody = null;
+        bool unchangedInHandler = false;
+        hits.onEnter = c =>
+        {
+            if (childBody != null) return;
+            Physics2D.world.Defer(() =>
+            {
+                var child = scene.Create("Child");
+                child.transform.position = upper.transform.position;
+                childBody = child.AddComponent<Rigidbody2D>();
+                upper.SetParent(child);
+            });
+            unchangedInHandler = upper.parent == rocket && rb.physicsBody!.colliders.Count == 2;
+        };
+
+        host.RunUntil(() => childBody != null, 60);
+        Assert.True(unchangedInHandler);
+        Assert.Same(rocket, lower.parent);
+        host.Step(1);
+        Assert.Same(childBody!.physicsBody, upper.GetComponent<BoxCollider2D>()!.physicsCollider!.body);
+        Assert.Single(rb.physicsBody!.colliders);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void OriginShiftMovesEntitiesAndKeepsVelocities()
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        var ground = Ground(scene);
+        var rocket = scene.Create("Rocket");
+        rocket.transform.position = new Vector3(0, 0.5f, 0);
+        rocket.AddComponent<Rigidbody2D>();
+        rocket.AddComponent<BoxCollider2D>();
+        var flyer = scene.Create("Flyer");
+        flyer.transform.position = new Vector3(5, 10, 0);
+        var frb = flyer.AddComponent<Rigidbody2D>();
+        flyer.AddComponent<BoxCollider2D>();
+        frb.velocity = new Vector2(3, 20);
+        host.Step(20);
+
+        var offset = new Vector2(250, -1000);
+        var rel = flyer.transform.position - rocket.transform.position;
+        var groundBefore = ground.transform.position;
+        var v = frb.velocity;
+        Physics2D.ShiftOrigin(offset);
+
+        Assert.Equal(groundBefore.X + offset.X, ground.transform.position.X, 3);
+        Assert.Equal(groundBefore.Y + offset.Y, ground.transform.position.Y, 3);
+        var relAfter = flyer.transform.position - rocket.transform.position;
+        Assert.Equal(rel.X, relAfter.X, 3);
+        Assert.Equal(rel.Y, relAfter.Y, 3);
+        Assert.Equal(v, frb.velocity);
+        host.Step(30);
+        Assert.Equal(ground.transform.position.Y + 1f, rocket.transform.position.Y, 1); // still resting on the ground
+    }
+}

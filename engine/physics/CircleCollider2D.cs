@@ -1,3 +1,5 @@
+using Vyrn.Engine.Templates;
+
 namespace Vyrn.Engine.Physics;
 
 /// <summary>A circle collider around the offset; under uneven scale the larger axis scale sets the radius.</summary>

@@ -1,3 +1,4 @@
+using Vyrn.Engine.Templates;
 using System.Numerics;
 
 namespace Vyrn.Engine.Physics;

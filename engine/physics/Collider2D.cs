@@ -7,7 +7,10 @@ namespace Vyrn.Engine.Physics;
 /// Base of the collider components. A collider belongs to the nearest <see cref="Rigidbody2D"/> on its
 /// entity or above it; without one it is a static collider placed at its entity. Its outline follows
 /// the entity's pose relative to that body, scale and mirroring included, and its layer is the
-/// entity's layer. Used on the main thread; the physics system re-reads placement before every step.
+/// entity's layer as read when the collider is enabled, placed or re-placed (and once more before
+/// the first step after enabling); to move a live collider to another layer use
+/// <see cref="Physics2D.SetLayer"/>. Used on the main thread. Placement is re-read before the next step or query only
+/// after a transform on the path to the body changed, so resting colliders cost nothing per step.
 /// </summary>
 public abstract class Collider2D : Component
 {
@@ -22,6 +25,9 @@ public abstract class Collider2D : Component
     Rigidbody2D? attached;
     int boundVersion = -1;
     bool shapeDirty = true;
+    internal bool queued;            // waiting in the system's list of colliders to re-read
+    readonly List<Transform> watched = new(2);
+    Action? onMoved;
 
     // The entities from this one up to the body's entity (excluded), with the local pose each had.
     readonly List<(Transform t, Entity? parent, Vector3 pos, float rot, Vector2 scale)> chain = new(2);
@@ -81,6 +87,7 @@ public abstract class Collider2D : Component
         if (system == null) return;
         boundVersion = -1;
         Sync();
+        system.QueueSync(this); // picks up a layer or pose set right after the component was added
     }
 
     protected override void OnDisable()
@@ -90,11 +97,18 @@ public abstract class Collider2D : Component
 
     protected override void OnDestroy()
     {
+        Unwatch();
         system?.Remove(this);
         collider?.Destroy();
         ownStaticBody?.Destroy();
         collider = null;
         ownStaticBody = null;
+    }
+
+    /// <summary>Reads the entity's layer again now.</summary>
+    public void RefreshLayer()
+    {
+        if (collider != null) collider.layer = entity.layer;
     }
 
     /// <summary>Brings the physics collider up to date with the entity tree; cheap when nothing moved.</summary>
@@ -148,6 +162,7 @@ public abstract class Collider2D : Component
             chain.Add((e.transform, e.parent, default, 0f, default));
         }
         attached = rb;
+        Watch(rb);
         PhysicsBody target;
         if (rb != null)
         {
@@ -179,6 +194,27 @@ public abstract class Collider2D : Component
         }
         else if (collider.body != target) collider.SetBody(target);
         PlaceOnBody();
+    }
+
+    /// <summary>
+    /// Listens to the transforms whose change moves the outline on its body: the path up to the body
+    /// (the body's own moves are the body's), or for a static collider every transform up to the root.
+    /// </summary>
+    void Watch(Rigidbody2D? rb)
+    {
+        Unwatch();
+        onMoved ??= () => system?.QueueSync(this);
+        for (var e = entity; e != null && (rb == null || e != rb.entity); e = e.parent)
+        {
+            e.transform.changed += onMoved;
+            watched.Add(e.transform);
+        }
+    }
+
+    void Unwatch()
+    {
+        foreach (var t in watched) t.changed -= onMoved;
+        watched.Clear();
     }
 
     /// <summary>The outline's placement in the body's space: the local poses up to the body, then the body entity's scale.</summary>

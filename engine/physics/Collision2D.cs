@@ -5,7 +5,8 @@ namespace Vyrn.Engine.Physics;
 /// <summary>
 /// A contact between two colliders seen from <see cref="collider"/>, with the conventions of
 /// <see cref="ContactPoint2D"/>. Handed to contact callbacks on the main thread after a physics step;
-/// the world reuses these objects, so copy what you need to keep past the callback.
+/// the world reuses these objects and reads a lasting contact's points only when asked, so use it
+/// within the callback and copy what you need to keep.
 /// For a contact that began during the step, the points and velocities are those of the moment the
 /// two first touched, before the solver pushed them apart (what impact handling needs).
 /// </summary>
@@ -21,7 +22,24 @@ public sealed class Collision2D
     public Rigidbody2D? otherRigidbody => otherBody.owner as Rigidbody2D;
     public PhysicsBody otherBody => otherCollider.body;
 
-    internal readonly List<ContactPoint2D> points = new(4);
+    readonly List<ContactPoint2D> pointList = new(4);
+    ContactTracker.Pair? lazy;
+
+    /// <summary>The points, filled on first use for a contact that goes on (most handlers never read them).</summary>
+    internal List<ContactPoint2D> points
+    {
+        get
+        {
+            if (lazy != null)
+            {
+                var p = lazy;
+                lazy = null;
+                ContactTracker.FillStay(p, this);
+            }
+            return pointList;
+        }
+    }
+
     public IReadOnlyList<ContactPoint2D> contacts => points;
     public int contactCount => points.Count;
 
@@ -39,14 +57,21 @@ public sealed class Collision2D
         flipped ??= new Collision2D();
         flipped.collider = otherCollider;
         flipped.otherCollider = collider;
-        flipped.points.Clear();
-        foreach (var p in points) flipped.points.Add(p.Flipped());
+        flipped.lazy = null;
+        flipped.pointList.Clear();
+        foreach (var p in points) flipped.pointList.Add(p.Flipped());
         flipped.flipped = this;
         return flipped;
     }
 
     internal void Set(PhysicsCollider a, PhysicsCollider b)
     {
-        collider = a; otherCollider = b; points.Clear();
+        collider = a; otherCollider = b; lazy = null; pointList.Clear();
+    }
+
+    internal void SetLazy(ContactTracker.Pair pair)
+    {
+        Set(pair.a, pair.b);
+        lazy = pair;
     }
 }

@@ -23,6 +23,8 @@ internal sealed class ContactTracker
         public readonly Collision2D begin = new();
         public readonly Collision2D stay = new();
         public bool stayFilled;
+        // The solver's touching contacts of the pair after the step; read lazily for stay data.
+        public readonly List<Contact> touching = new(2);
     }
 
     readonly Dictionary<long, Pair> pairs = new();
@@ -96,19 +98,28 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Fills the stay data of touching solid pairs from the solver's current contacts.</summary>
+    /// <summary>
+    /// Notes the solver's touching contacts of each solid pair; their points are only worked out when
+    /// a handler reads them (during the step's callbacks, while the contacts still stand).
+    /// </summary>
     public void CollectStay(ContactListHead list)
     {
-        foreach (var p in pairs.Values) p.stayFilled = false;
+        foreach (var p in pairs.Values) { p.stayFilled = false; p.touching.Clear(); }
         for (var c = list.Next; c != null && c != list; c = c.Next)
         {
             if (!c.IsTouching || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
             if (c.FixtureA.Tag is not PhysicsCollider ca || c.FixtureB.Tag is not PhysicsCollider cb) continue;
             var (a, b) = ca.id < cb.id ? (ca, cb) : (cb, ca);
             if (!pairs.TryGetValue(Key(a, b), out var p)) continue;
-            if (!p.stayFilled) { p.stay.Set(p.a, p.b); p.stayFilled = true; }
-            AddPoints(c, p.stay, ca == p.a);
+            if (!p.stayFilled) { p.stay.SetLazy(p); p.stayFilled = true; }
+            p.touching.Add(c);
         }
+    }
+
+    /// <summary>Works out the points of a pair's stay data from its noted contacts.</summary>
+    internal static void FillStay(Pair p, Collision2D into)
+    {
+        foreach (var c in p.touching) AddPoints(c, into, c.FixtureA.Tag == p.a);
     }
 
     /// <summary>Works out this step's events, in a stable order, and advances every pair to the new state.</summary>

@@ -53,6 +53,16 @@ public static class Physics2D
 
     public static bool GetIgnoreLayerCollision(int a, int b) => !world.GetLayerCollision(a, b);
 
+    /// <summary>Puts the entity (and with <paramref name="includeChildren"/> its whole tree) on a layer, colliders included.</summary>
+    public static void SetLayer(Entity entity, int layer, bool includeChildren = true)
+    {
+        entity.layer = layer;
+        foreach (var c in entity.components)
+            if (c is Collider2D collider) collider.RefreshLayer();
+        if (!includeChildren) return;
+        foreach (var child in entity.children) SetLayer(child, layer, true);
+    }
+
     public static void ShiftOrigin(Vector2 offset) => PhysicsSystem.Require().ShiftOrigin(offset);
 
     static int ToComponents(List<PhysicsCollider> found, List<Collider2D> results)

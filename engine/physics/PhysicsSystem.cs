@@ -14,6 +14,8 @@ public sealed class PhysicsSystem : IPhysicsWorld
     readonly List<Rigidbody2D> rigidbodies = new();
     readonly List<Collider2D> colliders = new();
     readonly List<Component> handlers = new();
+    readonly List<Collider2D> moved = new();
+    int syncedVersion = -1;
 
     /// <summary>Changes whenever a rigid body appears, goes or is switched, so colliders look for their body again.</summary>
     internal int version { get; private set; }
@@ -47,6 +49,14 @@ public sealed class PhysicsSystem : IPhysicsWorld
     internal void Remove(Collider2D c) => colliders.Remove(c);
     internal void BodiesChanged() => version++;
 
+    /// <summary>A collider whose placement must be read again before the next step or query.</summary>
+    internal void QueueSync(Collider2D c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        moved.Add(c);
+    }
+
     public void Step(float dt)
     {
         SyncFromEntities();
@@ -58,8 +68,20 @@ public sealed class PhysicsSystem : IPhysicsWorld
     {
         foreach (var b in rigidbodies)
             if (b.isActiveAndEnabled) b.SyncFromEntity();
-        foreach (var c in colliders)
-            if (c.isActiveAndEnabled) c.Sync();
+        if (syncedVersion != version)
+        {
+            // A body came, went or was switched: every collider looks for its body again.
+            syncedVersion = version;
+            foreach (var c in colliders)
+                if (c.isActiveAndEnabled) c.Sync();
+        }
+        else
+        {
+            for (int i = 0; i < moved.Count; i++)
+                if (moved[i].isActiveAndEnabled) moved[i].Sync();
+        }
+        foreach (var c in moved) c.queued = false;
+        moved.Clear();
     }
 
     void WriteBack()

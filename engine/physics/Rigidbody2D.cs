@@ -174,7 +174,14 @@ public sealed class Rigidbody2D : Component
         var t = transform;
         var p = ToXY(t.position);
         float r = t.rotation;
-        lossyScale = t.lossyScale;
+        var scale = t.lossyScale;
+        if (scale != lossyScale)
+        {
+            // The body's own scale stretches every outline on it.
+            lossyScale = scale;
+            foreach (var c in body.colliders)
+                if (c.owner is Collider2D cc) system!.QueueSync(cc);
+        }
         if (p == lastPosition && r == lastRotation) return;
         body.SetPose(p, r);
         lastPosition = p;

@@ -218,6 +218,28 @@ public class PhysicsComponentTests
     }
 
     [Fact]
+    public void ColliderLayerIsTheEntityLayer()
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        var ground = Ground(scene);
+        ground.layer = 3;                                  // set just after the collider was added
+        var box = scene.Create("Box");
+        box.transform.position = new Vector3(0, 1, 0);
+        box.layer = 4;
+        box.AddComponent<Rigidbody2D>();
+        var boxCollider = box.AddComponent<BoxCollider2D>();
+        Physics2D.IgnoreLayerCollision(3, 4);
+        host.Step(60);
+        Assert.Equal(3, ground.GetComponent<BoxCollider2D>()!.physicsCollider!.layer);
+        Assert.True(box.transform.position.Y < -1f, "fell through the ignored layer");
+
+        Physics2D.SetLayer(box, 0);
+        Assert.Equal(0, boxCollider.physicsCollider!.layer);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(4, 3));
+    }
+
+    [Fact]
     public void OriginShiftMovesEntitiesAndKeepsVelocities()
     {
         var (host, scene) = NewWorld();

@@ -30,6 +30,8 @@ internal sealed class ContactTracker
     readonly Dictionary<long, Pair> pairs = new();
     readonly List<Pair> scratch = new();
     readonly List<long> dead = new();
+    readonly List<Pair> ended = new();
+    readonly Stack<Pair> spare = new(); // a contact that flickers at a seam would otherwise allocate each step
     int stepStamp;
 
     static long Key(PhysicsCollider a, PhysicsCollider b) => ((long)a.id << 32) | (uint)b.id;
@@ -40,7 +42,8 @@ internal sealed class ContactTracker
         long key = Key(a, b);
         if (!pairs.TryGetValue(key, out var p))
         {
-            p = new Pair { a = a, b = b };
+            p = spare.Count > 0 ? spare.Pop() : new Pair();
+            p.a = a; p.b = b;
             pairs.Add(key, p);
         }
         return p;
@@ -145,8 +148,22 @@ internal sealed class ContactTracker
             p.beganThisStep = false;
             if (!now) dead.Add(Key(p.a, p.b));
         }
-        foreach (var k in dead) pairs.Remove(k);
+        foreach (var k in dead)
+            if (pairs.Remove(k, out var p)) ended.Add(p);
         dead.Clear();
+    }
+
+    /// <summary>Keeps the pairs that ended for reuse, once their events have been raised.</summary>
+    public void RecycleEnded()
+    {
+        foreach (var p in ended)
+        {
+            p.solverTouching = 0; p.overlapStamp = -1; p.touchingAtStart = false; p.beganThisStep = false;
+            p.trigger = false; p.stayFilled = false; p.touching.Clear();
+            p.begin.Set(p.a, p.b); p.stay.Set(p.a, p.b);
+            spare.Push(p);
+        }
+        ended.Clear();
     }
 
     /// <summary>The colliders that touch or overlap a body's colliders after the last step.</summary>

@@ -187,15 +187,16 @@ public sealed class PhysicsSystem : IPhysicsWorld
         return handlers.Count > 0;
     }
 
+    // The entity's own list: walking it through its read-only interface would allocate per contact.
     void AddHandlers(Entity e, ContactPhase phase, bool trigger)
     {
-        foreach (var comp in e.components)
+        foreach (var comp in e._components)
             if (IsHandler(comp, phase, trigger)) handlers.Add(comp);
     }
 
     static bool AnyHandler(Entity e, ContactPhase phase, bool trigger)
     {
-        foreach (var comp in e.components)
+        foreach (var comp in e._components)
             if (IsHandler(comp, phase, trigger)) return true;
         return false;
     }

@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld
             events.Clear();
             tracker.Finish(events);
             RaiseEvents();
+            tracker.RecycleEnded();
         }
         finally
         {

@@ -217,6 +217,44 @@ public class PhysicsComponentTests
         Assert.Empty(host.errors);
     }
 
+    /// <summary>Traction as a rover wheel computes it: slide = relative velocity − rim speed along the rim direction.</summary>
+    sealed class Traction : Component, ICollisionStayHandler
+    {
+        public float spin;          // degrees per second, counter-clockwise
+        public float radius = 0.5f;
+        public void OnCollisionStay2D(Collision2D c)
+        {
+            var n = c.normal;
+            var rimDirection = new Vector2(n.Y, -n.X);
+            var rim = spin * MathF.PI / 180f * radius;
+            var slide = c.relativeVelocity - rim * rimDirection;
+            c.rigidbody!.AddForceAtPosition(slide * 20f, new Vector2(transform.position.X, transform.position.Y));
+        }
+    }
+
+    [Theory]
+    [InlineData(360f, 0f, -1f)]   // spinning counter-clockwise rolls to the left
+    [InlineData(-360f, 0f, 1f)]   // clockwise rolls to the right
+    [InlineData(0f, 3f, 0f)]      // a braked wheel stops a rover that was moving
+    public void ContactConventionDrivesWheelTractionTheRightWay(float spin, float startSpeed, float direction)
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        Ground(scene);
+        var rover = scene.Create("Rover");
+        rover.transform.position = new Vector3(0, 0.5f, 0);
+        var rb = rover.AddComponent<Rigidbody2D>();
+        var wheel = rover.AddComponent<CircleCollider2D>();
+        wheel.friction = 0f;
+        rover.AddComponent<Traction>().spin = spin;
+        rb.velocity = new Vector2(startSpeed, 0);
+
+        host.Step(120);
+
+        float rimSpeed = MathF.Abs(spin) * MathF.PI / 180f * 0.5f;
+        Assert.Equal(direction * rimSpeed, rb.velocity.X, 1); // ground speed meets rim speed
+    }
+
     [Fact]
     public void ColliderLayerIsTheEntityLayer()
     {

@@ -8,21 +8,22 @@ using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 namespace Vyrn.Bench.Engine.Physics;
 
 /// <summary>
-/// One physics step of rockets of 200 box colliders each resting on terrain chunks, stepped three ways
-/// over the same fixtures: the rigid-body package alone (stepping the very world our wrapper built),
-/// our physics world, and the whole component system (entity poses read before the step and written
-/// back after it, events dispatched).
-/// The wrapper should cost under 25% over the package alone.
+/// One physics step of rockets of 200 box colliders each resting on terrain chunks. Each wrapper is
+/// measured against the package alone stepping the very world that wrapper built (same fixtures,
+/// same contacts, same memory layout): <see cref="Mode.World"/> is our physics world,
+/// <see cref="Mode.Components"/> the whole component system (moved entities read before the step,
+/// poses written back after it, handlers looked up for every contact). The wrapper should cost
+/// under 25% over its package-alone twin.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
-    public enum Mode { AetherAlone, PhysicsWorld, Components }
+    public enum Mode { AetherOfWorld, World, AetherOfComponents, Components }
 
     [Params(1, 50)]
     public int rockets;
 
-    [Params(Mode.AetherAlone, Mode.PhysicsWorld, Mode.Components)]
+    [Params(Mode.AetherOfWorld, Mode.World, Mode.AetherOfComponents, Mode.Components)]
     public Mode mode;
 
     const float Dt = 1f / 60f;
@@ -36,34 +37,30 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        switch (mode)
+        if (mode is Mode.Components or Mode.AetherOfComponents)
         {
-            case Mode.Components:
-                host = new HeadlessHost();
-                var scene = host.runtime.scenes.CreateLoaded("Bench");
-                system = PhysicsSystem.Require();
-                system.world.gravity = new Vector2(0, -9.81f);
-                BuildEntities(scene, rockets);
-                for (int i = 0; i < 60; i++) system.Step(Dt);
-                break;
-            case Mode.PhysicsWorld:
-                world = BuildWorld(rockets);
-                for (int i = 0; i < 60; i++) world.Step(Dt);
-                break;
-            default:
-                // The very fixtures, bodies and contacts our world made, stepped by the package itself.
-                aether = BuildWorld(rockets).aether;
-                for (int i = 0; i < 60; i++) aether.Step(Dt);
-                break;
+            host = new HeadlessHost();
+            var scene = host.runtime.scenes.CreateLoaded("Bench");
+            system = PhysicsSystem.Require();
+            system.world.gravity = new Vector2(0, -9.81f);
+            BuildEntities(scene, rockets);
+            for (int i = 0; i < 60; i++) system.Step(Dt);
+            if (mode == Mode.AetherOfComponents) aether = system.world.aether;
+        }
+        else
+        {
+            world = BuildWorld(rockets);
+            for (int i = 0; i < 60; i++) world.Step(Dt);
+            if (mode == Mode.AetherOfWorld) aether = world.aether;
         }
     }
 
     [Benchmark]
     public void Step()
     {
-        if (system != null) system.Step(Dt);
-        else if (world != null) world.Step(Dt);
-        else aether!.Step(Dt);
+        if (aether != null) aether.Step(Dt);
+        else if (system != null) system.Step(Dt);
+        else world!.Step(Dt);
     }
 
     [GlobalCleanup]

@@ -87,21 +87,26 @@ public sealed class PhysicsBody
         }
     }
 
+    /// <summary>The body's origin. Setting it (or <see cref="rotation"/>, or <see cref="SetPose"/>) moves the body at once and wakes it.</summary>
     public Vector2 position
     {
         get => aether.Position.ToNumerics();
-        set => aether.SetTransform(value.ToAether(), aether.Rotation);
+        set => SetPose(value, rotation);
     }
 
     /// <summary>Rotation in degrees, counter-clockwise.</summary>
     public float rotation
     {
         get => aether.Rotation * AetherConvert.RadToDeg;
-        set => aether.SetTransform(aether.Position, value * AetherConvert.DegToRad);
+        set => SetPose(position, value);
     }
 
-    public void SetPose(Vector2 position, float rotationDegrees) =>
+    public void SetPose(Vector2 position, float rotationDegrees)
+    {
         aether.SetTransform(position.ToAether(), rotationDegrees * AetherConvert.DegToRad);
+        // A sleeping body moved by code would otherwise keep its old contacts until something woke it.
+        if (kindValue != BodyKind.Static) aether.Awake = true;
+    }
 
     /// <summary>Velocity of the centre of mass.</summary>
     public Vector2 velocity

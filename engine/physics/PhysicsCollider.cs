@@ -31,6 +31,7 @@ public sealed class PhysicsCollider
 
     /// <summary>Set when the last outline could not be used as given (and what was done instead).</summary>
     public string? problem { get; private set; }
+    string? reportedProblem;
 
     // Outline in collider space.
     Vector2 boxSize = Vector2.One, offset;
@@ -199,7 +200,9 @@ public sealed class PhysicsCollider
             case ColliderShapeKind.Edges: BuildEdges(); break;
             case ColliderShapeKind.Polygon: BuildPolygon(); break;
         }
-        if (problem != null) world.ReportProblem(this, problem);
+        // Said once per kind of problem, not at every re-placement of the same bad outline.
+        if (problem != null && problem != reportedProblem) world.ReportProblem(this, problem);
+        reportedProblem = problem;
     }
 
     void BuildBox()

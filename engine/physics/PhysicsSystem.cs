@@ -88,6 +88,10 @@ public sealed class PhysicsSystem : IPhysicsWorld
     {
         foreach (var b in rigidbodies)
             if (b.isActiveAndEnabled) b.WriteBack();
+        // A body below another body's entity (a docking trigger on a rocket) is carried by that entity:
+        // it is placed again now, so the step's trigger overlaps see it where its parent went.
+        foreach (var b in rigidbodies)
+            if (b.isActiveAndEnabled && b.entity.parent != null) b.SyncFromEntity();
     }
 
     /// <summary>

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
     readonly List<(ContactPhase phase, ContactTracker.Pair pair)> events = new();
     readonly uint[] layerMasks = new uint[LayerCount];
     int nextId = 1;
+    bool warnedTooFast;
 
     /// <summary>True from the start of a step until its callbacks have all run.</summary>
     public bool isStepping { get; private set; }
@@ -213,8 +214,13 @@ public sealed partial class PhysicsWorld
             maxTurn = MathF.Max(maxTurn, spin * dt);
         }
         float parts = MathF.Max(maxMove / (MaxTranslationPerSolve * SubstepMargin), maxTurn / (MaxRotationPerSolve * SubstepMargin));
-        if (!float.IsFinite(parts)) return MaxSubsteps;
-        return Math.Clamp((int)MathF.Ceiling(parts), 1, MaxSubsteps);
+        if (!(parts <= MaxSubsteps))
+        {
+            if (!warnedTooFast) ReportProblem(this, $"a body moves too fast for {MaxSubsteps} sub-steps; its speed is clipped");
+            warnedTooFast = true;
+            return MaxSubsteps;
+        }
+        return Math.Max(1, (int)MathF.Ceiling(parts));
     }
 
     void RaiseEvents()
@@ -254,16 +260,18 @@ public sealed partial class PhysicsWorld
         foreach (var k in kinematicBodies)
         {
             if (!k.simulated) continue;
+            k.aether.GetTransform(out var xf);
             foreach (var c in k.colliderList)
             {
                 overlapSelf = c;
                 foreach (var f in c.fixtures)
                 {
                     overlapFixture = f;
-                    for (int child = 0; child < f.ProxyCount; child++)
+                    for (int child = 0; child < f.Shape.ChildCount; child++)
                     {
                         overlapChild = child;
-                        f.GetAABB(out var box, child);
+                        // From the shape and the body's pose: a fixture's own box is stale after a move by code.
+                        f.Shape.ComputeAABB(out var box, ref xf, child);
                         aether.QueryAABB(overlapCallback, ref box);
                     }
                 }
@@ -283,7 +291,7 @@ public sealed partial class PhysicsWorld
         if (!LayersTouch(this, self, oc)) return true;
         self.body.aether.GetTransform(out var xa);
         ob.aether.GetTransform(out var xb);
-        for (int child = 0; child < other.ProxyCount; child++)
+        for (int child = 0; child < other.Shape.ChildCount; child++)
         {
             if (Collision.TestOverlap(overlapFixture!.Shape, overlapChild, other.Shape, child, ref xa, ref xb))
             {

@@ -182,6 +182,41 @@ public class PhysicsComponentTests
     }
 
     [Fact]
+    public void KinematicTriggersCarriedByRocketsMeetInTheStepTheirRocketsBringThemTogether()
+    {
+        var (host, scene) = NewWorld(gravity: 0f);
+        using var _ = host;
+        Entity Rocket(string name, float x, float speed)
+        {
+            var rocket = scene.Create(name);
+            rocket.transform.position = new Vector3(x, 0, 0);
+            var rb = rocket.AddComponent<Rigidbody2D>();
+            rocket.AddComponent<BoxCollider2D>();
+            rb.velocity = new Vector2(speed, 0);
+            var port = new Entity(name + " Port");
+            port.SetParent(rocket, worldPositionStays: false);
+            port.transform.localPosition = new Vector3(speed > 0 ? 1 : -1, 0, 0);
+            port.AddComponent<Rigidbody2D>().bodyType = BodyKind.Kinematic;
+            port.AddComponent<CircleCollider2D>().radius = 0.25f;
+            port.GetComponent<CircleCollider2D>()!.isTrigger = true;
+            return port;
+        }
+        var a = Rocket("A", -5f, 6f);
+        var b = Rocket("B", 5f, -6f);
+        var hits = a.AddComponent<Hits>();
+        float gapAtEnter = float.NaN;
+        host.RunUntil(() =>
+        {
+            if (hits.triggers.Count > 0 && float.IsNaN(gapAtEnter))
+                gapAtEnter = b.transform.position.X - a.transform.position.X;
+            return hits.triggers.Count > 0;
+        }, 120);
+        Assert.Equal(["enter B Port"], hits.triggers);
+        // Ports touch below a gap of 0.5 m; each step closes 0.2 m, so the enter comes in the first such step.
+        Assert.InRange(gapAtEnter, 0.3f, 0.5f);
+    }
+
+    [Fact]
     public void PartMovedToANewRocketFromAContactHandlerJoinsItsBodyAfterTheStep()
     {
         var (host, scene) = NewWorld();
@@ -253,6 +288,24 @@ public class PhysicsComponentTests
 
         float rimSpeed = MathF.Abs(spin) * MathF.PI / 180f * 0.5f;
         Assert.Equal(direction * rimSpeed, rb.velocity.X, 1); // ground speed meets rim speed
+    }
+
+    [Fact]
+    public void BadOutlineIsLoggedOnceAndLeavesNoCollider()
+    {
+        var (host, scene) = NewWorld(gravity: 0f);
+        using var _ = host;
+        var e = scene.Create("Sliver");
+        var poly = e.AddComponent<PolygonCollider2D>();
+        poly.points = [new(0, 0), new(1, 1)];
+        for (int i = 0; i < 3; i++)
+        {
+            e.transform.position = new Vector3(i, 0, 0);
+            host.Step(1);
+        }
+        Assert.Empty(host.errors);
+        Assert.Single(host.log, l => l.kind == LogKind.Warning && l.message.Contains("Sliver") && l.message.Contains("fewer than three"));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.5f, 0.5f)));
     }
 
     [Fact]

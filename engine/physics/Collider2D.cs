@@ -23,7 +23,7 @@ public abstract class Collider2D : Component
     internal PhysicsCollider? collider;
     PhysicsBody? ownStaticBody;
     Rigidbody2D? attached;
-    int boundVersion = -1;
+    internal bool needsBind = true;
     bool shapeDirty = true;
     internal bool queued;            // waiting in the system's list of colliders to re-read
     readonly List<Transform> watched = new(2);
@@ -85,7 +85,7 @@ public abstract class Collider2D : Component
     protected override void OnEnable()
     {
         if (system == null) return;
-        boundVersion = -1;
+        needsBind = true;
         Sync();
         system.QueueSync(this); // picks up a layer or pose set right after the component was added
     }
@@ -115,7 +115,7 @@ public abstract class Collider2D : Component
     internal void Sync()
     {
         if (system == null || !isActiveAndEnabled) return;
-        bool rebind = boundVersion != system.version || !ChainIntact();
+        bool rebind = needsBind || !ChainIntact();
         if (rebind) Bind();
         else if (ChainMoved() || (attached != null && attached.lossyScale != bodyScale)) PlaceOnBody();
         if (ownStaticBody != null) PlaceStaticBody();
@@ -152,7 +152,8 @@ public abstract class Collider2D : Component
     /// <summary>Finds the body above and records the path to it.</summary>
     void Bind()
     {
-        boundVersion = system!.version;
+        var system = this.system!;
+        needsBind = false;
         Rigidbody2D? rb = null;
         chain.Clear();
         for (var e = entity; e != null; e = e.parent)

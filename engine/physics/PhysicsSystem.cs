@@ -15,10 +15,7 @@ public sealed class PhysicsSystem : IPhysicsWorld
     readonly List<Collider2D> colliders = new();
     readonly List<Component> handlers = new();
     readonly List<Collider2D> moved = new();
-    int syncedVersion = -1;
 
-    /// <summary>Changes whenever a rigid body appears, goes or is switched, so colliders look for their body again.</summary>
-    internal int version { get; private set; }
 
     public PhysicsSystem()
     {
@@ -43,11 +40,20 @@ public sealed class PhysicsSystem : IPhysicsWorld
         return system;
     }
 
-    internal void Add(Rigidbody2D b) { rigidbodies.Add(b); version++; }
-    internal void Remove(Rigidbody2D b) { rigidbodies.Remove(b); version++; }
+    internal void Add(Rigidbody2D b) => rigidbodies.Add(b);
+    internal void Remove(Rigidbody2D b) => rigidbodies.Remove(b);
     internal void Add(Collider2D c) => colliders.Add(c);
     internal void Remove(Collider2D c) => colliders.Remove(c);
-    internal void BodiesChanged() => version++;
+    /// <summary>A body came, went or was switched: the colliders at and below its entity look for their body again.</summary>
+    internal void BodyChanged(Rigidbody2D b)
+    {
+        if (b.entity == null) return;
+        foreach (var c in b.entity.GetComponentsInChildren<Collider2D>(includeInactive: true))
+        {
+            c.needsBind = true;
+            QueueSync(c);
+        }
+    }
 
     /// <summary>A collider whose placement must be read again before the next step or query.</summary>
     internal void QueueSync(Collider2D c)
@@ -68,18 +74,8 @@ public sealed class PhysicsSystem : IPhysicsWorld
     {
         foreach (var b in rigidbodies)
             if (b.isActiveAndEnabled) b.SyncFromEntity();
-        if (syncedVersion != version)
-        {
-            // A body came, went or was switched: every collider looks for its body again.
-            syncedVersion = version;
-            foreach (var c in colliders)
-                if (c.isActiveAndEnabled) c.Sync();
-        }
-        else
-        {
-            for (int i = 0; i < moved.Count; i++)
-                if (moved[i].isActiveAndEnabled) moved[i].Sync();
-        }
+        for (int i = 0; i < moved.Count; i++)
+            if (moved[i].isActiveAndEnabled) moved[i].Sync();
         foreach (var c in moved) c.queued = false;
         moved.Clear();
     }

@@ -148,14 +148,14 @@ public sealed class Rigidbody2D : Component
         if (body == null) return;
         SyncFromEntity();
         body.simulated = simulatedValue;
-        system!.BodiesChanged();
+        system!.BodyChanged(this);
     }
 
     protected override void OnDisable()
     {
         if (body == null) return;
         body.simulated = false;
-        system!.BodiesChanged();
+        system!.BodyChanged(this);
     }
 
     protected override void OnDestroy()
@@ -164,7 +164,7 @@ public sealed class Rigidbody2D : Component
         system!.Remove(this);
         body.Destroy();
         body = null;
-        system.BodiesChanged();
+        system.BodyChanged(this);
     }
 
     /// <summary>Moves the body to the entity when code moved the entity since the last write-back.</summary>

@@ -291,6 +291,32 @@ public class PhysicsComponentTests
     }
 
     [Fact]
+    public void CollidersFollowABodyAddedAboveThemAndStayPutWhenItGoes()
+    {
+        var (host, scene) = NewWorld(gravity: 0f);
+        using var _ = host;
+        var holder = scene.Create("Holder");
+        holder.transform.position = new Vector3(3, 0, 0);
+        var part = Part(holder, "Part", new Vector2(1, 0));
+        var box = part.GetComponent<BoxCollider2D>()!;
+        host.Step(1);
+        Assert.Null(box.attachedRigidbody);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(4, 0)));
+
+        var rb = holder.AddComponent<Rigidbody2D>();
+        host.Step(1);
+        Assert.Same(rb, box.attachedRigidbody);
+        Assert.Same(rb.physicsBody, box.physicsCollider!.body);
+        Assert.Equal(new Vector2(1, 0), box.physicsCollider.pose.translation);
+
+        EngineObject.Destroy(rb);
+        host.Step(2);
+        Assert.Null(box.attachedRigidbody);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(4, 0)));
+        Assert.Equal(BodyKind.Static, box.physicsCollider!.body.kind);
+    }
+
+    [Fact]
     public void BadOutlineIsLoggedOnceAndLeavesNoCollider()
     {
         var (host, scene) = NewWorld(gravity: 0f);

@@ -222,6 +222,22 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void LayersAreNamed()
+    {
+        try
+        {
+            PhysicsLayers.SetName(8, "Celestial Body");
+            PhysicsLayers.SetName(9, "Flame Trigger");
+            Assert.Equal(8, PhysicsLayers.NameToLayer("Celestial Body"));
+            Assert.Equal(-1, PhysicsLayers.NameToLayer("Nothing"));
+            Assert.Equal(0, PhysicsLayers.NameToLayer("Default"));
+            Assert.Equal("Flame Trigger", PhysicsLayers.LayerToName(9));
+            Assert.Equal((1 << 8) | (1 << 9), PhysicsLayers.GetMask("Celestial Body", "Flame Trigger", "Nothing"));
+        }
+        finally { PhysicsLayers.Reset(); }
+    }
+
+    [Fact]
     public void LayerMatrixStopsCollisions()
     {
         var w = new PhysicsWorld { gravity = new Vector2(0, -10) };

@@ -189,6 +189,7 @@ public class TemplateTests
     [InlineData("{ \"name\": \"A\",\n \"name\": \"B\" }", 2, "")]
     [InlineData("{ \"name\": \"A\",\n \"children\": [ }", 2, "")]
     [InlineData("[1, 2]", 1, "one JSON object")]
+    [InlineData("{ \"name\": \"A\",\n \"layer\": \"Nowhere\" }", 2, "unknown layer 'Nowhere'")]
     public void BadFilesNameTheFileAndLine(string json, int line, string fragment)
     {
         var reader = new TemplateReader(Registry());

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Vyrn.Engine.Text;
+
+namespace Vyrn.Engine.Rendering;
+
+/// <summary>
+/// Coloured quads, discs and thick lines drawn right away with the current camera's matrices, after its
+/// renderers (a camera's post-render hook) or over the screen in pixels (the screen overlay). Each
+/// <see cref="Begin"/> starts a batch with one material pass; a batch is drawn when the next begins or at
+/// <see cref="End"/>. Main thread only, inside the frame's drawing.
+/// </summary>
+public sealed class ImmediateDraw
+{
+    readonly GeometryBuffer geometry;
+    IRenderBackend backend;
+    Material? material;
+    Texture? texture;
+    int pass;
+    int vertexStart, indexStart;
+    object? source;
+    Rect? clip;
+
+    /// <summary>
+    /// Limits what follows to a rectangle of the target in pixels (a scroll view's viewport); null draws
+    /// everywhere. Changing it draws the current batch first.
+    /// </summary>
+    public Rect? scissor
+    {
+        get => clip;
+        set
+        {
+            if (clip == value) return;
+            var m = material; var p = pass; var t = texture;
+            End();
+            clip = value;
+            if (m != null) Begin(m, p, t);
+        }
+    }
+
+    internal ImmediateDraw(GeometryBuffer geometry, IRenderBackend backend)
+    {
+        this.geometry = geometry;
+        this.backend = backend;
+    }
+
+    internal void Reset(IRenderBackend current, object? owner)
+    {
+        backend = current;
+        source = owner;
+        material = null;
+        clip = null;
+        vertexStart = geometry.vertexCount;
+        indexStart = geometry.indexCount;
+    }
+
+    /// <summary>Starts a batch drawn with a pass of a material (the plain unlit one when null).</summary>
+    public void Begin(Material? withMaterial, int shaderPass = 0) => Begin(withMaterial, shaderPass, null);
+
+    /// <summary>Starts a batch whose "_MainTex" is <paramref name="mainTexture"/> instead of the material's.</summary>
+    public void Begin(Material? withMaterial, int shaderPass, Texture? mainTexture)
+    {
+        End();
+        material = withMaterial ?? RenderPipeline.defaultMaterial;
+        pass = Math.Clamp(shaderPass, 0, material.passCount - 1);
+        texture = mainTexture;
+    }
+
+    /// <summary>Draws what was queued since <see cref="Begin"/>.</summary>
+    public void End()
+    {
+        if (material != null && geometry.indexCount > indexStart)
+        {
+            var call = new DrawCall
+            {
+                geometry = geometry,
+                vertexStart = vertexStart,
+                vertexCount = geometry.vertexCount - vertexStart,
+                indexStart = indexStart,
+                indexCount = geometry.indexCount - indexStart,
+                model = Matrix4x4.Identity,
+                material = material,
+                pass = pass,
+                mainTexture = texture ?? material.mainTexture ?? Texture2D.white,
+                scissor = clip,
+                source = source,
+            };
+            backend.Draw(call);
+        }
+        material = null;
+        texture = null;
+        vertexStart = geometry.vertexCount;
+        indexStart = geometry.indexCount;
+    }
+
+    void EnsureBegun()
+    {
+        if (material == null) Begin(null);
+    }
+
+    /// <summary>A quad through four corners in order, one colour.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        EnsureBegun();
+        geometry.AddQuad(a, b, c, d, new(0, 0), new(1, 0), new(1, 1), new(0, 1), GeometryBuffer.Pack(color));
+    }
+
+    /// <summary>A filled axis-aligned rectangle at a depth.</summary>
+    public void Rect(Rect r, Color color, float z = 0)
+    {
+        Quad(new(r.xMin, r.yMin, z), new(r.xMax, r.yMin, z), new(r.xMax, r.yMax, z), new(r.xMin, r.yMax, z), color);
+    }
+
+    /// <summary>A line of a width as a quad; a zero-length line gives a zero-area quad.</summary>
+    public void Line(Vector3 start, Vector3 end, float width, Color color)
+    {
+        var d = start - end;
+        float len = d.Length();
+        var dir = len > 1e-5f ? d / len : Vector3.Zero;
+        var p = new Vector3(-dir.Y * width / 2f, dir.X * width / 2f, 0);
+        Quad(start - p, end - p, end + p, start + p, color);
+    }
+
+    /// <summary>A filled disc of <paramref name="segments"/> pie slices (nothing when 0 or less).</summary>
+    public void Disc(Vector2 center, float radius, int segments, Color color, float z = 0)
+    {
+        if (segments <= 0) return;
+        EnsureBegun();
+        uint packed = GeometryBuffer.Pack(color);
+        geometry.Reserve(segments + 1, segments * 3);
+        int c = geometry.AddVertex(new Vector3(center, z), new(0.5f, 0.5f), packed);
+        int first = -1, prev = -1;
+        for (int k = 0; k < segments; k++)
+        {
+            float a = 2f * MathF.PI * k / segments;
+            var rim = new Vector3(center.X + radius * MathF.Cos(a), center.Y + radius * MathF.Sin(a), z);
+            int v = geometry.AddVertex(rim, new(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)), packed);
+            if (prev >= 0) geometry.AddTriangle(c, prev, v);
+            else first = v;
+            prev = v;
+        }
+        geometry.AddTriangle(c, prev, first);
+    }
+
+    /// <summary>
+    /// Text with the top-left corner of its block at <paramref name="topLeft"/>, <paramref name="size"/> units per em,
+    /// wrapped at <paramref name="maxWidth"/>. It draws in batches of its own; begin again afterwards for more shapes.
+    /// </summary>
+    public void Text(string text, Vector2 topLeft, float size, Color color, Font? font = null,
+        float maxWidth = float.PositiveInfinity, TextAlignment alignment = TextAlignment.Left, float z = 0)
+    {
+        End();
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        font ??= Font.defaultFont;
+        var placed = TextLayout.Place(font, text, size, maxWidth, alignment);
+        int raster = GlyphQuads.RasterSize(size);
+        var pages = GlyphQuads.Pages(placed, raster);
+        Font.atlas.Apply();
+        uint packed = GeometryBuffer.Pack(color);
+        foreach (var page in pages)
+        {
+            Begin(RenderPipeline.spriteMaterial, 0, Font.atlas.pages[page]);
+            GlyphQuads.Write(geometry, placed, raster, size / raster, page, topLeft, z, packed, Matrix3x2.Identity);
+            End();
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Vyrn.Engine.Text;
+
+namespace Vyrn.Engine.Rendering;
+
+/// <summary>
+/// Draws one frame on the main thread, after the late updates: every enabled camera in depth order (its
+/// renderers culled by layer and view, sorted and batched, then its post-render hooks, then its full-screen
+/// passes), then the screen overlay in pixels (the frame's <see cref="DrawList"/> and <see cref="screenOverlay"/>
+/// drawers such as the interface canvas).
+/// </summary>
+public static class RenderPipeline
+{
+    static readonly List<Renderer> renderers = new();
+    static readonly RenderCollector collector = new();
+    static readonly GeometryBuffer geometry = new();
+    static ImmediateDraw? immediate;
+    static int nextSequence;
+    static Material? unlit, sprite;
+
+    /// <summary>Drawers called after every camera, with pixel coordinates (origin bottom left) over the whole window.</summary>
+    public static event Action<ImmediateDraw>? screenOverlay;
+
+    /// <summary>Renderers drawn by all cameras in the last frame.</summary>
+
+    /// <summary>Wall-clock milliseconds the last <see cref="Render"/> took on the main thread (a diagnostic, never game logic).</summary>
+    public static double lastRenderMilliseconds { get; private set; }
+    public static int lastVisibleRenderers { get; private set; }
+
+    /// <summary>The plain unlit, vertex-coloured material shared by immediate drawing and renderers without one.</summary>
+    public static Material defaultMaterial => unlit ??= new Material(Shader.fallback) { name = "Default unlit" };
+
+    /// <summary>The shared material of sprites, lines and text that set none.</summary>
+    public static Material spriteMaterial => sprite ??= new Material(Shader.Find("Sprite") ?? Shader.fallback) { name = "Default sprite" };
+
+    public static int rendererCount => renderers.Count;
+
+    internal static void Register(Renderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = renderers.Count;
+        r.sequence = nextSequence++;
+        renderers.Add(r);
+    }
+
+    internal static void Unregister(Renderer r)
+    {
+        int i = r.registryIndex;
+        if (i < 0) return;
+        int last = renderers.Count - 1;
+        if (i != last)
+        {
+            renderers[i] = renderers[last];
+            renderers[i].registryIndex = i;
+        }
+        renderers.RemoveAt(last);
+        r.registryIndex = -1;
+    }
+
+    /// <summary>Draws the frame through <see cref="Graphics.backend"/>; the host calls it once per frame.</summary>
+    public static void Render(DrawList? overlay = null)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var backend = Graphics.backend;
+        Graphics.FlushReleases();
+        geometry.Clear();
+        immediate ??= new ImmediateDraw(geometry, backend);
+        backend.BeginFrame();
+        int visible = 0;
+        var cameras = Camera.allCameras.ToArray();
+        // Without a camera nothing else clears the window.
+        if (cameras.Length == 0)
+            backend.BeginPass(null, new Rect(0, 0, Screen.width, Screen.height), CameraClearFlags.SolidColor, overlay?.clearColor ?? Color.black, Matrix4x4.Identity, Matrix4x4.Identity);
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsAlive() || !camera.isActiveAndEnabled) continue;
+            visible += RenderCamera(camera, backend);
+        }
+        RenderOverlay(backend, overlay);
+        backend.EndFrame();
+        Graphics.pool.EndFrame();
+        lastVisibleRenderers = visible;
+        lastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Builds and sorts one camera's items without drawing them (tests and benchmarks read the order).</summary>
+    public static IReadOnlyList<Renderer> SortedFor(Camera camera)
+    {
+        Collect(camera);
+        return collector.SortedRenderers().ToList();
+    }
+
+    /// <summary>Collects, sorts and writes one camera's draws into the frame geometry, as a frame does, without a backend (benchmarks).</summary>
+    public static int BuildFrame(Camera camera)
+    {
+        geometry.Clear();
+        Collect(camera);
+        var sink = NullSink.instance;
+        collector.Emit(sink, geometry, camera);
+        return geometry.vertexCount;
+    }
+
+    /// <summary>Average milliseconds of the three steps of building a camera's frame, over some runs (tuning only).</summary>
+    public static (double collect, double sort, double emit) MeasurePhases(Camera camera, int runs)
+    {
+        double c = 0, s = 0, e = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            geometry.Clear();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            CollectUnsorted(camera);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            collector.Sort();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            collector.Emit(NullSink.instance, geometry, camera);
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            c += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            s += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            e += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+        return (c / runs, s / runs, e / runs);
+    }
+
+    static void Collect(Camera camera)
+    {
+        CollectUnsorted(camera);
+        collector.Sort();
+        Font.atlas.Apply();
+    }
+
+    static void CollectUnsorted(Camera camera)
+    {
+        collector.Begin(camera.projection);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.forceRenderingOff || !r.isActiveAndEnabled || !camera.SeesLayer(r.entity.layer)) continue;
+            var b = r.bounds;
+            if (!collector.Visible(b)) continue;
+            r.Collect(collector, camera, r.sortingLayerIndex);
+        }
+    }
+
+    static int RenderCamera(Camera camera, IRenderBackend backend)
+    {
+        var effects = camera.imageEffects.Where(e => e.enabled).ToList();
+        var viewport = camera.pixelRect;
+        RenderTexture? intermediate = null;
+        if (effects.Count > 0)
+            intermediate = RenderTexture.GetTemporary(Math.Max(1, (int)viewport.width), Math.Max(1, (int)viewport.height), 24);
+        var target = intermediate ?? camera.targetTexture;
+        var passViewport = intermediate != null ? new Rect(0, 0, intermediate.width, intermediate.height) : viewport;
+        var proj = camera.projection;
+        proj.pixelRect = passViewport;
+
+        backend.BeginPass(target, passViewport, camera.clearFlags, camera.backgroundColor, proj.viewMatrix, proj.projectionMatrix);
+        Collect(camera);
+        int visible = collector.itemCount;
+        collector.Emit(backend, geometry, camera);
+
+        immediate!.Reset(backend, camera);
+        camera.RaisePostRender(immediate);
+        immediate.End();
+
+        if (intermediate != null)
+        {
+            var source = intermediate;
+            for (int i = 0; i < effects.Count; i++)
+            {
+                bool last = i == effects.Count - 1;
+                var dest = last ? camera.targetTexture : RenderTexture.GetTemporary(source.width, source.height);
+                try { effects[i].Render(camera, source, dest); }
+                catch (Exception e) { Log.Exception(e); }
+                RenderTexture.ReleaseTemporary(source);
+                if (dest == null) break;
+                source = dest;
+            }
+        }
+        return visible;
+    }
+
+    /// <summary>Blits into a camera's final target: its target texture, or its rectangle of the window.</summary>
+    internal static void BlitToCamera(Camera camera, Texture source, RenderTexture? destination, Material? material, int pass)
+    {
+        if (destination != null) { Graphics.Blit(source, destination, material, pass); return; }
+        if (material != null) pass = Math.Clamp(pass, 0, material.passCount - 1);
+        Graphics.backend.Blit(source, null, material, pass, camera.pixelRect);
+        RenderTexture.active = null;
+    }
+
+    static void RenderOverlay(IRenderBackend backend, DrawList? overlay)
+    {
+        bool hasList = overlay != null && overlay.commands.Count > 0;
+        if (!hasList && screenOverlay == null) return;
+        float w = Screen.width, h = Screen.height;
+        var projection = new Matrix4x4(
+            2f / w, 0, 0, 0,
+            0, 2f / h, 0, 0,
+            0, 0, -1, 0,
+            -1, -1, 0, 1);
+        backend.BeginPass(null, new Rect(0, 0, w, h), CameraClearFlags.Nothing, Color.clear, Matrix4x4.Identity, projection);
+        immediate!.Reset(backend, overlay);
+        if (hasList) DrawListOverlay.Draw(overlay!, immediate);
+        if (screenOverlay != null)
+        {
+            foreach (Action<ImmediateDraw> h2 in screenOverlay.GetInvocationList())
+            {
+                try { h2(immediate); }
+                catch (Exception e) { Log.Exception(e); }
+                immediate.End();
+            }
+        }
+        immediate.End();
+    }
+
+    /// <summary>A backend that only counts, for building frames without drawing them.</summary>
+    sealed class NullSink : IRenderBackend
+    {
+        public static readonly NullSink instance = new();
+        public (int width, int height) screenSize => (Screen.width, Screen.height);
+        public void BeginFrame() { }
+        public void BeginPass(RenderTexture? target, Rect viewport, CameraClearFlags clear, Color clearColor, Matrix4x4 view, Matrix4x4 projection) { }
+        public void Draw(in DrawCall call) { }
+        public void Blit(Texture source, RenderTexture? destination, Material? material, int pass, Rect viewport) { }
+        public byte[] ReadPixels(RenderTexture? source, int x, int y, int width, int height) => new byte[width * height * 4];
+        public void Release(Texture texture) { }
+        public void Release(Mesh mesh) { }
+        public void EndFrame() { }
+    }
+}

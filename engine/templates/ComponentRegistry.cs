@@ -13,6 +13,7 @@ public sealed class ComponentRegistry
     readonly Dictionary<Type, string> namesByType = new();
     readonly Dictionary<Type, Func<JToken, object?>> converters = new();
     readonly Dictionary<Type, Func<string, object?>> assets = new();
+    readonly Dictionary<Type, Func<object, object>> copiers = new();
 
     /// <summary>Registers a component type under <paramref name="name"/> (its class name by default).</summary>
     public ComponentRegistry Register<T>(string? name = null) where T : Component, new()
@@ -52,7 +53,18 @@ public sealed class ComponentRegistry
         return this;
     }
 
+    /// <summary>
+    /// How a value of type <typeparamref name="T"/> is copied when a template is instantiated, for types
+    /// that keep their state out of public fields (an observable holder copies its current value).
+    /// </summary>
+    public ComponentRegistry AddCopier<T>(Func<T, T> copy) where T : class
+    {
+        copiers[typeof(T)] = v => copy((T)v);
+        return this;
+    }
+
     internal Func<JToken, object?>? ConverterFor(Type t) => converters.GetValueOrDefault(t);
+    internal Func<object, object>? CopierFor(Type t) => copiers.GetValueOrDefault(t);
     internal Func<string, object?>? AssetResolverFor(Type t) => assets.GetValueOrDefault(t);
     internal bool IsAsset(Type t) => assets.ContainsKey(t);
 }

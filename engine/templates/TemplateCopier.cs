@@ -83,6 +83,12 @@ public sealed class TemplateCopier
         if (type.IsPrimitive || type.IsEnum) return value;
         if (copied.TryGetValue(value, out var done)) return done;
         if (registry != null && registry.IsAsset(type)) return value;
+        if (registry?.CopierFor(type) is { } custom)
+        {
+            var own = custom(value);
+            copied[value] = own;
+            return own;
+        }
 
         switch (value)
         {

@@ -6,7 +6,8 @@ namespace Vyrn.Engine.Templates;
 /// <summary>
 /// The template data of a type: its public instance fields (not read-only) and the fields marked
 /// <see cref="TemplateFieldAttribute"/>, by name, base types included (the engine's own base classes
-/// excluded). Thread-safe cache.
+/// excluded). Fields marked [JsonIgnore] or [NonSerialized] are run-time state (a compiled
+/// expression, a link made at start-up) and are neither read from files nor copied. Thread-safe cache.
 /// </summary>
 internal static class TemplateFields
 {
@@ -25,6 +26,7 @@ internal static class TemplateFields
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
+                if (f.IsDefined(typeof(Newtonsoft.Json.JsonIgnoreAttribute)) || f.IsDefined(typeof(NonSerializedAttribute))) continue;
                 var mark = f.GetCustomAttribute<TemplateFieldAttribute>();
                 if (mark != null) result[mark.name ?? f.Name] = f;
                 else if (f.IsPublic && !f.IsInitOnly && !f.IsLiteral && !typeof(Delegate).IsAssignableFrom(f.FieldType))

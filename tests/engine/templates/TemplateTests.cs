@@ -27,8 +27,17 @@ public class TemplateTests
         public Entity? owner;
     }
 
+    /// <summary>Stands in for the game's observable holders: the value is not a public field.</summary>
+    public sealed class Held
+    {
+        float value;
+        public float Value { get => value; set => this.value = value; }
+    }
+
     public sealed class Tank : Component
     {
+        public Held throttle = new();
+        [Newtonsoft.Json.JsonIgnore] public Nozzle? linkedAtStart;
         public float width;
         public Expression? mass;
         public AnimationCurve? flow;
@@ -61,6 +70,8 @@ public class TemplateTests
         .Register<Tank>()
         .Register<Nozzle>()
         .AddConverter(t => new Expression { text = (string)t! })
+        .AddConverter(t => new Held { Value = (float)t })
+        .AddCopier<Held>(h => new Held { Value = h.Value })
         .AddAssetResolver(p => textures.GetValueOrDefault(p));
 
     static string Fixture(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "templates", name));
@@ -84,6 +95,7 @@ public class TemplateTests
             Assert.Equal("Tank", copy.name);
             Assert.Equal(2, copy.layer);
             Assert.Equal(1.25f, tank.width);
+            Assert.Equal(0.75f, tank.throttle.Value);
             Assert.Equal("0.5 * width + 0.1", tank.mass!.text);
             Assert.Equal(2f, tank.flow!.Evaluate(1f));
             Assert.Equal(new Color(1, 0, 0, 1), tank.fade!.Evaluate(0f));
@@ -114,6 +126,7 @@ public class TemplateTests
         Assert.NotSame(ta.flow, tb.flow);
         Assert.NotSame(ta.settings, tb.settings);
         Assert.NotSame(ta.mass, tb.mass);
+        Assert.NotSame(ta.throttle, tb.throttle);
         ta.flow!.keys[1].value = 9f;
         ta.nozzles.Clear();
         Assert.Equal(2f, tb.flow!.Evaluate(1f));
@@ -169,10 +182,12 @@ public class TemplateTests
         var tank = source.AddComponent<Tank>();
         tank.top = outside;
         tank.runtimeHook = () => { };
+        tank.linkedAtStart = source.AddComponent<Nozzle>();
         var copy = TemplateCopier.Copy(source);
         var t = copy.GetComponent<Tank>()!;
         Assert.Same(outside, t.top);
         Assert.Null(t.runtimeHook);
+        Assert.Null(t.linkedAtStart); // run-time state stays behind
     }
 
     [Theory]
@@ -189,6 +204,7 @@ public class TemplateTests
     [InlineData("{ \"name\": \"A\",\n \"name\": \"B\" }", 2, "")]
     [InlineData("{ \"name\": \"A\",\n \"children\": [ }", 2, "")]
     [InlineData("[1, 2]", 1, "one JSON object")]
+    [InlineData("{ \"components\": [ { \"component\": \"Tank\",\n \"linkedAtStart\": null } ] }", 2, "unknown field 'linkedAtStart'")]
     [InlineData("{ \"name\": \"A\",\n \"layer\": \"Nowhere\" }", 2, "unknown layer 'Nowhere'")]
     public void BadFilesNameTheFileAndLine(string json, int line, string fragment)
     {

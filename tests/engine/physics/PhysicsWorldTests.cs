@@ -55,11 +55,13 @@ public class PhysicsWorldTests
         Assert.InRange(b.position.X, 2999f, 3001f);
     }
 
-    [Fact]
-    public void BodyFallingAt500StopsOnStaticBox()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)]   // thinner than one sub-step's travel
+    public void BodyFallingAt500StopsOnStaticBox(float thickness)
     {
         var w = new PhysicsWorld();
-        Box(w, BodyKind.Static, new Vector2(0, -0.5f), new Vector2(10, 1));
+        Box(w, BodyKind.Static, new Vector2(0, -thickness / 2), new Vector2(10, thickness));
         var b = Box(w, BodyKind.Dynamic, new Vector2(0, 40), Vector2.One);
         b.velocity = new Vector2(0, -500f);
         for (int i = 0; i < 120; i++) w.Step(Dt);

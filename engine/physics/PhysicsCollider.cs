@@ -259,7 +259,15 @@ public sealed class PhysicsCollider
         var verts = new Vertices(piece.Length);
         foreach (var p in piece) verts.Add(new AVec(p.X, p.Y));
         if (ConvexSplitter.Area(piece) <= 1e-6f) { problem ??= "a piece of the outline has no area"; return; }
-        AddFixture(new PolygonShape(verts, 0f));
+        PolygonShape shape;
+        try { shape = new PolygonShape(verts, 0f); }
+        catch (Exception e)
+        {
+            // The solver refuses pieces it finds degenerate; the rest of the outline still stands.
+            problem ??= "a piece of the outline was refused (" + e.Message + ")";
+            return;
+        }
+        AddFixture(shape);
         AccumulatePolygon(piece);
     }
 

@@ -189,9 +189,15 @@ public sealed partial class PhysicsWorld
 
     void RunQueued()
     {
-        // Actions may queue more only while stepping, which is over: each runs exactly once.
-        for (int i = 0; i < queued.Count; i++) queued[i]();
+        if (queued.Count == 0) return;
+        // Stepping is over, so nothing queues more; a failing change is logged and the rest still run.
+        var actions = queued.ToArray();
         queued.Clear();
+        foreach (var a in actions)
+        {
+            try { a(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     /// <summary>The fewest equal parts of the step that keep every moving body within the solver's limits.</summary>

@@ -185,24 +185,64 @@ public sealed class PhysicsCollider
         fixtures.Clear();
     }
 
-    /// <summary>Rebuilds the solver's fixtures from the outline, placement and body.</summary>
+    readonly List<Shape> built = new(1);
+
+    /// <summary>
+    /// Brings the solver's fixtures up to the outline, placement and body. New geometry means new
+    /// fixtures (the solver's broad phase does not follow a shape changed in place); the same geometry
+    /// as before (a wheel turning about its centre) leaves the fixtures and their contacts alone.
+    /// </summary>
     internal void Rebuild()
     {
-        RemoveFixtures();
         problem = null;
         area = 0f; firstMoment = Vector2.Zero; secondMoment = 0f;
         body.MarkMassDirty();
-        if (!enabled || body.destroyed) return;
-        switch (shapeKind)
+        built.Clear();
+        if (enabled && !body.destroyed)
         {
-            case ColliderShapeKind.Box: BuildBox(); break;
-            case ColliderShapeKind.Circle: BuildCircle(); break;
-            case ColliderShapeKind.Edges: BuildEdges(); break;
-            case ColliderShapeKind.Polygon: BuildPolygon(); break;
+            switch (shapeKind)
+            {
+                case ColliderShapeKind.Box: BuildBox(); break;
+                case ColliderShapeKind.Circle: BuildCircle(); break;
+                case ColliderShapeKind.Edges: BuildEdges(); break;
+                case ColliderShapeKind.Polygon: BuildPolygon(); break;
+            }
         }
+        if (!SameGeometry())
+        {
+            RemoveFixtures();
+            foreach (var shape in built) AddFixture(shape);
+        }
+        built.Clear();
         // Said once per kind of problem, not at every re-placement of the same bad outline.
         if (problem != null && problem != reportedProblem) world.ReportProblem(this, problem);
         reportedProblem = problem;
+    }
+
+    bool SameGeometry()
+    {
+        if (built.Count != fixtures.Count) return false;
+        for (int i = 0; i < built.Count; i++)
+        {
+            var now = fixtures[i].Shape;
+            bool same = (now, built[i]) switch
+            {
+                (CircleShape a, CircleShape b) => a.Radius == b.Radius && a.Position == b.Position,
+                (EdgeShape a, EdgeShape b) => a.Vertex1 == b.Vertex1 && a.Vertex2 == b.Vertex2,
+                (PolygonShape a, PolygonShape b) => SameVertices(a.Vertices, b.Vertices),
+                _ => false,
+            };
+            if (!same) return false;
+        }
+        return true;
+    }
+
+    static bool SameVertices(Vertices a, Vertices b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
     void BuildBox()
@@ -223,8 +263,7 @@ public sealed class PhysicsCollider
         float r = radius * pose.maxAxisScale;
         if (r <= 0f) { problem = "the circle has no radius"; return; }
         var centre = pose.MultiplyPoint(offset);
-        var shape = new CircleShape(r, 0f) { Position = centre.ToAether() };
-        AddFixture(shape);
+        built.Add(new CircleShape(r, 0f) { Position = centre.ToAether() });
         float a = MathF.PI * r * r;
         area += a;
         firstMoment += a * centre;
@@ -240,7 +279,7 @@ public sealed class PhysicsCollider
             var a = pose.MultiplyPoint(points[i] + offset);
             var b = pose.MultiplyPoint(points[(i + 1) % points.Length] + offset);
             if (Vector2.DistanceSquared(a, b) < 1e-10f) continue;
-            AddFixture(new EdgeShape(a.ToAether(), b.ToAether()));
+            built.Add(new EdgeShape(a.ToAether(), b.ToAether()));
         }
     }
 
@@ -267,7 +306,7 @@ public sealed class PhysicsCollider
             problem ??= "a piece of the outline was refused (" + e.Message + ")";
             return;
         }
-        AddFixture(shape);
+        built.Add(shape);
         AccumulatePolygon(piece);
     }
 

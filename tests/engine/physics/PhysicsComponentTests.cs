@@ -334,6 +334,45 @@ public class PhysicsComponentTests
         Assert.Null(Physics2D.OverlapPoint(new Vector2(2.5f, 0.5f)));
     }
 
+    sealed class Spinner : Component, ICollisionEnterHandler, ICollisionExitHandler
+    {
+        public float degreesPerStep;
+        public float slidePerStep;
+        public int enters, exits;
+        protected override void FixedUpdate()
+        {
+            transform.localRotation += degreesPerStep;
+            var p = transform.localPosition;
+            transform.localPosition = p with { X = p.X + slidePerStep };
+        }
+        public void OnCollisionEnter2D(Collision2D c) => enters++;
+        public void OnCollisionExit2D(Collision2D c) => exits++;
+    }
+
+    [Theory]
+    [InlineData("wheel turning", true, 7f, 0f)]
+    [InlineData("foot sliding", false, 0f, 0.001f)]
+    public void PartMovingOnItsBodyKeepsItsContact(string name, bool circle, float degrees, float slide)
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        Ground(scene);
+        var rover = scene.Create("Rover");
+        rover.transform.position = new Vector3(0, 0.5f, 0);
+        rover.AddComponent<Rigidbody2D>().mass = 5f;
+        var part = new Entity(name);
+        part.SetParent(rover, worldPositionStays: false);
+        if (circle) part.AddComponent<CircleCollider2D>();
+        else part.AddComponent<BoxCollider2D>();
+        var spinner = part.AddComponent<Spinner>();
+        host.Step(30);
+        spinner.degreesPerStep = degrees;
+        spinner.slidePerStep = slide;
+        host.Step(60);
+        Assert.Equal(1, spinner.enters);
+        Assert.Equal(0, spinner.exits);
+    }
+
     [Fact]
     public void ColliderLayerIsTheEntityLayer()
     {

@@ -165,9 +165,10 @@ public abstract class Collider2D : Component
         attached = rb;
         Watch(rb);
         PhysicsBody target;
+        PhysicsBody? oldStatic = null;
         if (rb != null)
         {
-            ownStaticBody?.Destroy();
+            oldStatic = ownStaticBody;
             ownStaticBody = null;
             target = rb.body!;
         }
@@ -194,6 +195,8 @@ public abstract class Collider2D : Component
             shapeDirty = true;
         }
         else if (collider.body != target) collider.SetBody(target);
+        // Only once the collider has moved off it, so the move is not lost with the old body.
+        oldStatic?.Destroy();
         PlaceOnBody();
     }
 

@@ -29,5 +29,14 @@ public sealed class EntityTemplate
     public Entity Instantiate(Entity? parent = null, Scene? scene = null) =>
         TemplateCopier.Copy(root, parent, scene, registry);
 
+    /// <summary>A copy placed into <paramref name="scene"/> at a pose, set before any of its components wakes.</summary>
+    public Entity Instantiate(Scene scene, System.Numerics.Vector3 position, float rotationDegrees)
+    {
+        var copy = TemplateCopier.Copy(root, null, null, registry);
+        copy.transform.SetLocalPose(position, rotationDegrees);
+        scene.Add(copy);
+        return copy;
+    }
+
     public override string ToString() => $"{name} ({source})";
 }

@@ -158,7 +158,8 @@ public class TemplateTests
         var template = new TemplateReader(registry).Read(json, "Pod.json");
         using var host = new HeadlessHost();
         var scene = host.runtime.scenes.CreateLoaded("T");
-        var pods = new[] { template.Instantiate(scene: scene), template.Instantiate(scene: scene) };
+        var pods = new[] { template.Instantiate(scene: scene), template.Instantiate(scene, new Vector3(10, 5, 0), 90f) };
+        Assert.Equal(new Vector2(10, 5), pods[1].GetComponent<Vyrn.Engine.Physics.Rigidbody2D>()!.physicsBody!.position);
         host.Step(1);
         foreach (var pod in pods)
         {

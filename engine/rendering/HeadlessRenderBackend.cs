@@ -9,9 +9,9 @@ namespace Vyrn.Engine.Rendering;
 public sealed class HeadlessRenderBackend : IRenderBackend
 {
     readonly Dictionary<RenderTexture, byte[]> targets = new();
+    readonly Dictionary<object, uint> pendingClears = new();
     byte[] window = Array.Empty<byte>();
     int windowWidth, windowHeight;
-    RenderTexture? currentTarget;
 
     /// <summary>The draws of the frame being drawn (emptied when the next frame begins).</summary>
     public readonly List<DrawCall> draws = new();
@@ -37,19 +37,30 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public void BeginPass(RenderTexture? target, Rect viewport, CameraClearFlags clear, Color clearColor, Matrix4x4 view, Matrix4x4 projection)
     {
-        currentTarget = target;
         passes.Add(target);
         if (clear != CameraClearFlags.SolidColor) return;
-        var (pixels, w, h) = Buffer(target);
-        var (r, g, b, a) = clearColor.ToBytes();
+        var (w, h) = target == null ? (Screen.width, Screen.height) : (target.width, target.height);
+        var packed = Pack(clearColor);
         int x0 = Math.Max(0, (int)viewport.x), y0 = Math.Max(0, (int)viewport.y);
         int x1 = Math.Min(w, (int)viewport.xMax), y1 = Math.Min(h, (int)viewport.yMax);
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * w + x) * 4;
-                pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
-            }
+        if (x0 == 0 && y0 == 0 && x1 == w && y1 == h)
+        {
+            // A whole-target clear is kept until someone reads the pixels: a test host steps thousands of
+            // frames that nobody looks at, and filling a window-sized buffer every frame would dominate them.
+            pendingClears[target ?? (object)this] = packed;
+            return;
+        }
+        var (pixels, _, _) = Buffer(target);
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        for (int y = y0; y < y1; y++) words.Slice(y * w + x0, Math.Max(0, x1 - x0)).Fill(packed);
+    }
+
+    static uint Pack(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return BitConverter.IsLittleEndian
+            ? (uint)(r | g << 8 | b << 16 | a << 24)
+            : (uint)(a | b << 8 | g << 16 | r << 24);
     }
 
     public void Draw(in DrawCall call) => draws.Add(call);
@@ -102,7 +113,11 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void Release(Texture texture)
     {
         releasedTextures++;
-        if (texture is RenderTexture rt) targets.Remove(rt);
+        if (texture is RenderTexture rt)
+        {
+            targets.Remove(rt);
+            pendingClears.Remove(rt);
+        }
     }
 
     public void Release(Mesh mesh) => releasedMeshes++;
@@ -119,13 +134,21 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     (byte[] pixels, int width, int height) Buffer(RenderTexture? target)
     {
+        byte[] pixels;
+        int w, h;
         if (target == null)
         {
             EnsureWindow();
-            return (window, windowWidth, windowHeight);
+            (pixels, w, h) = (window, windowWidth, windowHeight);
         }
-        if (!targets.TryGetValue(target, out var pixels))
-            targets[target] = pixels = new byte[target.width * target.height * 4];
-        return (pixels, target.width, target.height);
+        else
+        {
+            if (!targets.TryGetValue(target, out pixels!))
+                targets[target] = pixels = new byte[target.width * target.height * 4];
+            (w, h) = (target.width, target.height);
+        }
+        if (pendingClears.Remove(target ?? (object)this, out var packed))
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(packed);
+        return (pixels, w, h);
     }
 }

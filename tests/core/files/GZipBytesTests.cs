@@ -5,17 +5,21 @@ namespace Vyrn.Tests.Core.Files;
 
 public class GZipBytesTests
 {
-    public static TheoryData<byte[]> Payloads => new()
+    // Payloads are made inside the test: a 3 MB theory argument would be serialised at every test discovery.
+    static byte[] Payload(string kind) => kind switch
     {
-        Array.Empty<byte>(),
-        new byte[] { 0, 255, 1, 254 },
-        Enumerable.Range(0, 3_000_000).Select(i => (byte)(i * 7 % 251)).ToArray(),
+        "empty" => [],
+        "edges" => [0, 255, 1, 254],
+        _ => Enumerable.Range(0, 3_000_000).Select(i => (byte)(i * 7 % 251)).ToArray(),
     };
 
     [Theory]
-    [MemberData(nameof(Payloads))]
-    public void BytesRoundTripThroughOneGzipStream(byte[] payload)
+    [InlineData("empty")]
+    [InlineData("edges")]
+    [InlineData("three megabytes")]
+    public void BytesRoundTripThroughOneGzipStream(string kind)
     {
+        var payload = Payload(kind);
         var compressed = GZipBytes.Compress(payload);
         Assert.Equal(new byte[] { 0x1F, 0x8B }, compressed[..2]);
         Assert.Equal(payload, GZipBytes.Decompress(compressed));

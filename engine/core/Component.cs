@@ -47,16 +47,17 @@ public abstract class Component : EngineObject
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationQuit() { }
 
-    // The engine's entry points into the lifecycle calls; each logs a failure instead of throwing.
-    internal void RunAwake() => Runtime.Safely(this, Awake);
-    internal void RunOnEnable() => Runtime.Safely(this, OnEnable);
-    internal void RunStart() => Runtime.Safely(this, Start);
-    internal void RunUpdate() => Runtime.Safely(this, Update);
-    internal void RunFixedUpdate() => Runtime.Safely(this, FixedUpdate);
-    internal void RunLateUpdate() => Runtime.Safely(this, LateUpdate);
-    internal void RunOnDisable() => Runtime.Safely(this, OnDisable);
-    internal void RunOnDestroy() => Runtime.Safely(this, OnDestroy);
-    internal void RunOnApplicationQuit() => Runtime.Safely(this, OnApplicationQuit);
+    // The engine's entry points into the lifecycle calls; each logs a failure instead of throwing,
+    // and none allocates (they run for every component every frame).
+    internal void RunAwake() { try { Awake(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunOnEnable() { try { OnEnable(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunStart() { try { Start(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunUpdate() { try { Update(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunLateUpdate() { try { LateUpdate(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunOnDisable() { try { OnDisable(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunOnDestroy() { try { OnDestroy(); } catch (Exception e) { Log.Exception(e); } }
+    internal void RunOnApplicationQuit() { try { OnApplicationQuit(); } catch (Exception e) { Log.Exception(e); } }
 
     public T? GetComponent<T>() where T : class => entity.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => entity.AddComponent<T>();

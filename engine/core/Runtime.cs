@@ -207,13 +207,6 @@ public sealed class Runtime : IDisposable
         if (current == this) current = null;
     }
 
-    /// <summary>Runs a component callback; a failure is logged and the frame goes on.</summary>
-    internal static void Safely(Component c, Action call)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Exception(e); }
-    }
-
     /// <summary>Which per-frame calls a component type overrides, so the loops skip the empty ones.</summary>
     static class Overrides
     {

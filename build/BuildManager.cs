@@ -1,0 +1,19 @@
+using Vyrn.Engine;
+
+namespace Vyrn.Builds;
+
+/// <summary>Build mode's manager; <see cref="main"/> is set while the Build scene is loaded.</summary>
+public class BuildManager : Component
+{
+    public static BuildManager? main;
+
+    protected override void Awake() => main = this;
+
+    protected override void OnDestroy()
+    {
+        if (main == this) main = null;
+    }
+
+    /// <summary>Saves the current build, then goes to the home screen.</summary>
+    public void ExitToHome() => BaseServices.sceneLoader.LoadHomeScene();
+}

@@ -1,0 +1,64 @@
+using Vyrn.Audio;
+using Vyrn.Engine;
+using Vyrn.Input;
+using Vyrn.Parts;
+using Vyrn.Translations;
+using Vyrn.UI;
+
+namespace Vyrn;
+
+/// <summary>Builds the Base scene: the long-lived services, the frame's queue and timers, the shared popups and the splash.</summary>
+public static class BaseScene
+{
+    public static void Build(Scene scene)
+    {
+        Entity frame = scene.Create("Frame");
+        frame.AddComponent<MainThreadQueue>();
+        frame.AddComponent<FrameEnd>();
+        frame.AddComponent<TimeEvents>();
+
+        Entity services = scene.Create("Services");
+        var language = services.AddComponent<TranslationManager>();
+        var worldBase = services.AddComponent<WorldBase.WorldBase>();
+        var sound = services.AddComponent<SoundPlayer>();
+        var planetLoader = services.AddComponent<WorldBase.PlanetLoader>();
+        var partsLoader = services.AddComponent<PartsLoader>();
+        var inputManager = services.AddComponent<InputManager>();
+        var screenTracker = services.AddComponent<ScreenTracker>();
+        services.AddComponent<MobileVideoSettings>();
+
+        Entity saverEntity = scene.Create("Saver");
+        var saver = saverEntity.AddComponent<SaverReference>();
+        saver.saver = saverEntity;
+
+        Entity ui = scene.Create("UI");
+        ui.AddComponent<ScreenManager>();
+        var loading = new Entity("Loading");
+        loading.SetParent(ui);
+        var hub = ui.AddComponent<MenuHub>();
+        hub._loading = loading.AddComponent<LoadingMenu>();
+
+        Entity loaderEntity = scene.Create("Scene Loader");
+        var splash = new Entity("Splash");
+        splash.SetActive(false);
+        splash.AddComponent<SplashCard>();
+        splash.SetParent(loaderEntity);
+        var sceneLoader = loaderEntity.AddComponent<SceneLoader>();
+        sceneLoader.splash = splash;
+
+        // The installer comes first in the scene so the registry is filled before any service wakes.
+        Entity installerEntity = new("Installer");
+        scene.Add(installerEntity);
+        installerEntity.siblingIndex = 0;
+        var installer = installerEntity.AddComponent<BaseInstaller>();
+        installer.language = language;
+        installer.sceneLoader = sceneLoader;
+        installer.worldBase = worldBase;
+        installer.sound = sound;
+        installer.planetLoader = planetLoader;
+        installer.partsLoader = partsLoader;
+        installer.inputManager = inputManager;
+        installer.screenTracker = screenTracker;
+        installer.saver = saver;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Vyrn;
+
+/// <summary>Build-time switches for features that are not part of this build.</summary>
+public static class FeatureSwitches
+{
+    /// <summary>Astronaut and crew features stay off: no crew check at launch, no roster, no crew texts.</summary>
+    public const bool DisableAstronauts = true;
+
+    /// <summary>Build mode keeps its standard grid background and placement of held parts.</summary>
+    public const bool DisableNewBuild = true;
+
+    /// <summary>Part folders under "Parts/" whose definitions are dropped at load; empty entries are skipped.</summary>
+    public static readonly IReadOnlyList<string> DisableParts = ["Test", "New Build", "Crew_New"];
+}

@@ -1,0 +1,72 @@
+using Vyrn.Builds;
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+using Vyrn.World;
+
+namespace Vyrn;
+
+/// <summary>Starts the game in a host: registers its scenes and runs the start-up hook that adds the Base scene.</summary>
+public static class GameStart
+{
+    /// <summary>For a host's setup: as <see cref="Configure()"/>, after taking the Base scene out of the command line's choice.</summary>
+    public static void Configure(Runtime runtime, HostOptions options)
+    {
+        if (options.scene == SceneLoader.baseSceneName)
+        {
+            // Base is added by the start-up hook and never opened as a content scene.
+            Log.Warning(options.scene + " is not a content scene; opening the first scene instead");
+            options.scene = null;
+        }
+        Configure();
+    }
+
+    /// <summary>
+    /// Registers the scenes, Home first so that it is what the engine opens, and adds the Base scene.
+    /// Call once per run on the main thread, with the engine's runtime current.
+    /// </summary>
+    public static void Configure()
+    {
+        SceneLoader.splashShown = false;
+
+        Scenes.Register(SceneLoader.FullSceneName("Home"), BuildHome);
+        Scenes.Register(SceneLoader.baseSceneName, BaseScene.Build);
+        Scenes.Register(SceneLoader.FullSceneName("Hub"), BuildHub);
+        Scenes.Register(SceneLoader.FullSceneName("Build"), BuildBuild);
+        Scenes.Register(SceneLoader.FullSceneName("World"), BuildWorld);
+
+        SceneLoader.Initialize();
+    }
+
+    static void BuildHome(Scene scene)
+    {
+        var placeholder = scene.Create("Home").AddComponent<ScenePlaceholder>();
+        placeholder.subtitle = "A rocket-building and spaceflight game";
+    }
+
+    static void BuildHub(Scene scene)
+    {
+        Entity root = scene.Create("Hub");
+        root.AddComponent<HubManager>();
+        var placeholder = root.AddComponent<ScenePlaceholder>();
+        placeholder.subtitle = "Space centre";
+        placeholder.panelColor = new Color(0.15f, 0.4f, 0.3f);
+    }
+
+    static void BuildBuild(Scene scene)
+    {
+        Entity root = scene.Create("Build");
+        root.AddComponent<BuildManager>();
+        var placeholder = root.AddComponent<ScenePlaceholder>();
+        placeholder.subtitle = "Build mode";
+        placeholder.panelColor = new Color(0.35f, 0.3f, 0.15f);
+    }
+
+    static void BuildWorld(Scene scene)
+    {
+        Entity root = scene.Create("World");
+        root.AddComponent<WorldManager>();
+        var placeholder = root.AddComponent<ScenePlaceholder>();
+        placeholder.subtitle = "Flight";
+        placeholder.panelColor = new Color(0.08f, 0.08f, 0.2f);
+    }
+}

@@ -1,0 +1,119 @@
+namespace Vyrn.IO;
+
+/// <summary>
+/// The one place where file content is written. A whole-content write goes to a temporary file in the
+/// same folder, is flushed to disk, and only then replaces the target by a rename, so a crash, a full disk
+/// or a failing serializer part-way leaves the previous file whole. Writers (and readers) of one path in
+/// this process take the same lock, so two saves of one file never interleave.
+/// </summary>
+internal static class AtomicFile
+{
+    /// <summary>Temporary files are hidden dot-files ending in this suffix; listings skip them so a file left
+    /// behind by a killed process never shows up as a world or a quick save.</summary>
+    public const string TempSuffix = ".tmp~";
+
+    static readonly object[] stripes = CreateStripes(64);
+
+    static readonly StringComparer pathComparer =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
+
+    static object[] CreateStripes(int count)
+    {
+        var result = new object[count];
+        for (var i = 0; i < count; i++) result[i] = new object();
+        return result;
+    }
+
+    /// <summary>The lock shared by every reader and writer of <paramref name="path"/>.</summary>
+    public static object LockFor(string path)
+    {
+        var hash = pathComparer.GetHashCode(System.IO.Path.GetFullPath(path));
+        return stripes[(hash & int.MaxValue) % stripes.Length];
+    }
+
+    public static bool IsTempName(string name) => name.StartsWith('.') && name.EndsWith(TempSuffix, StringComparison.Ordinal);
+
+    public static byte[] ReadAll(string path)
+    {
+        lock (LockFor(path))
+            return File.ReadAllBytes(path);
+    }
+
+    public static void Write(string path, Action<Stream> write)
+    {
+        var fullPath = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(fullPath)!;
+        var temp = System.IO.Path.Combine(folder,
+            "." + System.IO.Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
+        lock (LockFor(fullPath))
+        {
+            try
+            {
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+                {
+                    write(new KeepOpenStream(stream));
+                    stream.Flush(flushToDisk: true);
+                }
+                Replace(temp, fullPath);
+            }
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
+        }
+    }
+
+    public static void Append(string path, byte[] data)
+    {
+        lock (LockFor(path))
+        {
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(data, 0, data.Length);
+            stream.Flush(flushToDisk: true);
+        }
+    }
+
+    // A reader in another process (a virus scanner, a file manager) can hold the target open for a moment on
+    // Windows; the rename is retried briefly before the error is handed on.
+    static void Replace(string temp, string target)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                File.Move(temp, target, overwrite: true);
+                return;
+            }
+            catch (Exception e) when (attempt < 5 && e is IOException or UnauthorizedAccessException && File.Exists(temp))
+            {
+                Thread.Sleep(20 * attempt);
+            }
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception) { /* the original failure matters more than the leftover */ }
+    }
+
+    /// <summary>Hands the temporary file to a writer that may close what it is given (a stream writer usually
+    /// does) while the atomic write still has to flush and rename it.</summary>
+    sealed class KeepOpenStream(Stream inner) : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+        public override void Write(ReadOnlySpan<byte> buffer) => inner.Write(buffer);
+        public override void WriteByte(byte value) => inner.WriteByte(value);
+        protected override void Dispose(bool disposing) => inner.Flush();
+    }
+}

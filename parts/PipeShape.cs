@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Vyrn.Parts;
+
+/// <summary>A pipe's cross-sections in order from its first end to its last.</summary>
+public sealed class PipeShape
+{
+    public List<PipePoint> points = new();
+
+    /// <summary>Appends a whole-width cross-section; its height is the previous one's plus the straight distance to it.</summary>
+    public void AddPoint(Vector2 position, Vector2 width)
+    {
+        float height = points.Count == 0 ? 0f : points[^1].height + Vector2.Distance(points[^1].position, position);
+        points.Add(new PipePoint(position, width, height, 0f, 1f));
+    }
+}

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
+using Vyrn.Engine.Rendering;
 
 namespace Vyrn.Desktop;
 
@@ -30,7 +31,10 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        var backend = new RaylibRenderBackend();
+        var input = new RaylibInput();
+        var display = new RaylibDisplay();
+        Graphics.backend = backend;
 
         var paths = AppPaths.ForRun(options.storageRoot);
         var services = new PlatformServices
@@ -59,17 +63,19 @@ public static class DesktopHost
                 if (frame == 1) dt = 1f / 60f;
                 last = now;
                 services.isFocused = Raylib.IsWindowFocused();
-                core.drawList.width = Raylib.GetScreenWidth();
-                core.drawList.height = Raylib.GetScreenHeight();
+                display.Apply();
+                input.Poll();
 
                 var lastFrame = options.frames is { } n && frame >= n;
                 Raylib.BeginDrawing();
-                core.Frame(dt, now, DrawListRenderer.Render);
+                core.Frame(dt, now);
                 if (lastFrame && options.screenshot is { } file) exitCode = Screenshot(file);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }
         }
+        backend.Dispose();
+        Graphics.backend = new HeadlessRenderBackend();
         Raylib.CloseWindow();
         Log.received -= WriteToConsole;
         return exitCode;

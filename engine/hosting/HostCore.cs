@@ -1,3 +1,4 @@
+using Vyrn.Engine.Input;
 using Vyrn.Engine.Rendering;
 
 namespace Vyrn.Engine.Hosting;
@@ -19,6 +20,7 @@ public sealed class HostCore : IDisposable
         Log.HookUnhandledExceptions();
         runtime.MakeCurrent();
         Platform.Install(services);
+        InputState.Reset();
     }
 
     /// <summary>Opens the scene the options name, else the first of the build list, if nothing is loading or loaded.</summary>
@@ -34,16 +36,23 @@ public sealed class HostCore : IDisposable
         if (name is not null && runtime.scenes.loaded.Count == 0) runtime.scenes.LoadAsync(name);
     }
 
-    /// <summary>One whole frame; the draw list is handed to <paramref name="render"/> between drawing and the frame's end.</summary>
+    /// <summary>
+    /// One whole frame: input sampled, updates, then the cameras and the draw list drawn through the graphics
+    /// backend; <paramref name="render"/>, when given, runs after that and before the frame's end.
+    /// </summary>
     public void Frame(float dt, double realtime, Action<DrawList>? render = null)
     {
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(runtime.mainThread);
         try
         {
+            InputState.BeginFrame();
             runtime.BeginFrame(dt, realtime);
             drawList.Clear();
+            drawList.width = Screen.width;
+            drawList.height = Screen.height;
             runtime.Draw(drawList);
+            RenderPipeline.Render(drawList);
             render?.Invoke(drawList);
             runtime.EndFrame();
         }

@@ -65,8 +65,9 @@ public static class RenderPipeline
         backend.BeginFrame();
         int calls = 0, visible = 0;
         var cameras = Camera.allCameras.ToArray();
-        if (cameras.Length == 0 && overlay == null && screenOverlay == null)
-            backend.BeginPass(null, new Rect(0, 0, Screen.width, Screen.height), CameraClearFlags.SolidColor, Color.black, Matrix4x4.Identity, Matrix4x4.Identity);
+        // Without a camera nothing else clears the window.
+        if (cameras.Length == 0)
+            backend.BeginPass(null, new Rect(0, 0, Screen.width, Screen.height), CameraClearFlags.SolidColor, overlay?.clearColor ?? Color.black, Matrix4x4.Identity, Matrix4x4.Identity);
         foreach (var camera in cameras)
         {
             if (!camera.IsAlive() || !camera.isActiveAndEnabled) continue;

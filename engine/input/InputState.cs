@@ -7,7 +7,7 @@ namespace Vyrn.Engine.Input;
 /// main thread; the platform backend (or a test) feeds events with the <c>Push...</c> calls, which are
 /// thread-safe and take effect at the next <see cref="BeginFrame"/>.
 /// </summary>
-public static class Input
+public static class InputState
 {
     const int KeySlots = 512;
 

@@ -1,0 +1,369 @@
+using System.Numerics;
+using Raylib_cs;
+using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
+using EColor = Vyrn.Engine.Color;
+using ERenderTexture = Vyrn.Engine.Rendering.RenderTexture;
+using Texture = Vyrn.Engine.Rendering.Texture;
+using Texture2D = Vyrn.Engine.Rendering.Texture2D;
+using Shader = Vyrn.Engine.Rendering.Shader;
+using Material = Vyrn.Engine.Rendering.Material;
+using Mesh = Vyrn.Engine.Rendering.Mesh;
+using BlendMode = Vyrn.Engine.Rendering.BlendMode;
+using DrawCall = Vyrn.Engine.Rendering.DrawCall;
+
+namespace Vyrn.Desktop;
+
+/// <summary>
+/// Draws the engine's render model with rlgl: our own vertex arrays and GLSL 330 programs with named uniforms,
+/// render targets as framebuffers, textures uploaded when their version changes. Called on the main thread
+/// between Raylib's BeginDrawing and EndDrawing.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    const int TexMagFilter = 0x2800, TexMinFilter = 0x2801, TexWrapS = 0x2802, TexWrapT = 0x2803;
+    const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F, MirroredRepeat = 0x8370;
+    const int UniformFloat = 0, UniformVec4 = 3, UniformInt = 4;
+
+    sealed class GlTexture
+    {
+        public uint id;
+        public int version = -1, width, height;
+    }
+
+    readonly Dictionary<Texture2D, GlTexture> textures = new();
+    readonly Dictionary<ERenderTexture, Raylib_cs.RenderTexture2D> targets = new();
+    readonly Dictionary<Mesh, GlMesh> meshes = new();
+    readonly Dictionary<ShaderPass, GlProgram?> programs = new();
+    readonly HashSet<string> reportedFailures = new();
+    readonly GlStream stream = new();
+    readonly int mainTexId = Shader.PropertyToID("_MainTex");
+    Matrix4x4 viewProjection = Matrix4x4.Identity;
+    ERenderTexture? currentTarget;
+    BlendMode? currentBlend;
+
+    public (int width, int height) screenSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public int drawCallsThisFrame { get; private set; }
+
+    public void BeginFrame()
+    {
+        drawCallsThisFrame = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        currentBlend = null;
+    }
+
+    public void BeginPass(ERenderTexture? target, Vyrn.Engine.Rect viewport, CameraClearFlags clear, EColor clearColor, Matrix4x4 view, Matrix4x4 projection)
+    {
+        BindTarget(target);
+        SetViewport(target, viewport);
+        viewProjection = view * projection;
+        if (clear == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)viewport.x, (int)viewport.y, (int)viewport.width, (int)viewport.height);
+        var (r, g, b, a) = clearColor.ToBytes();
+        if (clear == CameraClearFlags.SolidColor) Rlgl.ClearColor(r, g, b, a);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    public void Draw(in DrawCall call)
+    {
+        var material = call.material;
+        var pass = PassOf(material.shader, call.pass, out var program);
+        if (program == null) return;
+        Rlgl.EnableShader(program.id);
+        SetBlend(pass.blend);
+        var mvp = call.model * viewProjection;
+        if (program.mvpLocation >= 0) Rlgl.SetUniformMatrix(program.mvpLocation, Matrix4x4.Transpose(mvp));
+        if (program.modelLocation >= 0) Rlgl.SetUniformMatrix(program.modelLocation, Matrix4x4.Transpose(call.model));
+        if (program.timeLocation >= 0) { float t = Time.time; Rlgl.SetUniform(program.timeLocation, &t, UniformFloat, 1); }
+        int slot = BindProperties(program, material.properties, call.block, call.mainTexture);
+
+        if (call.mesh != null) MeshFor(call.mesh).Draw(call.subMesh);
+        else if (call.geometry != null) stream.Draw(call.geometry, call.vertexStart, call.vertexCount, call.indexStart, call.indexCount);
+
+        UnbindTextures(slot);
+        drawCallsThisFrame++;
+    }
+
+    public void Blit(Texture source, ERenderTexture? destination, Material? material, int pass, Vyrn.Engine.Rect viewport)
+    {
+        BindTarget(destination);
+        SetViewport(destination, viewport);
+        var blitMaterial = material ?? BlitMaterial();
+        var previous = viewProjection;
+        // Positions 0..1 across the destination; a row-vector matrix to clip space.
+        viewProjection = new Matrix4x4(2, 0, 0, 0, 0, 2, 0, 0, 0, 0, 1, 0, -1, -1, 0, 1);
+        var g = quad;
+        g.Clear();
+        g.AddQuad(new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), new(0, 0), new(1, 0), new(1, 1), new(0, 1), 0xFFFFFFFFu);
+        Draw(new DrawCall
+        {
+            geometry = g, vertexStart = 0, vertexCount = 4, indexStart = 0, indexCount = 6,
+            model = Matrix4x4.Identity, material = blitMaterial, pass = pass, mainTexture = source,
+        });
+        viewProjection = previous;
+    }
+
+    readonly GeometryBuffer quad = new();
+    Material? blitMaterial;
+    Material BlitMaterial() => blitMaterial ??= new Material(Shader.Find("Blit") ?? Shader.fallback) { name = "Blit" };
+
+    public byte[] ReadPixels(ERenderTexture? source, int x, int y, int width, int height)
+    {
+        var result = new byte[width * height * 4];
+        if (width <= 0 || height <= 0) return result;
+        Rlgl.DrawRenderBatchActive();
+        if (source == null)
+        {
+            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            var p = Rlgl.ReadScreenPixels(sw, sh); // top row first
+            try { CopyRect(p, sw, sh, topDown: true, x, y, width, height, result); }
+            finally { Raylib.MemFree(p); }
+            return result;
+        }
+        var rt = TargetFor(source);
+        var pixels = (byte*)Rlgl.ReadTexturePixels(rt.Texture.Id, source.width, source.height, PixelFormat.UncompressedR8G8B8A8);
+        try { CopyRect(pixels, source.width, source.height, topDown: false, x, y, width, height, result); }
+        finally { Raylib.MemFree(pixels); }
+        return result;
+    }
+
+    static void CopyRect(byte* src, int w, int h, bool topDown, int x, int y, int width, int height, byte[] dst)
+    {
+        for (int row = 0; row < height; row++)
+        {
+            int sy = y + row;
+            if ((uint)sy >= (uint)h) continue;
+            int memRow = topDown ? h - 1 - sy : sy;
+            for (int col = 0; col < width; col++)
+            {
+                int sx = x + col;
+                if ((uint)sx >= (uint)w) continue;
+                byte* s = src + (memRow * w + sx) * 4;
+                int d = (row * width + col) * 4;
+                dst[d] = s[0]; dst[d + 1] = s[1]; dst[d + 2] = s[2]; dst[d + 3] = s[3];
+            }
+        }
+    }
+
+    public void Release(Texture texture)
+    {
+        if (texture is Texture2D t && textures.Remove(t, out var gl)) Rlgl.UnloadTexture(gl.id);
+        if (texture is ERenderTexture rt && targets.Remove(rt, out var target)) Raylib.UnloadRenderTexture(target);
+    }
+
+    public void Release(Mesh mesh)
+    {
+        if (meshes.Remove(mesh, out var gl)) gl.Unload();
+    }
+
+    public void EndFrame()
+    {
+        BindTarget(null);
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    ShaderPass PassOf(Shader shader, int index, out GlProgram? program)
+    {
+        var pass = shader.passes[Math.Clamp(index, 0, shader.passCount - 1)];
+        program = ProgramFor(pass, shader.name);
+        if (program != null) return pass;
+        var fallback = Shader.fallback.passes[0];
+        program = ProgramFor(fallback, Shader.fallback.name);
+        return fallback;
+    }
+
+    GlProgram? ProgramFor(ShaderPass pass, string name)
+    {
+        if (programs.TryGetValue(pass, out var p)) return p;
+        p = GlProgram.Compile(pass);
+        if (p == null)
+        {
+            pass.compileError = "did not compile";
+            if (reportedFailures.Add(name))
+                Log.Error($"Shader '{name}' did not compile (the graphics log above has the compiler's message); drawing with '{Shader.FallbackName}' instead");
+        }
+        programs[pass] = p;
+        return p;
+    }
+
+    int BindProperties(GlProgram program, ShaderProperties material, ShaderProperties? block, Texture? mainTexture)
+    {
+        int slot = 0;
+        // Unit 0 is always the main texture, so shaders that sample it without a property still see one.
+        var main = mainTexture;
+        if (main == null && block != null && block.TryGet(mainTexId, out var bm)) main = bm.texture;
+        if (main == null && material.TryGet(mainTexId, out var mm)) main = mm.texture;
+        BindTexture(0, main ?? Texture2D.white);
+        int mainLoc = program.Location(mainTexId);
+        if (mainLoc >= 0) { int zero = 0; Rlgl.SetUniform(mainLoc, &zero, UniformInt, 1); }
+        slot = 1;
+
+        foreach (var (id, value) in material.all)
+        {
+            if (block != null && block.HasProperty(id)) continue;
+            slot = SetValue(program, id, value, slot);
+        }
+        if (block != null)
+            foreach (var (id, value) in block.all) slot = SetValue(program, id, value, slot);
+        return slot;
+    }
+
+    int SetValue(GlProgram program, int id, ShaderValue value, int slot)
+    {
+        if (id == mainTexId) return slot;
+        int loc = program.Location(id);
+        if (loc < 0) return slot;
+        switch (value.kind)
+        {
+            case ShaderPropertyKind.Float:
+            {
+                float f = value.vector.X;
+                Rlgl.SetUniform(loc, &f, UniformFloat, 1);
+                break;
+            }
+            case ShaderPropertyKind.Vector:
+            case ShaderPropertyKind.Color:
+            {
+                var v = value.vector;
+                Rlgl.SetUniform(loc, &v, UniformVec4, 1);
+                break;
+            }
+            case ShaderPropertyKind.Matrix:
+                Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(value.matrix));
+                break;
+            case ShaderPropertyKind.Texture:
+            {
+                if (slot >= 8) return slot;
+                BindTexture(slot, value.texture ?? Texture2D.white);
+                int s = slot;
+                Rlgl.SetUniform(loc, &s, UniformInt, 1);
+                return slot + 1;
+            }
+        }
+        return slot;
+    }
+
+    void BindTexture(int slot, Texture texture)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(TextureId(texture));
+    }
+
+    static void UnbindTextures(int slots)
+    {
+        for (int i = slots - 1; i >= 0; i--)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+    }
+
+    uint TextureId(Texture texture)
+    {
+        if (texture.isDestroyed) texture = Texture2D.white;
+        if (texture is ERenderTexture rt)
+        {
+            var target = TargetFor(rt);
+            ApplySampling(target.Texture.Id, rt);
+            return target.Texture.Id;
+        }
+        var t = (Texture2D)texture;
+        if (!textures.TryGetValue(t, out var gl)) textures[t] = gl = new GlTexture();
+        if (gl.version == t.version) return gl.id;
+        var pixels = t.uploadPixels;
+        fixed (byte* p = pixels)
+        {
+            if (gl.id != 0 && gl.width == t.width && gl.height == t.height)
+                Rlgl.UpdateTexture(gl.id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, p);
+            else
+            {
+                if (gl.id != 0) Rlgl.UnloadTexture(gl.id);
+                gl.id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gl.width = t.width;
+                gl.height = t.height;
+            }
+        }
+        ApplySampling(gl.id, t);
+        gl.version = t.version;
+        return gl.id;
+    }
+
+    static void ApplySampling(uint id, Texture t)
+    {
+        int filter = t.filterMode == FilterMode.Point ? Nearest : Linear;
+        Rlgl.TextureParameters(id, TexMagFilter, filter);
+        Rlgl.TextureParameters(id, TexMinFilter, filter);
+        Rlgl.TextureParameters(id, TexWrapS, Wrap(t.wrapModeU));
+        Rlgl.TextureParameters(id, TexWrapT, Wrap(t.wrapModeV));
+    }
+
+    static int Wrap(TextureWrapMode m) => m switch
+    {
+        TextureWrapMode.Clamp => ClampToEdge,
+        TextureWrapMode.Mirror => MirroredRepeat,
+        _ => Repeat,
+    };
+
+    Raylib_cs.RenderTexture2D TargetFor(ERenderTexture rt)
+    {
+        if (targets.TryGetValue(rt, out var t)) return t;
+        t = Raylib.LoadRenderTexture(rt.width, rt.height);
+        targets[rt] = t;
+        return t;
+    }
+
+    GlMesh MeshFor(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gl)) meshes[mesh] = gl = new GlMesh();
+        if (gl.version != mesh.version) gl.Upload(mesh);
+        return gl;
+    }
+
+    void BindTarget(ERenderTexture? target)
+    {
+        if (target is { isDestroyed: true }) target = null;
+        if (target == currentTarget && target != null) return;
+        Rlgl.DrawRenderBatchActive();
+        if (target == null) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(TargetFor(target).Id);
+        currentTarget = target;
+    }
+
+    static void SetViewport(ERenderTexture? target, Vyrn.Engine.Rect viewport) =>
+        Rlgl.Viewport((int)viewport.x, (int)viewport.y, Math.Max(1, (int)viewport.width), Math.Max(1, (int)viewport.height));
+
+    void SetBlend(BlendMode mode)
+    {
+        if (currentBlend == mode) return;
+        currentBlend = mode;
+        if (mode == BlendMode.Opaque) { Rlgl.DisableColorBlend(); return; }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(mode switch
+        {
+            BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+            BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+            BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
+            _ => Raylib_cs.BlendMode.Alpha,
+        });
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Rlgl.UnloadTexture(t.id);
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var m in meshes.Values) m.Unload();
+        foreach (var p in programs.Values) p?.Unload();
+        stream.Unload();
+        textures.Clear(); targets.Clear(); meshes.Clear(); programs.Clear();
+    }
+}

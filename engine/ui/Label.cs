@@ -10,7 +10,7 @@ namespace Vyrn.Engine.UI;
 /// Its preferred width is the unwrapped text's and its preferred height the wrapped text's at its current width,
 /// both from the engine's font measurement. Main thread only.
 /// </summary>
-public sealed class Text : Graphic, ILayoutElement
+public sealed class Label : Graphic, ILayoutElement
 {
     public enum HorizontalOverflow { Wrap, Overflow }
     public enum VerticalOverflow { Truncate, Overflow }

@@ -134,7 +134,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (eventData.button != PointerButton.Left) return;
         dragging = true;
-        lastPosition = eventData.position;
+        // From the press on, so the content stays under the finger through the drag threshold.
+        lastPosition = eventData.pressPosition;
     }
 
     public void OnDrag(PointerEventData eventData)

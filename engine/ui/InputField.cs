@@ -116,21 +116,30 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     public void ProcessTyped(string typed)
     {
         if (!focused || string.IsNullOrEmpty(typed)) return;
+        // Plain characters typed in one frame go in together, so the field changes (and reports) once.
+        var run = new StringBuilder();
+        void Flush()
+        {
+            if (run.Length > 0) Insert(run.ToString());
+            run.Clear();
+        }
         foreach (var ch in typed)
         {
             if (!focused) return;
             switch (ch)
             {
-                case '\b': Backspace(); break;
+                case '\b': Flush(); Backspace(); break;
                 case '\n' or '\r':
+                    Flush();
                     if (lineType == LineType.MultiLineNewline) Insert("\n");
                     else Submit();
                     break;
                 default:
-                    if (!char.IsControl(ch)) Insert(ch.ToString());
+                    if (!char.IsControl(ch)) run.Append(ch);
                     break;
             }
         }
+        Flush();
     }
 
     /// <summary>An editing key (not a typed character): caret movement, Delete, select all, copy, cut, paste, Escape.</summary>

@@ -24,6 +24,21 @@ public sealed class Canvas : Component
 
     internal readonly GeometryBuffer geometry = new();
     readonly List<CanvasBatch> batches = new();
+    readonly List<PendingBatch> pending = new();
+    readonly Stack<PendingBatch> spare = new();
+    readonly List<int> triangles = new();
+
+    /// <summary>A batch being gathered: its triangles and the screen area they cover.</summary>
+    sealed class PendingBatch
+    {
+        public Texture texture = null!;
+        public Material material = null!;
+        public Rect bounds;
+        public readonly List<int> indices = new();
+    }
+
+    /// <summary>How many batches back a graphic may join one of its texture, over batches it does not overlap.</summary>
+    const int BatchLookBack = 24;
     readonly List<CanvasElement> elements = new();
     Camera? subscribedCamera;
 
@@ -66,13 +81,16 @@ public sealed class Canvas : Component
     {
         if (entity.parent?.GetComponentInParent<Canvas>() is not null) return;
         CanvasUpdater.EnsureHooked();
+        active.RemoveAll(static c => !c.IsAlive());
         if (!active.Contains(this)) active.Add(this);
+        CanvasUpdater.CanvasCountChanged(active.Count);
         ApplyScreenSize();
     }
 
     protected override void OnDisable()
     {
         active.Remove(this);
+        CanvasUpdater.CanvasCountChanged(active.Count);
         if (subscribedCamera is not null) subscribedCamera.postRender -= DrawInCamera;
         subscribedCamera = null;
     }
@@ -99,7 +117,16 @@ public sealed class Canvas : Component
         geometry.Clear();
         batches.Clear();
         elements.Clear();
+        foreach (var p in pending) { p.indices.Clear(); spare.Push(p); }
+        pending.Clear();
         Visit(entity, 1f, null, true, true);
+        foreach (var p in pending)
+        {
+            int start = geometry.indexCount;
+            var list = p.indices;
+            for (int i = 0; i + 2 < list.Count; i += 3) geometry.AddTriangle(list[i], list[i + 1], list[i + 2]);
+            batches.Add(new CanvasBatch(p.texture, p.material, start, list.Count));
+        }
         if (renderMode == RenderMode.WorldSpace) SubscribeCamera();
     }
 
@@ -178,7 +205,7 @@ public sealed class Canvas : Component
             while (switchIndex < mesh.textureSwitches.Count && mesh.textureSwitches[switchIndex].firstIndex <= segmentStart)
                 texture = mesh.textureSwitches[switchIndex++].texture;
             int segmentEnd = switchIndex < mesh.textureSwitches.Count ? mesh.textureSwitches[switchIndex].firstIndex : indices.Count;
-            int indexStart = geometry.indexCount;
+            triangles.Clear();
             if (inside)
             {
                 // The vertices are shared by every segment; they go in once.
@@ -186,33 +213,48 @@ public sealed class Canvas : Component
                     for (int i = 0; i < verts.Count; i++)
                         geometry.AddVertex(new Vector3(world[i], 0), verts[i].uv, GeometryBuffer.Pack(Fade(verts[i].color, alpha)));
                 for (int i = segmentStart; i + 2 < segmentEnd; i += 3)
-                    geometry.AddTriangle(baseVertex + indices[i], baseVertex + indices[i + 1], baseVertex + indices[i + 2]);
+                {
+                    triangles.Add(baseVertex + indices[i]); triangles.Add(baseVertex + indices[i + 1]); triangles.Add(baseVertex + indices[i + 2]);
+                }
             }
             else
             {
                 for (int i = segmentStart; i + 2 < segmentEnd; i += 3)
                     ClipTriangle(world, verts, indices[i], indices[i + 1], indices[i + 2], clip!.Value, alpha);
             }
-            AddToBatch(texture, material, indexStart, geometry.indexCount - indexStart);
+            var bounds = Rect.MinMax(minX, minY, maxX, maxY);
+            if (clip is { } cb) bounds = Intersect(bounds, cb);
+            Place(texture, material, bounds);
             segmentStart = segmentEnd;
         }
     }
 
     static Color Fade(Color c, float alpha) => new(c.r, c.g, c.b, c.a * alpha);
 
-    void AddToBatch(Texture texture, Material material, int indexStart, int count)
+    /// <summary>
+    /// Adds the gathered triangles to the newest batch of the same texture and material that can be reached going
+    /// back over batches they do not overlap (so drawing order stays right where things overlap), else a new one.
+    /// </summary>
+    void Place(Texture texture, Material material, Rect bounds)
     {
-        if (count <= 0) return;
-        if (batches.Count > 0)
+        if (triangles.Count == 0) return;
+        PendingBatch? target = null;
+        for (int i = pending.Count - 1, seen = 0; i >= 0 && seen < BatchLookBack; i--, seen++)
         {
-            var last = batches[^1];
-            if (last.texture == texture && last.material == material && last.indexStart + last.indexCount == indexStart)
-            {
-                batches[^1] = last with { indexCount = last.indexCount + count };
-                return;
-            }
+            var p = pending[i];
+            if (p.texture == texture && p.material == material) { target = p; break; }
+            if (p.bounds.Overlaps(bounds)) break;
         }
-        batches.Add(new CanvasBatch(texture, material, indexStart, count));
+        if (target is null)
+        {
+            target = spare.Count > 0 ? spare.Pop() : new PendingBatch();
+            target.texture = texture;
+            target.material = material;
+            target.bounds = bounds;
+            pending.Add(target);
+        }
+        else target.bounds = target.bounds.Encapsulate(bounds);
+        target.indices.AddRange(triangles);
     }
 
     struct ClipVertex
@@ -251,7 +293,7 @@ public sealed class Canvas : Component
         int first = geometry.vertexCount;
         for (int i = 0; i < n; i++)
             geometry.AddVertex(new Vector3(poly[i].p, 0), poly[i].uv, GeometryBuffer.Pack(Fade(poly[i].c, alpha)));
-        for (int i = 1; i + 1 < n; i++) geometry.AddTriangle(first, first + i, first + i + 1);
+        for (int i = 1; i + 1 < n; i++) { triangles.Add(first); triangles.Add(first + i); triangles.Add(first + i + 1); }
     }
 
     static float Distance(Vector2 p, int edge, Rect r) => edge switch

@@ -21,10 +21,20 @@ internal static class CanvasUpdater
             LayoutRebuilder.Clear();
             rt.afterUpdate += Canvas.ForceUpdateCanvases;
         }
-        if (!overlayHooked)
+    }
+
+    /// <summary>Draws in the screen overlay only while some canvas is enabled, so a frame without interface pays nothing.</summary>
+    public static void CanvasCountChanged(int count)
+    {
+        if (count > 0 && !overlayHooked)
         {
             overlayHooked = true;
             RenderPipeline.screenOverlay += DrawOverlay;
+        }
+        else if (count == 0 && overlayHooked)
+        {
+            overlayHooked = false;
+            RenderPipeline.screenOverlay -= DrawOverlay;
         }
     }
 

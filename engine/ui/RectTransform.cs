@@ -142,7 +142,30 @@ public sealed class RectTransform : Component
         Apply();
     }
 
-    protected override void Awake() => Apply();
+    bool placing;
+
+    protected override void Awake()
+    {
+        transform.changed += OnTransformMoved;
+        Apply();
+    }
+
+    protected override void OnDestroy() => transform.changed -= OnTransformMoved;
+
+    protected override void OnEnable() => LayoutRebuilder.MarkLayoutForRebuild(this);
+    protected override void OnDisable() => LayoutRebuilder.MarkLayoutForRebuild(this);
+
+    /// <summary>Code that moves the transform itself moves the anchored position with it (the size stays).</summary>
+    void OnTransformMoved()
+    {
+        if (placing || parentRect is not { } p) return;
+        var lp = transform.localPosition;
+        var pr = p._rect;
+        var refMin = pr.min + _anchorMin * pr.size;
+        var refMax = pr.min + _anchorMax * pr.size;
+        _anchoredPosition = new Vector2(lp.X, lp.Y) - (refMin + (refMax - refMin) * _pivot);
+        _z = lp.Z;
+    }
 
     Vector2 ParentSize() => parentRect is { } p ? p._rect.size : rootSize;
 
@@ -165,7 +188,9 @@ public sealed class RectTransform : Component
         var size = refMax - refMin + _sizeDelta;
         var position = refMin + (refMax - refMin) * _pivot + _anchoredPosition;
         _rect = new Rect(-_pivot * size, size);
-        transform.localPosition = new Vector3(position, _z);
+        placing = true;
+        try { transform.localPosition = new Vector3(position, _z); }
+        finally { placing = false; }
         RaiseAndCascade(old);
     }
 

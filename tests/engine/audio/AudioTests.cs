@@ -162,4 +162,22 @@ public class AudioTests
             Directory.Delete(data, true);
         }
     }
+
+    [Theory]
+    [InlineData("Sounds/Click")]
+    [InlineData("Sounds/PickUp")]
+    [InlineData("Sounds/Drop")]
+    [InlineData("Sounds/Deny")]
+    public void TheSharedInterfaceSoundsShipAsShortClips(string path)
+    {
+        using var host = new HeadlessHost();
+        var clip = AudioClips.Acquire(path);
+        try
+        {
+            Assert.NotNull(clip);
+            Assert.InRange(clip!.length, 0.02f, 0.5f);
+            Assert.Contains(clip.data!, s => MathF.Abs(s) > 0.1f);
+        }
+        finally { AudioClips.Release(clip); }
+    }
 }

@@ -115,4 +115,29 @@ public class PointerTests
         ui.Pointer(new(360, 300));
         Assert.Contains("Back:scroll -2", Recorder.shared);
     }
+
+    [Fact]
+    public void WorldSpaceCanvasesAreHitThroughTheirCameraAndDrawnByIt()
+    {
+        using var ui = new UIFixture();
+        var cam = ui.scene.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        cam.orthographicSize = 5;                      // 600 pixels high: 60 pixels per world unit
+        var e = ui.scene.Create("World Canvas");
+        var canvas = e.AddComponent<Canvas>();
+        canvas.renderMode = Canvas.RenderMode.WorldSpace;
+        canvas.worldCamera = cam;
+        canvas.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        canvas.rectTransform.sizeDelta = new Vector2(4, 2);
+        e.transform.localPosition = new Vector3(2, 1, 0);
+        var panel = UIFixture.Rect(canvas, "Panel", 0, 0);
+        panel.Stretch();
+        panel.AddComponent<Image>();
+        ui.host.Step();
+
+        Assert.Equal(new Rect(0, 0, 4, 2), UIFixture.World(panel));
+        Assert.Equal(panel.entity, EventSystem.Raycast(new Vector2(460, 360))?.entity);
+        Assert.Null(EventSystem.Raycast(new Vector2(380, 360)));
+        var backend = (Vyrn.Engine.Rendering.HeadlessRenderBackend)Vyrn.Engine.Rendering.Graphics.backend;
+        Assert.Contains(backend.draws, d => d.source == canvas);
+    }
 }

@@ -4,7 +4,7 @@ namespace Vyrn.Engine.UI;
 
 /// <summary>
 /// A closed list showing its chosen option in <see cref="captionText"/>; a click opens the options as a column of
-/// buttons below it on the top of its canvas, over a full-screen blocker that closes the list when clicked. Picking
+/// buttons below it (above when there is no room) on the top of its canvas, over a full-screen blocker that closes the list when clicked. Picking
 /// an option sets <see cref="value"/> and raises <see cref="onValueChanged"/> when it changed. Main thread only.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
@@ -86,7 +86,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var bottomLeft = root.transform.InverseTransformPoint(new Vector2(c[0].X, c[0].Y));
         var topRight = root.transform.InverseTransformPoint(new Vector2(c[2].X, c[2].Y));
         float width = topRight.X - bottomLeft.X, height = itemHeight * options.Count + 4;
-        lr.Set(Vector2.Zero, Vector2.Zero, new Vector2(0, 1), bottomLeft - root.rect.min, new Vector2(width, height));
+        // Below the dropdown when the list fits there, else above it.
+        bool below = bottomLeft.Y - root.rect.yMin >= height || root.rect.yMax - topRight.Y < height;
+        var at = below ? bottomLeft - root.rect.min : new Vector2(bottomLeft.X, topRight.Y + height) - root.rect.min;
+        lr.Set(Vector2.Zero, Vector2.Zero, new Vector2(0, 1), at, new Vector2(width, height));
         list.AddComponent<Image>().color = listColor;
         var group = list.AddComponent<VerticalLayoutGroup>();
         group.padding = new RectOffset(2, 2, 2, 2);

@@ -17,9 +17,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     public enum ContentType { Standard, IntegerNumber, DecimalNumber, Alphanumeric, Name, EmailAddress, Password, Pin }
     public enum LineType { SingleLine, MultiLineSubmit, MultiLineNewline }
 
+    const float RepeatDelay = 0.45f, RepeatInterval = 0.04f;
+
     string _text = "";
     int caret, anchor;
     bool focused;
+    KeyCode repeatKey;
+    float repeatAt;
 
     /// <summary>Shows the text (masked for passwords); the field writes its text into it.</summary>
     public Label? textComponent;
@@ -287,7 +291,21 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         bool ctrl = InputState.GetKey(KeyCode.LeftControl) || InputState.GetKey(KeyCode.RightControl);
         bool shift = InputState.GetKey(KeyCode.LeftShift) || InputState.GetKey(KeyCode.RightShift);
         foreach (var key in InputState.keysChangedThisFrame)
-            if (InputState.GetKeyDown(key)) ProcessKey(key, ctrl, shift);
+        {
+            if (!InputState.GetKeyDown(key)) continue;
+            ProcessKey(key, ctrl, shift);
+            if (key is KeyCode.LeftArrow or KeyCode.RightArrow or KeyCode.Delete) { repeatKey = key; repeatAt = Time.unscaledTime + RepeatDelay; }
+        }
+        // Held caret and delete keys repeat; typed characters repeat on their own.
+        if (repeatKey != KeyCode.None)
+        {
+            if (!InputState.GetKey(repeatKey)) repeatKey = KeyCode.None;
+            else if (Time.unscaledTime >= repeatAt)
+            {
+                ProcessKey(repeatKey, ctrl, shift);
+                repeatAt = Time.unscaledTime + RepeatInterval;
+            }
+        }
         // Ctrl shortcuts also arrive as typed letters on some platforms; they are not text.
         if (!ctrl) ProcessTyped(InputState.inputString);
     }

@@ -9,7 +9,7 @@ namespace Vyrn.Bench.Engine;
 
 /// <summary>
 /// A menu of 300 interface elements (100 rows of a panel, a label and a toggle box in a vertical list inside a
-/// scroll view): a full relayout after one row changes size, the canvas's batch rebuild, and a whole frame.
+/// scroll view): a full relayout after one row changes size, the canvas's batch rebuild, and the interface's share of a frame.
 /// </summary>
 [MemoryDiagnoser]
 public class MenuLayoutBenchmarks
@@ -55,8 +55,9 @@ public class MenuLayoutBenchmarks
     [Benchmark]
     public void RebuildBatches() => canvas.BuildBatches();
 
+    /// <summary>What the interface adds to every frame: scalers, pending layouts (none here) and batches.</summary>
     [Benchmark]
-    public void WholeFrame() => host.Step(1);
+    public void CanvasUpdateOfAFrame() => Canvas.ForceUpdateCanvases();
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

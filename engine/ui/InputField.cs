@@ -12,7 +12,7 @@ namespace Vyrn.Engine.UI;
 /// <see cref="characterLimit"/>. Return submits a single-line field (<see cref="onSubmit"/>, then
 /// <see cref="onEndEdit"/>); losing focus ends the edit. Main thread only.
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler, IDragHandler
 {
     public enum ContentType { Standard, IntegerNumber, DecimalNumber, Alphanumeric, Name, EmailAddress, Password, Pin }
     public enum LineType { SingleLine, MultiLineSubmit, MultiLineNewline }
@@ -99,8 +99,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (EventSystem.current is { } es && es.currentSelected == entity) es.SetSelected(null);
     }
 
+    int focusFrame = -1;
+
     void Focus()
     {
+        focusFrame = Time.frameCount;
         focused = true;
         anchor = 0;
         caret = _text.Length;
@@ -115,6 +118,44 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     public void OnDeselect(PointerEventData eventData) => DeactivateInputField();
 
     public void OnPointerClick(PointerEventData eventData) { }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        // The press that focuses the field selects all of it; later presses put the caret where they land.
+        if (eventData.button != PointerButton.Left || !focused || focusFrame == Time.frameCount) return;
+        caret = anchor = IndexAt(eventData.pointerCurrentRaycast?.worldPosition ?? eventData.position);
+        UpdateDisplay();
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerButton.Left || !focused) return;
+        caret = IndexAt(eventData.pointerCurrentRaycast?.worldPosition ?? eventData.position);
+        UpdateDisplay();
+    }
+
+    /// <summary>The caret index nearest a point, measured along a single-line text.</summary>
+    int IndexAt(Vector2 world)
+    {
+        if (!textComponent.IsAlive()) return _text.Length;
+        var label = textComponent!;
+        var local = label.transform.InverseTransformPoint(world);
+        float x = local.X - label.rectTransform.rect.xMin;
+        var shown = displayText;
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i <= shown.Length; i++)
+        {
+            float d = MathF.Abs(CaretX(label, shown, i) - x);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        return best;
+    }
+
+    static float CaretX(Label label, string shown, int index) =>
+        TextGenerator.Measure(shown[..Math.Min(index, shown.Length)] + "|", label.font, label.fontSize, false).X
+        - TextGenerator.Measure("|", label.font, label.fontSize, false).X;
 
     /// <summary>Typed characters as the input sampling delivers them ("\b" is a backspace, "\n" and "\r" are Return).</summary>
     public void ProcessTyped(string typed)
@@ -342,8 +383,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (selectionGraphic.IsAlive()) selectionGraphic!.entity.SetActive(show && hasSelection);
         if (!show) return;
         var shown = displayText;
-        float X(int index) => TextGenerator.Measure(shown[..Math.Min(index, shown.Length)] + "|", label!.font, label.fontSize, false).X
-                              - TextGenerator.Measure("|", label.font, label.fontSize, false).X;
+        float X(int index) => CaretX(label!, shown, index);
         var lr = label!.rectTransform;
         float lineHeight = label.font.LineHeight(label.fontSize);
         void Place(Image img, float x0, float x1)

@@ -115,4 +115,22 @@ public class InputFieldTests
         field.contentType = InputField.ContentType.Password;
         Assert.Equal("*********", field.displayText);
     }
+
+    [Fact]
+    public void LaterPressesPlaceTheCaretAndDragsSelect()
+    {
+        var (ui, field) = New();
+        using var _ui = ui;
+        field.text = "abcdef";
+        ui.Pointer(new(400, 300), left: true);
+        ui.Pointer(new(400, 300), left: false);
+        Assert.Equal("abcdef", field.selectedText);
+        ui.Pointer(new(261, 300), left: true);             // the text starts at x 260
+        Assert.Equal((0, false), (field.caretPosition, field.hasSelection));
+        ui.Pointer(new(330, 300));
+        ui.Pointer(new(540, 300));
+        ui.Pointer(new(540, 300), left: false);
+        Assert.Equal("abcdef", field.selectedText);
+        Assert.Equal(6, field.caretPosition);
+    }
 }

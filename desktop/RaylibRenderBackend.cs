@@ -65,7 +65,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Scissor((int)viewport.x, (int)viewport.y, (int)viewport.width, (int)viewport.height);
         var (r, g, b, a) = clearColor.ToBytes();
         if (clear == CameraClearFlags.SolidColor) Rlgl.ClearColor(r, g, b, a);
+        // A depth-only clear must leave the colour of the cameras drawn before alone.
+        if (clear == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
+        if (clear == CameraClearFlags.Depth) Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
     }
 
@@ -76,6 +79,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (program == null) return;
         Rlgl.EnableShader(program.id);
         SetBlend(pass.blend);
+        if (pass.depthTest) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
+        if (call.scissor is { } clip)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)clip.x, (int)clip.y, Math.Max(0, (int)clip.width), Math.Max(0, (int)clip.height));
+        }
         var mvp = call.model * viewProjection;
         if (program.mvpLocation >= 0) Rlgl.SetUniformMatrix(program.mvpLocation, Matrix4x4.Transpose(mvp));
         if (program.modelLocation >= 0) Rlgl.SetUniformMatrix(program.modelLocation, Matrix4x4.Transpose(call.model));
@@ -86,6 +96,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         else if (call.geometry != null) stream.Draw(call.geometry, call.vertexStart, call.vertexCount, call.indexStart, call.indexCount);
 
         UnbindTextures(slot);
+        if (call.scissor != null) Rlgl.DisableScissorTest();
         drawCallsThisFrame++;
     }
 
@@ -168,6 +179,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }

@@ -1,3 +1,5 @@
+using Vyrn.Translations;
+
 namespace Vyrn.WorldBase;
 
 /// <summary>
@@ -67,13 +69,13 @@ public class Difficulty
     /// <summary>The four flight-log altitude heights in metres (a fresh copy).</summary>
     public int[] AltitudeMilestones => (int[])Entry(altitudeMilestones).Clone();
 
-    /// <summary>The text key of the difficulty's display name, or null for a value outside the enumeration.</summary>
-    public string? DisplayNameKey => difficulty switch
+    /// <summary>The difficulty's name in the current language; empty for a value outside the enumeration.</summary>
+    public string GetDisplayName() => difficulty switch
     {
-        DifficultyType.Normal => "Difficulty_Normal",
-        DifficultyType.Hard => "Difficulty_Hard",
-        DifficultyType.Realistic => "Difficulty_Realistic",
-        _ => null,
+        DifficultyType.Normal => Loc.current.Difficulty_Normal,
+        DifficultyType.Hard => Loc.current.Difficulty_Hard,
+        DifficultyType.Realistic => Loc.current.Difficulty_Realistic,
+        _ => "",
     };
 
     public double GetRadiusScale(PlanetData data) =>

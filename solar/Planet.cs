@@ -1,5 +1,8 @@
+using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Translations;
 using Vyrn.World;
+using Vyrn.World.Maps;
 using Vyrn.World.PlanetModules;
 
 namespace Vyrn.WorldBase;
@@ -7,8 +10,8 @@ namespace Vyrn.WorldBase;
 /// <summary>
 /// A celestial body of the loaded solar system, built from its record by the planet loader in three passes
 /// (<see cref="SetupData"/>, <see cref="SetupInteractions"/>, <see cref="SetupDepthAndSatelliteIndex"/>), then
-/// read-only: radius, gravity, atmosphere density, sphere of influence, its orbit and its position at any time.
-/// Terrain heights, drawing materials and display names come with the terrain and drawing code.
+/// read-only: radius, gravity, atmosphere density, terrain height and slope, sphere of influence, its orbit and
+/// its position at any time. Drawing materials come with the drawing code. Main thread.
 /// </summary>
 public class Planet : Component
 {
@@ -32,6 +35,20 @@ public class Planet : Component
     public double maxTerrainHeight;
 
     public int commonDenominator = 1;
+    public int surfaceWavesRepeat;
+
+    /// <summary>The planet-wide colour texture of the ground, read under rocks; none until the drawing code sets it.</summary>
+    public ReadableTexture? planetTexture;
+
+    /// <summary>The ocean mask (red = land), read to lower the sea floor; set before <see cref="SetupData"/> so the highest point counts it.</summary>
+    public ReadableTexture? waterTexture;
+
+    public Landmark[] landmarks = [];
+    public Transform? mapHolder;
+    public MapPlanet? mapPlanet;
+
+    /// <summary>The body's name in the current language.</summary>
+    public TranslationText DisplayName { get; private set; } = new();
 
     public double Radius => data.basics?.radius ?? 0;
 
@@ -60,18 +77,78 @@ public class Planet : Component
         {
             var h = TimewarpHeight;
             var step = Math.Pow(10, Math.Floor(Math.Log10(h * 0.5))) * 0.5;
+            // A height of 0 or less has no rounding step; rounding by it would make the radius NaN.
+            if (!(step > 0) || double.IsInfinity(step)) return Radius + h;
             return Radius + MathUtility.RoundToStep(h, step);
         }
     }
 
     public double RewardMultiplier => 1;
 
+    public bool DontDistortTextureCutout =>
+        data.hasWater || (data.hasTerrain && data.terrain?.TERRAIN_TEXTURE_DATA is { planetTextureDontDistort: true });
+
     /// <summary>First pass: the record and what follows from it alone.</summary>
     public void SetupData(string codeName, PlanetData data, ILog log)
     {
         this.codeName = codeName;
         this.data = data;
+        SubscribeDisplayName();
         mass = OrbitMath.GetMassFromSurfaceGravity(data.basics?.gravity ?? 0, Radius);
+        if (data.hasTerrain && data.terrain is { } terrain)
+        {
+            terrain.CompileFormulas(codeName, log);
+            maxTerrainHeight = TerrainModule.GetMaxHeight(this) + 200;
+        }
+        // A body set up off-scene (tests, tools) has no object to carry its landmarks.
+        if (entity is not null && data.landmarks is { } entries)
+        {
+            var made = new List<Landmark>(entries.Count);
+            foreach (var entry in entries)
+            {
+                // A file can list null; there is nothing to show for it.
+                if (entry is null) continue;
+                var landmark = AddComponent<Landmark>();
+                landmark.Initialize(entry, this);
+                made.Add(landmark);
+            }
+            landmarks = made.ToArray();
+        }
+    }
+
+    bool displayNameSubscribed;
+
+    void SubscribeDisplayName()
+    {
+        if (displayNameSubscribed)
+        {
+            UpdateDisplayName();
+            return;
+        }
+        displayNameSubscribed = true;
+        Loc.onChange += UpdateDisplayName;
+    }
+
+    void UpdateDisplayName() => DisplayName = BuiltInName(Loc.current, codeName) ?? TranslationText.FromString(codeName);
+
+    /// <summary>The text-table entry of a built-in body; none for a custom one.</summary>
+    static TranslationText? BuiltInName(Vyrn_Translation t, string codeName) => codeName switch
+    {
+        "Sun" => t.Sun, "Mercury" => t.Mercury, "Venus" => t.Venus, "Earth" => t.Earth, "Moon" => t.Moon,
+        "Near_Earth_Asteroid" => t.Near_Earth_Asteroid, "Mars" => t.Mars, "Phobos" => t.Phobos, "Deimos" => t.Deimos,
+        "Ceres" => t.Ceres, "Jupiter" => t.Jupiter, "Europa" => t.Europa, "Ganymede" => t.Ganymede, "Io" => t.Io,
+        "Callisto" => t.Callisto, "Saturn" => t.Saturn, "Pan" => t.Pan, "Enceladus" => t.Enceladus, "Iapetus" => t.Iapetus,
+        "Titan" => t.Titan, "Rhea" => t.Rhea, "Tethys" => t.Tethys, "Dione" => t.Dione, "Mimas" => t.Mimas,
+        "Uranus" => t.Uranus, "Miranda" => t.Miranda, "Ariel" => t.Ariel, "Titania" => t.Titania, "Umbriel" => t.Umbriel,
+        "Oberon" => t.Oberon, "Puck" => t.Puck, "Neptune" => t.Neptune, "Proteus" => t.Proteus, "Triton" => t.Triton,
+        "Naiad" => t.Naiad, "Pluto" => t.Pluto, "Charon" => t.Charon,
+        _ => null,
+    };
+
+    protected override void OnDestroy()
+    {
+        if (displayNameSubscribed) Loc.onChange -= UpdateDisplayName;
+        displayNameSubscribed = false;
     }
 
     /// <summary>Second pass, once every body has its data: parent, orbit, trajectory, sphere of influence and satellites.</summary>
@@ -119,6 +196,15 @@ public class Planet : Component
     public bool IsInsideAtmosphere(Double2 p) =>
         data.hasAtmospherePhysics && data.atmospherePhysics is { } a && p.sqrMagnitude < (Radius + a.height) * (Radius + a.height);
 
+    /// <summary>Whether p lies under the ground less <paramref name="margin"/>; anything above the highest point is outside at once.</summary>
+    public bool IsInsideTerrain(Double2 p, double margin, bool waterIsGround)
+    {
+        var top = Radius + maxTerrainHeight;
+        if (p.sqrMagnitude > top * top) return false;
+        var ground = Radius + GetTerrainHeightAtAngle(p.AngleRadians, waterIsGround) - margin;
+        return p.sqrMagnitude < ground * ground;
+    }
+
     public bool IsOutsideSOI(Double2 p) => p.sqrMagnitude > SOI * SOI;
 
     /// <summary>Whether a position in the parent's frame lies inside this body's sphere of influence now.</summary>
@@ -126,6 +212,99 @@ public class Planet : Component
 
     public static double GetTimewarpRadius_AscendDescend(Location loc) =>
         Double2.Dot(loc.position, loc.velocity) > 0 ? loc.planet.TimewarpRadius_Ascend : loc.planet.TimewarpRadius_Descend;
+
+    /// <summary>Heights above the radius, one per angle, evaluated in one batch; angles of any size are folded onto the circle.</summary>
+    public double[] GetTerrainHeightAtAngles(double[] angles, bool waterIsGround)
+    {
+        if (!data.hasTerrain) return new double[angles.Length];
+        var folded = new double[angles.Length];
+        for (var i = 0; i < angles.Length; i++) folded[i] = OrbitMath.NormalizeAnglePositive(angles[i]);
+        var heights = TerrainFormula.GetTerrainHeights(this, folded, 0, 2 * Math.PI);
+        if (data.hasWater && waterIsGround)
+        {
+            // The sea surface counts as ground.
+            for (var i = 0; i < heights.Length; i++)
+                if (heights[i] < 0) heights[i] = 0;
+        }
+        return heights;
+    }
+
+    /// <summary>One height; loops should batch through <see cref="GetTerrainHeightAtAngles"/> instead.</summary>
+    public double GetTerrainHeightAtAngle(double angle, bool waterIsGround) => GetTerrainHeightAtAngles([angle], waterIsGround)[0];
+
+    /// <summary>The unit vector along the ground under p, pointing clockwise.</summary>
+    public Double2 GetTerrainNormal(Double2 p)
+    {
+        var theta = p.AngleRadians;
+        var delta = 0.1 / (Radius * 2 * Math.PI);
+        var h = GetTerrainHeightAtAngles([theta + delta, theta - delta], false);
+        var a = Double2.CosSin(theta + delta, Radius + h[0]);
+        var b = Double2.CosSin(theta - delta, Radius + h[1]);
+        return (b - a).normalized;
+    }
+
+    /// <summary>For each angle the direction of the ground in degrees (−180 … 180), pointing clockwise; one batch for all.</summary>
+    public float[] GetTerrainNormals(double[] angles)
+    {
+        var delta = 0.5 / (Radius * 2 * Math.PI);
+        var around = new double[angles.Length * 2];
+        for (var i = 0; i < angles.Length; i++)
+        {
+            around[2 * i] = angles[i] + delta;
+            around[2 * i + 1] = angles[i] - delta;
+        }
+        var h = GetTerrainHeightAtAngles(around, false);
+        var result = new float[angles.Length];
+        for (var i = 0; i < angles.Length; i++)
+        {
+            var a = Double2.CosSin(around[2 * i], Radius + h[2 * i]);
+            var b = Double2.CosSin(around[2 * i + 1], Radius + h[2 * i + 1]);
+            result[i] = (float)(b - a).AngleDegrees;
+        }
+        return result;
+    }
+
+    float TextureCutoutFactor => (data.terrain?.TERRAIN_TEXTURE_DATA?.planetTextureCutout ?? 0) * 0.5f;
+
+    /// <summary>The colour of the planet texture under the surface point p; clear when the body has no such texture.</summary>
+    public Color GetTerrainColor(Double2 p)
+    {
+        if (planetTexture is null) return new Color(0, 0, 0, 0);
+        var v = DontDistortTextureCutout ? p / Radius : p.normalized;
+        var c = TextureCutoutFactor;
+        return planetTexture.GetPixelBilinear((float)(v.x * c + 0.5), (float)(v.y * c + 0.5));
+    }
+
+    /// <summary>
+    /// Positive over open water: 0.5 less the ocean mask's red under a unit direction. A body without a mask
+    /// reads as land everywhere.
+    /// </summary>
+    public float GetWaterColor(Vector2 dir)
+    {
+        if (waterTexture is null) return -0.5f;
+        var c = TextureCutoutFactor;
+        return 1 - waterTexture.GetPixelBilinear(dir.X * c + 0.5f, dir.Y * c + 0.5f).r - 0.5f;
+    }
+
+    /// <summary>How many halvings bring an eighth of the circumference to 120 m or less; at least 1.</summary>
+    public int GetMaxLOD()
+    {
+        var x = Radius * 2 * Math.PI * 0.125;
+        var count = 0;
+        do
+        {
+            x *= 0.5;
+            count++;
+        } while (x > 120 && count < 64);
+        return count;
+    }
+
+    /// <summary>The number of surface points of a chunk spanning that fraction of the circle; at least 10.</summary>
+    public int GetVerticeCount(double fraction, double verticeSize)
+    {
+        var count = Radius * 2 * Math.PI * fraction / verticeSize;
+        return count >= 10 ? (count < int.MaxValue ? (int)count : int.MaxValue) : 10;
+    }
 
     public Location GetLocation(double time) =>
         orbit is not null ? orbit.GetLocation(time) : new Location(time, this, Double2.zero, Double2.zero);

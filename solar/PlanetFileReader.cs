@@ -26,6 +26,8 @@ public static class PlanetFileReader
     public static PlanetData? Read(string name, string text, ILog log, out bool wasLegacy, out bool ok)
     {
         text ??= "";
+        // Text editors may start a hand-edited file with a byte-order mark; neither format has one.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         if (IsCurrentFormat(text))
         {
             wasLegacy = false;
@@ -77,7 +79,10 @@ public static class PlanetFileReader
                 reader.Skip();
             }
         }
-        catch (JsonException) { }
+        catch (Exception)
+        {
+            // Malformed before the version (or a number no reader type holds): not a current record.
+        }
         return false;
     }
 

@@ -14,7 +14,7 @@ public class JsonContractResolver : DefaultContractResolver
         foreach (var property in base.CreateProperties(type, memberSerialization))
         {
             if (!property.Writable || JsonVectorContract.IsExcluded(property)) continue;
-            if (JsonVectorContract.KeyFor(property) is { } key) property.PropertyName = key;
+            property.PropertyName = JsonVectorContract.KeyOf(property);
             result.Add(property);
         }
         return result;

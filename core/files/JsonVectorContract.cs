@@ -12,21 +12,21 @@ public static class JsonVectorContract
     [
         new JsonMemberFilter<Vector2>("x", "y"),
         new JsonMemberFilter<Color>("r", "g", "b", "a"),
+        new JsonMemberFilter<Double3>("x", "y", "z"),
         new JsonMemberFilter<Vector3>("x", "y", "z"),
+        new JsonMemberFilter<Double2>("x", "y"),
     ];
 
-    public static bool IsExcluded(JsonProperty member)
+    public static bool IsExcluded(JsonProperty property)
     {
         foreach (var filter in filters)
-            if (filter.Excludes(member)) return true;
+            if (filter.Excludes(property)) return true;
         return false;
     }
 
-    /// <summary>The key a filter fixes for <paramref name="member"/>, or null.</summary>
-    public static string? KeyFor(JsonProperty member)
-    {
-        foreach (var filter in filters)
-            if (filter.KeyFor(member) is { } key) return key;
-        return null;
-    }
+    /// <summary>The engine's single-precision vectors name their fields X, Y and Z; the files say x, y and z.</summary>
+    public static string KeyOf(JsonProperty property) =>
+        property.DeclaringType == typeof(Vector2) || property.DeclaringType == typeof(Vector3)
+            ? property.PropertyName!.ToLowerInvariant()
+            : property.PropertyName!;
 }

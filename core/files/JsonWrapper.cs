@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
+using Vyrn.Engine;
 
 namespace Vyrn.IO;
 
@@ -78,7 +79,7 @@ public static class JsonWrapper
         }
         catch (Exception e)
         {
-            StoragePlatform.LogException(e);
+            Log.Exception(e);
             value = default!;
             return false;
         }

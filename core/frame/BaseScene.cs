@@ -12,6 +12,9 @@ public static class BaseScene
 {
     public static void Build(Scene scene)
     {
+        // First, so that it hears what the other services log while they wake.
+        scene.Create("Error Logger").AddComponent<ErrorLogger>();
+
         Entity frame = scene.Create("Frame");
         frame.AddComponent<MainThreadQueue>();
         frame.AddComponent<FrameEnd>();

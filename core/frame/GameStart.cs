@@ -43,30 +43,22 @@ public static class GameStart
         placeholder.subtitle = "A rocket-building and spaceflight game";
     }
 
-    static void BuildHub(Scene scene)
-    {
-        Entity root = scene.Create("Hub");
-        root.AddComponent<HubManager>();
-        var placeholder = root.AddComponent<ScenePlaceholder>();
-        placeholder.subtitle = "Space centre";
-        placeholder.panelColor = new Color(0.15f, 0.4f, 0.3f);
-    }
+    static void BuildHub(Scene scene) =>
+        Placeholder<HubManager>(scene, "Hub", "Space centre", new Color(0.15f, 0.4f, 0.3f));
 
-    static void BuildBuild(Scene scene)
-    {
-        Entity root = scene.Create("Build");
-        root.AddComponent<BuildManager>();
-        var placeholder = root.AddComponent<ScenePlaceholder>();
-        placeholder.subtitle = "Build mode";
-        placeholder.panelColor = new Color(0.35f, 0.3f, 0.15f);
-    }
+    static void BuildBuild(Scene scene) =>
+        Placeholder<BuildManager>(scene, "Build", "Build mode", new Color(0.35f, 0.3f, 0.15f));
 
-    static void BuildWorld(Scene scene)
+    static void BuildWorld(Scene scene) =>
+        Placeholder<WorldManager>(scene, "World", "Flight", new Color(0.08f, 0.08f, 0.2f));
+
+    /// <summary>A content scene that so far holds only its manager and a card naming it.</summary>
+    static void Placeholder<TManager>(Scene scene, string name, string subtitle, Color color) where TManager : Component, new()
     {
-        Entity root = scene.Create("World");
-        root.AddComponent<WorldManager>();
+        Entity root = scene.Create(name);
+        root.AddComponent<TManager>();
         var placeholder = root.AddComponent<ScenePlaceholder>();
-        placeholder.subtitle = "Flight";
-        placeholder.panelColor = new Color(0.08f, 0.08f, 0.2f);
+        placeholder.subtitle = subtitle;
+        placeholder.panelColor = color;
     }
 }

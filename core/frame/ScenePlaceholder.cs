@@ -13,6 +13,8 @@ public class ScenePlaceholder : Component, IDraw
 
     public void Draw(DrawList list)
     {
+        // The splash card covers the screen at start; this simple draw list has no layers to put it on top.
+        if (BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.splash is { activeInHierarchy: true }) return;
         float w = list.width, h = list.height;
         var panel = new Rect(w * 0.2f, h * 0.3f, w * 0.6f, h * 0.4f);
         list.FillRect(panel, panelColor);

@@ -15,6 +15,6 @@ public class SplashCard : Component, IDraw
         list.FillRect(new Rect(0, 0, w, h * 0.18f), new Color(0.09f, 0.22f, 0.42f));
         list.FillRect(new Rect(w * 0.5f - 3, h * 0.22f, 6, h * 0.12f), new Color(0.95f, 0.55f, 0.2f));
         const float titleSize = 72;
-        list.Text("Kelvane", new Vector2(w * 0.5f - titleSize * 1.75f, h * 0.62f + titleSize * 0.5f), titleSize, Color.white);
+        list.Text("Kelvane", new Vector2(w * 0.5f - titleSize * 2f, h * 0.62f + titleSize * 0.5f), titleSize, Color.white);
     }
 }

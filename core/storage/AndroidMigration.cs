@@ -1,3 +1,5 @@
+using Vyrn.Engine;
+
 namespace Vyrn.IO;
 
 /// <summary>The one-time copy of an older phone installation's files from private storage into the shared
@@ -12,7 +14,7 @@ public static class AndroidMigration
     {
         if (!StoragePlatform.isAndroid)
         {
-            StoragePlatform.LogInfo("Not migrating");
+            Log.Info("Not migrating");
             return;
         }
 
@@ -33,11 +35,11 @@ public static class AndroidMigration
         catch (Exception e)
         {
             // The media folder cannot even take the log line; there is nothing to migrate into.
-            StoragePlatform.LogException(e);
+            Log.Exception(e);
             return;
         }
 
-        StoragePlatform.LogInfo("Migrating files from:" + FileLocations.privateRoot.Path + " to:" + FileLocations.mediaRoot.Path);
+        Log.Info("Migrating files from:" + FileLocations.privateRoot.Path + " to:" + FileLocations.mediaRoot.Path);
         migrationStarted = true;
         try
         {
@@ -54,6 +56,6 @@ public static class AndroidMigration
     static void Note(IFile log, string text)
     {
         log.AppendText(text);
-        StoragePlatform.LogInfo(text);
+        Log.Info(text);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vyrn.Engine;
 
 namespace Vyrn.IO;
 
@@ -12,7 +13,7 @@ public static class FileLocations
     public const string MarkerTimeFormat = "MM/dd/yyyy HH:mm:ss";
 
     static readonly object setUpLock = new();
-    static bool setUp;
+    static volatile bool setUp;
     static IFolder? privateRootValue, mediaRootValue;
     static IFile? migrationMarkerValue;
 
@@ -36,7 +37,7 @@ public static class FileLocations
         lock (setUpLock)
         {
             if (setUp) return;
-            privateRootValue = new DefaultFolder(StoragePlatform.persistentDataPath);
+            privateRootValue = new DefaultFolder(Platform.persistentDataPath);
             mediaRootValue = new DefaultFolder("/storage/emulated/0/Android/media/" + StoragePlatform.applicationIdentifier + "/");
             migrationMarkerValue = mediaRootValue.GetFileUnsafe("migration_marker.txt");
             setUp = true;
@@ -53,22 +54,30 @@ public static class FileLocations
             useMediaRoot = true;
             var noMedia = media.GetFileUnsafe(".nomedia");
             if (!noMedia.Exists()) noMedia.WriteBytes([]);
-            StoragePlatform.LogInfo("Using new /media storage");
+            Log.Info("Using new /media storage");
         }
         catch (Exception)
         {
-            StoragePlatform.LogInfo("Falling back to old /data storage");
+            Log.Info("Falling back to old /data storage");
         }
     }
 
     /// <summary>True in the editor and on Windows and macOS, where the root is the data folder beside the game.</summary>
     public static bool UseDataPath() => StoragePlatform.isEditor || StoragePlatform.isWindowsOrMac;
 
+    /// <summary>True when the persistent folder was replaced for this run (<c>--storage-root DIR</c> or
+    /// <c>KELVANE_STORAGE_ROOT</c>, and every headless host).</summary>
+    public static bool storageRootReplaced =>
+        !string.Equals(Path.GetFullPath(Platform.persistentDataPath), Path.GetFullPath(AppPaths.DefaultPersistentFolder()),
+            OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
     public static IFolder GetRoot()
     {
         EnsureSetUp();
+        // A replaced storage root wins on every desktop, so a test or a reviewer's run never writes beside
+        // the game's binaries on Windows or macOS.
         if (!StoragePlatform.isAndroid)
-            return new DefaultFolder(UseDataPath() ? StoragePlatform.dataPath : StoragePlatform.persistentDataPath);
+            return new DefaultFolder(UseDataPath() && !storageRootReplaced ? Platform.dataPath : Platform.persistentDataPath);
         var migrating = AndroidMigration.migrationStarted && !AndroidMigration.migrationFinished;
         return !migrating && useMediaRoot ? mediaRoot : privateRoot;
     }
@@ -106,7 +115,7 @@ public static class FileLocations
     /// <summary>The marker text: the local time of writing and the device's session count, as 12/25/2024 16:05:00|7.</summary>
     public static string MarkerText() =>
         now().ToString(MarkerTimeFormat, CultureInfo.InvariantCulture) + "|" +
-        StoragePlatform.sessionCount.ToString(CultureInfo.InvariantCulture);
+        Platform.sessionCount.ToString(CultureInfo.InvariantCulture);
 
     public static void WriteMarker(IFile file) => file.WriteText(MarkerText());
 
@@ -151,7 +160,7 @@ public static class FileLocations
             return valueIfUnreadable;
         }
 
-        if (now() <= written + interval && (long)count + sessions >= StoragePlatform.sessionCount) return false;
+        if (now() <= written + interval && (long)count + sessions >= Platform.sessionCount) return false;
         WriteMarker(file);
         return true;
     }

@@ -36,11 +36,19 @@ public static class FileNameUtility
         var existing = folder.Exists()
             ? folder.GetChildren().Select(child => child is IFile file ? file.GetNameWithoutExtension() : child.Name)
             : [];
-        return MakeUnique(FileNameCharFilter.Clean(name), existing);
+        return MakeUnique(CleanChildName(name), existing);
     }
 
     public static string GetUniqueName(string name, OrderedFolder folder) =>
-        MakeUnique(FileNameCharFilter.Clean(name), folder.GetOrderedNames());
+        MakeUnique(CleanChildName(name), folder.GetOrderedNames());
+
+    // Cleaning keeps dots, and a folder named "." or ".." would be this folder or its parent: those two
+    // names become underscores of the same length.
+    static string CleanChildName(string name)
+    {
+        var clean = FileNameCharFilter.Clean(name);
+        return clean is "." or ".." ? new string('_', clean.Length) : clean;
+    }
 
     /// <summary>The name itself when free, else the name followed by a blank and the first counter that is free,
     /// ignoring case: Rocket, then Rocket 1, Rocket 2...</summary>

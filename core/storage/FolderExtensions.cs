@@ -1,3 +1,5 @@
+using Vyrn.Engine;
+
 namespace Vyrn.IO;
 
 /// <summary>Recursive copy and move, relative-path lookup, checked child names and lazy listings.</summary>
@@ -81,7 +83,7 @@ public static class FolderExtensions
     static bool IsAcceptedChildName(IFolder folder, string name)
     {
         if (FileNameUtility.IsSafeChildName(name)) return true;
-        StoragePlatform.LogError($"Refused the name \"{name}\" in {folder.Path}: it is not a plain file or folder name");
+        Log.Error($"Refused the name \"{name}\" in {folder.Path}: it is not a plain file or folder name");
         return false;
     }
 

@@ -1,3 +1,5 @@
+using Vyrn.Engine;
+
 namespace Vyrn.IO;
 
 /// <summary>Two start-up folders over the application's data folder and its persistent data folder. Nothing in
@@ -10,7 +12,7 @@ public static class StorageLocation
     /// <summary>Start-up hook, run once per run on the main thread.</summary>
     public static void Init()
     {
-        DataPath = new DefaultFolder(StoragePlatform.dataPath);
-        PersistentDataPath = new DefaultFolder(StoragePlatform.persistentDataPath);
+        DataPath = new DefaultFolder(Platform.dataPath);
+        PersistentDataPath = new DefaultFolder(Platform.persistentDataPath);
     }
 }

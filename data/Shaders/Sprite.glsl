@@ -1,6 +1,7 @@
 // Sprites, lines, text and particles: the texture times the vertex colour and the material colour.
 #queue 3000
 #blend alpha
+#batch on
 #vertex
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec4 vertexTexCoord;

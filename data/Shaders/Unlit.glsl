@@ -1,6 +1,7 @@
 // Plain textured, vertex-coloured drawing: the shader every other one falls back to.
 #queue 3000
 #blend alpha
+#batch on
 #vertex
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec4 vertexTexCoord;

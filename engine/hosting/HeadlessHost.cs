@@ -10,18 +10,19 @@ public sealed class HeadlessHost : IDisposable
     public readonly HostCore core;
     public readonly List<LogEntry> errors = new();
     public readonly List<LogEntry> log = new();
-    readonly bool ownsStorage;
+    readonly string? ownedFolder;
     readonly string storageRoot;
     double realtime;
 
     /// <summary>
-    /// A host whose player files live in <paramref name="storageRoot"/> (a new temporary folder, removed on
-    /// dispose, when null) and whose built-in data is the data folder beside the binaries.
+    /// A host whose persistent folder is <paramref name="storageRoot"/> and whose built-in data is the data folder
+    /// beside the binaries. Without a root it uses "Data" inside a new temporary folder, removed on dispose, so
+    /// the folders the game keeps beside the persistent one ("Saving", "Mods") stay inside it too.
     /// </summary>
     public HeadlessHost(string? storageRoot = null, string? dataPath = null)
     {
-        ownsStorage = storageRoot is null;
-        this.storageRoot = storageRoot ?? Path.Combine(Path.GetTempPath(), "kelvane-test-" + Guid.NewGuid().ToString("N"));
+        if (storageRoot is null) ownedFolder = Path.Combine(Path.GetTempPath(), "kelvane-test-" + Guid.NewGuid().ToString("N"));
+        this.storageRoot = storageRoot ?? Path.Combine(ownedFolder!, "Data");
         Directory.CreateDirectory(this.storageRoot);
         var paths = new AppPaths(dataPath ?? Path.Combine(AppContext.BaseDirectory, "data"), this.storageRoot);
         Log.received += OnLog;
@@ -86,9 +87,9 @@ public sealed class HeadlessHost : IDisposable
         core.Dispose();
         Log.received -= OnLog;
         Resources.ClearCache();
-        if (ownsStorage)
+        if (ownedFolder is not null)
         {
-            try { Directory.Delete(storageRoot, recursive: true); } catch { /* temp folder; best effort */ }
+            try { Directory.Delete(ownedFolder, recursive: true); } catch { /* temp folder; best effort */ }
         }
     }
 }

@@ -4,6 +4,7 @@ namespace Vyrn.Engine.Rendering;
 static class BuiltInShaders
 {
     public const string Unlit = """
+#batch on
 #vertex
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec4 vertexTexCoord;

@@ -23,6 +23,8 @@ public struct DrawCall
     public ShaderProperties? block;
     /// <summary>When set, bound as "_MainTex" in place of the material's (a sprite's texture, a font atlas page).</summary>
     public Texture? mainTexture;
+    /// <summary>When set, only pixels inside this rectangle of the target (pixels, origin bottom left) are drawn.</summary>
+    public Rect? scissor;
     /// <summary>The renderer or hook that made the draw, for tests and debugging.</summary>
     public object? source;
 }

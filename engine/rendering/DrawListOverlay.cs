@@ -5,7 +5,7 @@ namespace Vyrn.Engine.Rendering;
 /// <summary>Draws the frame's plain <see cref="DrawList"/> (rectangles and text in screen pixels) over everything.</summary>
 internal static class DrawListOverlay
 {
-    public static void Draw(DrawList list, ImmediateDraw draw, GeometryBuffer geometry)
+    public static void Draw(DrawList list, ImmediateDraw draw)
     {
         foreach (var c in list.commands)
         {

@@ -18,6 +18,24 @@ public sealed class ImmediateDraw
     int pass;
     int vertexStart, indexStart;
     object? source;
+    Rect? clip;
+
+    /// <summary>
+    /// Limits what follows to a rectangle of the target in pixels (a scroll view's viewport); null draws
+    /// everywhere. Changing it draws the current batch first.
+    /// </summary>
+    public Rect? scissor
+    {
+        get => clip;
+        set
+        {
+            if (clip == value) return;
+            var m = material; var p = pass; var t = texture;
+            End();
+            clip = value;
+            if (m != null) Begin(m, p, t);
+        }
+    }
 
     internal ImmediateDraw(GeometryBuffer geometry, IRenderBackend backend)
     {
@@ -30,6 +48,7 @@ public sealed class ImmediateDraw
         backend = current;
         source = owner;
         material = null;
+        clip = null;
         vertexStart = geometry.vertexCount;
         indexStart = geometry.indexCount;
     }
@@ -62,6 +81,7 @@ public sealed class ImmediateDraw
                 material = material,
                 pass = pass,
                 mainTexture = texture ?? material.mainTexture ?? Texture2D.white,
+                scissor = clip,
                 source = source,
             };
             backend.Draw(call);
@@ -130,7 +150,7 @@ public sealed class ImmediateDraw
     {
         End();
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        font ??= Font.defaultValue;
+        font ??= Font.defaultFont;
         var placed = TextLayout.Place(font, text, size, maxWidth, alignment);
         int raster = GlyphQuads.RasterSize(size);
         var pages = GlyphQuads.Pages(placed, raster);

@@ -20,9 +20,13 @@ internal struct RenderItem
 internal sealed class RenderCollector
 {
     RenderItem[] items = new RenderItem[1024];
-    SortKey[] keys = new SortKey[1024];
+    UInt128[] keys = new UInt128[1024];
+    int[] order = new int[1024];
     int count;
     CameraProjection view;
+    Matrix4x4 worldToCamera;
+    bool unrotated;
+    Vector2 orthoHalf;
 
     public int itemCount => count;
 
@@ -30,21 +34,29 @@ internal sealed class RenderCollector
     {
         count = 0;
         view = projection;
+        worldToCamera = projection.worldToCamera;
+        unrotated = projection.rotation % 360f == 0f;
+        orthoHalf = projection.HalfExtentsAt(1f);
     }
 
     /// <summary>How far in front of the camera a world point is (the depth key).</summary>
-    public float DistanceOf(Vector3 world) => Vector3.Transform(world, view.worldToCamera).Z;
+    public float DistanceOf(Vector3 world) =>
+        world.X * worldToCamera.M13 + world.Y * worldToCamera.M23 + world.Z * worldToCamera.M33 + worldToCamera.M43;
 
     /// <summary>False when the box lies wholly outside what the camera sees.</summary>
     public bool Visible(in Bounds b)
     {
-        float d = DistanceOf(b.center);
-        if (!view.orthographic && d + b.extents.Z < view.nearClipPlane) return false;
-        var half = view.HalfExtentsAt(MathF.Max(d, view.nearClipPlane));
-        var c = Vector3.Transform(b.center, view.worldToCamera);
+        var c = Vector3.Transform(b.center, worldToCamera);
+        Vector2 half;
+        if (view.orthographic) half = orthoHalf;
+        else
+        {
+            if (c.Z + b.extents.Z < view.nearClipPlane) return false;
+            half = orthoHalf * MathF.Max(c.Z, view.nearClipPlane);
+        }
+        if (unrotated) return MathF.Abs(c.X) <= half.X + b.extents.X && MathF.Abs(c.Y) <= half.Y + b.extents.Y;
         // A rotated camera sees a rotated box; the box's circle radius keeps the test safe.
         float r = MathF.Sqrt(b.extents.X * b.extents.X + b.extents.Y * b.extents.Y);
-        if (view.rotation % 360f == 0f) return MathF.Abs(c.X) <= half.X + b.extents.X && MathF.Abs(c.Y) <= half.Y + b.extents.Y;
         return MathF.Abs(c.X) <= half.X + r && MathF.Abs(c.Y) <= half.Y + r;
     }
 
@@ -54,13 +66,16 @@ internal sealed class RenderCollector
         {
             Array.Resize(ref items, count * 2);
             Array.Resize(ref keys, count * 2);
+            Array.Resize(ref order, count * 2);
         }
         items[count] = item;
-        keys[count] = item.key;
+        keys[count] = item.key.packed;
+        order[count] = count;
         count++;
     }
 
-    public void Sort() => Array.Sort(keys, items, 0, count);
+    /// <summary>Sorts item numbers by their keys; the (large) items themselves stay where they are.</summary>
+    public void Sort() => Array.Sort(keys, order, 0, count);
 
     /// <summary>Sends the sorted items to the backend: meshes one by one, dynamic items merged while material, texture and block agree.</summary>
     public void Emit(IRenderBackend backend, GeometryBuffer geometry, Camera camera)
@@ -68,7 +83,7 @@ internal sealed class RenderCollector
         int i = 0;
         while (i < count)
         {
-            ref var it = ref items[i];
+            ref var it = ref items[order[i]];
             if (it.mesh != null)
             {
                 var call = new DrawCall
@@ -85,9 +100,11 @@ internal sealed class RenderCollector
             var tex = it.mainTexture;
             var block = it.block;
             int j = i;
-            while (j < count && items[j].mesh == null && items[j].material == mat && items[j].mainTexture == tex && items[j].block == block)
+            while (j < count)
             {
-                items[j].renderer.WriteGeometry(geometry, items[j].part, camera);
+                ref var next = ref items[order[j]];
+                if (next.mesh != null || next.material != mat || next.mainTexture != tex || next.block != block) break;
+                next.renderer.WriteGeometry(geometry, next.part, camera);
                 j++;
             }
             if (geometry.indexCount > i0)
@@ -107,6 +124,6 @@ internal sealed class RenderCollector
     /// <summary>The sorted renderers, for tests.</summary>
     public IEnumerable<Renderer> SortedRenderers()
     {
-        for (int i = 0; i < count; i++) yield return items[i].renderer;
+        for (int i = 0; i < count; i++) yield return items[order[i]].renderer;
     }
 }

@@ -38,7 +38,8 @@ public static class RenderDemoScene
 
     public static void Register(Runtime runtime, HostOptions options) => runtime.scenes.Register(Name, Build);
 
-    static void Build(Scene scene)
+    /// <summary>Fills a scene with the showcase (tests add to it).</summary>
+    public static void Build(Scene scene)
     {
         var cameraEntity = scene.Create("Camera");
         cameraEntity.tag = "MainCamera";

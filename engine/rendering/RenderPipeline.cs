@@ -21,8 +21,10 @@ public static class RenderPipeline
     /// <summary>Drawers called after every camera, with pixel coordinates (origin bottom left) over the whole window.</summary>
     public static event Action<ImmediateDraw>? screenOverlay;
 
-    /// <summary>Draw statistics of the last frame.</summary>
-    public static int lastDrawCalls { get; private set; }
+    /// <summary>Renderers drawn by all cameras in the last frame.</summary>
+
+    /// <summary>Wall-clock milliseconds the last <see cref="Render"/> took on the main thread (a diagnostic, never game logic).</summary>
+    public static double lastRenderMilliseconds { get; private set; }
     public static int lastVisibleRenderers { get; private set; }
 
     /// <summary>The plain unlit, vertex-coloured material shared by immediate drawing and renderers without one.</summary>
@@ -58,12 +60,13 @@ public static class RenderPipeline
     /// <summary>Draws the frame through <see cref="Graphics.backend"/>; the host calls it once per frame.</summary>
     public static void Render(DrawList? overlay = null)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var backend = Graphics.backend;
         Graphics.FlushReleases();
         geometry.Clear();
         immediate ??= new ImmediateDraw(geometry, backend);
         backend.BeginFrame();
-        int calls = 0, visible = 0;
+        int visible = 0;
         var cameras = Camera.allCameras.ToArray();
         // Without a camera nothing else clears the window.
         if (cameras.Length == 0)
@@ -72,13 +75,12 @@ public static class RenderPipeline
         {
             if (!camera.IsAlive() || !camera.isActiveAndEnabled) continue;
             visible += RenderCamera(camera, backend);
-            calls += collector.itemCount;
         }
         RenderOverlay(backend, overlay);
         backend.EndFrame();
         Graphics.pool.EndFrame();
-        lastDrawCalls = calls;
         lastVisibleRenderers = visible;
+        lastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Builds and sorts one camera's items without drawing them (tests and benchmarks read the order).</summary>
@@ -98,7 +100,35 @@ public static class RenderPipeline
         return geometry.vertexCount;
     }
 
+    /// <summary>Average milliseconds of the three steps of building a camera's frame, over some runs (tuning only).</summary>
+    public static (double collect, double sort, double emit) MeasurePhases(Camera camera, int runs)
+    {
+        double c = 0, s = 0, e = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            geometry.Clear();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            CollectUnsorted(camera);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            collector.Sort();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            collector.Emit(NullSink.instance, geometry, camera);
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            c += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            s += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            e += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+        return (c / runs, s / runs, e / runs);
+    }
+
     static void Collect(Camera camera)
+    {
+        CollectUnsorted(camera);
+        collector.Sort();
+        Font.atlas.Apply();
+    }
+
+    static void CollectUnsorted(Camera camera)
     {
         collector.Begin(camera.projection);
         for (int i = 0; i < renderers.Count; i++)
@@ -107,10 +137,8 @@ public static class RenderPipeline
             if (r.forceRenderingOff || !r.isActiveAndEnabled || !camera.SeesLayer(r.entity.layer)) continue;
             var b = r.bounds;
             if (!collector.Visible(b)) continue;
-            r.Collect(collector, camera, SortingLayers.IndexOf(r.sortingLayerName));
+            r.Collect(collector, camera, r.sortingLayerIndex);
         }
-        collector.Sort();
-        Font.atlas.Apply();
     }
 
     static int RenderCamera(Camera camera, IRenderBackend backend)
@@ -172,7 +200,7 @@ public static class RenderPipeline
             -1, -1, 0, 1);
         backend.BeginPass(null, new Rect(0, 0, w, h), CameraClearFlags.Nothing, Color.clear, Matrix4x4.Identity, projection);
         immediate!.Reset(backend, overlay);
-        if (hasList) DrawListOverlay.Draw(overlay!, immediate, geometry);
+        if (hasList) DrawListOverlay.Draw(overlay!, immediate);
         if (screenOverlay != null)
         {
             foreach (Action<ImmediateDraw> h2 in screenOverlay.GetInvocationList())

@@ -11,7 +11,6 @@ public sealed class RenderTexture : Texture
 
     public readonly int depthBuffer;
     public readonly RenderTextureFormat format;
-    internal bool pooled;
     internal int lastReleasedFrame;
 
     /// <summary>Raised when the contents should be treated as undefined; the backend may skip a load.</summary>

@@ -30,7 +30,7 @@ public sealed class RenderTexturePool
                 if (!candidate.isDestroyed) texture = candidate;
             }
         }
-        texture ??= new RenderTexture(key.width, key.height, depth, format) { name = "Temporary", pooled = true };
+        texture ??= new RenderTexture(key.width, key.height, depth, format) { name = "Temporary" };
         texture.filterMode = FilterMode.Bilinear;
         texture.DiscardContents();
         inUse.Add(texture);

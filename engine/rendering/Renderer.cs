@@ -18,8 +18,29 @@ public abstract class Renderer : Component
     internal int registryIndex = -1;
     internal int sequence;
 
+    string layerName = SortingLayers.Default;
+    int layerIndex = -1, layerVersion = -1;
+
     /// <summary>Name in <see cref="SortingLayers"/>; later layers draw over earlier ones.</summary>
-    public string sortingLayerName = SortingLayers.Default;
+    public string sortingLayerName
+    {
+        get => layerName;
+        set { layerName = value; layerVersion = -1; }
+    }
+
+    /// <summary>The layer's place in the list now.</summary>
+    public int sortingLayerIndex
+    {
+        get
+        {
+            if (layerVersion != SortingLayers.version)
+            {
+                layerIndex = SortingLayers.IndexOf(layerName);
+                layerVersion = SortingLayers.version;
+            }
+            return layerIndex;
+        }
+    }
 
     /// <summary>Order within the sorting layer: higher draws over lower.</summary>
     public int sortingOrder;

@@ -7,7 +7,8 @@ namespace Vyrn.Engine.Rendering;
 /// A named set of GLSL 330 passes, read from "Shaders/NAME.glsl" under the data folder. Looked up on the main
 /// thread with <see cref="Find"/>. A source file holds sections started by lines "#vertex" and "#fragment";
 /// "#pass" starts the next pass (which reuses the previous vertex stage unless it has its own);
-/// "#blend alpha|additive|opaque|premultiplied|multiply", "#queue N" and "#ztest on" set the pass's state.
+/// "#blend alpha|additive|opaque|premultiplied|multiply", "#queue N" and "#ztest on" set the pass's state,
+/// "#batch on" lets small meshes drawn with it merge.
 /// </summary>
 public sealed class Shader
 {
@@ -25,12 +26,19 @@ public sealed class Shader
     /// <summary>The render queue materials of this shader start with (3000: transparent, drawn back to front).</summary>
     public readonly int renderQueue;
 
-    public Shader(string name, IReadOnlyList<ShaderPass> passes, int renderQueue = 3000)
+    /// <summary>
+    /// True when the shader reads nothing of an object's own space ("_Model", normals), so small meshes drawn with
+    /// it may be merged into one draw in world space ("#batch on" in the source).
+    /// </summary>
+    public readonly bool batchable;
+
+    public Shader(string name, IReadOnlyList<ShaderPass> passes, int renderQueue = 3000, bool batchable = false)
     {
         if (passes.Count == 0) throw new ArgumentException("A shader needs at least one pass");
         this.name = name;
         this.passes = passes;
         this.renderQueue = renderQueue;
+        this.batchable = batchable;
     }
 
     public int passCount => passes.Count;
@@ -51,9 +59,14 @@ public sealed class Shader
         {
             if (Resources.LoadText(path) is { } source) shader = Parse(name, source);
         }
-        catch (Exception e) when (e is FormatException or IOException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Shader '{name}' could not be read: {e.Message}");
+        }
+        catch (InvalidOperationException) when (name == FallbackName)
+        {
+            // No data folder yet (nothing is running): the built-in copy serves.
+            return null;
         }
         if (shader == null && reportedMissing.Add(name) && name != FallbackName)
             Log.Warning($"Shader not found: {name}");
@@ -91,6 +104,7 @@ public sealed class Shader
         var blend = BlendMode.Alpha;
         bool depthTest = false;
         int queue = 3000;
+        bool batch = false;
 
         void CloseSection()
         {
@@ -121,11 +135,12 @@ public sealed class Shader
             if (t.StartsWith("#blend ")) { blend = ParseBlend(name, t[7..].Trim()); continue; }
             if (t.StartsWith("#queue ")) { queue = int.TryParse(t[7..].Trim(), out var q) ? q : throw new FormatException($"Shader '{name}': bad queue '{t}'"); continue; }
             if (t.StartsWith("#ztest ")) { depthTest = t[7..].Trim() == "on"; continue; }
+            if (t.StartsWith("#batch ")) { batch = t[7..].Trim() == "on"; continue; }
             if (section != null) current.Append(line).Append('\n');
         }
         ClosePass();
         if (passes.Count == 0) throw new FormatException($"Shader '{name}' has no pass");
-        return new Shader(name, passes, queue);
+        return new Shader(name, passes, queue, batch);
     }
 
     static BlendMode ParseBlend(string name, string word) => word switch

@@ -25,17 +25,27 @@ public readonly struct SortKey : IComparable<SortKey>
         this.sequence = sequence;
     }
 
-    public int CompareTo(SortKey o)
+    public int CompareTo(SortKey o) => packed.CompareTo(o.packed);
+
+    /// <summary>
+    /// The whole key as one number that sorts the same way, so a frame's thousands of items sort as integers:
+    /// layer (8 bits), order (16, signed), queue (16), distance (32, reversed for transparent queues), sequence (32).
+    /// Orders past the 16-bit range and layers past 255 are clamped.
+    /// </summary>
+    public UInt128 packed
     {
-        int c = layer.CompareTo(o.layer);
-        if (c != 0) return c;
-        c = order.CompareTo(o.order);
-        if (c != 0) return c;
-        c = queue.CompareTo(o.queue);
-        if (c != 0) return c;
-        c = queue <= LastOpaqueQueue ? distance.CompareTo(o.distance) : o.distance.CompareTo(distance);
-        if (c != 0) return c;
-        return sequence.CompareTo(o.sequence);
+        get
+        {
+            ulong l = (ulong)Math.Clamp(layer, 0, 255);
+            ulong o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
+            ulong q = (ulong)Math.Clamp(queue, 0, ushort.MaxValue);
+            uint bits = BitConverter.SingleToUInt32Bits(distance == 0 ? 0f : distance);
+            uint d = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+            if (queue > LastOpaqueQueue) d = ~d;
+            ulong hi = (l << 56) | (o << 40) | (q << 24);
+            ulong lo = ((ulong)d << 32) | (uint)sequence;
+            return new UInt128(hi, lo);
+        }
     }
 
     public override string ToString() => $"(layer {layer}, order {order}, queue {queue}, distance {distance}, #{sequence})";

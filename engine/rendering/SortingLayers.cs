@@ -13,6 +13,9 @@ public static class SortingLayers
 
     public static IReadOnlyList<string> names => layers;
 
+    /// <summary>Rises whenever the list changes, so renderers can keep their layer's index between frames.</summary>
+    public static int version { get; private set; }
+
     /// <summary>Replaces the list; "Default" is added first when the list lacks it.</summary>
     public static void Set(IEnumerable<string> ordered)
     {
@@ -20,6 +23,7 @@ public static class SortingLayers
         if (!list.Contains(Default)) list.Insert(0, Default);
         layers = list;
         index = Build(list);
+        version++;
     }
 
     /// <summary>The layer's place in the list; an unknown name counts as "Default" (logged once per name).</summary>

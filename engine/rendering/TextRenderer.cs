@@ -26,7 +26,7 @@ public sealed class TextRenderer : Renderer
     public Vector2 anchor = new(0.5f, 0.5f);
 
     public string text { get => textValue; set { if (textValue != value) { textValue = value ?? ""; dirty = true; } } }
-    public Font font { get => fontValue ?? Font.defaultValue; set { fontValue = value; dirty = true; } }
+    public Font font { get => fontValue ?? Font.defaultFont; set { fontValue = value; dirty = true; } }
     public float characterSize { get => sizeValue; set { sizeValue = value; dirty = true; } }
     public float maxWidth { get => widthValue; set { widthValue = value; dirty = true; } }
     public TextAlignment alignment { get => alignValue; set { alignValue = value; dirty = true; } }

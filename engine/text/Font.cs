@@ -12,7 +12,7 @@ public sealed unsafe class Font : IDisposable
 {
     public const string DefaultFontPath = "Fonts/DejaVuSans.ttf";
 
-    static Font? defaultFont;
+    static Font? shipped;
     static readonly FontAtlas sharedAtlas = new();
 
     public readonly string name;
@@ -44,7 +44,7 @@ public sealed unsafe class Font : IDisposable
     }
 
     /// <summary>The font shipped in the data folder; the text of every screen falls back to it.</summary>
-    public static Font defaultValue => defaultFont ??= new Font("DejaVu Sans",
+    public static Font defaultFont => shipped ??= new Font("DejaVu Sans",
         Resources.LoadBytes(DefaultFontPath) ?? throw new FileNotFoundException($"The default font {DefaultFontPath} is missing from the data folder"));
 
     /// <summary>The atlas every font's glyphs are drawn from.</summary>

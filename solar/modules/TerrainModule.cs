@@ -7,7 +7,7 @@ namespace Vyrn.World.PlanetModules;
 /// The ground of a body: its height and texture formulas (one statement per line), ground textures,
 /// surface detail, flattened zones and rocks. The compiled formulas are attached when the body is set up.
 /// </summary>
-public class TerrainModule
+public partial class TerrainModule
 {
     public TerrainTexture? TERRAIN_TEXTURE_DATA;
     public string[]? terrainFormula;

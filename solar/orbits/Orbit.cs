@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Translations;
 using Vyrn.WorldBase;
 
 namespace Vyrn.World;
@@ -19,8 +20,8 @@ public sealed class Orbit : I_Path
     /// <summary>How many steps one encounter search may take before it gives up.</summary>
     public const int MaxEncounterSteps = 100;
 
-    /// <summary>The label of an encounter at a path's end; the game points it at the current translation.</summary>
-    public static Func<string> encounterLabel = static () => "Encounter";
+    /// <summary>The label of an encounter at a path's end, read from the current language each time it is shown.</summary>
+    static readonly Func<string> encounterLabel = static () => Loc.current?.Encounter ?? "Encounter";
 
     /// <summary>The current world time, for re-checking encounters from now on; the world scene points it at its clock.</summary>
     public static Func<double> currentWorldTime = static () => WorldTime.main.IsAlive() ? WorldTime.main.worldTime : 0;
@@ -215,6 +216,9 @@ public sealed class Orbit : I_Path
     {
         if (location_Out.time == t || double.IsNaN(t) || double.IsNaN(meanMotion)) return;
         var M = meanMotion * (t - periapsisPassageTime) * direction;
+        // An ellipse repeats every turn: solving for the mean anomaly within one turn gives the same point,
+        // faster and without the precision lost to huge angles.
+        if (ecc < 1) M = Math.IEEERemainder(M, 2 * Math.PI);
         var E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc);
         var nu = OrbitMath.GetTrueAnomaly(E, ecc);
         var r = OrbitMath.GetRadiusAtTrueAnomaly(slr, ecc, nu);

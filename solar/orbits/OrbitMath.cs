@@ -47,8 +47,9 @@ public static class OrbitMath
 
     public static Double2 GetVelocityDirection(double E, double e, double omega)
     {
+        var (sin, cos) = Math.SinCos(E);
         var v = e < 1
-            ? new Double2(-Math.Sin(E), Math.Sqrt(1 - e * e) * Math.Cos(E))
+            ? new Double2(-sin, Math.Sqrt(1 - e * e) * cos)
             : new Double2(-Math.Sinh(E), Math.Sqrt(e * e - 1) * Math.Cosh(E));
         return v.Rotate(omega);
     }
@@ -161,7 +162,8 @@ public static class OrbitMath
         var En = M + e * Math.Sin(M) + e * e / 2 * Math.Sin(2 * M);
         for (var i = 0; i < MaxNewtonIterations; i++)
         {
-            var delta = (M - (En - e * Math.Sin(En))) / (1 - e * Math.Cos(En));
+            var (sin, cos) = Math.SinCos(En);
+            var delta = (M - (En - e * sin)) / (1 - e * cos);
             En += delta;
             if (!(Math.Abs(delta) > 1e-7)) break;
         }

@@ -40,6 +40,9 @@ public sealed class Location
 
     public Double2 GetSolarSystemPosition(double atTime) => position + planet.GetSolarSystemPosition(atTime);
 
+    /// <summary>Height above the ground beneath; the flag counts the sea surface as ground.</summary>
+    public double GetTerrainHeight(bool waterIsGround) => Height - planet.GetTerrainHeightAtAngle(position.AngleRadians, waterIsGround);
+
     public static double ZeroIfNaN(double value) => double.IsNaN(value) ? 0 : value;
 
     public override string ToString() => $"t={time} {planet?.codeName} p={position} v={velocity}";

@@ -60,6 +60,30 @@ public class FrameTimingTests
         Assert.Empty(host.errors);
     }
 
+    sealed class TestScreen : Vyrn.UI.ScreenBase { }
+
+    [Fact]
+    public void QueuedMenuIsMadeAndOpenedOnTheMainThread()
+    {
+        var (host, entity) = NewScene();
+        using var _ = host;
+        entity.AddComponent<MainThreadQueue>();
+        var screens = entity.AddComponent<Vyrn.UI.ScreenManager>();
+        int madeOn = -1;
+        var worker = new Thread(() => MainThreadQueue.QueueMenu(() =>
+        {
+            madeOn = Environment.CurrentManagedThreadId;
+            return entity.AddComponent<TestScreen>();
+        }));
+        worker.Start();
+        worker.Join();
+        Assert.Equal(-1, madeOn);
+
+        host.Step(2);
+        Assert.Equal(Environment.CurrentManagedThreadId, madeOn);
+        Assert.IsType<TestScreen>(Assert.Single(screens.stack));
+    }
+
     [Fact]
     public void FailingActionIsLoggedAndGone()
     {

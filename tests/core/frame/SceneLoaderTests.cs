@@ -170,7 +170,11 @@ public class SceneLoaderTests
         Entity splash = loader.splash!;
         Assert.True(SceneLoader.splashShown);
         Assert.True(splash.activeSelf);
-        Assert.Contains(host.core.drawList.commands, c => c.text == "Kelvane");
+        // The card alone covers the screen: the placeholder behind it stays hidden.
+        var commands = host.core.drawList.commands;
+        Assert.Contains(commands, c => c.text == "Kelvane");
+        Assert.Contains(commands, c => c.rect == new Rect(0, 0, host.core.drawList.width, host.core.drawList.height));
+        Assert.DoesNotContain(commands, c => c.text?.StartsWith("Build ") == true);
 
         // Scaled time stands still, real time goes on.
         Time.timeScale = 0;
@@ -208,6 +212,7 @@ public class SceneLoaderTests
         Assert.True(host.RunUntil(() => !loader.splash!.activeSelf, 400));
         host.Step();
         Assert.Contains(host.core.drawList.commands, c => c.text == "Kelvane");
+        Assert.Contains(host.core.drawList.commands, c => c.text == "Build 401");
         Assert.DoesNotContain(host.core.drawList.commands, c => c.text == "Loading...");
     }
 }

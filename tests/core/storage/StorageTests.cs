@@ -20,7 +20,7 @@ public class StorageTests : IDisposable
         var folder = storage.folder.GetFolder(path);
 
         Assert.Equal(expected, storage.Relative(folder));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(storage.path));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(storage.folder.Path));
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public class StorageTests : IDisposable
     {
         var folder = storage.folder.GetFolder("a\\b");
         Assert.Equal("a\\b", folder.Name);
-        Assert.Equal(storage.path, folder.Parent!.Path);
+        Assert.Equal(storage.folder.Path, folder.Parent!.Path);
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public class StorageTests : IDisposable
     {
         Assert.Null(new DefaultFolder("Worlds").Parent);
         Assert.Null(new DefaultFile("x.txt").Parent);
-        Assert.Equal(storage.path, new DefaultFile(storage.path + "/x.txt").Parent!.Path);
+        Assert.Equal(storage.folder.Path, new DefaultFile(storage.folder.Path + "/x.txt").Parent!.Path);
     }
 
     [Fact]

@@ -143,8 +143,9 @@ public sealed class RenderPipelineTests : IDisposable
         mesh.SetIndices(new[] { 0, 1, 2 }, MeshTopology.Triangles, 0);
         mesh.SetIndices(new[] { 0, 2, 3 }, MeshTopology.Triangles, 1);
         var r = e.AddComponent<MeshRenderer>();
-        var m0 = new Material(RenderPipeline.defaultMaterial) { name = "zero" };
-        var m1 = new Material(RenderPipeline.defaultMaterial) { name = "one" };
+        // A shader that reads the object's own space keeps each mesh a draw of its own.
+        var m0 = new Material(Shader.Find("MeshChannels")) { name = "zero" };
+        var m1 = new Material(Shader.Find("MeshChannels")) { name = "one" };
         r.sharedMaterials = new[] { m0, m1 };
         var block = new MaterialPropertyBlock();
         block.SetFloat("_Depth", 0.25f);
@@ -157,6 +158,38 @@ public sealed class RenderPipelineTests : IDisposable
         Assert.Null(backend.draws[0].block);
         Assert.Equal((1, m1), (backend.draws[1].subMesh, backend.draws[1].material));
         Assert.Equal(0.25f, backend.draws[1].block!.GetFloat("_Depth"));
+    }
+
+    [Fact]
+    public void SmallPlainMeshesMergeIntoOneDrawInWorldSpace()
+    {
+        var quad = new Mesh();
+        quad.SetVertices(new Vector3[] { new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0) });
+        quad.SetIndices(new[] { 0, 1, 2, 3 }, MeshTopology.Quads, 0);
+        MeshRenderer Place(float x)
+        {
+            var e = scene.Create("Quad");
+            e.transform.localPosition = new Vector3(x, 0, 0);
+            e.AddComponent<MeshFilter>().sharedMesh = quad;
+            return e.AddComponent<MeshRenderer>();
+        }
+        Place(-2);
+        Place(2);
+        var third = Place(0);
+        host.Step(1);
+        var call = Assert.Single(backend.draws);
+        Assert.Null(call.mesh);
+        Assert.Equal((12, 18), (call.vertexCount, call.indexCount));
+        Assert.Contains(new Vector3(3, 1, 0), call.geometry!.positionSpan.Slice(call.vertexStart, call.vertexCount).ToArray());
+
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Depth", 1);
+        third.SetPropertyBlock(block);
+        host.Step(1);
+        // A property block of its own splits a mesh off the batch.
+        Assert.Equal(2, backend.draws.Count);
+        Assert.Equal((8, true), (backend.draws[0].vertexCount, backend.draws[0].block == null));
+        Assert.Equal(1f, backend.draws[1].block!.GetFloat("_Depth"));
     }
 
     [Fact]

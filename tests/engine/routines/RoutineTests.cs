@@ -57,18 +57,23 @@ public class RoutineTests
             threads.Add(Environment.CurrentManagedThreadId);
         }
 
+        Task<int>? pool = null;
         async Task Real()
         {
             await Frames.RealSeconds(0.25f);
             order.Add("real");
-            var n = await Task.Run(() => 41 + 1);
+            pool = Task.Run(() => 41 + 1);
+            var n = await pool;
             threads.Add(Environment.CurrentManagedThreadId);
             order.Add("pool:" + n);
         }
 
         Task? a = null, b = null;
         host.runtime.mainThread.Post(_ => { a = Scaled(); b = Real(); }, null);
-        Assert.True(host.RunUntil(() => order.Contains("pool:42"), 120));
+        Assert.True(host.RunUntil(() => pool is not null, 120));
+        // The worker runs on its own time, not the game's: wait for it, then one pump delivers the continuation.
+        Assert.True(SpinWait.SpinUntil(() => pool!.IsCompleted, 10_000));
+        Assert.True(host.RunUntil(() => order.Contains("pool:42"), 3));
         Assert.DoesNotContain("scaled", order);
 
         host.runtime.time.timeScale = 1;

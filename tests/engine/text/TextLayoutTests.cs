@@ -7,7 +7,7 @@ public sealed class TextLayoutTests : IDisposable
 {
     const string Pangram = "The quick brown fox jumps over the lazy dog";
     readonly Vyrn.Engine.Hosting.HeadlessHost host = new();
-    static Font font => Font.defaultValue;
+    static Font font => Font.defaultFont;
 
     public void Dispose() => host.Dispose();
 
@@ -106,5 +106,35 @@ public sealed class TextLayoutTests : IDisposable
         for (int dx = -6; dx <= 6 && !ink; dx++)
             for (int dy = -6; dy <= 6 && !ink; dy++) ink = page.GetPixel(x + dx, y + dy).a > 0.5f;
         Assert.True(ink);
+    }
+}
+
+public sealed class FontFallbackTests : IDisposable
+{
+    readonly Vyrn.Engine.Hosting.HeadlessHost host = new();
+    readonly List<string> savedFolders = new(FontFallbacks.searchFolders);
+    readonly string empty = Path.Combine(Path.GetTempPath(), "kelvane-fonts-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        FontFallbacks.searchFolders = savedFolders;
+        FontFallbacks.Reset();
+        Directory.Delete(empty, true);
+        host.Dispose();
+    }
+
+    [Fact]
+    public void AScriptWithoutAnyFontIsLoggedOnceAndKeepsTheMainFont()
+    {
+        Directory.CreateDirectory(empty);
+        FontFallbacks.searchFolders = new List<string> { empty };
+        FontFallbacks.Reset();
+        var main = Font.defaultFont;
+        Assert.Same(main, FontFallbacks.Resolve(main, '漢'));
+        Assert.Same(main, FontFallbacks.Resolve(main, '字'));
+        Assert.Same(main, FontFallbacks.Resolve(main, 'Ж'));
+        Assert.Single(host.log, e => e.message.Contains("CJK"));
+        // Measuring such text still works: the characters take the main font's box.
+        Assert.True(TextLayout.Width(main, "漢字", 20) > 0);
     }
 }

@@ -1,0 +1,77 @@
+using BenchmarkDotNet.Attributes;
+using Vyrn.World;
+using Vyrn.World.PlanetModules;
+using Vyrn.WorldBase;
+
+namespace Vyrn.Bench.Solar;
+
+/// <summary>
+/// Orbit evaluation, the per-step cost of every body on rails (target: at least 10 million locations a second
+/// on one core), and building a patched trajectory of four paths (planet, moon fly-by, planet, escape).
+/// </summary>
+[MemoryDiagnoser]
+public class OrbitBenchmarks
+{
+    const double Mu = 3.986e14;
+    Orbit ellipse = null!;
+    Orbit hyperbola = null!;
+    double[] times = null!;
+    Location transferStart = null!;
+    int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var planets = new Dictionary<string, Planet>();
+        Planet Add(string name, PlanetData data)
+        {
+            var p = new Planet();
+            p.SetupData(name, data, new NoLog());
+            planets[name] = p;
+            return p;
+        }
+        var home = Add("Home", new PlanetData { basics = new BasicModule { radius = 1e6, gravity = Mu / 1e12, timewarpHeight = 20_000 } });
+        Add("Moon", new PlanetData
+        {
+            basics = new BasicModule { radius = 2e5, gravity = 1.6, timewarpHeight = 5_000 },
+            orbit = new OrbitModule { parent = "Home", semiMajorAxis = 3e7, direction = -1, multiplierSOI = 1 },
+            hasOrbit = true,
+        });
+        foreach (var p in planets.Values) p.SetupInteractions(planets);
+        foreach (var p in planets.Values) p.SetupDepthAndSatelliteIndex();
+
+        ellipse = new Orbit(new Location(0, home, new Double2(2e6, 0), new Double2(0, 16_000)), true, false);
+        hyperbola = new Orbit(new Location(0, home, new Double2(2e6, 0), new Double2(0, 25_000)), true, false);
+        var rng = new Vyrn.Engine.RandomSource(3);
+        times = Enumerable.Range(0, 4096).Select(_ => rng.NextDouble() * 1e6).ToArray();
+
+        var rp = 2e6;
+        var a = (rp + 3.05e7) / 2;
+        transferStart = new Location(0, home, new Double2(rp, 0), new Double2(0, Math.Sqrt(Mu * (2 / rp - 1 / a))));
+        Trajectory.orbitLinesCount = () => 4;
+    }
+
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double EllipseLocationAtRandomTimes()
+    {
+        var sum = 0.0;
+        foreach (var t in times) sum += ellipse.GetLocation(t).position.x;
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double HyperbolaLocationAtRandomTimes()
+    {
+        var sum = 0.0;
+        foreach (var t in times) sum += hyperbola.GetLocation(t).position.x;
+        return sum;
+    }
+
+    [Benchmark]
+    public int PatchedTrajectory() => Trajectory.Create(transferStart).paths.Count + next++ % 1;
+
+    sealed class NoLog : ILog
+    {
+        public void Log(string message) { }
+    }
+}

@@ -1,0 +1,17 @@
+using Vyrn.Engine;
+using Vyrn.WorldBase;
+
+namespace Vyrn.World.Maps;
+
+/// <summary>A named stretch of a body's surface shown on the map; lives on the body's object. Least form until the map view is built.</summary>
+public class Landmark : Component
+{
+    public LandmarkData data = new();
+    public Planet? planet;
+
+    public void Initialize(LandmarkData data, Planet planet)
+    {
+        this.data = data;
+        this.planet = planet;
+    }
+}

@@ -1,0 +1,67 @@
+using StbImageSharp;
+using Vyrn.Engine;
+
+namespace Vyrn.WorldBase;
+
+/// <summary>
+/// The CPU copy of a planet texture that the ground is sampled from (the colour under rocks, the ocean mask that
+/// lowers the sea floor): RGBA bytes with the bottom row first, repeating at its edges. Main thread.
+/// </summary>
+public sealed class ReadableTexture
+{
+    public readonly int width;
+    public readonly int height;
+    readonly byte[] rgba;
+
+    public ReadableTexture(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException("Pixel array does not match the texture's size");
+        this.width = width;
+        this.height = height;
+        this.rgba = rgba;
+    }
+
+    /// <summary>A texture from PNG or JPEG bytes; null when they are not a picture.</summary>
+    public static ReadableTexture? FromImage(byte[] bytes)
+    {
+        if (bytes is not { Length: > 8 }) return null;
+        try
+        {
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return null;
+            var row = image.Width * 4;
+            var bottomUp = new byte[image.Data.Length];
+            for (var y = 0; y < image.Height; y++)
+                Buffer.BlockCopy(image.Data, y * row, bottomUp, (image.Height - 1 - y) * row, row);
+            return new ReadableTexture(image.Width, image.Height, bottomUp);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = ((x % width) + width) % width;
+        y = ((y % height) + height) % height;
+        var i = (y * width + x) * 4;
+        return new Color(rgba[i] / 255f, rgba[i + 1] / 255f, rgba[i + 2] / 255f, rgba[i + 3] / 255f);
+    }
+
+    /// <summary>Blends the four texels around texture coordinates (0 … 1 across the texture), texel centres at half steps.</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        if (!float.IsFinite(u) || !float.IsFinite(v)) return GetPixel(0, 0);
+        float x = u * width - 0.5f, y = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        var bottom = Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), fx);
+        var top = Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), fx);
+        return Lerp(bottom, top, fy);
+    }
+
+    static Color Lerp(Color a, Color b, float t) =>
+        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+}

@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vyrn.World.PlanetModules;
+
+/// <summary>
+/// Turns the lines of a terrain or texture formula into commands. One statement per line: an optional
+/// <c>target =</c>, a function name and its arguments in parentheses, for example
+/// <c>OUTPUT = AddHeightMap(Hills, 5000, 100)</c>. Names start with a letter, numbers with a digit (there is
+/// no sign), everything else outside a name or number is skipped. Heightmaps are looked up while compiling,
+/// so evaluation never parses or searches.
+/// </summary>
+public static class FormulaCompiler
+{
+    /// <summary>
+    /// Where heightmaps and curves are found by name; the planet loader points it at the loaded solar system's
+    /// maps. With no source every name counts as not loaded.
+    /// </summary>
+    public static Func<string, HeightMap?>? heightMapSource;
+
+    static readonly HeightMap flatMap = new([0, 0]);
+
+    public static CompiledFormula Compile(string[] lines, ILog log) => Compile(lines, log, heightMapSource);
+
+    /// <summary>
+    /// The commands of <paramref name="lines"/>; throws <see cref="FormulaException"/> on bad syntax, an unknown
+    /// function or a missing or mistyped argument. A heightmap that is not loaded is logged and read as flat.
+    /// </summary>
+    public static CompiledFormula Compile(string[] lines, ILog log, Func<string, HeightMap?>? heightMaps)
+    {
+        var commands = new List<FormulaCommand>();
+        var assigned = new HashSet<string>(StringComparer.Ordinal);
+        for (var l = 0; l < lines.Length; l++)
+        {
+            var line = lines[l] ?? "";
+            if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
+            var statement = ParseLine(line, l + 1);
+            if (statement is not { } s) continue;
+
+            if (s.mask is { } mask && !assigned.Contains(mask) && mask != s.target)
+                throw new FormulaException($"[{l + 1}:{s.column}]: Mask {mask} is not assigned by an earlier line!");
+
+            var command = CreateCommand(s.function, s.arguments.ToArray(), log, heightMaps, $"[{l + 1}:{s.column}]: ");
+            if (s.target is { } target)
+            {
+                assigned.Add(target);
+                var run = command;
+                command = sampler =>
+                {
+                    sampler.current = sampler.GetVariable(target);
+                    run(sampler);
+                };
+            }
+            commands.Add(command);
+        }
+        return new CompiledFormula(commands);
+    }
+
+    readonly record struct Statement(string? target, string function, List<object> arguments, int column, string? mask);
+
+    enum Token { None, Name, Number, Text, TextDone }
+
+    /// <summary>The line's first complete statement, or null when the line ends before its closing parenthesis.</summary>
+    static Statement? ParseLine(string line, int lineNumber)
+    {
+        var callOpen = false;
+        var token = Token.None;
+        string? target = null;
+        var function = "";
+        var arguments = new List<object>();
+        var text = new StringBuilder();
+        var numberHasDot = false;
+
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            var column = i + 1;
+            string Where() => $"[{lineNumber}:{column}]: ";
+
+            if (token == Token.Text)
+            {
+                if (c == '"') token = Token.TextDone;
+                else if (callOpen && c is ',' or ')') throw new FormulaException(Where() + "Close string first!");
+                else text.Append(c);
+                continue;
+            }
+
+            if (c == '(')
+            {
+                if (token != Token.Name) throw new FormulaException(Where() + "Expected name!");
+                if (callOpen) throw new FormulaException(Where() + "Close open function first!");
+                function = text.ToString();
+                token = Token.None;
+                callOpen = true;
+            }
+            else if (callOpen && c is ')' or ',')
+            {
+                AddPending(arguments, token, text, Where());
+                token = Token.None;
+                text.Clear();
+                if (c == ')')
+                {
+                    // Anything after the closing parenthesis is ignored.
+                    var mask = function == "AddHeightMap" && arguments.Count >= 5 && arguments[4] is string m ? m : null;
+                    return new Statement(target, function, arguments, column, mask);
+                }
+            }
+            else if (c == '=' && token == Token.Name)
+            {
+                if (target != null) throw new FormulaException("Cannot assign again!");
+                target = text.ToString().Trim();
+                token = Token.None;
+            }
+            else if (token == Token.Name)
+            {
+                text.Append(c);
+            }
+            else if (token == Token.Number)
+            {
+                if (c == '.')
+                {
+                    if (numberHasDot) throw new FormulaException(Where() + "Already found dot in number");
+                    numberHasDot = true;
+                }
+                text.Append(c);
+            }
+            else if (c is >= '0' and <= '9')
+            {
+                token = Token.Number;
+                numberHasDot = false;
+                text.Clear().Append(c);
+            }
+            else if (char.IsLetter(c))
+            {
+                token = Token.Name;
+                text.Clear().Append(c);
+            }
+            else if (c == '"')
+            {
+                token = Token.Text;
+                text.Clear();
+            }
+        }
+        return null;
+    }
+
+    static void AddPending(List<object> arguments, Token token, StringBuilder text, string where)
+    {
+        switch (token)
+        {
+            case Token.Name:
+                arguments.Add(text.ToString().Trim());
+                break;
+            case Token.TextDone:
+                arguments.Add(text.ToString());
+                break;
+            case Token.Number:
+                var number = text.ToString().Trim();
+                if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+                    throw new FormulaException(where + "Cannot read number " + number);
+                arguments.Add(value);
+                break;
+        }
+    }
+
+    public static FormulaCommand CreateCommand(string functionName, object[] arguments, ILog log) =>
+        CreateCommand(functionName, arguments, log, heightMapSource, "");
+
+    static FormulaCommand CreateCommand(string functionName, object[] arguments, ILog log, Func<string, HeightMap?>? heightMaps, string where)
+    {
+        double Number(int i)
+        {
+            if (i >= arguments.Length) throw new FormulaException($"{where}{functionName} needs argument {i + 1}");
+            if (arguments[i] is not double d) throw new FormulaException($"{where}{functionName} argument {i + 1} must be a number");
+            return d;
+        }
+
+        string Name(int i)
+        {
+            if (i >= arguments.Length) throw new FormulaException($"{where}{functionName} needs argument {i + 1}");
+            return arguments[i] as string ?? Convert.ToString(arguments[i], CultureInfo.InvariantCulture) ?? "";
+        }
+
+        HeightMap Map(int i)
+        {
+            var argument = arguments.Length > i ? arguments[i] : null;
+            var name = Name(i);
+            // A number where a name belongs is a name that is never loaded.
+            if (argument is string && heightMaps?.Invoke(name) is { } map) return map;
+            log.Log("ERROR: Cant find heightmap: " + name);
+            return flatMap;
+        }
+
+        switch (functionName)
+        {
+            case "ApplyCurve":
+            {
+                var curve = Map(0);
+                return sampler =>
+                {
+                    var v = sampler.current;
+                    for (var i = 0; i < v.Length; i++)
+                        v[i] = curve.SampleClamped((float)v[i]);
+                };
+            }
+            case "AddHeightMap":
+            {
+                var heightMap = Map(0);
+                var width = Number(1);
+                var height = Number(2);
+                // A zero width would sample at infinity and turn the whole ground into NaN.
+                if (!(width > 0)) throw new FormulaException($"{where}{functionName} width must be above 0");
+                var curve = arguments.Length >= 4 && !(arguments[3] is string s && s == "null") ? Map(3) : null;
+                var mask = arguments.Length >= 5 ? arguments[4] as string
+                    ?? throw new FormulaException($"{where}{functionName} argument 5 must be a variable name") : null;
+                return sampler =>
+                {
+                    var v = sampler.current;
+                    var angles = sampler.angles;
+                    var scale = sampler.planetWidth;
+                    var m = mask != null ? sampler.GetVariable(mask) : null;
+                    for (var i = 0; i < v.Length; i++)
+                    {
+                        var sample = heightMap.SampleRepeating(angles[i] * scale / width);
+                        if (curve != null) sample = curve.SampleRepeating(sample);
+                        v[i] += m != null ? sample * height * m[i] : sample * height;
+                    }
+                };
+            }
+            case "Add":
+            {
+                var amount = Number(0);
+                return sampler =>
+                {
+                    var v = sampler.current;
+                    for (var i = 0; i < v.Length; i++) v[i] += amount;
+                };
+            }
+            case "Multiply":
+            {
+                var factor = Number(0);
+                return sampler =>
+                {
+                    var v = sampler.current;
+                    for (var i = 0; i < v.Length; i++) v[i] *= factor;
+                };
+            }
+            case "ClampMinMax":
+            {
+                var min = Number(0);
+                var max = Number(1);
+                return sampler =>
+                {
+                    var v = sampler.current;
+                    for (var i = 0; i < v.Length; i++) v[i] = Math.Min(Math.Max(v[i], min), max);
+                };
+            }
+            default:
+                throw new FormulaException("Function " + functionName + " not found!");
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using Newtonsoft.Json;
+using Vyrn.WorldBase;
+
+namespace Vyrn.World.PlanetModules;
+
+// The run-time side of the ground: the compiled formulas and the sizes the level-of-detail terrain works with.
+public partial class TerrainModule
+{
+    /// <summary>The compiled height formula; unset until the body is set up, or when it failed to compile.</summary>
+    [JsonIgnore] public CompiledFormula? terrainSampler;
+
+    /// <summary>The compiled texture-blend formula; unset until the body is set up, or when it failed to compile.</summary>
+    [JsonIgnore] public CompiledFormula? textureSampler;
+
+    public void CompileFormulas(string codeName, ILog log) => CompileFormulas(codeName, log, FormulaCompiler.heightMapSource);
+
+    /// <summary>
+    /// Compiles the height formula of the current difficulty (falling back to the Normal one, then the plain one)
+    /// and the texture formula. A formula that fails leaves its sampler unset and logs one line naming the body.
+    /// </summary>
+    public void CompileFormulas(string codeName, ILog log, Func<string, HeightMap?>? heightMaps)
+    {
+        terrainSampler = null;
+        textureSampler = null;
+        try
+        {
+            terrainSampler = FormulaCompiler.Compile(ChooseTerrainFormula(), log, heightMaps);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Warning($"Terrain formula of {codeName}: {e.Message}");
+            log.Log("ERROR: terrain formula: " + codeName);
+        }
+        try
+        {
+            if (textureFormula is null) throw new FormulaException("No texture formula");
+            textureSampler = FormulaCompiler.Compile(textureFormula, log, heightMaps);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Warning($"Texture formula of {codeName}: {e.Message}");
+            log.Log("ERROR: texture formula: " + codeName);
+        }
+    }
+
+    string[] ChooseTerrainFormula()
+    {
+        var byDifficulty = terrainFormulaDifficulties;
+        if (byDifficulty != null)
+        {
+            if (byDifficulty.TryGetValue(Difficulty.Current.difficulty, out var lines) && lines != null) return lines;
+            if (byDifficulty.TryGetValue(Difficulty.DifficultyType.Normal, out lines) && lines != null) return lines;
+        }
+        return terrainFormula ?? [];
+    }
+
+    /// <summary>The highest raw terrain height over 1001 evenly spaced angles, both ends of the circle included.</summary>
+    public static double GetMaxHeight(Planet planet)
+    {
+        var angles = new double[1001];
+        for (var i = 0; i < angles.Length; i++) angles[i] = i * 2 * Math.PI / 1000;
+        return TerrainFormula.GetTerrainHeights(planet, angles, 0, 2 * Math.PI).Max();
+    }
+
+    /// <summary>How far from the view a chunk of this detail level is kept loaded, in metres.</summary>
+    public static double GetLoadDistance(int lod, int maxLod) => 250 * Math.Pow(2.05, maxLod - lod);
+
+    /// <summary>The spacing of surface points at this detail level, in metres.</summary>
+    public double GetVerticeSize(int lod, int maxLod) => verticeSize * Math.Pow(2.55, maxLod - lod);
+
+    /// <summary>The fraction of the circle one chunk spans at this detail level.</summary>
+    public static double GetChunkSize(int baseCount, int lod) => 1.0 / (baseCount * (double)(1 << lod));
+}

@@ -1,0 +1,96 @@
+using Vyrn.IO;
+using Xunit;
+
+namespace Vyrn.Tests.Core.Storage;
+
+public class FileNameUtilityTests : IDisposable
+{
+    readonly TempStorage storage = new();
+
+    public void Dispose() => storage.Dispose();
+
+    [Theory]
+    [InlineData("...", false)]
+    [InlineData("   ", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("_-_", false)]
+    [InlineData("a.", true)]
+    [InlineData("_1", true)]
+    [InlineData("Mün", true)]
+    public void ValidNames(string? name, bool valid) => Assert.Equal(valid, FileNameUtility.IsValidName(name));
+
+    [Theory]
+    [InlineData("Rocket", true)]
+    [InlineData("My World.txt", true)]
+    [InlineData("..", false)]
+    [InlineData(".", false)]
+    [InlineData("", false)]
+    [InlineData("../x", false)]
+    [InlineData("a/b", false)]
+    [InlineData("a\\b", false)]
+    [InlineData("nul\0char", false)]
+    public void SafeChildNames(string name, bool safe) => Assert.Equal(safe, FileNameUtility.IsSafeChildName(name));
+
+    [Theory]
+    [InlineData("../x")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    [InlineData("")]
+    public void ANameReachingOutsideItsFolderIsRefused(string name)
+    {
+        storage.Write("x", "outside");
+        var inner = storage.folder.GetFolder("inner").Create();
+        Assert.False(inner.TryGetChildFile(name, out _));
+        Assert.False(inner.TryGetChildFolder(name, out _));
+        Assert.Equal(2, storage.host.errors.Count(e => e.message.StartsWith($"Refused the name \"{name}\"")));
+    }
+
+    [Fact]
+    public void APlainNameIsADirectChild()
+    {
+        Assert.True(storage.folder.TryGetChildFile("Blueprint.txt", out var file));
+        Assert.Equal(storage.folder.Path, file.Parent!.Path);
+        Assert.True(storage.folder.TryGetChildFolder("My Rocket", out var folder));
+        Assert.Empty(storage.host.errors);
+        Assert.Equal(storage.folder.Path + "/My Rocket", folder.Path);
+    }
+
+    [Fact]
+    public void CleanReplacesForbiddenCharactersKeepingTheLength()
+    {
+        Assert.Equal("Why_ Because_", FileNameCharFilter.Clean("Why? Because:"));
+        Assert.Equal("a_b_c_d_e_f_g_h_i_j", FileNameCharFilter.Clean("a<b>c:d\"e/f\\g|h?i*j"));
+    }
+
+    [Theory]
+    [InlineData("Good Name", "Fallback", "Good Name")]
+    [InlineData("...", "Fallback", "Fallback")]
+    [InlineData("Orbit: 2", "Fallback", "Orbit_ 2")]
+    [InlineData("  ", "New?", "New_")]
+    public void ValidNameFallsBack(string name, string fallback, string expected) =>
+        Assert.Equal(expected, FileNameUtility.GetValidName(name, fallback));
+
+    [Theory]
+    [InlineData("Rocket", new string[0], "Rocket")]
+    [InlineData("Rocket", new[] { "Rocket" }, "Rocket 1")]
+    [InlineData("Rocket", new[] { "rocket", "Rocket 1" }, "Rocket 2")]
+    [InlineData("Rocket", new[] { "Rocket 1", "rocket" }, "Rocket 2")]
+    [InlineData("ROCKET", new[] { "rocket" }, "ROCKET 1")]
+    public void MakeUniqueIgnoresCase(string name, string[] existing, string expected) =>
+        Assert.Equal(expected, FileNameUtility.MakeUnique(name, existing));
+
+    [Fact]
+    public void UniqueNamesCountFilesWithoutExtension()
+    {
+        storage.Write("Saves/Quicksave.txt", "");
+        storage.Write("Saves/Quicksave 1/x.txt", "");
+        var saves = storage.folder.GetFolder("Saves");
+        Assert.Equal("Quicksave 2", FileNameUtility.GetUniqueName("Quicksave", saves));
+        Assert.Equal("a_b", FileNameUtility.GetUniqueName("a/b", saves));
+        Assert.Equal("__", FileNameUtility.GetUniqueName("..", saves));
+        Assert.Equal("..._", FileNameUtility.GetUniqueName("...?", saves));
+        Assert.Equal("Quicksave 2", FileNameUtility.GetUniqueName("Quicksave", new OrderedFolder(saves, saves.GetChildren())));
+    }
+}

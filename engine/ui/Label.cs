@@ -28,7 +28,7 @@ public sealed class Label : Graphic, ILayoutElement
     TextGeneration? unwrapped;
 
     public string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; Changed(); } } }
-    public Font font { get => _font ?? Font.defaultValue; set { if (_font != value) { _font = value; Changed(); } } }
+    public Font font { get => _font ?? Font.defaultFont; set { if (_font != value) { _font = value; Changed(); } } }
     public float fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; Changed(); } } }
     public TextAnchor alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; SetVerticesDirty(); } } }
     public HorizontalOverflow horizontalOverflow { get => _horizontal; set { if (_horizontal != value) { _horizontal = value; Changed(); } } }

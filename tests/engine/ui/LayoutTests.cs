@@ -137,7 +137,7 @@ public class LayoutTests
     {
         using var ui = new UIFixture();
         var canvas = ui.Canvas();
-        var font = Font.defaultValue;
+        var font = Font.defaultFont;
         var r = UIFixture.Rect(canvas, "Label", 1000, 100);
         var text = r.AddComponent<Label>();
         text.fontSize = 20;
@@ -164,7 +164,7 @@ public class LayoutTests
     public void RichTextSizesFollowTheLargestCharacterOfEachLine()
     {
         using var ui = new UIFixture();
-        var font = Font.defaultValue;
+        var font = Font.defaultFont;
         var r = UIFixture.Rect(ui.Canvas(), "Label", 2000, 100);
         var text = r.AddComponent<Label>();
         text.fontSize = 20;

@@ -39,7 +39,9 @@ public static class WidgetGallery
         var row = UIBuilder.CreateGroup<HorizontalLayoutGroup>(left, "Button Row", 10);
         var clicks = 0;
         Label? status = null;
-        UIBuilder.CreateButton(row, "Launch", () => status!.text = $"Clicked {++clicks} times", 140);
+        var speaker = scene.Create("Gallery Sound").AddComponent<Audio.AudioSource>();
+        speaker.clip = Audio.AudioClips.Acquire("Sounds/Click");
+        UIBuilder.CreateButton(row, "Launch", () => { status!.text = $"Clicked {++clicks} times"; speaker.Play(); }, 140);
         UIBuilder.CreateButton(row, "Build", () => status!.text = "Build pressed", 140);
         var disabled = UIBuilder.CreateButton(row, "Disabled", null, 140);
         disabled.interactable = false;

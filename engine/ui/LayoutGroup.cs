@@ -17,7 +17,9 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     public RectOffset padding { get => _padding; set { _padding = value; SetDirty(); } }
     public TextAnchor childAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; SetDirty(); } } }
 
-    public RectTransform rectTransform => entity.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{entity.name} has no RectTransform");
+    public RectTransform rectTransform => entity.GetComponent<RectTransform>() ?? entity.AddComponent<RectTransform>();
+
+    protected override void Awake() => _ = rectTransform;
 
     /// <summary>The children the group arranges, as found at the last horizontal input pass.</summary>
     protected List<RectTransform> rectChildren => children;

@@ -122,4 +122,28 @@ public class GraphicTests
         }
         Assert.Empty(Canvas.allCanvases);
     }
+
+    [Fact]
+    public void AMenuOfHundredsOfElementsDrawsInAFewBatches()
+    {
+        using var ui = new UIFixture(1280, 720);
+        var canvas = ui.Canvas();
+        var scroll = UIBuilder.CreateScrollView(canvas, 600, 600, out var content);
+        for (int i = 0; i < 100; i++)
+        {
+            var row = UIBuilder.CreateGroup<HorizontalLayoutGroup>(content, "Row " + i, 8, 4);
+            row.entity.AddComponent<Image>().color = UIBuilder.controlColor;
+            row.entity.AddComponent<LayoutElement>().preferredHeight = 32;
+            UIBuilder.CreateLabel(row, $"Row {i}").entity.AddComponent<LayoutElement>().flexibleWidth = 1;
+            UIBuilder.CreatePanel(row, "Box", UIBuilder.accentColor).entity.AddComponent<LayoutElement>().preferredWidth = 24;
+        }
+        ui.host.Step(2);
+        // Rows do not overlap, so every panel joins the first panel's batch and every label the first label's.
+        Assert.InRange(canvas.drawBatches.Count, 2, 3);
+        Assert.Equal(301, canvas.drawOrder.Count);
+        // Rows scrolled out of the viewport are clipped away entirely.
+        int visibleRows = (int)MathF.Ceiling(600f / 36f);
+        Assert.InRange(canvas.geometry.vertexCount, 4, 4 + visibleRows * 2 * 4 + visibleRows * 40 * 4);
+        _ = scroll;
+    }
 }

@@ -7,8 +7,9 @@ namespace Vyrn.Engine.UI;
 /// The root of an interface tree. A screen-space canvas covers the window (its rectangle is the screen size
 /// divided by <see cref="scaleFactor"/>, its origin the window's bottom-left corner); a world-space canvas is a
 /// rectangle in the world drawn by a camera. After the frame's late updates every canvas applies its scaler,
-/// the pending layouts are rebuilt and each canvas rebuilds its draw batches; screen-space canvases draw over
-/// the cameras in <see cref="sortingOrder"/>. Main thread only.
+/// the pending layouts are rebuilt and each canvas rebuilds its draw batches. Overlay canvases draw over the
+/// cameras in <see cref="sortingOrder"/>; a camera-space canvas is laid out like an overlay but drawn by its camera,
+/// after the camera's renderers, on a plane in front of it. Main thread only.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -17,8 +18,13 @@ public sealed class Canvas : Component
     static readonly List<Canvas> active = new();
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
-    /// <summary>The camera a world-space canvas is drawn and hit-tested with (the main camera when null).</summary>
+    /// <summary>
+    /// The camera a world-space canvas is drawn and hit-tested with, and the one a camera-space canvas is drawn
+    /// by (after its renderers, so its full-screen passes apply to the interface too); the main camera when null.
+    /// </summary>
     public Camera? worldCamera;
+    /// <summary>How far in front of its camera a camera-space canvas lies.</summary>
+    public float planeDistance = 100f;
     public int sortingOrder;
     float _scaleFactor = 1f;
 
@@ -120,6 +126,7 @@ public sealed class Canvas : Component
         foreach (var p in pending) { p.indices.Clear(); spare.Push(p); }
         pending.Clear();
         Visit(entity, 1f, null, true, true);
+        if (renderMode != RenderMode.ScreenSpaceOverlay) SubscribeCamera();
         foreach (var p in pending)
         {
             int start = geometry.indexCount;
@@ -127,7 +134,6 @@ public sealed class Canvas : Component
             for (int i = 0; i + 2 < list.Count; i += 3) geometry.AddTriangle(list[i], list[i + 1], list[i + 2]);
             batches.Add(new CanvasBatch(p.texture, p.material, start, list.Count));
         }
-        if (renderMode == RenderMode.WorldSpace) SubscribeCamera();
     }
 
     void Visit(Entity e, float alpha, Rect? clip, bool blocks, bool interactable)
@@ -320,14 +326,28 @@ public sealed class Canvas : Component
         if (cam is not null) cam.postRender += DrawInCamera;
     }
 
+    /// <summary>Whether the canvas is drawn by a camera's pass rather than the screen overlay.</summary>
+    internal bool drawnByCamera => renderMode != RenderMode.ScreenSpaceOverlay && subscribedCamera.IsAlive() && subscribedCamera!.isActiveAndEnabled;
+
     void DrawInCamera(Camera camera, ImmediateDraw draw)
     {
         draw.End();
-        Submit();
+        Submit(renderMode == RenderMode.ScreenSpaceCamera ? PixelsToWorld(camera, planeDistance) : Matrix4x4.Identity);
+    }
+
+    /// <summary>Maps screen pixels onto the plane <paramref name="distance"/> in front of a camera.</summary>
+    public static Matrix4x4 PixelsToWorld(Camera camera, float distance)
+    {
+        var o = camera.ScreenToWorldPoint(new Vector3(0, 0, distance));
+        var ex = camera.ScreenToWorldPoint(new Vector3(1, 0, distance)) - o;
+        var ey = camera.ScreenToWorldPoint(new Vector3(0, 1, distance)) - o;
+        return new Matrix4x4(ex.X, ex.Y, ex.Z, 0, ey.X, ey.Y, ey.Z, 0, 0, 0, 1, 0, o.X, o.Y, o.Z, 1);
     }
 
     /// <summary>Hands the batches to the graphics backend inside the current pass.</summary>
-    internal void Submit()
+    internal void Submit() => Submit(Matrix4x4.Identity);
+
+    void Submit(Matrix4x4 model)
     {
         if (batches.Count == 0) return;
         Vyrn.Engine.Text.Font.atlas.Apply();
@@ -341,7 +361,7 @@ public sealed class Canvas : Component
                 vertexCount = geometry.vertexCount,
                 indexStart = b.indexStart,
                 indexCount = b.indexCount,
-                model = Matrix4x4.Identity,
+                model = model,
                 material = b.material,
                 pass = 0,
                 mainTexture = b.texture,

@@ -43,8 +43,8 @@ internal static class CanvasUpdater
         draw.End();
         sorted.Clear();
         foreach (var c in Canvas.allCanvases)
-            if (c.isScreenSpace && c.IsAlive()) sorted.Add(c);
-        // Camera-space canvases lie under the overlay ones; within a kind the higher sorting order is on top.
+            if (c.isScreenSpace && c.IsAlive() && !c.drawnByCamera) sorted.Add(c);
+        // Camera-space canvases without a camera lie under the overlay ones; within a kind the higher sorting order is on top.
         sorted.Sort(static (a, b) =>
         {
             int ka = a.renderMode == Canvas.RenderMode.ScreenSpaceOverlay ? 1 : 0, kb = b.renderMode == Canvas.RenderMode.ScreenSpaceOverlay ? 1 : 0;

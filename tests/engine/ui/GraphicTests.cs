@@ -146,4 +146,26 @@ public class GraphicTests
         Assert.InRange(canvas.geometry.vertexCount, 4, 4 + visibleRows * 2 * 4 + visibleRows * 40 * 4);
         _ = scroll;
     }
+
+    [Fact]
+    public void CameraSpaceCanvasesAreDrawnByTheirCameraOnAPlaneInFrontOfIt()
+    {
+        using var ui = new UIFixture();
+        var cam = ui.scene.Create("Camera").AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        var canvas = ui.Canvas();
+        canvas.renderMode = Canvas.RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = cam;
+        canvas.planeDistance = 10;
+        UIFixture.Rect(canvas, "Panel").AddComponent<Image>();
+        ui.host.Step();
+        var backend = (HeadlessRenderBackend)Graphics.backend;
+        var draw = Assert.Single(backend.draws, d => d.source == canvas);
+        var centre = Vector3.Transform(new Vector3(400, 300, 0), draw.model);
+        var right = Vector3.Transform(new Vector3(460, 300, 0), draw.model);
+        Assert.Equal(0, centre.X, 3);
+        Assert.Equal(0, centre.Y, 3);
+        Assert.Equal(1, right.X - centre.X, 3);
+        Assert.Equal(canvas.drawOrder[0].graphic.entity, EventSystem.Raycast(new Vector2(420, 320))?.entity);
+    }
 }

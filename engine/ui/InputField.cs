@@ -386,11 +386,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         float X(int index) => CaretX(label!, shown, index);
         var lr = label!.rectTransform;
         float lineHeight = label.font.LineHeight(label.fontSize);
+        // The line sits at the top, middle or bottom of the label as its alignment says.
+        int row = (int)label.alignment / 3;
+        float top = -(lr.rect.height - lineHeight) * row * 0.5f;
         void Place(Image img, float x0, float x1)
         {
             var r = img.rectTransform;
             if (r.parentRect != lr) r.SetParent(lr);
-            r.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(x0, 0), new Vector2(MathF.Max(1, x1 - x0), lineHeight));
+            r.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(x0, top), new Vector2(MathF.Max(1, x1 - x0), lineHeight));
         }
         if (hasSelection && selectionGraphic.IsAlive()) Place(selectionGraphic!, X(Math.Min(caret, anchor)), X(Math.Max(caret, anchor)));
         else if (caretGraphic.IsAlive()) { float x = X(caret); Place(caretGraphic!, x, x + 2); }

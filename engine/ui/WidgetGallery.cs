@@ -6,15 +6,21 @@ namespace Vyrn.Engine.UI;
 
 /// <summary>
 /// A scene showing every interface control laid out by groups, for checking the toolkit by eye
-/// (<c>--scene gallery</c>). Registered by the app at start on the main thread.
+/// (<c>--scene gallery</c>; with <c>--gallery-open</c> the dropdown opens and the text field takes focus, for
+/// pictures of those states). Registered by the app at start on the main thread.
 /// </summary>
 public static class WidgetGallery
 {
     public const string SceneName = "gallery";
+    public const string OpenOption = "--gallery-open";
 
-    public static void Register(Runtime runtime, HostOptions options) => runtime.scenes.Register(SceneName, Build);
+    public static void Register(Runtime runtime, HostOptions options)
+    {
+        bool open = options.rest.Remove(OpenOption);
+        runtime.scenes.Register(SceneName, scene => Build(scene, open));
+    }
 
-    static void Build(Scene scene)
+    static void Build(Scene scene, bool open)
     {
         var canvas = UIBuilder.CreateCanvas(scene, "Gallery Canvas", new Vector2(1280, 720));
         var root = canvas.rectTransform;
@@ -86,7 +92,7 @@ public static class WidgetGallery
         raw.uvRect = new Rect(0, 0, 2, 2);
         Prefer(raw, 80, 80);
 
-        // Views
+        // Views (the scene is still loading here, so lookups below include entities not yet active)
         Heading(right, "Scroll view");
         var scroll = UIBuilder.CreateScrollView(right, 420, 300, out var content);
         for (int i = 1; i <= 30; i++)
@@ -109,7 +115,33 @@ public static class WidgetGallery
         UIBuilder.CreateToggle(faded, "Faded toggle", true, 180);
 
         scene.Create("Gallery Animator").AddComponent<FillAnimator>().images =
-            images.entity.GetComponentsInChildren<Image>().Where(i => i.type == Image.Type.Filled).ToArray();
+            images.entity.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.type == Image.Type.Filled).ToArray();
+        if (open)
+        {
+            var opener = scene.Create("Gallery Opener").AddComponent<Opener>();
+            opener.dropdown = pickRow.entity.GetComponentInChildren<Dropdown>(includeInactive: true);
+            opener.field = field;
+        }
+    }
+
+    /// <summary>Opens the dropdown and focuses the text field once the layout has settled.</summary>
+    sealed class Opener : Component
+    {
+        public Dropdown? dropdown;
+        public InputField? field;
+
+        protected override void Start() => StartRoutine(Open());
+
+        System.Collections.IEnumerator Open()
+        {
+            yield return null;
+            dropdown?.Show();
+            if (field is null) yield break;
+            field.text = "Kestrel IV";
+            field.ActivateInputField();
+            field.selectionAnchorPosition = 3;
+            field.selectionFocusPosition = 7;
+        }
     }
 
     static VerticalLayoutGroup Column(Component parent, string name)

@@ -38,4 +38,21 @@ public class WidgetGalleryTests
         // Backgrounds and texts of the rows share two batches; the whole gallery needs few.
         Assert.InRange(canvas.drawBatches.Count, 1, 20);
     }
+
+    [Fact]
+    public void TheOpenOptionShowsTheDropdownListAndAFocusedField()
+    {
+        Screen.SetSize(1280, 720);
+        var options = HostOptions.Parse(new[] { "--scene", WidgetGallery.SceneName, WidgetGallery.OpenOption });
+        using var host = new HeadlessHost().Start(WidgetGallery.Register, options);
+        host.Step(5);
+        Assert.Empty(options.rest);
+        var scene = host.runtime.scenes.GetLoaded(WidgetGallery.SceneName)!;
+        var dropdown = scene.FindComponent<Dropdown>()!;
+        var field = scene.FindComponent<InputField>()!;
+        Assert.True(dropdown.isExpanded);
+        Assert.Equal(3, dropdown.listEntity!.children.Count);
+        Assert.Equal(("Kestrel IV", "trel"), (field.text, field.selectedText));
+        Assert.Empty(host.errors);
+    }
 }

@@ -25,7 +25,7 @@ public static class UIBuilder
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = referenceResolution;
         scaler.matchWidthOrHeight = match;
-        if (EventSystem.current is null && scene.FindComponent<EventSystem>() is null) scene.Create("EventSystem").AddComponent<EventSystem>();
+        if (EventSystem.current is null && scene.FindComponent<EventSystem>(includeInactive: true) is null) scene.Create("EventSystem").AddComponent<EventSystem>();
         return canvas;
     }
 

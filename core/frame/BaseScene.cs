@@ -23,12 +23,15 @@ public static class BaseScene
         Entity services = scene.Create("Services");
         var language = services.AddComponent<TranslationManager>();
         var worldBase = services.AddComponent<WorldBase.WorldBase>();
+        // The volumes exist before the sound player starts following them.
+        services.AddComponent<SoundSettings>();
         var sound = services.AddComponent<SoundPlayer>();
         var planetLoader = services.AddComponent<WorldBase.PlanetLoader>();
         var partsLoader = services.AddComponent<PartsLoader>();
         var inputManager = services.AddComponent<InputManager>();
         var screenTracker = services.AddComponent<ScreenTracker>();
         services.AddComponent<MobileVideoSettings>();
+        if (SceneLoader.platform == PlatformType.PC) services.AddComponent<DesktopVideoSettings>();
 
         Entity saverEntity = scene.Create("Saver");
         var saver = saverEntity.AddComponent<SaverReference>();

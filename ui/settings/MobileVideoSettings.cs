@@ -1,14 +1,213 @@
+using System.Globalization;
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
+using Vyrn.IO;
 using Vyrn.Variables;
+using Vyrn.World;
 
 namespace Vyrn;
 
-/// <summary>The phone's video settings; the scene switch sets whether the current scene allows free screen rotation.</summary>
-public class MobileVideoSettings : Component
+/// <summary>
+/// The phone's display settings in "VideoSettings": free orientation, frame rate, menu scale and opacity, camera
+/// shake, orbit sections and anti-aliasing; it publishes <see cref="menuScale"/> and <see cref="menuOpacity"/> for
+/// the interface and lives for the whole run (the scene switch sets <see cref="enableFreeOrientation"/>).
+/// On the desktop it is a stand-in that never touches the file and answers with the desktop's values, since
+/// shared code reads camera shake and orbit sections from here. Main thread only.
+/// </summary>
+public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
 {
+    public class Data
+    {
+        public bool freeOrientation = true;
+        /// <summary>One of <see cref="fpsOptions"/>.</summary>
+        public int fps = 60;
+        public float menuScale = 0.75f;
+        public float menuOpacity = 1f;
+        public bool cameraShake = true;
+        /// <summary>3 to 10.</summary>
+        public int orbitLinesCount = 3;
+        public bool FXAA = true;
+    }
+
     public static MobileVideoSettings? main;
 
-    public Bool_Local enableFreeOrientation = new();
+    public static readonly int[] fpsOptions = [30, 60, 75, 90, 100, 120, 144];
+
+    /// <summary>True in a phone build: the component owns the file. Otherwise it is the desktop's stand-in.</summary>
+    public bool phone = SceneLoader.platform == PlatformType.Mobile;
+
+    public Toggle? autoRotate, shakesToggle, fxaaToggle;
+    public Label? fpsText;
+    public Slider? menuScaleSlider, menuOpacitySlider, conicSectionsCountSlider;
+    /// <summary>The settings-menu row of the anti-aliasing toggle.</summary>
+    public Entity? fxaaHolder;
+    /// <summary>Lays the settings menu out again when the menu scale changes.</summary>
+    public Action? relayoutSettingsMenu;
+
+    /// <summary>Whether the current scene allows free rotation; set by the scene switch.</summary>
+    public readonly Bool_Local enableFreeOrientation = new();
+    public readonly Float_Local menuScale = new() { Value = 0.75f };
+    public readonly Float_Local menuOpacity = new() { Value = 1f };
+
+    /// <summary>The orientation last asked of the screen: automatic rotation or portrait.</summary>
+    public ScreenOrientation appliedOrientation { get; private set; } = ScreenOrientation.Portrait;
+
+    bool controlsBound;
+
+    public MobileVideoSettings() => settings = new Data();
+
+    protected override string SettingsName() => "VideoSettings";
 
     protected override void Awake() => main = this;
+
+    protected override void Start()
+    {
+        if (!phone) return;
+        enableFreeOrientation.OnChange += ApplySettings;
+        menuScale.OnChange += RelayoutMenu;
+        BindControls();
+        Load();
+        CheckFxaaSupport();
+    }
+
+    protected override void OnDestroy()
+    {
+        enableFreeOrientation.OnChange -= ApplySettings;
+        menuScale.OnChange -= RelayoutMenu;
+        UnbindControls();
+        if (main == this) main = null;
+    }
+
+    /// <summary>0.8 to 1.2 from the menu scale (1.1 at the default 0.75).</summary>
+    public float GetMenuScale() => 0.8f + 0.4f * Math.Clamp(menuScale.Value, 0f, 1f);
+
+    /// <summary>The desktop's values, for code that reads them from here.</summary>
+    public void MirrorDesktop(DesktopVideoSettings.Data desktop)
+    {
+        if (phone) return;
+        var s = settings ??= new Data();
+        s.cameraShake = desktop.cameraShake;
+        s.orbitLinesCount = desktop.orbitLinesCount;
+        s.FXAA = desktop.FXAA;
+        s.fps = desktop.fps;
+        s.menuOpacity = desktop.uiOpacity;
+        menuOpacity.Value = desktop.uiOpacity;
+    }
+
+    protected override void OnLoad()
+    {
+        var s = settings!;
+        Trajectory.orbitLinesCount = static () => main?.settings?.orbitLinesCount ?? 3;
+        if (Array.IndexOf(fpsOptions, s.fps) < 0)
+        {
+            s.fps = 30;
+            Save();
+        }
+        if (s.orbitLinesCount <= 2)
+        {
+            s.orbitLinesCount = 3;
+            Save();
+        }
+        ApplySettings();
+        UpdateDisplay();
+        menuScale.Value = s.menuScale;
+        menuOpacity.Value = s.menuOpacity;
+    }
+
+    /// <summary>Free rotation only where both the player and the scene allow it; the frame-rate target.</summary>
+    public void ApplySettings()
+    {
+        var s = settings ??= new Data();
+        appliedOrientation = s.freeOrientation && enableFreeOrientation.Value ? ScreenOrientation.AutoRotation : ScreenOrientation.Portrait;
+        Screen.targetFrameRate = s.fps;
+    }
+
+    /// <summary>Shows the record on the controls without raising their handlers.</summary>
+    public void UpdateDisplay()
+    {
+        var s = settings!;
+        autoRotate?.SetIsOnWithoutNotify(s.freeOrientation);
+        shakesToggle?.SetIsOnWithoutNotify(s.cameraShake);
+        fxaaToggle?.SetIsOnWithoutNotify(s.FXAA);
+        if (fpsText is not null) fpsText.text = s.fps.ToString(CultureInfo.InvariantCulture);
+        menuScaleSlider?.SetValueWithoutNotify(s.menuScale);
+        menuOpacitySlider?.SetValueWithoutNotify(s.menuOpacity);
+        conicSectionsCountSlider?.SetValueWithoutNotify(s.orbitLinesCount * 0.1f);
+    }
+
+    void BindControls()
+    {
+        if (controlsBound) return;
+        controlsBound = true;
+        autoRotate?.onValueChanged.AddListener(OnAutoRotate);
+        shakesToggle?.onValueChanged.AddListener(OnShakes);
+        fxaaToggle?.onValueChanged.AddListener(OnFxaa);
+        menuScaleSlider?.onValueChanged.AddListener(OnMenuScale);
+        menuOpacitySlider?.onValueChanged.AddListener(OnMenuOpacity);
+        conicSectionsCountSlider?.onValueChanged.AddListener(OnConicSections);
+    }
+
+    void UnbindControls()
+    {
+        if (!controlsBound) return;
+        controlsBound = false;
+        autoRotate?.onValueChanged.RemoveListener(OnAutoRotate);
+        shakesToggle?.onValueChanged.RemoveListener(OnShakes);
+        fxaaToggle?.onValueChanged.RemoveListener(OnFxaa);
+        menuScaleSlider?.onValueChanged.RemoveListener(OnMenuScale);
+        menuOpacitySlider?.onValueChanged.RemoveListener(OnMenuOpacity);
+        conicSectionsCountSlider?.onValueChanged.RemoveListener(OnConicSections);
+    }
+
+    void RelayoutMenu() => relayoutSettingsMenu?.Invoke();
+
+    public void OnAutoRotate(bool on) { settings!.freeOrientation = on; ApplySettings(); Save(); }
+    public void OnShakes(bool on) { settings!.cameraShake = on; ApplySettings(); Save(); }
+    public void OnFxaa(bool on) { settings!.FXAA = on; ApplySettings(); Save(); }
+
+    public void OnMenuScale(float value)
+    {
+        settings!.menuScale = value;
+        menuScale.Value = value;
+        Save();
+    }
+
+    public void OnMenuOpacity(float value)
+    {
+        settings!.menuOpacity = value;
+        menuOpacity.Value = value;
+        Save();
+    }
+
+    /// <summary>The slider's tenths as a count of 3 to 10 (halves to the even count); the fill snaps to it.</summary>
+    public void OnConicSections(float value)
+    {
+        int count = Math.Clamp((int)Math.Round(value * 10, MidpointRounding.ToEven), 3, 10);
+        settings!.orbitLinesCount = count;
+        conicSectionsCountSlider?.SetValueWithoutNotify(count / 10f);
+        Save();
+    }
+
+    /// <summary>Takes a frame rate from the popup: store, apply, show and save.</summary>
+    public void SetFps(int fps)
+    {
+        settings!.fps = fps;
+        ApplySettings();
+        UpdateDisplay();
+        Save();
+    }
+
+    /// <summary>Without the anti-aliasing shader the row is hidden and the flag is off in memory only.</summary>
+    void CheckFxaaSupport()
+    {
+        if (Shader.Find("Hidden/FXAA3") is not null) return;
+        settings!.FXAA = false;
+        if (fxaaHolder is not null)
+        {
+            fxaaHolder.SetActive(false);
+            if (fxaaHolder.parent?.GetComponent<RectTransform>() is { } parentRect) LayoutRebuilder.ForceRebuildLayoutImmediate(parentRect);
+        }
+        relayoutSettingsMenu?.Invoke();
+    }
 }

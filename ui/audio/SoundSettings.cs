@@ -1,0 +1,92 @@
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+using Vyrn.IO;
+using Vyrn.Variables;
+
+namespace Vyrn.Audio;
+
+/// <summary>
+/// The player's volumes of sound effects and music: stored in "AudioSettings", shown on the settings menu's two
+/// sliders and published as observables that the sound player and every music player follow. A slide takes
+/// effect at once and writes the file at once; loading never writes it. Main thread only.
+/// </summary>
+public class SoundSettings : SettingsFile<SoundSettings.Data>
+{
+    public class Data
+    {
+        public float soundVolume = 1f;
+        public float musicVolume = 1f;
+    }
+
+    public static SoundSettings? main;
+
+    public Slider? soundSlider, musicSlider;
+
+    public readonly Float_Local soundVolume = new() { Value = 1f };
+    public readonly Float_Local musicVolume = new() { Value = 1f };
+
+    /// <summary>The sound volume in force, full when no settings exist (a scene run on its own).</summary>
+    public static float CurrentSoundVolume => main.IsAlive() ? main.soundVolume.Value : 1f;
+    public static float CurrentMusicVolume => main.IsAlive() ? main.musicVolume.Value : 1f;
+
+    protected override string SettingsName() => "AudioSettings";
+
+    protected override void Awake() => main = this;
+
+    protected override void Start()
+    {
+        Load();
+        BindSliders(soundSlider, musicSlider);
+    }
+
+    protected override void OnDestroy()
+    {
+        soundSlider?.onValueChanged.RemoveListener(OnSoundSlide);
+        musicSlider?.onValueChanged.RemoveListener(OnMusicSlide);
+        if (main == this) main = null;
+    }
+
+    /// <summary>Points the settings at the sliders of a settings menu: they show the values without raising
+    /// anything, then their slides store and save. The previous sliders are let go.</summary>
+    public void BindSliders(Slider? sound, Slider? music)
+    {
+        soundSlider?.onValueChanged.RemoveListener(OnSoundSlide);
+        musicSlider?.onValueChanged.RemoveListener(OnMusicSlide);
+        soundSlider = sound;
+        musicSlider = music;
+        ShowOnSliders();
+        soundSlider?.onValueChanged.AddListener(OnSoundSlide);
+        musicSlider?.onValueChanged.AddListener(OnMusicSlide);
+    }
+
+    protected override void OnLoad()
+    {
+        ShowOnSliders();
+        soundVolume.Value = settings!.soundVolume;
+        musicVolume.Value = settings.musicVolume;
+    }
+
+    // The sliders show the stored values clamped; the observables carry them as stored.
+    void ShowOnSliders()
+    {
+        if (settings is null) return;
+        soundSlider?.SetValueWithoutNotify(Math.Clamp(settings.soundVolume, 0f, 1f));
+        musicSlider?.SetValueWithoutNotify(Math.Clamp(settings.musicVolume, 0f, 1f));
+    }
+
+    public void OnSoundSlide(float value)
+    {
+        settings ??= new Data();
+        settings.soundVolume = value;
+        soundVolume.Value = value;
+        Save();
+    }
+
+    public void OnMusicSlide(float value)
+    {
+        settings ??= new Data();
+        settings.musicVolume = value;
+        musicVolume.Value = value;
+        Save();
+    }
+}

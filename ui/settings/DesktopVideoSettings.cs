@@ -38,8 +38,8 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
     public Dropdown? videoResolutionDropdown, windowModeDropdown, verticalSyncDropdown, fpsDropdown, shakesDropdown, antiAliasingDropdown;
     public Slider? uiScaleSlider, uiOpacitySlider, conicSectionsCountSlider;
 
-    public readonly Event_Local onScaleUIChanged = new();
-    public readonly Event_Local onOpacityChanged = new();
+    public Event_Local onScaleUIChanged = new();
+    public Event_Local onOpacityChanged = new();
 
     /// <summary>Sizes behind the resolution options, in option order, one per width and height.</summary>
     public readonly List<(int width, int height)> resolutions = new();

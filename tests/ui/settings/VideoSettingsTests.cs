@@ -1,0 +1,254 @@
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
+using Vyrn.Tests.Core.Storage;
+using Vyrn.World;
+using Xunit;
+
+namespace Vyrn.Tests.UI.Settings;
+
+public class VideoSettingsTests : IDisposable
+{
+    readonly TempStorage storage = new();
+    DesktopVideoSettings desktop = null!;
+    MobileVideoSettings mobile = null!;
+
+    public VideoSettingsTests()
+    {
+        Screen.SetSize(1280, 720);
+        Screen.currentResolution = new Resolution(1920, 1080, 60);
+        Screen.resolutions = [new(1280, 720, 60), new(1920, 1080, 60), new(1920, 1080, 144)];
+    }
+
+    public void Dispose()
+    {
+        storage.Dispose();
+        Screen.resolutions = [];
+        Screen.SetSize(1280, 720);
+        Screen.fullScreenMode = FullScreenMode.Windowed;
+        Screen.vSyncCount = 1;
+        Screen.targetFrameRate = 60;
+        Trajectory.orbitLinesCount = static () => 3;
+    }
+
+    string FilePath => Path.Combine(storage.path, "Saving", "Settings", "VideoSettings.txt");
+
+    void WriteFile(string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, text);
+    }
+
+    JObject Stored => JObject.Parse(File.ReadAllText(FilePath));
+
+    // The Base scene's pair on the desktop: the desktop settings and the phone settings' stand-in.
+    void StartDesktop(Action<DesktopVideoSettings>? before = null)
+    {
+        var name = "Video" + Guid.NewGuid().ToString("N")[..6];
+        storage.host.runtime.scenes.Register(name, s =>
+        {
+            var e = s.Create("Services");
+            mobile = e.AddComponent<MobileVideoSettings>();
+            desktop = e.AddComponent<DesktopVideoSettings>();
+            before?.Invoke(desktop);
+        });
+        var op = storage.host.runtime.scenes.LoadAsync(name);
+        storage.host.RunUntil(() => op.isDone, 10);
+        storage.host.Step(2);
+    }
+
+    void StartPhone(Action<MobileVideoSettings>? before = null)
+    {
+        var name = "Phone" + Guid.NewGuid().ToString("N")[..6];
+        storage.host.runtime.scenes.Register(name, s =>
+        {
+            mobile = s.Create("Services").AddComponent<MobileVideoSettings>();
+            mobile.phone = true;
+            before?.Invoke(mobile);
+        });
+        var op = storage.host.runtime.scenes.LoadAsync(name);
+        storage.host.RunUntil(() => op.isDone, 10);
+        storage.host.Step(2);
+    }
+
+    static T Control<T>() where T : Component, new() => new Entity(typeof(T).Name).AddComponent<T>();
+
+    [Fact]
+    public void DesktopFirstRunTakesTheScreenSizeAndWritesOnlyWhenTheWindowModeChanges()
+    {
+        var windowMode = Control<Dropdown>();
+        var resolution = Control<Dropdown>();
+        StartDesktop(d => { d.windowModeDropdown = windowMode; d.videoResolutionDropdown = resolution; });
+
+        Assert.Equal(["1280x720", "1920x1080"], desktop.resolutionOptions);
+        Assert.Equal(["1280x720", "1920x1080"], resolution.options);
+        Assert.Equal(new Vector2(1280, 720), desktop.settings!.currentResolution);
+        Assert.Equal(FullScreenMode.ExclusiveFullScreen, Screen.fullScreenMode);
+        Assert.Equal(0, resolution.value);
+        Assert.False(File.Exists(FilePath));
+
+        windowMode.value = 2;
+        Assert.Equal(FullScreenMode.Windowed, Screen.fullScreenMode);
+        Assert.Equal(3, (int)Stored["windowMode"]!);
+        Assert.Equal(1280f, (float)Stored["currentResolution"]!["x"]!);
+
+        resolution.value = 1;
+        Assert.Equal((1920, 1080), (Screen.width, Screen.height));
+        Assert.Equal(1080f, (float)Stored["currentResolution"]!["y"]!);
+
+        // The next run shows what was stored and writes nothing while it does.
+        var text = File.ReadAllText(FilePath);
+        var stamp = File.GetLastWriteTimeUtc(FilePath);
+        storage.Restart();
+        Screen.fullScreenMode = FullScreenMode.ExclusiveFullScreen;
+        var shown = Control<Dropdown>();
+        StartDesktop(d => d.windowModeDropdown = shown);
+        Assert.Equal(2, shown.value);
+        Assert.Equal(FullScreenMode.Windowed, Screen.fullScreenMode);
+        Assert.Equal(text, File.ReadAllText(FilePath));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(FilePath));
+    }
+
+    [Theory]
+    // control, option or slider value -> stored key and value
+    [InlineData("windowMode", 1f, "windowMode", 1f)]
+    [InlineData("windowMode", 0f, "windowMode", 0f)]
+    [InlineData("verticalSync", 1f, "verticalSync", 0f)]
+    [InlineData("fps", 0f, "fps", -1f)]
+    [InlineData("fps", 5f, "fps", 144f)]
+    [InlineData("shakes", 1f, "cameraShake", 0f)]
+    [InlineData("antiAliasing", 0f, "FXAA", 0f)]
+    [InlineData("uiScale", 0.75f, "uiScale", 0.75f)]
+    [InlineData("uiOpacity", 0.5f, "uiOpacity", 0.5f)]
+    [InlineData("conic", 7.9f, "orbitLinesCount", 7f)]
+    public void EveryDesktopControlStoresItsValueAndSaves(string control, float input, string key, float stored)
+    {
+        Dropdown windowMode = Control<Dropdown>(), verticalSync = Control<Dropdown>(), fps = Control<Dropdown>(),
+            shakes = Control<Dropdown>(), antiAliasing = Control<Dropdown>();
+        Slider uiScale = Control<Slider>(), uiOpacity = Control<Slider>(), conic = Control<Slider>();
+        conic.minValue = 3;
+        conic.maxValue = 10;
+        // A distinct starting option, so that choosing option 0 is a change too.
+        WriteFile("{\"windowMode\": 3, \"uiScale\": 0.5, \"uiOpacity\": 1}");
+        StartDesktop(d => d.BindControls(null, windowMode, verticalSync, fps, shakes, antiAliasing, uiScale, uiOpacity, conic));
+        int scaleEvents = 0;
+        desktop.onScaleUIChanged += () => scaleEvents++;
+        scaleEvents = 0; // a subscriber is called once as it subscribes
+
+        switch (control)
+        {
+            case "windowMode": windowMode.value = (int)input; break;
+            case "verticalSync": verticalSync.value = (int)input; break;
+            case "fps": fps.value = 3; fps.value = (int)input; break;
+            case "shakes": shakes.value = (int)input; break;
+            case "antiAliasing": antiAliasing.value = (int)input; break;
+            case "uiScale": uiScale.value = input; break;
+            case "uiOpacity": uiOpacity.value = input; break;
+            case "conic": conic.value = input; break;
+        }
+        var value = Stored[key]!;
+        Assert.Equal(stored, value.Type == JTokenType.Boolean ? ((bool)value ? 1f : 0f) : (float)value);
+        if (control == "uiScale") Assert.Equal(1, scaleEvents);
+        if (control == "conic")
+        {
+            Assert.Equal(7, Trajectory.orbitLinesCount());
+            Assert.Equal(7, MobileVideoSettings.main!.settings!.orbitLinesCount);
+        }
+        if (control == "fps") Assert.Equal((int)stored, Screen.targetFrameRate);
+    }
+
+    [Fact]
+    public void AResolutionTheDisplayDoesNotOfferIsNeverApplied()
+    {
+        WriteFile("{\"windowMode\": 3, \"currentResolution\": {\"x\": 1000, \"y\": 700}, \"orbitLinesCount\": 1}");
+        StartDesktop();
+        Assert.Equal((1920, 1080), (Screen.width, Screen.height));
+        Assert.Equal(FullScreenMode.ExclusiveFullScreen, Screen.fullScreenMode);
+        Assert.Equal(new Vector2(1000, 700), desktop.settings!.currentResolution);
+        Assert.Equal(3, desktop.settings.orbitLinesCount);
+        Assert.Contains("\"x\": 1000", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void TheDesktopStandInAnswersWithTheDesktopValuesAndNeverWrites()
+    {
+        WriteFile("{\"windowMode\": 3, \"cameraShake\": false, \"orbitLinesCount\": 6, \"fps\": -1}");
+        var before = File.ReadAllText(FilePath);
+        StartDesktop();
+        Assert.Same(mobile, MobileVideoSettings.main);
+        Assert.False(mobile.settings!.cameraShake);
+        Assert.Equal(6, mobile.settings.orbitLinesCount);
+        Assert.Equal(6, Trajectory.orbitLinesCount());
+        mobile.enableFreeOrientation.Value = true;
+        Assert.Equal(before, File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void PhoneFirstRunHasTheDefaultsAndWritesNothing()
+    {
+        MenuScaler scaler = null!;
+        CanvasGroup group = null!;
+        StartPhone(m =>
+        {
+            var canvas = m.entity.scene!.Create("Menu");
+            canvas.AddComponent<Canvas>();
+            var canvasScaler = canvas.AddComponent<CanvasScaler>();
+            group = canvas.AddComponent<CanvasGroup>();
+            scaler = canvas.AddComponent<MenuScaler>();
+            scaler.scaler = canvasScaler;
+            scaler.canvasRenderer = group;
+            scaler.minOpacity = 0.2f;
+        });
+        Assert.Equal(60, mobile.settings!.fps);
+        Assert.Equal(1.1f, mobile.GetMenuScale(), 5);
+        Assert.Equal(800f, scaler.scaler!.referenceResolution.X, 3);
+        Assert.Equal(1400f, scaler.scaler.referenceResolution.Y, 3);
+        Assert.Equal(1f, group.alpha);
+        mobile.OnMenuOpacity(0.5f);
+        Assert.Equal(0.6f, group.alpha, 5);
+        Assert.Equal(0.5f, (float)Stored["menuOpacity"]!);
+    }
+
+    [Theory]
+    [InlineData("{\"fps\": 50}", 30, 3)]
+    [InlineData("{\"fps\": 120, \"orbitLinesCount\": 2}", 120, 3)]
+    public void PhoneValuesOutOfRangeAreCorrectedAndRewrittenAtOnce(string text, int fps, int orbits)
+    {
+        WriteFile(text);
+        StartPhone();
+        Assert.Equal(fps, (int)Stored["fps"]!);
+        Assert.Equal(orbits, (int)Stored["orbitLinesCount"]!);
+        Assert.Equal(fps, Screen.targetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 3, 0.3f)]
+    [InlineData(0.7f, 7, 0.7f)]
+    [InlineData(1.0f, 10, 1.0f)]
+    public void ThePhoneSectionsSliderStoresTenthsAndSnaps(float slide, int count, float fill)
+    {
+        var slider = Control<Slider>();
+        StartPhone(m => m.conicSectionsCountSlider = slider);
+        Assert.Equal(0.3f, slider.value, 5);
+        slider.value = slide;
+        Assert.Equal(count, (int)Stored["orbitLinesCount"]!);
+        Assert.Equal(fill, slider.value, 5);
+        Assert.Equal(count, Trajectory.orbitLinesCount());
+    }
+
+    [Fact]
+    public void PhoneRotationNeedsThePlayerAndTheScene()
+    {
+        var toggle = Control<Toggle>();
+        StartPhone(m => m.autoRotate = toggle);
+        Assert.True(toggle.isOn);
+        Assert.Equal(ScreenOrientation.Portrait, mobile.appliedOrientation);
+        mobile.enableFreeOrientation.Value = true;
+        Assert.Equal(ScreenOrientation.AutoRotation, mobile.appliedOrientation);
+        toggle.isOn = false;
+        Assert.Equal(ScreenOrientation.Portrait, mobile.appliedOrientation);
+        Assert.False((bool)Stored["freeOrientation"]!);
+    }
+}

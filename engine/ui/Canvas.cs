@@ -140,9 +140,12 @@ public sealed class Canvas : Component
             return;
         }
         r.pivot = Vector2.Zero;
-        transform.localPosition = Vector3.Zero;
-        transform.localRotation = 0;
-        transform.localScale = new Vector2(_scaleFactor, _scaleFactor);
+        // Unchanged values are not written: each write makes every element below recompute its world matrix.
+        var t = transform;
+        if (t.localPosition != Vector3.Zero) t.localPosition = Vector3.Zero;
+        if (t.localRotation != 0) t.localRotation = 0;
+        var scale = new Vector2(_scaleFactor, _scaleFactor);
+        if (t.localScale != scale) t.localScale = scale;
         r.SetRootSize(new Vector2(Screen.width, Screen.height) / _scaleFactor);
     }
 

@@ -135,4 +135,20 @@ public class MusicPlayerTests
         }
         finally { Platform.Services.isFocused = true; }
     }
+
+    [Fact]
+    public void TheBuiltInPlaylistsNameTracksThatLoad()
+    {
+        using var host = new Vyrn.Engine.Hosting.HeadlessHost();
+        foreach (var playlist in new[] { MusicPlaylists.Home(), MusicPlaylists.Build(), MusicPlaylists.Space() })
+        foreach (var track in playlist.tracks)
+        {
+            var clip = AudioClips.Acquire(track.clipName);
+            Assert.NotNull(clip);
+            Assert.InRange(clip!.length, 20f, 60f);
+            Assert.Contains(clip.data!, s => MathF.Abs(s) > 0.3f);
+            AudioClips.Release(clip);
+        }
+        Assert.Empty(host.errors);
+    }
 }

@@ -18,6 +18,8 @@ public static class GameStart
             options.scene = null;
         }
         Configure();
+        // The settings menu on its own, for looking at its pages: --scene Settings --settings-page video
+        SettingsMenu.Register(options);
     }
 
     /// <summary>

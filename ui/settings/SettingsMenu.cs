@@ -1,0 +1,251 @@
+using System.Globalization;
+using System.Numerics;
+using Vyrn.Audio;
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+using Vyrn.Engine.UI;
+using Vyrn.Translations;
+
+namespace Vyrn;
+
+/// <summary>
+/// The settings menu: a row of tabs over four pages (General, Video, Audio, Keybindings), one shown at a time.
+/// It only lays out controls; the settings components own the values, so building the menu hands them its
+/// controls and they show what is stored without writing anything. Main thread only.
+/// </summary>
+public class SettingsMenu : Component
+{
+    public const string PreviewSceneName = "Settings";
+    public const string PageOption = "--settings-page";
+
+    /// <summary>Fills the key-bindings page (the key bindings set it); without it the page says where bindings come from.</summary>
+    public static Action<RectTransform>? fillKeybindingsPage;
+
+    public readonly Dictionary<SettingsPage, RectTransform> pages = new();
+    public readonly Dictionary<SettingsPage, Button> tabs = new();
+    public SettingsPage current { get; private set; }
+
+    // The numbers beside the sliders; the settings show their values without notifying, so these are refreshed
+    // whenever a page is shown.
+    readonly List<(Slider slider, Label text, Func<float, string> format)> valueTexts = new();
+
+    // Video page
+    public Dropdown? resolution, windowMode, verticalSync, fps, shakes, antiAliasing;
+    public Slider? uiScale, uiOpacity, orbitLines;
+    // Audio page
+    public Slider? soundVolume, musicVolume;
+
+    static readonly Color pageColor = new(0.09f, 0.1f, 0.14f, 1f);
+    static readonly Color headingColor = new(0.6f, 0.75f, 1f, 1f);
+
+    /// <summary>Registers a scene that shows the menu alone, opened on the page named after <see cref="PageOption"/>.</summary>
+    public static void Register(HostOptions options)
+    {
+        var page = SettingsPage.General;
+        int at = options.rest.IndexOf(PageOption);
+        if (at >= 0)
+        {
+            if (at + 1 < options.rest.Count && Enum.TryParse(options.rest[at + 1], ignoreCase: true, out SettingsPage named)) page = named;
+            options.rest.RemoveRange(at, Math.Min(2, options.rest.Count - at));
+        }
+        Scenes.Register(PreviewSceneName, scene => Create(scene).ShowPage(page));
+    }
+
+    /// <summary>Builds the menu on a canvas of its own in <paramref name="scene"/>.</summary>
+    public static SettingsMenu Create(Scene scene)
+    {
+        var canvas = UIBuilder.CreateCanvas(scene, "Settings Canvas", new Vector2(1280, 720), sortingOrder: 10);
+        var shade = UIBuilder.CreatePanel(canvas.rectTransform, "Shade", new Color(0.02f, 0.03f, 0.05f, 0.85f));
+        shade.rectTransform.Stretch();
+        var menu = canvas.entity.AddComponent<SettingsMenu>();
+        menu.Build(canvas.rectTransform);
+        return menu;
+    }
+
+    void Build(RectTransform root)
+    {
+        var window = UIBuilder.CreateGroup<VerticalLayoutGroup>(root, "Settings Window", 12, 20);
+        window.entity.AddComponent<Image>().color = UIBuilder.panelColor;
+        window.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(780, 620));
+        window.childForceExpandWidth = true;
+
+        var title = UIBuilder.CreateLabel(window, "<b>" + SettingsTexts.Get(t => t.Open_Settings_Button, "Settings") + "</b>", 28, TextAnchor.MiddleCenter);
+        Prefer(title, 40);
+
+        var tabRow = UIBuilder.CreateGroup<HorizontalLayoutGroup>(window, "Tabs", 8);
+        tabRow.childForceExpandWidth = true;
+        Prefer(tabRow, 44);
+        foreach (var page in Enum.GetValues<SettingsPage>())
+        {
+            var tab = UIBuilder.CreateButton(tabRow, PageTitle(page), () => { PlayClick(); ShowPage(page); }, 170, 40);
+            tabs[page] = tab;
+        }
+
+        foreach (var page in Enum.GetValues<SettingsPage>())
+        {
+            var holder = UIBuilder.CreateGroup<VerticalLayoutGroup>(window, PageTitle(page) + " Page", 10, 16);
+            holder.entity.AddComponent<Image>().color = pageColor;
+            holder.childForceExpandWidth = true;
+            var le = holder.entity.AddComponent<LayoutElement>();
+            le.flexibleHeight = 1;
+            pages[page] = holder.rectTransform;
+        }
+
+        BuildGeneral(pages[SettingsPage.General]);
+        BuildVideo(pages[SettingsPage.Video]);
+        BuildAudio(pages[SettingsPage.Audio]);
+        BuildKeybindings(pages[SettingsPage.Keybindings]);
+
+        var close = UIBuilder.CreateButton(window, "OK", () => { PlayClick(); entity.SetActive(false); }, 160, 40);
+        Prefer(close, 40);
+        ShowPage(SettingsPage.General);
+    }
+
+    // Bound once every service of the Base scene is awake, whichever scene was built first.
+    protected override void Start()
+    {
+        if (DesktopVideoSettings.main.IsAlive())
+            DesktopVideoSettings.main.BindControls(resolution, windowMode, verticalSync, fps, shakes, antiAliasing, uiScale, uiOpacity, orbitLines);
+        if (SoundSettings.main.IsAlive()) SoundSettings.main.BindSliders(soundVolume, musicVolume);
+        StartRoutine(RefreshValuesAfterLoad());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (DesktopVideoSettings.main.IsAlive() && DesktopVideoSettings.main.windowModeDropdown == windowMode)
+            DesktopVideoSettings.main.BindControls(null, null, null, null, null, null, null, null, null);
+        if (SoundSettings.main.IsAlive() && SoundSettings.main.soundSlider == soundVolume) SoundSettings.main.BindSliders(null, null);
+    }
+
+    // The settings may load in the same frame as this menu starts; their values are on the sliders by the next one.
+    System.Collections.IEnumerator RefreshValuesAfterLoad()
+    {
+        yield return null;
+        RefreshValueTexts();
+    }
+
+    void RefreshValueTexts()
+    {
+        foreach (var (slider, text, format) in valueTexts) text.text = format(slider.value);
+    }
+
+    static string PageTitle(SettingsPage page) => page switch
+    {
+        SettingsPage.General => SettingsTexts.Get(t => t.General_Title, "General"),
+        SettingsPage.Video => SettingsTexts.Get(t => t.Video_Title, "Video"),
+        SettingsPage.Audio => SettingsTexts.Get(t => t.Audio_Title, "Audio"),
+        _ => SettingsTexts.Get(t => t.Keybindings_Title, "Keybindings"),
+    };
+
+    /// <summary>Shows one page and marks its tab.</summary>
+    public SettingsMenu ShowPage(SettingsPage page)
+    {
+        current = page;
+        RefreshValueTexts();
+        foreach (var (p, rect) in pages) rect.entity.SetActive(p == page);
+        foreach (var (p, tab) in tabs)
+        {
+            var color = p == page ? UIBuilder.accentColor : UIBuilder.controlColor;
+            tab.normalColor = color;
+            if (tab.targetGraphic is Image image) image.color = color;
+        }
+        return this;
+    }
+
+    void BuildGeneral(RectTransform page)
+    {
+        Heading(page, PageTitle(SettingsPage.General));
+        var language = Row(page, SettingsTexts.Get(t => t.Language_Name, "Language"));
+        var name = UIBuilder.CreateLabel(language, string.IsNullOrEmpty(Loc.languageName) ? "English" : Loc.languageName);
+        Prefer(name, 36, 300);
+
+        var saveRow = Row(page, SettingsTexts.Get(t => t.Open_Save_Location, "Open Save Location"));
+        UIBuilder.CreateButton(saveRow, SettingsTexts.Get(t => t.Change_Save_Location, "Change Save Location"), null, 300, 36);
+        var saveLocation = page.entity.AddComponent<SaveLocationSettings>();
+        saveLocation.saveLocationHolder = saveRow.entity;
+    }
+
+    void BuildVideo(RectTransform page)
+    {
+        Heading(page, PageTitle(SettingsPage.Video));
+        resolution = UIBuilder.CreateDropdown(Row(page, SettingsTexts.Get(t => t.Video_Resolution_Name, "Resolution")), [], 300, 32);
+        windowMode = UIBuilder.CreateDropdown(Row(page, SettingsTexts.Get(t => t.Video_WindowMode_Name, "Window Mode")), [], 300, 32);
+        verticalSync = UIBuilder.CreateDropdown(Row(page, SettingsTexts.Get(t => t.Video_VerticalSync_Name, "Vertical Sync")), [], 300, 32);
+        fps = UIBuilder.CreateDropdown(Row(page, SettingsTexts.Get(t => t.FPS_Name, "Frame Rate")), [], 300, 32);
+        shakes = UIBuilder.CreateDropdown(Row(page, SettingsTexts.Get(t => t.Shakes_Name, "Camera Shake")), [], 300, 32);
+        antiAliasing = UIBuilder.CreateDropdown(Row(page, SettingsTexts.Get(t => t.Anti_Aliasing, "Anti-Aliasing")), [], 300, 32);
+        uiScale = ValueSlider(Row(page, SettingsTexts.Get(t => t.Menu_Scale, "Menu Scale")), 0.5f, 1.5f, v => v.ToString("0.00", CultureInfo.InvariantCulture));
+        uiOpacity = ValueSlider(Row(page, SettingsTexts.Get(t => t.Menu_Opacity, "Menu Opacity")), 0.2f, 1f, Percent);
+        orbitLines = ValueSlider(Row(page, SettingsTexts.Get(t => t.Orbit_Line_Count, "Orbit Lines")), 3, 10, v => ((int)v).ToString(CultureInfo.InvariantCulture));
+        orbitLines.wholeNumbers = true;
+        // The dropdowns open over the rows below them.
+        foreach (var dd in new[] { resolution, windowMode, verticalSync, fps, shakes, antiAliasing }) dd.itemHeight = 28;
+
+    }
+
+    void BuildAudio(RectTransform page)
+    {
+        Heading(page, PageTitle(SettingsPage.Audio));
+        soundVolume = ValueSlider(Row(page, SettingsTexts.Get(t => t.Sound_Name, "Sound")), 0, 1, Percent);
+        musicVolume = ValueSlider(Row(page, SettingsTexts.Get(t => t.Music_Name, "Music")), 0, 1, Percent);
+        soundVolume.SetValueWithoutNotify(1);
+        musicVolume.SetValueWithoutNotify(1);
+        // A short click after a sound drag lets the player hear the new level.
+        soundVolume.onValueChanged.AddListener(_ => PlayClick());
+    }
+
+    void BuildKeybindings(RectTransform page)
+    {
+        Heading(page, PageTitle(SettingsPage.Keybindings));
+        if (fillKeybindingsPage is not null)
+        {
+            fillKeybindingsPage(page);
+            return;
+        }
+        var note = UIBuilder.CreateLabel(page, "Keys are bound from the \"Keybindings\" settings file.", 16);
+        note.color = new Color(0.75f, 0.8f, 0.9f, 1f);
+        Prefer(note, 30);
+    }
+
+    static string Percent(float v) => Math.Round(v * 100).ToString(CultureInfo.InvariantCulture) + "%";
+
+    static void PlayClick()
+    {
+        if (SoundPlayer.main.IsAlive()) SoundPlayer.main.clickSound.Play();
+    }
+
+    static void Heading(Component parent, string text)
+    {
+        var h = UIBuilder.CreateLabel(parent, text, 20);
+        h.color = headingColor;
+        Prefer(h, 28);
+    }
+
+    static HorizontalLayoutGroup Row(Component parent, string label)
+    {
+        var row = UIBuilder.CreateGroup<HorizontalLayoutGroup>(parent, "Row " + label, 12);
+        row.childAlignment = TextAnchor.MiddleLeft;
+        Prefer(row, 36);
+        var text = UIBuilder.CreateLabel(row, label, 17);
+        Prefer(text, 36, 240);
+        return row;
+    }
+
+    Slider ValueSlider(Component row, float min, float max, Func<float, string> format)
+    {
+        var slider = UIBuilder.CreateSlider(row, min, max, min, 300, 24);
+        var value = UIBuilder.CreateLabel(row, format(min), 16);
+        Prefer(value, 36, 80);
+        slider.onValueChanged.AddListener(v => value.text = format(v));
+        slider.SetValueWithoutNotify(min);
+        valueTexts.Add((slider, value, format));
+        return slider;
+    }
+
+    static void Prefer(Component c, float height, float width = -1)
+    {
+        var le = c.entity.GetComponent<LayoutElement>() ?? c.entity.AddComponent<LayoutElement>();
+        if (height >= 0) le.preferredHeight = height;
+        if (width >= 0) le.preferredWidth = width;
+    }
+}

@@ -189,6 +189,13 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
         Save();
     }
 
+    /// <summary>Opens the frame-rate popup over the current scene; the settings menu's frame-rate button calls it.</summary>
+    public FpsPopup? OpenFPSMenu()
+    {
+        var scene = entity.scene;
+        return scene is null ? null : FpsPopup.Open(scene, fpsOptions, SetFps);
+    }
+
     /// <summary>Takes a frame rate from the popup: store, apply, show and save.</summary>
     public void SetFps(int fps)
     {

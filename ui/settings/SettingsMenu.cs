@@ -156,7 +156,7 @@ public class SettingsMenu : Component
     {
         Heading(page, PageTitle(SettingsPage.General));
         var language = Row(page, SettingsTexts.Get(t => t.Language_Name, "Language"));
-        var name = UIBuilder.CreateLabel(language, string.IsNullOrEmpty(Loc.languageName) ? "English" : Loc.languageName);
+        var name = UIBuilder.CreateLabel(language, string.IsNullOrEmpty(Loc.languageName) || Loc.languageName == "Default" ? "English" : Loc.languageName);
         Prefer(name, 36, 300);
 
         var saveRow = Row(page, SettingsTexts.Get(t => t.Open_Save_Location, "Open Save Location"));

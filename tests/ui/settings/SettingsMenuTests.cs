@@ -1,0 +1,105 @@
+using Newtonsoft.Json.Linq;
+using Vyrn.Audio;
+using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
+using Vyrn.Tests.Core.Storage;
+using Vyrn.World;
+using Xunit;
+
+namespace Vyrn.Tests.UI.Settings;
+
+public class SettingsMenuTests : IDisposable
+{
+    readonly TempStorage storage = new();
+    SettingsMenu menu = null!;
+    SoundSettings sound = null!;
+
+    public SettingsMenuTests()
+    {
+        Screen.SetSize(1280, 720);
+        Screen.currentResolution = new Resolution(1920, 1080, 60);
+        Screen.resolutions = [new(1280, 720, 60), new(1600, 900, 60), new(1920, 1080, 60)];
+        // The storage's own data folder, with the font the labels measure with.
+        var fonts = Path.Combine(Platform.dataPath, "Fonts");
+        Directory.CreateDirectory(fonts);
+        foreach (var font in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "data", "Fonts")))
+            File.Copy(font, Path.Combine(fonts, Path.GetFileName(font)));
+    }
+
+    public void Dispose()
+    {
+        storage.Dispose();
+        Screen.resolutions = [];
+        Screen.SetSize(1280, 720);
+        Screen.fullScreenMode = FullScreenMode.Windowed;
+        Trajectory.orbitLinesCount = static () => 3;
+    }
+
+    string SettingsFile(string name) => Path.Combine(storage.path, "Saving", "Settings", name + ".txt");
+
+    // The settings components as the Base scene holds them, with the menu built in the same frame.
+    void Open(bool phone = false)
+    {
+        var name = "Menu" + Guid.NewGuid().ToString("N")[..6];
+        storage.host.runtime.scenes.Register(name, s =>
+        {
+            var services = s.Create("Services");
+            sound = services.AddComponent<SoundSettings>();
+            services.AddComponent<SoundPlayer>();
+            services.AddComponent<MobileVideoSettings>().phone = phone;
+            if (!phone) services.AddComponent<DesktopVideoSettings>();
+            menu = SettingsMenu.Create(s);
+        });
+        var op = storage.host.runtime.scenes.LoadAsync(name);
+        storage.host.RunUntil(() => op.isDone, 10);
+        storage.host.Step(3);
+    }
+
+    [Fact]
+    public void TheMenuShowsEachOfItsFourPagesAndOpeningItWritesNothing()
+    {
+        Open();
+        Assert.Equal(Enum.GetValues<SettingsPage>(), menu.pages.Keys.Order());
+        foreach (var page in Enum.GetValues<SettingsPage>())
+        {
+            menu.ShowPage(page);
+            foreach (var (p, rect) in menu.pages) Assert.Equal(p == page, rect.entity.activeSelf);
+        }
+        Assert.Equal(["1280x720", "1600x900", "1920x1080"], menu.resolution!.options);
+        Assert.Equal(1f, menu.soundVolume!.value);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(SettingsFile("AudioSettings"))) && Directory.EnumerateFiles(Path.GetDirectoryName(SettingsFile("AudioSettings"))!).Any());
+        Assert.True(storage.host.errors.Count == 0, string.Join("\n", storage.host.errors.Select(e => e.message + e.stackTrace)));
+    }
+
+    [Fact]
+    public void TheMenusControlsWriteTheirFilesAndApplyAtOnce()
+    {
+        Open();
+        menu.ShowPage(SettingsPage.Audio);
+        menu.soundVolume!.value = 0.5f;
+        Assert.Equal(0.5f, sound.soundVolume.Value);
+        Assert.Equal(0.5f, (float)JObject.Parse(File.ReadAllText(SettingsFile("AudioSettings")))["soundVolume"]!);
+        Assert.False(File.Exists(SettingsFile("VideoSettings")));
+
+        menu.ShowPage(SettingsPage.Video);
+        menu.windowMode!.value = 2;
+        Assert.Equal(FullScreenMode.Windowed, Screen.fullScreenMode);
+        Assert.Equal(3, (int)JObject.Parse(File.ReadAllText(SettingsFile("VideoSettings")))["windowMode"]!);
+        menu.orbitLines!.value = 8;
+        Assert.Equal(8, Trajectory.orbitLinesCount());
+    }
+
+    [Fact]
+    public void ThePhoneFrameRatePopupOffersSevenRatesAndStoresThePick()
+    {
+        Open(phone: true);
+        var popup = MobileVideoSettings.main!.OpenFPSMenu()!;
+        Assert.Equal(["30", "60", "75", "90", "100", "120", "144"],
+            popup.buttons.Select(b => b.entity.GetComponentInChildren<Vyrn.Engine.UI.Label>()!.text));
+        popup.Pick(120);
+        storage.host.Step(1);
+        Assert.False(popup.IsAlive());
+        Assert.Equal(120, Screen.targetFrameRate);
+        Assert.Equal(120, (int)JObject.Parse(File.ReadAllText(SettingsFile("VideoSettings")))["fps"]!);
+    }
+}

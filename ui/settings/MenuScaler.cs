@@ -5,8 +5,10 @@ using Vyrn.Engine.UI;
 namespace Vyrn;
 
 /// <summary>
-/// Sizes an interface canvas by the menu scale (reference 880 × 1540 divided by 0.8 to 1.2) and fades it by the
-/// menu opacity between <see cref="minOpacity"/> and <see cref="maxOpacity"/>. Main thread only.
+/// Sizes an interface canvas by the player's interface scale and fades it by the interface opacity, between
+/// <see cref="minOpacity"/> and <see cref="maxOpacity"/>. On a phone the scale is the menu scale (reference
+/// 880 × 1540 divided by 0.8 to 1.2); on the desktop the canvas's own reference size is divided by the interface
+/// scale. Main thread only.
 /// </summary>
 public class MenuScaler : Component
 {
@@ -15,7 +17,9 @@ public class MenuScaler : Component
     public float minOpacity;
     public float maxOpacity = 1f;
 
-    MobileVideoSettings? subscribedTo;
+    MobileVideoSettings? phone;
+    DesktopVideoSettings? desktop;
+    Vector2 desktopReference;
 
     protected override void Start()
     {
@@ -24,31 +28,64 @@ public class MenuScaler : Component
         {
             scaler.enabled = true;
             scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+            desktopReference = scaler.referenceResolution;
         }
-        if (!MobileVideoSettings.main.IsAlive()) return;
-        subscribedTo = MobileVideoSettings.main;
-        subscribedTo.menuScale.OnChange += ApplyScale;
-        subscribedTo.menuOpacity.OnChange += ApplyScale;
+        if (DesktopVideoSettings.main.IsAlive())
+        {
+            desktop = DesktopVideoSettings.main;
+            desktop.onScaleUIChanged += ApplyScale;
+            desktop.onOpacityChanged += ApplyScale;
+        }
+        else if (MobileVideoSettings.main.IsAlive())
+        {
+            phone = MobileVideoSettings.main;
+            phone.menuScale.OnChange += ApplyScale;
+            phone.menuOpacity.OnChange += ApplyScale;
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (subscribedTo is null) return;
-        subscribedTo.menuScale.OnChange -= ApplyScale;
-        subscribedTo.menuOpacity.OnChange -= ApplyScale;
-        subscribedTo = null;
+        if (desktop is not null)
+        {
+            desktop.onScaleUIChanged -= ApplyScale;
+            desktop.onOpacityChanged -= ApplyScale;
+        }
+        if (phone is not null)
+        {
+            phone.menuScale.OnChange -= ApplyScale;
+            phone.menuOpacity.OnChange -= ApplyScale;
+        }
+        desktop = null;
+        phone = null;
     }
 
     public void ApplyScale()
     {
-        var settings = subscribedTo ?? MobileVideoSettings.main;
-        if (settings is null) return;
-        float s = settings.GetMenuScale();
+        Vector2 reference;
+        float opacity;
+        if (desktop is not null)
+        {
+            var record = desktop.settings ?? new DesktopVideoSettings.Data();
+            // A stored scale of 0 or less would make the canvas endless; such a value counts as the plain size.
+            float s = record.uiScale > 0.05f ? record.uiScale : 1f;
+            reference = desktopReference / s;
+            opacity = record.uiOpacity;
+        }
+        else if (phone is not null)
+        {
+            float s = phone.GetMenuScale();
+            reference = new Vector2(880 / s, 1540 / s);
+            opacity = phone.menuOpacity.Value;
+        }
+        else return;
+
         if (canvasRenderer is not null)
-            canvasRenderer.alpha = minOpacity + (maxOpacity - minOpacity) * Math.Clamp(settings.menuOpacity.Value, 0f, 1f);
+            canvasRenderer.alpha = minOpacity + (maxOpacity - minOpacity) * Math.Clamp(opacity, 0f, 1f);
         if (scaler is null) return;
-        scaler.referenceResolution = new Vector2(880 / s, 1540 / s);
+        scaler.referenceResolution = reference;
         // Take the new size now rather than at the canvas's next update.
-        if (entity.GetComponent<Canvas>() is { } canvas) canvas.scaleFactor = scaler.ComputeScale(new Vector2(Engine.Rendering.Screen.width, Engine.Rendering.Screen.height));
+        if (entity.GetComponent<Canvas>() is { } canvas)
+            canvas.scaleFactor = scaler.ComputeScale(new Vector2(Engine.Rendering.Screen.width, Engine.Rendering.Screen.height));
     }
 }

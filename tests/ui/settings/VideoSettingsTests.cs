@@ -159,6 +159,48 @@ public class VideoSettingsTests : IDisposable
         if (control == "fps") Assert.Equal((int)stored, Screen.targetFrameRate);
     }
 
+    [Theory]
+    // stored window mode -> the screen's mode and the option shown
+    [InlineData(0, FullScreenMode.ExclusiveFullScreen, 0)]
+    [InlineData(1, FullScreenMode.FullScreenWindow, 1)]
+    [InlineData(2, FullScreenMode.MaximizedWindow, 0)]
+    [InlineData(3, FullScreenMode.Windowed, 2)]
+    [InlineData(7, FullScreenMode.ExclusiveFullScreen, 0)]
+    public void StoredWindowModesApplyAsTheyAre(int stored, FullScreenMode mode, int option)
+    {
+        WriteFile("{\"windowMode\": " + stored + ", \"currentResolution\": {\"x\": 1920, \"y\": 1080}}");
+        var dropdown = Control<Dropdown>();
+        StartDesktop(d => d.windowModeDropdown = dropdown);
+        Assert.Equal(mode, Screen.fullScreenMode);
+        Assert.Equal(option, dropdown.value);
+    }
+
+    [Fact]
+    public void TheDesktopInterfaceScaleAndOpacityResizeAndFadeCanvases()
+    {
+        MenuScaler scaler = null!;
+        CanvasGroup group = null!;
+        Canvas canvas = null!;
+        WriteFile("{\"uiScale\": 1.25, \"uiOpacity\": 0.5}");
+        StartDesktop(d =>
+        {
+            var e = d.entity.scene!.Create("Menu");
+            canvas = e.AddComponent<Canvas>();
+            e.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1280, 720);
+            group = e.AddComponent<CanvasGroup>();
+            scaler = e.AddComponent<MenuScaler>();
+            scaler.canvasRenderer = group;
+        });
+        Assert.Equal(new Vector2(1024, 576), scaler.scaler!.referenceResolution);
+        Assert.Equal(1.25f, canvas.scaleFactor, 4);
+        Assert.Equal(0.5f, group.alpha);
+        desktop.OnUIScale(0.8f);
+        desktop.OnUIOpacity(1f);
+        Assert.Equal(1600f, scaler.scaler.referenceResolution.X, 3);
+        Assert.Equal(0.8f, canvas.scaleFactor, 4);
+        Assert.Equal(1f, group.alpha);
+    }
+
     [Fact]
     public void AResolutionTheDisplayDoesNotOfferIsNeverApplied()
     {

@@ -90,6 +90,29 @@ public class SettingsMenuTests : IDisposable
     }
 
     [Fact]
+    public void DraggingTheSoundSliderWithThePointerSetsTheVolumeAndWritesTheFile()
+    {
+        Open();
+        menu.ShowPage(SettingsPage.Audio);
+        Vyrn.Engine.UI.Canvas.ForceUpdateCanvases();
+        var track = menu.soundVolume!.GetComponent<Vyrn.Engine.UI.RectTransform>()!.worldRect;
+        float y = track.y + track.height / 2;
+        Vyrn.Engine.Input.InputState.PushPointer(new System.Numerics.Vector2(track.xMax - 2, y));
+        storage.host.Step(1);
+        Vyrn.Engine.Input.InputState.PushKeyDown(Vyrn.Engine.Input.KeyCode.MouseLeft);
+        storage.host.Step(1);
+        Vyrn.Engine.Input.InputState.PushPointer(new System.Numerics.Vector2(track.x + track.width / 2, y));
+        storage.host.Step(1);
+        Vyrn.Engine.Input.InputState.PushKeyUp(Vyrn.Engine.Input.KeyCode.MouseLeft);
+        storage.host.Step(1);
+
+        Assert.InRange(sound.soundVolume.Value, 0.4f, 0.6f);
+        var stored = (float)JObject.Parse(File.ReadAllText(SettingsFile("AudioSettings")))["soundVolume"]!;
+        Assert.Equal(sound.soundVolume.Value, stored);
+        Assert.Equal(1f, sound.musicVolume.Value);
+    }
+
+    [Fact]
     public void ThePhoneFrameRatePopupOffersSevenRatesAndStoresThePick()
     {
         Open(phone: true);

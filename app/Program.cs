@@ -7,4 +7,5 @@ return DesktopHost.Run(args, (runtime, options) =>
 {
     GameStart.Configure(runtime, options);
     RenderDemoScene.Register(runtime, options);
+    Vyrn.Engine.UI.WidgetGallery.Register(runtime, options);
 });

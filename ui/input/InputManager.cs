@@ -39,6 +39,9 @@ public class InputManager : Component
         public bool hasMoved;
         public Vector2 lastTouchPosPixel;
         public Vector2 deltaPixel;
+
+        // Set by the press's one long click, so rounding of the frame times can never give a second.
+        internal bool longClicked;
     }
 
     protected override void Start() => inputs = new InputState?[touchInput ? 5 : 2];
@@ -109,7 +112,6 @@ public class InputManager : Component
             {
                 // Pressed and released within one frame: the press comes first, so its slot is not left occupied.
                 PointerDown(button, type, position);
-                PointerHeld(button, type, position);
                 PointerUp(button, type, position);
                 continue;
             }
@@ -161,14 +163,16 @@ public class InputManager : Component
             if (Captured(state) is not { } moved) return;
             moved.OnNotStationary(new NotStationaryData(type));
         }
-        if (state.hasMoved || Captured(state) is not { } still) return;
+        if (state.hasMoved || state.longClicked || Captured(state) is not { } still) return;
 
         float t = Time.unscaledTime - state.touchDownTime;
         if (t <= LongClickTime || t - Time.unscaledDeltaTime > LongClickTime) return;
         bool allowed = type == InputType.Touch
             || (type == InputType.MouseLeft && TouchableRegistry.mouseLongClickOf(still))
             || StoragePlatform.isEditor;
-        if (allowed && CountOn(still) == 1) still.OnLongClick(new LongClickData(position));
+        if (!allowed || CountOn(still) != 1) return;
+        state.longClicked = true;
+        still.OnLongClick(new LongClickData(position));
     }
 
     void PointerUp(int id, InputType type, TouchPosition position)

@@ -226,4 +226,18 @@ public class ScreenStackTests
         }
         finally { ScreenBase.keyDownActions.Remove(key); }
     }
+
+    [Fact]
+    public void WhenTheLatestManagerGoesTheOneBeforeItServesAgain()
+    {
+        using var rig = new Rig();
+        var screen = rig.Menu("Menu");
+        var later = rig.scene.Create("Content UI").AddComponent<ScreenManager>();
+        later.SetStack(() => screen);
+        Assert.Same(later, ScreenManager.main);
+        EngineObject.Destroy(later.entity);
+        rig.host.Step();
+        Assert.Same(rig.manager, ScreenManager.main);
+        Assert.Equal("close Menu", rig.log[^1]);
+    }
 }

@@ -272,4 +272,26 @@ public class PointerInputTests
         handler.Invoke(2);
         Assert.Equal(["plain", "data 2"], ran);
     }
+
+    [Fact]
+    public void PositionsAndDragsTurnIntoWorldPointsThroughTheCamera()
+    {
+        using var rig = new PointerRig();
+        var camera = rig.scene.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5;
+        camera.transform.localPosition = new Vector3(3, 4, -10);
+        TouchPosition.activeCamera = () => camera;
+        try
+        {
+            var centre = new TouchPosition(new Vector2(960, 540)).ToWorld(0);
+            Assert.Equal(3, centre.X, 3);
+            Assert.Equal(4, centre.Y, 3);
+            // 1080 pixels span 10 world units.
+            var delta = new DragData(new Vector2(108, -216)).ToWorldDelta(0);
+            Assert.Equal(1, delta.X, 3);
+            Assert.Equal(-2, delta.Y, 3);
+        }
+        finally { TouchPosition.activeCamera = static () => Vyrn.Engine.Rendering.Camera.main; }
+    }
 }

@@ -294,4 +294,27 @@ public class PointerInputTests
         }
         finally { TouchPosition.activeCamera = static () => Vyrn.Engine.Rendering.Camera.main; }
     }
+
+    [Fact]
+    public void ARectangleOnAWorldCanvasIsHitWhereTheCameraShowsIt()
+    {
+        using var rig = new PointerRig();
+        var camera = rig.scene.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        camera.orthographicSize = 5;
+        camera.transform.localPosition = new Vector3(0, 0, -10);
+        var canvasEntity = rig.scene.Create("World Canvas");
+        var canvas = canvasEntity.AddComponent<Vyrn.Engine.UI.Canvas>();
+        canvas.renderMode = Vyrn.Engine.UI.Canvas.RenderMode.WorldSpace;
+        canvas.worldCamera = camera;
+        canvas.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        canvas.rectTransform.SetRootSize(new Vector2(10, 10));
+        var element = rig.Add("Marker", 0, 0, 2, 2, canvas.rectTransform);
+        var anchor = element.entity.GetComponent<Vyrn.Engine.UI.RectTransform>()!;
+        anchor.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Vector2(2, 2));
+
+        // 108 pixels are one world unit: the 2 × 2 square spans pixels 960..1176 across and 540..756 up.
+        Assert.Same(element, TouchableRegistry.FindAt(new(new Vector2(1068, 648))));
+        Assert.Null(TouchableRegistry.FindAt(new(new Vector2(960 + 108 * 3, 540))));
+        Assert.Null(TouchableRegistry.FindAt(new(new Vector2(1, 1))));
+    }
 }

@@ -317,4 +317,19 @@ public class PointerInputTests
         Assert.Null(TouchableRegistry.FindAt(new(new Vector2(960 + 108 * 3, 540))));
         Assert.Null(TouchableRegistry.FindAt(new(new Vector2(1, 1))));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(99.9f, 49.9f, true)]
+    [InlineData(100f, 10f, false)]   // the far edges are outside
+    [InlineData(10f, 50f, false)]
+    [InlineData(-0.1f, 10f, false)]
+    public void APointcastAreaKeepsTheRectangleItWasCreatedWith(float x, float y, bool hit)
+    {
+        using var rig = new PointerRig();
+        var element = rig.Add("Area", 300, 200, 100, 50);
+        var area = element.entity.AddComponent<PointcastArea>();
+        element.entity.GetComponent<Vyrn.Engine.UI.RectTransform>()!.sizeDelta = new Vector2(500, 500);
+        Assert.Equal(hit, area.Pointcast(new Vector2(300 + x, 200 + y)));
+    }
 }

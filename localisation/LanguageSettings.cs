@@ -23,7 +23,7 @@ public class LanguageSettings : SettingsFile<LanguageReference>
     public Entity? settingsManager;
 
     /// <summary>Raised after the player picked a language through <see cref="OpenLanguageSelector"/>.</summary>
-    public readonly Event_Local onChange = new();
+    public Event_Local onChange = new();
 
     /// <summary>The language popup; the popups replace the stand-in, which picks nothing.</summary>
     public ILanguagePopup popup = new LoggedLanguagePopup();

@@ -23,12 +23,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     const int TexMagFilter = 0x2800, TexMinFilter = 0x2801, TexWrapS = 0x2802, TexWrapT = 0x2803;
     const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F, MirroredRepeat = 0x8370;
+    const int NearestMipmapNearest = 0x2700, LinearMipmapNearest = 0x2701, LinearMipmapLinear = 0x2703;
     const int UniformFloat = 0, UniformVec4 = 3, UniformInt = 4;
 
     sealed class GlTexture
     {
         public uint id;
-        public int version = -1, width, height;
+        public int version = -1, width, height, mipmaps = 1;
     }
 
     readonly Dictionary<Texture2D, GlTexture> textures = new();
@@ -197,12 +198,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     GlProgram? ProgramFor(ShaderPass pass, string name)
     {
         if (programs.TryGetValue(pass, out var p)) return p;
+        RaylibLog.MarkStart();
         p = GlProgram.Compile(pass);
         if (p == null)
         {
-            pass.compileError = "did not compile";
+            var words = string.Join("\n", RaylibLog.Since());
+            pass.compileError = words.Length > 0 ? words : "did not compile";
             if (reportedFailures.Add(name))
-                Log.Error($"Shader '{name}' did not compile (the graphics log above has the compiler's message); drawing with '{Shader.FallbackName}' instead");
+                Log.Error($"Shader '{name}' did not compile; drawing with '{Shader.FallbackName}' instead.\n{pass.compileError}");
         }
         programs[pass] = p;
         return p;
@@ -305,16 +308,30 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 gl.height = t.height;
             }
         }
-        ApplySampling(gl.id, t);
+        if (t.mipmaps && t.width > 1 && t.height > 1)
+        {
+            int levels = 1;
+            Rlgl.GenTextureMipmaps(gl.id, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            gl.mipmaps = levels;
+        }
+        else gl.mipmaps = 1;
+        ApplySampling(gl.id, t, gl.mipmaps > 1);
         gl.version = t.version;
         return gl.id;
     }
 
-    static void ApplySampling(uint id, Texture t)
+    static void ApplySampling(uint id, Texture t, bool mipmapped = false)
     {
         int filter = t.filterMode == FilterMode.Point ? Nearest : Linear;
+        // Far-away textures read their smaller copies, so planets and stars do not shimmer when zoomed out.
+        int minFilter = !mipmapped ? filter : t.filterMode switch
+        {
+            FilterMode.Point => NearestMipmapNearest,
+            FilterMode.Bilinear => LinearMipmapNearest,
+            _ => LinearMipmapLinear,
+        };
         Rlgl.TextureParameters(id, TexMagFilter, filter);
-        Rlgl.TextureParameters(id, TexMinFilter, filter);
+        Rlgl.TextureParameters(id, TexMinFilter, minFilter);
         Rlgl.TextureParameters(id, TexWrapS, Wrap(t.wrapModeU));
         Rlgl.TextureParameters(id, TexWrapT, Wrap(t.wrapModeV));
     }

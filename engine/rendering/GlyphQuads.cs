@@ -22,14 +22,20 @@ internal static class GlyphQuads
     }
 
     /// <summary>Writes the quads of the characters on one page; positions are origin + (pen + glyph box) x scale, then the matrix.</summary>
+    /// <param name="snap">Round each glyph to whole units: crisp screen text when one unit is one pixel and the scale is 1.</param>
     public static void Write(GeometryBuffer geometry, List<TextLayout.PlacedChar> placed, int raster, float scale, int page,
-        Vector2 origin, float z, uint color, Matrix3x2 toWorld)
+        Vector2 origin, float z, uint color, Matrix3x2 toWorld, bool snap = false)
     {
         foreach (var p in placed)
         {
             var g = p.font.GetGlyph(p.codepoint, raster);
             if (g.isEmpty || g.page != page) continue;
             float x0 = origin.X + p.pen.X + g.offsetX * scale, y0 = origin.Y + p.pen.Y + g.offsetY * scale;
+            if (snap)
+            {
+                x0 = MathF.Round(x0);
+                y0 = MathF.Round(y0);
+            }
             float x1 = x0 + g.width * scale, y1 = y0 + g.height * scale;
             var a = Vector2.Transform(new Vector2(x0, y0), toWorld);
             var b = Vector2.Transform(new Vector2(x1, y0), toWorld);

@@ -11,7 +11,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     readonly Dictionary<RenderTexture, byte[]> targets = new();
     byte[] window = Array.Empty<byte>();
     int windowWidth, windowHeight;
-    RenderTexture? currentTarget;
 
     /// <summary>The draws of the frame being drawn (emptied when the next frame begins).</summary>
     public readonly List<DrawCall> draws = new();
@@ -37,7 +36,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public void BeginPass(RenderTexture? target, Rect viewport, CameraClearFlags clear, Color clearColor, Matrix4x4 view, Matrix4x4 projection)
     {
-        currentTarget = target;
         passes.Add(target);
         if (clear != CameraClearFlags.SolidColor) return;
         var (pixels, w, h) = Buffer(target);

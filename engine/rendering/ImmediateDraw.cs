@@ -104,6 +104,43 @@ public sealed class ImmediateDraw
         geometry.AddQuad(a, b, c, d, new(0, 0), new(1, 0), new(1, 1), new(0, 1), GeometryBuffer.Pack(color));
     }
 
+    /// <summary>A quad with its own texture coordinates and a colour per corner, in the current batch.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD,
+        Color colorA, Color colorB, Color colorC, Color colorD)
+    {
+        EnsureBegun();
+        geometry.AddQuad(a, b, c, d, uvA, uvB, uvC, uvD,
+            GeometryBuffer.Pack(colorA), GeometryBuffer.Pack(colorB), GeometryBuffer.Pack(colorC), GeometryBuffer.Pack(colorD));
+    }
+
+    /// <summary>
+    /// A rectangle showing part of a texture (<paramref name="uv"/>, 0 to 1 across it), tinted. Keeps the current
+    /// material when one is begun and only the texture changes; starts a sprite batch otherwise.
+    /// </summary>
+    public void Image(Rect r, Texture texture, Rect uv, Color color, float z = 0)
+    {
+        if (material == null) Begin(RenderPipeline.spriteMaterial, 0, texture);
+        else if (texture != (this.texture ?? material.mainTexture)) Begin(material, pass, texture);
+        geometry.AddQuad(new(r.xMin, r.yMin, z), new(r.xMax, r.yMin, z), new(r.xMax, r.yMax, z), new(r.xMin, r.yMax, z),
+            new(uv.xMin, uv.yMin), new(uv.xMax, uv.yMin), new(uv.xMax, uv.yMax), new(uv.xMin, uv.yMax), GeometryBuffer.Pack(color));
+    }
+
+    /// <summary>Any triangles: vertices with texture coordinates and colours, and three indices per triangle into them.</summary>
+    public void Triangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
+    {
+        if (uvs.Length != positions.Length || colors.Length != positions.Length)
+            throw new ArgumentException("Every vertex needs a texture coordinate and a colour");
+        if (indices.Length % 3 != 0) throw new ArgumentException("Triangles take three indices each");
+        foreach (var i in indices)
+            if ((uint)i >= (uint)positions.Length) throw new ArgumentException($"Index {i} is past the {positions.Length} vertices");
+        EnsureBegun();
+        geometry.Reserve(positions.Length, indices.Length);
+        int first = geometry.vertexCount;
+        for (int i = 0; i < positions.Length; i++) geometry.AddVertex(positions[i], uvs[i], GeometryBuffer.Pack(colors[i]));
+        for (int i = 0; i < indices.Length; i += 3)
+            geometry.AddTriangle(first + indices[i], first + indices[i + 1], first + indices[i + 2]);
+    }
+
     /// <summary>A filled axis-aligned rectangle at a depth.</summary>
     public void Rect(Rect r, Color color, float z = 0)
     {
@@ -159,7 +196,7 @@ public sealed class ImmediateDraw
         foreach (var page in pages)
         {
             Begin(RenderPipeline.spriteMaterial, 0, Font.atlas.pages[page]);
-            GlyphQuads.Write(geometry, placed, raster, size / raster, page, topLeft, z, packed, Matrix3x2.Identity);
+            GlyphQuads.Write(geometry, placed, raster, size / raster, page, topLeft, z, packed, Matrix3x2.Identity, snap: raster == size);
             End();
         }
     }

@@ -103,7 +103,7 @@ public static class RenderDemoScene
 
     static Texture2D TwoColourTexture()
     {
-        var t = new Texture2D(8, 8) { name = "Two colours", filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
+        var t = new Texture2D(8, 8, mipmaps: true) { name = "Two colours", filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < 8; y++)
             for (int x = 0; x < 8; x++) t.SetPixel(x, y, x < 4 ? spriteLeft : spriteRight);
         t.Apply();

@@ -61,6 +61,7 @@ public sealed class WindowRenderTests : IDisposable
             {
                 Demo.Build(scene);
                 AddBrokenShaderSprite(scene);
+                AddTextureReader(scene);
             }));
         }
         finally
@@ -109,9 +110,27 @@ public sealed class WindowRenderTests : IDisposable
             Expect(MeshColourAt(local), Demo.meshPosition + new Vector3(local, 0), "mesh", 0.06f);
         Expect(Color.white, brokenSpritePosition, "sprite whose shader failed, drawn plainly");
         Assert.Equal(Color.red, Pixel(610, 20));
+        Assert.Equal(TextureReader.cameraClear.ToBytes(), TextureReader.fromCamera.ToBytes());
+        Assert.Equal(Demo.tint.ToBytes(), TextureReader.fromBlit.ToBytes());
+
+        // The 4 x 4 sprite seen from 10 units with a 60 degree lens spans about 2 / 5.77 of the picture's half height.
+        var perspective = new CameraProjection
+        {
+            position = new Vector3(100, 0, -10), orthographic = false, fieldOfView = 60,
+            nearClipPlane = 0.3f, farClipPlane = 1000, pixelRect = new Rect(0, 0, 64, 64),
+        };
+        var picture = TextureReader.perspectivePicture!;
+        var corner = perspective.WorldToScreenPoint(perspectiveSpritePosition + new Vector3(2, 2, 0));
+        Assert.Equal(32 + 32 * 2 / (10 * MathF.Tan(MathF.PI / 6)), corner.X, 2);
+        Color Seen(float x, float y) => picture.GetPixel((int)x, (int)y);
+        Assert.Equal(new Color(1, 1, 0), Seen(corner.X - 2, corner.Y - 2));
+        Assert.Equal(Color.black, Seen(corner.X + 2, corner.Y + 2));
+        Assert.Equal(Color.black, Seen(corner.X + 2, 32));
+        Assert.Equal(new Color(1, 1, 0), Seen(32, 32));
         Assert.NotEqual(Color.red, Pixel(590, 20));
         Assert.NotEqual(Color.red, Pixel(610, 40));
-        Assert.Contains(errors, e => e.Contains(BrokenShaderName));
+        // The error names the shader and carries the compiler's own words about what is wrong.
+        Assert.Contains(errors, e => e.Contains(BrokenShaderName) && e.Contains("undefinedThing"));
 
         int Ink(Vector3 centre, float halfWidth)
         {
@@ -151,5 +170,68 @@ public sealed class WindowRenderTests : IDisposable
         var r = e.AddComponent<SpriteRenderer>();
         r.size = new Vector2(1, 1);
         r.sharedMaterial = new Material(broken);
+    }
+
+    static void AddTextureReader(Scene scene)
+    {
+        // A camera that draws only its clear colour into a texture, read back by a component a frame later.
+        var e = scene.Create("Texture camera");
+        var cam = e.AddComponent<Camera>();
+        cam.depth = -10;
+        cam.cullingMask = 0;
+        cam.backgroundColor = TextureReader.cameraClear;
+        cam.targetTexture = new RenderTexture(32, 32);
+        var reader = e.AddComponent<TextureReader>();
+        reader.target = cam.targetTexture;
+
+        // A perspective camera far to the right, looking at a sprite of its own from 10 units away.
+        var pe = scene.Create("Perspective camera");
+        pe.transform.localPosition = new Vector3(100, 0, -10);
+        var persp = pe.AddComponent<Camera>();
+        persp.orthographic = false;
+        persp.fieldOfView = 60;
+        persp.depth = -5;
+        persp.backgroundColor = Color.black;
+        persp.targetTexture = new RenderTexture(64, 64);
+        reader.perspectiveTarget = persp.targetTexture;
+        var se = scene.Create("Seen in perspective");
+        se.transform.localPosition = perspectiveSpritePosition;
+        var sprite = se.AddComponent<SpriteRenderer>();
+        sprite.size = new Vector2(4, 4);
+        sprite.color = new Color(1, 1, 0);
+    }
+
+    static readonly Vector3 perspectiveSpritePosition = new(100, 0, 0);
+
+    sealed class TextureReader : Component
+    {
+        public static readonly Color cameraClear = Color.FromBytes(64, 128, 192);
+        public static Color fromCamera, fromBlit;
+        public static Texture2D? perspectivePicture;
+        public RenderTexture target = null!, perspectiveTarget = null!;
+
+        protected override void Update()
+        {
+            if (Time.frameCount < 3) return;
+            var read = new Texture2D(32, 32);
+            RenderTexture.active = target;
+            read.ReadPixels(new Rect(0, 0, 32, 32), 0, 0);
+            fromCamera = read.GetPixel(16, 16);
+
+            // A blit of plain white through the tint pass, read back from a temporary texture.
+            var tinted = RenderTexture.GetTemporary(8, 8);
+            var tint = new Material(Shader.Find("Tint"));
+            tint.SetColor("_Color", Demo.tint);
+            Graphics.Blit(Texture2D.white, tinted, tint, 0);
+            var small = new Texture2D(8, 8);
+            small.ReadPixels(new Rect(0, 0, 8, 8), 0, 0);
+            fromBlit = small.GetPixel(4, 4);
+
+            perspectivePicture = new Texture2D(64, 64);
+            RenderTexture.active = perspectiveTarget;
+            perspectivePicture.ReadPixels(new Rect(0, 0, 64, 64), 0, 0);
+            RenderTexture.active = null;
+            RenderTexture.ReleaseTemporary(tinted);
+        }
     }
 }

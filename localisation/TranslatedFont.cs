@@ -37,7 +37,7 @@ public class TranslatedFont : Component
             if (uiText == null)
                 textMesh = entity.GetComponentInChildren<TextRenderer>(includeInactive: false);
         }
-        if (uiText != null)
+        if (uiText != null && (uiText is not EngineObject owner || owner.IsAlive()))
         {
             uiText.font = font;
             uiText.RebuildLayout();

@@ -116,6 +116,8 @@ public class TranslatedTextTests : IDisposable
     {
         var font = run.manager.fonts.Single(f => f.name == name).Get();
         Assert.NotNull(font);
-        Assert.True(font.HasCharacter(char.ConvertToUtf32(sample, 0)));
+        var codepoint = char.ConvertToUtf32(sample, 0);
+        Assert.True(font.HasCharacter(codepoint));
+        Assert.False(font.GetGlyph(codepoint, 32).isEmpty);
     }
 }

@@ -68,20 +68,16 @@ public class LanguageSettings : SettingsFile<LanguageReference>
 
     void ShowLanguagePopup(Action? callback)
     {
-        var languages = TranslationManager.GetAvailableLanguages().OfType<LanguageReference>().ToList();
+        if (Manager() is not { } manager)
+            return;
+        var languages = manager.GetAvailableLanguages().OfType<LanguageReference>().ToList();
         popup.Open(languages, language => SelectLanguage(language, callback));
     }
 
     /// <summary>Puts <paramref name="language"/> in force, stores it and runs the callback; nothing of that when it does not load.</summary>
     public void SelectLanguage(LanguageReference language, Action? callback)
     {
-        var manager = TranslationManager.main;
-        if (!manager.IsAlive())
-        {
-            Log.Error("No translation manager is running; the language stays as it is");
-            return;
-        }
-        if (!manager.LoadAndSetLanguage(language))
+        if (Manager() is not { } manager || !manager.LoadAndSetLanguage(language))
             return;
         settings = language;
         try
@@ -100,7 +96,7 @@ public class LanguageSettings : SettingsFile<LanguageReference>
     /// <summary>The settings list's change handler: <paramref name="index"/> counts the separator, which is ignored.</summary>
     public void SelectByIndex(int index)
     {
-        var languages = TranslationManager.GetAvailableLanguages();
+        var languages = Manager()?.GetAvailableLanguages() ?? [];
         if (index >= 0 && index < languages.Count && languages[index] is { } language)
             SelectLanguage(language, null);
         closeDropdown?.Invoke();
@@ -108,19 +104,24 @@ public class LanguageSettings : SettingsFile<LanguageReference>
 
     protected override void OnLoad()
     {
+        Manager()?.LoadAndSetLanguage(settings);
+        ShowDisplayName();
+    }
+
+    static TranslationManager? Manager()
+    {
         var manager = TranslationManager.main;
         if (manager.IsAlive())
-            manager.LoadAndSetLanguage(settings);
-        else
-            Log.Error("No translation manager is running; the stored language is not loaded");
-        ShowDisplayName();
+            return manager;
+        Log.Error("No translation manager is running; the language stays as it is");
+        return null;
     }
 
     void ShowDisplayName()
     {
-        if (languageName == null)
+        if (languageName == null || Manager() is not { } manager)
             return;
-        languageName.text = TranslationManager.GetDisplayName(settings);
+        languageName.text = manager.GetDisplayName(settings);
         languageName.RebuildLayout();
     }
 }

@@ -87,7 +87,7 @@ public class TranslationManager : Component
     }
 
     /// <summary>A new list of the 21 built-in languages in the order the language list shows them.</summary>
-    public static List<LanguageReference> GetOfficialLanguages() =>
+    public List<LanguageReference> GetOfficialLanguages() =>
         officialLanguages.Select(language => new LanguageReference(language.codeName, false, language.displayName)).ToList();
 
     /// <summary>
@@ -95,7 +95,7 @@ public class TranslationManager : Component
     /// per ".txt" file of that folder (not recursing, in listing order), "Example.txt" and "READ_ME.txt" left out.
     /// Names and the extension compare case-sensitively.
     /// </summary>
-    public static List<LanguageReference?> GetAvailableLanguages()
+    public List<LanguageReference?> GetAvailableLanguages()
     {
         var result = new List<LanguageReference?>(GetOfficialLanguages());
         List<IFile> files;
@@ -123,7 +123,7 @@ public class TranslationManager : Component
     }
 
     /// <summary>The listed name of the language; "English" for no language or "Default", "-" for one that is not available.</summary>
-    public static string GetDisplayName(LanguageReference? language)
+    public string GetDisplayName(LanguageReference? language)
     {
         var match = language == null ? null : GetAvailableLanguages().FirstOrDefault(available => available != null && available.IsSameLanguage(language));
         if (match != null)
@@ -132,7 +132,7 @@ public class TranslationManager : Component
     }
 
     /// <summary>The text of the built-in language <paramref name="codeName"/>, or null when there is none.</summary>
-    public static string? LoadTextAsset(string codeName) =>
+    public string? LoadTextAsset(string codeName) =>
         Resources.LoadText(TRANSLATION_FOLDER + "/" + codeName + TRANSLATION_FILE_EXTENSION);
 
     /// <summary>

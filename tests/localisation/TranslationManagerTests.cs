@@ -18,7 +18,7 @@ public class TranslationManagerTests : IDisposable
         // The example file the manager writes at start is the only file; clear it to see the empty folder.
         File.Delete(Path.Combine(run.customFolder, "Example.txt"));
 
-        var listed = TranslationManager.GetAvailableLanguages();
+        var listed = run.manager.GetAvailableLanguages();
 
         Assert.Equal(
             ["English", "Brazilian", "Chinese", "Dutch", "French", "German", "Hindi", "Indonesian", "Italian", "Japanese", "Korean",
@@ -28,7 +28,7 @@ public class TranslationManagerTests : IDisposable
         Assert.Equal("Português (Brasil)", listed[1]!.displayName);
         Assert.Equal("हिन्दी", listed[6]!.displayName);
         Assert.Equal("Ελληνικά", listed[20]!.displayName);
-        Assert.NotSame(TranslationManager.GetOfficialLanguages()[0], TranslationManager.GetOfficialLanguages()[0]);
+        Assert.NotSame(run.manager.GetOfficialLanguages()[0], run.manager.GetOfficialLanguages()[0]);
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public class TranslationManagerTests : IDisposable
             File.WriteAllText(full, "[General]\n");
         }
 
-        var listed = TranslationManager.GetAvailableLanguages();
+        var listed = run.manager.GetAvailableLanguages();
 
         // Example.txt is always there after a start, so the separator always is.
         Assert.Equal(22 + expected.Length, listed.Count);
@@ -68,7 +68,7 @@ public class TranslationManagerTests : IDisposable
     public void DisplayNames(string? codeName, bool custom, string expected)
     {
         run.WriteCustom("Klingon.txt", FullFile());
-        Assert.Equal(expected, TranslationManager.GetDisplayName(new LanguageReference(codeName, custom, "stored name")));
+        Assert.Equal(expected, run.manager.GetDisplayName(new LanguageReference(codeName, custom, "stored name")));
     }
 
     [Fact]

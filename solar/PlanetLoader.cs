@@ -1,8 +1,441 @@
 using Vyrn.Engine;
+using Vyrn.IO;
+using Vyrn.World;
+using Vyrn.World.PlanetModules;
 
 namespace Vyrn.WorldBase;
 
-/// <summary>The Base scene's service that loads the default or a world's custom solar system.</summary>
-public class PlanetLoader : Component
+/// <summary>
+/// The Base scene's service that owns the open world's solar system: it loads the built-in system or a custom
+/// one from "Custom Solar Systems", rescales the records for the world's difficulty, builds one body per record
+/// under its own object, and keeps the textures, heightmaps and space centre of that system. It also writes the
+/// "Example" system for players to start from and lists the custom systems for the mods menu. Main thread,
+/// except the example writer.
+/// </summary>
+public partial class PlanetLoader : Component
 {
+    public const string ImportSettingsFile = "Import_Settings.txt";
+    public const string SpaceCenterFile = "Space_Center_Data.txt";
+    public const string LegacyLaunchPadFile = "Launch_Pad_Position.txt";
+    public const string PlanetDataFolder = "Planet Data";
+    public const string TextureDataFolder = "Texture Data";
+    public const string HeightmapDataFolder = "Heightmap Data";
+    public const string ConvertedPlanetsMarker = "Converted_Planets";
+
+    public SolarSystemSettings solarSystemSettings = new();
+    public SpaceCenterData spaceCenter = new();
+    public Dictionary<string, ReadableTexture> textures = new(StringComparer.Ordinal);
+    public Dictionary<string, HeightMap> heightmaps = new(StringComparer.Ordinal);
+
+    /// <summary>The bodies of the loaded system by code name, in load order.</summary>
+    public Dictionary<string, Planet> planets = new(StringComparer.Ordinal);
+
+    protected override void Awake() => FormulaCompiler.heightMapSource = FindHeightMap;
+
+    protected override void Start() => EnsureExampleFolder();
+
+    protected override void OnDestroy()
+    {
+        if (FormulaCompiler.heightMapSource == (Func<string, HeightMap?>)FindHeightMap) FormulaCompiler.heightMapSource = null;
+    }
+
+    HeightMap? FindHeightMap(string name) => heightmaps.GetValueOrDefault(name);
+
+    /// <summary>
+    /// Replaces the loaded system with the one the world names (the empty name is the built-in system) at the
+    /// world's difficulty. Every problem is one line in <paramref name="log"/>; <paramref name="onDone"/> is called
+    /// once before returning, with false when the system could not be loaded.
+    /// </summary>
+    public void LoadSolarSystem(WorldSettings settings, ILog log, Action<bool> onDone)
+    {
+        UnloadSolarSystem();
+        var name = settings?.solarSystem?.name ?? "";
+        var difficulty = settings?.difficulty ?? Difficulty.Normal;
+        FormulaCompiler.heightMapSource = FindHeightMap;
+
+        // The formulas and flat zones choose their variant by the current difficulty, which is the loading
+        // world's while its bodies are built.
+        var previousSource = Difficulty.currentSource;
+        Difficulty.currentSource = () => difficulty;
+        bool success;
+        try
+        {
+            success = name.Length == 0 ? LoadDefaultSystem(difficulty, log) : LoadCustomSystem(name, difficulty, log);
+        }
+        catch (Exception e)
+        {
+            // Storage that cannot even be listed: the world is told the system did not load, and nothing crashes.
+            Log.Exception(e);
+            log.Log("ERROR: Loading solar system failed: " + (name.Length == 0 ? "default" : name));
+            success = false;
+        }
+        finally
+        {
+            Difficulty.currentSource = previousSource;
+        }
+        onDone(success);
+    }
+
+    bool LoadDefaultSystem(Difficulty difficulty, ILog log)
+    {
+        solarSystemSettings = new SolarSystemSettings();
+        spaceCenter = new SpaceCenterData();
+        var records = BuiltInPlanetAssets.LoadPlanets();
+        AddAll(textures, BuiltInPlanetAssets.Textures);
+        AddAll(heightmaps, BuiltInPlanetAssets.HeightMaps);
+        ApplyDifficulty(records, difficulty, log);
+        planets = CreatePlanets(records, log, out _);
+        // The built-in system counts as loaded even when a body reported a problem.
+        return true;
+    }
+
+    bool LoadCustomSystem(string name, Difficulty difficulty, ILog log)
+    {
+        var folder = GetSolarSystemFolder(name);
+        if (folder is null || !folder.Exists())
+        {
+            log.Log("Solar system " + name + " does not exist");
+            return false;
+        }
+
+        var settingsFile = folder.GetFileUnsafe(ImportSettingsFile);
+        if (!settingsFile.Exists())
+        {
+            log.Log("Solar system " + name + " does not have Import_Settings.txt file");
+            return false;
+        }
+        if (!JsonWrapper.TryLoad<SolarSystemSettings>(settingsFile, out var loadedSettings))
+        {
+            log.Log("Failed to load import settings file");
+            return false;
+        }
+        solarSystemSettings = loadedSettings;
+
+        var records = new Dictionary<string, PlanetData>(StringComparer.Ordinal);
+        if (solarSystemSettings.includeDefaultPlanets) AddAll(records, BuiltInPlanetAssets.LoadPlanets());
+        if (solarSystemSettings.includeDefaultTextures) AddAll(textures, BuiltInPlanetAssets.Textures);
+        if (solarSystemSettings.includeDefaultHeightmaps) AddAll(heightmaps, BuiltInPlanetAssets.HeightMaps);
+
+        LoadPlanetFiles(folder, records, log);
+        LoadTextureFiles(name, folder, textures, log);
+        LoadHeightmapFiles(name, folder, heightmaps, log);
+
+        ApplyDifficulty(records, difficulty, log);
+        planets = CreatePlanets(records, log, out var ok);
+        LoadSpaceCenter(name, folder, log);
+        return ok;
+    }
+
+    static void AddAll<T>(Dictionary<string, T> target, IEnumerable<KeyValuePair<string, T>> source)
+    {
+        foreach (var (key, value) in source) target[key] = value;
+    }
+
+    /// <summary>Destroys the bodies of the loaded system and forgets its textures and heightmaps.</summary>
+    public void UnloadSolarSystem()
+    {
+        foreach (var planet in planets.Values)
+            if (planet.IsAlive()) Destroy(planet.entity);
+        textures.Clear();
+        heightmaps.Clear();
+        planets = new Dictionary<string, Planet>(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Rescales every record for the difficulty. A record without basic values cannot be a body: it is reported
+    /// and left out, and so is one the rescaling fails on, so the rest of the system still loads.
+    /// </summary>
+    static void ApplyDifficulty(Dictionary<string, PlanetData> records, Difficulty difficulty, ILog log)
+    {
+        foreach (var (codeName, data) in records.ToArray())
+        {
+            if (data.basics is null)
+            {
+                log.Log("ERROR: Planet has no basic data (BASE_DATA): " + codeName);
+                records.Remove(codeName);
+                continue;
+            }
+            try
+            {
+                difficulty.ApplyToPlanet(data);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Failed to set scale for " + codeName + ": " + e.Message);
+                log.Log("ERROR: Loading planet failed: " + codeName);
+                records.Remove(codeName);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads the custom system's planet files into <paramref name="records"/>; a body already there (a built-in
+    /// one) keeps precedence. Legacy files are converted in memory and reported once per installation.
+    /// </summary>
+    public static void LoadPlanetFiles(IFolder folder, Dictionary<string, PlanetData> records, ILog log)
+    {
+        var planetFolder = folder.GetFolderUnsafe(PlanetDataFolder);
+        if (!planetFolder.Exists())
+        {
+            log.Log("Solar system does not have Planet Data folder");
+            return;
+        }
+
+        var legacyCount = 0;
+        foreach (var file in planetFolder.GetFiles(false))
+        {
+            var extension = file.GetExtension();
+            if (!extension.Equals("txt", StringComparison.OrdinalIgnoreCase))
+            {
+                log.Log("ERROR: planet format invalid: " + extension);
+                continue;
+            }
+            var codeName = file.GetNameWithoutExtension();
+            string text;
+            try
+            {
+                text = file.ReadText();
+            }
+            catch (Exception e)
+            {
+                Log.Warning("Planet file " + file.Path + " cannot be read: " + e.Message);
+                log.Log("ERROR: Loading planet failed: " + codeName);
+                continue;
+            }
+
+            var data = PlanetFileReader.Read(codeName, text, log, out var wasLegacy, out var ok);
+            if (!ok || data is null)
+            {
+                log.Log("ERROR: Loading planet failed: " + codeName);
+                continue;
+            }
+            if (wasLegacy) legacyCount++;
+            if (!records.TryAdd(codeName, data)) log.Log("ERROR: Already has a planet named: " + codeName);
+        }
+
+        if (legacyCount > 0 && FileLocations.IsFirstTime(ConvertedPlanetsMarker))
+            log.Log("Found " + legacyCount + " legacy planet files and converted them automatically");
+    }
+
+    /// <summary>Decodes the custom system's pictures into <paramref name="target"/> by file name without extension, replacing built-in ones.</summary>
+    public static void LoadTextureFiles(string name, IFolder folder, Dictionary<string, ReadableTexture> target, ILog log)
+    {
+        var textureFolder = folder.GetFolderUnsafe(TextureDataFolder);
+        if (!textureFolder.Exists())
+        {
+            log.Log("Solar system " + name + " does not have Texture Data folder");
+            return;
+        }
+        foreach (var file in textureFolder.GetFiles(false))
+        {
+            var extension = file.GetExtension();
+            if (!BuiltInPlanetAssets.IsImage(extension))
+            {
+                log.Log("ERROR: texture format invalid: " + extension);
+                continue;
+            }
+            var key = file.GetNameWithoutExtension();
+            var texture = ReadableTexture.FromImage(ReadOrEmpty(file));
+            if (texture is null) log.Log("ERROR: loading texture failed: " + key);
+            else target[key] = texture;
+        }
+    }
+
+    /// <summary>
+    /// Reads the custom system's heightmaps (pictures and texts) into <paramref name="target"/>, keyed by the full
+    /// file name, so a formula names a custom heightmap with its extension (Hills.png).
+    /// </summary>
+    public static void LoadHeightmapFiles(string name, IFolder folder, Dictionary<string, HeightMap> target, ILog log)
+    {
+        var heightmapFolder = folder.GetFolderUnsafe(HeightmapDataFolder);
+        if (!heightmapFolder.Exists())
+        {
+            log.Log("Solar system " + name + " does not have Heightmap Data folder");
+            return;
+        }
+        foreach (var file in heightmapFolder.GetFiles(false))
+        {
+            var extension = file.GetExtension();
+            HeightMap? map;
+            if (BuiltInPlanetAssets.IsImage(extension))
+                map = HeightMap.FromImage(ReadOrEmpty(file));
+            else if (extension.Equals("txt", StringComparison.OrdinalIgnoreCase))
+                map = TryReadHeightMap(file);
+            else
+            {
+                log.Log("ERROR: heightmap format invalid: " + extension);
+                continue;
+            }
+            if (map is null) log.Log("ERROR: loading heightmap failed: " + file.GetNameWithoutExtension());
+            else target[file.Name] = map;
+        }
+    }
+
+    static HeightMap? TryReadHeightMap(IFile file)
+    {
+        var bytes = ReadOrEmpty(file);
+        var map = bytes.Length == 0 ? null : HeightMap.FromText(System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
+        if (map is null) Log.Warning("Heightmap " + file.Path + " is not a points object");
+        return map;
+    }
+
+    // A file that cannot be read counts as one that does not decode: one line for the player, the load goes on.
+    static byte[] ReadOrEmpty(IFile file)
+    {
+        try
+        {
+            return file.ReadBytes();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("File " + file.Path + " cannot be read: " + e.Message);
+            return [];
+        }
+    }
+
+    /// <summary>The space centre of a custom system, after its bodies exist (the old launch-pad file needs the radius of its planet).</summary>
+    void LoadSpaceCenter(string name, IFolder folder, ILog log)
+    {
+        if (JsonWrapper.TryLoad<SpaceCenterData>(folder.GetFileUnsafe(SpaceCenterFile), out var data))
+        {
+            data.position_LaunchPad ??= new SpaceCenterData().position_LaunchPad;
+            data.address ??= "Earth";
+            spaceCenter = data;
+            return;
+        }
+        if (JsonWrapper.TryLoad<LegacyLaunchPad>(folder.GetFileUnsafe(LegacyLaunchPadFile), out var legacy))
+        {
+            if (planets.TryGetValue(legacy.address ?? "", out var planet))
+            {
+                spaceCenter = SpaceCenterData.FromLegacyLaunchPad(legacy, planet.Radius);
+                return;
+            }
+            log.Log("Solar system " + name + " has no planet named " + legacy.address + " for its launch pad");
+            return;
+        }
+        log.Log("Solar system " + name + " does not have Space_Center_Data.txt file");
+    }
+
+    /// <summary>
+    /// Builds the bodies in three passes: each body from its record, then parents, orbits and satellites, then
+    /// depths and satellite indices. The first failure is reported, <paramref name="ok"/> is false and the bodies
+    /// built so far are returned.
+    /// </summary>
+    public Dictionary<string, Planet> CreatePlanets(Dictionary<string, PlanetData> records, ILog log, out bool ok)
+    {
+        var result = new Dictionary<string, Planet>(StringComparer.Ordinal);
+        ok = false;
+        foreach (var (codeName, data) in records)
+        {
+            try
+            {
+                var body = new Entity(codeName);
+                body.SetParent(entity, false);
+                var planet = body.AddComponent<Planet>();
+                result[codeName] = planet;
+                AttachTextures(planet, data, log);
+                planet.SetupData(codeName, data, log);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                log.Log("ERROR: creating planet from loaded data: " + codeName);
+                return result;
+            }
+        }
+        if (!RunPass(result, p => p.SetupInteractions(result), "ERROR: finding parent/satellite: ", log)) return result;
+        if (!RunPass(result, p => p.SetupDepthAndSatelliteIndex(), "ERROR: finding satellite index/depth of ", log)) return result;
+        ok = true;
+        return result;
+    }
+
+    static bool RunPass(Dictionary<string, Planet> planets, Action<Planet> pass, string message, ILog log)
+    {
+        foreach (var (codeName, planet) in planets)
+        {
+            try
+            {
+                pass(planet);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                log.Log(message + codeName);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The ground's colour texture and the ocean mask the heights read, before the body computes its highest point.</summary>
+    void AttachTextures(Planet planet, PlanetData data, ILog log)
+    {
+        if (!data.hasTerrain || data.terrain is null) return;
+        if (data.terrain.TERRAIN_TEXTURE_DATA is { } look) planet.planetTexture = GetTexture(look.planetTexture, log);
+        if (data.hasWater && data.water is { } water) planet.waterTexture = GetTexture(water.oceanMaskTexture ?? "None", log);
+    }
+
+    /// <summary>The loaded texture of that name; otherwise the miss is logged and a new 1 × 1 white texture stands in.</summary>
+    public ReadableTexture GetTexture(string name, ILog log)
+    {
+        if (name != null && textures.TryGetValue(name, out var texture)) return texture;
+        log.Log("ERROR: cant find texture: " + name);
+        return new ReadableTexture(1, 1, [255, 255, 255, 255]);
+    }
+
+    /// <summary>The loaded heightmap of that name; otherwise the miss is logged and a new flat map stands in.</summary>
+    public HeightMap GetHeightMap(string name, ILog log)
+    {
+        if (name != null && heightmaps.TryGetValue(name, out var map)) return map;
+        log.Log("ERROR: Cant find heightmap: " + name);
+        return new HeightMap([0, 0]);
+    }
+
+    /// <summary>
+    /// The folder of the custom system <paramref name="name"/>; null when the name is not one plain folder name
+    /// (a world's settings must not lead the loader outside "Custom Solar Systems").
+    /// </summary>
+    public static IFolder? GetSolarSystemFolder(string name) =>
+        FileLocations.CustomSolarSystemsFolder().TryGetChildFolder(name, out var folder) ? folder : null;
+
+    /// <summary>The names of the custom systems, in storage order, without the example and without repeats.</summary>
+    public static List<string> GetAllSolarSystems()
+    {
+        var root = FileLocations.CustomSolarSystemsFolder();
+        var names = new List<string>();
+        if (!root.Exists()) return names;
+        foreach (var folder in root.GetFolders(false))
+            if (folder.Name != ExampleFolderName && !names.Contains(folder.Name)) names.Add(folder.Name);
+        return names;
+    }
+
+    /// <summary>Adds one mods-menu row per custom system (a new system starts enabled), each undone when mods reload.</summary>
+    public static void GetSolarSystemsForModsMenu()
+    {
+        foreach (var name in GetAllSolarSystems())
+        {
+            ModLoader.ModsSettings.main.settings.solarSystemsActive.TryAdd(name, true);
+            var entry = new ModLoader.ModElement.ModData
+            {
+                type = ModLoader.ModElement.ModType.SolarSystem,
+                name = name,
+                saveName = name,
+            };
+            var folder = GetSolarSystemFolder(name);
+            if (folder is not null && JsonWrapper.TryLoad<SolarSystemSettings>(folder.GetFileUnsafe(ImportSettingsFile), out var settings))
+            {
+                entry.author = OrEmpty(settings.authorName);
+                entry.description = OrEmpty(settings.description);
+                entry.version = OrEmpty(settings.version);
+            }
+            else
+            {
+                entry.description = "Failed to load the solar system's Import_Settings.txt";
+            }
+            ModLoader.ModsMenu.AddMod(entry);
+            ModLoader.ModsLoading.undo.Push(() => ModLoader.ModsMenu.RemoveMod(entry));
+        }
+    }
+
+    static string OrEmpty(string? text) => string.IsNullOrWhiteSpace(text) ? "" : text;
 }

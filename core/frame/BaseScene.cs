@@ -22,6 +22,7 @@ public static class BaseScene
 
         Entity services = scene.Create("Services");
         var language = services.AddComponent<TranslationManager>();
+        services.AddComponent<LanguageSettings>();
         var worldBase = services.AddComponent<WorldBase.WorldBase>();
         var sound = services.AddComponent<SoundPlayer>();
         var planetLoader = services.AddComponent<WorldBase.PlanetLoader>();

@@ -8,7 +8,7 @@ namespace Vyrn.Engine;
 /// </summary>
 public sealed class Entity : EngineObject
 {
-    readonly List<Entity> _children = new();
+    internal readonly List<Entity> _children = new();
     internal readonly List<Component> _components = new();
     bool _activeSelf = true;
 

@@ -145,7 +145,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        foreach (var child in owner.children) child.transform.MarkDirty();
+        foreach (var child in owner._children) child.transform.MarkDirty();
     }
 
     void Refresh()

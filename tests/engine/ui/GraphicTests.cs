@@ -168,4 +168,32 @@ public class GraphicTests
         Assert.Equal(1, right.X - centre.X, 3);
         Assert.Equal(canvas.drawOrder[0].graphic.entity, EventSystem.Raycast(new Vector2(420, 320))?.entity);
     }
+
+    [Theory]
+    // alignment -> where the line's ink sits in a 200 x 100 label: -1 low/left end, 0 middle, 1 high/right end
+    [InlineData(TextAnchor.UpperLeft, -1, 1)]
+    [InlineData(TextAnchor.MiddleCenter, 0, 0)]
+    [InlineData(TextAnchor.LowerRight, 1, -1)]
+    public void LabelsAlignTheirLinesAndCutOffWhatDoesNotFit(TextAnchor alignment, int column, int row)
+    {
+        using var ui = new UIFixture();
+        var label = UIFixture.Rect(ui.Canvas(), "Label", 200, 100).AddComponent<Label>();
+        label.fontSize = 20;
+        label.text = "Apoapsis";
+        label.alignment = alignment;
+        var m = label.GetMesh();
+        float x0 = m.vertices.Min(v => v.position.X), x1 = m.vertices.Max(v => v.position.X);
+        float y0 = m.vertices.Min(v => v.position.Y), y1 = m.vertices.Max(v => v.position.Y);
+        float lineHeight = label.font.LineHeight(20);
+        float cx = (x0 + x1) / 2, left = x0 + 100, right = 100 - x1;
+        Assert.True(column switch { -1 => left < 3, 1 => right < 3, _ => MathF.Abs(cx) < 3 }, $"x {x0}..{x1}");
+        Assert.True(row switch { 1 => 50 - y1 < lineHeight * 0.4f, -1 => y0 + 50 < lineHeight * 0.4f, _ => MathF.Abs((y0 + y1) / 2) < lineHeight * 0.4f }, $"y {y0}..{y1}");
+
+        // Two lines in a rectangle one and a half lines high: the second is cut off unless overflow is allowed.
+        label.rectTransform.sizeDelta = new Vector2(200, lineHeight * 1.5f);
+        label.text = "Apoapsis\nPeriapsis";
+        int oneLine = label.GetMesh().vertexCount;
+        label.verticalOverflow = Label.VerticalOverflow.Overflow;
+        Assert.True(label.GetMesh().vertexCount > oneLine * 1.5f);
+    }
 }

@@ -1,0 +1,294 @@
+using ModLoader;
+using Vyrn.IO;
+using Vyrn.World;
+using Vyrn.World.PlanetModules;
+using Vyrn.WorldBase;
+using Xunit;
+
+namespace Vyrn.Tests.Solar;
+
+/// <summary>Custom solar systems from temporary folders: every message the loader gives, what wins over what, the space centre and the example.</summary>
+public class PlanetLoaderTests
+{
+    const string Settings = """{ "includeDefaultPlanets": false, "authorName": "Ines", "version": "2", "description": "Two rocks" }""";
+    static readonly string fixtures = Path.Combine(AppContext.BaseDirectory, "fixtures", "solar");
+    static byte[] Picture => File.ReadAllBytes(Path.Combine(fixtures, "Ridge_Heightmap.png"));
+
+    /// <summary>A small current-format record: a bare body, optionally orbiting, optionally with ground.</summary>
+    static string Body(double radius = 50_000, string? parent = null, string[]? formula = null, string texture = "Ridge")
+    {
+        var data = new PlanetData
+        {
+            version = "1.5",
+            basics = new BasicModule { radius = radius, gravity = 3, timewarpHeight = 5_000 },
+            orbit = parent is null ? null : new OrbitModule { parent = parent, semiMajorAxis = 40_000_000 },
+            terrain = formula is null ? null : new TerrainModule
+            {
+                terrainFormula = formula,
+                textureFormula = ["OUTPUT = Add(0.5)"],
+                verticeSize = 2,
+                TERRAIN_TEXTURE_DATA = new TerrainModule.TerrainTexture { planetTexture = texture, planetTextureCutout = 0.9f },
+            },
+        };
+        return JsonWrapper.ToJson(data, pretty: true);
+    }
+
+    /// <summary>A system "Twin" with complete folders and two bodies, one orbiting the other.</summary>
+    static void WriteTwin(LoaderHost h, string settings = Settings)
+    {
+        h.Write("Twin/Import_Settings.txt", settings);
+        h.Write("Twin/Planet Data/Alpha.txt", Body(80_000));
+        h.Write("Twin/Planet Data/Beta.txt", Body(20_000, "Alpha"));
+        h.Write("Twin/Texture Data/Ridge.png", Picture);
+        h.Write("Twin/Heightmap Data/Hills.png", Picture);
+        h.Write("Twin/Space_Center_Data.txt", """{ "address": "Alpha", "angle": 45, "position_LaunchPad": { "horizontalPosition": 10, "height": 3 } }""");
+    }
+
+    [Fact]
+    public void A_complete_custom_system_loads_silently_with_its_own_space_centre()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        var (lines, success) = h.Load("Twin");
+
+        Assert.Empty(lines);
+        Assert.True(success);
+        Assert.Equal(["Alpha", "Beta"], h.loader.planets.Keys.Order());
+        Assert.Same(h.loader.planets["Alpha"], h.loader.planets["Beta"].parentBody);
+        Assert.Equal(("Alpha", 45.0, 10.0, 3.0), (h.loader.spaceCenter.address, h.loader.spaceCenter.angle,
+            h.loader.spaceCenter.position_LaunchPad.horizontalPosition, h.loader.spaceCenter.position_LaunchPad.height));
+        Assert.Equal("Ines", h.loader.solarSystemSettings.authorName);
+        // Built-in textures and heightmaps come along by default; custom heightmaps are named with their extension.
+        Assert.Contains("Earth_Planet", h.loader.textures.Keys);
+        Assert.Contains("Rolling_Hills", h.loader.heightmaps.Keys);
+        Assert.Contains("Hills.png", h.loader.heightmaps.Keys);
+        Assert.DoesNotContain("Hills", h.loader.heightmaps.Keys);
+    }
+
+    public static TheoryData<string, Action<LoaderHost>, string, bool> Problems => new()
+    {
+        { "Nowhere", _ => { }, "Solar system Nowhere does not exist", false },
+        { "Twin", h => h.Write("Twin/Planet Data/Alpha.txt", Body()), "Solar system Twin does not have Import_Settings.txt file", false },
+        { "Twin", h => h.Write("Twin/Import_Settings.txt", "not settings at all"), "Failed to load import settings file", false },
+        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system does not have Planet Data folder", true },
+        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Texture Data folder", true },
+        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Heightmap Data folder", true },
+        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Space_Center_Data.txt file", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Mars.json", Body()); }, "ERROR: planet format invalid: json", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Broken.txt", "{ \"version\": \"1.5\", \"BASE_DATA\": [ }"); }, "ERROR: Loading planet failed: Broken", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Empty.txt", "{ \"version\": \"1.5\", \"LANDMARKS\": [] }"); }, "ERROR: Planet has no basic data (BASE_DATA): Empty", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Texture Data/Notes.bmp", "x"); }, "ERROR: texture format invalid: bmp", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Texture Data/Smudge.PNG", "not a picture"); }, "ERROR: loading texture failed: Smudge", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Notes.gif", "x"); }, "ERROR: heightmap format invalid: gif", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Smudge.jpg", "not a picture"); }, "ERROR: loading heightmap failed: Smudge", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Wrong.txt", "[1, 2, 3]"); }, "ERROR: loading heightmap failed: Wrong", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = AddHeightMap(Hills, 5000, 100)"])); }, "ERROR: Cant find heightmap: Hills", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = Grow(1)"])); }, "ERROR: terrain formula: Gamma", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = Add(1)"], texture: "Nope")); }, "ERROR: cant find texture: Nope", true },
+        { "Twin", h => { WriteTwin(h); File.Delete(h.Write("Twin/Space_Center_Data.txt", "")); h.Write("Twin/Launch_Pad_Position.txt", """{ "address": "Nowhere" }"""); }, "Solar system Twin has no planet named Nowhere for its launch pad", true },
+        // A world's settings name a folder inside "Custom Solar Systems", never one outside it.
+        { "../Saving", _ => { }, "Solar system ../Saving does not exist", false },
+    };
+
+    [Theory, MemberData(nameof(Problems))]
+    public void Each_problem_gives_its_line_and_the_load_goes_on_where_it_can(string system, Action<LoaderHost> arrange, string line, bool success)
+    {
+        using var h = new LoaderHost();
+        arrange(h);
+        var (lines, ok) = h.Load(system);
+
+        Assert.Contains(line, lines);
+        Assert.Equal(success, ok);
+        if (success && system == "Twin") Assert.Equal(2, h.loader.planets.Keys.Intersect(["Alpha", "Beta"]).Count());
+    }
+
+    [Fact]
+    public void Built_in_planets_keep_their_place_and_custom_pictures_replace_built_in_ones()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h, """{ "includeDefaultPlanets": true }""");
+        h.Write("Twin/Planet Data/Earth.txt", Body(1_000));
+        h.Write("Twin/Texture Data/Earth_Planet.png", Picture);
+        var builtIn = BuiltInPlanetAssets.Textures["Earth_Planet"];
+        var (lines, success) = h.Load("Twin");
+
+        Assert.True(success);
+        Assert.Equal(["ERROR: Already has a planet named: Earth"], lines);
+        Assert.Equal(315_000, h.loader.planets["Earth"].Radius);
+        Assert.Equal(37 + 2, h.loader.planets.Count);
+        Assert.NotSame(builtIn, h.loader.textures["Earth_Planet"]);
+        Assert.Same(h.loader.textures["Earth_Planet"], h.loader.planets["Earth"].planetTexture);
+    }
+
+    [Fact]
+    public void Without_built_in_content_only_the_system_own_files_count()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h, """{ "includeDefaultHeightmaps": false, "includeDefaultTextures": false }""");
+        h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = AddHeightMap(Hills.png, 5000, 100)", "AddHeightMap(Rolling_Hills, 5000, 1)"]));
+        var (lines, _) = h.Load("Twin");
+
+        Assert.Equal(["ERROR: Cant find heightmap: Rolling_Hills"], lines);
+        Assert.Equal(["Ridge"], h.loader.textures.Keys);
+        Assert.True(h.loader.planets["Gamma"].maxTerrainHeight > 200);
+    }
+
+    [Fact]
+    public void Legacy_files_are_converted_and_announced_once_per_installation()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        var legacy = File.ReadAllText(Path.Combine(fixtures, "Legacy_Tarrow.txt"));
+        h.Write("Twin/Planet Data/Old_One.txt", legacy);
+        h.Write("Twin/Planet Data/Old_Two.txt", legacy);
+        const string announcement = "Found 2 legacy planet files and converted them automatically";
+
+        var (first, _) = h.Load("Twin");
+        var (second, _) = h.Load("Twin");
+
+        Assert.Contains(announcement, first);
+        Assert.DoesNotContain(announcement, second);
+        Assert.True(h.loader.planets.ContainsKey("Old_One") && h.loader.planets.ContainsKey("Old_Two"));
+    }
+
+    [Theory]
+    [InlineData("""{ "address": "Alpha", "position": { "x": 0, "y": 80026 } }""", 80_000 * (1.5707963705062866 - Math.PI / 2), 26)]
+    [InlineData("""{ "address": "Alpha", "position": { "x": 80000, "y": 0 } }""", 80_000 * 1.5707963705062866, 0)]
+    public void An_old_launch_pad_file_is_converted_against_its_planet(string legacy, double horizontal, double height)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        File.Delete(Path.Combine(h.SystemsFolder.Path, "Twin", "Space_Center_Data.txt"));
+        h.Write("Twin/Launch_Pad_Position.txt", legacy);
+        var (lines, _) = h.Load("Twin");
+
+        Assert.Empty(lines);
+        var pad = h.loader.spaceCenter.position_LaunchPad;
+        Assert.Equal(("Alpha", 90.0), (h.loader.spaceCenter.address, h.loader.spaceCenter.angle));
+        Assert.Equal(horizontal, pad.horizontalPosition, 6);
+        Assert.Equal(height, pad.height, 6);
+    }
+
+    [Fact]
+    public void A_body_whose_parent_is_missing_becomes_a_root_without_a_line()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Write("Twin/Planet Data/Stray.txt", Body(parent: "Nobody"));
+        var (lines, success) = h.Load("Twin");
+
+        Assert.Empty(lines);
+        Assert.True(success);
+        Assert.Null(h.loader.planets["Stray"].parentBody);
+        Assert.Equal(double.PositiveInfinity, h.loader.planets["Stray"].SOI);
+    }
+
+    [Fact]
+    public void Missing_names_get_logged_stand_ins()
+    {
+        using var h = new LoaderHost();
+        var log = new LinesLog();
+        var texture = h.loader.GetTexture("Nope", log);
+        var map = h.loader.GetHeightMap("Flat", log);
+
+        Assert.Equal(["ERROR: cant find texture: Nope", "ERROR: Cant find heightmap: Flat"], log.lines);
+        Assert.Equal((1, 1), (texture.width, texture.height));
+        Assert.Equal([0f, 0f], map.points);
+    }
+
+    [Fact]
+    public void The_example_is_a_copy_of_the_built_in_system_that_loads_silently()
+    {
+        using var h = new LoaderHost();
+        var example = h.SystemsFolder.GetFolderUnsafe("Example");
+
+        Assert.Equal("Planet_Data_v2", example.GetFileUnsafe("Version.txt").ReadText());
+        Assert.Equal(37, example.GetFolderUnsafe("Planet Data").GetFiles(false).Count());
+        Assert.True(example.GetFolderUnsafe("Texture Data").Exists());
+        Assert.Equal(BuiltInPlanetAssets.HeightMaps.Count, example.GetFolderUnsafe("Heightmap Data").GetFiles(false).Count());
+        Assert.DoesNotContain("Example", PlanetLoader.GetAllSolarSystems());
+
+        var (lines, success) = h.Load("Example", Difficulty.Hard);
+        Assert.Empty(lines);
+        Assert.True(success);
+        var earth = h.loader.planets["Earth"];
+        Assert.Equal(2 * 315_000, earth.Radius);
+        Assert.True(earth.data.hasWater && earth.data.terrain!.flatZones.Length == 1 && double.IsNaN(earth.data.basics!.velocityArrowsHeight));
+        Assert.Equal(BuiltInPlanetAssets.PlanetNames.Order(), h.loader.planets.Keys.Order());
+    }
+
+    [Fact]
+    public async Task The_example_is_written_once_per_version_and_never_loses_what_a_player_put_there()
+    {
+        using var h = new LoaderHost();
+        var example = h.SystemsFolder.GetFolderUnsafe("Example");
+        var mine = h.Write("Example/Planet Data/Mine.txt", Body());
+        var earth = Path.Combine(example.Path, "Planet Data", "Earth.txt");
+        File.WriteAllText(earth, "edited");
+
+        Assert.Null(h.loader.EnsureExampleFolder());
+        Assert.Equal("edited", File.ReadAllText(earth));
+
+        // An older marker brings the loader's own files up to date; the player's own file stays.
+        File.WriteAllText(Path.Combine(example.Path, "Version.txt"), "Planet_Data_v1");
+        await h.loader.EnsureExampleFolder()!.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.NotEqual("edited", File.ReadAllText(earth));
+        Assert.True(File.Exists(mine));
+        Assert.Equal("Planet_Data_v2", File.ReadAllText(Path.Combine(example.Path, "Version.txt")));
+    }
+
+    [Fact]
+    public void Custom_systems_are_listed_for_the_mods_menu()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Write("Odd/Import_Settings.txt", "???");
+        ModsMenu.mods.Clear();
+        ModsLoading.undo.Clear();
+        ModsSettings.main = new ModsSettings();
+        ModsSettings.main.settings.solarSystemsActive["Odd"] = false;
+
+        PlanetLoader.GetSolarSystemsForModsMenu();
+
+        Assert.Equal(["Odd", "Twin"], PlanetLoader.GetAllSolarSystems().Order());
+        var twin = ModsMenu.mods.Single(m => m.name == "Twin");
+        Assert.Equal((ModElement.ModType.SolarSystem, "Twin", "Ines", "2", "Two rocks"), (twin.type, twin.saveName, twin.author, twin.version, twin.description));
+        Assert.Equal("Failed to load the solar system's Import_Settings.txt", ModsMenu.mods.Single(m => m.name == "Odd").description);
+        Assert.Equal(new Dictionary<string, bool> { ["Odd"] = false, ["Twin"] = true }, ModsSettings.main.settings.solarSystemsActive);
+        while (ModsLoading.undo.Count > 0) ModsLoading.undo.Pop()();
+        Assert.Empty(ModsMenu.mods);
+    }
+}
+
+/// <summary>The built-in system read from a data folder of the test's own, to show what a damaged installation does.</summary>
+public class DamagedBuiltInSystemTests
+{
+    [Fact]
+    public void A_damaged_built_in_record_is_left_out_and_the_rest_still_loads()
+    {
+        using var h = new LoaderHost();
+        var data = Path.Combine(Path.GetTempPath(), "kelvane-data-" + Guid.NewGuid().ToString("N")[..8]);
+        var real = Path.Combine(AppContext.BaseDirectory, "data", "Planet_Data");
+        Directory.CreateDirectory(Path.Combine(data, "Planet_Data"));
+        File.Copy(Path.Combine(real, "Sun.txt"), Path.Combine(data, "Planet_Data", "Sun.txt"));
+        File.Copy(Path.Combine(real, "Venus.txt"), Path.Combine(data, "Planet_Data", "Venus.txt"));
+        File.WriteAllText(Path.Combine(data, "Planet_Data", "Earth.txt"), "{ \"version\": \"1.5\", \"BASE_DATA\": ");
+        File.WriteAllText(Path.Combine(data, "Planet_Data", "Mars.txt"), "{ \"version\": \"1.5\", \"LANDMARKS\": [] }");
+        Vyrn.Engine.Resources.SetRoot(data);
+        try
+        {
+            var (lines, success) = h.Load("");
+
+            Assert.True(success);
+            Assert.Equal(["Sun", "Venus"], h.loader.planets.Keys);
+            Assert.Contains("ERROR: Planet has no basic data (BASE_DATA): Mars", lines);
+            Assert.Contains(h.host.errors, e => e.message.Contains("Error when parsing planet data for: Earth"));
+            Assert.Contains("ERROR: cant find texture: Venus_Planet", lines);
+        }
+        finally
+        {
+            Vyrn.Engine.Resources.SetRoot(null);
+            Directory.Delete(data, true);
+        }
+    }
+}

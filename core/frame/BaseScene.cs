@@ -29,6 +29,8 @@ public static class BaseScene
         var partsLoader = services.AddComponent<PartsLoader>();
         var inputManager = services.AddComponent<InputManager>();
         var screenTracker = services.AddComponent<ScreenTracker>();
+        // The player's key bindings are in force from the start, before any scene registers them.
+        services.AddComponent<KeyBindings>();
         services.AddComponent<MobileVideoSettings>();
 
         Entity saverEntity = scene.Create("Saver");

@@ -128,3 +128,39 @@ public class BlurSourceTests
         Assert.Equal(new System.Numerics.Vector4(0, 0, 1, 1), blur.previewMaterial!.GetVector("_CropRegion"));
     }
 }
+
+public class BlurredImageTests
+{
+    [Fact]
+    public void ImagesBindTheActiveRigsBlurredScreenAndFollowASwitch()
+    {
+        using var f = new SceneFixture(160, 120);
+        var active = f.Add<Vyrn.Cameras.ActiveCamera>("Active");
+        Vyrn.Cameras.CameraManager Rig(string name)
+        {
+            var e = f.scene.Create(name);
+            e.AddComponent<Vyrn.Engine.Rendering.Camera>();
+            e.AddComponent<BlurSource>().blurRegion = new Rect(0, 0, 0.5f, 0.5f);
+            return e.AddComponent<Vyrn.Cameras.CameraManager>();
+        }
+        var a = Rig("A");
+        var b = Rig("B");
+        active.activeCamera.Value = a;
+        f.Add<BlurSourceLink>("Link");
+        var canvas = f.Add<Vyrn.Engine.UI.Canvas>("Canvas");
+        var panel = new Entity("Panel");
+        panel.SetParent(canvas.entity, false);
+        var image = panel.AddComponent<Vyrn.Engine.UI.Image>();
+        panel.AddComponent<BlurredImage>();
+        f.host.Step(2);
+        var material = image.material!;
+        Assert.Equal("UI/Frostane", material.shader.name);
+        Assert.Same(a.entity.GetComponent<BlurSource>()!.BlurredScreen, material.GetTexture("_BlurTex"));
+        Assert.Equal(new System.Numerics.Vector4(0, 0, 0.5f, 0.5f), material.GetVector("_CropRegion"));
+        Assert.Equal(0.65f, material.GetFloat("_SpriteBlending"));
+        active.activeCamera.Value = b;
+        f.host.Step(2);
+        Assert.Same(b.entity.GetComponent<BlurSource>()!.BlurredScreen, material.GetTexture("_BlurTex"));
+        Assert.Empty(f.host.errors);
+    }
+}

@@ -116,6 +116,23 @@ public class LineDrawerTests
         Assert.Empty(Vyrn.World.ChainMesh.BuildStrip(new[] { Vector2.One }));
     }
 
+    [Fact]
+    public void AChainMeshBuildsItsStripIntoItsOwnMesh()
+    {
+        using var f = new SceneFixture();
+        var chain = f.Add<Vyrn.World.ChainMesh>("Chain");
+        f.host.Step();
+        Assert.Equal(("Default", 10), (chain.meshRenderer!.sortingLayerName, chain.meshRenderer.sortingOrder));
+        chain.chain.AddRange(new[] { new Double2(0, 0), new Double2(3, 0), new Double2(3, 3), new Double2(6, 3) }
+            .Select(p => new Vyrn.World.ChainMesh.Point { position = p }));
+        chain.RebuildChain();
+        var mesh = chain.meshFilter!.sharedMesh!;
+        Assert.Equal(12, mesh.vertexCount);
+        Assert.Equal(MeshTopology.Quads, mesh.GetTopology(0));
+        Assert.Equal(Enumerable.Range(0, 12), mesh.GetIndices(0));
+        Assert.Equal(chain._vertices, mesh.vertices);
+    }
+
     sealed class Vec3Comparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;

@@ -37,7 +37,8 @@ public class StarsBackground : Component
 
     void AttachToCamera(CameraManager? rig)
     {
-        if (BaseServices.sceneLoader is { isUnloading: true }) return;
+        // A loader left over from a finished run (its host gone) no longer speaks for this scene.
+        if (BaseServices.sceneLoader is { isUnloading: true } loader && loader.IsAlive()) return;
         if (!rig.IsAlive()) return;
         entity.SetParent(rig!.entity, worldPositionStays: false);
     }

@@ -2,11 +2,13 @@ using Vyrn;
 using Vyrn.Desktop;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
+using Vyrn.UI;
 
-// Kelvane: the desktop build. The engine's showcases stay reachable with --scene RenderDemo and --scene gallery.
+// Kelvane: the desktop build. The showcases stay reachable with --scene RenderDemo, gallery and Backdrops.
 return DesktopHost.Run(args, (runtime, options) =>
 {
     GameStart.Configure(runtime, options);
     RenderDemoScene.Register(runtime, options);
     WidgetGallery.Register(runtime, options);
+    BackdropDemoScene.Register(runtime, options);
 });

@@ -22,6 +22,7 @@ public static class BaseScene
 
         Entity services = scene.Create("Services");
         var language = services.AddComponent<TranslationManager>();
+        services.AddComponent<LanguageSettings>();
         var worldBase = services.AddComponent<WorldBase.WorldBase>();
         // The volumes exist before the sound player starts following them.
         services.AddComponent<SoundSettings>();
@@ -30,6 +31,8 @@ public static class BaseScene
         var partsLoader = services.AddComponent<PartsLoader>();
         var inputManager = services.AddComponent<InputManager>();
         var screenTracker = services.AddComponent<ScreenTracker>();
+        // The player's key bindings are in force from the start, before any scene registers them.
+        services.AddComponent<KeyBindings>();
         services.AddComponent<MobileVideoSettings>();
         if (SceneLoader.platform == PlatformType.PC) services.AddComponent<DesktopVideoSettings>();
 

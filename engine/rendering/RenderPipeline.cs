@@ -6,8 +6,8 @@ namespace Vyrn.Engine.Rendering;
 /// <summary>
 /// Draws one frame on the main thread, after the late updates: every enabled camera in depth order (its
 /// renderers culled by layer and view, sorted and batched, then its post-render hooks, then its full-screen
-/// passes), then the screen overlay in pixels (the frame's <see cref="DrawList"/> and <see cref="screenOverlay"/>
-/// drawers such as the interface canvas).
+/// passes), then the screen overlay in pixels: the <see cref="screenOverlay"/> drawers such as the interface
+/// canvas, then the frame's <see cref="DrawList"/> on top.
 /// </summary>
 public static class RenderPipeline
 {
@@ -200,7 +200,6 @@ public static class RenderPipeline
             -1, -1, 0, 1);
         backend.BeginPass(null, new Rect(0, 0, w, h), CameraClearFlags.Nothing, Color.clear, Matrix4x4.Identity, projection);
         immediate!.Reset(backend, overlay);
-        if (hasList) DrawListOverlay.Draw(overlay!, immediate);
         if (screenOverlay != null)
         {
             foreach (Action<ImmediateDraw> h2 in screenOverlay.GetInvocationList())
@@ -210,6 +209,8 @@ public static class RenderPipeline
                 immediate.End();
             }
         }
+        // The plain draw list comes last, so what it shows (a splash card, a loading notice) covers the interface.
+        if (hasList) DrawListOverlay.Draw(overlay!, immediate);
         immediate.End();
     }
 

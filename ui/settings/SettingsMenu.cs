@@ -4,6 +4,7 @@ using Vyrn.Audio;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.UI;
+using Vyrn.Input;
 using Vyrn.Translations;
 
 namespace Vyrn;
@@ -107,6 +108,7 @@ public class SettingsMenu : Component
         if (DesktopVideoSettings.main.IsAlive())
             DesktopVideoSettings.main.BindControls(resolution, windowMode, verticalSync, fps, shakes, antiAliasing, uiScale, uiOpacity, orbitLines);
         if (SoundSettings.main.IsAlive()) SoundSettings.main.BindSliders(soundVolume, musicVolume);
+        HandOverKeybindingsPage();
         StartRoutine(RefreshValuesAfterLoad());
     }
 
@@ -202,10 +204,74 @@ public class SettingsMenu : Component
             fillKeybindingsPage(page);
             return;
         }
-        var note = UIBuilder.CreateLabel(page, "Keys are bound from the \"Keybindings\" settings file.", 16);
-        note.color = new Color(0.75f, 0.8f, 0.9f, 1f);
-        Prefer(note, 30);
+        var scroll = UIBuilder.CreateScrollView(page, 700, 360, out keybindingsHolder, 4);
+        scroll.entity.GetComponent<LayoutElement>()!.flexibleHeight = 1;
+
+        // Shown while a key button waits for its key.
+        var notice = UIBuilder.CreatePanel(page, "Press A Key", new Color(0.05f, 0.06f, 0.09f, 0.92f));
+        notice.entity.AddComponent<LayoutElement>().ignoreLayout = true;
+        notice.rectTransform.Stretch();
+        UIBuilder.CreateLabel(notice, "Press a key", 24, TextAnchor.MiddleCenter).rectTransform.Stretch();
+        notice.entity.SetActive(false);
+        keyCaptureNotice = notice.entity;
     }
+
+    RectTransform? keybindingsHolder;
+    Entity? keyCaptureNotice;
+
+    // The key bindings build their rows into the page once they have its holder and the row builders.
+    void HandOverKeybindingsPage()
+    {
+        var bindings = KeyBindings.main;
+        if (keybindingsHolder is null || !bindings.IsAlive()) return;
+        bindings.bindingScreens.RemoveAll(s => !s.IsAlive());
+        bindings.keybindingsHolder = keybindingsHolder.entity;
+        bindings.keepShown = keyCaptureNotice;
+        bindings.rowTemplate = KeyRow;
+        bindings.keyTemplate = () => KeyButton(null).entity;
+        bindings.spaceTemplate = Space;
+        bindings.textTemplate = () =>
+        {
+            var line = Detached("Text Line", 28);
+            UIBuilder.CreateLabel(line, "", 16).rectTransform.Stretch();
+            return line.entity;
+        };
+        bindings.BuildRows();
+    }
+
+    static RectTransform Detached(string name, float height)
+    {
+        var rect = new Entity(name).AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(0, height);
+        rect.entity.AddComponent<LayoutElement>().preferredHeight = height;
+        return rect;
+    }
+
+    static Entity KeyRow()
+    {
+        var row = Detached("Binding Row", 34);
+        var group = row.entity.AddComponent<HorizontalLayoutGroup>();
+        group.spacing = 8;
+        group.childControlWidth = group.childControlHeight = true;
+        group.childForceExpandWidth = group.childForceExpandHeight = false;
+        group.childAlignment = TextAnchor.MiddleLeft;
+        var label = UIBuilder.CreateLabel(row, "", 16);
+        Prefer(label, 34, 240);
+        KeyButton(row);
+        return row.entity;
+    }
+
+    static Button KeyButton(RectTransform? row)
+    {
+        var parent = row ?? Detached("Key", 34);
+        var button = UIBuilder.CreateButton(parent, "-", null, 100, 32);
+        var screen = button.entity.AddComponent<KeyBindingScreen>();
+        screen.button = button;
+        screen.text = button.entity.GetComponentInChildren<Label>();
+        return button;
+    }
+
+    static Entity Space() => Detached("Space", 8).entity;
 
     static string Percent(float v) => Math.Round(v * 100).ToString(CultureInfo.InvariantCulture) + "%";
 

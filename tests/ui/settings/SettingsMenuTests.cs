@@ -46,6 +46,7 @@ public class SettingsMenuTests : IDisposable
             var services = s.Create("Services");
             sound = services.AddComponent<SoundSettings>();
             services.AddComponent<SoundPlayer>();
+            services.AddComponent<Vyrn.Input.KeyBindings>();
             services.AddComponent<MobileVideoSettings>().phone = phone;
             if (!phone) services.AddComponent<DesktopVideoSettings>();
             menu = SettingsMenu.Create(s);
@@ -67,6 +68,10 @@ public class SettingsMenuTests : IDisposable
         }
         Assert.Equal(["1280x720", "1600x900", "1920x1080"], menu.resolution!.options);
         Assert.Equal(1f, menu.soundVolume!.value);
+        // The key bindings built their rows into the page, one key button per key.
+        var keyButtons = menu.pages[SettingsPage.Keybindings].entity.GetComponentsInChildren<Vyrn.Input.KeyBindingScreen>(true);
+        Assert.Equal(Vyrn.Input.KeyBindings.main!.bindingScreens.Count, keyButtons.Count());
+        Assert.Contains(keyButtons, k => k.text!.text == "Ctrl + A");
         Assert.False(Directory.Exists(Path.GetDirectoryName(SettingsFile("AudioSettings"))) && Directory.EnumerateFiles(Path.GetDirectoryName(SettingsFile("AudioSettings"))!).Any());
         Assert.True(storage.host.errors.Count == 0, string.Join("\n", storage.host.errors.Select(e => e.message + e.stackTrace)));
     }

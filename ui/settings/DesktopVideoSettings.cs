@@ -143,6 +143,8 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
         if (s is null) return;
         int resolution = resolutions.IndexOf(((int)s.currentResolution.X, (int)s.currentResolution.Y));
         videoResolutionDropdown?.SetValueWithoutNotify(resolution);
+        // A stored size the display does not offer selects no option.
+        if (resolution < 0 && videoResolutionDropdown?.captionText is { } caption) caption.text = "";
         windowModeDropdown?.SetValueWithoutNotify(s.windowMode switch { 3 => 2, 1 => 1, _ => 0 });
         uiScaleSlider?.SetValueWithoutNotify(s.uiScale);
         uiOpacitySlider?.SetValueWithoutNotify(s.uiOpacity);

@@ -19,8 +19,10 @@ public class MusicPlayerTests
             for (int i = 0; i < 3; i++)
             {
                 var samples = new float[(int)(trackSeconds * 4000)];
-                File.WriteAllBytes(Path.Combine(dir, $"Track{i}.wav"), AudioDecoder.EncodeWav(samples, 1, 4000));
-                playlist.tracks.Add(new MusicTrack { clipName = $"Music/Track{i}", volume = i == 1 ? 0.5f : 1f });
+                // Clips are shared by path for the whole run, so each length has names of its own.
+                var clipName = $"Track{i}_{trackSeconds:0}s";
+                File.WriteAllBytes(Path.Combine(dir, clipName + ".wav"), AudioDecoder.EncodeWav(samples, 1, 4000));
+                playlist.tracks.Add(new MusicTrack { clipName = "Music/" + clipName, volume = i == 1 ? 0.5f : 1f });
             }
             music = s.Create("Music").AddComponent<MusicPlayer>();
             music.playlist = playlist;

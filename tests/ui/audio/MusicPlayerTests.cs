@@ -60,6 +60,9 @@ public class MusicPlayerTests
         music.StartPlaying(0);
         t.Seconds(10.5f);
         Assert.Equal(1, music.trackIndex);
+        // The ended track's clip was let go once the next one held the source.
+        Assert.Equal(0, AudioClips.ReferenceCount("Music/Track0_10s"));
+        Assert.Equal(1, AudioClips.ReferenceCount("Music/Track1_10s"));
         music.StopPlaying(4);
         t.Seconds(4.05f);
         Assert.Equal(-1, music.trackIndex);

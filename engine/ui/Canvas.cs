@@ -1,0 +1,373 @@
+using System.Numerics;
+using Vyrn.Engine.Rendering;
+
+namespace Vyrn.Engine.UI;
+
+/// <summary>
+/// The root of an interface tree. A screen-space canvas covers the window (its rectangle is the screen size
+/// divided by <see cref="scaleFactor"/>, its origin the window's bottom-left corner); a world-space canvas is a
+/// rectangle in the world drawn by a camera. After the frame's late updates every canvas applies its scaler,
+/// the pending layouts are rebuilt and each canvas rebuilds its draw batches. Overlay canvases draw over the
+/// cameras in <see cref="sortingOrder"/>; a camera-space canvas is laid out like an overlay but drawn by its camera,
+/// after the camera's renderers, on a plane in front of it. Main thread only.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
+
+    static readonly List<Canvas> active = new();
+
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    /// <summary>
+    /// The camera a world-space canvas is drawn and hit-tested with, and the one a camera-space canvas is drawn
+    /// by (after its renderers, so its full-screen passes apply to the interface too); the main camera when null.
+    /// </summary>
+    public Camera? worldCamera;
+    /// <summary>How far in front of its camera a camera-space canvas lies.</summary>
+    public float planeDistance = 100f;
+    public int sortingOrder;
+    float _scaleFactor = 1f;
+
+    internal readonly GeometryBuffer geometry = new();
+    readonly List<CanvasBatch> batches = new();
+    readonly List<PendingBatch> pending = new();
+    readonly Stack<PendingBatch> spare = new();
+    readonly List<int> triangles = new();
+
+    /// <summary>A batch being gathered: its triangles and the screen area they cover.</summary>
+    sealed class PendingBatch
+    {
+        public Texture texture = null!;
+        public Material material = null!;
+        public Rect bounds;
+        public readonly List<int> indices = new();
+    }
+
+    /// <summary>How many batches back a graphic may join one of its texture, over batches it does not overlap.</summary>
+    const int BatchLookBack = 24;
+    readonly List<CanvasElement> elements = new();
+    Camera? subscribedCamera;
+
+    /// <summary>Interface units to pixels for screen-space canvases; the canvas scaler sets it.</summary>
+    public float scaleFactor
+    {
+        get => _scaleFactor;
+        set => _scaleFactor = value > 0 && float.IsFinite(value) ? value : 1f;
+    }
+
+    public RectTransform rectTransform => entity.GetComponent<RectTransform>() ?? entity.AddComponent<RectTransform>();
+
+    /// <summary>Enabled canvases that are not inside another canvas, in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> allCanvases => active;
+
+    /// <summary>The batches of the last build, in drawing order.</summary>
+    public IReadOnlyList<CanvasBatch> drawBatches => batches;
+
+    /// <summary>The graphics of the last build in drawing order (later ones lie on top).</summary>
+    public IReadOnlyList<CanvasElement> drawOrder => elements;
+
+    public bool isScreenSpace => renderMode != RenderMode.WorldSpace;
+
+    /// <summary>Scalers, pending layouts and draw batches of every canvas, now (the frame does this before drawing).</summary>
+    public static void ForceUpdateCanvases()
+    {
+        CanvasUpdater.EnsureHooked();
+        foreach (var c in active.ToArray()) c.ApplyScreenSize();
+        LayoutRebuilder.RebuildPending();
+        foreach (var c in active.ToArray()) c.BuildBatches();
+    }
+
+    protected override void Awake()
+    {
+        var r = rectTransform;
+        if (isScreenSpace) r.pivot = Vector2.Zero;
+    }
+
+    protected override void OnEnable()
+    {
+        if (entity.parent?.GetComponentInParent<Canvas>() is not null) return;
+        CanvasUpdater.EnsureHooked();
+        active.RemoveAll(static c => !c.IsAlive());
+        if (!active.Contains(this)) active.Add(this);
+        CanvasUpdater.CanvasCountChanged(active.Count);
+        ApplyScreenSize();
+    }
+
+    protected override void OnDisable()
+    {
+        active.Remove(this);
+        CanvasUpdater.CanvasCountChanged(active.Count);
+        if (subscribedCamera is not null) subscribedCamera.postRender -= DrawInCamera;
+        subscribedCamera = null;
+    }
+
+    internal void ApplyScreenSize()
+    {
+        GetComponent<CanvasScaler>()?.UpdateScale(this);
+        var r = rectTransform;
+        if (!isScreenSpace)
+        {
+            r.SetRootSize(r.sizeDelta);
+            return;
+        }
+        r.pivot = Vector2.Zero;
+        transform.localPosition = Vector3.Zero;
+        transform.localRotation = 0;
+        transform.localScale = new Vector2(_scaleFactor, _scaleFactor);
+        r.SetRootSize(new Vector2(Screen.width, Screen.height) / _scaleFactor);
+    }
+
+    /// <summary>Walks the tree in drawing order and rebuilds the geometry and batches.</summary>
+    public void BuildBatches()
+    {
+        geometry.Clear();
+        batches.Clear();
+        elements.Clear();
+        foreach (var p in pending) { p.indices.Clear(); spare.Push(p); }
+        pending.Clear();
+        Visit(entity, 1f, null, true, true);
+        if (renderMode != RenderMode.ScreenSpaceOverlay) SubscribeCamera();
+        foreach (var p in pending)
+        {
+            int start = geometry.indexCount;
+            var list = p.indices;
+            for (int i = 0; i + 2 < list.Count; i += 3) geometry.AddTriangle(list[i], list[i + 1], list[i + 2]);
+            batches.Add(new CanvasBatch(p.texture, p.material, start, list.Count));
+        }
+    }
+
+    void Visit(Entity e, float alpha, Rect? clip, bool blocks, bool interactable)
+    {
+        if (!e.activeInHierarchy) return;
+        var list = e.components;
+        RectMask? mask = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is CanvasGroup g && g.isActiveAndEnabled)
+            {
+                if (g.ignoreParentGroups) { alpha = g.alpha; blocks = g.blocksRaycasts; interactable = g.interactable; }
+                else { alpha *= g.alpha; blocks &= g.blocksRaycasts; interactable &= g.interactable; }
+            }
+            else if (list[i] is RectMask m && m.isActiveAndEnabled) mask = m;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
+            elements.Add(new CanvasElement(gr, clip, blocks, interactable));
+            if (mask is null || mask.showMaskGraphic) Emit(gr, alpha, clip);
+        }
+        if (mask is not null && e.GetComponent<RectTransform>() is { } mr)
+        {
+            var wr = mr.worldRect;
+            clip = clip is { } c ? Intersect(c, wr) : wr;
+        }
+        var kids = e.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            Visit(kids[i], alpha, clip, blocks, interactable);
+        }
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    void Emit(Graphic g, float alpha, Rect? clip)
+    {
+        if (alpha <= 0) return;
+        var mesh = g.GetMesh();
+        if (mesh.indices.Count == 0) return;
+        var m = g.transform.localToWorld;
+        var material = g.material ?? RenderPipeline.spriteMaterial;
+        int baseVertex = geometry.vertexCount;
+        var verts = mesh.vertices;
+
+        // Whole-graphic test against the clip first: most graphics are wholly inside or outside.
+        bool inside = true;
+        Span<Vector2> world = verts.Count <= 256 ? stackalloc Vector2[verts.Count] : new Vector2[verts.Count];
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < verts.Count; i++)
+        {
+            var p = Vector2.Transform(verts[i].position, m);
+            world[i] = p;
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y); maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        if (clip is { } c)
+        {
+            inside = minX >= c.xMin && maxX <= c.xMax && minY >= c.yMin && maxY <= c.yMax;
+            bool anyInside = maxX > c.xMin && minX < c.xMax && maxY > c.yMin && minY < c.yMax && c.width > 0 && c.height > 0;
+            if (!anyInside) return;
+        }
+
+        int switchIndex = 0;
+        var texture = g.mainTexture;
+        int segmentStart = 0;
+        var indices = mesh.indices;
+        while (segmentStart < indices.Count)
+        {
+            while (switchIndex < mesh.textureSwitches.Count && mesh.textureSwitches[switchIndex].firstIndex <= segmentStart)
+                texture = mesh.textureSwitches[switchIndex++].texture;
+            int segmentEnd = switchIndex < mesh.textureSwitches.Count ? mesh.textureSwitches[switchIndex].firstIndex : indices.Count;
+            triangles.Clear();
+            if (inside)
+            {
+                // The vertices are shared by every segment; they go in once.
+                if (geometry.vertexCount == baseVertex)
+                    for (int i = 0; i < verts.Count; i++)
+                        geometry.AddVertex(new Vector3(world[i], 0), verts[i].uv, GeometryBuffer.Pack(Fade(verts[i].color, alpha)));
+                for (int i = segmentStart; i + 2 < segmentEnd; i += 3)
+                {
+                    triangles.Add(baseVertex + indices[i]); triangles.Add(baseVertex + indices[i + 1]); triangles.Add(baseVertex + indices[i + 2]);
+                }
+            }
+            else
+            {
+                for (int i = segmentStart; i + 2 < segmentEnd; i += 3)
+                    ClipTriangle(world, verts, indices[i], indices[i + 1], indices[i + 2], clip!.Value, alpha);
+            }
+            var bounds = Rect.MinMax(minX, minY, maxX, maxY);
+            if (clip is { } cb) bounds = Intersect(bounds, cb);
+            Place(texture, material, bounds);
+            segmentStart = segmentEnd;
+        }
+    }
+
+    static Color Fade(Color c, float alpha) => new(c.r, c.g, c.b, c.a * alpha);
+
+    /// <summary>
+    /// Adds the gathered triangles to the newest batch of the same texture and material that can be reached going
+    /// back over batches they do not overlap (so drawing order stays right where things overlap), else a new one.
+    /// </summary>
+    void Place(Texture texture, Material material, Rect bounds)
+    {
+        if (triangles.Count == 0) return;
+        PendingBatch? target = null;
+        for (int i = pending.Count - 1, seen = 0; i >= 0 && seen < BatchLookBack; i--, seen++)
+        {
+            var p = pending[i];
+            if (p.texture == texture && p.material == material) { target = p; break; }
+            if (p.bounds.Overlaps(bounds)) break;
+        }
+        if (target is null)
+        {
+            target = spare.Count > 0 ? spare.Pop() : new PendingBatch();
+            target.texture = texture;
+            target.material = material;
+            target.bounds = bounds;
+            pending.Add(target);
+        }
+        else target.bounds = target.bounds.Encapsulate(bounds);
+        target.indices.AddRange(triangles);
+    }
+
+    struct ClipVertex
+    {
+        public Vector2 p, uv;
+        public Color c;
+    }
+
+    void ClipTriangle(Span<Vector2> world, List<UIVertex> verts, int a, int b, int c, Rect clip, float alpha)
+    {
+        Span<ClipVertex> poly = stackalloc ClipVertex[12];
+        Span<ClipVertex> next = stackalloc ClipVertex[12];
+        int n = 3;
+        poly[0] = new ClipVertex { p = world[a], uv = verts[a].uv, c = verts[a].color };
+        poly[1] = new ClipVertex { p = world[b], uv = verts[b].uv, c = verts[b].color };
+        poly[2] = new ClipVertex { p = world[c], uv = verts[c].uv, c = verts[c].color };
+        for (int edge = 0; edge < 4 && n > 0; edge++)
+        {
+            int m = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var cur = poly[i];
+                var prev = poly[(i + n - 1) % n];
+                float dc = Distance(cur.p, edge, clip), dp = Distance(prev.p, edge, clip);
+                if (dc >= 0)
+                {
+                    if (dp < 0) next[m++] = Lerp(prev, cur, dp / (dp - dc));
+                    next[m++] = cur;
+                }
+                else if (dp >= 0) next[m++] = Lerp(prev, cur, dp / (dp - dc));
+            }
+            n = m;
+            next[..n].CopyTo(poly);
+        }
+        if (n < 3) return;
+        int first = geometry.vertexCount;
+        for (int i = 0; i < n; i++)
+            geometry.AddVertex(new Vector3(poly[i].p, 0), poly[i].uv, GeometryBuffer.Pack(Fade(poly[i].c, alpha)));
+        for (int i = 1; i + 1 < n; i++) { triangles.Add(first); triangles.Add(first + i); triangles.Add(first + i + 1); }
+    }
+
+    static float Distance(Vector2 p, int edge, Rect r) => edge switch
+    {
+        0 => p.X - r.xMin,
+        1 => r.xMax - p.X,
+        2 => p.Y - r.yMin,
+        _ => r.yMax - p.Y,
+    };
+
+    static ClipVertex Lerp(ClipVertex a, ClipVertex b, float t) => new()
+    {
+        p = Vector2.Lerp(a.p, b.p, t),
+        uv = Vector2.Lerp(a.uv, b.uv, t),
+        c = Color.LerpUnclamped(a.c, b.c, t),
+    };
+
+    void SubscribeCamera()
+    {
+        var cam = worldCamera ?? Camera.main;
+        if (cam == subscribedCamera) return;
+        if (subscribedCamera is not null) subscribedCamera.postRender -= DrawInCamera;
+        subscribedCamera = cam;
+        if (cam is not null) cam.postRender += DrawInCamera;
+    }
+
+    /// <summary>Whether the canvas is drawn by a camera's pass rather than the screen overlay.</summary>
+    internal bool drawnByCamera => renderMode != RenderMode.ScreenSpaceOverlay && subscribedCamera.IsAlive() && subscribedCamera!.isActiveAndEnabled;
+
+    void DrawInCamera(Camera camera, ImmediateDraw draw)
+    {
+        draw.End();
+        Submit(renderMode == RenderMode.ScreenSpaceCamera ? PixelsToWorld(camera, planeDistance) : Matrix4x4.Identity);
+    }
+
+    /// <summary>Maps screen pixels onto the plane <paramref name="distance"/> in front of a camera.</summary>
+    public static Matrix4x4 PixelsToWorld(Camera camera, float distance)
+    {
+        var o = camera.ScreenToWorldPoint(new Vector3(0, 0, distance));
+        var ex = camera.ScreenToWorldPoint(new Vector3(1, 0, distance)) - o;
+        var ey = camera.ScreenToWorldPoint(new Vector3(0, 1, distance)) - o;
+        return new Matrix4x4(ex.X, ex.Y, ex.Z, 0, ey.X, ey.Y, ey.Z, 0, 0, 0, 1, 0, o.X, o.Y, o.Z, 1);
+    }
+
+    /// <summary>Hands the batches to the graphics backend inside the current pass.</summary>
+    internal void Submit() => Submit(Matrix4x4.Identity);
+
+    void Submit(Matrix4x4 model)
+    {
+        if (batches.Count == 0) return;
+        Vyrn.Engine.Text.Font.atlas.Apply();
+        var backend = Graphics.backend;
+        foreach (var b in batches)
+        {
+            var call = new DrawCall
+            {
+                geometry = geometry,
+                vertexStart = 0,
+                vertexCount = geometry.vertexCount,
+                indexStart = b.indexStart,
+                indexCount = b.indexCount,
+                model = model,
+                material = b.material,
+                pass = 0,
+                mainTexture = b.texture,
+                source = this,
+            };
+            backend.Draw(call);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Vyrn.Engine.Rendering;
+
+namespace Vyrn.Engine.UI;
+
+/// <summary>
+/// Ties the canvases to the running engine: after each frame's late updates it runs the interface update
+/// (scalers, layouts, batches), and in the screen overlay it draws the screen-space canvases by sorting order.
+/// </summary>
+internal static class CanvasUpdater
+{
+    static Runtime? hooked;
+    static bool overlayHooked;
+    static readonly List<Canvas> sorted = new();
+
+    public static void EnsureHooked()
+    {
+        var rt = Runtime.Current;
+        if (rt is not null && rt != hooked)
+        {
+            hooked = rt;
+            LayoutRebuilder.Clear();
+            rt.afterUpdate += Canvas.ForceUpdateCanvases;
+        }
+    }
+
+    /// <summary>Draws in the screen overlay only while some canvas is enabled, so a frame without interface pays nothing.</summary>
+    public static void CanvasCountChanged(int count)
+    {
+        if (count > 0 && !overlayHooked)
+        {
+            overlayHooked = true;
+            RenderPipeline.screenOverlay += DrawOverlay;
+        }
+        else if (count == 0 && overlayHooked)
+        {
+            overlayHooked = false;
+            RenderPipeline.screenOverlay -= DrawOverlay;
+        }
+    }
+
+    static void DrawOverlay(ImmediateDraw draw)
+    {
+        draw.End();
+        sorted.Clear();
+        foreach (var c in Canvas.allCanvases)
+            if (c.isScreenSpace && c.IsAlive() && !c.drawnByCamera) sorted.Add(c);
+        // Camera-space canvases without a camera lie under the overlay ones; within a kind the higher sorting order is on top.
+        sorted.Sort(static (a, b) =>
+        {
+            int ka = a.renderMode == Canvas.RenderMode.ScreenSpaceOverlay ? 1 : 0, kb = b.renderMode == Canvas.RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            return ka != kb ? ka.CompareTo(kb) : a.sortingOrder.CompareTo(b.sortingOrder);
+        });
+        foreach (var c in sorted) c.Submit();
+    }
+}

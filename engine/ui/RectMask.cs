@@ -1,0 +1,11 @@
+namespace Vyrn.Engine.UI;
+
+/// <summary>
+/// Clips everything below it to its own rectangle: drawing is cut at the edges and pointers outside it reach
+/// nothing below. With <see cref="showMaskGraphic"/> false the graphic on the mask's own entity is not drawn.
+/// Main thread only.
+/// </summary>
+public sealed class RectMask : Component
+{
+    public bool showMaskGraphic = true;
+}

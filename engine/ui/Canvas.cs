@@ -26,6 +26,23 @@ public sealed class Canvas : Component
     /// <summary>How far in front of its camera a camera-space canvas lies.</summary>
     public float planeDistance = 100f;
     public int sortingOrder;
+    /// <summary>
+    /// For a canvas inside another: draw this subtree by itself in its own <see cref="sortingOrder"/> (a popup
+    /// over the rest of its menu) instead of as part of the canvas above.
+    /// </summary>
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            if (!isActiveAndEnabled) return;
+            OnDisable();
+            OnEnable();
+        }
+    }
+    bool _overrideSorting;
     float _scaleFactor = 1f;
 
     internal readonly GeometryBuffer geometry = new();
@@ -77,15 +94,25 @@ public sealed class Canvas : Component
         foreach (var c in active.ToArray()) c.BuildBatches();
     }
 
+    /// <summary>True for a canvas inside another canvas's tree.</summary>
+    public bool isNested => entity.parent?.GetComponentInParent<Canvas>() is not null;
+
     protected override void Awake()
     {
         var r = rectTransform;
-        if (isScreenSpace) r.pivot = Vector2.Zero;
+        if (isScreenSpace && !isNested) r.pivot = Vector2.Zero;
     }
 
     protected override void OnEnable()
     {
-        if (entity.parent?.GetComponentInParent<Canvas>() is not null) return;
+        if (isNested && !overrideSorting) return;
+        if (isNested && entity.parent!.GetComponentInParent<Canvas>() is { } outer)
+        {
+            // Drawn and hit-tested the way the canvas it sits in is.
+            renderMode = outer.renderMode;
+            worldCamera = outer.worldCamera;
+            planeDistance = outer.planeDistance;
+        }
         CanvasUpdater.EnsureHooked();
         active.RemoveAll(static c => !c.IsAlive());
         if (!active.Contains(this)) active.Add(this);
@@ -103,6 +130,8 @@ public sealed class Canvas : Component
 
     internal void ApplyScreenSize()
     {
+        // A nested canvas is placed by its parent's rectangle like any element.
+        if (isNested) return;
         GetComponent<CanvasScaler>()?.UpdateScale(this);
         var r = rectTransform;
         if (!isScreenSpace)
@@ -111,9 +140,12 @@ public sealed class Canvas : Component
             return;
         }
         r.pivot = Vector2.Zero;
-        transform.localPosition = Vector3.Zero;
-        transform.localRotation = 0;
-        transform.localScale = new Vector2(_scaleFactor, _scaleFactor);
+        // Unchanged values are not written: each write makes every element below recompute its world matrix.
+        var t = transform;
+        if (t.localPosition != Vector3.Zero) t.localPosition = Vector3.Zero;
+        if (t.localRotation != 0) t.localRotation = 0;
+        var scale = new Vector2(_scaleFactor, _scaleFactor);
+        if (t.localScale != scale) t.localScale = scale;
         r.SetRootSize(new Vector2(Screen.width, Screen.height) / _scaleFactor);
     }
 
@@ -164,6 +196,8 @@ public sealed class Canvas : Component
         var kids = e.children;
         for (int i = 0; i < kids.Count; i++)
         {
+            // A nested canvas with its own sorting draws its subtree itself.
+            if (kids[i].GetComponent<Canvas>() is { overrideSorting: true } nested && nested.isActiveAndEnabled) continue;
             Visit(kids[i], alpha, clip, blocks, interactable);
         }
     }

@@ -140,4 +140,21 @@ public class PointerTests
         var backend = (Vyrn.Engine.Rendering.HeadlessRenderBackend)Vyrn.Engine.Rendering.Graphics.backend;
         Assert.Contains(backend.draws, d => d.source == canvas);
     }
+
+    [Fact]
+    public void ANestedCanvasWithItsOwnSortingLiesOverLaterSiblings()
+    {
+        var (ui, back, front) = Scene();
+        using var _ui = ui;
+        // The back panel becomes a popup canvas of its own above the rest: it now takes the shared area.
+        var popup = back.AddComponent<Canvas>();
+        popup.overrideSorting = true;
+        popup.sortingOrder = 5;
+        ui.host.Step();
+        Assert.Equal(2, Canvas.allCanvases.Count);
+        Assert.DoesNotContain(Canvas.allCanvases[0].drawOrder, e => e.graphic.entity == back.entity);
+        Assert.Equal(new Rect(350, 250, 100, 100), UIFixture.World(back));
+        ui.Pointer(new(420, 300), left: true);
+        Assert.Contains("Back:down", Recorder.shared);
+    }
 }

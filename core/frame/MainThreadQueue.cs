@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Input;
 using Vyrn.UI;
 
 namespace Vyrn;
@@ -32,7 +33,12 @@ public class MainThreadQueue : Component
     public static void QueueMenu(Func<ScreenBase> createScreen)
     {
         ArgumentNullException.ThrowIfNull(createScreen);
-        QueueAction(() => ScreenManager.main?.OpenScreen(createScreen()));
+        QueueAction(() =>
+        {
+            if (ScreenManager.main is not { } manager) return;
+            var screen = createScreen();
+            manager.OpenScreen(() => screen);
+        });
     }
 
     /// <summary>How many actions wait.</summary>

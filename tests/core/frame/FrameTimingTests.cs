@@ -60,7 +60,13 @@ public class FrameTimingTests
         Assert.Empty(host.errors);
     }
 
-    sealed class TestScreen : Vyrn.UI.ScreenBase { }
+    sealed class TestScreen : Vyrn.Input.ScreenBase
+    {
+        public override void ProcessInput() { }
+        public override bool PauseWhileOpen => false;
+        public override void OnOpen() { }
+        public override void OnClose() { }
+    }
 
     [Fact]
     public void QueuedMenuIsMadeAndOpenedOnTheMainThread()
@@ -68,7 +74,7 @@ public class FrameTimingTests
         var (host, entity) = NewScene();
         using var _ = host;
         entity.AddComponent<MainThreadQueue>();
-        var screens = entity.AddComponent<Vyrn.UI.ScreenManager>();
+        var screens = entity.AddComponent<Vyrn.Input.ScreenManager>();
         int madeOn = -1;
         var worker = new Thread(() => MainThreadQueue.QueueMenu(() =>
         {
@@ -81,7 +87,8 @@ public class FrameTimingTests
 
         host.Step(2);
         Assert.Equal(Environment.CurrentManagedThreadId, madeOn);
-        Assert.IsType<TestScreen>(Assert.Single(screens.stack));
+        Assert.Equal(1, screens.GetStackCount());
+        Assert.IsType<TestScreen>(screens.CurrentScreen);
     }
 
     [Fact]

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+using Vyrn.UI;
+
+namespace Vyrn.Input;
+
+/// <summary>
+/// The touchables that can take a press, kept with what is drawn on top first, and the hit tests that find
+/// the one under a pointer. Buttons and blockers register while enabled; the current game view adds itself
+/// at the end. Main thread only.
+/// </summary>
+public static class TouchableRegistry
+{
+    public static readonly List<ITouchable> touchables = new();
+
+    /// <summary>For each registered element with a rectangle, the canvas found among its parents.</summary>
+    public static readonly Dictionary<RectTransform, Canvas?> canvases = new();
+
+    /// <summary>A button's layout priority (buttons set this hook; everything else ranks 0).</summary>
+    public static Func<ITouchable, int> layoutPriorityOf = static _ => 0;
+
+    /// <summary>A button's scroll handlers, or null for an element that takes no wheel.</summary>
+    public static Func<ITouchable, ClickHandler<float>?> scrollHandlerOf = static _ => null;
+
+    /// <summary>Whether the left mouse button may long-click this element (buttons that ask for it).</summary>
+    public static Func<ITouchable, bool> mouseLongClickOf = static _ => false;
+
+    public static void Register(ITouchable element)
+    {
+        touchables.Add(element);
+        Sort();
+        if (RectOf(element) is { } rect) canvases[rect] = rect.entity.GetComponentInParent<Canvas>();
+    }
+
+    public static void Unregister(ITouchable element)
+    {
+        touchables.Remove(element);
+        if (RectOf(element) is { } rect) canvases.Remove(rect);
+    }
+
+    public static bool IsRegistered(ITouchable element) => touchables.Contains(element);
+
+    /// <summary>Puts what is drawn on top first; equal elements keep their order.</summary>
+    public static void Sort()
+    {
+        if (touchables.Count < 2) return;
+        var sorted = touchables.Order(Comparer<ITouchable>.Create(ComparePriority)).ToList();
+        touchables.Clear();
+        touchables.AddRange(sorted);
+    }
+
+    /// <summary>The topmost element hit at the position, passing over what a hit blocker hides; null for none.</summary>
+    public static ITouchable? FindAt(TouchPosition position)
+    {
+        Sort();
+        for (int i = 0; i < touchables.Count; i++)
+        {
+            var element = touchables[i];
+            if (IsDead(element) || !element.PointcastElement(position)) continue;
+            if (element is not PointcastBlocker blocker) return element;
+
+            // A blocker without an end hides everything below it.
+            if (!blocker.skipEnd.IsAlive()) return null;
+            var end = GetPath(blocker.skipEnd!.transform);
+            while (i + 1 < touchables.Count && ComparePriority(touchables[i + 1].GetPriority(), end) < 0) i++;
+        }
+        return null;
+    }
+
+    /// <summary>The first element, in the list's current order, that takes the wheel and is under the position.</summary>
+    public static ITouchable? FindScrollButton(TouchPosition position)
+    {
+        foreach (var element in touchables)
+        {
+            if (IsDead(element) || scrollHandlerOf(element) is not { } scroll || scroll.IsEmpty()) continue;
+            if (element.PointcastElement(position)) return element;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The drawing-order path of a transform: [scene's build index (when it has one), root's sibling index, ...,
+    /// the transform's own sibling index].
+    /// </summary>
+    public static List<int> GetPath(Transform transform)
+    {
+        var path = new List<int>();
+        Entity? e = transform.entity;
+        Entity? root = null;
+        while (e != null)
+        {
+            path.Add(e.siblingIndex);
+            root = e;
+            e = e.parent;
+        }
+        if (root?.scene is { } scene && Scenes.buildList.IndexOf(scene.name) is var index && index >= 0) path.Add(index);
+        path.Reverse();
+        return path;
+    }
+
+    /// <summary>Negative when <paramref name="a"/> is drawn above <paramref name="b"/>: larger entries first, a child before its parent.</summary>
+    public static int ComparePriority(List<int> a, List<int> b)
+    {
+        int n = Math.Min(a.Count, b.Count);
+        for (int i = 0; i < n; i++)
+            if (a[i] != b[i]) return b[i] - a[i];
+        return b.Count - a.Count;
+    }
+
+    /// <summary>Higher layout priority first; then the drawing order.</summary>
+    public static int ComparePriority(ITouchable x, ITouchable y)
+    {
+        int px = layoutPriorityOf(x), py = layoutPriorityOf(y);
+        if (px != py) return py < px ? -1 : 1;
+        return ComparePriority(x.GetPriority(), y.GetPriority());
+    }
+
+    /// <summary>
+    /// Whether a screen position is on the rectangle of <paramref name="transform"/>, grown by a border on every
+    /// side: <paramref name="border"/> all round, or the four given widths with <paramref name="advancedBorder"/>.
+    /// </summary>
+    public static bool IsInside(Vector2 position, Transform transform, bool advancedBorder = false, float border = 0,
+        float top = 0, float bottom = 0, float left = 0, float right = 0)
+    {
+        var rectTransform = transform.entity.GetComponent<RectTransform>();
+        if (rectTransform == null) return false;
+        var local = transform.InverseTransformPoint(new Vector3(position, 0));
+        if (!advancedBorder) top = bottom = left = right = border;
+        var r = rectTransform.rect;
+        return local.X >= r.xMin - left && local.X < r.xMax + right
+            && local.Y >= r.yMin - bottom && local.Y < r.yMax + top;
+    }
+
+    static RectTransform? RectOf(ITouchable element) =>
+        element is Component c && c.IsAlive() ? c.entity.GetComponent<RectTransform>() : null;
+
+    static bool IsDead(ITouchable element) => element is EngineObject o && !o.IsAlive();
+}

@@ -7,7 +7,7 @@ namespace Vyrn.UI;
 public class ImageGradientAnimator : Component
 {
     public Image? image;
-    public Gradient color = new([(0, new Color(1, 1, 1, 0)), (1, new Color(1, 1, 1, 1))]);
+    public Gradient color = new([(0f, new Color(1, 1, 1, 1))], [(0f, 0f), (1f, 1f)]);
     public float animationTime = 0.1f;
     public float time;
     public int direction = 1;

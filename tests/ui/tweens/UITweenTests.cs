@@ -130,6 +130,24 @@ public class UITweenTests
     }
 
     [Fact]
+    public void AFailingStepEndsOnlyItsOwnTween()
+    {
+        using var f = new SceneFixture();
+        f.host.Step(1, Frame);
+        int calls = 0;
+        var seen = new List<float>();
+        f.OnMain(() =>
+        {
+            UITween.TweenValue(0, 1, 0.5f, _ => { calls++; if (calls == 3) throw new InvalidOperationException("broken handler"); });
+            UITween.TweenValue(0, 1, 0.5f, seen.Add);
+        });
+        f.host.Step(60, Frame);
+        Assert.Equal(3, calls);
+        Assert.InRange(seen.Count, 30, 31);
+        Assert.Single(f.host.errors);
+    }
+
+    [Fact]
     public void DelayedCallWaitsWhilePausedAndRunsAfterTheGameTime()
     {
         using var f = new SceneFixture();

@@ -22,12 +22,15 @@ public static class BaseScene
 
         Entity services = scene.Create("Services");
         var language = services.AddComponent<TranslationManager>();
+        services.AddComponent<LanguageSettings>();
         var worldBase = services.AddComponent<WorldBase.WorldBase>();
         var sound = services.AddComponent<SoundPlayer>();
         var planetLoader = services.AddComponent<WorldBase.PlanetLoader>();
         var partsLoader = services.AddComponent<PartsLoader>();
         var inputManager = services.AddComponent<InputManager>();
         var screenTracker = services.AddComponent<ScreenTracker>();
+        // The player's key bindings are in force from the start, before any scene registers them.
+        services.AddComponent<KeyBindings>();
         services.AddComponent<MobileVideoSettings>();
 
         Entity saverEntity = scene.Create("Saver");

@@ -41,6 +41,7 @@ public static class GameStart
     {
         var placeholder = scene.Create("Home").AddComponent<ScenePlaceholder>();
         placeholder.subtitle = "A rocket-building and spaceflight game";
+        placeholder.isHome = true;
     }
 
     static void BuildHub(Scene scene) =>

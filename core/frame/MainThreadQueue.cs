@@ -35,7 +35,8 @@ public class MainThreadQueue : Component
         ArgumentNullException.ThrowIfNull(createScreen);
         QueueAction(() =>
         {
-            if (ScreenManager.main is not { } manager) return;
+            if (!ScreenManager.main.IsAlive()) return;
+            var manager = ScreenManager.main!;
             var screen = createScreen();
             manager.OpenScreen(() => screen);
         });

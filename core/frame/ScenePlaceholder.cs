@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
+using Vyrn.Translations;
 
 namespace Vyrn;
 
@@ -10,6 +11,14 @@ public class ScenePlaceholder : Component, IDraw
     public string title = "Kelvane";
     public string subtitle = "";
     public Color panelColor = new(0.1f, 0.3f, 0.6f);
+
+    /// <summary>Home only: put the stored language in force at start (asking for one the very first time) and show the main menu's words in it.</summary>
+    public bool isHome;
+
+    protected override void Start()
+    {
+        if (isHome) LanguageSettings.main?.Initialize(null);
+    }
 
     public void Draw(DrawList list)
     {
@@ -21,5 +30,19 @@ public class ScenePlaceholder : Component, IDraw
         list.Text(title, new Vector2(panel.x + 32, panel.yMax - 32), 56, Color.white);
         if (subtitle.Length > 0) list.Text(subtitle, new Vector2(panel.x + 32, panel.yMax - 110), 24, new Color(0.85f, 0.9f, 1f));
         list.Text("Build " + BuildInfo.GetBuildId(), new Vector2(panel.x + 32, panel.y + 40), 18, new Color(0.7f, 0.78f, 0.9f));
+        if (isHome && Loc.current is { } texts) DrawMenuWords(list, panel, texts);
+    }
+
+    // Until the home screen exists, the main menu's first words show that the chosen language and its font are in force.
+    static void DrawMenuWords(DrawList list, Rect panel, Vyrn_Translation texts)
+    {
+        var font = TranslationManager.main?.currentFont;
+        string[] words = [texts.Play, texts.Build_Rocket, texts.Open_Settings_Button, texts.Help];
+        var y = panel.yMax - 140;
+        foreach (var word in words)
+        {
+            list.Text(word, new Vector2(panel.xMax - 250, y), 24, Color.white, font);
+            y -= 34;
+        }
     }
 }

@@ -18,7 +18,10 @@ public sealed class DrawList
     public void FillRect(Rect rect, Color color) =>
         commands.Add(new DrawCommand(DrawCommandKind.FillRect, rect, color, null, 0));
 
-    /// <summary>Text with its baseline-free top-left corner at <paramref name="topLeft"/>, <paramref name="size"/> pixels high.</summary>
-    public void Text(string text, Vector2 topLeft, float size, Color color) =>
-        commands.Add(new DrawCommand(DrawCommandKind.Text, new Rect(topLeft.X, topLeft.Y, 0, size), color, text, size));
+    /// <summary>
+    /// Text with its baseline-free top-left corner at <paramref name="topLeft"/>, <paramref name="size"/> pixels high,
+    /// in <paramref name="font"/> (the default font when null).
+    /// </summary>
+    public void Text(string text, Vector2 topLeft, float size, Color color, Vyrn.Engine.Text.Font? font = null) =>
+        commands.Add(new DrawCommand(DrawCommandKind.Text, new Rect(topLeft.X, topLeft.Y, 0, size), color, text, size, font));
 }

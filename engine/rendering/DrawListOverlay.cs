@@ -15,7 +15,7 @@ internal static class DrawListOverlay
                     draw.Rect(c.rect, c.color);
                     break;
                 case DrawCommandKind.Text when c.text is not null:
-                    draw.Text(c.text, new Vector2(c.rect.x, c.rect.y), c.size, c.color);
+                    draw.Text(c.text, new Vector2(c.rect.x, c.rect.y), c.size, c.color, c.font);
                     break;
             }
         }

@@ -122,9 +122,13 @@ public class KeyBindings : SettingsFile<KeyBindings.Data>
     }
 
     // The rows are built once the scene setup has handed over its templates.
-    protected override void Start()
+    protected override void Start() => BuildRows();
+
+    /// <summary>Builds the settings rows under <see cref="keybindingsHolder"/> once, when the templates are set
+    /// (the Base scene's copy only loads the bindings until a settings menu hands it a holder).</summary>
+    public void BuildRows()
     {
-        if (keybindingsHolder == null || rowTemplate == null) return;
+        if (keybindingsHolder == null || rowTemplate == null || bindingScreens.Count > 0) return;
         var k = keys;
         var d = new Data();
         AddBindingRow(k.saveLoad, d.saveLoad, "Save/Load");

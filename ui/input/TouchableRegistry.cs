@@ -125,11 +125,26 @@ public static class TouchableRegistry
     {
         var rectTransform = transform.entity.GetComponent<RectTransform>();
         if (rectTransform == null) return false;
-        var local = transform.InverseTransformPoint(new Vector3(position, 0));
+        var local = transform.InverseTransformPoint(CanvasPoint(position, rectTransform));
         if (!advancedBorder) top = bottom = left = right = border;
         var r = rectTransform.rect;
         return local.X >= r.xMin - left && local.X < r.xMax + right
             && local.Y >= r.yMin - bottom && local.Y < r.yMax + top;
+    }
+
+    /// <summary>
+    /// The screen position in the space of the rectangle's canvas: pixels for screen canvases; for a canvas placed
+    /// in the world, the world point under the position at the rectangle's depth, seen through the canvas's camera.
+    /// </summary>
+    static Vector3 CanvasPoint(Vector2 position, RectTransform rect)
+    {
+        canvases.TryGetValue(rect, out var canvas);
+        if (!canvas.IsAlive() || canvas!.renderMode != Canvas.RenderMode.WorldSpace) return new Vector3(position, 0);
+        var camera = canvas.worldCamera.IsAlive() ? canvas.worldCamera : TouchPosition.activeCamera();
+        if (!camera.IsAlive()) return new Vector3(position, 0);
+        float z = rect.transform.position.Z;
+        var world = camera!.ScreenToWorldPoint(new Vector3(position, z - camera.transform.position.Z));
+        return new Vector3(world.X, world.Y, z);
     }
 
     static RectTransform? RectOf(ITouchable element) =>

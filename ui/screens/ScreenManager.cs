@@ -11,8 +11,11 @@ namespace Vyrn.Input;
 /// </summary>
 public class ScreenManager : Component
 {
-    /// <summary>The screen manager created last.</summary>
+    /// <summary>The screen manager created last (of those still alive).</summary>
     public static ScreenManager? main;
+
+    // Managers alive, oldest first, so that when a content scene's manager goes the Base scene's takes over again.
+    static readonly List<ScreenManager> alive = new();
 
     ScreenBase? current;
     Stack<Func<ScreenBase>> stack = new();
@@ -24,7 +27,11 @@ public class ScreenManager : Component
     /// <summary>The screen shown now; none until the first screen opens, or once it has been destroyed.</summary>
     public ScreenBase? CurrentScreen => current.IsAlive() ? current : null;
 
-    protected override void Awake() => main = this;
+    protected override void Awake()
+    {
+        main = this;
+        alive.Add(this);
+    }
 
     protected override void Start()
     {
@@ -45,7 +52,9 @@ public class ScreenManager : Component
     protected override void OnDestroy()
     {
         CurrentScreen?.OnClose();
-        if (main == this) main = null;
+        alive.Remove(this);
+        alive.RemoveAll(static m => !m.IsAlive());
+        if (main == this) main = alive.Count > 0 ? alive[^1] : null;
     }
 
     public int GetStackCount() => stack.Count;

@@ -272,4 +272,64 @@ public class PointerInputTests
         handler.Invoke(2);
         Assert.Equal(["plain", "data 2"], ran);
     }
+
+    [Fact]
+    public void PositionsAndDragsTurnIntoWorldPointsThroughTheCamera()
+    {
+        using var rig = new PointerRig();
+        var camera = rig.scene.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5;
+        camera.transform.localPosition = new Vector3(3, 4, -10);
+        TouchPosition.activeCamera = () => camera;
+        try
+        {
+            var centre = new TouchPosition(new Vector2(960, 540)).ToWorld(0);
+            Assert.Equal(3, centre.X, 3);
+            Assert.Equal(4, centre.Y, 3);
+            // 1080 pixels span 10 world units.
+            var delta = new DragData(new Vector2(108, -216)).ToWorldDelta(0);
+            Assert.Equal(1, delta.X, 3);
+            Assert.Equal(-2, delta.Y, 3);
+        }
+        finally { TouchPosition.activeCamera = static () => Vyrn.Engine.Rendering.Camera.main; }
+    }
+
+    [Fact]
+    public void ARectangleOnAWorldCanvasIsHitWhereTheCameraShowsIt()
+    {
+        using var rig = new PointerRig();
+        var camera = rig.scene.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        camera.orthographicSize = 5;
+        camera.transform.localPosition = new Vector3(0, 0, -10);
+        var canvasEntity = rig.scene.Create("World Canvas");
+        var canvas = canvasEntity.AddComponent<Vyrn.Engine.UI.Canvas>();
+        canvas.renderMode = Vyrn.Engine.UI.Canvas.RenderMode.WorldSpace;
+        canvas.worldCamera = camera;
+        canvas.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        canvas.rectTransform.SetRootSize(new Vector2(10, 10));
+        var element = rig.Add("Marker", 0, 0, 2, 2, canvas.rectTransform);
+        var anchor = element.entity.GetComponent<Vyrn.Engine.UI.RectTransform>()!;
+        anchor.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Vector2(2, 2));
+
+        // 108 pixels are one world unit: the 2 × 2 square spans pixels 960..1176 across and 540..756 up.
+        Assert.Same(element, TouchableRegistry.FindAt(new(new Vector2(1068, 648))));
+        Assert.Null(TouchableRegistry.FindAt(new(new Vector2(960 + 108 * 3, 540))));
+        Assert.Null(TouchableRegistry.FindAt(new(new Vector2(1, 1))));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(99.9f, 49.9f, true)]
+    [InlineData(100f, 10f, false)]   // the far edges are outside
+    [InlineData(10f, 50f, false)]
+    [InlineData(-0.1f, 10f, false)]
+    public void APointcastAreaKeepsTheRectangleItWasCreatedWith(float x, float y, bool hit)
+    {
+        using var rig = new PointerRig();
+        var element = rig.Add("Area", 300, 200, 100, 50);
+        var area = element.entity.AddComponent<PointcastArea>();
+        element.entity.GetComponent<Vyrn.Engine.UI.RectTransform>()!.sizeDelta = new Vector2(500, 500);
+        Assert.Equal(hit, area.Pointcast(new Vector2(300 + x, 200 + y)));
+    }
 }

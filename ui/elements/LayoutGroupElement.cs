@@ -41,6 +41,14 @@ public abstract class LayoutGroupElement : UIElement
         element.parent = this;
     }
 
+    /// <summary>Authoring command: lists the elements of the active direct child entities, in child order.</summary>
+    public void CollectElements()
+    {
+        elements.Clear();
+        foreach (var child in entity.children)
+            if (child.activeSelf && child.GetComponent<UIElement>() is { } e) AddElement(e);
+    }
+
     public void RemoveElement(int index) => elements.RemoveAt(index);
 
     public void RemoveElement(UIElement element) => elements.Remove(element);

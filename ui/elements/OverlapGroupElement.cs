@@ -15,6 +15,14 @@ public class OverlapGroupElement : UIElement
         foreach (var c in children) c.parent = this;
     }
 
+    /// <summary>Authoring command: lists the elements of the active direct child entities, in child order.</summary>
+    public void CollectChildren()
+    {
+        children.Clear();
+        foreach (var child in entity.children)
+            if (child.activeSelf && child.GetComponent<UIElement>() is { } e) AddChild(e);
+    }
+
     public void AddChild(UIElement child)
     {
         children.Add(child);

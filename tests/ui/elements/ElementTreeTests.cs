@@ -269,4 +269,19 @@ public class ElementTreeTests
         Assert.Equal(new Vector2(60, 20), overlap.GetRectSize());
         Assert.Equal(new Vector2(60, 20), a.last);
     }
+
+    [Fact]
+    public void CollectElementsListsTheActiveDirectChildrenAndBecomesTheirParent()
+    {
+        using var rig = new ElementRig();
+        var list = ElementRig.Add<HorizontalLayoutElement>(rig.Rect("Row", 300, 50));
+        var a = ElementRig.Add<FixedElement>(ElementRig.Rect(list, "A"));
+        var hidden = ElementRig.Add<FixedElement>(ElementRig.Rect(list, "Hidden"));
+        hidden.entity.SetActive(false);
+        var deep = ElementRig.Add<FixedElement>(ElementRig.Rect(ElementRig.Rect(list, "Plain"), "Deep"));
+        list.CollectElements();
+        Assert.Equal([a], list.elements);
+        Assert.Same(list, a.parent);
+        Assert.Null(deep.parent);
+    }
 }

@@ -173,4 +173,11 @@ public class SizerAndUtilityTests
         rig.scene.Add(holder);
         Assert.False(hidden.entity.activeSelf);
     }
+
+    [Theory]
+    [InlineData("Fuel Tank", 2.0, 4.0, "Fuel Tank 2x4")]
+    [InlineData("Fuel Tank", 1.5, 0.25, "Fuel Tank 1.5x0.25")]
+    [InlineData("Treibstofftank", 2.0, 4.0, "Treibstofftank")]
+    public void PartIconLabelsOnlyTheUntranslatedFuelTankWithItsSize(string name, double a, double b, string expected) =>
+        Assert.Equal(expected, PartIconDisplay.GetLabel(name, [a, b]));
 }

@@ -167,4 +167,31 @@ public class ButtonTests
         Assert.False(rect.entity.activeSelf);
         Assert.False(TouchableRegistry.IsRegistered(b));
     }
+
+    [Fact]
+    public void StyledButtonHighlightsWhenSelectedAndDimsWhenDisabled()
+    {
+        using var rig = new ElementRig();
+        var rect = rig.Rect("Styled");
+        var back = ElementRig.Add<Vyrn.Engine.UI.Image>(ElementRig.Rect(rect, "Back"));
+        var text = ElementRig.Add<Vyrn.Engine.UI.Label>(ElementRig.Rect(rect, "Text"));
+        var b = ElementRig.Add<StyledButton>(rect);
+        b.ButtonBackOver = back;
+        b.ButtonText = text;
+        b.Color = new Color(1, 1, 1, 1);
+        b.OverColor = new Color(1, 0.5f, 0, 1);
+        rig.host.Step(2);
+        Assert.Equal(0, back.color.a);
+
+        b.SetSelected(true);
+        rig.host.Step();
+        Assert.Equal(1, back.color.a);
+        Assert.Equal(new Color(1, 0.5f, 0, 1), text.color);
+
+        b.SetSelected(false);
+        b.SetEnabled(false);
+        rig.host.Step();
+        Assert.Equal(0, back.color.a);
+        Assert.Equal(0.4f, text.color.a, 4);
+    }
 }

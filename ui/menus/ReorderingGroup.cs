@@ -30,8 +30,9 @@ public class ReorderingGroup : Component
     public readonly List<ReorderingModule> elements = new();
     public Action<ReorderingModule>? onReorder;
 
-    /// <summary>The pointer's screen position; the mouse unless a test or touch input sets another.</summary>
-    public Func<Vector3> pointer = static () => new Vector3(RawInput.mousePosition, 0);
+    /// <summary>The pointer's screen position: the first finger while one is down, else the mouse.</summary>
+    public Func<Vector3> pointer = static () =>
+        new Vector3(RawInput.touchCount > 0 ? RawInput.GetTouch(0).position : RawInput.mousePosition, 0);
 
     RectTransform Rect => UIRectHelper.GetOrAddRect(entity);
 

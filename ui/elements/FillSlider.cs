@@ -49,11 +49,13 @@ public class FillSlider : Component
         float a = Math.Clamp(value, 0, 1);
         fillAmount = a;
         float range = displayedRange_End - displayedRange_Start;
-        if (round) a = MathUtility.RoundToStep(a, valueRound / range);
+        // An empty displayed range would make the step infinite and the fill NaN; such a slider is not rounded.
+        if (round && range != 0 && valueRound != 0) a = MathUtility.RoundToStep(a, valueRound / range);
         if (slider is not null) slider.fillAmount = a;
         if (percent is not null)
         {
-            float shown = MathUtility.RoundToStep((displayedRange_Start + a * range) * 100, valueRound * 100);
+            float number = (displayedRange_Start + a * range) * 100;
+            float shown = valueRound != 0 ? MathUtility.RoundToStep(number, valueRound * 100) : number;
             percent.text = shown.ToString(CultureInfo.CurrentCulture) + addAfterPercent;
         }
         if (notify) onSlide?.Invoke(a);

@@ -110,6 +110,7 @@ public class SelectionWidgetTests
     [InlineData(0.51f, 0f, 2f, 0.05f, 0.5f, "100%")]
     [InlineData(0.52f, 0f, 2f, 0.05f, 0.525f, "105%")]
     [InlineData(-1f, 0f, 1f, 0.05f, 0f, "0%")]
+    [InlineData(0.3f, 1f, 1f, 0.05f, 0.3f, "100%")]
     public void FillSliderRoundsTheFillAndTheShownPercent(float value, float start, float end, float step, float fill, string text)
     {
         using var rig = new ElementRig();

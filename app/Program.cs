@@ -4,11 +4,12 @@ using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.UI;
 
-// Kelvane: the desktop build. The showcases stay reachable with --scene RenderDemo, gallery and Backdrops.
+// Kelvane: the desktop build. The showcases stay reachable with --scene RenderDemo, gallery, Backdrops and elements.
 return DesktopHost.Run(args, (runtime, options) =>
 {
     GameStart.Configure(runtime, options);
     RenderDemoScene.Register(runtime, options);
     WidgetGallery.Register(runtime, options);
     BackdropDemoScene.Register(runtime, options);
+    ElementsDemo.Register(runtime, options);
 });

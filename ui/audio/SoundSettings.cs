@@ -1,6 +1,7 @@
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
 using Vyrn.IO;
+using Vyrn.UI;
 using Vyrn.Variables;
 
 namespace Vyrn.Audio;
@@ -20,7 +21,10 @@ public class SoundSettings : SettingsFile<SoundSettings.Data>
 
     public static SoundSettings? main;
 
-    public Slider? soundSlider, musicSlider;
+    /// <summary>The phone menu's fill sliders.</summary>
+    public FillSlider? soundSlider, musicSlider;
+    /// <summary>The desktop menu's sliders, handed over by <see cref="BindSliders"/>.</summary>
+    public Slider? soundControl, musicControl;
 
     public readonly Float_Local soundVolume = new() { Value = 1f };
     public readonly Float_Local musicVolume = new() { Value = 1f };
@@ -36,13 +40,17 @@ public class SoundSettings : SettingsFile<SoundSettings.Data>
     protected override void Start()
     {
         Load();
-        BindSliders(soundSlider, musicSlider);
+        if (soundSlider is not null) soundSlider.onSlide += OnSoundSlide;
+        if (musicSlider is not null) musicSlider.onSlide += OnMusicSlide;
+        BindSliders(soundControl, musicControl);
     }
 
     protected override void OnDestroy()
     {
-        soundSlider?.onValueChanged.RemoveListener(OnSoundSlide);
-        musicSlider?.onValueChanged.RemoveListener(OnMusicSlide);
+        if (soundSlider is not null) soundSlider.onSlide -= OnSoundSlide;
+        if (musicSlider is not null) musicSlider.onSlide -= OnMusicSlide;
+        soundControl?.onValueChanged.RemoveListener(OnSoundSlide);
+        musicControl?.onValueChanged.RemoveListener(OnMusicSlide);
         if (main == this) main = null;
     }
 
@@ -50,13 +58,13 @@ public class SoundSettings : SettingsFile<SoundSettings.Data>
     /// anything, then their slides store and save. The previous sliders are let go.</summary>
     public void BindSliders(Slider? sound, Slider? music)
     {
-        soundSlider?.onValueChanged.RemoveListener(OnSoundSlide);
-        musicSlider?.onValueChanged.RemoveListener(OnMusicSlide);
-        soundSlider = sound;
-        musicSlider = music;
+        soundControl?.onValueChanged.RemoveListener(OnSoundSlide);
+        musicControl?.onValueChanged.RemoveListener(OnMusicSlide);
+        soundControl = sound;
+        musicControl = music;
         ShowOnSliders();
-        soundSlider?.onValueChanged.AddListener(OnSoundSlide);
-        musicSlider?.onValueChanged.AddListener(OnMusicSlide);
+        soundControl?.onValueChanged.AddListener(OnSoundSlide);
+        musicControl?.onValueChanged.AddListener(OnMusicSlide);
     }
 
     protected override void OnLoad()
@@ -70,8 +78,10 @@ public class SoundSettings : SettingsFile<SoundSettings.Data>
     void ShowOnSliders()
     {
         if (settings is null) return;
-        soundSlider?.SetValueWithoutNotify(Math.Clamp(settings.soundVolume, 0f, 1f));
-        musicSlider?.SetValueWithoutNotify(Math.Clamp(settings.musicVolume, 0f, 1f));
+        soundSlider?.SetFillAmount(settings.soundVolume, false);
+        musicSlider?.SetFillAmount(settings.musicVolume, false);
+        soundControl?.SetValueWithoutNotify(Math.Clamp(settings.soundVolume, 0f, 1f));
+        musicControl?.SetValueWithoutNotify(Math.Clamp(settings.musicVolume, 0f, 1f));
     }
 
     public void OnSoundSlide(float value)

@@ -3,6 +3,7 @@ using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.IO;
+using Vyrn.UI;
 using Vyrn.Variables;
 using Vyrn.World;
 
@@ -37,9 +38,9 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     /// <summary>True in a phone build: the component owns the file. Otherwise it is the desktop's stand-in.</summary>
     public bool phone = SceneLoader.platform == PlatformType.Mobile;
 
-    public Toggle? autoRotate, shakesToggle, fxaaToggle;
+    public ToggleButton? autoRotate, shakesToggle, fxaaToggle;
     public Label? fpsText;
-    public Slider? menuScaleSlider, menuOpacitySlider, conicSectionsCountSlider;
+    public FillSlider? menuScaleSlider, menuOpacitySlider, conicSectionsCountSlider;
     /// <summary>The settings-menu row of the anti-aliasing toggle.</summary>
     public Entity? fxaaHolder;
     /// <summary>Lays the settings menu out again when the menu scale changes.</summary>
@@ -64,6 +65,9 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     protected override void Start()
     {
         if (!phone) return;
+        autoRotate?.Bind(() => OnAutoRotate(!settings!.freeOrientation), () => settings!.freeOrientation);
+        shakesToggle?.Bind(() => OnShakes(!settings!.cameraShake), () => settings!.cameraShake);
+        fxaaToggle?.Bind(() => OnFxaa(!settings!.FXAA), () => settings!.FXAA);
         enableFreeOrientation.OnChange += ApplySettings;
         menuScale.OnChange += RelayoutMenu;
         BindControls();
@@ -124,40 +128,34 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     }
 
     /// <summary>Shows the record on the controls without raising their handlers.</summary>
-    public void UpdateDisplay()
+    public void UpdateDisplay(bool instant = true)
     {
         var s = settings!;
-        autoRotate?.SetIsOnWithoutNotify(s.freeOrientation);
-        shakesToggle?.SetIsOnWithoutNotify(s.cameraShake);
-        fxaaToggle?.SetIsOnWithoutNotify(s.FXAA);
+        autoRotate?.UpdateUI(instant);
+        shakesToggle?.UpdateUI(instant);
+        fxaaToggle?.UpdateUI(instant);
         if (fpsText is not null) fpsText.text = s.fps.ToString(CultureInfo.InvariantCulture);
-        menuScaleSlider?.SetValueWithoutNotify(s.menuScale);
-        menuOpacitySlider?.SetValueWithoutNotify(s.menuOpacity);
-        conicSectionsCountSlider?.SetValueWithoutNotify(s.orbitLinesCount * 0.1f);
+        menuScaleSlider?.SetFillAmount(s.menuScale, false);
+        menuOpacitySlider?.SetFillAmount(s.menuOpacity, false);
+        conicSectionsCountSlider?.SetFillAmount(s.orbitLinesCount * 0.1f, false);
     }
 
     void BindControls()
     {
         if (controlsBound) return;
         controlsBound = true;
-        autoRotate?.onValueChanged.AddListener(OnAutoRotate);
-        shakesToggle?.onValueChanged.AddListener(OnShakes);
-        fxaaToggle?.onValueChanged.AddListener(OnFxaa);
-        menuScaleSlider?.onValueChanged.AddListener(OnMenuScale);
-        menuOpacitySlider?.onValueChanged.AddListener(OnMenuOpacity);
-        conicSectionsCountSlider?.onValueChanged.AddListener(OnConicSections);
+        if (menuScaleSlider is not null) menuScaleSlider.onSlide += OnMenuScale;
+        if (menuOpacitySlider is not null) menuOpacitySlider.onSlide += OnMenuOpacity;
+        if (conicSectionsCountSlider is not null) conicSectionsCountSlider.onSlide += OnConicSections;
     }
 
     void UnbindControls()
     {
         if (!controlsBound) return;
         controlsBound = false;
-        autoRotate?.onValueChanged.RemoveListener(OnAutoRotate);
-        shakesToggle?.onValueChanged.RemoveListener(OnShakes);
-        fxaaToggle?.onValueChanged.RemoveListener(OnFxaa);
-        menuScaleSlider?.onValueChanged.RemoveListener(OnMenuScale);
-        menuOpacitySlider?.onValueChanged.RemoveListener(OnMenuOpacity);
-        conicSectionsCountSlider?.onValueChanged.RemoveListener(OnConicSections);
+        if (menuScaleSlider is not null) menuScaleSlider.onSlide -= OnMenuScale;
+        if (menuOpacitySlider is not null) menuOpacitySlider.onSlide -= OnMenuOpacity;
+        if (conicSectionsCountSlider is not null) conicSectionsCountSlider.onSlide -= OnConicSections;
     }
 
     void RelayoutMenu() => relayoutSettingsMenu?.Invoke();
@@ -185,7 +183,7 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     {
         int count = Math.Clamp((int)Math.Round(value * 10, MidpointRounding.ToEven), 3, 10);
         settings!.orbitLinesCount = count;
-        conicSectionsCountSlider?.SetValueWithoutNotify(count / 10f);
+        conicSectionsCountSlider?.SetFillAmount(count / 10f, false);
         Save();
     }
 
@@ -201,7 +199,7 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     {
         settings!.fps = fps;
         ApplySettings();
-        UpdateDisplay();
+        UpdateDisplay(instant: false);
         Save();
     }
 

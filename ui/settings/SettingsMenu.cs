@@ -116,7 +116,7 @@ public class SettingsMenu : Component
     {
         if (DesktopVideoSettings.main.IsAlive() && DesktopVideoSettings.main.windowModeDropdown == windowMode)
             DesktopVideoSettings.main.BindControls(null, null, null, null, null, null, null, null, null);
-        if (SoundSettings.main.IsAlive() && SoundSettings.main.soundSlider == soundVolume) SoundSettings.main.BindSliders(null, null);
+        if (SoundSettings.main.IsAlive() && SoundSettings.main.soundControl == soundVolume) SoundSettings.main.BindSliders(null, null);
     }
 
     // The settings may load in the same frame as this menu starts; their values are on the sliders by the next one.

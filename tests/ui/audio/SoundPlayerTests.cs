@@ -112,6 +112,18 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void ButtonClicksPlayTheSharedClickWhileThePlayerLives()
+    {
+        var t = new AudioTestScene();
+        t.player.clickSound = Effect(0.1f);
+        Vyrn.UI.ClickSound.Play();
+        Assert.Single(t.player.sourcePool);
+        Assert.True(t.player.sourcePool[0].isPlaying);
+        t.Dispose();
+        Vyrn.UI.ClickSound.Play(); // nothing left to play it, and nothing fails
+    }
+
+    [Fact]
     public void AnEffectWithoutSoundsPlaysNothing()
     {
         using var t = new AudioTestScene();

@@ -50,14 +50,17 @@ public class SoundSettingsTests
 
         var soundSlider = new Vyrn.Engine.Entity("Sound").AddComponent<Slider>();
         var musicSlider = new Vyrn.Engine.Entity("Music").AddComponent<Slider>();
-        t.settings.soundSlider = soundSlider;
-        t.settings.musicSlider = musicSlider;
+        var soundFill = new Vyrn.Engine.Entity("Sound Fill").AddComponent<Vyrn.UI.FillSlider>();
+        t.settings.soundControl = soundSlider;
+        t.settings.musicControl = musicSlider;
+        t.settings.soundSlider = soundFill;
         t.settings.Load();
 
         Assert.Equal(sound, t.settings.soundVolume.Value);
         Assert.Equal(music, t.settings.musicVolume.Value);
         Assert.Equal(soundShown, soundSlider.value);
         Assert.Equal(musicShown, musicSlider.value);
+        Assert.Equal(soundShown, soundFill.fillAmount);
         Assert.Equal(text, File.ReadAllText(path));
         Assert.Equal(written, File.GetLastWriteTimeUtc(path));
     }

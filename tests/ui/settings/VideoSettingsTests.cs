@@ -271,25 +271,26 @@ public class VideoSettingsTests : IDisposable
     [InlineData(1.0f, 10, 1.0f)]
     public void ThePhoneSectionsSliderStoresTenthsAndSnaps(float slide, int count, float fill)
     {
-        var slider = Control<Slider>();
+        var slider = Control<Vyrn.UI.FillSlider>();
         StartPhone(m => m.conicSectionsCountSlider = slider);
-        Assert.Equal(0.3f, slider.value, 5);
-        slider.value = slide;
+        Assert.Equal(0.3f, slider.fillAmount, 5);
+        slider.SetFillAmount(slide, notify: true);
         Assert.Equal(count, (int)Stored["orbitLinesCount"]!);
-        Assert.Equal(fill, slider.value, 5);
+        Assert.Equal(fill, slider.fillAmount, 5);
         Assert.Equal(count, Trajectory.orbitLinesCount());
     }
 
     [Fact]
     public void PhoneRotationNeedsThePlayerAndTheScene()
     {
-        var toggle = Control<Toggle>();
+        var toggle = Control<Vyrn.UI.ToggleButton>();
         StartPhone(m => m.autoRotate = toggle);
-        Assert.True(toggle.isOn);
+        Assert.True(toggle.getState!());
         Assert.Equal(ScreenOrientation.Portrait, mobile.appliedOrientation);
         mobile.enableFreeOrientation.Value = true;
         Assert.Equal(ScreenOrientation.AutoRotation, mobile.appliedOrientation);
-        toggle.isOn = false;
+        toggle.toggleAction!(); // what a press runs
+        Assert.False(toggle.getState());
         Assert.Equal(ScreenOrientation.Portrait, mobile.appliedOrientation);
         Assert.False((bool)Stored["freeOrientation"]!);
     }

@@ -34,6 +34,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var backend = new RaylibRenderBackend();
         var input = new RaylibInput();
+        Screen.ResetDisplaySettings();
         var display = new RaylibDisplay();
         Graphics.backend = backend;
 

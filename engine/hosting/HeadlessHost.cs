@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(this.storageRoot);
         var paths = new AppPaths(dataPath ?? Path.Combine(AppContext.BaseDirectory, "data"), this.storageRoot);
         Log.received += OnLog;
+        Rendering.Screen.ResetDisplaySettings();
         core = new HostCore(new PlatformServices
         {
             paths = paths,

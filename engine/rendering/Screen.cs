@@ -54,6 +54,18 @@ public static class Screen
 
     internal static void ClearRequest() => requestedResolution = null;
 
+    /// <summary>
+    /// Back to a plain window at 60 frames a second: a host calls it before it starts, so display choices of an
+    /// earlier run in the same process (tests run several hosts) never carry over.
+    /// </summary>
+    internal static void ResetDisplaySettings()
+    {
+        fullScreenMode = FullScreenMode.Windowed;
+        vSyncCount = 1;
+        targetFrameRate = 60;
+        requestedResolution = null;
+    }
+
     /// <summary>Called by the host with the window's size in pixels (and by tests to pretend a screen).</summary>
     public static void SetSize(int newWidth, int newHeight, Rect? safeAreaRect = null)
     {

@@ -1,0 +1,81 @@
+using Vyrn.Engine;
+using Vyrn.Engine.Input;
+using Vyrn.Input;
+using RawInput = Vyrn.Engine.Input.InputState;
+
+namespace Vyrn.UI;
+
+/// <summary>
+/// The bottom screen of the placeholder Home scene until the home screen exists: the number keys open each
+/// kind of shared popup so they can be tried and checked. Main thread only.
+/// </summary>
+public class PopupShowcase : ScreenBase
+{
+    public override bool PauseWhileOpen => false;
+
+    protected override void Start()
+    {
+        if (ScreenManager.main is { } screens && screens.GetStackCount() == 0) screens.SetStack(() => this);
+    }
+
+    public override void OnOpen() { }
+
+    public override void OnClose() { }
+
+    public override void ProcessInput()
+    {
+        RunSharedKeyDownActions();
+        for (var key = KeyCode.Alpha0; key <= KeyCode.Alpha9; key++)
+            if (RawInput.GetKeyDown(key)) Show(key - KeyCode.Alpha0);
+    }
+
+    /// <summary>Opens the popup kind of a number key.</summary>
+    public static void Show(int kind)
+    {
+        switch (kind)
+        {
+            case 1:
+                PopupBuilder.OpenConfirmation(CloseMode.Current, () => "Scrap this rocket and start again?", () => "Scrap it",
+                    () => MessageToast.main?.Log("Rocket scrapped"));
+                break;
+            case 2:
+                PopupBuilder.OpenButtonList(() => "Pause",
+                    ButtonMenuElement.Create(null, () => "Resume", null, CloseMode.Current),
+                    ButtonMenuElement.Create(null, () => "Save game", () => MessageToast.main?.Log("Saved"), CloseMode.Current),
+                    ButtonMenuElement.Create(null, () => "Exit to main menu", null, CloseMode.Stack));
+                break;
+            case 3:
+                PopupBuilder.OpenChoice(() => "A save of this name exists", () => "Overwrite", () => "Keep both",
+                    () => MessageToast.main?.Log("Overwritten"), () => MessageToast.main?.Log("Kept both"));
+                break;
+            case 4:
+                MenuHub.read?.Log("The part file could not be read: its settings were reset to their defaults.");
+                break;
+            case 5:
+                MenuHub.read?.ShowReport(string.Join("\n", Enumerable.Range(1, 400).Select(static i => $"Missing text {i}")));
+                break;
+            case 6:
+                MenuHub.textInput?.Open(MenuTexts.Cancel(), "Save", texts => MessageToast.main?.Log("Saved as " + string.Join(" / ", texts)),
+                    CloseMode.Current, TextInputMenu.Element("Name", "Moon lander"), TextInputMenu.Element(" ", "Second stage"));
+                break;
+            case 7:
+                float until = Time.realtimeSinceStartup + 3;
+                MenuHub.loading?.Open("Loading...", () => Time.realtimeSinceStartup > until);
+                break;
+            case 8:
+                MessageToast.main?.Log("Cannot time warp while accelerating");
+                break;
+            case 9:
+                MessageToast.main?.Log("Orbit reached", true);
+                break;
+            case 0:
+                PopupBuilder.OpenMenu(CancelButtonMode.Close, CloseMode.Current,
+                    TextMenuElement.Create(() => "Options"),
+                    MenuGenerator.VerticalSpace(20),
+                    MenuGenerator.DefaultHorizontalGroup(
+                        ButtonMenuElement.Create(null, () => "Settings", () => MenuHub.settings?.Open(), CloseMode.None).Build,
+                        ButtonMenuElement.Create(null, () => "Load", () => MenuHub.load?.Open(), CloseMode.None).Build));
+                break;
+        }
+    }
+}

@@ -19,7 +19,10 @@ public class MenuHub : Component
     public BasicMenu? _load;
     public LoadingMenu? _loading;
 
-    protected override void Awake()
+    protected override void Awake() => Publish();
+
+    /// <summary>Copies the popups into the statics; a hub filled in after it woke calls it again.</summary>
+    public void Publish()
     {
         read = _read;
         settings = _settings;

@@ -34,6 +34,7 @@ public static class MenuHubBuilder
         hub._settings = BuildStandIn(root, "Settings");
         hub._load = BuildStandIn(root, "Load");
         BuildToast(root);
+        hub.Publish();
         return hub;
     }
 

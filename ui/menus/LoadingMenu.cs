@@ -46,6 +46,8 @@ public class LoadingMenu : Screen_Menu
         {
             if (closeWhen is not null && closeWhen())
             {
+                // This routine ends by itself here; closing must not stop it from inside.
+                dots = null;
                 Close();
                 yield break;
             }

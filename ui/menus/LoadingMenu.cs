@@ -84,5 +84,6 @@ public class LoadingMenu : Screen_Menu
         var screens = ScreenManager.main;
         if (screens is not null && screens.CurrentScreen == this && screens.GetStackCount() > 1) screens.CloseCurrent();
         else if (isOpen && (screens is null || screens.CurrentScreen == this || screens.CurrentScreen is null)) OnClose();
+        // Not current, so already closed by the screen above it.
     }
 }

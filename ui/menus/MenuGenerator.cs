@@ -53,7 +53,7 @@ public class MenuGenerator : Component
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>, active, named after it.</summary>
     public static Entity Instantiate(Entity template, Entity? parent)
     {
-        var copy = Engine.Templates.TemplateCopier.Copy(template, parent);
+        var copy = template.GetComponent<UITemplate>()?.build is { } build ? build(parent) : Engine.Templates.TemplateCopier.Copy(template, parent);
         copy.SetActive(true);
         return copy;
     }

@@ -23,8 +23,8 @@ public static class MenuHubBuilder
         var templates = UIBuilder.CreateRect(root, "Templates");
         templates.entity.SetActive(false);
         var generator = canvas.entity.AddComponent<MenuGenerator>();
-        generator.defaultButton = MenuButtonTemplate(templates).entity;
-        generator.defaultText = MenuTextTemplate(templates).entity;
+        generator.defaultButton = MenuButtonTemplate(templates);
+        generator.defaultText = MenuTextTemplate(templates);
 
         var hub = hubEntity.AddComponent<MenuHub>();
         hub._options = BuildOptions(root, templates);
@@ -100,21 +100,32 @@ public static class MenuHubBuilder
         return image.entity.AddComponent<UIButton>();
     }
 
-    static UIButton MenuButtonTemplate(RectTransform templates)
+    /// <summary>A template entity under <paramref name="templates"/> whose instances <paramref name="make"/> builds.</summary>
+    static Entity Template(RectTransform templates, string name, Func<Entity, Entity> make)
     {
-        var button = Button(templates, "Menu Button", "", new Vector2(250, 60));
+        var holder = UIBuilder.CreateRect(templates, "Detached " + name);
+        var marker = UIBuilder.CreateRect(templates, name).entity;
+        marker.AddComponent<UITemplate>().build = parent => make(parent ?? holder.entity);
+        return marker;
+    }
+
+    static RectTransform RectOf(Entity e) => e.GetComponent<RectTransform>()!;
+
+    static Entity MenuButtonTemplate(RectTransform templates) => Template(templates, "Menu Button", parent =>
+    {
+        var button = Button(RectOf(parent), "Menu Button", "", new Vector2(250, 60));
         button.entity.AddComponent<SizeLimits>();
         var element = button.entity.AddComponent<MenuButtonElement>();
         element.label = button.entity.GetComponentInChildren<Label>(true);
-        return button;
-    }
+        return button.entity;
+    });
 
-    static TextAdapter MenuTextTemplate(RectTransform templates)
+    static Entity MenuTextTemplate(RectTransform templates) => Template(templates, "Menu Text", parent =>
     {
-        var text = Text(templates, "", 26, TextAnchor.MiddleCenter, "Menu Text");
+        var text = Text(RectOf(parent), "", 26, TextAnchor.MiddleCenter, "Menu Text");
         text.entity.AddComponent<SizeLimits>();
-        return text;
-    }
+        return text.entity;
+    });
 
     static OptionsMenu BuildOptions(RectTransform root, RectTransform templates)
     {
@@ -128,12 +139,16 @@ public static class MenuHubBuilder
         Fit<VerticalLayoutGroup>(panel, 16, 36);
         var contentHolder = UIBuilder.CreateRect(panel, "Content Holder");
         Fit<VerticalLayoutGroup>(contentHolder, 0, 0);
-        var template = UIBuilder.CreateRect(templates, "Content");
-        Fit<VerticalLayoutGroup>(template, 10, 0);
+        var template = Template(templates, "Content", parent =>
+        {
+            var content = UIBuilder.CreateRect(RectOf(parent), "Content");
+            Fit<VerticalLayoutGroup>(content, 10, 0);
+            return content.entity;
+        });
         var close = Button(panel, "Close Button", "", new Vector2(250, 60));
         close.onClick += menu.Close;
         menu.holder = holder.entity;
-        menu.holderTemplate = template.entity;
+        menu.holderTemplate = template;
         menu.contentHolder = contentHolder.entity;
         menu.closeButton = close;
         menu.closeButtonText = close.entity.GetComponentInChildren<TextAdapter>(true);
@@ -194,19 +209,23 @@ public static class MenuHubBuilder
         cancel.onClick += menu.CancelTextInputMenu;
         confirm.onClick += menu.Confirm;
 
-        var row = UIBuilder.CreateRect(templates, "Text Input Row");
-        Fit<VerticalLayoutGroup>(row, 6, 0);
-        var element = row.entity.AddComponent<TextInputElement>();
-        var title = Text(row, "", 22, TextAnchor.MiddleLeft, "Title");
-        var field = UIBuilder.CreateInputField(row, "", 520, 52);
-        field.characterLimit = 1000;
-        element.titleText = title;
-        element.titleTextHolder = title.entity.GetComponent<RectTransform>();
-        element.textBox = field.entity.AddComponent<TextBox>();
+        var rowTemplate = Template(templates, "Text Input Row", parent =>
+        {
+            var row = UIBuilder.CreateRect(RectOf(parent), "Text Input Row");
+            Fit<VerticalLayoutGroup>(row, 6, 0);
+            var element = row.entity.AddComponent<TextInputElement>();
+            var title = Text(row, "", 22, TextAnchor.MiddleLeft, "Title");
+            var field = UIBuilder.CreateInputField(row, "", 520, 52);
+            field.characterLimit = 1000;
+            element.titleText = title;
+            element.titleTextHolder = title.entity.GetComponent<RectTransform>();
+            element.textBox = field.entity.AddComponent<TextBox>();
+            return row.entity;
+        });
 
         menu.holder = holder.entity;
         menu.elementsParent = rows;
-        menu.elementTemplate = row.entity;
+        menu.elementTemplate = rowTemplate;
         menu.cancelButtonText = cancel.entity.GetComponentInChildren<TextAdapter>(true);
         menu.confirmButtonText = confirm.entity.GetComponentInChildren<TextAdapter>(true);
         holder.entity.SetActive(false);

@@ -13,14 +13,38 @@ public class PopupShowcase : ScreenBase
 {
     public override bool PauseWhileOpen => false;
 
+    /// <summary>Set to a number key's digit, the popup of that key opens by itself once the splash is gone (for screenshots).</summary>
+    public const string ShowVariable = "KELVANE_SHOW_POPUP";
+
+    protected override void Awake()
+    {
+        // Before any Start of the scene, so that a popup opened at start (the first-start language list) stands
+        // above Home and can close back to it. Home has no screen manager of its own yet: it takes the Base scene's, whose only level may be the
+        // loading popup of the switch that brought Home in.
+        if (ScreenManager.main is { } screens && screens.CurrentScreen is null or LoadingMenu) screens.SetStack(() => this);
+    }
+
     protected override void Start()
     {
-        if (ScreenManager.main is { } screens && screens.GetStackCount() == 0) screens.SetStack(() => this);
+        if (int.TryParse(Environment.GetEnvironmentVariable(ShowVariable), out int kind)) StartRoutine(ShowWhenReady(kind));
+    }
+
+    System.Collections.IEnumerator ShowWhenReady(int kind)
+    {
+        yield return new WaitUntil(static () => !(BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.splash is { activeInHierarchy: true }));
+        yield return null;
+        Show(kind);
     }
 
     public override void OnOpen() { }
 
     public override void OnClose() { }
+
+    // The placeholder card is drawn over every canvas, so it steps aside while a popup covers Home.
+    protected override void Update()
+    {
+        if (GetComponent<ScenePlaceholder>() is { } card) card.enabled = ScreenManager.main?.CurrentScreen is null or PopupShowcase;
+    }
 
     public override void ProcessInput()
     {

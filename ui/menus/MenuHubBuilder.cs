@@ -146,6 +146,7 @@ public static class MenuHubBuilder
             return content.entity;
         });
         var close = Button(panel, "Close Button", "", new Vector2(250, 60));
+        close.entity.FindChild("Icon Image")?.SetActive(false);
         close.onClick += menu.Close;
         menu.holder = holder.entity;
         menu.holderTemplate = template;

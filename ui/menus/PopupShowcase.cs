@@ -36,14 +36,17 @@ public class PopupShowcase : ScreenBase
         Show(kind);
     }
 
-    public override void OnOpen() { }
+    // Whether a popup opened from here covers Home; back on Home it clears.
+    static bool showing;
+
+    public override void OnOpen() => showing = false;
 
     public override void OnClose() { }
 
-    // The placeholder card is drawn over every canvas, so it steps aside while a popup covers Home.
+    // The placeholder card is drawn over every canvas, so it steps aside while a popup opened here covers Home.
     protected override void Update()
     {
-        if (GetComponent<ScenePlaceholder>() is { } card) card.enabled = ScreenManager.main?.CurrentScreen is null or PopupShowcase;
+        if (GetComponent<ScenePlaceholder>() is { } card) card.enabled = !showing || ScreenManager.main?.CurrentScreen is null or PopupShowcase;
     }
 
     public override void ProcessInput()
@@ -56,6 +59,7 @@ public class PopupShowcase : ScreenBase
     /// <summary>Opens the popup kind of a number key.</summary>
     public static void Show(int kind)
     {
+        showing = true;
         switch (kind)
         {
             case 1:

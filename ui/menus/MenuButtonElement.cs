@@ -14,5 +14,17 @@ public class MenuButtonElement : UIElement
     protected override Vector2 ComputePreferredSize() =>
         label is null ? GetRectSize() : new Vector2(label.preferredWidth, label.preferredHeight) + margin;
 
-    protected override void ApplySize(Vector2 size) => SetRectSize(size);
+    /// <summary>
+    /// Takes the given size; under a size-sync group only on the axes that group syncs, keeping its own
+    /// preferred size on the others (a list's buttons share a width, not the list's height).
+    /// </summary>
+    protected override void ApplySize(Vector2 size)
+    {
+        if (parent is OverlapGroupElement group)
+        {
+            var own = GetPreferredSize();
+            size = new Vector2(group.applySizeX ? size.X : own.X, group.applySizeY ? size.Y : own.Y);
+        }
+        SetRectSize(size);
+    }
 }

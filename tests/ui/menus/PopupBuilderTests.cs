@@ -123,3 +123,22 @@ public class PopupBuilderTests
             ButtonMenuElement.Create(new SizeSyncer(), () => "x", null, CloseMode.None).Build(content));
     }
 }
+
+public class ButtonListTests
+{
+    [Fact]
+    public void AButtonListGivesItsButtonsTheWidestWidthButKeepsTheirOwnHeight()
+    {
+        using var rig = new PopupRig();
+        PopupBuilder.OpenButtonList(() => "Pause",
+            ButtonMenuElement.Create(null, () => "Go", null, CloseMode.Current),
+            ButtonMenuElement.Create(null, () => "Exit to the space centre", null, CloseMode.Stack),
+            ButtonMenuElement.Create(null, () => "Save", null, CloseMode.None));
+        rig.host.Step(3);
+        var sizes = PopupRig.OptionButtons().Select(static b => b.GetComponent<Vyrn.Engine.UI.RectTransform>()!.rect.size).ToList();
+        Assert.Equal(3, sizes.Count);
+        Assert.All(sizes, s => Assert.Equal(sizes[0].X, s.X, 1));
+        Assert.All(sizes, static s => Assert.InRange(s.Y, 60, 80));
+        Assert.Equal(["Pause", "Go", "Exit to the space centre", "Save"], PopupRig.OptionTexts());
+    }
+}

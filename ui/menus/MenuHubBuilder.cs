@@ -285,8 +285,8 @@ public static class MenuHubBuilder
         adapter.plainText = label;
         adapter.initialized = true;
         toast.text = adapter;
-        toast.msgAnimation.restPosition = line.transform.localPosition;
-        toast.msgAnimationBig = new ToastClip { length = 4, scale = AnimationCurve.Constant(1.4f), restPosition = line.transform.localPosition };
+        toast.msgAnimation.restPosition = line.rectTransform.anchoredPosition;
+        toast.msgAnimationBig = new ToastClip { length = 4, scale = AnimationCurve.Constant(1.4f), restPosition = line.rectTransform.anchoredPosition };
         line.entity.SetActive(false);
     }
 }

@@ -7,7 +7,7 @@ namespace Vyrn.UI;
 
 /// <summary>
 /// The bottom screen of the placeholder Home scene until the home screen exists: the number keys open each
-/// kind of shared popup so they can be tried and checked. Main thread only.
+/// kind of shared popup and I the info panel, so they can be tried and checked. Main thread only.
 /// </summary>
 public class PopupShowcase : ScreenBase
 {
@@ -26,14 +26,16 @@ public class PopupShowcase : ScreenBase
 
     protected override void Start()
     {
-        if (int.TryParse(Environment.GetEnvironmentVariable(ShowVariable), out int kind)) StartRoutine(ShowWhenReady(kind));
+        string? wanted = Environment.GetEnvironmentVariable(ShowVariable);
+        if (int.TryParse(wanted, out int kind)) StartRoutine(ShowWhenReady(() => Show(kind)));
+        else if (wanted is "i" or "I") StartRoutine(ShowWhenReady(ToggleInfoPanel));
     }
 
-    System.Collections.IEnumerator ShowWhenReady(int kind)
+    System.Collections.IEnumerator ShowWhenReady(Action show)
     {
         yield return new WaitUntil(static () => !(BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.splash is { activeInHierarchy: true }));
         yield return null;
-        Show(kind);
+        show();
     }
 
     // Whether a popup opened from here covers Home; back on Home it clears.
@@ -46,7 +48,8 @@ public class PopupShowcase : ScreenBase
     // The placeholder card is drawn over every canvas, so it steps aside while a popup opened here covers Home.
     protected override void Update()
     {
-        if (GetComponent<ScenePlaceholder>() is { } card) card.enabled = !showing || ScreenManager.main?.CurrentScreen is null or PopupShowcase;
+        bool covered = (showing && ScreenManager.main?.CurrentScreen is not (null or PopupShowcase)) || infoState is { isOpen: true };
+        if (GetComponent<ScenePlaceholder>() is { } card) card.enabled = !covered;
     }
 
     public override void ProcessInput()
@@ -54,6 +57,39 @@ public class PopupShowcase : ScreenBase
         RunSharedKeyDownActions();
         for (var key = KeyCode.Alpha0; key <= KeyCode.Alpha9; key++)
             if (RawInput.GetKeyDown(key)) Show(key - KeyCode.Alpha0);
+        if (RawInput.GetKeyDown(KeyCode.I)) ToggleInfoPanel();
+    }
+
+    StatsDrawer? info;
+    Builds.PartMenuState? infoState;
+    int throttle = 60;
+
+    /// <summary>Key I: an info panel with live rows beside the middle of the screen, or away again.</summary>
+    public void ToggleInfoPanel()
+    {
+        if (infoState is { isOpen: true })
+        {
+            infoState.Close();
+            info?.GetComponent<AttachedMenu>()?.Close();
+            return;
+        }
+        if (!info.IsAlive())
+        {
+            var canvas = Engine.UI.Canvas.allCanvases.FirstOrDefault(static c => c.entity.name == "Popups");
+            if (canvas?.entity.GetComponent<Engine.UI.RectTransform>() is not { } area) return;
+            info = InfoPanelBuilder.Build(area);
+        }
+        var drawer = info!;
+        infoState = drawer.Open(null, d =>
+        {
+            d.DrawTitle("Liquid engine");
+            d.DrawStat(10, "Mass: 1.2 t");
+            d.DrawStat(10, "Thrust: 60 kN");
+            d.DrawStat_Separate(5, () => "Throttle", () => throttle + "%", () => "100%", null, null);
+            d.DrawSpace(StatsDrawer.FollowPrevious, 8);
+            d.DrawButton(0, "Gimbal", "Lock", () => MessageToast.main?.Log("Gimbal locked"), true);
+        });
+        drawer.GetComponent<AttachedMenu>()?.Open(() => new System.Numerics.Vector2(Engine.Rendering.Screen.width * 0.5f, Engine.Rendering.Screen.height * 0.5f), false);
     }
 
     /// <summary>Opens the popup kind of a number key.</summary>

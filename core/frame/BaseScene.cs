@@ -22,7 +22,8 @@ public static class BaseScene
 
         Entity services = scene.Create("Services");
         var language = services.AddComponent<TranslationManager>();
-        services.AddComponent<LanguageSettings>();
+        services.AddComponent<LanguageSettings>().popup = new LanguagePopup();
+        language.messages = new LanguageMessages();
         var worldBase = services.AddComponent<WorldBase.WorldBase>();
         // The volumes exist before the sound player starts following them.
         services.AddComponent<SoundSettings>();
@@ -42,10 +43,7 @@ public static class BaseScene
 
         Entity ui = scene.Create("UI");
         ui.AddComponent<ScreenManager>();
-        var loading = new Entity("Loading");
-        loading.SetParent(ui);
-        var hub = ui.AddComponent<MenuHub>();
-        hub._loading = loading.AddComponent<LoadingMenu>();
+        MenuHubBuilder.Build(scene, ui);
 
         Entity loaderEntity = scene.Create("Scene Loader");
         var splash = new Entity("Splash");

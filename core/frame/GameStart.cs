@@ -44,6 +44,7 @@ public static class GameStart
         var placeholder = scene.Create("Home").AddComponent<ScenePlaceholder>();
         placeholder.subtitle = "A rocket-building and spaceflight game";
         placeholder.isHome = true;
+        placeholder.entity.AddComponent<UI.PopupShowcase>();
     }
 
     static void BuildHub(Scene scene) =>

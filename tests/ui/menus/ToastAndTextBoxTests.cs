@@ -1,0 +1,129 @@
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+using Vyrn.Input;
+using Vyrn.UI;
+using Xunit;
+
+namespace Vyrn.Tests.UI.Menus;
+
+public class ToastAndTextBoxTests
+{
+    [Fact]
+    public void ANewToastReplacesTheShownOneAndRestartsItsClipInRealTime()
+    {
+        using var rig = new PopupRig();
+        var toast = MessageToast.main!;
+        float now = 100;
+        toast.now = () => now;
+        toast.Log("first");
+        now += 1;
+        toast.Log("second");
+        toast.Log("third", big: true);
+        Assert.Equal("third", toast.text!.Text);
+        Assert.Same(toast.msgAnimationBig, toast.clip);
+        Assert.Equal(now, toast.startTime);
+
+        toast.msgAnimationBig = null;
+        toast.Log("big without a big clip", big: true);
+        Assert.Same(toast.msgAnimation, toast.clip);
+        Time.timeScale = 0; // paused: the toast still runs on real time
+        rig.host.Step();
+        Assert.True(toast.text.entity.activeSelf);
+        now += toast.msgAnimation.length;
+        rig.host.Step();
+        Assert.False(toast.text.entity.activeSelf);
+        Assert.False(toast.enabled);
+    }
+
+    static (MobileTextBox box, Label field, List<string> delivered) Box(PopupRig rig, string name)
+    {
+        var e = rig.scene.Create(name);
+        var field = e.AddComponent<Label>();
+        var box = e.AddComponent<MobileTextBox>();
+        box.textField = field;
+        var delivered = new List<string>();
+        box.onInputFinished = delivered.Add;
+        return (box, field, delivered);
+    }
+
+    [Fact]
+    public void TheTouchKeyboardScreenMirrorsTypingCutToTheLimitAndDeliversWhenItGoes()
+    {
+        using var rig = new PopupRig();
+        var keyboards = new List<TouchKeyboard>();
+        TouchKeyboard.opener = request => { var k = new TouchKeyboard { text = request.text }; keyboards.Add(k); return k; };
+        try
+        {
+            var (first, field, delivered) = Box(rig, "First");
+            field.text = "Probe";
+            first.Open();
+            Assert.Same(first, rig.Current);
+            keyboards[0].text = new string('x', 1200);
+            rig.host.Step();
+            Assert.Equal(1000, field.text.Length);
+            rig.Escape();
+            Assert.Same(first, rig.Current); // only the keyboard closes it
+
+            var (second, _, _) = Box(rig, "Second");
+            second.Open();
+            Assert.Equal([new string('x', 1000)], delivered);
+            Assert.Same(second, rig.Current);
+            keyboards[1].active = false;
+            rig.host.Step();
+            Assert.Same(rig.bottom, rig.Current);
+
+            first.Text = null!;
+            Assert.Equal("", field.text);
+        }
+        finally
+        {
+            TouchKeyboard.opener = null;
+        }
+    }
+
+    [Fact]
+    public void ACancelledKeyboardPutsBackTheStartingTextAndDeliversNothing()
+    {
+        using var rig = new PopupRig();
+        TouchKeyboard? keyboard = null;
+        TouchKeyboard.opener = request => keyboard = new TouchKeyboard { text = request.text };
+        try
+        {
+            var (box, field, delivered) = Box(rig, "Box");
+            field.text = "Kestrel";
+            box.Open();
+            keyboard!.text = "Kes";
+            rig.host.Step();
+            keyboard.cancelled = true;
+            keyboard.active = false;
+            rig.host.Step();
+            Assert.Same(rig.bottom, rig.Current);
+            Assert.Equal("Kestrel", field.text);
+            Assert.Empty(delivered);
+        }
+        finally
+        {
+            TouchKeyboard.opener = null;
+        }
+    }
+
+    [Fact]
+    public void ADesktopTextBoxTakesFocusATenthOfASecondLaterEvenWhileTheGameIsPaused()
+    {
+        using var rig = new PopupRig();
+        var canvas = UIBuilder.CreateCanvas(rig.scene, "Canvas", new System.Numerics.Vector2(1920, 1080));
+        var field = UIBuilder.CreateInputField(canvas);
+        var box = field.entity.AddComponent<TextBox>();
+        box.Text = "Orbiter";
+        Assert.Equal("Orbiter", field.text);
+        Assert.Null(box.GetScreenMenu());
+        Time.timeScale = 0;
+        box.Open();
+        rig.host.Step(3, 1 / 60f);
+        Assert.False(field.isFocused);
+        rig.host.Step(6, 1 / 60f);
+        Assert.True(field.isFocused);
+        box.Close();
+        Assert.Empty(rig.host.errors);
+    }
+}

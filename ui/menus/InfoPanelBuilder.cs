@@ -1,0 +1,115 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+
+namespace Vyrn.UI;
+
+/// <summary>Makes an info panel (a <see cref="StatsDrawer"/> kept beside a point by an <see cref="AttachedMenu"/>) from code.</summary>
+public static class InfoPanelBuilder
+{
+    public static StatsDrawer Build(RectTransform area)
+    {
+        var root = UIBuilder.CreateRect(area, "Info Panel Area");
+        root.Stretch();
+        root.pivot = Vector2.Zero;
+        var templates = UIBuilder.CreateRect(root, "Row Templates");
+        templates.entity.SetActive(false);
+
+        var panel = UIBuilder.CreatePanel(root, "Info Panel");
+        panel.rectTransform.sizeDelta = new Vector2(380, 300);
+        var list = panel.entity.AddComponent<VerticalLayoutGroup>();
+        list.padding = new RectOffset(14, 14, 12, 12);
+        list.spacing = 4;
+        list.childAlignment = TextAnchor.UpperCenter;
+        list.childControlWidth = list.childControlHeight = false;
+        list.childForceExpandWidth = list.childForceExpandHeight = false;
+        var fitter = panel.entity.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var layout = panel.entity.AddComponent<VerticalLayoutElement>();
+        layout.layoutGroup = list;
+        layout.applySelfSizeX = layout.applySelfSizeY = false;
+
+        var title = UIBuilder.CreatePanel(panel, "Title", UIBuilder.accentColor);
+        title.rectTransform.sizeDelta = new Vector2(352, 36);
+        var titleLabel = UIBuilder.CreateLabel(title, "", 20, TextAnchor.MiddleCenter);
+        titleLabel.rectTransform.Stretch();
+        var titleText = titleLabel.entity.AddComponent<TextAdapter>();
+        var gap = UIBuilder.CreateRect(panel, "Gap");
+        gap.sizeDelta = new Vector2(352, 4);
+        layout.AddElement(title.entity.AddComponent<WrapperElement>());
+        layout.AddElement(gap.entity.AddComponent<WrapperElement>());
+
+        var arrow = UIBuilder.CreatePanel(root, "Arrow", UIBuilder.panelColor);
+        arrow.rectTransform.sizeDelta = new Vector2(24, 24);
+        arrow.rectTransform.pivot = new Vector2(0.5f, 1);
+
+        var drawer = root.entity.AddComponent<StatsDrawer>();
+        drawer.menuHolder = panel.entity;
+        drawer.statsHolderGroup = panel.entity;
+        drawer.statsHolderLayout = layout;
+        drawer.titleHolder = title.entity;
+        drawer.titleText = titleText;
+        drawer.textTemplate = Row(templates, "Text Row", 28, ("Text", 0, 1));
+        drawer.spaceTemplate = Row(templates, "Space Row", 6);
+        drawer.statTemplate = Row(templates, "Stat Row", 26, ("Label Text", 0, 0.6f), ("Value Text", 0.6f, 1), ("Value Size", 0.6f, 1));
+        drawer.statBackTemplate = Template(templates, "Stat Back", parent =>
+        {
+            var r = UIBuilder.CreateRect(parent, "Stat Back");
+            r.sizeDelta = new Vector2(352, 0);
+            r.entity.AddComponent<LayoutElement>().ignoreLayout = true;
+            var back = UIBuilder.CreatePanel(r, "Back", new Color(1, 1, 1, 0.06f));
+            back.rectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -4), new(0, 0));
+            return r.entity;
+        });
+        drawer.buttonTemplate = Template(templates, "Button Row", parent =>
+        {
+            var r = RowRect(parent, "Button Row", 40, ("Label Text", 0, 0.55f));
+            var b = UIBuilder.CreatePanel(r, "Button", UIBuilder.controlColor);
+            b.rectTransform.Set(new(0.58f, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(0, -6));
+            var label = UIBuilder.CreateLabel(b, "", 18, TextAnchor.MiddleCenter);
+            label.entity.name = "Text";
+            label.rectTransform.Stretch();
+            label.entity.AddComponent<TextAdapter>();
+            b.entity.AddComponent<UIButton>();
+            return r.entity;
+        });
+        drawer.closeWhenCreated = true;
+
+        var attached = root.entity.AddComponent<AttachedMenu>();
+        attached.menuArea = root;
+        attached.menu = panel.rectTransform;
+        attached.title = title.entity;
+        attached.arrow = arrow.rectTransform;
+        attached.arrowImage = arrow;
+        attached.titleImage = title;
+        attached.backgroundImage = panel;
+        drawer.onClose += () => { };
+        return drawer;
+    }
+
+    static Entity Template(RectTransform templates, string name, Func<RectTransform, Entity> make)
+    {
+        var marker = UIBuilder.CreateRect(templates, name).entity;
+        marker.AddComponent<UITemplate>().build = parent => make((parent ?? templates.entity).GetComponent<RectTransform>()!);
+        return marker;
+    }
+
+    static Entity Row(RectTransform templates, string name, float height, params (string name, float from, float to)[] texts) =>
+        Template(templates, name, parent => RowRect(parent, name, height, texts).entity);
+
+    static RectTransform RowRect(RectTransform parent, string name, float height, params (string name, float from, float to)[] texts)
+    {
+        var r = UIBuilder.CreateRect(parent, name);
+        r.sizeDelta = new Vector2(352, height);
+        r.entity.AddComponent<WrapperElement>();
+        foreach (var (text, from, to) in texts)
+        {
+            var label = UIBuilder.CreateLabel(r, "", 18, text == "Label Text" ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+            label.entity.name = text;
+            label.rectTransform.Set(new(from, 0), new(to, 1), new(0.5f, 0.5f), Vector2.Zero, new(-8, 0));
+            if (text == "Value Size") label.color = new Color(0, 0, 0, 0);
+            label.entity.AddComponent<TextAdapter>();
+        }
+        return r;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+using Vyrn.Input;
+
+namespace Vyrn.UI;
+
+/// <summary>
+/// Makes the shared popups of the Base scene from code: the menu templates, the options, message, text-input
+/// and loading popups, the settings and load stand-ins and the toast, all on one popup canvas above the scenes'.
+/// </summary>
+public static class MenuHubBuilder
+{
+    public const int PopupSortingOrder = 100;
+
+    static readonly Color dim = new(0, 0, 0, 0.6f);
+
+    public static MenuHub Build(Scene scene, Entity hubEntity)
+    {
+        var canvas = UIBuilder.CreateCanvas(scene, "Popups", new Vector2(1920, 1080), 0.5f, PopupSortingOrder);
+        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
+
+        var templates = UIBuilder.CreateRect(root, "Templates");
+        templates.entity.SetActive(false);
+        var generator = canvas.entity.AddComponent<MenuGenerator>();
+        generator.defaultButton = MenuButtonTemplate(templates);
+        generator.defaultText = MenuTextTemplate(templates);
+
+        var hub = hubEntity.AddComponent<MenuHub>();
+        hub._options = BuildOptions(root, templates);
+        hub._read = BuildMessage(root);
+        hub._textInput = BuildTextInput(root, templates);
+        hub._loading = BuildLoading(root);
+        hub._settings = BuildStandIn(root, "Settings");
+        hub._load = BuildStandIn(root, "Load");
+        BuildToast(root);
+        hub.Publish();
+        return hub;
+    }
+
+    static RectTransform Centred(RectTransform r)
+    {
+        r.anchorMin = r.anchorMax = r.pivot = new Vector2(0.5f, 0.5f);
+        r.anchoredPosition = Vector2.Zero;
+        return r;
+    }
+
+    static T Fit<T>(Component on, float spacing, int padding) where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        var group = on.entity.AddComponent<T>();
+        group.spacing = spacing;
+        group.padding = new RectOffset(padding, padding, padding, padding);
+        group.childAlignment = TextAnchor.MiddleCenter;
+        group.childControlWidth = group.childControlHeight = false;
+        group.childForceExpandWidth = group.childForceExpandHeight = false;
+        var fitter = on.entity.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return group;
+    }
+
+    static Image Background(RectTransform parent, string name)
+    {
+        var background = UIBuilder.CreatePanel(parent, name, dim);
+        background.rectTransform.Stretch();
+        return background;
+    }
+
+    static Image Panel(RectTransform parent, string name)
+    {
+        var panel = UIBuilder.CreatePanel(parent, name);
+        panel.sprite = UIBuilder.FrameSprite();
+        panel.type = Image.Type.Sliced;
+        Centred(panel.rectTransform);
+        panel.entity.AddComponent<PopupAnimation>();
+        return panel;
+    }
+
+    static TextAdapter Text(Component parent, string text, float size, TextAnchor alignment, string name = "Text")
+    {
+        var label = UIBuilder.CreateLabel(parent, text, size, alignment);
+        label.entity.name = name;
+        label.horizontalOverflow = Label.HorizontalOverflow.Overflow;
+        var fitter = label.entity.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return label.entity.AddComponent<TextAdapter>();
+    }
+
+    /// <summary>A plain button: an image with a UIButton, an icon slot at child 1 and a centred label.</summary>
+    static UIButton Button(Component parent, string name, string text, Vector2 size)
+    {
+        var image = UIBuilder.CreatePanel(parent, name, UIBuilder.controlColor);
+        image.rectTransform.sizeDelta = size;
+        var label = UIBuilder.CreateLabel(image, text, 22, TextAnchor.MiddleCenter);
+        label.entity.name = "Text";
+        label.rectTransform.Stretch(10, 0, 10, 0);
+        label.entity.AddComponent<TextAdapter>();
+        var icon = UIBuilder.CreatePanel(image, "Icon Image", UIBuilder.textColor);
+        icon.rectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(12, 0), new(36, 36));
+        icon.raycastTarget = false;
+        return image.entity.AddComponent<UIButton>();
+    }
+
+    /// <summary>A template entity under <paramref name="templates"/> whose instances <paramref name="make"/> builds.</summary>
+    static Entity Template(RectTransform templates, string name, Func<Entity, Entity> make)
+    {
+        var holder = UIBuilder.CreateRect(templates, "Detached " + name);
+        var marker = UIBuilder.CreateRect(templates, name).entity;
+        marker.AddComponent<UITemplate>().build = parent => make(parent ?? holder.entity);
+        return marker;
+    }
+
+    static RectTransform RectOf(Entity e) => e.GetComponent<RectTransform>()!;
+
+    static Entity MenuButtonTemplate(RectTransform templates) => Template(templates, "Menu Button", parent =>
+    {
+        var button = Button(RectOf(parent), "Menu Button", "", new Vector2(250, 60));
+        button.entity.AddComponent<SizeLimits>();
+        var element = button.entity.AddComponent<MenuButtonElement>();
+        element.label = button.entity.GetComponentInChildren<Label>(true);
+        return button.entity;
+    });
+
+    static Entity MenuTextTemplate(RectTransform templates) => Template(templates, "Menu Text", parent =>
+    {
+        var text = Text(RectOf(parent), "", 26, TextAnchor.MiddleCenter, "Menu Text");
+        text.entity.AddComponent<SizeLimits>();
+        return text.entity;
+    });
+
+    static OptionsMenu BuildOptions(RectTransform root, RectTransform templates)
+    {
+        var screen = UIBuilder.CreateRect(root, "Options Popup");
+        screen.Stretch();
+        var menu = screen.entity.AddComponent<OptionsMenu>();
+        var holder = UIBuilder.CreateRect(screen, "Holder");
+        holder.Stretch();
+        Background(holder, "Background");
+        var panel = Panel(holder, "Panel");
+        Fit<VerticalLayoutGroup>(panel, 16, 36);
+        var contentHolder = UIBuilder.CreateRect(panel, "Content Holder");
+        Fit<VerticalLayoutGroup>(contentHolder, 0, 0);
+        var template = Template(templates, "Content", parent =>
+        {
+            var content = UIBuilder.CreateRect(RectOf(parent), "Content");
+            Fit<VerticalLayoutGroup>(content, 10, 0);
+            return content.entity;
+        });
+        var close = Button(panel, "Close Button", "", new Vector2(250, 60));
+        close.entity.FindChild("Icon Image")?.SetActive(false);
+        close.onClick += menu.Close;
+        menu.holder = holder.entity;
+        menu.holderTemplate = template;
+        menu.contentHolder = contentHolder.entity;
+        menu.closeButton = close;
+        menu.closeButtonText = close.entity.GetComponentInChildren<TextAdapter>(true);
+        holder.entity.SetActive(false);
+        return menu;
+    }
+
+    static MessageMenu BuildMessage(RectTransform root)
+    {
+        var screen = UIBuilder.CreateRect(root, "Message Popup");
+        screen.Stretch();
+        var menu = screen.entity.AddComponent<MessageMenu>();
+        var holder = UIBuilder.CreateRect(screen, "Holder");
+        holder.Stretch();
+        var background = Background(holder, "Background");
+        var panel = Panel(holder, "Panel");
+        Fit<VerticalLayoutGroup>(panel, 24, 36);
+        var text = Text(panel, "", 24, TextAnchor.MiddleCenter);
+        var label = text.entity.GetComponent<Label>()!;
+        label.horizontalOverflow = Label.HorizontalOverflow.Wrap;
+        label.rectTransform.sizeDelta = new Vector2(900, 0);
+        text.entity.GetComponent<ContentSizeFitter>()!.horizontalFit = ContentSizeFitter.FitMode.Unconstrained;
+        var black = Button(panel, "Close Button", MenuTexts.Close(), new Vector2(250, 60));
+        var translucent = Button(panel, "Close Button Translucent", MenuTexts.Close(), new Vector2(250, 60));
+        translucent.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.15f);
+        foreach (var b in new[] { black, translucent })
+        {
+            b.entity.FindChild("Icon Image")?.SetActive(false);
+            b.onClick += menu.Close;
+        }
+        menu.holder = holder.entity;
+        menu.background = background;
+        menu.closeButtonBlack = black.entity;
+        menu.closeButtonTranslucent = translucent.entity;
+        menu.text = text;
+        menu.menuTransform = panel.entity;
+        holder.entity.SetActive(false);
+        return menu;
+    }
+
+    static TextInputMenu BuildTextInput(RectTransform root, RectTransform templates)
+    {
+        var screen = UIBuilder.CreateRect(root, "Text Input Popup");
+        screen.Stretch();
+        var menu = screen.entity.AddComponent<TextInputMenu>();
+        var holder = UIBuilder.CreateRect(screen, "Holder");
+        holder.Stretch();
+        Background(holder, "Background");
+        var panel = Panel(holder, "Panel");
+        Fit<VerticalLayoutGroup>(panel, 24, 36);
+        var rows = UIBuilder.CreateRect(panel, "Rows");
+        Fit<VerticalLayoutGroup>(rows, 12, 0);
+        var buttons = UIBuilder.CreateRect(panel, "Buttons");
+        Fit<HorizontalLayoutGroup>(buttons, 10, 0);
+        var cancel = Button(buttons, "Cancel Button", MenuTexts.Cancel(), new Vector2(250, 60));
+        var confirm = Button(buttons, "Confirm Button", "", new Vector2(250, 60));
+        foreach (var b in new[] { cancel, confirm }) b.entity.FindChild("Icon Image")?.SetActive(false);
+        cancel.onClick += menu.CancelTextInputMenu;
+        confirm.onClick += menu.Confirm;
+
+        var rowTemplate = Template(templates, "Text Input Row", parent =>
+        {
+            var row = UIBuilder.CreateRect(RectOf(parent), "Text Input Row");
+            Fit<VerticalLayoutGroup>(row, 6, 0);
+            var element = row.entity.AddComponent<TextInputElement>();
+            var title = Text(row, "", 22, TextAnchor.MiddleLeft, "Title");
+            var field = UIBuilder.CreateInputField(row, "", 520, 52);
+            field.characterLimit = 1000;
+            element.titleText = title;
+            element.titleTextHolder = title.entity.GetComponent<RectTransform>();
+            element.textBox = field.entity.AddComponent<TextBox>();
+            return row.entity;
+        });
+
+        menu.holder = holder.entity;
+        menu.elementsParent = rows;
+        menu.elementTemplate = rowTemplate;
+        menu.cancelButtonText = cancel.entity.GetComponentInChildren<TextAdapter>(true);
+        menu.confirmButtonText = confirm.entity.GetComponentInChildren<TextAdapter>(true);
+        holder.entity.SetActive(false);
+        return menu;
+    }
+
+    static LoadingMenu BuildLoading(RectTransform root)
+    {
+        var screen = UIBuilder.CreateRect(root, "Loading Popup");
+        screen.Stretch();
+        var menu = screen.entity.AddComponent<LoadingMenu>();
+        var holder = UIBuilder.CreateRect(screen, "Holder");
+        holder.Stretch();
+        Background(holder, "Background");
+        var text = Text(holder, "", 30, TextAnchor.MiddleCenter);
+        text.entity.GetComponent<Label>()!.supportRichText = true;
+        Centred(text.entity.GetComponent<RectTransform>()!);
+        menu.menuHolder = holder.entity;
+        menu.text = text;
+        menu.pauseWhileOpen = false;
+        holder.entity.SetActive(false);
+        return menu;
+    }
+
+    static BasicMenu BuildStandIn(RectTransform root, string name)
+    {
+        var screen = UIBuilder.CreateRect(root, name + " Menu");
+        screen.Stretch();
+        var menu = screen.entity.AddComponent<BasicMenu>();
+        var holder = UIBuilder.CreateRect(screen, "Holder");
+        holder.Stretch();
+        Background(holder, "Background");
+        var panel = Panel(holder, "Panel");
+        Fit<VerticalLayoutGroup>(panel, 24, 36);
+        Text(panel, name, 28, TextAnchor.MiddleCenter);
+        var close = Button(panel, "Close Button", MenuTexts.Close(), new Vector2(250, 60));
+        close.entity.FindChild("Icon Image")?.SetActive(false);
+        close.onClick += menu.Close;
+        menu.menuHolder = holder.entity;
+        holder.entity.SetActive(false);
+        return menu;
+    }
+
+    static void BuildToast(RectTransform root)
+    {
+        var toastEntity = UIBuilder.CreateRect(root, "Message Toast");
+        toastEntity.Stretch();
+        var toast = toastEntity.entity.AddComponent<MessageToast>();
+        var line = UIBuilder.CreatePanel(toastEntity, "Line", new Color(0.05f, 0.06f, 0.09f, 0.85f));
+        line.rectTransform.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 160), new(900, 56));
+        line.raycastTarget = false;
+        line.entity.AddComponent<CanvasGroup>();
+        var label = UIBuilder.CreateLabel(line, "", 24, TextAnchor.MiddleCenter);
+        label.rectTransform.Stretch(12, 0, 12, 0);
+        var adapter = line.entity.AddComponent<TextAdapter>();
+        adapter.plainText = label;
+        adapter.initialized = true;
+        toast.text = adapter;
+        toast.msgAnimation.restPosition = line.rectTransform.anchoredPosition;
+        toast.msgAnimationBig = new ToastClip { length = 4, scale = AnimationCurve.Constant(1.4f), restPosition = line.rectTransform.anchoredPosition };
+        line.entity.SetActive(false);
+    }
+}

@@ -39,6 +39,8 @@ internal sealed class RoutineScheduler
                 r.Stop();
                 return;
             }
+            // The routine may have stopped itself (or been stopped) from inside its own step.
+            if (r.isDone) return;
             if (!moved)
             {
                 r.stack.Pop();

@@ -121,6 +121,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ARoutineThatStopsItself_EndsCleanly()
+    {
+        var (host, owner) = NewHost();
+        using var _ = host;
+        Routine? self = null;
+        var steps = 0;
+        IEnumerator StopsItself()
+        {
+            steps++;
+            yield return null;
+            steps++;
+            self!.Stop();   // and the body ends in the same step
+        }
+        self = owner.StartRoutine(StopsItself());
+        host.Step(4);
+        Assert.Equal(2, steps);
+        Assert.True(self.isDone);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
     public void RoutinesStopWithTheirComponentAndWhenTheEntityIsDeactivated()
     {
         var (host, owner) = NewHost();

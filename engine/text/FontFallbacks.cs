@@ -12,8 +12,8 @@ public static class FontFallbacks
     static readonly Script[] scripts =
     {
         new("CJK", 0x2E80, 0x9FFF, new[] { "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular.otf", "NotoSansSC-Regular.ttf", "wqy-microhei.ttc", "wqy-zenhei.ttc", "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf", "msyh.ttc", "simsun.ttc", "PingFang.ttc", "Hiragino Sans GB.ttc" }),
-        new("Hangul", 0xAC00, 0xD7AF, new[] { "NotoSansCJK-Regular.ttc", "NanumGothic.ttf", "UnDotum.ttf", "malgun.ttf", "AppleSDGothicNeo.ttc", "DroidSansFallbackFull.ttf" }),
-        new("Kana", 0x3040, 0x30FF, new[] { "NotoSansCJK-Regular.ttc", "NotoSansJP-Regular.ttf", "ipag.ttf", "takao-gothic.ttf", "meiryo.ttc", "msgothic.ttc", "DroidSansFallbackFull.ttf" }),
+        new("Hangul", 0xAC00, 0xD7AF, new[] { "NotoSansCJK-Regular.ttc", "wqy-microhei.ttc", "wqy-zenhei.ttc", "NanumGothic.ttf", "UnDotum.ttf", "malgun.ttf", "AppleSDGothicNeo.ttc", "DroidSansFallbackFull.ttf" }),
+        new("Kana", 0x3040, 0x30FF, new[] { "NotoSansCJK-Regular.ttc", "wqy-microhei.ttc", "wqy-zenhei.ttc", "NotoSansJP-Regular.ttf", "ipag.ttf", "takao-gothic.ttf", "meiryo.ttc", "msgothic.ttc", "DroidSansFallbackFull.ttf" }),
         new("Devanagari", 0x0900, 0x097F, new[] { "NotoSansDevanagari-Regular.ttf", "Lohit-Devanagari.ttf", "lohit_hi.ttf", "Nirmala.ttf", "mangal.ttf", "Kohinoor.ttc" }),
         new("Thai", 0x0E00, 0x0E7F, new[] { "NotoSansThai-Regular.ttf", "Garuda.ttf", "Loma.ttf", "TlwgTypo.ttf", "leelawad.ttf", "tahoma.ttf", "Thonburi.ttc" }),
         new("Arabic", 0x0600, 0x06FF, new[] { "NotoSansArabic-Regular.ttf", "NotoNaskhArabic-Regular.ttf", "DejaVuSans.ttf", "arial.ttf", "GeezaPro.ttc" }),
@@ -79,10 +79,12 @@ public static class FontFallbacks
         return f;
     }
 
+    // Samples the whole range: a font can lack a script's first block (CJK radicals) and still cover its heart.
     static bool HasAny(Font font, Script script)
     {
-        for (int cp = script.first; cp <= Math.Min(script.last, script.first + 0x7F); cp++)
-            if (font.HasCharacter(cp)) return true;
+        int span = script.last - script.first;
+        for (int i = 0; i <= 256; i++)
+            if (font.HasCharacter(script.first + (int)((long)span * i / 256))) return true;
         return false;
     }
 
@@ -90,7 +92,8 @@ public static class FontFallbacks
     {
         if (systemFiles != null) return systemFiles;
         var list = new List<string>();
-        foreach (var folder in searchFolders)
+        // The fonts the game ships come first, so a language's own script never depends on the system.
+        foreach (var folder in BundledFolders().Concat(searchFolders))
         {
             if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) continue;
             try
@@ -106,6 +109,17 @@ public static class FontFallbacks
             }
         }
         return systemFiles = list.ToArray();
+    }
+
+    /// <summary>Where the game's own fonts are searched before the system's; tests may replace it.</summary>
+    public static Func<IEnumerable<string>> BundledFolders = DataFontsFolder;
+
+    static IEnumerable<string> DataFontsFolder()
+    {
+        string? root = null;
+        try { root = Resources.root; }
+        catch (InvalidOperationException) { /* no host yet: only the system's fonts */ }
+        if (root != null) yield return Path.Combine(root, "Fonts");
     }
 
     /// <summary>Forgets what was found, so a test can point the search elsewhere.</summary>

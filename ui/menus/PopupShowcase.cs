@@ -38,17 +38,15 @@ public class PopupShowcase : ScreenBase
         show();
     }
 
-    // Whether a popup opened from here covers Home; back on Home it clears.
-    static bool showing;
-
-    public override void OnOpen() => showing = false;
+    public override void OnOpen() { }
 
     public override void OnClose() { }
 
-    // The placeholder card is drawn over every canvas, so it steps aside while a popup opened here covers Home.
+    // The placeholder card is drawn over every canvas, so it steps aside while any popup (one opened here, or
+    // the language list of the first start) covers Home.
     protected override void Update()
     {
-        bool covered = (showing && ScreenManager.main?.CurrentScreen is not (null or PopupShowcase)) || infoState is { isOpen: true };
+        bool covered = ScreenManager.main?.CurrentScreen is not (null or PopupShowcase) || infoState is { isOpen: true };
         if (GetComponent<ScenePlaceholder>() is { } card) card.enabled = !covered;
     }
 
@@ -95,7 +93,6 @@ public class PopupShowcase : ScreenBase
     /// <summary>Opens the popup kind of a number key.</summary>
     public static void Show(int kind)
     {
-        showing = true;
         switch (kind)
         {
             case 1:

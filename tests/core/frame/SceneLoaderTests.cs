@@ -208,11 +208,25 @@ public class SceneLoaderTests
     [Fact]
     public void HomeShowsAPlaceholderNamingTheGame()
     {
-        using var host = StartGame();
-        Assert.True(host.RunUntil(() => !loader.splash!.activeSelf, 400));
-        host.Step();
-        Assert.Contains(host.core.drawList.commands, c => c.text == "Kelvane");
-        Assert.Contains(host.core.drawList.commands, c => c.text == "Build 401");
-        Assert.DoesNotContain(host.core.drawList.commands, c => c.text == "Loading...");
+        // A player who chose a language before: no language popup covers Home at start.
+        var root = Path.Combine(Path.GetTempPath(), "kelvane-home-" + Guid.NewGuid().ToString("N"));
+        var settings = Path.Combine(root, "Saving", "Settings");
+        Directory.CreateDirectory(settings);
+        File.WriteAllText(Path.Combine(settings, "LanguageSettings_2.txt"), "{\"codeName\":\"English\",\"custom\":false,\"displayName\":\"English\"}");
+        try
+        {
+            using var host = new HeadlessHost(Path.Combine(root, "Data")).Start(GameStart.Configure);
+            Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 20));
+            Assert.True(host.RunUntil(() => !loader.splash!.activeSelf, 400));
+            host.Step();
+            Assert.Contains(host.core.drawList.commands, c => c.text == "Kelvane");
+            Assert.Contains(host.core.drawList.commands, c => c.text == "Build 401");
+            Assert.DoesNotContain(host.core.drawList.commands, c => c.text == "Loading...");
+        }
+        finally
+        {
+            // Background writers of the example files may still be finishing; the folder is temporary.
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
     }
 }

@@ -113,11 +113,13 @@ public sealed class FontFallbackTests : IDisposable
 {
     readonly Vyrn.Engine.Hosting.HeadlessHost host = new();
     readonly List<string> savedFolders = new(FontFallbacks.searchFolders);
+    readonly Func<IEnumerable<string>> savedBundled = FontFallbacks.BundledFolders;
     readonly string empty = Path.Combine(Path.GetTempPath(), "kelvane-fonts-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
         FontFallbacks.searchFolders = savedFolders;
+        FontFallbacks.BundledFolders = savedBundled;
         FontFallbacks.Reset();
         Directory.Delete(empty, true);
         host.Dispose();
@@ -128,6 +130,7 @@ public sealed class FontFallbackTests : IDisposable
     {
         Directory.CreateDirectory(empty);
         FontFallbacks.searchFolders = new List<string> { empty };
+        FontFallbacks.BundledFolders = () => [];
         FontFallbacks.Reset();
         var main = Font.defaultFont;
         Assert.Same(main, FontFallbacks.Resolve(main, '漢'));

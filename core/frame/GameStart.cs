@@ -45,6 +45,7 @@ public static class GameStart
         placeholder.subtitle = "A rocket-building and spaceflight game";
         placeholder.isHome = true;
         placeholder.entity.AddComponent<UI.PopupShowcase>();
+        placeholder.entity.AddComponent<Audio.MusicPlayer>().playlist = Audio.MusicPlaylists.Home();
     }
 
     static void BuildHub(Scene scene) =>

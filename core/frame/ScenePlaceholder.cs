@@ -17,7 +17,9 @@ public class ScenePlaceholder : Component, IDraw
 
     protected override void Start()
     {
-        if (isHome) LanguageSettings.main?.Initialize(null);
+        if (!isHome) return;
+        LanguageSettings.main?.Initialize(null);
+        GetComponent<Audio.MusicPlayer>()?.StartPlaying(5f);
     }
 
     public void Draw(DrawList list)

@@ -44,7 +44,21 @@ public sealed class Orbit : I_Path
     public double orbitEndTime;
     public Func<string>? encounterText;
     public Location location_Out;
-    public double trueAnomaly_Out;
+
+    /// <summary>True anomaly of <see cref="location_Out"/>; worked out from the cached eccentric anomaly only when read.</summary>
+    public double trueAnomaly_Out
+    {
+        get
+        {
+            if (double.IsNaN(trueAnomaly))
+                trueAnomaly = OrbitMath.GetTrueAnomaly(eccentricAnomaly, ecc);
+            return trueAnomaly;
+        }
+        set => trueAnomaly = value;
+    }
+
+    double trueAnomaly;
+    double eccentricAnomaly = double.NaN;
 
     /// <summary>An orbit through a location: its shape, and with <paramref name="calculateTimeParameters"/> its timing and ending.</summary>
     public Orbit(Location location, bool calculateTimeParameters, bool findEncounters)
@@ -216,9 +230,14 @@ public sealed class Orbit : I_Path
     {
         if (location_Out.time == t || double.IsNaN(t) || double.IsNaN(meanMotion)) return;
         var M = meanMotion * (t - periapsisPassageTime) * direction;
-        // An ellipse repeats every turn: solving for the mean anomaly within one turn gives the same point,
-        // faster and without the precision lost to huge angles.
-        if (ecc < 1) M = Math.IEEERemainder(M, 2 * Math.PI);
+        if (ecc < 1)
+        {
+            // An ellipse repeats every turn: solving within one turn gives the same point, faster and
+            // without the precision lost to huge angles.
+            M -= 2 * Math.PI * Math.Round(M / (2 * Math.PI));
+            UpdateEllipticLocation(t, OrbitMath.GetEccentricAnomalyFromMean(M, ecc));
+            return;
+        }
         var E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc);
         var nu = OrbitMath.GetTrueAnomaly(E, ecc);
         var r = OrbitMath.GetRadiusAtTrueAnomaly(slr, ecc, nu);
@@ -227,7 +246,25 @@ public sealed class Orbit : I_Path
         if (double.IsNaN(nu) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y))
             return;
         location_Out = new Location(t, location_Out.planet, position, velocity);
-        trueAnomaly_Out = nu;
+        trueAnomaly = nu;
+    }
+
+    /// <summary>
+    /// The point of an ellipse at an eccentric anomaly, straight from its sine and cosine: the same position
+    /// and velocity as going through the true anomaly (r = a(1 − e cos E)), at a fraction of the cost, which
+    /// matters because every body on rails asks every step. The true anomaly is worked out only when read.
+    /// </summary>
+    void UpdateEllipticLocation(double t, double E)
+    {
+        var (sin, cos) = Math.SinCos(E);
+        var r = sma * (1 - ecc * cos);
+        var position = arg_Matrix.Transform(new Double2((cos - ecc) * sma, sin * semiMinorAxis));
+        var velocity = arg_Matrix.Transform(new Double2(-sin, Math.Sqrt(1 - ecc * ecc) * cos)) * (sma * sma * meanMotion * direction / r);
+        if (double.IsNaN(E) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y))
+            return;
+        location_Out = new Location(t, location_Out.planet, position, velocity);
+        eccentricAnomaly = E;
+        trueAnomaly = double.NaN;
     }
 
     // ---- Encounters ----

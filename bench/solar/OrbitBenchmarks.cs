@@ -7,7 +7,9 @@ namespace Vyrn.Bench.Solar;
 
 /// <summary>
 /// Orbit evaluation, the per-step cost of every body on rails (target: at least 10 million locations a second
-/// on one core), and building a patched trajectory of four paths (planet, moon fly-by, planet, escape).
+/// on one core, so at most 100 ns each), and building a patched trajectory of four paths (planet, moon fly-by,
+/// planet, escape). The three orbits cover the three solvers: Newton on an ellipse (e ≈ 0.28), the
+/// Laguerre–Conway steps past e = 0.8 (e ≈ 0.9) and Newton on a hyperbola (e ≈ 2.1).
 /// </summary>
 [MemoryDiagnoser]
 public class OrbitBenchmarks
@@ -15,6 +17,7 @@ public class OrbitBenchmarks
     const double Mu = 3.986e14;
     Orbit ellipse = null!;
     Orbit hyperbola = null!;
+    Orbit eccentricEllipse = null!;
     double[] times = null!;
     Location transferStart = null!;
     int next;
@@ -41,6 +44,8 @@ public class OrbitBenchmarks
         foreach (var p in planets.Values) p.SetupDepthAndSatelliteIndex();
 
         ellipse = new Orbit(new Location(0, home, new Double2(2e6, 0), new Double2(0, 16_000)), true, false);
+        // e ≈ 0.9, past the switch to the Laguerre–Conway solver.
+        eccentricEllipse = new Orbit(new Location(0, home, new Double2(2e6, 0), new Double2(0, 19_460)), true, false);
         hyperbola = new Orbit(new Location(0, home, new Double2(2e6, 0), new Double2(0, 25_000)), true, false);
         var rng = new Vyrn.Engine.RandomSource(3);
         times = Enumerable.Range(0, 4096).Select(_ => rng.NextDouble() * 1e6).ToArray();
@@ -56,6 +61,14 @@ public class OrbitBenchmarks
     {
         var sum = 0.0;
         foreach (var t in times) sum += ellipse.GetLocation(t).position.x;
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double EccentricEllipseLocationAtRandomTimes()
+    {
+        var sum = 0.0;
+        foreach (var t in times) sum += eccentricEllipse.GetLocation(t).position.x;
         return sum;
     }
 

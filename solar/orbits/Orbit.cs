@@ -59,6 +59,10 @@ public sealed class Orbit : I_Path
 
     double trueAnomaly;
     double eccentricAnomaly = double.NaN;
+    // √|1 − e²|: the ratio of the axes, which scales the velocity along the minor axis.
+    double conicFactor;
+    // a²·n·d, the speed at a radius r being this over r times the direction's length.
+    double speedScale;
 
     /// <summary>An orbit through a location: its shape, and with <paramref name="calculateTimeParameters"/> its timing and ending.</summary>
     public Orbit(Location location, bool calculateTimeParameters, bool findEncounters)
@@ -87,6 +91,7 @@ public sealed class Orbit : I_Path
         {
             period = apoapsis >= planet.SOI ? 0 : OrbitMath.GetPeriod(sma, mu);
             meanMotion = OrbitMath.GetMeanMotion(sma, mu);
+            speedScale = sma * sma * meanMotion * direction;
             if (double.IsNaN(meanMotion)) Vyrn.Engine.Log.Info("MM is NaN");
             // A passage ten revolutions back, so that "the last pass at or before a time" holds for any time from now on.
             periapsisPassageTime = t0 - OrbitMath.GetMeanAnomaly(ecc, trueAnomaly_Out) / meanMotion * direction - 10 * period;
@@ -122,6 +127,7 @@ public sealed class Orbit : I_Path
         arg_Matrix = DoubleMatrix2x2.FromAngle(arg);
         period = OrbitMath.GetPeriod(sma, planet.mass);
         meanMotion = OrbitMath.GetMeanMotion(sma, planet.mass);
+        speedScale = sma * sma * meanMotion * direction;
         this.nextPlanet = nextPlanet;
         this.pathType = pathType;
         if (pathType == PathType.Eternal) orbitEndTime = double.PositiveInfinity;
@@ -133,6 +139,7 @@ public sealed class Orbit : I_Path
         periapsis = OrbitMath.GetPeriapsis(sma, ecc);
         apoapsis = OrbitMath.GetApoapsis(sma, ecc);
         slr = OrbitMath.GetSemiLatusRectum(periapsis, ecc);
+        conicFactor = Math.Sqrt(Math.Abs(1 - ecc * ecc));
     }
 
     /// <summary>
@@ -230,36 +237,25 @@ public sealed class Orbit : I_Path
     {
         if (location_Out.time == t || double.IsNaN(t) || double.IsNaN(meanMotion)) return;
         var M = meanMotion * (t - periapsisPassageTime) * direction;
-        if (ecc < 1)
-        {
-            // An ellipse repeats every turn: solving within one turn gives the same point, faster and
-            // without the precision lost to huge angles.
-            M -= 2 * Math.PI * Math.Round(M / (2 * Math.PI));
-            UpdateEllipticLocation(t, OrbitMath.GetEccentricAnomalyFromMean(M, ecc));
-            return;
-        }
-        var E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc);
-        var nu = OrbitMath.GetTrueAnomaly(E, ecc);
-        var r = OrbitMath.GetRadiusAtTrueAnomaly(slr, ecc, nu);
-        var position = OrbitMath.PolarToPosition(r, nu, arg);
-        var velocity = OrbitMath.GetVelocity(sma, r, meanMotion, E, ecc, arg, direction);
-        if (double.IsNaN(nu) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y))
-            return;
-        location_Out = new Location(t, location_Out.planet, position, velocity);
-        trueAnomaly = nu;
+        // An ellipse repeats every turn: solving within one turn gives the same point, faster and
+        // without the precision lost to huge angles.
+        if (ecc < 1) M -= 2 * Math.PI * Math.Round(M * (1 / (2 * Math.PI)));
+        var E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc, out var sinE, out var cosE);
+        UpdateLocationAtAnomaly(t, E, sinE, cosE);
     }
 
     /// <summary>
-    /// The point of an ellipse at an eccentric anomaly, straight from its sine and cosine: the same position
-    /// and velocity as going through the true anomaly (r = a(1 − e cos E)), at a fraction of the cost, which
-    /// matters because every body on rails asks every step. The true anomaly is worked out only when read.
+    /// The point of the orbit at an eccentric anomaly, straight from its sine and cosine (for a hyperbola,
+    /// sinh and cosh of the hyperbolic anomaly, whose minor axis is negative): the same position and velocity
+    /// as going through the true anomaly, with r = a(1 − e cos E), at a fraction of the cost, which matters
+    /// because every body on rails asks every step. The true anomaly is worked out only when read.
     /// </summary>
-    void UpdateEllipticLocation(double t, double E)
+    void UpdateLocationAtAnomaly(double t, double E, double sin, double cos)
     {
-        var (sin, cos) = Math.SinCos(E);
         var r = sma * (1 - ecc * cos);
-        var position = arg_Matrix.Transform(new Double2((cos - ecc) * sma, sin * semiMinorAxis));
-        var velocity = arg_Matrix.Transform(new Double2(-sin, Math.Sqrt(1 - ecc * ecc) * cos)) * (sma * sma * meanMotion * direction / r);
+        var y = ecc < 1 ? sin * semiMinorAxis : -sin * semiMinorAxis;
+        var position = arg_Matrix.Transform(new Double2((cos - ecc) * sma, y));
+        var velocity = arg_Matrix.Transform(new Double2(-sin, conicFactor * cos)) * (speedScale / r);
         if (double.IsNaN(E) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y))
             return;
         location_Out = new Location(t, location_Out.planet, position, velocity);

@@ -132,41 +132,131 @@ public static class OrbitMath
     /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: Newton for e ≤ 0.8 and for
     /// hyperbolas, 50 Laguerre–Conway steps for 0.8 &lt; e &lt; 1 where Newton can wander.
     /// </summary>
-    public static double GetEccentricAnomalyFromMean(double M, double e)
+    public static double GetEccentricAnomalyFromMean(double M, double e) => GetEccentricAnomalyFromMean(M, e, out _, out _);
+
+    // Newton steps below this move the sine and cosine along by the angle-sum rule with short series,
+    // which is exact to the last bit for such small angles and far cheaper than evaluating them afresh.
+    const double SmallStep = 0.05;
+
+    /// <summary>
+    /// The same solver, also giving sin E and cos E (for e ≥ 1, sinh H and cosh H) of the anomaly it returns,
+    /// which the solver has at hand and the caller needs for the position.
+    /// </summary>
+    public static double GetEccentricAnomalyFromMean(double M, double e, out double sinE, out double cosE)
     {
         if (e >= 1)
         {
-            if (double.IsInfinity(M)) return M;
+            if (double.IsInfinity(M))
+            {
+                (sinE, cosE) = FastTrig.SinhCosh(M);
+                return M;
+            }
             var x = 2 * M / e;
             var H = Math.Log(x + Math.Sqrt(x * x + 1));
+            var (sinh, cosh) = FastTrig.SinhCosh(H);
             for (var i = 0; i < MaxNewtonIterations; i++)
             {
-                var delta = (e * Math.Sinh(H) - H - M) / (e * Math.Cosh(H) - 1);
+                var delta = (e * sinh - H - M) / (e * cosh - 1);
                 H -= delta;
+                if (Math.Abs(delta) <= SmallStep) StepHyperbolic(ref sinh, ref cosh, delta);
+                else (sinh, cosh) = FastTrig.SinhCosh(H);
                 if (!(Math.Abs(delta) > 1e-7)) break;
             }
+            (sinE, cosE) = (sinh, cosh);
             return H;
         }
-        if (e > 0.8)
+        if (e > 0.8) return LaguerreConway(M, e, out sinE, out cosE);
+        var (sM, cM) = FastTrig.SinCos(M);
+        // E₀ = M + e·sin M + (e²/2)·sin 2M, written as M plus a lead d₀ so that sin E₀ and cos E₀ follow from
+        // those of M by the angle-sum rule, without a second reduction, whenever d₀ is within a quarter turn
+        // of a half (always so for e up to about one half).
+        var d0 = e * sM * (1 + e * cM);
+        var En = M + d0;
+        double sin, cos;
+        if (Math.Abs(d0) <= Math.PI / 4)
         {
-            var E = M + 0.85 * e * Math.Sign(Math.Sin(M));
-            for (var i = 0; i < 50; i++)
-            {
-                var f = E - e * Math.Sin(E) - M;
-                var f1 = 1 - e * Math.Cos(E);
-                var f2 = e * Math.Sin(E);
-                E += -5 * f / (f1 + Math.Sign(f1) * Math.Sqrt(Math.Abs(16 * f1 * f1 - 20 * f * f2)));
-            }
-            return E;
+            var (sd, cd) = FastTrig.SinCosNear(d0);
+            sin = Math.FusedMultiplyAdd(sM, cd, cM * sd);
+            cos = Math.FusedMultiplyAdd(cM, cd, -sM * sd);
         }
-        var En = M + e * Math.Sin(M) + e * e / 2 * Math.Sin(2 * M);
+        else (sin, cos) = FastTrig.SinCos(En);
         for (var i = 0; i < MaxNewtonIterations; i++)
         {
-            var (sin, cos) = Math.SinCos(En);
-            var delta = (M - (En - e * sin)) / (1 - e * cos);
+            // (M − (E − e·sin E)) / (1 − e·cos E), with each product fused into its sum.
+            var delta = Math.FusedMultiplyAdd(e, sin, M - En) / Math.FusedMultiplyAdd(-e, cos, 1);
             En += delta;
+            if (Math.Abs(delta) <= SmallStep) StepCircular(ref sin, ref cos, delta);
+            else (sin, cos) = FastTrig.SinCos(En);
             if (!(Math.Abs(delta) > 1e-7)) break;
         }
+        (sinE, cosE) = (sin, cos);
         return En;
+    }
+
+    static double LaguerreConway(double M, double e, out double sinE, out double cosE)
+    {
+        var (sinM, _) = FastTrig.SinCos(M);
+        var E = M + 0.85 * e * Math.Sign(sinM);
+        var before = double.NaN;
+        for (var i = 0; i < 50; i++)
+        {
+            var (sin, cos) = FastTrig.SinCos(E);
+            var f = E - e * sin - M;
+            var f1 = 1 - e * cos;
+            var f2 = e * sin;
+            var next = E - 5 * f / (f1 + Math.Sign(f1) * Math.Sqrt(Math.Abs(16 * f1 * f1 - 20 * f * f2)));
+            // Each step depends on E alone. Once a step changes nothing, every later one would do the
+            // same; once it comes back to where it was two steps ago, the rest only swap the two values.
+            // Either way the answer of all fifty steps is known now, to the last bit.
+            if (next == E)
+            {
+                (sinE, cosE) = (sin, cos);
+                return E;
+            }
+            if (next == before)
+            {
+                // Step fifty lands on E of step i − 1 when the two are an even number of steps apart.
+                if ((50 - (i - 1)) % 2 == 0) E = before;
+                break;
+            }
+            before = E;
+            E = next;
+        }
+        (sinE, cosE) = FastTrig.SinCos(E);
+        return E;
+    }
+
+    // sin and cos of x + d from those of x. The series are written with products, not quotients (a division
+    // costs as much as the rest of the step), and the last steps of a solve, far below 1e-3, need only
+    // their first terms to be exact to the last bit.
+    static void StepCircular(ref double sin, ref double cos, double d)
+    {
+        var d2 = d * d;
+        double sinD, cosD1; // cosD1 = cos d − 1
+        if (Math.Abs(d) < 1e-3)
+        {
+            sinD = d - d * d2 * (1.0 / 6);
+            cosD1 = d2 * (-0.5 + d2 * (1.0 / 24));
+        }
+        else
+        {
+            var d4 = d2 * d2;
+            sinD = d * (1 - d2 * (1.0 / 6) + d4 * ((1.0 / 120) - d2 * (1.0 / 5040) + d4 * (1.0 / 362880)));
+            cosD1 = d2 * (-0.5 + d2 * (1.0 / 24)) + d4 * d2 * (-(1.0 / 720) + d2 * (1.0 / 40320));
+        }
+        var s = sin + Math.FusedMultiplyAdd(sin, cosD1, cos * sinD);
+        cos += Math.FusedMultiplyAdd(cos, cosD1, -sin * sinD);
+        sin = s;
+    }
+
+    // sinh and cosh of x − d from those of x.
+    static void StepHyperbolic(ref double sinh, ref double cosh, double d)
+    {
+        var d2 = d * d;
+        var sinhD = d * (1 + d2 * (1.0 / 6) * (1 + d2 * (1.0 / 20) * (1 + d2 * (1.0 / 42) * (1 + d2 * (1.0 / 72)))));
+        var coshD1 = 0.5 * d2 * (1 + d2 * (1.0 / 12) * (1 + d2 * (1.0 / 30) * (1 + d2 * (1.0 / 56)))); // cosh d − 1
+        var s = sinh + (sinh * coshD1 - cosh * sinhD);
+        cosh += cosh * coshD1 - sinh * sinhD;
+        sinh = s;
     }
 }

@@ -102,16 +102,21 @@ public class OrbitTests
     }
 
     [Fact]
-    public void KeplerResidualIsTinyOnAGrid()
+    public void KeplerResidualIsTinyOnAGrid_AndTheSolversSinesBelongToItsAnomaly()
     {
         for (var e = 0.0; e < 3.0; e += 0.05)
         {
             if (Math.Abs(e - 1) < 1e-9) continue;
             for (var M = -12.0; M <= 12.0; M += 0.173)
             {
-                var E = OrbitMath.GetEccentricAnomalyFromMean(M, e);
+                var E = OrbitMath.GetEccentricAnomalyFromMean(M, e, out var sinE, out var cosE);
                 var residual = e < 1 ? E - e * Math.Sin(E) - M : e * Math.Sinh(E) - E - M;
                 Assert.True(Math.Abs(residual) < 1e-10, $"e={e} M={M} residual {residual:E2}");
+                // The position is built from these, so they must be the sine and cosine of E itself.
+                var (sin, cos) = e < 1 ? (Math.Sin(E), Math.Cos(E)) : (Math.Sinh(E), Math.Cosh(E));
+                var scale = Math.Max(1, Math.Abs(cos));
+                Assert.True(Math.Abs(sinE - sin) < 1e-14 * scale && Math.Abs(cosE - cos) < 1e-14 * scale,
+                    $"e={e} M={M}: sin {sinE:R}/{sin:R} cos {cosE:R}/{cos:R}");
             }
         }
     }
@@ -204,6 +209,27 @@ public class OrbitTests
             var laguerre = OrbitMath.GetEccentricAnomalyFromMean(M, 0.8000001);
             Assert.Equal(newton, laguerre, 5);
         }
+    }
+
+    [Fact]
+    public void HighEccentricitySolver_GivesExactlyTheResultOfAllFiftySteps()
+    {
+        // The solver may stop once a step changes nothing; the answer must be bit for bit the full fifty steps'.
+        foreach (var e in new[] { 0.8000001, 0.9, 0.97, 0.999999 })
+            for (var M = -3.2; M <= 3.2; M += 0.0731)
+            {
+                var (sinM, _) = FastTrig.SinCos(M);
+                var E = M + 0.85 * e * Math.Sign(sinM);
+                for (var i = 0; i < 50; i++)
+                {
+                    var (sin, cos) = FastTrig.SinCos(E);
+                    var f = E - e * sin - M;
+                    var f1 = 1 - e * cos;
+                    var f2 = e * sin;
+                    E += -5 * f / (f1 + Math.Sign(f1) * Math.Sqrt(Math.Abs(16 * f1 * f1 - 20 * f * f2)));
+                }
+                Assert.Equal(E, OrbitMath.GetEccentricAnomalyFromMean(M, e));
+            }
     }
 
     [Fact]

@@ -136,7 +136,7 @@ public static class OrbitMath
 
     // Newton steps below this move the sine and cosine along by the angle-sum rule with short series,
     // which is exact to the last bit for such small angles and far cheaper than evaluating them afresh.
-    const double SmallStep = 0.05;
+    const double SmallStep = 0.2;
 
     /// <summary>
     /// The same solver, also giving sin E and cos E (for e ≥ 1, sinh H and cosh H) of the anomaly it returns,
@@ -151,9 +151,13 @@ public static class OrbitMath
                 (sinE, cosE) = FastTrig.SinhCosh(M);
                 return M;
             }
+            // Start from asinh(2M/e) = ln(x + √(x² + 1)), taken on |x| and given the sign of x: for a large
+            // negative x the sum would cancel to 0 and start the solve from −∞. At the start sinh H is x
+            // and cosh H is √(x² + 1), so neither needs working out.
             var x = 2 * M / e;
-            var H = Math.Log(x + Math.Sqrt(x * x + 1));
-            var (sinh, cosh) = FastTrig.SinhCosh(H);
+            var root = Math.Sqrt(x * x + 1);
+            var H = Math.CopySign(Math.Log(Math.Abs(x) + root), x);
+            var (sinh, cosh) = (x, root);
             for (var i = 0; i < MaxNewtonIterations; i++)
             {
                 var delta = (e * sinh - H - M) / (e * cosh - 1);
@@ -226,24 +230,10 @@ public static class OrbitMath
         return E;
     }
 
-    // sin and cos of x + d from those of x. The series are written with products, not quotients (a division
-    // costs as much as the rest of the step), and the last steps of a solve, far below 1e-3, need only
-    // their first terms to be exact to the last bit.
+    // sin and cos of x + d from those of x.
     static void StepCircular(ref double sin, ref double cos, double d)
     {
-        var d2 = d * d;
-        double sinD, cosD1; // cosD1 = cos d − 1
-        if (Math.Abs(d) < 1e-3)
-        {
-            sinD = d - d * d2 * (1.0 / 6);
-            cosD1 = d2 * (-0.5 + d2 * (1.0 / 24));
-        }
-        else
-        {
-            var d4 = d2 * d2;
-            sinD = d * (1 - d2 * (1.0 / 6) + d4 * ((1.0 / 120) - d2 * (1.0 / 5040) + d4 * (1.0 / 362880)));
-            cosD1 = d2 * (-0.5 + d2 * (1.0 / 24)) + d4 * d2 * (-(1.0 / 720) + d2 * (1.0 / 40320));
-        }
+        var (sinD, cosD1) = SmallAngle(d, d * d);
         var s = sin + Math.FusedMultiplyAdd(sin, cosD1, cos * sinD);
         cos += Math.FusedMultiplyAdd(cos, cosD1, -sin * sinD);
         sin = s;
@@ -252,11 +242,26 @@ public static class OrbitMath
     // sinh and cosh of x − d from those of x.
     static void StepHyperbolic(ref double sinh, ref double cosh, double d)
     {
-        var d2 = d * d;
-        var sinhD = d * (1 + d2 * (1.0 / 6) * (1 + d2 * (1.0 / 20) * (1 + d2 * (1.0 / 42) * (1 + d2 * (1.0 / 72)))));
-        var coshD1 = 0.5 * d2 * (1 + d2 * (1.0 / 12) * (1 + d2 * (1.0 / 30) * (1 + d2 * (1.0 / 56)))); // cosh d − 1
-        var s = sinh + (sinh * coshD1 - cosh * sinhD);
-        cosh += cosh * coshD1 - sinh * sinhD;
+        var (sinhD, coshD1) = SmallAngle(d, -d * d);
+        var s = sinh + Math.FusedMultiplyAdd(sinh, coshD1, -cosh * sinhD);
+        cosh += Math.FusedMultiplyAdd(cosh, coshD1, -sinh * sinhD);
         sinh = s;
+    }
+
+    /// <summary>
+    /// sin d and cos d − 1 for w = d², or sinh d and cosh d − 1 for w = −d², for |d| ≤ <see cref="SmallStep"/>,
+    /// exact to the last bit. The series are written with products, not quotients (a division costs as much
+    /// as the rest of a step), summed in pairs of terms so the products run side by side, and cut short for
+    /// the last steps of a solve, far below 1e-3, which need only their first terms.
+    /// </summary>
+    static (double sin, double cos1) SmallAngle(double d, double w)
+    {
+        const double A1 = -1.0 / 6, A2 = 1.0 / 120, A3 = -1.0 / 5040, A4 = 1.0 / 362880, A5 = -1.0 / 39916800;
+        const double B0 = -0.5, B1 = 1.0 / 24, B2 = -1.0 / 720, B3 = 1.0 / 40320, B4 = -1.0 / 3628800, B5 = 1.0 / 479001600;
+        if (Math.Abs(d) < 1e-3) return (d + d * w * A1, w * (B0 + w * B1));
+        var w2 = w * w;
+        var w4 = w2 * w2;
+        return (d + d * ((A1 * w + w2 * (A2 + A3 * w)) + w4 * (A4 + A5 * w)),
+                w * ((B0 + B1 * w) + w2 * (B2 + B3 * w) + w4 * (B4 + B5 * w)));
     }
 }

@@ -212,6 +212,19 @@ public class OrbitTests
     }
 
     [Fact]
+    public void HyperbolicSolver_IsAsGoodLongBeforePeriapsisAsLongAfter()
+    {
+        // Far before periapsis the start value once cancelled to ln 0 and the solve ended in NaN.
+        foreach (var M in new[] { 1e3, 1e8, 1e12 })
+        {
+            var after = OrbitMath.GetEccentricAnomalyFromMean(M, 2.0);
+            var before = OrbitMath.GetEccentricAnomalyFromMean(-M, 2.0);
+            Assert.True(double.IsFinite(before), $"M=-{M}: {before}");
+            Assert.Equal(-after, before, 12);
+        }
+    }
+
+    [Fact]
     public void HighEccentricitySolver_GivesExactlyTheResultOfAllFiftySteps()
     {
         // The solver may stop once a step changes nothing; the answer must be bit for bit the full fifty steps'.

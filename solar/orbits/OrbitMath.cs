@@ -208,7 +208,9 @@ public static class OrbitMath
             var f = E - e * sin - M;
             var f1 = 1 - e * cos;
             var f2 = e * sin;
-            var next = E - 5 * f / (f1 + Math.Sign(f1) * Math.Sqrt(Math.Abs(16 * f1 * f1 - 20 * f * f2)));
+            // The Laguerre–Conway step takes the root's sign from f′ = 1 − e·cos E, which is at least 1 − e > 0
+            // for every ellipse, so the root is simply added.
+            var next = E - 5 * f / (f1 + Math.Sqrt(Math.Abs(16 * f1 * f1 - 20 * f * f2)));
             // Each step depends on E alone. Once a step changes nothing, every later one would do the
             // same; once it comes back to where it was two steps ago, the rest only swap the two values.
             // Either way the answer of all fifty steps is known now, to the last bit.

@@ -97,17 +97,33 @@ public static class ElementsDemo
 
     static void Buttons(RectTransform root, Vector2 at)
     {
-        var caption = UIBuilder.CreateLabel(root, "Button group (first selected) and an option cycler", 15);
+        var caption = UIBuilder.CreateLabel(root, "Button group (lit when chosen or under the mouse), option cycler", 15);
         Place(caption.rectTransform, at, new Vector2(500, 24));
         var group = root.entity.AddComponent<ButtonGroup>();
         for (int i = 0; i < 3; i++)
-            group.buttons.Add(Button<UIButton>(root, "Stage " + (i + 1), at + new Vector2(i * 170, -32), new Vector2(160, 44)));
+            group.buttons.Add(StyledStage(root, "Stage " + (i + 1), at + new Vector2(i * 170, -32)));
 
         var cycler = Button<UIButton>(root, "", at + new Vector2(0, -90), new Vector2(220, 44));
         cycler.entity.FindChild("Outline")!.SetActive(false);
         var options = cycler.entity.AddComponent<OptionCycler>();
         options.text = cycler.entity.FindChild("Text")!.GetComponent<Label>();
         options.options = [new("Quality: low", true), new("Quality: medium", true), new("Quality: high", true)];
+    }
+
+    // A button that lights up under the mouse and while selected, with a lighter back faded in behind its text.
+    static StyledButton StyledStage(RectTransform root, string text, Vector2 at)
+    {
+        var button = (StyledButton)Button<StyledButton>(root, text, at, new Vector2(160, 44));
+        button.entity.FindChild("Outline")!.SetActive(false);
+        var over = UIBuilder.CreatePanel(button, "Over", new Color(0.36f, 0.42f, 0.55f, 1f));
+        over.rectTransform.Stretch();
+        over.entity.SetAsFirstSibling();
+        over.raycastTarget = false;
+        button.ButtonBackOver = over;
+        button.ButtonText = button.entity.FindChild("Text")!.GetComponent<Label>();
+        button.Color = new Color(0.8f, 0.84f, 0.92f, 1f);
+        button.OverColor = new Color(1f, 1f, 1f, 1f);
+        return button;
     }
 
     static void Slider(RectTransform root, Vector2 at)

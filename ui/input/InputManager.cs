@@ -100,9 +100,40 @@ public class InputManager : Component
         DispatchPinches();
     }
 
+    // The element under the resting mouse, and what the hover was last worked out from.
+    ITouchable? hovered;
+    Vector2 hoverPixel = new(float.NaN);
+    int hoverRegistryCount = -1;
+
+    /// <summary>The element the mouse pointer rests on (desktop only); null over nothing or while touches drive input.</summary>
+    public ITouchable? hoveredElement => hovered is not null && !TouchableRegistry.IsDead(hovered) ? hovered : null;
+
+    /// <summary>
+    /// Tells elements when the mouse comes onto them and leaves them, so buttons can show a hover look. Worked
+    /// out again only when the mouse moved, a button went down or up, the wheel turned or the set of elements
+    /// changed, so a still mouse costs nothing. An element that went away gets no exit.
+    /// </summary>
+    void UpdateHover(TouchPosition position, bool inputEvent)
+    {
+        if (hovered is not null && (TouchableRegistry.IsDead(hovered) || !TouchableRegistry.IsRegistered(hovered))) hovered = null;
+        var count = TouchableRegistry.touchables.Count;
+        if (!inputEvent && position.pixel == hoverPixel && count == hoverRegistryCount) return;
+        hoverPixel = position.pixel;
+        hoverRegistryCount = count;
+
+        var now = TouchableRegistry.FindHoveredAt(position);
+        if (ReferenceEquals(now, hovered)) return;
+        var left = hovered;
+        hovered = now;
+        left?.OnPointerExit();
+        now?.OnPointerEnter();
+    }
+
     void ProcessMouse()
     {
         var position = new TouchPosition(RawInput.mousePosition);
+        UpdateHover(position, RawInput.GetMouseButtonDown(0) || RawInput.GetMouseButtonUp(0)
+            || RawInput.GetMouseButtonDown(1) || RawInput.GetMouseButtonUp(1) || RawInput.mouseScrollDelta.Y != 0);
         for (int button = 0; button < 2; button++)
         {
             var type = button == 0 ? InputType.MouseLeft : InputType.MouseRight;

@@ -54,16 +54,58 @@ public static class TouchableRegistry
     public static ITouchable? FindAt(TouchPosition position)
     {
         Sort();
-        for (int i = 0; i < touchables.Count; i++)
+        return TopmostHit(touchables, position);
+    }
+
+    // Elements under the pointer and their drawing-order paths, reused from frame to frame.
+    static readonly List<ITouchable> hits = new();
+    static readonly List<List<int>> hitPaths = new();
+
+    /// <summary>
+    /// The element the pointer rests on, the same one <see cref="FindAt"/> would find, but found by ranking only
+    /// the few elements under the pointer and without reordering the registry, so the mouse's hover can be
+    /// followed every frame it moves.
+    /// </summary>
+    public static ITouchable? FindHoveredAt(TouchPosition position)
+    {
+        hits.Clear();
+        hitPaths.Clear();
+        foreach (var element in touchables)
         {
-            var element = touchables[i];
+            if (IsDead(element) || !element.PointcastElement(position)) continue;
+            // Insertion keeps elements that rank equal in the registry's order, as the registry's own sort does.
+            var path = element.GetPriority();
+            int layout = layoutPriorityOf(element), at = hits.Count;
+            while (at > 0 && CompareRank(layout, path, hits[at - 1], hitPaths[at - 1]) < 0) at--;
+            hits.Insert(at, element);
+            hitPaths.Insert(at, path);
+        }
+        var found = TopmostHit(hits, position);
+        hits.Clear();
+        hitPaths.Clear();
+        return found;
+    }
+
+    static int CompareRank(int layout, List<int> path, ITouchable other, List<int> otherPath)
+    {
+        int otherLayout = layoutPriorityOf(other);
+        if (layout != otherLayout) return otherLayout < layout ? -1 : 1;
+        return ComparePriority(path, otherPath);
+    }
+
+    // The first element of a list in drawing order that is hit, passing over what a hit blocker hides.
+    static ITouchable? TopmostHit(List<ITouchable> ordered, TouchPosition position)
+    {
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var element = ordered[i];
             if (IsDead(element) || !element.PointcastElement(position)) continue;
             if (element is not PointcastBlocker blocker) return element;
 
             // A blocker without an end hides everything below it.
             if (!blocker.skipEnd.IsAlive()) return null;
             var end = GetPath(blocker.skipEnd!.transform);
-            while (i + 1 < touchables.Count && ComparePriority(touchables[i + 1].GetPriority(), end) < 0) i++;
+            while (i + 1 < ordered.Count && ComparePriority(ordered[i + 1].GetPriority(), end) < 0) i++;
         }
         return null;
     }
@@ -150,5 +192,5 @@ public static class TouchableRegistry
     static RectTransform? RectOf(ITouchable element) =>
         element is Component c && c.IsAlive() ? c.entity.GetComponent<RectTransform>() : null;
 
-    static bool IsDead(ITouchable element) => element is EngineObject o && !o.IsAlive();
+    internal static bool IsDead(ITouchable element) => element is EngineObject o && !o.IsAlive();
 }

@@ -191,9 +191,50 @@ public class PointerInputTests
         Assert.Same(end, TouchableRegistry.FindAt(new(new Vector2(100, 100))));
         Assert.Same(hidden, TouchableRegistry.FindAt(new(new Vector2(300, 300))));
 
+        // The hover search ranks only what is under the pointer, and must agree.
+        foreach (var at in new[] { 10f, 100f, 300f, 1000f })
+            Assert.Same(TouchableRegistry.FindAt(new(new Vector2(at, at))), TouchableRegistry.FindHoveredAt(new(new Vector2(at, at))));
+
         blocker.skipEnd = null;
+        Assert.Null(TouchableRegistry.FindHoveredAt(new(new Vector2(100, 100))));
         Assert.Null(TouchableRegistry.FindAt(new(new Vector2(100, 100))));
         Assert.IsType<Screen_Game>(TouchableRegistry.FindAt(new(new Vector2(1000, 1000))));
+    }
+
+    [Fact]
+    public void TheMouseEntersAndLeavesTheTopmostElementUnderIt()
+    {
+        using var rig = new PointerRig();
+        var under = rig.Add("Under", 0, 0, 400, 400);
+        var over = rig.Add("Over", 100, 100, 100, 100);
+
+        rig.Mouse(new Vector2(50, 50)); rig.Step();
+        rig.Mouse(new Vector2(150, 150)); rig.Step();
+        Assert.Equal(new[] { "enter", "exit" }, under.hoverLog);
+        Assert.Equal(new[] { "enter" }, over.hoverLog);
+        Assert.Same(over, rig.manager.hoveredElement);
+
+        // A still mouse stays on its element frame after frame, with no new records.
+        rig.Step(5);
+        Assert.Single(over.hoverLog);
+
+        // Something opening under the still mouse takes the hover over.
+        var popup = rig.Add("Popup", 120, 120, 60, 60);
+        rig.Step();
+        Assert.Equal(new[] { "enter", "exit" }, over.hoverLog);
+        Assert.Equal(new[] { "enter" }, popup.hoverLog);
+
+        // An element that goes away gets no exit; the hover falls to what is now on top.
+        EngineObject.Destroy(popup.entity);
+        rig.Step(2);
+        Assert.Single(popup.hoverLog);
+        Assert.Equal(new[] { "enter", "exit", "enter" }, over.hoverLog);
+
+        rig.Mouse(new Vector2(1000, 1000)); rig.Step();
+        Assert.Equal(new[] { "enter", "exit", "enter", "exit" }, over.hoverLog);
+        Assert.Null(rig.manager.hoveredElement);
+        Assert.Empty(under.log);
+        Assert.Empty(over.log);
     }
 
     [Fact]

@@ -80,8 +80,10 @@ sealed class Recorder : Component, ITouchable
     public bool PointcastElement(TouchPosition position) => TouchableRegistry.IsInside(position.pixel, transform);
     public List<int> GetPriority() => TouchableRegistry.GetPath(transform);
 
-    public void OnPointerExit() { }
-    public void OnPointerEnter() { }
+    /// <summary>Hover records ("enter", "exit"), apart from the gesture records.</summary>
+    public readonly List<string> hoverLog = new();
+    public void OnPointerExit() => hoverLog.Add("exit");
+    public void OnPointerEnter() => hoverLog.Add("enter");
     public void OnHold(HoldData data) => log.Add("hold");
     public void OnNotStationary(NotStationaryData data) => log.Add("moved");
     public void OnLongClick(LongClickData data) => log.Add("long");

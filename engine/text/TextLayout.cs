@@ -60,20 +60,35 @@ public static class TextLayout
             };
             float y = -font.Ascent(size) - li * lineHeight;
             int prev = 0;
-            int i = line.start, end = line.start + line.length;
-            while (i < end)
+            var runes = LineRunes(text, line);
+            foreach (var (cp, i, _) in runes)
             {
-                var rune = RuneAt(text, i, out int len);
-                int cp = rune.Value;
                 var f = FontFallbacks.Resolve(font, cp);
                 x += f == font && prev > 0 ? KerningOnly(font, cp, prev, size) : 0f;
                 if (cp != ' ' && cp != '\t') result.Add(new PlacedChar(cp, f, new Vector2(x, y), i));
                 x += f.Advance(cp, 0, size);
                 prev = f == font ? cp : 0;
-                i += len;
             }
         }
         return result;
+    }
+
+    [ThreadStatic] static List<(int codepoint, int index, int length)>? lineRunes;
+
+    // A line's characters in drawing order (which differs from the stored order only for a few scripts).
+    static List<(int codepoint, int index, int length)> LineRunes(string text, TextLine line)
+    {
+        var runes = lineRunes ??= new();
+        runes.Clear();
+        int i = line.start, end = line.start + line.length;
+        while (i < end)
+        {
+            var rune = RuneAt(text, i, out int len);
+            runes.Add((rune.Value, i, len));
+            i += len;
+        }
+        if (runes.Exists(static r => ScriptOrder.Moves(r.codepoint))) ScriptOrder.Reorder(runes, 0, runes.Count, static r => r.codepoint);
+        return runes;
     }
 
     static float KerningOnly(Font font, int cp, int prev, float size) => font.Advance(cp, prev, size) - font.Advance(cp, 0, size);

@@ -43,6 +43,12 @@ public static class TextGenerator
         for (int li = 0; li < lines.Count; li++)
         {
             var (s, e) = lines[li];
+            for (int k = s; k < e; k++)
+                if (ScriptOrder.Moves(chars[k].codepoint))
+                {
+                    ScriptOrder.Reorder(chars, s, e, static c => c.codepoint);
+                    break;
+                }
             float ascent = font.Ascent(fontSize), height = font.LineHeight(fontSize);
             if (s < e)
             {

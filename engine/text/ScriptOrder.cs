@@ -12,7 +12,8 @@ static class ScriptOrder
 
     /// <summary>
     /// Moves each short i in items[start..end) to the front of the consonant cluster it follows (consonants
-    /// joined by viramas, each with its nukta). Everything else keeps its place.
+    /// joined by viramas, each with its nukta). Everything else keeps its place, and a line without one is
+    /// only read through.
     /// </summary>
     public static void Reorder<T>(List<T> items, int start, int end, Func<T, int> codepointOf)
     {
@@ -49,7 +50,4 @@ static class ScriptOrder
     }
 
     static bool IsConsonant(int cp) => cp is >= 0x0915 and <= 0x0939 or >= 0x0958 and <= 0x095F or >= 0x0978 and <= 0x097F;
-
-    /// <summary>Whether a code point is one that <see cref="Reorder{T}"/> may move.</summary>
-    public static bool Moves(int codepoint) => codepoint == ShortI;
 }

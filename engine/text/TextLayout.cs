@@ -87,7 +87,7 @@ public static class TextLayout
             runes.Add((rune.Value, i, len));
             i += len;
         }
-        if (runes.Exists(static r => ScriptOrder.Moves(r.codepoint))) ScriptOrder.Reorder(runes, 0, runes.Count, static r => r.codepoint);
+        ScriptOrder.Reorder(runes, 0, runes.Count, static r => r.codepoint);
         return runes;
     }
 

@@ -43,12 +43,7 @@ public static class TextGenerator
         for (int li = 0; li < lines.Count; li++)
         {
             var (s, e) = lines[li];
-            for (int k = s; k < e; k++)
-                if (ScriptOrder.Moves(chars[k].codepoint))
-                {
-                    ScriptOrder.Reorder(chars, s, e, static c => c.codepoint);
-                    break;
-                }
+            ScriptOrder.Reorder(chars, s, e, static c => c.codepoint);
             float ascent = font.Ascent(fontSize), height = font.LineHeight(fontSize);
             if (s < e)
             {

@@ -82,7 +82,7 @@ public static class ElementsDemo
         }
     }
 
-    static UIButton Button<T>(RectTransform parent, string text, Vector2 at, Vector2 size) where T : UIButton, new()
+    static T Button<T>(RectTransform parent, string text, Vector2 at, Vector2 size) where T : UIButton, new()
     {
         var image = UIBuilder.CreatePanel(parent, text, UIBuilder.controlColor);
         Place(image.rectTransform, at, size);
@@ -113,7 +113,7 @@ public static class ElementsDemo
     // A button that lights up under the mouse and while selected, with a lighter back faded in behind its text.
     static StyledButton StyledStage(RectTransform root, string text, Vector2 at)
     {
-        var button = (StyledButton)Button<StyledButton>(root, text, at, new Vector2(160, 44));
+        var button = Button<StyledButton>(root, text, at, new Vector2(160, 44));
         button.entity.FindChild("Outline")!.SetActive(false);
         var over = UIBuilder.CreatePanel(button, "Over", new Color(0.36f, 0.42f, 0.55f, 1f));
         over.rectTransform.Stretch();

@@ -54,7 +54,7 @@ public static class TouchableRegistry
     public static ITouchable? FindAt(TouchPosition position)
     {
         Sort();
-        return TopmostHit(touchables, position);
+        return TopmostHit(touchables, position, tested: false);
     }
 
     // Elements under the pointer and their drawing-order paths, reused from frame to frame.
@@ -80,7 +80,7 @@ public static class TouchableRegistry
             hits.Insert(at, element);
             hitPaths.Insert(at, path);
         }
-        var found = TopmostHit(hits, position);
+        var found = TopmostHit(hits, position, tested: true);
         hits.Clear();
         hitPaths.Clear();
         return found;
@@ -93,13 +93,14 @@ public static class TouchableRegistry
         return ComparePriority(path, otherPath);
     }
 
-    // The first element of a list in drawing order that is hit, passing over what a hit blocker hides.
-    static ITouchable? TopmostHit(List<ITouchable> ordered, TouchPosition position)
+    // The first element of a list in drawing order that is hit, passing over what a hit blocker hides;
+    // a list of elements already found under the position is not tested again.
+    static ITouchable? TopmostHit(List<ITouchable> ordered, TouchPosition position, bool tested)
     {
         for (int i = 0; i < ordered.Count; i++)
         {
             var element = ordered[i];
-            if (IsDead(element) || !element.PointcastElement(position)) continue;
+            if (!tested && (IsDead(element) || !element.PointcastElement(position))) continue;
             if (element is not PointcastBlocker blocker) return element;
 
             // A blocker without an end hides everything below it.
@@ -151,12 +152,7 @@ public static class TouchableRegistry
     }
 
     /// <summary>Higher layout priority first; then the drawing order.</summary>
-    public static int ComparePriority(ITouchable x, ITouchable y)
-    {
-        int px = layoutPriorityOf(x), py = layoutPriorityOf(y);
-        if (px != py) return py < px ? -1 : 1;
-        return ComparePriority(x.GetPriority(), y.GetPriority());
-    }
+    public static int ComparePriority(ITouchable x, ITouchable y) => CompareRank(layoutPriorityOf(x), x.GetPriority(), y, y.GetPriority());
 
     /// <summary>
     /// Whether a screen position is on the rectangle of <paramref name="transform"/>, grown by a border on every

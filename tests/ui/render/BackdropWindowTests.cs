@@ -24,15 +24,11 @@ public sealed class BackdropWindowTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheScreenshotShowsTheOutlineTheDiscAndAFrostedPanelOverStars()
     {
         using var display = VirtualDisplay.Open();
-        if (display == null)
-        {
-            output.WriteLine("No X display and no Xvfb: the window check cannot run here");
-            return;
-        }
+        Skip.If(display == null, "No X display and no Xvfb: the window check cannot run here");
         var errors = new List<string>();
         void OnLog(LogEntry e)
         {

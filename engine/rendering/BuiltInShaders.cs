@@ -3,30 +3,15 @@ namespace Vyrn.Engine.Rendering;
 /// <summary>Sources compiled into the engine so drawing works even when the data folder is damaged.</summary>
 static class BuiltInShaders
 {
-    public const string Unlit = """
-#batch on
-#vertex
-layout(location = 0) in vec3 vertexPosition;
-layout(location = 1) in vec4 vertexTexCoord;
-layout(location = 3) in vec4 vertexColor;
-uniform mat4 mvp;
-out vec2 fragTexCoord;
-out vec4 fragColor;
-void main()
-{
-    fragTexCoord = vertexTexCoord.xy;
-    fragColor = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
-}
-#fragment
-in vec2 fragTexCoord;
-in vec4 fragColor;
-uniform sampler2D _MainTex;
-uniform vec4 _Color;
-out vec4 finalColor;
-void main()
-{
-    finalColor = texture(_MainTex, fragTexCoord) * fragColor * _Color;
-}
-""";
+    /// <summary>The plain textured, vertex-coloured shader ("rendering/Unlit.glsl", embedded in the engine).</summary>
+    public static string Unlit
+    {
+        get
+        {
+            using var stream = typeof(BuiltInShaders).Assembly.GetManifestResourceStream("Vyrn.Engine.Unlit.glsl")
+                ?? throw new InvalidOperationException("The engine was built without its plain shader");
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+    }
 }

@@ -31,7 +31,7 @@ public static class RenderPipeline
     public static Material defaultMaterial => unlit ??= new Material(Shader.fallback) { name = "Default unlit" };
 
     /// <summary>The shared material of sprites, lines and text that set none.</summary>
-    public static Material spriteMaterial => sprite ??= new Material(Shader.Find("Sprite") ?? Shader.fallback) { name = "Default sprite" };
+    public static Material spriteMaterial => sprite ??= new Material(Shader.fallback) { name = "Default sprite" };
 
     public static int rendererCount => renderers.Count;
 

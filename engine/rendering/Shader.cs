@@ -8,7 +8,7 @@ namespace Vyrn.Engine.Rendering;
 /// thread with <see cref="Find"/>. A source file holds sections started by lines "#vertex" and "#fragment";
 /// "#pass" starts the next pass (which reuses the previous vertex stage unless it has its own);
 /// "#blend alpha|additive|opaque|premultiplied|multiply", "#queue N" and "#ztest on" set the pass's state,
-/// "#batch on" lets small meshes drawn with it merge.
+/// "#batch on" lets small meshes drawn with it merge. The plain shader "Unlit" is built into the engine.
 /// </summary>
 public sealed class Shader
 {
@@ -47,12 +47,13 @@ public sealed class Shader
     public bool isSupported => passes.All(p => p.compileError == null);
 
     /// <summary>The plain textured, vertex-coloured shader every failure falls back to; built in, never missing.</summary>
-    public static Shader fallback => fallbackShader ??= Find(FallbackName) ?? BuiltInFallback();
+    public static Shader fallback => fallbackShader ??= BuiltInFallback();
 
     /// <summary>The shader of that name, loaded once; null (logged once) when no such file exists or it cannot be read.</summary>
     public static Shader? Find(string name)
     {
         if (cache.TryGetValue(name, out var known)) return known;
+        if (name == FallbackName) return fallback;
         Shader? shader = null;
         var path = $"Shaders/{name}.glsl";
         try
@@ -63,12 +64,7 @@ public sealed class Shader
         {
             Log.Error($"Shader '{name}' could not be read: {e.Message}");
         }
-        catch (InvalidOperationException) when (name == FallbackName)
-        {
-            // No data folder yet (nothing is running): the built-in copy serves.
-            return null;
-        }
-        if (shader == null && reportedMissing.Add(name) && name != FallbackName)
+        if (shader == null && reportedMissing.Add(name))
             Log.Warning($"Shader not found: {name}");
         cache[name] = shader;
         return shader;

@@ -38,7 +38,7 @@ public class RenderSortingTests
     {
         using var f = new SceneFixture();
         var m = Manager(f);
-        var shared = new Material("Sprite");
+        var shared = new Material(Shader.FallbackName);
         var a = m.GetMaterial(3050, shared);
         Assert.Same(a, m.GetMaterial(3050, shared));
         var b = m.GetMaterial(3100, shared);
@@ -59,7 +59,7 @@ public class RenderSortingTests
         var m = Manager(f);
         var e = f.scene.Create("Sprite");
         var renderer = e.AddComponent<SpriteRenderer>();
-        var shared = new Material("Sprite") { renderQueue = 2000 };
+        var shared = new Material(Shader.FallbackName) { renderQueue = 2000 };
         shared.SetFloat("_Depth", 9);
         renderer.sharedMaterial = shared;
         var sorting = e.AddComponent<RenderSorting>();
@@ -91,7 +91,7 @@ public class RenderSortingTests
         f.Add<WorldManager>("World");
         var sorting = Manager(f);
         var loader = f.Add<PartsLoader>("Parts");
-        loader.partMaterial = new Material("Sprite");
+        loader.partMaterial = new Material(Shader.FallbackName);
         var previousLoader = BaseServices.partsLoader;
         BaseServices.partsLoader = loader;
         try
@@ -100,9 +100,9 @@ public class RenderSortingTests
             var cam = f.scene.Create("Camera");
             cam.AddComponent<Vyrn.Engine.Rendering.Camera>();
             var post = cam.AddComponent<CameraPostEffects>();
-            post.starsMaterial = new Material("Sprite");
+            post.starsMaterial = new Material(Shader.FallbackName);
             post.stars = f.Add<StarsBackground>("Stars");
-            var reentry = new Material("Sprite");
+            var reentry = new Material(Shader.FallbackName);
             post.reentryMaterials = new[] { reentry };
             post.SetAmbient(new PostProcessingModule.Key { starIntensity = intensity, hueShift = 10, shadowIntensity = 2 }, limit);
             Assert.Equal(alpha, post.starsMaterial.GetColor("_Color").a, 5);

@@ -276,34 +276,25 @@ public class PointerInputTests
         Assert.Null(rig.manager.inputs[0]);
     }
 
-    // A border keeps the lower-left corner and grows the width and height by twice its size.
+    // A border keeps the lower-left corner and grows the width and height: by twice the border, or with
+    // separate widths by left + right across and top + bottom up.
     [Theory]
-    [InlineData(0f, 0f, true)]
-    [InlineData(119.9f, 69.9f, true)]
-    [InlineData(120f, 25f, false)]
-    [InlineData(50f, 70f, false)]
-    [InlineData(-5f, 25f, false)]
-    [InlineData(50f, -5f, false)]
-    public void TheHitTestBorderGrowsTheRectangleFromItsLowerLeftCorner(float x, float y, bool hit)
-    {
-        using var rig = new PointerRig();
-        var button = rig.Add("Button", 500, 500, 100, 50);
-        Assert.Equal(hit, TouchableRegistry.IsInside(new Vector2(500 + x, 500 + y), button.transform, border: 10));
-    }
-
-    // With separate widths only their sums count: left + right across, top + bottom up.
-    [Theory]
-    [InlineData(129.9f, 10f, true)]
-    [InlineData(130f, 10f, false)]
-    [InlineData(10f, 54.9f, true)]
-    [InlineData(10f, 55f, false)]
-    [InlineData(-1f, 10f, false)]
-    public void AnAdvancedBorderAddsItsSidesToTheSize(float x, float y, bool hit)
+    [InlineData(false, 0f, 0f, true)]
+    [InlineData(false, 119.9f, 69.9f, true)]
+    [InlineData(false, 120f, 25f, false)]
+    [InlineData(false, 50f, 70f, false)]
+    [InlineData(false, -5f, 25f, false)]
+    [InlineData(false, 50f, -5f, false)]
+    [InlineData(true, 129.9f, 54.9f, true)]
+    [InlineData(true, 130f, 10f, false)]
+    [InlineData(true, 10f, 55f, false)]
+    [InlineData(true, -1f, 10f, false)]
+    public void TheHitTestBorderGrowsTheRectangleFromItsLowerLeftCorner(bool advanced, float x, float y, bool hit)
     {
         using var rig = new PointerRig();
         var button = rig.Add("Button", 500, 500, 100, 50);
         Assert.Equal(hit, TouchableRegistry.IsInside(new Vector2(500 + x, 500 + y), button.transform,
-            advancedBorder: true, border: 99, top: 1, bottom: 4, left: 20, right: 10));
+            advancedBorder: advanced, border: advanced ? 99 : 10, top: 1, bottom: 4, left: 20, right: 10));
     }
 
     [Fact]

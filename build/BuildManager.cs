@@ -7,6 +7,9 @@ public class BuildManager : Component
 {
     public static BuildManager? main;
 
+    /// <summary>The view of the build space; set with the scene.</summary>
+    public BuildCamera? buildCamera;
+
     protected override void Awake() => main = this;
 
     protected override void OnDestroy()

@@ -1,13 +1,14 @@
 using Vyrn.Audio;
 using Vyrn.Engine;
 using Vyrn.Input;
+using Vyrn.IO;
 using Vyrn.Parts;
 using Vyrn.Translations;
 using Vyrn.UI;
 
 namespace Vyrn;
 
-/// <summary>Builds the Base scene: the long-lived services, the frame's queue and timers, the shared popups and the splash.</summary>
+/// <summary>Builds the Base scene: the long-lived services, the frame's queue and timers, the playtime counter, the shared popups and the splash.</summary>
 public static class BaseScene
 {
     public static void Build(Scene scene)
@@ -36,6 +37,8 @@ public static class BaseScene
         services.AddComponent<KeyBindings>();
         services.AddComponent<MobileVideoSettings>();
         if (SceneLoader.platform == PlatformType.PC) services.AddComponent<DesktopVideoSettings>();
+        // Counts playtime for the whole run, whichever content scene is open.
+        services.AddComponent<TimeTracker>();
 
         Entity saverEntity = scene.Create("Saver");
         var saver = saverEntity.AddComponent<SaverReference>();

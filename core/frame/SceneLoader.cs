@@ -88,12 +88,11 @@ public class SceneLoader : Component
     }
 
     /// <summary>
-    /// Leaves the open world and goes to the home screen. While another switch runs the request is
-    /// ignored as a whole and the world stays open, so the scene that is loading still finds it.
+    /// Leaves the open world and goes to the home screen. The world is left even when the switch itself is
+    /// ignored because another one runs.
     /// </summary>
     public void LoadHomeScene()
     {
-        if (isSwitching) return;
         BaseServices.worldBase?.ExitWorld();
         LoadScene("Home", new Settings());
     }

@@ -1,10 +1,23 @@
 using Vyrn.Engine;
+using Vyrn.Engine.UI;
 
 namespace Vyrn;
 
 /// <summary>Finding and adding components on entities, and describing an entity's place in the scene tree.</summary>
 public static class ComponentExtensions
 {
+    /// <summary>The component's interface rectangle; an entity without one is an error in the scene's data.</summary>
+    public static RectTransform GetUIRect(this Component component) => GetUIRect(component.transform);
+
+    /// <summary>The transform as an interface rectangle; a transform that is not one is an invalid-cast error.</summary>
+    public static RectTransform GetUIRect(this Transform transform) =>
+        transform.entity.GetComponent<RectTransform>()
+        ?? throw new InvalidCastException("Not an interface rectangle: " + transform.entity.GetHierarchyPath());
+
+    /// <summary>The T on the component's entity, and whether there was one (a destroyed one counts as none).</summary>
+    public static bool TryGetComponent<T>(this Component component, out T found) where T : class =>
+        component.entity.TryGetComponent(out found);
+
     /// <summary>The names of the entity and its ancestors, from the scene root down, joined with "/".</summary>
     public static string GetHierarchyPath(this Component component) => GetHierarchyPath(component.entity);
 

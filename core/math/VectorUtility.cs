@@ -1,8 +1,9 @@
 using System.Numerics;
+using Vyrn.Engine.UI;
 
 namespace Vyrn;
 
-/// <summary>Single-precision vector helpers.</summary>
+/// <summary>Single-precision vector helpers, and a layout refresh for a tree of interface elements.</summary>
 public static class VectorUtility
 {
     /// <summary>v turned counter-clockwise by a quarter turn.</summary>
@@ -13,5 +14,17 @@ public static class VectorUtility
     {
         float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    /// <summary>
+    /// Lays out at once every active layout group at and below <paramref name="root"/>, in the tree's depth-first
+    /// order, for code that reads the sizes it has just changed before the next drawing.
+    /// </summary>
+    public static void RebuildLayouts(RectTransform root)
+    {
+        foreach (LayoutGroup group in root.entity.GetComponentsInChildren<LayoutGroup>())
+        {
+            if (group.isActiveAndEnabled) LayoutRebuilder.ForceRebuildLayoutImmediate(group.rectTransform);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Engine.Rendering;
 using Vyrn.Variables;
 using Vyrn.World.Maps;
 
@@ -25,6 +26,8 @@ public abstract class SelectableObject : ObservableBehaviour
     public abstract bool Select_CanRename { get; }
     public abstract bool Select_CanEndMission { get; }
     public abstract string Select_EndMissionText { get; }
+    /// <summary>The picture on the map's end-mission button.</summary>
+    public abstract Sprite? Select_EndMissionIcon { get; }
     public abstract bool Focus_FocusConditions(Double2 position, double distance);
     public abstract double Navigation_Tolerance { get; }
 

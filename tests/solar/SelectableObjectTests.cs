@@ -25,6 +25,7 @@ public class SelectableObjectTests : IDisposable
         public override bool Select_CanRename => false;
         public override bool Select_CanEndMission => false;
         public override string Select_EndMissionText => "";
+        public override Vyrn.Engine.Rendering.Sprite? Select_EndMissionIcon => null;
         public override bool Focus_FocusConditions(Double2 position, double distance) => false;
         public override double Navigation_Tolerance => 0;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vyrn.Engine;
 
 namespace Vyrn.Input;
 
@@ -10,12 +9,11 @@ public class DragData
 
     public DragData(Vector2 deltaPixel) => this.deltaPixel = deltaPixel;
 
-    /// <summary>The movement as a world distance in the plane at depth <paramref name="z"/>.</summary>
+    /// <summary>The movement as a world distance in the plane at depth <paramref name="z"/>, seen through the camera rig in use.</summary>
     public Vector2 ToWorldDelta(float z)
     {
-        var camera = TouchPosition.activeCamera();
-        if (!camera.IsAlive()) return deltaPixel;
-        float d = z - camera!.transform.position.Z;
+        if (TouchPosition.RigCamera() is not { } camera) return deltaPixel;
+        float d = z - camera.transform.position.Z;
         var a = camera.ScreenToWorldPoint(new Vector3(deltaPixel.X, deltaPixel.Y, d));
         var b = camera.ScreenToWorldPoint(new Vector3(0, 0, d));
         return new Vector2(a.X - b.X, a.Y - b.Y);

@@ -155,8 +155,9 @@ public static class TouchableRegistry
     public static int ComparePriority(ITouchable x, ITouchable y) => CompareRank(layoutPriorityOf(x), x.GetPriority(), y, y.GetPriority());
 
     /// <summary>
-    /// Whether a screen position is on the rectangle of <paramref name="transform"/>, grown by a border on every
-    /// side: <paramref name="border"/> all round, or the four given widths with <paramref name="advancedBorder"/>.
+    /// Whether a screen position is on the rectangle of <paramref name="transform"/> with a border: the rectangle
+    /// keeps its lower-left corner and grows in width by twice <paramref name="border"/> (left + right with
+    /// <paramref name="advancedBorder"/>) and in height by twice <paramref name="border"/> (top + bottom).
     /// </summary>
     public static bool IsInside(Vector2 position, Transform transform, bool advancedBorder = false, float border = 0,
         float top = 0, float bottom = 0, float left = 0, float right = 0)
@@ -164,10 +165,11 @@ public static class TouchableRegistry
         var rectTransform = transform.entity.GetComponent<RectTransform>();
         if (rectTransform == null) return false;
         var local = transform.InverseTransformPoint(CanvasPoint(position, rectTransform));
-        if (!advancedBorder) top = bottom = left = right = border;
+        float extraWidth = advancedBorder ? left + right : 2 * border;
+        float extraHeight = advancedBorder ? top + bottom : 2 * border;
         var r = rectTransform.rect;
-        return local.X >= r.xMin - left && local.X < r.xMax + right
-            && local.Y >= r.yMin - bottom && local.Y < r.yMax + top;
+        return local.X >= r.xMin && local.X < r.xMin + r.width + extraWidth
+            && local.Y >= r.yMin && local.Y < r.yMin + r.height + extraHeight;
     }
 
     /// <summary>
@@ -178,7 +180,7 @@ public static class TouchableRegistry
     {
         canvases.TryGetValue(rect, out var canvas);
         if (!canvas.IsAlive() || canvas!.renderMode != Canvas.RenderMode.WorldSpace) return new Vector3(position, 0);
-        var camera = canvas.worldCamera.IsAlive() ? canvas.worldCamera : TouchPosition.activeCamera();
+        var camera = canvas.worldCamera.IsAlive() ? canvas.worldCamera : TouchPosition.RigCamera();
         if (!camera.IsAlive()) return new Vector3(position, 0);
         float z = rect.transform.position.Z;
         var world = camera!.ScreenToWorldPoint(new Vector3(position, z - camera.transform.position.Z));

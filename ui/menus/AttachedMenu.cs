@@ -1,7 +1,9 @@
 using System.Numerics;
+using Vyrn.Builds;
 using Vyrn.Cameras;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
+using Vyrn.Parts;
 
 namespace Vyrn.UI;
 
@@ -24,9 +26,6 @@ public class AttachedMenu : Component
     public bool holdDuringZoom;
     public float lastCameraDistance;
 
-    /// <summary>The zoom distance of the camera the panel is held still for; none outside build mode.</summary>
-    public static Func<float>? cameraDistance;
-
     protected override void Awake()
     {
         if (getPosition is null) enabled = false;
@@ -38,8 +37,12 @@ public class AttachedMenu : Component
         getPosition = position;
         enabled = true;
         holdDuringZoom = hold;
-        if (hold && cameraDistance is not null) lastCameraDistance = cameraDistance();
+        if (hold && BuildCameraInUse() is { } camera) lastCameraDistance = camera.CameraDistance;
     }
+
+    /// <summary>The build camera whose zoom a held panel waits out; none outside build mode.</summary>
+    static BuildCamera? BuildCameraInUse() =>
+        BuildManager.main.IsAlive() && BuildManager.main!.buildCamera.IsAlive() ? BuildManager.main.buildCamera : null;
 
     public void Close()
     {
@@ -57,12 +60,27 @@ public class AttachedMenu : Component
         return new Vector2(screen.X, screen.Y);
     };
 
+    /// <summary>
+    /// A position function that follows the centre of the part's outline as the part moves and turns; a part
+    /// without an outline is followed at its origin.
+    /// </summary>
+    public static Func<Vector2> FollowPart(Part part)
+    {
+        var centre = Vector2.Zero;
+        if (BuildPartsUtility.TryGetBounds(out Rect bounds, true, part))
+        {
+            var local = part.transform.InverseTransformPoint(new Vector3(bounds.center, 0));
+            centre = new Vector2(local.X, local.Y);
+        }
+        return FollowTransform(part.transform, centre);
+    }
+
     protected override void LateUpdate()
     {
         if (getPosition is null || menuArea is null || menu is null) return;
-        if (holdDuringZoom && cameraDistance is not null)
+        if (holdDuringZoom && BuildCameraInUse() is { } camera)
         {
-            float distance = cameraDistance();
+            float distance = camera.CameraDistance;
             if (distance != lastCameraDistance)
             {
                 lastCameraDistance = distance;

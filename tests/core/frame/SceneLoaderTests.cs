@@ -105,7 +105,7 @@ public class SceneLoaderTests
     }
 
     [Fact]
-    public void HomeDuringASwitchKeepsTheWorldAndLoadsNothing()
+    public void HomeDuringASwitchLeavesTheWorldAndLoadsNothing()
     {
         using var host = StartGame();
         var sceneLoader = loader;
@@ -114,13 +114,13 @@ public class SceneLoaderTests
 
         sceneLoader.LoadWorldScene(false);
         sceneLoader.LoadHomeScene();
-        Assert.True(worldBase.insideWorld.Value);
+        Assert.False(worldBase.insideWorld.Value);
 
         Assert.True(host.RunUntil(() => !sceneLoader.isSwitching, 20));
         Assert.Equal(["Base_PC", "World_PC"], LoadedNames());
-        Assert.True(worldBase.insideWorld.Value);
 
-        // Once idle, going home leaves the world.
+        // Once idle, going home switches as well.
+        worldBase.insideWorld.Value = true;
         SceneLoader.ExitToMainMenu();
         Assert.False(worldBase.insideWorld.Value);
         Assert.True(host.RunUntil(() => !sceneLoader.isSwitching, 20));

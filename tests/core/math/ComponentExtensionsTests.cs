@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
+using Vyrn.Engine.UI;
 using Xunit;
 
 namespace Vyrn.Tests.Core;
@@ -55,6 +56,83 @@ public class ComponentExtensionsTests
         Assert.Equal(2, f.GetComponents<Other>().Count);
         f.AddComponent<Other>();
         Assert.Equal(3, onF.GetOrAddComponents<Other>(2).Count);
+    }
+
+    [Fact]
+    public void UIRectsAndTryGetComponent()
+    {
+        using var host = new HeadlessHost();
+        Scene scene = host.runtime.scenes.CreateLoaded("Test");
+        Entity panel = scene.Create("Panel");
+        var rect = panel.AddComponent<RectTransform>();
+        var marker = panel.AddComponent<Marker>();
+        Entity plain = scene.Create("Plain");
+        var plainMarker = plain.AddComponent<Marker>();
+
+        Assert.Same(rect, marker.GetUIRect());
+        Assert.Same(rect, panel.transform.GetUIRect());
+        var error = Assert.Throws<InvalidCastException>(() => plainMarker.GetUIRect());
+        Assert.Contains("Plain", error.Message);
+
+        Assert.True(plainMarker.TryGetComponent(out Marker found));
+        Assert.Same(plainMarker, found);
+        Assert.False(plainMarker.TryGetComponent(out Other _));
+        EngineObject.Destroy(plainMarker);
+        host.Step();
+        Assert.False(plain.TryGetComponent(out Marker _));
+    }
+
+    [Fact]
+    public void RebuildLayoutsArrangesEveryActiveGroupBelowTheRootAtOnce()
+    {
+        using var host = new HeadlessHost();
+        Scene scene = host.runtime.scenes.CreateLoaded("Test");
+        RectTransform Rect(string name, RectTransform? parent, float width)
+        {
+            var r = new Entity(name).AddComponent<RectTransform>();
+            if (parent is null)
+            {
+                scene.Add(r.entity);
+                r.SetRootSize(new Vector2(width, 10));
+            }
+            else
+            {
+                r.SetParent(parent);
+                r.sizeDelta = new Vector2(width, 10);
+            }
+            return r;
+        }
+        HorizontalLayoutGroup Row(RectTransform r)
+        {
+            var g = r.entity.AddComponent<HorizontalLayoutGroup>();
+            g.childControlWidth = g.childControlHeight = false;
+            g.childForceExpandWidth = g.childForceExpandHeight = false;
+            return g;
+        }
+        var root = Rect("Root", null, 500);
+        Row(root);
+        var a = Rect("A", root, 10);
+        var inner = Rect("Inner", root, 200);
+        Row(inner);
+        var innerA = Rect("Inner A", inner, 10);
+        var innerB = Rect("Inner B", inner, 10);
+        var hidden = Rect("Hidden", root, 100);
+        Row(hidden);
+        hidden.entity.SetActive(false);
+        var off = Rect("Off", root, 100);
+        Row(off).enabled = false;
+        VectorUtility.RebuildLayouts(root);
+
+        float innerX = inner.transform.localPosition.X, innerBX = innerB.transform.localPosition.X;
+        a.sizeDelta = new Vector2(40, 10);
+        innerA.sizeDelta = new Vector2(25, 10);
+        int before = LayoutRebuilder.rebuildCount;
+        VectorUtility.RebuildLayouts(root);
+
+        Assert.Equal(innerX + 30, inner.transform.localPosition.X, 3);
+        Assert.Equal(innerBX + 15, innerB.transform.localPosition.X, 3);
+        // The root's group and the inner one; neither the hidden nor the switched-off group.
+        Assert.Equal(before + 2, LayoutRebuilder.rebuildCount);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
 using Vyrn.Variables;
+using Vyrn.WorldBase;
 using Xunit;
 
 namespace Vyrn.Tests.Core;
@@ -112,6 +115,36 @@ public class ObsTests
     public void HolderEquality(string name, Func<bool> holds)
     {
         Assert.True(holds(), name);
+    }
+
+    [Fact]
+    public void PlanetLocalComparesScenePlanetsAndADestroyedOneCountsAsNone()
+    {
+        using var host = new HeadlessHost();
+        Scene scene = host.runtime.scenes.CreateLoaded("Test");
+        var a = scene.Create("A").AddComponent<Planet>();
+        var b = scene.Create("B").AddComponent<Planet>();
+        var c = scene.Create("C").AddComponent<Planet>();
+        var holder = new Planet_Local();
+        var seen = new List<string>();
+        holder.OnChange += (Planet? o, Planet? n) => seen.Add($"{o?.entity.name ?? "none"}->{n?.entity.name ?? "none"}");
+        seen.Clear();
+
+        holder.Value = a;
+        holder.Value = a;
+        holder.Value = b;
+        Assert.Equal(["none->A", "A->B"], seen);
+
+        EngineObject.Destroy(b.entity);
+        EngineObject.Destroy(c.entity);
+        host.Step();
+        seen.Clear();
+        holder.Value = null;
+        holder.Value = c;
+        Assert.Empty(seen);
+        Assert.Same(b, holder.Value);
+        holder.Value = a;
+        Assert.Equal(["B->A"], seen);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Cameras;
 using Vyrn.Engine;
 using Vyrn.Engine.Input;
 using Vyrn.Input;
@@ -275,19 +276,25 @@ public class PointerInputTests
         Assert.Null(rig.manager.inputs[0]);
     }
 
-    // The border widens the rectangle on every side.
+    // A border keeps the lower-left corner and grows the width and height: by twice the border, or with
+    // separate widths by left + right across and top + bottom up.
     [Theory]
-    [InlineData(-10f, 25f, true)]
-    [InlineData(-10.5f, 25f, false)]
-    [InlineData(109.9f, 25f, true)]
-    [InlineData(110f, 25f, false)]
-    [InlineData(50f, -10f, true)]
-    [InlineData(50f, 60f, false)]
-    public void TheHitTestBorderWidensTheRectangleOnAllSides(float x, float y, bool hit)
+    [InlineData(false, 0f, 0f, true)]
+    [InlineData(false, 119.9f, 69.9f, true)]
+    [InlineData(false, 120f, 25f, false)]
+    [InlineData(false, 50f, 70f, false)]
+    [InlineData(false, -5f, 25f, false)]
+    [InlineData(false, 50f, -5f, false)]
+    [InlineData(true, 129.9f, 54.9f, true)]
+    [InlineData(true, 130f, 10f, false)]
+    [InlineData(true, 10f, 55f, false)]
+    [InlineData(true, -1f, 10f, false)]
+    public void TheHitTestBorderGrowsTheRectangleFromItsLowerLeftCorner(bool advanced, float x, float y, bool hit)
     {
         using var rig = new PointerRig();
         var button = rig.Add("Button", 500, 500, 100, 50);
-        Assert.Equal(hit, TouchableRegistry.IsInside(new Vector2(500 + x, 500 + y), button.transform, border: 10));
+        Assert.Equal(hit, TouchableRegistry.IsInside(new Vector2(500 + x, 500 + y), button.transform,
+            advancedBorder: advanced, border: advanced ? 99 : 10, top: 1, bottom: 4, left: 20, right: 10));
     }
 
     [Fact]
@@ -315,25 +322,53 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void PositionsAndDragsTurnIntoWorldPointsThroughTheCamera()
+    public void PositionsAndDragsTurnIntoWorldPointsThroughTheRigInUse()
     {
         using var rig = new PointerRig();
-        var camera = rig.scene.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 5;
-        camera.transform.localPosition = new Vector3(3, 4, -10);
-        TouchPosition.activeCamera = () => camera;
-        try
+        var active = rig.scene.Create("Active").AddComponent<ActiveCamera>();
+        CameraManager Rig(string name, Vector2 position, float distance)
         {
-            var centre = new TouchPosition(new Vector2(960, 540)).ToWorld(0);
-            Assert.Equal(3, centre.X, 3);
-            Assert.Equal(4, centre.Y, 3);
-            // 1080 pixels span 10 world units.
-            var delta = new DragData(new Vector2(108, -216)).ToWorldDelta(0);
-            Assert.Equal(1, delta.X, 3);
-            Assert.Equal(-2, delta.Y, 3);
+            var e = rig.scene.Create(name);
+            var camera = e.AddComponent<Vyrn.Engine.Rendering.Camera>();
+            camera.orthographic = true;
+            camera.fieldOfView = 90;
+            var manager = e.AddComponent<CameraManager>();
+            manager.position.Value = position;
+            manager.distance.Value = distance;
+            return manager;
         }
-        finally { TouchPosition.activeCamera = static () => Vyrn.Engine.Rendering.Camera.main; }
+        // Another camera tagged as the main one must not be used.
+        var main = rig.scene.Create("Main").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        main.entity.tag = "MainCamera";
+        main.transform.localPosition = new Vector3(-50, -50, -10);
+        var near = Rig("Near", new Vector2(3, 4), 5);    // orthographic size 5: 1080 pixels span 10 units
+        var far = Rig("Far", new Vector2(-7, 0), 10);
+        rig.Step();
+        Vector2 At(Vector2 pixel) => new TouchPosition(pixel).ToWorld(0);
+        Vector2 Delta(Vector2 pixels) => new DragData(pixels).ToWorldDelta(0);
+
+        // No rig in use: pixels stay pixels.
+        Assert.Equal(new Vector2(960, 540), At(new Vector2(960, 540)));
+
+        ActiveCamera.Camera = near;
+        rig.Step();
+        AssertNear(new Vector2(3, 4), At(new Vector2(960, 540)));
+        AssertNear(new Vector2(1, -2), Delta(new Vector2(108, -216)));
+
+        ActiveCamera.Camera = far;
+        rig.Step();
+        AssertNear(new Vector2(-7, 0), At(new Vector2(960, 540)));
+        AssertNear(new Vector2(2, -4), Delta(new Vector2(108, -216)));
+
+        EngineObject.Destroy(far.entity);
+        rig.Step();
+        Assert.Equal(new Vector2(108, 0), Delta(new Vector2(108, 0)));
+    }
+
+    static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
     }
 
     [Fact]

@@ -1,4 +1,11 @@
 using System.Numerics;
+using Vyrn.Builds;
+using Vyrn.Cameras;
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
+using Vyrn.Parts;
 using Vyrn.UI;
 using Xunit;
 
@@ -59,5 +66,90 @@ public class AttachedMenuTests
         Assert.Equal(1 - 120f / 400, pushed.along, 4); // just far enough for the right edge to stay inside
         var corner = AttachedMenu.GetPivot(AttachSide.Bottom, new Vector2(1900, 540), Area, Panel, arrow, 25);
         Assert.Equal(1 - (30 + 25) / 2f / 400, corner.along, 4); // the arrow's margin wins over staying inside
+    }
+
+    /// <summary>An orthographic rig at the origin showing 10 world units over the 1080 pixels of the screen.</summary>
+    static CameraManager Rig(Scene scene, string name, float distance)
+    {
+        var e = scene.Create(name);
+        var camera = e.AddComponent<Vyrn.Engine.Rendering.Camera>();
+        camera.orthographic = true;
+        camera.fieldOfView = 90;
+        var rig = e.AddComponent<CameraManager>();
+        rig.distance.Value = distance;
+        return rig;
+    }
+
+    [Fact]
+    public void APartIsFollowedOnTheScreenThroughTheRigInUse()
+    {
+        Screen.SetSize(1920, 1080);
+        using var host = new HeadlessHost();
+        Scene scene = host.runtime.scenes.CreateLoaded("Build");
+        scene.Create("Active").AddComponent<ActiveCamera>();
+        var part = scene.Create("Tank").AddComponent<Part>();
+        part.transform.localPosition = new Vector3(2, 3, 0);
+        var follow = AttachedMenu.FollowPart(part);
+        host.Step();
+
+        // Without a rig the world point stands for the screen point.
+        Assert.Equal(new Vector2(2, 3), follow());
+
+        ActiveCamera.Camera = Rig(scene, "Rig", 5);
+        host.Step();
+        AssertNear(new Vector2(960 + 216, 540 + 324), follow());
+        part.transform.localPosition = new Vector3(-1, 0, 0);
+        AssertNear(new Vector2(960 - 108, 540), follow());
+    }
+
+    [Fact]
+    public void AHeldPanelStaysPutWhileTheBuildCameraZoomsAndMovesTheFrameAfter()
+    {
+        Screen.SetSize(1920, 1080);
+        using var host = new HeadlessHost();
+        Scene scene = host.runtime.scenes.CreateLoaded("Build");
+        var manager = scene.Create("Build Manager").AddComponent<BuildManager>();
+        var buildCamera = manager.entity.AddComponent<BuildCamera>();
+        buildCamera.cameraManager = Rig(scene, "Build Rig", 100);
+        manager.buildCamera = buildCamera;
+
+        var area = scene.Create("Area").AddComponent<RectTransform>();
+        area.pivot = Vector2.Zero;
+        area.SetRootSize(Area);
+        var panel = new Entity("Panel").AddComponent<RectTransform>();
+        panel.SetParent(area);
+        panel.sizeDelta = Panel;
+        var menu = area.entity.AddComponent<AttachedMenu>();
+        menu.menuArea = area;
+        menu.menu = panel;
+        var point = new Vector2(960, 540);
+        host.Step();
+        Assert.False(menu.enabled);
+
+        menu.Open(() => point, hold: true);
+        Assert.Equal(100, menu.lastCameraDistance);
+        host.Step();
+        float placed = panel.transform.position.X;
+
+        point = new Vector2(1000, 540);
+        buildCamera.cameraManager.distance.Value = 90;
+        host.Step();
+        Assert.Equal(placed, panel.transform.position.X);
+        Assert.Equal(90, menu.lastCameraDistance);
+        host.Step();
+        Assert.Equal(placed + 40, panel.transform.position.X, 3);
+
+        // Opened without holding, the panel follows the point through a zoom.
+        menu.Open(() => point, hold: false);
+        point = new Vector2(1100, 540);
+        buildCamera.cameraManager.distance.Value = 80;
+        host.Step();
+        Assert.Equal(placed + 140, panel.transform.position.X, 3);
+    }
+
+    static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 2);
+        Assert.Equal(expected.Y, actual.Y, 2);
     }
 }

@@ -64,6 +64,30 @@ public class LifecycleTests
         Assert.Equal(["b:awake", "b:enable", "b:start", "b:fixed", "b:update", "b:late"], Recorder.calls);
     }
 
+    [Fact]
+    public void ComponentMadeDuringAPhysicsStep_StartsInTheNextFrame_NotLaterInTheSameOne()
+    {
+        using var host = NewHost();
+        var scene = host.runtime.scenes.CreateLoaded("Test");
+        scene.Create("Spawner").AddComponent<StepSpawner>();
+        host.Step(1);
+        // The frame's second start pass runs after the physics steps: it must leave b for the next frame.
+        Assert.Equal(["b:awake", "b:enable"], Recorder.calls);
+        host.Step(1);
+        Assert.Equal(["b:awake", "b:enable", "b:start", "b:fixed", "b:update", "b:late"], Recorder.calls);
+    }
+
+    sealed class StepSpawner : Component
+    {
+        bool done;
+        protected override void FixedUpdate()
+        {
+            if (done) return;
+            done = true;
+            Add(entity, "b");
+        }
+    }
+
     sealed class Spawner : Component
     {
         bool done;

@@ -29,6 +29,7 @@ public static class FormulaCompiler
     public static CompiledFormula Compile(string[] lines, ILog log, Func<string, HeightMap?>? heightMaps)
     {
         var commands = new List<FormulaCommand>();
+        var rangeCommands = new List<FormulaCommand>();
         var assigned = new HashSet<string>(StringComparer.Ordinal);
         for (var l = 0; l < lines.Length; l++)
         {
@@ -40,21 +41,27 @@ public static class FormulaCompiler
             if (s.mask is { } mask && !assigned.Contains(mask) && mask != s.target)
                 throw new FormulaException($"[{l + 1}:{s.column}]: Mask {mask} is not assigned by an earlier line!");
 
-            var command = CreateCommand(s.function, s.arguments.ToArray(), log, heightMaps, $"[{l + 1}:{s.column}]: ");
+            var arguments = s.arguments.ToArray();
+            var command = CreateCommand(s.function, arguments, log, heightMaps, $"[{l + 1}:{s.column}]: ");
+            var range = FormulaRanges.Create(s.function, arguments, heightMaps);
             if (s.target is { } target)
             {
                 assigned.Add(target);
-                var run = command;
-                command = sampler =>
-                {
-                    sampler.current = sampler.GetVariable(target);
-                    run(sampler);
-                };
+                command = Assigning(target, command);
+                range = Assigning(target, range);
             }
             commands.Add(command);
+            rangeCommands.Add(range);
         }
-        return new CompiledFormula(commands);
+        return new CompiledFormula(commands, rangeCommands);
     }
+
+    /// <summary>The command made to work on the variable <paramref name="target"/>, which stays current for the lines after.</summary>
+    static FormulaCommand Assigning(string target, FormulaCommand run) => sampler =>
+    {
+        sampler.current = sampler.GetVariable(target);
+        run(sampler);
+    };
 
     readonly record struct Statement(string? target, string function, List<object> arguments, int column, string? mask);
 

@@ -142,6 +142,26 @@ public class DefaultSystemTests
     }
 
     [Theory, MemberData(nameof(Difficulties))]
+    public void The_highest_point_of_every_body_is_above_all_its_ground(Difficulty.DifficultyType type)
+    {
+        using var h = new LoaderHost();
+        h.Load("", new Difficulty(type));
+        // A sweep a few metres apart on Normal worlds; twenty times as wide apart on Realistic ones, where 1001
+        // angles used to miss peaks by hundreds of metres.
+        const int count = 250_000;
+        var angles = Enumerable.Range(0, count).Select(i => (i + 0.382) * 2 * Math.PI / count).ToArray();
+        foreach (var p in h.loader.planets.Values.Where(p => p.data.hasTerrain))
+        {
+            var highest = TerrainModule.GetMaxHeight(p);
+            var swept = TerrainFormula.GetTerrainHeights(p, angles, 0, 2 * Math.PI).Max();
+            Assert.True(swept <= highest, $"{p.codeName} reaches {swept} above its highest point {highest}");
+            // Near the real top too: it sets how low an orbit may pass.
+            Assert.True(highest < swept * 1.1, $"{p.codeName}'s highest point {highest} is far above its ground's {swept}");
+            Assert.Equal(highest + 200, p.maxTerrainHeight);
+        }
+    }
+
+    [Theory, MemberData(nameof(Difficulties))]
     public void Ground_meets_itself_all_round_every_body(Difficulty.DifficultyType type)
     {
         using var h = new LoaderHost();

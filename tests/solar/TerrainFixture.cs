@@ -10,6 +10,7 @@ internal static class TerrainFixture
     {
         ["Ramp"] = new HeightMap(),
         ["Hills"] = new HeightMap([0, 1, 0.25f, 0.75f, 0]),
+        ["Spike"] = new HeightMap([0, 1, 0]),
     };
 
     public static PlanetData Record(double radius, string[]? formula, double gravity = 9.8, double timewarpHeight = 20_000) =>

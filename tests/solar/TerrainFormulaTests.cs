@@ -137,13 +137,37 @@ public class TerrainFormulaTests
     [InlineData(new string[] { }, 0)]
     [InlineData(new[] { "X = Add(70)" }, 0)]
     [InlineData(new[] { "OUTPUT = Add(70)" }, 70)]
-    // A ramp repeating once around the circle peaks just before its end; angle 2π samples its start again.
-    [InlineData(new[] { "OUTPUT = AddHeightMap(Ramp, 6283.185307179586, 100)" }, 99.9)]
-    public void TheHighestPointIsSampledAtAThousandAndOneAngles(string[] formula, double expected)
+    [InlineData(new[] { "OUTPUT = Add(70)", "Multiply(3)" }, 210)]
+    // A ramp repeating once around the circle only comes near its top; the top still bounds it.
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Ramp, 6283.185307179586, 100)" }, 100)]
+    // A spike in every thousandth of the circle, between any two of a thousand evenly spaced angles.
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Spike, 6.283185307179586, 100)" }, 100)]
+    // Several terms: their highest values add up, and a clamp holds the bound as it holds the ground.
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Hills, 500, 100)", "AddHeightMap(Spike, 30, 10)" }, 110)]
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Hills, 500, 100)", "ClampMinMax(0, 40)" }, 40)]
+    // A mask scales by its own highest value, a curve bounds by its own points, an applied curve by where it is read.
+    [InlineData(new[] { "M = Add(3)", "OUTPUT = AddHeightMap(Ramp, 500, 10, null, M)" }, 30)]
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Spike, 500, 10, Hills)" }, 10)]
+    [InlineData(new[] { "OUTPUT = Add(0.75)", "ApplyCurve(Hills)", "Multiply(100)" }, 75)]
+    public void TheHighestPointBoundsTheGroundAtEveryAngle(string[] formula, double expected)
     {
         var planet = Body(1000, formula);
-        Assert.Equal(expected, TerrainModule.GetMaxHeight(planet), 3);
-        Assert.Equal(expected + 200, planet.maxTerrainHeight, 3);
+        var highest = TerrainModule.GetMaxHeight(planet);
+        Assert.Equal(expected, highest, 3);
+        Assert.Equal(highest + 200, planet.maxTerrainHeight);
+        var angles = Enumerable.Range(0, 100_000).Select(i => (i + 0.5) * 2 * Math.PI / 100_000).ToArray();
+        Assert.All(TerrainFormula.GetTerrainHeights(planet, angles, 0, 2 * Math.PI), height => Assert.True(height <= highest));
+    }
+
+    [Fact]
+    public void FlatZonesRaiseTheHighestPoint_AndWaterNeverDoes()
+    {
+        var data = Record(1000, ["OUTPUT = Add(50)"]).WithWater(10);
+        data.terrain!.flatZones = [new TerrainModule.FlatZone { angle = 1, height = 300, width = 10, transition = 10 }];
+        Assert.Equal(300, TerrainModule.GetMaxHeight(Body(data, Mask(255))), 3);
+        data.terrain.flatZones[0].height = 20;
+        // Shallow water lowers even the land by 40 m, but the bound stays the formula's.
+        Assert.Equal(50, TerrainModule.GetMaxHeight(Body(data, Mask(255))), 3);
     }
 
     [Fact]

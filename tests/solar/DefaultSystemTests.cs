@@ -142,6 +142,18 @@ public class DefaultSystemTests
     }
 
     [Theory, MemberData(nameof(Difficulties))]
+    public void Time_warp_starts_inside_every_sphere_of_influence(Difficulty.DifficultyType type)
+    {
+        using var h = new LoaderHost();
+        h.Load("", new Difficulty(type));
+        foreach (var p in h.loader.planets.Values)
+        {
+            Assert.True(p.Radius + p.data.basics!.timewarpHeight < p.SOI, p.codeName + "'s time-warp height lies outside its sphere of influence");
+            Assert.True(Math.Max(p.TimewarpRadius_Ascend, p.TimewarpRadius_Descend) < p.SOI, p.codeName + "'s time-warp radius lies outside its sphere of influence");
+        }
+    }
+
+    [Theory, MemberData(nameof(Difficulties))]
     public void The_highest_point_of_every_body_is_above_all_its_ground(Difficulty.DifficultyType type)
     {
         using var h = new LoaderHost();

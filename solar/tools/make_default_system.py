@@ -87,8 +87,9 @@ RINGS = {
     "Uranus": (1.64, 2.0, (0.5, 0.55, 0.6)),
 }
 
-# The space centre stands on Earth at angle 90° (straight up); the pad is 365 m clockwise of it.
-LAUNCH_ZONE = {"height": 26.0, "angle": math.pi / 2, "width": 2400.0, "transition": 1600.0}
+# The space centre stands on Earth at angle 90° (straight up); the pad is 365 m clockwise of it, 56.2 m above the
+# radius. The flat ground around both is at the pad's height, so a rocket on the pad stands on the ground.
+LAUNCH_ZONE = {"height": 56.2, "angle": math.pi / 2, "width": 2400.0, "transition": 1600.0}
 
 # ---------------------------------------------------------------------------------------------------------
 # Noise

@@ -122,23 +122,23 @@ public class DefaultSystemTests
     }
 
     [Theory, MemberData(nameof(Difficulties))]
-    public void The_launch_pad_stands_on_flat_ground_at_the_space_centre(Difficulty.DifficultyType type)
+    public void The_launch_pad_stands_on_the_flat_ground_of_the_space_centre(Difficulty.DifficultyType type)
     {
         using var h = new LoaderHost();
         h.Load("", new Difficulty(type));
         var center = h.loader.spaceCenter;
+        var pad = center.position_LaunchPad;
         var earth = h.loader.planets[center.address];
         var r = earth.Radius;
         var centreAngle = center.angle * 0.01745329238474369;
-        // From the space centre's buildings to beyond the pad, both for today's records and the old launch-pad file.
-        var legacyPad = SpaceCenterData.FromLegacyLaunchPad(new LegacyLaunchPad(), 315_000).position_LaunchPad;
-        var angles = new[] { -200.0, 0, 200, center.position_LaunchPad.horizontalPosition, 600 }
-            .Select(x => centreAngle - x / r).ToArray();
-        var heights = earth.GetTerrainHeightAtAngles(angles, true);
 
-        Assert.All(heights, height => Assert.Equal(heights[0], height, 6));
-        Assert.InRange(heights[0], 0, legacyPad.height);
-        Assert.True(center.position_LaunchPad.height >= heights[0]);
+        // The pad stands its horizontal position clockwise of the centre's angle, its height above the radius:
+        // right on the ground.
+        Assert.Equal(pad.height, earth.GetTerrainHeightAtAngle(centreAngle - pad.horizontalPosition / r, true), 6);
+        // The ground is as high from the space centre's buildings to beyond the pad, where the old launch-pad file puts it too.
+        var legacyPad = SpaceCenterData.FromLegacyLaunchPad(new LegacyLaunchPad(), 315_000).position_LaunchPad;
+        var angles = new[] { -200.0, 0, 200, legacyPad.horizontalPosition, 600 }.Select(x => centreAngle - x / r).ToArray();
+        Assert.All(earth.GetTerrainHeightAtAngles(angles, true), height => Assert.Equal(pad.height, height, 6));
     }
 
     [Theory, MemberData(nameof(Difficulties))]

@@ -27,8 +27,9 @@ public class Difficulty
     public static Difficulty Realistic => new(DifficultyType.Realistic);
 
     /// <summary>
-    /// Where the open world's difficulty comes from; the world base points it at its settings when a world opens.
-    /// With no world open (or no source) the rules are those of Normal.
+    /// Where the open world's difficulty comes from. The planet loader points it at the difficulty of the system
+    /// it loaded, which stays in force until its next load, and lets go of it when it goes away. With no source
+    /// (no world loaded) the rules are those of Normal.
     /// </summary>
     public static Func<Difficulty?>? currentSource;
 

@@ -30,16 +30,29 @@ public partial class PlanetLoader : Component
     /// <summary>The bodies of the loaded system by code name, in load order.</summary>
     public Dictionary<string, Planet> planets = new(StringComparer.Ordinal);
 
-    protected override void Awake() => FormulaCompiler.heightMapSource = FindHeightMap;
+    /// <summary>
+    /// The difficulty the loaded system was scaled for. It is the open world's difficulty (<see cref="Difficulty.Current"/>)
+    /// from the start of a load until the next one: the bodies' flat zones and the heating keep reading it.
+    /// </summary>
+    public Difficulty difficulty = Difficulty.Normal;
+
+    protected override void Awake()
+    {
+        FormulaCompiler.heightMapSource = FindHeightMap;
+        Difficulty.currentSource = LoadedDifficulty;
+    }
 
     protected override void Start() => EnsureExampleFolder();
 
     protected override void OnDestroy()
     {
         if (FormulaCompiler.heightMapSource == (Func<string, HeightMap?>)FindHeightMap) FormulaCompiler.heightMapSource = null;
+        if (Difficulty.currentSource == (Func<Difficulty?>)LoadedDifficulty) Difficulty.currentSource = null;
     }
 
     HeightMap? FindHeightMap(string name) => heightmaps.GetValueOrDefault(name);
+
+    Difficulty LoadedDifficulty() => difficulty;
 
     /// <summary>
     /// Replaces the loaded system with the one the world names (the empty name is the built-in system) at the
@@ -50,13 +63,12 @@ public partial class PlanetLoader : Component
     {
         UnloadSolarSystem();
         var name = settings?.solarSystem?.name ?? "";
-        var difficulty = settings?.difficulty ?? Difficulty.Normal;
         FormulaCompiler.heightMapSource = FindHeightMap;
 
-        // The formulas and flat zones choose their variant by the current difficulty, which is the loading
-        // world's while its bodies are built.
-        var previousSource = Difficulty.currentSource;
-        Difficulty.currentSource = () => difficulty;
+        // The formulas and flat zones choose their variant by the current difficulty: the loading world's while
+        // its bodies are built, and for as long as they are the loaded ones.
+        difficulty = settings?.difficulty ?? Difficulty.Normal;
+        Difficulty.currentSource = LoadedDifficulty;
         bool success;
         try
         {
@@ -68,10 +80,6 @@ public partial class PlanetLoader : Component
             Log.Exception(e);
             log.Log("ERROR: Loading solar system failed: " + (name.Length == 0 ? "default" : name));
             success = false;
-        }
-        finally
-        {
-            Difficulty.currentSource = previousSource;
         }
         onDone(success);
     }

@@ -29,6 +29,7 @@ public static class FormulaCompiler
     public static CompiledFormula Compile(string[] lines, ILog log, Func<string, HeightMap?>? heightMaps)
     {
         var commands = new List<FormulaCommand>();
+        var rangeCommands = new List<FormulaCommand>();
         var assigned = new HashSet<string>(StringComparer.Ordinal);
         for (var l = 0; l < lines.Length; l++)
         {
@@ -40,21 +41,27 @@ public static class FormulaCompiler
             if (s.mask is { } mask && !assigned.Contains(mask) && mask != s.target)
                 throw new FormulaException($"[{l + 1}:{s.column}]: Mask {mask} is not assigned by an earlier line!");
 
-            var command = CreateCommand(s.function, s.arguments.ToArray(), log, heightMaps, $"[{l + 1}:{s.column}]: ");
+            var arguments = s.arguments.ToArray();
+            var command = CreateCommand(s.function, arguments, log, heightMaps, $"[{l + 1}:{s.column}]: ");
+            var range = FormulaRanges.Create(s.function, arguments, heightMaps);
             if (s.target is { } target)
             {
                 assigned.Add(target);
-                var run = command;
-                command = sampler =>
-                {
-                    sampler.current = sampler.GetVariable(target);
-                    run(sampler);
-                };
+                command = Assigning(target, command);
+                range = Assigning(target, range);
             }
             commands.Add(command);
+            rangeCommands.Add(range);
         }
-        return new CompiledFormula(commands);
+        return new CompiledFormula(commands, rangeCommands);
     }
+
+    /// <summary>The command made to work on the variable <paramref name="target"/>, which stays current for the lines after.</summary>
+    static FormulaCommand Assigning(string target, FormulaCommand run) => sampler =>
+    {
+        sampler.current = sampler.GetVariable(target);
+        run(sampler);
+    };
 
     readonly record struct Statement(string? target, string function, List<object> arguments, int column, string? mask);
 
@@ -100,7 +107,8 @@ public static class FormulaCompiler
                 text.Clear();
                 if (c == ')')
                 {
-                    // Anything after the closing parenthesis is ignored.
+                    // Anything after the closing parenthesis adds nothing, but its parentheses must be well placed.
+                    CheckRest(line, i + 1, lineNumber);
                     var mask = function == "AddHeightMap" && arguments.Count >= 5 && arguments[4] is string m ? m : null;
                     return new Statement(target, function, arguments, column, mask);
                 }
@@ -142,6 +150,47 @@ public static class FormulaCompiler
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// What follows a statement's closing parenthesis adds nothing to the formula, but its parentheses still obey
+    /// the rule they obey everywhere: a <c>(</c> needs a name before it, and one call is open at a time. The rest
+    /// of the line is split into names, numbers and quoted texts as a statement is, only to find its parentheses.
+    /// </summary>
+    static void CheckRest(string line, int start, int lineNumber)
+    {
+        var callOpen = false;
+        var token = Token.None;
+        for (var i = start; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (token == Token.Text)
+            {
+                if (c == '"') token = Token.TextDone;
+            }
+            else if (c == '(')
+            {
+                if (token != Token.Name) throw new FormulaException($"[{lineNumber}:{i + 1}]: Expected name!");
+                if (callOpen) throw new FormulaException($"[{lineNumber}:{i + 1}]: Close open function first!");
+                token = Token.None;
+                callOpen = true;
+            }
+            else if (callOpen && c is ')' or ',')
+            {
+                token = Token.None;
+                callOpen = c == ',';
+            }
+            else if (c == '=' && token == Token.Name)
+            {
+                token = Token.None;
+            }
+            else if (token is not (Token.Name or Token.Number))
+            {
+                if (c is >= '0' and <= '9') token = Token.Number;
+                else if (char.IsLetter(c)) token = Token.Name;
+                else if (c == '"') token = Token.Text;
+            }
+        }
     }
 
     static void AddPending(List<object> arguments, Token token, StringBuilder text, string where)

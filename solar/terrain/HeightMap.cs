@@ -100,6 +100,36 @@ public class HeightMap
         return (1 - t) * p[i] + t * p[i + 1];
     }
 
+    /// <summary>
+    /// The lowest and highest value the curve takes between positions <paramref name="from"/> and
+    /// <paramref name="to"/> (0 … 1 is one repeat; outside it the end values hold, as when clamped). Both samplers
+    /// only blend neighbouring points, so the points of the segments the span touches bound it; the blend runs in
+    /// single precision, which can land a hair beyond its two points, so the range is widened by a millionth.
+    /// </summary>
+    public (double min, double max) GetRange(double from = 0, double to = 1)
+    {
+        var p = points;
+        if (p.Length == 0) return (0, 0);
+        var last = p.Length - 1;
+        double min = p[Knot(from, last, false)], max = min;
+        for (var i = Knot(from, last, false) + 1; i <= Knot(to, last, true); i++)
+        {
+            min = Math.Min(min, p[i]);
+            max = Math.Max(max, p[i]);
+        }
+        var slack = Math.Max(Math.Abs(min), Math.Abs(max)) * 1e-6;
+        return (min - slack, max + slack);
+    }
+
+    /// <summary>The point at or beyond a position, rounding <paramref name="up"/> or down; NaN reads as the first, as when clamped.</summary>
+    static int Knot(double position, int last, bool up)
+    {
+        var f = position * last;
+        if (!(f > 0)) return 0;
+        if (!(f < last)) return last;
+        return (int)(up ? Math.Ceiling(f) : Math.Floor(f));
+    }
+
     /// <summary>The curve over 0 … 1, holding its end values outside; a NaN input reads as the first point.</summary>
     public float SampleClamped(float t)
     {

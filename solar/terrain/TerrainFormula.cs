@@ -32,11 +32,7 @@ public static class TerrainFormula
 
         if (terrain != null)
         {
-            var zones = terrain.flatZonesDifficulties != null
-                && terrain.flatZonesDifficulties.TryGetValue(Difficulty.Current.difficulty, out var forDifficulty) && forDifficulty != null
-                ? forDifficulty
-                : terrain.flatZones ?? [];
-            foreach (var zone in zones)
+            foreach (var zone in terrain.GetFlatZones())
             {
                 if (zone == null) continue;
                 var half = (zone.width + zone.transition) / r * 0.5;

@@ -54,12 +54,26 @@ public partial class TerrainModule
         return terrainFormula ?? [];
     }
 
-    /// <summary>The highest raw terrain height over 1001 evenly spaced angles, both ends of the circle included.</summary>
+    /// <summary>The flat zones of the current difficulty, or the plain ones when it has none of its own.</summary>
+    public FlatZone[] GetFlatZones() =>
+        flatZonesDifficulties != null && flatZonesDifficulties.TryGetValue(Difficulty.Current.difficulty, out var zones) && zones != null
+            ? zones
+            : flatZones ?? [];
+
+    /// <summary>
+    /// A height no point of the ground rises above: the height formula's upper bound, or the highest flat zone
+    /// where that is higher (a zone blends the ground towards its own height; water only ever lowers it). A bound
+    /// rather than a sample, so a peak between any two sampled angles is not missed, at whatever scale the
+    /// difficulty makes the body. Used as the quick "above all ground" test.
+    /// </summary>
     public static double GetMaxHeight(Planet planet)
     {
-        var angles = new double[1001];
-        for (var i = 0; i < angles.Length; i++) angles[i] = i * 2 * Math.PI / 1000;
-        return TerrainFormula.GetTerrainHeights(planet, angles, 0, 2 * Math.PI).Max();
+        var terrain = planet.data.terrain;
+        if (terrain is null) return 0;
+        var highest = terrain.terrainSampler?.GetRange().max ?? 0;
+        foreach (var zone in terrain.GetFlatZones())
+            if (zone != null) highest = Math.Max(highest, zone.height);
+        return highest;
     }
 
     /// <summary>How far from the view a chunk of this detail level is kept loaded, in metres.</summary>

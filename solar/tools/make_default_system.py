@@ -87,8 +87,9 @@ RINGS = {
     "Uranus": (1.64, 2.0, (0.5, 0.55, 0.6)),
 }
 
-# The space centre stands on Earth at angle 90° (straight up); the pad is 365 m clockwise of it.
-LAUNCH_ZONE = {"height": 26.0, "angle": math.pi / 2, "width": 2400.0, "transition": 1600.0}
+# The space centre stands on Earth at angle 90° (straight up); the pad is 365 m clockwise of it, 56.2 m above the
+# radius. The flat ground around both is at the pad's height, so a rocket on the pad stands on the ground.
+LAUNCH_ZONE = {"height": 56.2, "angle": math.pi / 2, "width": 2400.0, "transition": 1600.0}
 
 # ---------------------------------------------------------------------------------------------------------
 # Noise
@@ -361,14 +362,25 @@ def mu(body):
     return gravity * r * r
 
 
+def natural_soi(body):
+    """The sphere of influence the body's mass and orbit give it, before any widening."""
+    orbit = body[3]
+    parent = next(b for b in BODIES if b[0] == orbit[0])
+    return (mu(body) / mu(parent)) ** 0.4 * sig(orbit[1] * 1000 * K, 5)
+
+
 def soi_multiplier(body):
     """Tiny moons close to their planet would have a sphere of influence hardly larger than themselves;
     theirs is widened to four radii so that a ship can orbit them."""
-    orbit = body[3]
-    parent = next(b for b in BODIES if b[0] == orbit[0])
     r = sig(body[1] * 1000 * K)
-    soi = (mu(body) / mu(parent)) ** 0.4 * sig(orbit[1] * 1000 * K, 5)
+    soi = natural_soi(body)
     return 1.0 if soi >= 4 * r else math.ceil(4 * r / soi * 10) / 10
+
+
+def floor_sig(x, digits=2):
+    """x rounded down to a few significant figures."""
+    step = 10 ** (math.floor(math.log10(x)) - digits + 1)
+    return float(math.floor(x / step) * step)
 
 
 def record(body):
@@ -383,6 +395,12 @@ def record(body):
         timewarp = float(max(1_000, min(20_000, sig(r * 0.05, 2))))
     if style == "star":
         timewarp = 500_000.0
+    if orbit:
+        # Time warp must start inside the sphere of influence, with room to leave it: at most three quarters of
+        # the way from the ground to its edge. The Normal scale is the tightest, as the sphere grows with the
+        # radius scale of harder worlds and the time-warp height only with their smaller atmosphere scale.
+        soi = natural_soi(body) * soi_multiplier(body)
+        timewarp = min(timewarp, floor_sig((soi - r) * 0.75))
     rec["BASE_DATA"] = {
         "radius": r,
         "gravity": gravity,

@@ -77,14 +77,15 @@ public class AeroFormulaTests
     [Fact]
     public void The_open_worlds_difficulty_is_used_when_none_is_given()
     {
-        try
+        using (var h = new LoaderHost())
         {
-            Difficulty.currentSource = () => Difficulty.Realistic;
+            // A Realistic world's heating, frames after its solar system has loaded.
+            h.Load("", Difficulty.Realistic);
+            h.host.Step(3);
             Assert.Equal(1000f, Plain.GetTemperature(4500, 0, 1, 750f), 3);
-            Difficulty.currentSource = null;
-            Assert.Equal(2000f + 2500f / 1.5f, Plain.GetTemperature(900, 0, 5, 0f), 2);
         }
-        finally { Difficulty.currentSource = null; }
+        // No world open: the rules are Normal's.
+        Assert.Equal(2000f + 2500f / 1.5f, Plain.GetTemperature(900, 0, 5, 0f), 2);
     }
 
     // Re-entry from low orbit of the default Earth: radius 315 km, surface gravity 9.8, an atmosphere 30 km high

@@ -122,23 +122,55 @@ public class DefaultSystemTests
     }
 
     [Theory, MemberData(nameof(Difficulties))]
-    public void The_launch_pad_stands_on_flat_ground_at_the_space_centre(Difficulty.DifficultyType type)
+    public void The_launch_pad_stands_on_the_flat_ground_of_the_space_centre(Difficulty.DifficultyType type)
     {
         using var h = new LoaderHost();
         h.Load("", new Difficulty(type));
         var center = h.loader.spaceCenter;
+        var pad = center.position_LaunchPad;
         var earth = h.loader.planets[center.address];
         var r = earth.Radius;
         var centreAngle = center.angle * 0.01745329238474369;
-        // From the space centre's buildings to beyond the pad, both for today's records and the old launch-pad file.
-        var legacyPad = SpaceCenterData.FromLegacyLaunchPad(new LegacyLaunchPad(), 315_000).position_LaunchPad;
-        var angles = new[] { -200.0, 0, 200, center.position_LaunchPad.horizontalPosition, 600 }
-            .Select(x => centreAngle - x / r).ToArray();
-        var heights = earth.GetTerrainHeightAtAngles(angles, true);
 
-        Assert.All(heights, height => Assert.Equal(heights[0], height, 6));
-        Assert.InRange(heights[0], 0, legacyPad.height);
-        Assert.True(center.position_LaunchPad.height >= heights[0]);
+        // The pad stands its horizontal position clockwise of the centre's angle, its height above the radius:
+        // right on the ground.
+        Assert.Equal(pad.height, earth.GetTerrainHeightAtAngle(centreAngle - pad.horizontalPosition / r, true), 6);
+        // The ground is as high from the space centre's buildings to beyond the pad, where the old launch-pad file puts it too.
+        var legacyPad = SpaceCenterData.FromLegacyLaunchPad(new LegacyLaunchPad(), 315_000).position_LaunchPad;
+        var angles = new[] { -200.0, 0, 200, legacyPad.horizontalPosition, 600 }.Select(x => centreAngle - x / r).ToArray();
+        Assert.All(earth.GetTerrainHeightAtAngles(angles, true), height => Assert.Equal(pad.height, height, 6));
+    }
+
+    [Theory, MemberData(nameof(Difficulties))]
+    public void Time_warp_starts_inside_every_sphere_of_influence(Difficulty.DifficultyType type)
+    {
+        using var h = new LoaderHost();
+        h.Load("", new Difficulty(type));
+        foreach (var p in h.loader.planets.Values)
+        {
+            Assert.True(p.Radius + p.data.basics!.timewarpHeight < p.SOI, p.codeName + "'s time-warp height lies outside its sphere of influence");
+            Assert.True(Math.Max(p.TimewarpRadius_Ascend, p.TimewarpRadius_Descend) < p.SOI, p.codeName + "'s time-warp radius lies outside its sphere of influence");
+        }
+    }
+
+    [Theory, MemberData(nameof(Difficulties))]
+    public void The_highest_point_of_every_body_is_above_all_its_ground(Difficulty.DifficultyType type)
+    {
+        using var h = new LoaderHost();
+        h.Load("", new Difficulty(type));
+        // A sweep a few metres apart on Normal worlds; twenty times as wide apart on Realistic ones, where 1001
+        // angles used to miss peaks by hundreds of metres.
+        const int count = 250_000;
+        var angles = Enumerable.Range(0, count).Select(i => (i + 0.382) * 2 * Math.PI / count).ToArray();
+        foreach (var p in h.loader.planets.Values.Where(p => p.data.hasTerrain))
+        {
+            var highest = TerrainModule.GetMaxHeight(p);
+            var swept = TerrainFormula.GetTerrainHeights(p, angles, 0, 2 * Math.PI).Max();
+            Assert.True(swept <= highest, $"{p.codeName} reaches {swept} above its highest point {highest}");
+            // Near the real top too: it sets how low an orbit may pass.
+            Assert.True(highest < swept * 1.1, $"{p.codeName}'s highest point {highest} is far above its ground's {swept}");
+            Assert.Equal(highest + 200, p.maxTerrainHeight);
+        }
     }
 
     [Theory, MemberData(nameof(Difficulties))]

@@ -37,6 +37,7 @@ public class FormulaCompilerTests
         { "OUTPUT = Add(+1e2)\nClampMinMax(0, 40.5)", [40.5, 40.5, 40.5, 40.5, 40.5, 40.5] },
         // Comments and empty lines are skipped; text after the closing parenthesis is ignored.
         { "// OUTPUT = Add(1)\n\nOUTPUT = Add(2) then Add(100)", [2, 2, 2, 2, 2, 2] },
+        { "OUTPUT = Add(2) \"(\" 1.2.3 X = Y = Z", [2, 2, 2, 2, 2, 2] },
         { " / OUTPUT = Add(2)", [2, 2, 2, 2, 2, 2] },
         // An unfinished line adds nothing.
         { "OUTPUT = Add(1)\nAdd(5", [1, 1, 1, 1, 1, 1] },
@@ -75,6 +76,11 @@ public class FormulaCompilerTests
     [InlineData("OUTPUT = add(1)", "Function add not found!")]
     [InlineData("// fine\nOUTPUT = (1)", "[2:10]: Expected name!")]
     [InlineData("OUTPUT = Add(Multiply(2))", "[1:22]: Close open function first!")]
+    // After a call as anywhere: a parenthesis needs a name before it, and one call is open at a time.
+    [InlineData("OUTPUT = Add(1) (2)", "[1:17]: Expected name!")]
+    [InlineData("OUTPUT = Add(1) 2(3)", "[1:18]: Expected name!")]
+    [InlineData("OUTPUT = Add(1) Add(2) (3)", "[1:24]: Expected name!")]
+    [InlineData("OUTPUT = Add(1) Add(Add(2))", "[1:24]: Close open function first!")]
     [InlineData("OUTPUT = AddHeightMap(\"Ramp, 2000, 10)", "[1:28]: Close string first!")]
     [InlineData("OUTPUT = Add(Five)", "Add argument 1 must be a number")]
     [InlineData("OUTPUT = ClampMinMax(1)", "ClampMinMax needs argument 2")]

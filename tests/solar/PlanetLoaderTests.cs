@@ -103,6 +103,23 @@ public class PlanetLoaderTests
     }
 
     [Fact]
+    public void The_loaded_system_difficulty_stays_in_force_until_the_next_load_and_leaves_with_the_loader()
+    {
+        using (var h = new LoaderHost())
+        {
+            Assert.Equal(Difficulty.DifficultyType.Normal, Difficulty.Current.difficulty);
+            h.Load("", Difficulty.Hard);
+            h.host.Step(3);
+            Assert.Equal(Difficulty.DifficultyType.Hard, Difficulty.Current.difficulty);
+            Assert.Equal(Difficulty.DifficultyType.Hard, h.loader.difficulty.difficulty);
+            WriteTwin(h);
+            h.Load("Twin", Difficulty.Realistic);
+            Assert.Equal(Difficulty.DifficultyType.Realistic, Difficulty.Current.difficulty);
+        }
+        Assert.Equal(Difficulty.DifficultyType.Normal, Difficulty.Current.difficulty);
+    }
+
+    [Fact]
     public void Built_in_planets_keep_their_place_and_custom_pictures_replace_built_in_ones()
     {
         using var h = new LoaderHost();

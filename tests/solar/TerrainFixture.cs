@@ -10,6 +10,7 @@ internal static class TerrainFixture
     {
         ["Ramp"] = new HeightMap(),
         ["Hills"] = new HeightMap([0, 1, 0.25f, 0.75f, 0]),
+        ["Spike"] = new HeightMap([0, 1, 0]),
     };
 
     public static PlanetData Record(double radius, string[]? formula, double gravity = 9.8, double timewarpHeight = 20_000) =>
@@ -62,4 +63,17 @@ internal static class TerrainFixture
     }
 
     public static Planet Body(double radius, params string[] formula) => Body(Record(radius, formula));
+
+    /// <summary>
+    /// The body as a world of <paramref name="difficulty"/> opens it: the one planet of a custom system, loaded by
+    /// the loader (which rescales it for the difficulty and keeps that difficulty in force afterwards).
+    /// </summary>
+    public static Planet Loaded(LoaderHost h, PlanetData data, Difficulty difficulty)
+    {
+        data.version = "1.5";
+        h.Write("Terrain/Import_Settings.txt", "{}");
+        h.Write("Terrain/Planet Data/Tarrow.txt", Vyrn.IO.JsonWrapper.ToJson(data, pretty: true));
+        h.Load("Terrain", difficulty);
+        return h.loader.planets["Tarrow"];
+    }
 }

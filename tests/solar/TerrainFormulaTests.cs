@@ -5,10 +5,8 @@ using static Vyrn.Tests.Solar.TerrainFixture;
 
 namespace Vyrn.Tests.Solar;
 
-public class TerrainFormulaTests : IDisposable
+public class TerrainFormulaTests
 {
-    public void Dispose() => Difficulty.currentSource = null;
-
     [Theory]
     [InlineData((byte)0, 100f, true, 150)]     // open water: 2 × 0.5 × 100 + 50
     [InlineData((byte)51, 100f, true, 110)]    // shallows: 2 × 0.3 × 100 + 50
@@ -58,8 +56,7 @@ public class TerrainFormulaTests : IDisposable
         Assert.Equal(expected, TerrainFormula.GetTerrainHeights(planet, [angle], 0, 2 * Math.PI)[0], 6);
     }
 
-    [Fact]
-    public void FlatZonesApplyInOrder_SkipOutsideTheAskedRange_AndFollowTheDifficulty()
+    static PlanetData TwoZones()
     {
         var data = Record(1000, ["OUTPUT = Add(50)"]);
         data.terrain!.flatZones =
@@ -68,17 +65,33 @@ public class TerrainFormulaTests : IDisposable
             new TerrainModule.FlatZone { angle = 1, height = 20, width = 0, transition = 200 },
         ];
         data.terrain.flatZonesDifficulties[Difficulty.DifficultyType.Hard] = [new TerrainModule.FlatZone { angle = 1, height = -5, width = 200, transition = 200 }];
-        var planet = Body(data);
+        return data;
+    }
+
+    [Fact]
+    public void FlatZonesApplyInOrder_AndSkipOutsideTheAskedRange()
+    {
+        var planet = Body(TwoZones());
 
         // The second zone's tent peaks at 1 and pulls the first zone's 10 up to 20; half-way up its side, to 15.
         Assert.Equal([20, 15], TerrainFormula.GetTerrainHeights(planet, [1, 1.05], 0, 2 * Math.PI));
         // A range that no zone reaches leaves the formula's heights alone.
         Assert.Equal([50], TerrainFormula.GetTerrainHeights(planet, [1], 2, 3));
+    }
 
-        Difficulty.currentSource = () => Difficulty.Hard;
-        Assert.Equal([-5], TerrainFormula.GetTerrainHeights(planet, [1], 0, 2 * Math.PI));
-        Difficulty.currentSource = () => Difficulty.Realistic;
-        Assert.Equal([20], TerrainFormula.GetTerrainHeights(planet, [1], 0, 2 * Math.PI));
+    // Long after the load, as the ground is asked for while flying: a Hard world keeps its own zones, the others
+    // (without zones of their own) the plain ones.
+    [Theory]
+    [InlineData(Difficulty.DifficultyType.Normal, 20)]
+    [InlineData(Difficulty.DifficultyType.Hard, -5)]
+    [InlineData(Difficulty.DifficultyType.Realistic, 20)]
+    public void TheLoadedWorldsDifficultyChoosesTheFlatZones(Difficulty.DifficultyType type, double expected)
+    {
+        using var h = new LoaderHost();
+        var planet = Loaded(h, TwoZones(), new Difficulty(type));
+        h.host.Step(3);
+        Assert.Equal([expected], TerrainFormula.GetTerrainHeights(planet, [1], 0, 2 * Math.PI));
+        Assert.Equal(expected, planet.GetTerrainHeightAtAngle(1, false));
     }
 
     [Theory]
@@ -88,11 +101,11 @@ public class TerrainFormulaTests : IDisposable
     [InlineData(Difficulty.DifficultyType.Hard, false, false, 1)]
     public void TheHeightFormulaFollowsTheDifficulty(Difficulty.DifficultyType current, bool hasHard, bool hasNormal, double expected)
     {
-        Difficulty.currentSource = () => new Difficulty(current);
         var data = Record(1000, ["OUTPUT = Add(1)"]);
         if (hasHard) data.terrain!.terrainFormulaDifficulties[Difficulty.DifficultyType.Hard] = ["OUTPUT = Add(3)"];
         if (hasNormal) data.terrain!.terrainFormulaDifficulties[Difficulty.DifficultyType.Normal] = ["OUTPUT = Add(2)"];
-        Assert.Equal(expected, Body(data).GetTerrainHeightAtAngle(0.5, false));
+        using var h = new LoaderHost();
+        Assert.Equal(expected, Loaded(h, data, new Difficulty(current)).GetTerrainHeightAtAngle(0.5, false));
     }
 
     [Fact]
@@ -124,13 +137,37 @@ public class TerrainFormulaTests : IDisposable
     [InlineData(new string[] { }, 0)]
     [InlineData(new[] { "X = Add(70)" }, 0)]
     [InlineData(new[] { "OUTPUT = Add(70)" }, 70)]
-    // A ramp repeating once around the circle peaks just before its end; angle 2π samples its start again.
-    [InlineData(new[] { "OUTPUT = AddHeightMap(Ramp, 6283.185307179586, 100)" }, 99.9)]
-    public void TheHighestPointIsSampledAtAThousandAndOneAngles(string[] formula, double expected)
+    [InlineData(new[] { "OUTPUT = Add(70)", "Multiply(3)" }, 210)]
+    // A ramp repeating once around the circle only comes near its top; the top still bounds it.
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Ramp, 6283.185307179586, 100)" }, 100)]
+    // A spike in every thousandth of the circle, between any two of a thousand evenly spaced angles.
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Spike, 6.283185307179586, 100)" }, 100)]
+    // Several terms: their highest values add up, and a clamp holds the bound as it holds the ground.
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Hills, 500, 100)", "AddHeightMap(Spike, 30, 10)" }, 110)]
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Hills, 500, 100)", "ClampMinMax(0, 40)" }, 40)]
+    // A mask scales by its own highest value, a curve bounds by its own points, an applied curve by where it is read.
+    [InlineData(new[] { "M = Add(3)", "OUTPUT = AddHeightMap(Ramp, 500, 10, null, M)" }, 30)]
+    [InlineData(new[] { "OUTPUT = AddHeightMap(Spike, 500, 10, Hills)" }, 10)]
+    [InlineData(new[] { "OUTPUT = Add(0.75)", "ApplyCurve(Hills)", "Multiply(100)" }, 75)]
+    public void TheHighestPointBoundsTheGroundAtEveryAngle(string[] formula, double expected)
     {
         var planet = Body(1000, formula);
-        Assert.Equal(expected, TerrainModule.GetMaxHeight(planet), 3);
-        Assert.Equal(expected + 200, planet.maxTerrainHeight, 3);
+        var highest = TerrainModule.GetMaxHeight(planet);
+        Assert.Equal(expected, highest, 3);
+        Assert.Equal(highest + 200, planet.maxTerrainHeight);
+        var angles = Enumerable.Range(0, 100_000).Select(i => (i + 0.5) * 2 * Math.PI / 100_000).ToArray();
+        Assert.All(TerrainFormula.GetTerrainHeights(planet, angles, 0, 2 * Math.PI), height => Assert.True(height <= highest));
+    }
+
+    [Fact]
+    public void FlatZonesRaiseTheHighestPoint_AndWaterNeverDoes()
+    {
+        var data = Record(1000, ["OUTPUT = Add(50)"]).WithWater(10);
+        data.terrain!.flatZones = [new TerrainModule.FlatZone { angle = 1, height = 300, width = 10, transition = 10 }];
+        Assert.Equal(300, TerrainModule.GetMaxHeight(Body(data, Mask(255))), 3);
+        data.terrain.flatZones[0].height = 20;
+        // Shallow water lowers even the land by 40 m, but the bound stays the formula's.
+        Assert.Equal(50, TerrainModule.GetMaxHeight(Body(data, Mask(255))), 3);
     }
 
     [Fact]

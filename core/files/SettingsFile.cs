@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vyrn.Engine;
 
 namespace Vyrn.IO;
@@ -40,4 +41,23 @@ public abstract class SettingsFile<TData> : Component where TData : class, new()
 
     /// <summary>Writes the whole record, indented. Storage errors reach the caller; the previous file stays whole.</summary>
     public void Save() => JsonWrapper.SaveToFile(GetFile(), settings ?? new TData(), pretty: true);
+
+    /// <summary>A loaded member's value when <paramref name="inRange"/> holds for it; otherwise a log line naming it,
+    /// <paramref name="corrected"/> set, and <paramref name="fallback"/>.</summary>
+    protected T KeepInRange<T>(string member, T stored, Func<T, bool> inRange, T fallback, ref bool corrected)
+    {
+        if (inRange(stored)) return stored;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"Settings \"{SettingsName()}\": {member} {stored} is out of range; using {fallback}"));
+        corrected = true;
+        return fallback;
+    }
+
+    /// <summary>Writes the record once a load has put values back in range, so the damaged ones do not come back;
+    /// a storage error is logged and the corrected values apply all the same.</summary>
+    protected void SaveCorrections()
+    {
+        try { Save(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
 }

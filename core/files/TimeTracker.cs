@@ -11,6 +11,10 @@ public class TimeTracker : Component
 {
     public const int StepSeconds = 10;
 
+    /// <summary>The largest total kept: the last multiple of 10 a 32-bit count holds (about 68 years), so the
+    /// count stops there instead of wrapping negative, and every version keeps reading the file.</summary>
+    public const int MaxSeconds = int.MaxValue / StepSeconds * StepSeconds;
+
     /// <summary>The stored record; its field names are the file's keys.</summary>
     public sealed class Data
     {
@@ -45,7 +49,7 @@ public class TimeTracker : Component
         nextTick += StepSeconds;
         try
         {
-            UpdatePlaytime(data => data.gameTimeSeconds += StepSeconds);
+            UpdatePlaytime(data => data.gameTimeSeconds = AddStep(data.gameTimeSeconds));
         }
         catch (Exception e)
         {
@@ -53,6 +57,9 @@ public class TimeTracker : Component
             Log.Exception(e);
         }
     }
+
+    /// <summary>The total one step later, held at <see cref="MaxSeconds"/>; a larger stored total is kept as it is.</summary>
+    public static int AddStep(int total) => total >= MaxSeconds - StepSeconds ? Math.Max(total, MaxSeconds) : total + StepSeconds;
 
     static Data LoadData(out bool unreadable)
     {

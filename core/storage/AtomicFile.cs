@@ -1,10 +1,13 @@
+using System.Collections.Concurrent;
+
 namespace Vyrn.IO;
 
 /// <summary>
 /// The one place where file content is written. A whole-content write goes to a temporary file in the
 /// same folder, is flushed to disk, and only then replaces the target by a rename, so a crash, a full disk
 /// or a failing serializer part-way leaves the previous file whole. Writers (and readers) of one path in
-/// this process take the same lock, so two saves of one file never interleave.
+/// this process take the same lock, so two saves of one file never interleave. The temporary files that
+/// killed writers left behind are removed the first time this process lists or writes their folder.
 /// </summary>
 internal static class AtomicFile
 {
@@ -12,10 +15,19 @@ internal static class AtomicFile
     /// behind by a killed process never shows up as a world or a quick save.</summary>
     public const string TempSuffix = ".tmp~";
 
+    /// <summary>Length of a temporary file's name: a dot, 16 hex digits and the suffix, whatever the target is
+    /// called, so a target whose name is as long as the file system allows can still be written.</summary>
+    public const int TempNameLength = 1 + 16 + 5;
+
     static readonly object[] stripes = CreateStripes(64);
 
     static readonly StringComparer pathComparer =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
+
+    // Temporary files that a writer of this process is filling or about to rename; a sweep never touches them.
+    static readonly ConcurrentDictionary<string, byte> liveTemps = new(pathComparer);
+    // Folders whose leftovers were already removed in this run.
+    static readonly ConcurrentDictionary<string, byte> sweptFolders = new(pathComparer);
 
     static object[] CreateStripes(int count)
     {
@@ -31,7 +43,45 @@ internal static class AtomicFile
         return stripes[(hash & int.MaxValue) % stripes.Length];
     }
 
+    /// <summary>True for this writer's temporary files, also those of earlier versions (which held the target's
+    /// name between the dot and the suffix).</summary>
     public static bool IsTempName(string name) => name.StartsWith('.') && name.EndsWith(TempSuffix, StringComparison.Ordinal);
+
+    static string NewTempPath(string folder) =>
+        System.IO.Path.Combine(folder, "." + Guid.NewGuid().ToString("N")[..16] + TempSuffix);
+
+    /// <summary>Removes the leftover temporary files of <paramref name="folder"/> the first time this process
+    /// lists or writes it; later calls return at once.</summary>
+    public static void SweepOnce(string folder)
+    {
+        var key = FolderKey(folder);
+        if (!sweptFolders.ContainsKey(key) && Directory.Exists(key) && sweptFolders.TryAdd(key, 0)) RemoveStaleTemps(key);
+    }
+
+    // The form in which a folder's files are named in the live set: full, without a trailing separator.
+    static string FolderKey(string folder) => System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
+
+    /// <summary>
+    /// Deletes the temporary files in <paramref name="folder"/> that no writer is filling: not one of this
+    /// process's live writers, and not one held open by a writer of another process (it keeps the file locked
+    /// until it closes it). A file that cannot be removed stays; listings skip it anyway.
+    /// </summary>
+    public static void RemoveStaleTemps(string folder)
+    {
+        List<string> files;
+        try { files = Directory.EnumerateFiles(FolderKey(folder), "*" + TempSuffix).ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var file in files)
+        {
+            if (!IsTempName(System.IO.Path.GetFileName(file)) || liveTemps.ContainsKey(file)) continue;
+            try
+            {
+                // Opening it alone fails while another writer holds it; closing deletes it.
+                using var _ = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
 
     public static byte[] ReadAll(string path)
     {
@@ -43,24 +93,33 @@ internal static class AtomicFile
     {
         var fullPath = System.IO.Path.GetFullPath(path);
         var folder = System.IO.Path.GetDirectoryName(fullPath)!;
-        var temp = System.IO.Path.Combine(folder,
-            "." + System.IO.Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
-        lock (LockFor(fullPath))
+        SweepOnce(folder);
+        var temp = NewTempPath(folder);
+        // Live before it exists, so a sweep that sees the file also sees that it is live.
+        liveTemps[temp] = 0;
+        try
         {
-            try
+            lock (LockFor(fullPath))
             {
-                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+                try
                 {
-                    write(new KeepOpenStream(stream));
-                    stream.Flush(flushToDisk: true);
+                    using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+                    {
+                        write(new KeepOpenStream(stream));
+                        stream.Flush(flushToDisk: true);
+                    }
+                    Replace(temp, fullPath);
                 }
-                Replace(temp, fullPath);
+                catch
+                {
+                    TryDelete(temp);
+                    throw;
+                }
             }
-            catch
-            {
-                TryDelete(temp);
-                throw;
-            }
+        }
+        finally
+        {
+            liveTemps.TryRemove(temp, out _);
         }
     }
 

@@ -43,8 +43,11 @@ public sealed class DefaultFolder : IFolder
 
     public IFolder GetFolderUnsafe(string name) => new DefaultFolder(Path + "/" + name);
 
+    /// <summary>The files, then the subfolders. The first listing of a folder in a run also removes the
+    /// temporary files that writers killed mid-write left in it.</summary>
     public IStorageObject[] GetChildren()
     {
+        AtomicFile.SweepOnce(Path);
         var children = new List<IStorageObject>();
         foreach (var file in Directory.EnumerateFiles(Path))
         {

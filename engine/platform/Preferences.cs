@@ -1,3 +1,4 @@
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -70,14 +71,36 @@ public sealed class Preferences
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var tmp = file + ".tmp";
-            File.WriteAllText(tmp, obj.ToString(Formatting.Indented));
-            File.Move(tmp, file, overwrite: true);
+            ReplaceFile(file, Encoding.UTF8.GetBytes(obj.ToString(Formatting.Indented)));
             dirty = false;
         }
         catch (Exception e)
         {
             Log.Error($"Could not save preferences: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="data"/> to a temporary file beside <paramref name="path"/>, flushes it to the disk and
+    /// only then renames it over the file, so a crash or a power cut leaves either the old file or the new one,
+    /// never an empty or half-written one. <paramref name="open"/> creates the temporary file (a plain file stream).
+    /// </summary>
+    internal static void ReplaceFile(string path, byte[] data, Func<string, FileStream>? open = null)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            using (var stream = open?.Invoke(temp) ?? new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(data);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception) { /* the failure itself is what gets reported */ }
+            throw;
         }
     }
 }

@@ -16,13 +16,5 @@ public class ActiveSound
     }
 
     /// <summary>Gives every source that still exists its sound's volume × the play's × the player's sound volume.</summary>
-    public void ApplyVolumes(float soundVolume)
-    {
-        foreach (var (sound, source) in sources)
-        {
-            if (!source.IsAlive()) continue;
-            source.volume = sound.volume * volume * soundVolume;
-            source.Refresh();
-        }
-    }
+    public void ApplyVolumes(float soundVolume) => Volume.Apply(sources, volume, soundVolume);
 }

@@ -125,7 +125,7 @@ public class MusicPlayer : Component
     public void ApplyVolume()
     {
         if (trackIndex == -1 || source is null) return;
-        source.volume = fade * fade * playlist.tracks[trackIndex].volume * SoundSettings.CurrentMusicVolume;
+        source.volume = Volume.Source(fade * fade * playlist.tracks[trackIndex].volume * Volume.Setting(SoundSettings.CurrentMusicVolume));
         source.Refresh();
     }
 }

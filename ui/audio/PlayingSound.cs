@@ -58,13 +58,5 @@ public class PlayingSound
             if (source.IsAlive()) source.pitch = sound.pitch * factor;
     }
 
-    internal void ApplyVolumes(float soundVolume)
-    {
-        foreach (var (sound, source) in sources)
-        {
-            if (!source.IsAlive()) continue;
-            source.volume = sound.volume * volume * soundVolume;
-            source.Refresh();
-        }
-    }
+    internal void ApplyVolumes(float soundVolume) => Volume.Apply(sources, volume, soundVolume);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
 using Vyrn.IO;
@@ -69,19 +70,30 @@ public class SoundSettings : SettingsFile<SoundSettings.Data>
 
     protected override void OnLoad()
     {
+        WarnIfNotAVolume(nameof(Data.soundVolume), settings!.soundVolume);
+        WarnIfNotAVolume(nameof(Data.musicVolume), settings.musicVolume);
         ShowOnSliders();
         soundVolume.Value = settings!.soundVolume;
         musicVolume.Value = settings.musicVolume;
+    }
+
+    // A volume that is not a finite number stays stored as it is, but plays and shows as the default.
+    static void WarnIfNotAVolume(string member, float stored)
+    {
+        if (!float.IsFinite(stored))
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Settings \"AudioSettings\": {member} {stored} is not a volume; it plays as 1 until its slider is moved"));
     }
 
     // The sliders show the stored values clamped; the observables carry them as stored.
     void ShowOnSliders()
     {
         if (settings is null) return;
-        soundSlider?.SetFillAmount(settings.soundVolume, false);
-        musicSlider?.SetFillAmount(settings.musicVolume, false);
-        soundControl?.SetValueWithoutNotify(Math.Clamp(settings.soundVolume, 0f, 1f));
-        musicControl?.SetValueWithoutNotify(Math.Clamp(settings.musicVolume, 0f, 1f));
+        float sound = Volume.Setting(settings.soundVolume), music = Volume.Setting(settings.musicVolume);
+        soundSlider?.SetFillAmount(sound, false);
+        musicSlider?.SetFillAmount(music, false);
+        soundControl?.SetValueWithoutNotify(Math.Clamp(sound, 0f, 1f));
+        musicControl?.SetValueWithoutNotify(Math.Clamp(music, 0f, 1f));
     }
 
     public void OnSoundSlide(float value)

@@ -77,8 +77,9 @@ public class KeyBindings : SettingsFile<KeyBindings.Data>
         public Key toggleConsole = Key.Plain(KeyCode.F1);
 
         /// <summary>
-        /// Mends a record read from an edited file: a missing or null binding, or an array shorter than the
-        /// defaults, takes the default keys, so code that indexes a binding always finds a key.
+        /// Mends a record read from an edited file: a missing or null binding, an array shorter than the
+        /// defaults, or a key code that names no key takes the default keys, so code that indexes a binding
+        /// always finds a key and every binding answers to a key of the keyboard or mouse.
         /// </summary>
         public void FillFrom(Data defaults)
         {
@@ -87,18 +88,26 @@ public class KeyBindings : SettingsFile<KeyBindings.Data>
                 object? value = field.GetValue(this), fallback = field.GetValue(defaults);
                 if (fallback is Key key)
                 {
-                    if (value is null) field.SetValue(this, key.Copy());
+                    field.SetValue(this, Mend(value as Key, key, field.Name));
                 }
                 else if (fallback is Key[] full)
                 {
                     var given = value as Key?[] ?? [];
-                    if (given.Length >= full.Length && Array.TrueForAll(given, k => k != null)) continue;
                     var mended = new Key[Math.Max(full.Length, given.Length)];
                     for (int i = 0; i < mended.Length; i++)
-                        mended[i] = (i < given.Length ? given[i] : null) ?? full[Math.Min(i, full.Length - 1)].Copy();
+                        mended[i] = Mend(i < given.Length ? given[i] : null, full[Math.Min(i, full.Length - 1)], field.Name + "[" + i + "]");
                     field.SetValue(this, mended);
                 }
             }
+        }
+
+        // The stored key itself when it names a key, else a copy of the default.
+        static Key Mend(Key? stored, Key fallback, string binding)
+        {
+            if (stored is null) return fallback.Copy();
+            if (stored.key != KeyCode.None && Enum.IsDefined(stored.key)) return stored;
+            Log.Warning($"Settings \"Keybindings\": {binding} has the key code {(int)stored.key}, which names no key; using {KeyText(fallback)}");
+            return fallback.Copy();
         }
     }
 

@@ -35,6 +35,15 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
 
     public static DesktopVideoSettings? main;
 
+    /// <summary>The interface scale and opacity and the orbit sections that the settings menu offers.</summary>
+    public const float MinUIScale = 0.5f, MaxUIScale = 1.5f, MinUIOpacity = 0.2f, MaxUIOpacity = 1f;
+    public const int MinOrbitLines = 3, MaxOrbitLines = 10;
+    /// <summary>The lowest frame-rate cap: with fewer frames the world falls behind real time, since its physics
+    /// step is at most 1/15 s.</summary>
+    public const int MinFrameCap = 15;
+    /// <summary>The widest and highest size taken as a resolution; no display comes near it.</summary>
+    public const float MaxResolution = 16384;
+
     public Dropdown? videoResolutionDropdown, windowModeDropdown, verticalSyncDropdown, fpsDropdown, shakesDropdown, antiAliasingDropdown;
     public Slider? uiScaleSlider, uiOpacitySlider, conicSectionsCountSlider;
 
@@ -68,11 +77,34 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
 
     protected override void OnLoad()
     {
+        CorrectLoadedValues();
         Trajectory.orbitLinesCount = static () => main?.settings?.orbitLinesCount ?? 3;
         BuildOptions();
         ApplySettings();
         UpdateDisplay();
         MirrorToPhoneSettings();
+    }
+
+    /// <summary>
+    /// Puts back to its default every member that a damaged or hand-edited file holds out of range (a scale that is
+    /// not a number, a window mode that names none, a frame cap of 0, an endless resolution), each with a log line,
+    /// and writes the corrected file. Runs on every load, before anything reaches the screen.
+    /// </summary>
+    public void CorrectLoadedValues()
+    {
+        var s = settings ??= new Data();
+        var d = new Data();
+        bool corrected = false;
+        s.windowMode = KeepInRange(nameof(s.windowMode), s.windowMode, v => v is >= 0 and <= 3, d.windowMode, ref corrected);
+        s.currentResolution = KeepInRange(nameof(s.currentResolution), s.currentResolution,
+            v => v == Vector2.Zero || (v.X is >= 1 and <= MaxResolution && v.Y is >= 1 and <= MaxResolution), d.currentResolution, ref corrected);
+        s.uiScale = KeepInRange(nameof(s.uiScale), s.uiScale, v => v is >= MinUIScale and <= MaxUIScale, d.uiScale, ref corrected);
+        s.uiOpacity = KeepInRange(nameof(s.uiOpacity), s.uiOpacity, v => v is >= MinUIOpacity and <= MaxUIOpacity, d.uiOpacity, ref corrected);
+        s.verticalSync = KeepInRange(nameof(s.verticalSync), s.verticalSync, v => v is 0 or 1, d.verticalSync, ref corrected);
+        s.fps = KeepInRange(nameof(s.fps), s.fps, v => v == -1 || v >= MinFrameCap, d.fps, ref corrected);
+        s.orbitLinesCount = KeepInRange(nameof(s.orbitLinesCount), s.orbitLinesCount, v => v is >= MinOrbitLines and <= MaxOrbitLines,
+            d.orbitLinesCount, ref corrected);
+        if (corrected) SaveCorrections();
     }
 
     /// <summary>Points the settings at the controls of a settings menu: fills their options, shows the values

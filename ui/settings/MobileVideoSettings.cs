@@ -103,20 +103,28 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     {
         var s = settings!;
         Trajectory.orbitLinesCount = static () => main?.settings?.orbitLinesCount ?? 3;
-        if (Array.IndexOf(fpsOptions, s.fps) < 0)
-        {
-            s.fps = 30;
-            Save();
-        }
-        if (s.orbitLinesCount <= 2)
-        {
-            s.orbitLinesCount = 3;
-            Save();
-        }
+        CorrectLoadedValues();
         ApplySettings();
         UpdateDisplay();
         menuScale.Value = s.menuScale;
         menuOpacity.Value = s.menuOpacity;
+    }
+
+    /// <summary>
+    /// Corrects what a damaged or hand-edited file holds out of range and writes the file at once: a frame rate
+    /// outside the options becomes 30, an orbit-section count outside 3 to 10 becomes 3, and a menu scale or
+    /// opacity that is not a finite number (which no clamp can mend) its default. Other values are used as stored.
+    /// </summary>
+    public void CorrectLoadedValues()
+    {
+        var s = settings ??= new Data();
+        var d = new Data();
+        bool corrected = false;
+        s.fps = KeepInRange(nameof(s.fps), s.fps, v => Array.IndexOf(fpsOptions, v) >= 0, 30, ref corrected);
+        s.orbitLinesCount = KeepInRange(nameof(s.orbitLinesCount), s.orbitLinesCount, v => v is >= 3 and <= 10, 3, ref corrected);
+        s.menuScale = KeepInRange(nameof(s.menuScale), s.menuScale, float.IsFinite, d.menuScale, ref corrected);
+        s.menuOpacity = KeepInRange(nameof(s.menuOpacity), s.menuOpacity, float.IsFinite, d.menuOpacity, ref corrected);
+        if (corrected) SaveCorrections();
     }
 
     /// <summary>Free rotation only where both the player and the scene allow it; the frame-rate target.</summary>

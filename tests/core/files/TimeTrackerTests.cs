@@ -34,6 +34,21 @@ public class TimeTrackerTests : IDisposable
     }
 
     [Theory]
+    // stored total -> after two steps
+    [InlineData(2147483620, 2147483640)]
+    [InlineData(2147483630, 2147483640)]
+    [InlineData(2147483640, 2147483640)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void NearTheLargest32BitTotalTheCountStopsInsteadOfTurningNegative(int stored, int expected)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, "{\"gameTimeSeconds\": " + stored + "}");
+        Run(21);
+        Assert.Equal(expected, TimeTracker.GetPlaytime().gameTimeSeconds);
+        Assert.Contains("\"gameTimeSeconds\": " + expected + ",", File.ReadAllText(FilePath));
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(0.25f)]
     [InlineData(50f)]

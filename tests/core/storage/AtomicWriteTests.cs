@@ -64,6 +64,75 @@ public class AtomicWriteTests : IDisposable
         Assert.Equal(["Quicksave.txt"], names);
     }
 
+    [Theory]
+    [InlineData("listing")]
+    [InlineData("write")]
+    public void LeftoversOfKilledWritersGoAtTheFirstListingOrWriteOfTheirFolder(string firstVisit)
+    {
+        string[] leftovers =
+        [
+            storage.Write("Saves/.Quicksave.txt.1a2b3c4d.tmp~", "half a save"), // as earlier versions named them
+            storage.Write("Saves/.0123456789abcdef.tmp~", "half another"),
+        ];
+        var kept = new[] { storage.Write("Saves/Quicksave.txt", "{}"), storage.Write("Saves/.nomedia", "") };
+        var saves = storage.folder.GetFolder("Saves");
+
+        if (firstVisit == "listing") saves.GetChildren();
+        else saves.GetFile("Other.txt").WriteText("x");
+
+        Assert.All(leftovers, path => Assert.False(File.Exists(path)));
+        Assert.All(kept, path => Assert.True(File.Exists(path)));
+    }
+
+    [Fact]
+    public void ASweepLeavesTheTemporaryFilesOfWritersStillAtWork()
+    {
+        var saves = storage.folder.GetFolder("Saves").Create();
+        var file = saves.GetFile("Quicksave.txt");
+        // A writer of another process holds its temporary file open until it renames it.
+        using var otherProcess = new FileStream(Path.Combine(saves.Path, ".fedcba9876543210.tmp~"), FileMode.CreateNew, FileAccess.Write,
+            FileShare.None);
+
+        file.WriteStream(stream =>
+        {
+            stream.Write("half"u8);
+            AtomicFile.RemoveStaleTemps(saves.Path); // as a first listing on another thread would, mid-write
+            stream.Write(" and the rest"u8);
+        });
+
+        Assert.Equal("half and the rest", file.ReadText());
+        Assert.True(File.Exists(otherProcess.Name));
+    }
+
+    // Names of 255 bytes in UTF-8, the most a Linux file name may hold, with the extension.
+    public static TheoryData<string> LongestNames => new()
+    {
+        new string('a', 251) + ".txt",
+        new string('é', 125) + "a.txt",
+        string.Concat(Enumerable.Repeat("🚀", 62)) + "abc.txt",
+    };
+
+    [Theory]
+    [MemberData(nameof(LongestNames))]
+    public void ANameAsLongAsTheFileSystemAllowsCanBeSavedThroughAShortTemporaryName(string name)
+    {
+        Assert.Equal(255, Encoding.UTF8.GetByteCount(name));
+        var file = storage.folder.GetFolder("Blueprints").GetFile(name);
+        string[] during = [];
+
+        file.WriteStream(stream =>
+        {
+            stream.Write("{}"u8);
+            during = Directory.GetFiles(file.Parent!.Path).Select(p => Path.GetFileName(p)!).ToArray();
+        });
+
+        var temp = Assert.Single(during);
+        Assert.True(AtomicFile.IsTempName(temp));
+        Assert.Equal(AtomicFile.TempNameLength, Encoding.UTF8.GetByteCount(temp));
+        Assert.Equal("{}", file.ReadText());
+        Assert.Equal([name], Directory.GetFiles(file.Parent!.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public async Task WritersOfOneFileAreSerialisedAndReadersNeverSeeATornFile()
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using Vyrn.IO;
 using Xunit;
 
@@ -92,5 +93,51 @@ public class FileNameUtilityTests : IDisposable
         Assert.Equal("__", FileNameUtility.GetUniqueName("..", saves));
         Assert.Equal("..._", FileNameUtility.GetUniqueName("...?", saves));
         Assert.Equal("Quicksave 2", FileNameUtility.GetUniqueName("Quicksave", new OrderedFolder(saves, saves.GetChildren())));
+    }
+
+    static string Repeat(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
+
+    // Typed names of 300 bytes in UTF-8, the extension the caller adds, and the name that fits beside it.
+    public static TheoryData<string, string, string> LongTypedNames => new()
+    {
+        { new string('a', 300), "", new string('a', 255) },
+        { new string('a', 300), ".txt", new string('a', 251) },
+        { new string('é', 150), "", new string('é', 127) },           // two bytes each: 254, never half of one
+        { new string('漢', 100), ".txt", new string('漢', 83) },        // three bytes each: 249
+        { Repeat("🚀", 74) + "abcd", "", Repeat("🚀", 63) },           // four bytes, two UTF-16 units: 252
+        { Repeat("e\u0301", 100), ".txt", Repeat("e\u0301", 83) },  // the accent stays on its letter: 249
+        { "Orbit: " + new string('b', 293), ".txt", "Orbit_ " + new string('b', 244) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongTypedNames))]
+    public void ATypedNameIsCutToFitAFileNameWithItsExtension(string typed, string extension, string expected)
+    {
+        Assert.Equal(300, Encoding.UTF8.GetByteCount(typed));
+        var name = FileNameUtility.GetValidName(typed, "Fallback", extension);
+
+        Assert.Equal(expected, name);
+        Assert.Equal(expected, FileNameUtility.GetUniqueName(typed, storage.folder, extension));
+        storage.folder.GetFile(name + extension).WriteText("saved");
+        Assert.Equal("saved", storage.folder.GetFile(name + extension).ReadText());
+    }
+
+    [Theory]
+    [InlineData("a", 300, ".txt", 249)]
+    [InlineData("🚀", 75, ".txt", 62)]
+    [InlineData("a", 300, "", 253)]
+    public void TheCounterOfAUniqueNameFitsToo(string letter, int count, string extension, int kept)
+    {
+        var typed = Repeat(letter, count);
+        var first = FileNameUtility.GetUniqueName(typed, storage.folder, extension);
+        var taken = storage.folder.GetFile(first + extension);
+        taken.WriteText("first");
+
+        var second = FileNameUtility.GetUniqueName(typed, storage.folder, extension);
+
+        Assert.Equal(Repeat(letter, kept) + " 1", second);
+        Assert.True(Encoding.UTF8.GetByteCount(second + extension) <= FileNameUtility.MaxNameBytes);
+        storage.folder.GetFile(second + extension).WriteText("second");
+        Assert.Equal("first", taken.ReadText());
     }
 }

@@ -45,6 +45,40 @@ public class PlatformTests
         finally { Directory.Delete(root, true); }
     }
 
+    [Fact]
+    public void Preferences_AreOnTheDiskBeforeTheyReplaceTheOldFile()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "kelvane-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        var file = Path.Combine(root, "preferences.json");
+        File.WriteAllText(file, "{\"old\": 1}");
+        try
+        {
+            WatchedStream? temp = null;
+            Preferences.ReplaceFile(file, "{\"new\": 2}"u8.ToArray(), path => temp = new WatchedStream(path, file));
+
+            Assert.Equal("{\"new\": 2}", temp!.contentAtFlush);
+            Assert.Equal("{\"old\": 1}", temp.targetAtFlush);
+            Assert.Equal("{\"new\": 2}", File.ReadAllText(file));
+            Assert.Equal(["preferences.json"], Directory.GetFiles(root).Select(Path.GetFileName));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    // The real file stream, noting what the temporary file and the target held when it was flushed to the disk.
+    sealed class WatchedStream(string path, string target) : FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)
+    {
+        public string? contentAtFlush, targetAtFlush;
+
+        public override void Flush(bool flushToDisk)
+        {
+            base.Flush(flushToDisk);
+            if (!flushToDisk) return;
+            contentAtFlush = File.ReadAllText(Name);
+            targetAtFlush = File.ReadAllText(target);
+        }
+    }
+
     [Theory]
     [InlineData("https://example.org/page", true)]
     [InlineData("http://example.org", true)]

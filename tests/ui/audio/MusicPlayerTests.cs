@@ -123,6 +123,22 @@ public class MusicPlayerTests
         Assert.Equal(0.25f, music.source.volume);
     }
 
+    [Theory]
+    // stored music volume -> what the first track plays at
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.NegativeInfinity, 1f)]
+    [InlineData(3f, 3f)]
+    public void MusicNeverPlaysWithAVolumeThatIsNotAFiniteNumber(float stored, float played)
+    {
+        var (t, music) = Music();
+        using var _ = t;
+        t.settings.musicVolume.Value = stored; // as a loaded file sets it
+        music.StartPlaying(0);
+        t.Seconds(0.5f);
+        Assert.Equal(played, music.source!.volume);
+        Assert.All(t.output.volumes.Values, v => Assert.True(float.IsFinite(v)));
+    }
+
     [Fact]
     public void NoTrackAdvancesWithoutFocus()
     {

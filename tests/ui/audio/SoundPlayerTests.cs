@@ -61,6 +61,29 @@ public class SoundPlayerTests
 
     public class Marker : Vyrn.Engine.Component { }
 
+    [Theory]
+    // player's sound volume, the play's volume, the clip's volume -> the volume every source plays at
+    [InlineData(float.NaN, 0.5f, 1f, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0.5f, 1f, 0.5f)]
+    [InlineData(2f, 0.25f, 1f, 0.5f)]
+    [InlineData(1f, float.NaN, 1f, 0f)]
+    [InlineData(1f, 0f, float.PositiveInfinity, 0f)]
+    [InlineData(1e30f, 1e30f, 1f, 0f)]
+    public void NoSoundEverPlaysWithAVolumeThatIsNotAFiniteNumber(float setting, float play, float clip, float heard)
+    {
+        using var t = new AudioTestScene();
+        t.settings.soundVolume.Value = setting; // as a loaded file sets it
+        var effect = new SoundEffect(new Sound(AudioTestScene.Tone("tone", 1f), clip));
+        var handle = effect.PlayAt(t.scene.Create("Engine").AddComponent<Marker>(), play, loop: true)!;
+        effect.Play(play);
+
+        Assert.Equal(heard, handle.sources[0].source.volume);
+        Assert.Equal(heard, t.player.sourcePool[0].volume);
+        Assert.All(t.output.volumes.Values, v => Assert.True(float.IsFinite(v)));
+        t.settings.soundVolume.Value = setting * 0.5f; // a change of the setting goes through the same guard
+        Assert.All(t.output.volumes.Values, v => Assert.True(float.IsFinite(v)));
+    }
+
     [Fact]
     public void VolumeChangesReachPlayingSoundsAtOnceUntilTheSceneSwitchForgetsThem()
     {

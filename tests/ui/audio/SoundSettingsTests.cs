@@ -40,6 +40,7 @@ public class SoundSettingsTests
     [InlineData("{\"soundVolume\": 2, \"musicVolume\": -1}", 2f, -1f, 1f, 0f)]
     [InlineData("{", 1f, 1f, 1f, 1f)]
     [InlineData("not json at all", 1f, 1f, 1f, 1f)]
+    [InlineData("{\"soundVolume\": NaN, \"musicVolume\": -Infinity}", float.NaN, float.NegativeInfinity, 1f, 1f)]
     public void LoadingTakesStoredValuesAsTheyAreAndNeverWrites(string text, float sound, float music, float soundShown, float musicShown)
     {
         using var t = new AudioTestScene();

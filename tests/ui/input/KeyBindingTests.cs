@@ -142,6 +142,24 @@ public class KeyBindingTests : IDisposable
     }
 
     [Fact]
+    public void AKeyCodeThatNamesNoKeyGivesThatBindingItsDefault()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, """
+            { "toggleRCS": { "ctrl": false, "key": 9999 }, "saveLoad": [ { "ctrl": false, "key": 290 }, { "ctrl": true, "key": -3 } ],
+              "selectAll": { "ctrl": false, "key": 0 }, "toggleMap": { "ctrl": false, "key": 116 } }
+            """);
+        storage.Spawn<KeyBindings>();
+        var keys = KeyBindings.keys;
+        Assert.Equal((false, KeyCode.R), (keys.toggleRCS.ctrl, keys.toggleRCS.key));
+        Assert.Equal([(false, KeyCode.F9), (false, KeyCode.F9)], keys.saveLoad.Select(k => (k.ctrl, k.key)));
+        Assert.Equal("Ctrl + A", KeyBindings.KeyText(keys.selectAll));
+        Assert.Equal(KeyCode.T, keys.toggleMap.key);
+        Assert.Equal(3, storage.host.log.Count(e => e.kind == LogKind.Warning && e.message.Contains("names no key")));
+        Assert.Contains(storage.host.log, e => e.message.Contains("toggleRCS has the key code 9999, which names no key; using R"));
+    }
+
+    [Fact]
     public void AMalformedFileGivesTheDefaults()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

@@ -73,6 +73,19 @@ public class VideoSettingsTests : IDisposable
         storage.host.Step(2);
     }
 
+    // A menu canvas whose scaler and canvas group follow the phone's menu scale and opacity.
+    static MenuScaler AddMenuCanvas(MobileVideoSettings m)
+    {
+        var canvas = m.entity.scene!.Create("Menu");
+        canvas.AddComponent<Canvas>();
+        var canvasScaler = canvas.AddComponent<CanvasScaler>();
+        var group = canvas.AddComponent<CanvasGroup>();
+        var scaler = canvas.AddComponent<MenuScaler>();
+        scaler.scaler = canvasScaler;
+        scaler.canvasRenderer = group;
+        return scaler;
+    }
+
     static T Control<T>() where T : Component, new() => new Entity(typeof(T).Name).AddComponent<T>();
 
     [Fact]
@@ -213,6 +226,58 @@ public class VideoSettingsTests : IDisposable
         Assert.Contains("\"x\": 1000", File.ReadAllText(FilePath));
     }
 
+    [Theory]
+    // member, value in the file -> the default it is put back to
+    [InlineData("uiScale", "NaN", 1f)]
+    [InlineData("uiScale", "1e30", 1f)]
+    [InlineData("uiScale", "-Infinity", 1f)]
+    [InlineData("uiOpacity", "-3", 1f)]
+    [InlineData("windowMode", "99", 0f)]
+    [InlineData("windowMode", "-1", 0f)]
+    [InlineData("fps", "0", -1f)]
+    [InlineData("fps", "-20", -1f)]
+    [InlineData("verticalSync", "-7", 1f)]
+    [InlineData("orbitLinesCount", "-5", 3f)]
+    [InlineData("orbitLinesCount", "100000", 3f)]
+    public void ADesktopValueOutOfRangeIsPutBackToItsDefaultOnLoad(string member, string stored, float fallback)
+    {
+        WriteFile("{\"currentResolution\": {\"x\": 1920, \"y\": 1080}, \"" + member + "\": " + stored + "}");
+        StartDesktop();
+
+        Assert.Equal(fallback, (float)Stored[member]!);
+        Assert.Equal(1920f, (float)Stored["currentResolution"]!["x"]!);
+        Assert.Contains(storage.host.log, e => e.kind == LogKind.Warning && e.message.Contains(member + " " ));
+        var s = desktop.settings!;
+        Assert.Equal((FullScreenMode.ExclusiveFullScreen, 1, -1), (Screen.fullScreenMode, Screen.vSyncCount, Screen.targetFrameRate));
+        Assert.Equal((1f, 1f, 3), (s.uiScale, s.uiOpacity, Trajectory.orbitLinesCount()));
+    }
+
+    [Theory]
+    [InlineData("{\"x\": Infinity, \"y\": 1080}")]
+    [InlineData("{\"x\": NaN, \"y\": NaN}")]
+    [InlineData("{\"x\": -1920, \"y\": 1080}")]
+    [InlineData("{\"x\": 1e12, \"y\": 1e12}")]
+    public void AnImpossibleResolutionCountsAsNotYetChosen(string stored)
+    {
+        WriteFile("{\"windowMode\": 3, \"currentResolution\": " + stored + "}");
+        StartDesktop();
+        Assert.Equal(0f, (float)Stored["currentResolution"]!["x"]!);
+        Assert.Equal(new Vector2(1280, 720), desktop.settings!.currentResolution);
+        Assert.Equal((1280, 720, FullScreenMode.Windowed), (Screen.width, Screen.height, Screen.fullScreenMode));
+    }
+
+    [Fact]
+    public void ValuesInRangeAreKeptAndNotRewritten()
+    {
+        const string text = "{\"windowMode\": 2, \"uiScale\": 1.5, \"uiOpacity\": 0.2, \"verticalSync\": 0, \"fps\": 15, \"orbitLinesCount\": 10}";
+        WriteFile(text);
+        StartDesktop();
+        var s = desktop.settings!;
+        Assert.Equal((2, 1.5f, 0.2f, 0, 15, 10), (s.windowMode, s.uiScale, s.uiOpacity, s.verticalSync, s.fps, s.orbitLinesCount));
+        Assert.Equal(text, File.ReadAllText(FilePath));
+        Assert.DoesNotContain(storage.host.log, e => e.kind == LogKind.Warning);
+    }
+
     [Fact]
     public void TheDesktopStandInAnswersWithTheDesktopValuesAndNeverWrites()
     {
@@ -231,18 +296,12 @@ public class VideoSettingsTests : IDisposable
     public void PhoneFirstRunHasTheDefaultsAndWritesNothing()
     {
         MenuScaler scaler = null!;
-        CanvasGroup group = null!;
         StartPhone(m =>
         {
-            var canvas = m.entity.scene!.Create("Menu");
-            canvas.AddComponent<Canvas>();
-            var canvasScaler = canvas.AddComponent<CanvasScaler>();
-            group = canvas.AddComponent<CanvasGroup>();
-            scaler = canvas.AddComponent<MenuScaler>();
-            scaler.scaler = canvasScaler;
-            scaler.canvasRenderer = group;
+            scaler = AddMenuCanvas(m);
             scaler.minOpacity = 0.2f;
         });
+        var group = scaler.canvasRenderer!;
         Assert.Equal(60, mobile.settings!.fps);
         Assert.Equal(1.1f, mobile.GetMenuScale(), 5);
         Assert.Equal(800f, scaler.scaler!.referenceResolution.X, 3);
@@ -263,6 +322,22 @@ public class VideoSettingsTests : IDisposable
         Assert.Equal(fps, (int)Stored["fps"]!);
         Assert.Equal(orbits, (int)Stored["orbitLinesCount"]!);
         Assert.Equal(fps, Screen.targetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("menuScale", "NaN", 0.75f)]
+    [InlineData("menuScale", "Infinity", 0.75f)]
+    [InlineData("menuOpacity", "-Infinity", 1f)]
+    [InlineData("orbitLinesCount", "1000", 3f)]
+    public void APhoneValueNoClampCanMendIsPutBackOnLoad(string member, string stored, float fallback)
+    {
+        MenuScaler scaler = null!;
+        WriteFile("{\"" + member + "\": " + stored + "}");
+        StartPhone(m => scaler = AddMenuCanvas(m));
+        Assert.Equal(fallback, (float)Stored[member]!);
+        Assert.Equal(new Vector2(800, 1400), scaler.scaler!.referenceResolution);
+        Assert.Equal(1f, scaler.canvasRenderer!.alpha);
+        Assert.Equal(3, Trajectory.orbitLinesCount());
     }
 
     [Theory]

@@ -36,6 +36,8 @@ public sealed class LanguageHost : IDisposable
 
     void Start()
     {
+        // A first start begins with no language in force, whatever a test before this one left.
+        Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
         host = new HeadlessHost(storageRoot: storageRoot);
         var name = "Languages" + Guid.NewGuid().ToString("N")[..6];
         host.runtime.scenes.Register(name, scene =>

@@ -343,10 +343,28 @@ public partial class PlanetLoader : Component
                 return result;
             }
         }
+        var leftOut = LeaveOutBodiesWithoutRoot(result, log);
         if (!RunPass(result, p => p.SetupInteractions(result), "ERROR: finding parent/satellite: ", log)) return result;
         if (!RunPass(result, p => p.SetupDepthAndSatelliteIndex(), "ERROR: finding satellite index/depth of ", log)) return result;
-        ok = true;
+        ok = !leftOut;
         return result;
+    }
+
+    /// <summary>
+    /// Takes out every body whose parents never reach a root (one orbiting itself, bodies orbiting each other, and
+    /// whatever orbits them), each reported as a body whose parent cannot be found, so the rest of the system is
+    /// still set up. True when any was taken out.
+    /// </summary>
+    bool LeaveOutBodiesWithoutRoot(Dictionary<string, Planet> planets, ILog log)
+    {
+        var endless = planets.Where(pair => pair.Value.ParentsNeverEnd(planets)).ToList();
+        foreach (var (codeName, planet) in endless)
+        {
+            log.Log("ERROR: finding parent/satellite: " + codeName);
+            planets.Remove(codeName);
+            if (planet.IsAlive()) Destroy(planet.entity);
+        }
+        return endless.Count > 0;
     }
 
     static bool RunPass(Dictionary<string, Planet> planets, Action<Planet> pass, string message, ILog log)

@@ -183,6 +183,32 @@ public class PlanetLoaderTests
         Assert.Equal(double.PositiveInfinity, h.loader.planets["Stray"].SOI);
     }
 
+    public static TheoryData<string, (string name, string parent)[], string[]> EndlessParents => new()
+    {
+        { "a body orbiting itself", [("Loop", "Loop")], ["Loop"] },
+        // Whatever orbits bodies that orbit each other has no root either.
+        { "two bodies orbiting each other", [("Ping", "Pong"), ("Pong", "Ping"), ("Pebble", "Ping")], ["Ping", "Pong", "Pebble"] },
+    };
+
+    [Theory, MemberData(nameof(EndlessParents))]
+    public void Bodies_whose_parents_never_reach_a_root_are_left_out_and_the_rest_still_loads(string _, (string name, string parent)[] bodies, string[] leftOut)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        foreach (var (name, parent) in bodies) h.Write($"Twin/Planet Data/{name}.txt", Body(parent: parent));
+        var (lines, success) = h.Load("Twin");
+        h.host.Step(2);
+
+        Assert.Equal(leftOut.Select(n => "ERROR: finding parent/satellite: " + n).Order(), lines.Order());
+        Assert.False(success);
+        Assert.Equal(["Alpha", "Beta"], h.loader.planets.Keys.Order());
+        var beta = h.loader.planets["Beta"];
+        Assert.Equal((1, 0), (beta.orbitalDepth, beta.satelliteIndex));
+        Assert.Equal([beta], h.loader.planets["Alpha"].satellites);
+        // Nothing of the left-out bodies stays in the scene.
+        Assert.All(leftOut, n => Assert.Null(h.loader.entity.FindChild(n)));
+    }
+
     [Fact]
     public void Missing_names_get_logged_stand_ins()
     {

@@ -13,6 +13,7 @@ public class PlanetLoaderTests
     const string Settings = """{ "includeDefaultPlanets": false, "authorName": "Ines", "version": "2", "description": "Two rocks" }""";
     static readonly string fixtures = Path.Combine(AppContext.BaseDirectory, "fixtures", "solar");
     static byte[] Picture => File.ReadAllBytes(Path.Combine(fixtures, "Ridge_Heightmap.png"));
+    static byte[] HugeHeader => File.ReadAllBytes(Path.Combine(fixtures, "Huge_Header.png"));
 
     /// <summary>A small current-format record: a bare body, optionally orbiting, optionally with ground.</summary>
     static string Body(double radius = 50_000, string? parent = null, string[]? formula = null, string texture = "Ridge")
@@ -79,6 +80,9 @@ public class PlanetLoaderTests
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Empty.txt", "{ \"version\": \"1.5\", \"LANDMARKS\": [] }"); }, "ERROR: Planet has no basic data (BASE_DATA): Empty", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Texture Data/Notes.bmp", "x"); }, "ERROR: texture format invalid: bmp", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Texture Data/Smudge.PNG", "not a picture"); }, "ERROR: loading texture failed: Smudge", true },
+        // A picture declaring 16,384 pixels a side is refused from its header, never decoded.
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Texture Data/Huge.png", HugeHeader); }, "ERROR: loading texture failed: Huge", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Huge.png", HugeHeader); }, "ERROR: loading heightmap failed: Huge", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Notes.gif", "x"); }, "ERROR: heightmap format invalid: gif", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Smudge.jpg", "not a picture"); }, "ERROR: loading heightmap failed: Smudge", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Wrong.txt", "[1, 2, 3]"); }, "ERROR: loading heightmap failed: Wrong", true },

@@ -323,6 +323,7 @@ public partial class PlanetLoader : Component
     /// </summary>
     public Dictionary<string, Planet> CreatePlanets(Dictionary<string, PlanetData> records, ILog log, out bool ok)
     {
+        LeaveOutNonsenseRecords(records, log);
         var result = new Dictionary<string, Planet>(StringComparer.Ordinal);
         ok = false;
         foreach (var (codeName, data) in records)
@@ -348,6 +349,23 @@ public partial class PlanetLoader : Component
         if (!RunPass(result, p => p.SetupDepthAndSatelliteIndex(), "ERROR: finding satellite index/depth of ", log)) return result;
         ok = !leftOut;
         return result;
+    }
+
+    /// <summary>
+    /// Takes out every record with a value no body can be built with (a NaN radius, an open orbit, …), naming the
+    /// value, so the rest of the system loads and nothing runs on such numbers. Rescaled records are checked, so
+    /// a difficulty factor of 0 in a file is caught too.
+    /// </summary>
+    static void LeaveOutNonsenseRecords(Dictionary<string, PlanetData> records, ILog log)
+    {
+        var loaded = records.Keys.ToHashSet(StringComparer.Ordinal);
+        foreach (var (codeName, data) in records.ToArray())
+        {
+            var orbitIsUsed = data.hasOrbit && data.orbit?.parent is { } parent && loaded.Contains(parent);
+            if (data.FindNonsense(orbitIsUsed) is not { } key) continue;
+            log.Log("ERROR: Loading planet failed: " + codeName + " (" + key + ")");
+            records.Remove(codeName);
+        }
     }
 
     /// <summary>

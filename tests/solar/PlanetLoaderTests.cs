@@ -187,6 +187,68 @@ public class PlanetLoaderTests
         Assert.Equal(double.PositiveInfinity, h.loader.planets["Stray"].SOI);
     }
 
+    /// <summary>A body orbiting Alpha with air, every value sound unless a row replaces it.</summary>
+    static string Odd(string field, string value)
+    {
+        var values = new Dictionary<string, string>
+        {
+            ["radius"] = "10000", ["gravity"] = "2", ["timewarpHeight"] = "5000", ["radiusDifficultyScale"] = "{}",
+            ["height"] = "3000", ["density"] = "0.01", ["curve"] = "4",
+            ["parent"] = "\"Alpha\"", ["semiMajorAxis"] = "3000000", ["eccentricity"] = "0.1", ["multiplierSOI"] = "1",
+        };
+        values[field] = value;
+        string V(string key) => $"\"{key}\": {values[key]}";
+        return $$"""
+            { "version": "1.5",
+              "BASE_DATA": { {{V("radius")}}, {{V("gravity")}}, {{V("timewarpHeight")}}, {{V("radiusDifficultyScale")}} },
+              "ATMOSPHERE_PHYSICS_DATA": { {{V("height")}}, {{V("density")}}, {{V("curve")}} },
+              "ORBIT_DATA": { {{V("parent")}}, {{V("semiMajorAxis")}}, {{V("eccentricity")}}, {{V("multiplierSOI")}} } }
+            """;
+    }
+
+    [Theory]
+    [InlineData("radius", "NaN", "BASE_DATA.radius")]
+    [InlineData("radius", "1e400", "BASE_DATA.radius")]
+    [InlineData("radius", "0", "BASE_DATA.radius")]
+    [InlineData("radiusDifficultyScale", """{ "Normal": 0 }""", "BASE_DATA.radius")]
+    [InlineData("gravity", "-9.8", "BASE_DATA.gravity")]
+    [InlineData("gravity", "0", "BASE_DATA.gravity")]
+    [InlineData("timewarpHeight", "Infinity", "BASE_DATA.timewarpHeight")]
+    [InlineData("height", "0", "ATMOSPHERE_PHYSICS_DATA.height")]
+    [InlineData("height", "-Infinity", "ATMOSPHERE_PHYSICS_DATA.height")]
+    [InlineData("density", "-0.5", "ATMOSPHERE_PHYSICS_DATA.density")]
+    [InlineData("curve", "NaN", "ATMOSPHERE_PHYSICS_DATA.curve")]
+    [InlineData("semiMajorAxis", "0", "ORBIT_DATA.semiMajorAxis")]
+    [InlineData("semiMajorAxis", "NaN", "ORBIT_DATA.semiMajorAxis")]
+    [InlineData("eccentricity", "1", "ORBIT_DATA.eccentricity")]
+    [InlineData("eccentricity", "3.5", "ORBIT_DATA.eccentricity")]
+    [InlineData("eccentricity", "-0.1", "ORBIT_DATA.eccentricity")]
+    [InlineData("multiplierSOI", "0", "ORBIT_DATA.multiplierSOI")]
+    // What a body may have: air of no density, an orbit just short of open, and an orbit it never uses.
+    [InlineData("density", "0", null)]
+    [InlineData("eccentricity", "0.999", null)]
+    [InlineData("parent", "\"Nobody\"", null)]
+    public void A_record_with_a_value_no_body_can_have_is_refused_naming_the_value(string field, string value, string? refused)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Write("Twin/Planet Data/Odd.txt", Odd(field, value));
+        var (lines, success) = h.Load("Twin");
+
+        Assert.True(success);
+        Assert.True(h.loader.planets.ContainsKey("Alpha") && h.loader.planets.ContainsKey("Beta"));
+        if (refused is null)
+        {
+            Assert.Empty(lines);
+            Assert.True(double.IsFinite(h.loader.planets["Odd"].SOI) || h.loader.planets["Odd"].parentBody is null);
+        }
+        else
+        {
+            Assert.Equal([$"ERROR: Loading planet failed: Odd ({refused})"], lines);
+            Assert.DoesNotContain("Odd", h.loader.planets.Keys);
+        }
+    }
+
     public static TheoryData<string, (string name, string parent)[], string[]> EndlessParents => new()
     {
         { "a body orbiting itself", [("Loop", "Loop")], ["Loop"] },

@@ -98,7 +98,7 @@ public class Planet : Component
         if (data.hasTerrain && data.terrain is { } terrain)
         {
             terrain.CompileFormulas(codeName, log);
-            maxTerrainHeight = TerrainModule.GetMaxHeight(this) + 200;
+            maxTerrainHeight = HighestTerrainPoint(terrain, log) + 200;
         }
         // A body set up off-scene (tests, tools) has no object to carry its landmarks.
         if (entity is not null && data.landmarks is { } entries)
@@ -114,6 +114,21 @@ public class Planet : Component
             }
             landmarks = made.ToArray();
         }
+    }
+
+    /// <summary>
+    /// The highest point of the ground. Finite numbers can still multiply past the largest double; such a formula
+    /// is reported like one that does not compile and the body keeps a round ground, never an endless one.
+    /// </summary>
+    double HighestTerrainPoint(TerrainModule terrain, ILog log)
+    {
+        var highest = TerrainModule.GetMaxHeight(this);
+        if (double.IsFinite(highest)) return highest;
+        Log.Warning($"Terrain formula of {codeName} reaches an endless height");
+        if (terrain.terrainSampler is not null) log.Log("ERROR: terrain formula: " + codeName);
+        terrain.terrainSampler = null;
+        highest = TerrainModule.GetMaxHeight(this);
+        return double.IsFinite(highest) ? highest : 0;
     }
 
     bool displayNameSubscribed;

@@ -187,6 +187,26 @@ public class PlanetLoaderTests
         Assert.Equal(double.PositiveInfinity, h.loader.planets["Stray"].SOI);
     }
 
+    [Theory]
+    [InlineData("OUTPUT = Add(1e400)")]
+    [InlineData("OUTPUT = AddHeightMap(Endless.txt, 5000, 100)")]
+    // Finite numbers that multiply past the largest double.
+    [InlineData("OUTPUT = Add(1e300)", "Multiply(1e300)")]
+    public void A_ground_that_would_be_endless_is_reported_and_the_body_stays_round(params string[] formula)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Write("Twin/Heightmap Data/Endless.txt", File.ReadAllBytes(Path.Combine(fixtures, "Endless_Heightmap.txt")));
+        h.Write("Twin/Planet Data/Gamma.txt", Body(formula: formula));
+        var (lines, success) = h.Load("Twin");
+
+        Assert.True(success);
+        Assert.Equal(["ERROR: terrain formula: Gamma"], lines);
+        var gamma = h.loader.planets["Gamma"];
+        Assert.Equal(200, gamma.maxTerrainHeight);
+        Assert.Equal(0, gamma.GetTerrainHeightAtAngle(1, false));
+    }
+
     /// <summary>A body orbiting Alpha with air, every value sound unless a row replaces it.</summary>
     static string Odd(string field, string value)
     {

@@ -293,27 +293,51 @@ public partial class PlanetLoader : Component
         }
     }
 
-    /// <summary>The space centre of a custom system, after its bodies exist (the old launch-pad file needs the radius of its planet).</summary>
+    /// <summary>
+    /// The space centre of a custom system, after its bodies exist (the old launch-pad file needs the radius of its
+    /// planet). A centre on a body the system does not have, or at a place that is not a number, is reported and
+    /// the default centre stands instead.
+    /// </summary>
     void LoadSpaceCenter(string name, IFolder folder, ILog log)
+    {
+        if (ReadSpaceCenter(name, folder, log) is not { } data) return;
+        if (!planets.ContainsKey(data.address))
+        {
+            log.Log("Solar system " + name + " has no planet named " + data.address + " for its space center");
+            spaceCenter = new SpaceCenterData();
+        }
+        else if (!data.HasFiniteNumbers())
+        {
+            log.Log("Solar system " + name + " has a space center angle or position that is not a number");
+            spaceCenter = new SpaceCenterData();
+        }
+        else
+        {
+            spaceCenter = data;
+        }
+    }
+
+    /// <summary>
+    /// The centre the system's files give, from the current file or else the old launch-pad one; none when neither
+    /// is there (the centre stays as it was), or when the old file's planet is missing (the default centre stands).
+    /// </summary>
+    SpaceCenterData? ReadSpaceCenter(string name, IFolder folder, ILog log)
     {
         if (JsonWrapper.TryLoad<SpaceCenterData>(folder.GetFileUnsafe(SpaceCenterFile), out var data))
         {
             data.position_LaunchPad ??= new SpaceCenterData().position_LaunchPad;
             data.address ??= "Earth";
-            spaceCenter = data;
-            return;
+            return data;
         }
         if (JsonWrapper.TryLoad<LegacyLaunchPad>(folder.GetFileUnsafe(LegacyLaunchPadFile), out var legacy))
         {
-            if (planets.TryGetValue(legacy.address ?? "", out var planet))
-            {
-                spaceCenter = SpaceCenterData.FromLegacyLaunchPad(legacy, planet.Radius);
-                return;
-            }
+            if (planets.TryGetValue(legacy.address ?? "", out var planet)) return SpaceCenterData.FromLegacyLaunchPad(legacy, planet.Radius);
             log.Log("Solar system " + name + " has no planet named " + legacy.address + " for its launch pad");
-            return;
+            spaceCenter = new SpaceCenterData();
+            return null;
         }
         log.Log("Solar system " + name + " does not have Space_Center_Data.txt file");
+        return null;
     }
 
     /// <summary>

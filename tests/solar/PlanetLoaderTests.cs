@@ -173,6 +173,35 @@ public class PlanetLoaderTests
         Assert.Equal(height, pad.height, 6);
     }
 
+    [Theory]
+    [InlineData("Space_Center_Data.txt", """{ "address": "Nowhere", "angle": 45 }""", "Solar system Twin has no planet named Nowhere for its space center")]
+    // A body whose record was refused is not there to stand on.
+    [InlineData("Space_Center_Data.txt", """{ "address": "Odd", "angle": 45 }""", "Solar system Twin has no planet named Odd for its space center")]
+    [InlineData("Space_Center_Data.txt", """{ "address": "Alpha", "angle": NaN }""", "Solar system Twin has a space center angle or position that is not a number")]
+    [InlineData("Space_Center_Data.txt", """{ "address": "Alpha", "position_LaunchPad": { "horizontalPosition": NaN, "height": 3 } }""", "Solar system Twin has a space center angle or position that is not a number")]
+    [InlineData("Space_Center_Data.txt", """{ "address": "Alpha", "position_LaunchPad": { "horizontalPosition": 10, "height": 1e400 } }""", "Solar system Twin has a space center angle or position that is not a number")]
+    [InlineData("Launch_Pad_Position.txt", """{ "address": "Alpha", "position": { "x": NaN, "y": 80026 } }""", "Solar system Twin has a space center angle or position that is not a number")]
+    [InlineData("Launch_Pad_Position.txt", """{ "address": "Nowhere" }""", "Solar system Twin has no planet named Nowhere for its launch pad")]
+    public void A_space_center_off_the_system_or_not_a_number_gives_way_to_the_default_one(string file, string text, string line)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Write("Twin/Planet Data/Odd.txt", Odd("radius", "NaN"));
+        h.Load("Twin");
+        Assert.Equal("Alpha", h.loader.spaceCenter.address);
+
+        File.Delete(Path.Combine(h.SystemsFolder.Path, "Twin", "Space_Center_Data.txt"));
+        h.Write("Twin/" + file, text);
+        var (lines, success) = h.Load("Twin");
+
+        Assert.True(success);
+        Assert.Equal(["ERROR: Loading planet failed: Odd (BASE_DATA.radius)", line], lines);
+        var center = h.loader.spaceCenter;
+        var standard = new SpaceCenterData();
+        Assert.Equal((standard.address, standard.angle, standard.position_LaunchPad.horizontalPosition, standard.position_LaunchPad.height),
+            (center.address, center.angle, center.position_LaunchPad.horizontalPosition, center.position_LaunchPad.height));
+    }
+
     [Fact]
     public void A_body_whose_parent_is_missing_becomes_a_root_without_a_line()
     {

@@ -458,15 +458,29 @@ public partial class PlanetLoader : Component
     public static IFolder? GetSolarSystemFolder(string name) =>
         FileLocations.CustomSolarSystemsFolder().TryGetChildFolder(name, out var folder) ? folder : null;
 
-    /// <summary>The names of the custom systems, in storage order, without the example and without repeats.</summary>
+    /// <summary>
+    /// The names of the custom systems, in storage order, without the example, without repeats and without names
+    /// a world could not open the folder by.
+    /// </summary>
     public static List<string> GetAllSolarSystems()
     {
         var root = FileLocations.CustomSolarSystemsFolder();
         var names = new List<string>();
         if (!root.Exists()) return names;
         foreach (var folder in root.GetFolders(false))
-            if (folder.Name != ExampleFolderName && !names.Contains(folder.Name)) names.Add(folder.Name);
+            if (folder.Name != ExampleFolderName && !names.Contains(folder.Name) && CanBeOpenedByName(folder.Name)) names.Add(folder.Name);
         return names;
+    }
+
+    /// <summary>
+    /// Whether a system's folder name is one plain folder name, as <see cref="GetSolarSystemFolder"/> requires. A
+    /// name with a backslash, possible on some systems, would be offered and then fail to load, so it is left out.
+    /// </summary>
+    static bool CanBeOpenedByName(string name)
+    {
+        if (FileNameUtility.IsSafeChildName(name)) return true;
+        Log.Warning("Solar system folder \"" + name + "\" is left out: its name is not a plain folder name");
+        return false;
     }
 
     /// <summary>Adds one mods-menu row per custom system (a new system starts enabled), each undone when mods reload.</summary>

@@ -378,6 +378,18 @@ public class PlanetLoaderTests
         Assert.Equal("Planet_Data_v2", File.ReadAllText(Path.Combine(example.Path, "Version.txt")));
     }
 
+    [BackslashNamesFact]
+    public void A_system_folder_named_with_a_backslash_is_left_out_of_the_list_with_one_line()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        Directory.CreateDirectory(Path.Combine(h.SystemsFolder.Path, "Odd\\Name"));
+        h.Write("Odd\\Name/Import_Settings.txt", Settings);
+
+        Assert.Equal(["Twin"], PlanetLoader.GetAllSolarSystems());
+        Assert.Single(h.host.log, e => e.message.Contains("Odd\\Name") && e.message.Contains("left out"));
+    }
+
     [Fact]
     public void Custom_systems_are_listed_for_the_mods_menu()
     {
@@ -398,6 +410,15 @@ public class PlanetLoaderTests
         Assert.Equal(new Dictionary<string, bool> { ["Odd"] = false, ["Twin"] = true }, ModsSettings.main.settings.solarSystemsActive);
         while (ModsLoading.undo.Count > 0) ModsLoading.undo.Pop()();
         Assert.Empty(ModsMenu.mods);
+    }
+}
+
+/// <summary>A test that needs a folder named with a backslash, which only platforms that do not separate paths with it allow; skipped elsewhere.</summary>
+public sealed class BackslashNamesFactAttribute : FactAttribute
+{
+    public BackslashNamesFactAttribute()
+    {
+        if (Path.DirectorySeparatorChar == '\\' || Path.AltDirectorySeparatorChar == '\\') Skip = "folder names cannot hold a backslash here";
     }
 }
 

@@ -343,7 +343,8 @@ public partial class PlanetLoader : Component
     /// <summary>
     /// Builds the bodies in three passes: each body from its record, then parents, orbits and satellites, then
     /// depths and satellite indices. The first failure is reported, <paramref name="ok"/> is false and the bodies
-    /// built so far are returned.
+    /// built so far are returned. Records with nonsense values are left out first, and bodies whose parents never
+    /// reach a root before the second pass; the latter makes <paramref name="ok"/> false, the rest still set up.
     /// </summary>
     public Dictionary<string, Planet> CreatePlanets(Dictionary<string, PlanetData> records, ILog log, out bool ok)
     {

@@ -325,6 +325,36 @@ public class PlanetLoaderTests
     }
 
     [Fact]
+    public void A_system_with_every_kind_of_damage_at_once_finishes_loading_with_what_is_sound()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h, """{ "includeDefaultPlanets": true }""");
+        h.Write("Twin/Planet Data/Loop.txt", Body(parent: "Loop"));
+        h.Write("Twin/Planet Data/Ping.txt", Body(parent: "Pong"));
+        h.Write("Twin/Planet Data/Pong.txt", Body(parent: "Ping"));
+        h.Write("Twin/Planet Data/Odd.txt", Odd("eccentricity", "1"));
+        h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = Add(1e400)"]));
+        h.Write("Twin/Texture Data/Huge.png", HugeHeader);
+        h.Write("Twin/Space_Center_Data.txt", """{ "address": "Ping", "angle": 45 }""");
+        bool? success = null;
+        var log = new LinesLog();
+
+        h.loader.LoadSolarSystem(new WorldSettings(new SolarSystemReference("Twin"), Difficulty.Normal), log, ok => success = ok);
+        h.host.Step(3);
+
+        Assert.False(success);
+        Assert.Equal(new[]
+        {
+            "ERROR: loading texture failed: Huge", "ERROR: Loading planet failed: Odd (ORBIT_DATA.eccentricity)", "ERROR: terrain formula: Gamma",
+            "ERROR: finding parent/satellite: Loop", "ERROR: finding parent/satellite: Ping", "ERROR: finding parent/satellite: Pong",
+            "Solar system Twin has no planet named Ping for its space center",
+        }.Order(), log.lines.Order());
+        Assert.Equal(37 + 3, h.loader.planets.Count);
+        Assert.Same(h.loader.planets["Sun"], h.loader.planets["Earth"].parentBody);
+        Assert.Equal(("Earth", 200.0), (h.loader.spaceCenter.address, h.loader.planets["Gamma"].maxTerrainHeight));
+    }
+
+    [Fact]
     public void Missing_names_get_logged_stand_ins()
     {
         using var h = new LoaderHost();

@@ -98,7 +98,7 @@ public class Planet : Component
         if (data.hasTerrain && data.terrain is { } terrain)
         {
             terrain.CompileFormulas(codeName, log);
-            maxTerrainHeight = TerrainModule.GetMaxHeight(this) + 200;
+            maxTerrainHeight = HighestTerrainPoint(terrain, log) + 200;
         }
         // A body set up off-scene (tests, tools) has no object to carry its landmarks.
         if (entity is not null && data.landmarks is { } entries)
@@ -114,6 +114,21 @@ public class Planet : Component
             }
             landmarks = made.ToArray();
         }
+    }
+
+    /// <summary>
+    /// The highest point of the ground. Finite numbers can still multiply past the largest double; such a formula
+    /// is reported like one that does not compile and the body keeps a round ground, never an endless one.
+    /// </summary>
+    double HighestTerrainPoint(TerrainModule terrain, ILog log)
+    {
+        var highest = TerrainModule.GetMaxHeight(this);
+        if (double.IsFinite(highest)) return highest;
+        Log.Warning($"Terrain formula of {codeName} reaches an endless height");
+        if (terrain.terrainSampler is not null) log.Log("ERROR: terrain formula: " + codeName);
+        terrain.terrainSampler = null;
+        highest = TerrainModule.GetMaxHeight(this);
+        return double.IsFinite(highest) ? highest : 0;
     }
 
     bool displayNameSubscribed;
@@ -154,7 +169,9 @@ public class Planet : Component
     /// <summary>Second pass, once every body has its data: parent, orbit, trajectory, sphere of influence and satellites.</summary>
     public void SetupInteractions(Dictionary<string, Planet> planets)
     {
-        if (data.hasOrbit && data.orbit is { parent: { } parentName } o && planets.TryGetValue(parentName, out var parent))
+        if (ParentsNeverEnd(planets))
+            throw new InvalidOperationException(codeName + " orbits itself or a body that orbits it: its parents never reach a root");
+        if (NamedParent(planets) is { } parent && data.orbit is { } o)
         {
             parentBody = parent;
             // The record counts its direction the other way round, and its angle in degrees.
@@ -174,11 +191,34 @@ public class Planet : Component
 
     public bool IsParentOf(Planet other) => other.data.hasOrbit && other.data.orbit?.parent == codeName;
 
+    /// <summary>The loaded body the record's orbit names; none for a root body or a parent that is not loaded.</summary>
+    Planet? NamedParent(Dictionary<string, Planet> planets) =>
+        data.hasOrbit && data.orbit is { parent: { } name } && planets.TryGetValue(name, out var parent) ? parent : null;
+
+    /// <summary>
+    /// Whether following the parents the records name, from this body up, comes back to a body already passed:
+    /// the body orbits itself, is one of bodies orbiting each other, or orbits such a body. Such a body has no
+    /// root to be placed from, so it cannot be set up.
+    /// </summary>
+    public bool ParentsNeverEnd(Dictionary<string, Planet> planets)
+    {
+        var passed = new HashSet<Planet>();
+        for (Planet? p = this; p is not null; p = p.NamedParent(planets))
+            if (!passed.Add(p)) return true;
+        return false;
+    }
+
     /// <summary>Third pass, once every body knows its satellites.</summary>
     public void SetupDepthAndSatelliteIndex()
     {
         orbitalDepth = 0;
-        for (var p = parentBody; p is not null; p = p.parentBody) orbitalDepth++;
+        var passed = new HashSet<Planet> { this };
+        for (var p = parentBody; p is not null; p = p.parentBody)
+        {
+            // The second pass never links a loop of parents; this keeps a hand-made one from hanging the game.
+            if (!passed.Add(p)) throw new InvalidOperationException(codeName + " has a loop of parent bodies");
+            orbitalDepth++;
+        }
         satelliteIndex = data.hasOrbit && parentBody is not null ? Array.IndexOf(parentBody.satellites, this) : -1;
     }
 

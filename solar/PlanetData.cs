@@ -71,4 +71,52 @@ public class PlanetData
 
     [OnDeserialized]
     void AfterJsonRead(StreamingContext context) => OnDeserialized();
+
+    /// <summary>
+    /// The first value no body can be built with, as "MODULE.key": a number that is NaN or infinite, a size, gravity or
+    /// distance of zero or less, an orbit that is no ellipse (eccentricity outside 0 … 1), a negative air density.
+    /// Null for a sound record. Modules count only where the body has them; the orbit only when
+    /// <paramref name="orbitIsUsed"/> (its parent is loaded, else the body is a root and never reads it).
+    /// </summary>
+    public string? FindNonsense(bool orbitIsUsed) => Checks(orbitIsUsed).FirstOrDefault(c => !c.sound).key;
+
+    IEnumerable<(bool sound, string key)> Checks(bool orbitIsUsed)
+    {
+        if (basics is not { } b)
+        {
+            yield return (false, "BASE_DATA");
+            yield break;
+        }
+        yield return (Positive(b.radius), "BASE_DATA.radius");
+        yield return (Positive(b.gravity), "BASE_DATA.gravity");
+        yield return (double.IsFinite(b.timewarpHeight), "BASE_DATA.timewarpHeight");
+
+        if (hasAtmospherePhysics && atmospherePhysics is { } air)
+        {
+            yield return (Positive(air.height), "ATMOSPHERE_PHYSICS_DATA.height");
+            yield return (double.IsFinite(air.density) && air.density >= 0, "ATMOSPHERE_PHYSICS_DATA.density");
+            yield return (double.IsFinite(air.curve), "ATMOSPHERE_PHYSICS_DATA.curve");
+        }
+
+        if (hasTerrain && terrain is { } ground)
+        {
+            var zones = (ground.flatZones ?? []).Concat((ground.flatZonesDifficulties?.Values ?? Enumerable.Empty<TerrainModule.FlatZone[]>()).SelectMany(z => z ?? []));
+            foreach (var zone in zones)
+                if (zone is not null)
+                    yield return (double.IsFinite(zone.height) && double.IsFinite(zone.angle) && double.IsFinite(zone.width)
+                        && double.IsFinite(zone.transition), "TERRAIN_DATA.flatZones");
+        }
+        if (hasWater && water is { lowerTerrain: true } sea)
+            yield return (float.IsFinite(sea.oceanDepth), "WATER_DATA.oceanDepth");
+
+        if (orbitIsUsed && hasOrbit && orbit is { } o)
+        {
+            yield return (Positive(o.semiMajorAxis), "ORBIT_DATA.semiMajorAxis");
+            yield return (o.eccentricity is >= 0 and < 1, "ORBIT_DATA.eccentricity");
+            yield return (double.IsFinite(o.argumentOfPeriapsis), "ORBIT_DATA.argumentOfPeriapsis");
+            yield return (Positive(o.multiplierSOI), "ORBIT_DATA.multiplierSOI");
+        }
+    }
+
+    static bool Positive(double value) => double.IsFinite(value) && value > 0;
 }

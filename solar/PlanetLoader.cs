@@ -301,36 +301,62 @@ public partial class PlanetLoader : Component
         }
     }
 
-    /// <summary>The space centre of a custom system, after its bodies exist (the old launch-pad file needs the radius of its planet).</summary>
+    /// <summary>
+    /// The space centre of a custom system, after its bodies exist (the old launch-pad file needs the radius of its
+    /// planet). A centre on a body the system does not have, or at a place that is not a number, is reported and
+    /// the default centre stands instead.
+    /// </summary>
     void LoadSpaceCenter(string name, IFolder folder, ILog log)
+    {
+        if (ReadSpaceCenter(name, folder, log) is not { } data) return;
+        if (!planets.ContainsKey(data.address))
+        {
+            log.Log("Solar system " + name + " has no planet named " + data.address + " for its space center");
+            spaceCenter = new SpaceCenterData();
+        }
+        else if (!data.HasFiniteNumbers())
+        {
+            log.Log("Solar system " + name + " has a space center angle or position that is not a number");
+            spaceCenter = new SpaceCenterData();
+        }
+        else
+        {
+            spaceCenter = data;
+        }
+    }
+
+    /// <summary>
+    /// The centre the system's files give, from the current file or else the old launch-pad one; none when neither
+    /// is there (the centre stays as it was), or when the old file's planet is missing (the default centre stands).
+    /// </summary>
+    SpaceCenterData? ReadSpaceCenter(string name, IFolder folder, ILog log)
     {
         if (JsonWrapper.TryLoad<SpaceCenterData>(folder.GetFileUnsafe(SpaceCenterFile), out var data))
         {
             data.position_LaunchPad ??= new SpaceCenterData().position_LaunchPad;
             data.address ??= "Earth";
-            spaceCenter = data;
-            return;
+            return data;
         }
         if (JsonWrapper.TryLoad<LegacyLaunchPad>(folder.GetFileUnsafe(LegacyLaunchPadFile), out var legacy))
         {
-            if (planets.TryGetValue(legacy.address ?? "", out var planet))
-            {
-                spaceCenter = SpaceCenterData.FromLegacyLaunchPad(legacy, planet.Radius);
-                return;
-            }
+            if (planets.TryGetValue(legacy.address ?? "", out var planet)) return SpaceCenterData.FromLegacyLaunchPad(legacy, planet.Radius);
             log.Log("Solar system " + name + " has no planet named " + legacy.address + " for its launch pad");
-            return;
+            spaceCenter = new SpaceCenterData();
+            return null;
         }
         log.Log("Solar system " + name + " does not have Space_Center_Data.txt file");
+        return null;
     }
 
     /// <summary>
     /// Builds the bodies in three passes: each body from its record, then parents, orbits and satellites, then
     /// depths and satellite indices. The first failure is reported, <paramref name="ok"/> is false and the bodies
-    /// built so far are returned.
+    /// built so far are returned. Records with nonsense values are left out first, and bodies whose parents never
+    /// reach a root before the second pass; the latter makes <paramref name="ok"/> false, the rest still set up.
     /// </summary>
     public Dictionary<string, Planet> CreatePlanets(Dictionary<string, PlanetData> records, ILog log, out bool ok)
     {
+        LeaveOutNonsenseRecords(records, log);
         var result = new Dictionary<string, Planet>(StringComparer.Ordinal);
         ok = false;
         foreach (var (codeName, data) in records)
@@ -351,10 +377,45 @@ public partial class PlanetLoader : Component
                 return result;
             }
         }
+        var leftOut = LeaveOutBodiesWithoutRoot(result, log);
         if (!RunPass(result, p => p.SetupInteractions(result), "ERROR: finding parent/satellite: ", log)) return result;
         if (!RunPass(result, p => p.SetupDepthAndSatelliteIndex(), "ERROR: finding satellite index/depth of ", log)) return result;
-        ok = true;
+        ok = !leftOut;
         return result;
+    }
+
+    /// <summary>
+    /// Takes out every record with a value no body can be built with (a NaN radius, an open orbit, …), naming the
+    /// value, so the rest of the system loads and nothing runs on such numbers. Rescaled records are checked, so
+    /// a difficulty factor of 0 in a file is caught too.
+    /// </summary>
+    static void LeaveOutNonsenseRecords(Dictionary<string, PlanetData> records, ILog log)
+    {
+        var loaded = records.Keys.ToHashSet(StringComparer.Ordinal);
+        foreach (var (codeName, data) in records.ToArray())
+        {
+            var orbitIsUsed = data.hasOrbit && data.orbit?.parent is { } parent && loaded.Contains(parent);
+            if (data.FindNonsense(orbitIsUsed) is not { } key) continue;
+            log.Log("ERROR: Loading planet failed: " + codeName + " (" + key + ")");
+            records.Remove(codeName);
+        }
+    }
+
+    /// <summary>
+    /// Takes out every body whose parents never reach a root (one orbiting itself, bodies orbiting each other, and
+    /// whatever orbits them), each reported as a body whose parent cannot be found, so the rest of the system is
+    /// still set up. True when any was taken out.
+    /// </summary>
+    bool LeaveOutBodiesWithoutRoot(Dictionary<string, Planet> planets, ILog log)
+    {
+        var endless = planets.Where(pair => pair.Value.ParentsNeverEnd(planets)).ToList();
+        foreach (var (codeName, planet) in endless)
+        {
+            log.Log("ERROR: finding parent/satellite: " + codeName);
+            planets.Remove(codeName);
+            if (planet.IsAlive()) Destroy(planet.entity);
+        }
+        return endless.Count > 0;
     }
 
     static bool RunPass(Dictionary<string, Planet> planets, Action<Planet> pass, string message, ILog log)
@@ -406,15 +467,29 @@ public partial class PlanetLoader : Component
     public static IFolder? GetSolarSystemFolder(string name) =>
         FileLocations.CustomSolarSystemsFolder().TryGetChildFolder(name, out var folder) ? folder : null;
 
-    /// <summary>The names of the custom systems, in storage order, without the example and without repeats.</summary>
+    /// <summary>
+    /// The names of the custom systems, in storage order, without the example, without repeats and without names
+    /// a world could not open the folder by.
+    /// </summary>
     public static List<string> GetAllSolarSystems()
     {
         var root = FileLocations.CustomSolarSystemsFolder();
         var names = new List<string>();
         if (!root.Exists()) return names;
         foreach (var folder in root.GetFolders(false))
-            if (folder.Name != ExampleFolderName && !names.Contains(folder.Name)) names.Add(folder.Name);
+            if (folder.Name != ExampleFolderName && !names.Contains(folder.Name) && CanBeOpenedByName(folder.Name)) names.Add(folder.Name);
         return names;
+    }
+
+    /// <summary>
+    /// Whether a system's folder name is one plain folder name, as <see cref="GetSolarSystemFolder"/> requires. A
+    /// name with a backslash, possible on some systems, would be offered and then fail to load, so it is left out.
+    /// </summary>
+    static bool CanBeOpenedByName(string name)
+    {
+        if (FileNameUtility.IsSafeChildName(name)) return true;
+        Log.Warning("Solar system folder \"" + name + "\" is left out: its name is not a plain folder name");
+        return false;
     }
 
     /// <summary>Adds one mods-menu row per custom system (a new system starts enabled), each undone when mods reload.</summary>

@@ -1,5 +1,5 @@
-using StbImageSharp;
 using Vyrn.Engine;
+using Vyrn.Engine.Images;
 
 namespace Vyrn.WorldBase;
 
@@ -22,25 +22,9 @@ public sealed class ReadableTexture
         this.rgba = rgba;
     }
 
-    /// <summary>A texture from PNG or JPEG bytes; null when they are not a picture.</summary>
-    public static ReadableTexture? FromImage(byte[] bytes)
-    {
-        if (bytes is not { Length: > 8 }) return null;
-        try
-        {
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return null;
-            var row = image.Width * 4;
-            var bottomUp = new byte[image.Data.Length];
-            for (var y = 0; y < image.Height; y++)
-                Buffer.BlockCopy(image.Data, y * row, bottomUp, (image.Height - 1 - y) * row, row);
-            return new ReadableTexture(image.Width, image.Height, bottomUp);
-        }
-        catch (Exception)
-        {
-            return null;
-        }
-    }
+    /// <summary>A texture from PNG or JPEG bytes; null when they are not a picture, or one too large to decode.</summary>
+    public static ReadableTexture? FromImage(byte[] bytes) =>
+        ImageCodec.TryDecode(bytes) is { } image ? new ReadableTexture(image.width, image.height, image.rgba) : null;
 
     public Color GetPixel(int x, int y)
     {

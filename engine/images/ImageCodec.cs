@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -9,13 +10,57 @@ namespace Vyrn.Engine.Images;
 /// </summary>
 public static class ImageCodec
 {
-    /// <summary>Decodes PNG or JPEG bytes; null (never an exception) when the bytes are not a picture.</summary>
-    public static DecodedImage? TryDecode(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// The longest side, in pixels, of a picture that is decoded. A file can declare any size in a few bytes, and
+    /// decoding a 16,384-pixel square takes seconds and gigabytes, so larger pictures are refused from their header.
+    /// </summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>
+    /// The size a PNG or JPEG declares, read from its header alone (nothing is decoded); false when the bytes
+    /// do not start like a picture.
+    /// </summary>
+    public static bool TryReadSize(ReadOnlySpan<byte> bytes, out int width, out int height) =>
+        TryReadSize(bytes.ToArray(), out width, out height);
+
+    static bool TryReadSize(byte[] bytes, out int width, out int height)
     {
-        if (bytes.Length < 8) return null;
+        width = height = 0;
+        if (bytes.Length < 8) return false;
+        // A PNG's size chunk comes first; the general reader would also scan the chunks after it, which a
+        // truncated file lacks.
+        if (bytes.Length >= 24 && bytes.AsSpan(0, 8).SequenceEqual(PngSignature) && bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        {
+            width = (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(16)), int.MaxValue);
+            height = (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20)), int.MaxValue);
+            return true;
+        }
         try
         {
-            var result = ImageResult.FromMemory(bytes.ToArray(), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            using var stream = new MemoryStream(bytes, writable: false);
+            if (ImageInfo.FromStream(stream) is not { } info) return false;
+            (width, height) = (info.Width, info.Height);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes; null (never an exception) when the bytes are not a picture or it is larger than
+    /// <see cref="MaxSide"/> on a side.
+    /// </summary>
+    public static DecodedImage? TryDecode(ReadOnlySpan<byte> bytes)
+    {
+        var array = bytes.ToArray();
+        if (!TryReadSize(array, out var width, out var height) || width > MaxSide || height > MaxSide) return null;
+        try
+        {
+            var result = ImageResult.FromMemory(array, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             if (result == null || result.Width <= 0 || result.Height <= 0) return null;
             return new DecodedImage(result.Width, result.Height, FlipRows(result.Data, result.Width, result.Height));
         }

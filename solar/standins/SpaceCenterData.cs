@@ -21,6 +21,10 @@ public class SpaceCenterData
         public double height;
     }
 
+    /// <summary>Whether the centre's angle and the pad's place along and above the surface are all finite numbers.</summary>
+    public bool HasFiniteNumbers() =>
+        double.IsFinite(angle) && position_LaunchPad is { } pad && double.IsFinite(pad.horizontalPosition) && double.IsFinite(pad.height);
+
     /// <summary>The record an old launch-pad file stands for, on a planet of radius <paramref name="radius"/>.</summary>
     public static SpaceCenterData FromLegacyLaunchPad(LegacyLaunchPad legacy, double radius)
     {

@@ -204,12 +204,28 @@ public static class FormulaCompiler
                 arguments.Add(text.ToString());
                 break;
             case Token.Number:
-                var number = text.ToString().Trim();
-                if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
-                    throw new FormulaException(where + "Cannot read number " + number);
-                arguments.Add(value);
+                arguments.Add(ReadNumber(text.ToString().Trim(), where));
                 break;
         }
+    }
+
+    /// <summary>
+    /// A number argument; one too large for a double (1e400) reads as infinite and would make the whole ground
+    /// endless, so it is refused like one that cannot be read.
+    /// </summary>
+    static double ReadNumber(string number, string where)
+    {
+        if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+            throw new FormulaException(where + "Cannot read number " + number);
+        if (!double.IsFinite(value)) throw new FormulaException(where + "Number " + number + " is too large");
+        return value;
+    }
+
+    /// <summary>A heightmap or curve whose points are all finite; one NaN or infinite point would carry into every height sampled near it.</summary>
+    static HeightMap RequireFinitePoints(HeightMap map, string name, string where)
+    {
+        if (map.points.All(float.IsFinite)) return map;
+        throw new FormulaException(where + "Heightmap " + name + " has a point that is not a finite number");
     }
 
     public static FormulaCommand CreateCommand(string functionName, object[] arguments, ILog log) =>
@@ -235,7 +251,7 @@ public static class FormulaCompiler
             var argument = arguments.Length > i ? arguments[i] : null;
             var name = Name(i);
             // A number where a name belongs is a name that is never loaded.
-            if (argument is string && heightMaps?.Invoke(name) is { } map) return map;
+            if (argument is string && heightMaps?.Invoke(name) is { } map) return RequireFinitePoints(map, name, where);
             log.Log("ERROR: Cant find heightmap: " + name);
             return flatMap;
         }

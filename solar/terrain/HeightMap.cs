@@ -1,5 +1,5 @@
 using Newtonsoft.Json;
-using StbImageSharp;
+using Vyrn.Engine.Images;
 
 namespace Vyrn.World.PlanetModules;
 
@@ -43,27 +43,9 @@ public class HeightMap
         }
     }
 
-    /// <summary>A heightmap from the bytes of a PNG or JPEG silhouette; null when they are not a picture.</summary>
-    public static HeightMap? FromImage(byte[] bytes)
-    {
-        if (bytes is not { Length: > 8 }) return null;
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception)
-        {
-            return null;
-        }
-        if (image?.Data is null || image.Width <= 0 || image.Height <= 0) return null;
-        // Decoded pictures come top row first; the scan counts rows from the bottom.
-        var row = image.Width * 4;
-        var bottomUp = new byte[image.Data.Length];
-        for (var y = 0; y < image.Height; y++)
-            Buffer.BlockCopy(image.Data, y * row, bottomUp, (image.Height - 1 - y) * row, row);
-        return new HeightMap(image.Width, image.Height, bottomUp);
-    }
+    /// <summary>A heightmap from the bytes of a PNG or JPEG silhouette; null when they are not a picture, or one too large to decode.</summary>
+    public static HeightMap? FromImage(byte[] bytes) =>
+        ImageCodec.TryDecode(bytes) is { } image ? new HeightMap(image.width, image.height, image.rgba) : null;
 
     /// <summary>A heightmap from its text form; null when the text is not such an object. Missing points read as the ramp.</summary>
     public static HeightMap? FromText(string text)

@@ -13,6 +13,8 @@ public class FormulaCompilerTests
         ["Ramp"] = new HeightMap(),
         ["Square"] = new HeightMap([0, 0, 1, 1]),
         ["Ramp.png"] = new HeightMap(),
+        ["Spiky"] = new HeightMap([0, float.NaN, 0]),
+        ["Endless"] = new HeightMap([0, float.PositiveInfinity]),
     };
 
     static HeightMap? Lookup(string name) => Maps.GetValueOrDefault(name);
@@ -87,6 +89,12 @@ public class FormulaCompilerTests
     [InlineData("OUTPUT = Add(3x)", "Cannot read number 3x")]
     [InlineData("OUTPUT = AddHeightMap(Ramp, 2000, 10, null, Later)\nLater = Add(1)", "Mask Later is not assigned by an earlier line!")]
     [InlineData("OUTPUT = AddHeightMap(Ramp, 0, 10)", "AddHeightMap width must be above 0")]
+    // Numbers and points that are not finite would make the whole ground endless.
+    [InlineData("OUTPUT = Add(1e400)", "[1:19]: Number 1e400 is too large")]
+    [InlineData("OUTPUT = AddHeightMap(Ramp, 2000, 1e309)", "[1:40]: Number 1e309 is too large")]
+    [InlineData("OUTPUT = AddHeightMap(Spiky, 100, 5)", "[1:36]: Heightmap Spiky has a point that is not a finite number")]
+    [InlineData("OUTPUT = Add(1)\nApplyCurve(Endless)", "[2:19]: Heightmap Endless has a point that is not a finite number")]
+    [InlineData("OUTPUT = AddHeightMap(Ramp, 100, 5, Endless)", "[1:44]: Heightmap Endless has a point that is not a finite number")]
     public void BadFormulasFailWithTheirMessage(string lines, string message)
     {
         var e = Assert.Throws<FormulaException>(() => FormulaCompiler.Compile(lines.Split('\n'), new LinesLog(), Lookup));

@@ -13,6 +13,7 @@ public class PlanetLoaderTests
     const string Settings = """{ "includeDefaultPlanets": false, "authorName": "Ines", "version": "2", "description": "Two rocks" }""";
     static readonly string fixtures = Path.Combine(AppContext.BaseDirectory, "fixtures", "solar");
     static byte[] Picture => File.ReadAllBytes(Path.Combine(fixtures, "Ridge_Heightmap.png"));
+    static byte[] HugeHeader => File.ReadAllBytes(Path.Combine(fixtures, "Huge_Header.png"));
 
     /// <summary>A small current-format record: a bare body, optionally orbiting, optionally with ground.</summary>
     static string Body(double radius = 50_000, string? parent = null, string[]? formula = null, string texture = "Ridge")
@@ -79,6 +80,9 @@ public class PlanetLoaderTests
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Empty.txt", "{ \"version\": \"1.5\", \"LANDMARKS\": [] }"); }, "ERROR: Planet has no basic data (BASE_DATA): Empty", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Texture Data/Notes.bmp", "x"); }, "ERROR: texture format invalid: bmp", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Texture Data/Smudge.PNG", "not a picture"); }, "ERROR: loading texture failed: Smudge", true },
+        // A picture declaring 16,384 pixels a side is refused from its header, never decoded.
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Texture Data/Huge.png", HugeHeader); }, "ERROR: loading texture failed: Huge", true },
+        { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Huge.png", HugeHeader); }, "ERROR: loading heightmap failed: Huge", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Notes.gif", "x"); }, "ERROR: heightmap format invalid: gif", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Smudge.jpg", "not a picture"); }, "ERROR: loading heightmap failed: Smudge", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Heightmap Data/Wrong.txt", "[1, 2, 3]"); }, "ERROR: loading heightmap failed: Wrong", true },
@@ -186,6 +190,35 @@ public class PlanetLoaderTests
         Assert.Equal(height, pad.height, 6);
     }
 
+    [Theory]
+    [InlineData("Space_Center_Data.txt", """{ "address": "Nowhere", "angle": 45 }""", "Solar system Twin has no planet named Nowhere for its space center")]
+    // A body whose record was refused is not there to stand on.
+    [InlineData("Space_Center_Data.txt", """{ "address": "Odd", "angle": 45 }""", "Solar system Twin has no planet named Odd for its space center")]
+    [InlineData("Space_Center_Data.txt", """{ "address": "Alpha", "angle": NaN }""", "Solar system Twin has a space center angle or position that is not a number")]
+    [InlineData("Space_Center_Data.txt", """{ "address": "Alpha", "position_LaunchPad": { "horizontalPosition": NaN, "height": 3 } }""", "Solar system Twin has a space center angle or position that is not a number")]
+    [InlineData("Space_Center_Data.txt", """{ "address": "Alpha", "position_LaunchPad": { "horizontalPosition": 10, "height": 1e400 } }""", "Solar system Twin has a space center angle or position that is not a number")]
+    [InlineData("Launch_Pad_Position.txt", """{ "address": "Alpha", "position": { "x": NaN, "y": 80026 } }""", "Solar system Twin has a space center angle or position that is not a number")]
+    [InlineData("Launch_Pad_Position.txt", """{ "address": "Nowhere" }""", "Solar system Twin has no planet named Nowhere for its launch pad")]
+    public void A_space_center_off_the_system_or_not_a_number_gives_way_to_the_default_one(string file, string text, string line)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Write("Twin/Planet Data/Odd.txt", Odd("radius", "NaN"));
+        h.Load("Twin");
+        Assert.Equal("Alpha", h.loader.spaceCenter.address);
+
+        File.Delete(Path.Combine(h.SystemsFolder.Path, "Twin", "Space_Center_Data.txt"));
+        h.Write("Twin/" + file, text);
+        var (lines, success) = h.Load("Twin");
+
+        Assert.True(success);
+        Assert.Equal(["ERROR: Loading planet failed: Odd (BASE_DATA.radius)", line], lines);
+        var center = h.loader.spaceCenter;
+        var standard = new SpaceCenterData();
+        Assert.Equal((standard.address, standard.angle, standard.position_LaunchPad.horizontalPosition, standard.position_LaunchPad.height),
+            (center.address, center.angle, center.position_LaunchPad.horizontalPosition, center.position_LaunchPad.height));
+    }
+
     [Fact]
     public void A_body_whose_parent_is_missing_becomes_a_root_without_a_line()
     {
@@ -198,6 +231,144 @@ public class PlanetLoaderTests
         Assert.True(success);
         Assert.Null(h.loader.planets["Stray"].parentBody);
         Assert.Equal(double.PositiveInfinity, h.loader.planets["Stray"].SOI);
+    }
+
+    [Theory]
+    [InlineData("OUTPUT = Add(1e400)")]
+    [InlineData("OUTPUT = AddHeightMap(Endless.txt, 5000, 100)")]
+    // Finite numbers that multiply past the largest double.
+    [InlineData("OUTPUT = Add(1e300)", "Multiply(1e300)")]
+    public void A_ground_that_would_be_endless_is_reported_and_the_body_stays_round(params string[] formula)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Write("Twin/Heightmap Data/Endless.txt", File.ReadAllBytes(Path.Combine(fixtures, "Endless_Heightmap.txt")));
+        h.Write("Twin/Planet Data/Gamma.txt", Body(formula: formula));
+        var (lines, success) = h.Load("Twin");
+
+        Assert.True(success);
+        Assert.Equal(["ERROR: terrain formula: Gamma"], lines);
+        var gamma = h.loader.planets["Gamma"];
+        Assert.Equal(200, gamma.maxTerrainHeight);
+        Assert.Equal(0, gamma.GetTerrainHeightAtAngle(1, false));
+    }
+
+    /// <summary>A body orbiting Alpha with air, every value sound unless a row replaces it.</summary>
+    static string Odd(string field, string value)
+    {
+        var values = new Dictionary<string, string>
+        {
+            ["radius"] = "10000", ["gravity"] = "2", ["timewarpHeight"] = "5000", ["radiusDifficultyScale"] = "{}",
+            ["height"] = "3000", ["density"] = "0.01", ["curve"] = "4",
+            ["parent"] = "\"Alpha\"", ["semiMajorAxis"] = "3000000", ["eccentricity"] = "0.1", ["multiplierSOI"] = "1",
+        };
+        values[field] = value;
+        string V(string key) => $"\"{key}\": {values[key]}";
+        return $$"""
+            { "version": "1.5",
+              "BASE_DATA": { {{V("radius")}}, {{V("gravity")}}, {{V("timewarpHeight")}}, {{V("radiusDifficultyScale")}} },
+              "ATMOSPHERE_PHYSICS_DATA": { {{V("height")}}, {{V("density")}}, {{V("curve")}} },
+              "ORBIT_DATA": { {{V("parent")}}, {{V("semiMajorAxis")}}, {{V("eccentricity")}}, {{V("multiplierSOI")}} } }
+            """;
+    }
+
+    [Theory]
+    [InlineData("radius", "NaN", "BASE_DATA.radius")]
+    [InlineData("radius", "1e400", "BASE_DATA.radius")]
+    [InlineData("radius", "0", "BASE_DATA.radius")]
+    [InlineData("radiusDifficultyScale", """{ "Normal": 0 }""", "BASE_DATA.radius")]
+    [InlineData("gravity", "-9.8", "BASE_DATA.gravity")]
+    [InlineData("gravity", "0", "BASE_DATA.gravity")]
+    [InlineData("timewarpHeight", "Infinity", "BASE_DATA.timewarpHeight")]
+    [InlineData("height", "0", "ATMOSPHERE_PHYSICS_DATA.height")]
+    [InlineData("height", "-Infinity", "ATMOSPHERE_PHYSICS_DATA.height")]
+    [InlineData("density", "-0.5", "ATMOSPHERE_PHYSICS_DATA.density")]
+    [InlineData("curve", "NaN", "ATMOSPHERE_PHYSICS_DATA.curve")]
+    [InlineData("semiMajorAxis", "0", "ORBIT_DATA.semiMajorAxis")]
+    [InlineData("semiMajorAxis", "NaN", "ORBIT_DATA.semiMajorAxis")]
+    [InlineData("eccentricity", "1", "ORBIT_DATA.eccentricity")]
+    [InlineData("eccentricity", "3.5", "ORBIT_DATA.eccentricity")]
+    [InlineData("eccentricity", "-0.1", "ORBIT_DATA.eccentricity")]
+    [InlineData("multiplierSOI", "0", "ORBIT_DATA.multiplierSOI")]
+    // What a body may have: air of no density, an orbit just short of open, and an orbit it never uses.
+    [InlineData("density", "0", null)]
+    [InlineData("eccentricity", "0.999", null)]
+    [InlineData("parent", "\"Nobody\"", null)]
+    public void A_record_with_a_value_no_body_can_have_is_refused_naming_the_value(string field, string value, string? refused)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Write("Twin/Planet Data/Odd.txt", Odd(field, value));
+        var (lines, success) = h.Load("Twin");
+
+        Assert.True(success);
+        Assert.True(h.loader.planets.ContainsKey("Alpha") && h.loader.planets.ContainsKey("Beta"));
+        if (refused is null)
+        {
+            Assert.Empty(lines);
+            Assert.True(double.IsFinite(h.loader.planets["Odd"].SOI) || h.loader.planets["Odd"].parentBody is null);
+        }
+        else
+        {
+            Assert.Equal([$"ERROR: Loading planet failed: Odd ({refused})"], lines);
+            Assert.DoesNotContain("Odd", h.loader.planets.Keys);
+        }
+    }
+
+    public static TheoryData<string, (string name, string parent)[], string[]> EndlessParents => new()
+    {
+        { "a body orbiting itself", [("Loop", "Loop")], ["Loop"] },
+        // Whatever orbits bodies that orbit each other has no root either.
+        { "two bodies orbiting each other", [("Ping", "Pong"), ("Pong", "Ping"), ("Pebble", "Ping")], ["Ping", "Pong", "Pebble"] },
+    };
+
+    [Theory, MemberData(nameof(EndlessParents))]
+    public void Bodies_whose_parents_never_reach_a_root_are_left_out_and_the_rest_still_loads(string _, (string name, string parent)[] bodies, string[] leftOut)
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        foreach (var (name, parent) in bodies) h.Write($"Twin/Planet Data/{name}.txt", Body(parent: parent));
+        var (lines, success) = h.Load("Twin");
+        h.host.Step(2);
+
+        Assert.Equal(leftOut.Select(n => "ERROR: finding parent/satellite: " + n).Order(), lines.Order());
+        Assert.False(success);
+        Assert.Equal(["Alpha", "Beta"], h.loader.planets.Keys.Order());
+        var beta = h.loader.planets["Beta"];
+        Assert.Equal((1, 0), (beta.orbitalDepth, beta.satelliteIndex));
+        Assert.Equal([beta], h.loader.planets["Alpha"].satellites);
+        // Nothing of the left-out bodies stays in the scene.
+        Assert.All(leftOut, n => Assert.Null(h.loader.entity.FindChild(n)));
+    }
+
+    [Fact]
+    public void A_system_with_every_kind_of_damage_at_once_finishes_loading_with_what_is_sound()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h, """{ "includeDefaultPlanets": true }""");
+        h.Write("Twin/Planet Data/Loop.txt", Body(parent: "Loop"));
+        h.Write("Twin/Planet Data/Ping.txt", Body(parent: "Pong"));
+        h.Write("Twin/Planet Data/Pong.txt", Body(parent: "Ping"));
+        h.Write("Twin/Planet Data/Odd.txt", Odd("eccentricity", "1"));
+        h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = Add(1e400)"]));
+        h.Write("Twin/Texture Data/Huge.png", HugeHeader);
+        h.Write("Twin/Space_Center_Data.txt", """{ "address": "Ping", "angle": 45 }""");
+        bool? success = null;
+        var log = new LinesLog();
+
+        h.loader.LoadSolarSystem(new WorldSettings(new SolarSystemReference("Twin"), Difficulty.Normal), log, ok => success = ok);
+        h.host.Step(3);
+
+        Assert.False(success);
+        Assert.Equal(new[]
+        {
+            "ERROR: loading texture failed: Huge", "ERROR: Loading planet failed: Odd (ORBIT_DATA.eccentricity)", "ERROR: terrain formula: Gamma",
+            "ERROR: finding parent/satellite: Loop", "ERROR: finding parent/satellite: Ping", "ERROR: finding parent/satellite: Pong",
+            "Solar system Twin has no planet named Ping for its space center",
+        }.Order(), log.lines.Order());
+        Assert.Equal(37 + 3, h.loader.planets.Count);
+        Assert.Same(h.loader.planets["Sun"], h.loader.planets["Earth"].parentBody);
+        Assert.Equal(("Earth", 200.0), (h.loader.spaceCenter.address, h.loader.planets["Gamma"].maxTerrainHeight));
     }
 
     [Fact]
@@ -254,6 +425,18 @@ public class PlanetLoaderTests
         Assert.Equal("Planet_Data_v2", File.ReadAllText(Path.Combine(example.Path, "Version.txt")));
     }
 
+    [BackslashNamesFact]
+    public void A_system_folder_named_with_a_backslash_is_left_out_of_the_list_with_one_line()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        Directory.CreateDirectory(Path.Combine(h.SystemsFolder.Path, "Odd\\Name"));
+        h.Write("Odd\\Name/Import_Settings.txt", Settings);
+
+        Assert.Equal(["Twin"], PlanetLoader.GetAllSolarSystems());
+        Assert.Single(h.host.log, e => e.message.Contains("Odd\\Name") && e.message.Contains("left out"));
+    }
+
     [Fact]
     public void Custom_systems_are_listed_for_the_mods_menu()
     {
@@ -274,6 +457,15 @@ public class PlanetLoaderTests
         Assert.Equal(new Dictionary<string, bool> { ["Odd"] = false, ["Twin"] = true }, ModsSettings.main.settings.solarSystemsActive);
         while (ModsLoading.undo.Count > 0) ModsLoading.undo.Pop()();
         Assert.Empty(ModsMenu.mods);
+    }
+}
+
+/// <summary>A test that needs a folder named with a backslash, which only platforms that do not separate paths with it allow; skipped elsewhere.</summary>
+public sealed class BackslashNamesFactAttribute : FactAttribute
+{
+    public BackslashNamesFactAttribute()
+    {
+        if (Path.DirectorySeparatorChar == '\\' || Path.AltDirectorySeparatorChar == '\\') Skip = "folder names cannot hold a backslash here";
     }
 }
 

@@ -51,6 +51,41 @@ public class ImageTests
         Assert.Null(ImageCodec.TryDecode(bytes));
     }
 
+    [Fact]
+    public void A_picture_declaring_more_than_the_largest_side_is_refused_from_its_header()
+    {
+        // Only the signature and the size chunk: a decoder that trusted it would reserve a gigabyte first.
+        var header = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fixtures", "solar", "Huge_Header.png"));
+
+        Assert.True(ImageCodec.TryReadSize(header, out var width, out var height));
+        Assert.Equal((16384, 16384), (width, height));
+        Assert.Null(ImageCodec.TryDecode(header));
+        Assert.False(new Texture2D(2, 2).LoadImage(header));
+
+        // A JPEG whose frame header is made to declare the same size.
+        using var stream = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(new byte[8 * 8 * 4], 8, 8, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream, 90);
+        var jpeg = stream.ToArray();
+        var frame = jpeg.AsSpan().IndexOf([(byte)0xFF, (byte)0xC0]);
+        jpeg[frame + 5] = jpeg[frame + 7] = 0x40;
+        jpeg[frame + 6] = jpeg[frame + 8] = 0;
+
+        Assert.True(ImageCodec.TryReadSize(jpeg, out width, out height));
+        Assert.Equal((16384, 16384), (width, height));
+        Assert.Null(ImageCodec.TryDecode(jpeg));
+    }
+
+    [Theory]
+    [InlineData(ImageCodec.MaxSide, 1, true)]
+    [InlineData(ImageCodec.MaxSide + 1, 1, false)]
+    [InlineData(1, ImageCodec.MaxSide + 1, false)]
+    public void Pictures_up_to_the_largest_side_decode(int width, int height, bool decodes)
+    {
+        var png = ImageCodec.EncodePng(new byte[width * height * 4], width, height);
+
+        Assert.Equal(decodes, ImageCodec.TryDecode(png) is { } image && (image.width, image.height) == (width, height));
+    }
+
     [Theory]
     [InlineData(TextureWrapMode.Repeat, 1.25f, 0.25f)]
     [InlineData(TextureWrapMode.Clamp, 1.25f, 0.75f)]

@@ -8,10 +8,10 @@ namespace Vyrn.Bench;
 /// <summary>
 /// A hand-made translation of about 2 MB in which one key stands on 20,000 lines (a value of 20,000 lines):
 /// reading it must cost time in proportion to its size, not to the square of its line count. Few iterations,
-/// as one slow read once took most of a minute.
+/// one read at a time, as a slow read once took most of a minute; the warm-ups let the JIT settle first.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 10)]
 public class IniRepeatedKeyBenchmarks
 {
     public const int Repeats = 20_000;

@@ -64,6 +64,9 @@ public class TranslationManager : Component
     /// <summary>The font of the language in force; null only when no font could be read at all.</summary>
     public Font? currentFont { get; private set; }
 
+    /// <summary>User files already logged as left out of the language list, so a listing logs each once.</summary>
+    readonly HashSet<string> unlistedFiles = new(StringComparer.Ordinal);
+
     /// <summary>The thread writing this run's example file; nothing waits for it but tests.</summary>
     public Thread? exampleWriter { get; private set; }
 
@@ -117,9 +120,25 @@ public class TranslationManager : Component
             if (file.GetExtension() != TRANSLATION_FILE_EXTENSION[1..] || file.Name is EXAMPLE_FILE_NAME or README_FILE_NAME)
                 continue;
             var codeName = file.GetNameWithoutExtension();
+            if (!IsLoadableCodeName(codeName, file.Name))
+                continue;
             result.Add(new LanguageReference(codeName, true, codeName + CustomSuffix));
         }
         return result;
+    }
+
+    /// <summary>
+    /// Whether a user file could be loaded under its name: a file called ".txt" has no name to load it by, and a
+    /// name holding a backslash (or another character the platform refuses in a file name) is refused when loading.
+    /// Offering either would only fail after the pick, so they are left out, logged once per run and name.
+    /// </summary>
+    bool IsLoadableCodeName(string codeName, string fileName)
+    {
+        if (codeName.Length > 0 && FileNameUtility.IsSafeChildName(codeName + TRANSLATION_FILE_EXTENSION))
+            return true;
+        if (unlistedFiles.Add(fileName))
+            Log.Warning($"The translation file \"{fileName}\" is left out of the language list: its name cannot be loaded; rename it to a plain name ending in \".txt\"");
+        return false;
     }
 
     /// <summary>The listed name of the language; "English" for no language or "Default", "-" for one that is not available.</summary>
@@ -154,7 +173,10 @@ public class TranslationManager : Component
                 var folder = FileLocations.CustomTranslationsFolder();
                 if (!folder.TryGetChildFile(codeName + TRANSLATION_FILE_EXTENSION, out var file) || !file.Exists())
                     return LoadDefault();
-                text = file.ReadText();
+                if (!TryParseUserFile(file, out var parsed, out var unnecessaryKeys, out var missingKeys))
+                    return LoadDefault();
+                ReportMismatch(missingKeys, unnecessaryKeys, log);
+                return (codeName, parsed);
             }
             else
             {
@@ -186,6 +208,59 @@ public class TranslationManager : Component
                 return (ENGLISH, TranslationSerializer.CreateInstance());
             return LoadDefault();
         }
+    }
+
+    /// <summary>
+    /// Reads and parses a user translation. A file that is not UTF-8 text, or that the INI reader refuses, is not
+    /// loaded, and the player is told in the message popup what is wrong and on which line: without that the
+    /// language would silently stay English, or load as mangled text reported as merely out of date.
+    /// </summary>
+    bool TryParseUserFile(IFile file, out Vyrn_Translation table, out List<FieldReference> unnecessary, out List<FieldReference> missing)
+    {
+        table = null!;
+        unnecessary = missing = null!;
+        if (!TryDecodeUtf8(file.ReadBytes(), out var text, out var badLine))
+        {
+            Log.Warning($"The translation file {file.Path} is not UTF-8 text: line {badLine}");
+            messages.ShowMessage(Loc.current.Translation_Not_UTF8.Inject(file.Name, "file").Inject(LineText(badLine), "line"));
+            return false;
+        }
+        try
+        {
+            table = TranslationSerializer.Deserialize(WithoutByteOrderMark(text), out unnecessary, out missing);
+            return true;
+        }
+        catch (IniFormatException e)
+        {
+            Log.Warning($"The translation file {file.Path} cannot be read: {e.Message}");
+            messages.ShowMessage(Loc.current.Translation_Unclosed_Section.Inject(file.Name, "file").Inject(LineText(e.lineNumber), "line"));
+            return false;
+        }
+    }
+
+    static string LineText(int line) => line.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Decodes UTF-8 strictly (a leading byte-order mark is kept as U+FEFF). False when the bytes are not UTF-8,
+    /// with the line, counted from 1, where the first invalid byte stands.
+    /// </summary>
+    static bool TryDecodeUtf8(byte[] bytes, out string text, out int badLine)
+    {
+        var chars = new char[bytes.Length];
+        var status = System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out var read, out var written, replaceInvalidSequences: false);
+        if (status == System.Buffers.OperationStatus.Done)
+        {
+            text = new string(chars, 0, written);
+            badLine = 0;
+            return true;
+        }
+        text = "";
+        // Lines end as the INI reader ends them: at "\n", "\r\n" or a lone "\r".
+        badLine = 1;
+        for (var i = 0; i < read; i++)
+            if (bytes[i] == '\n' || (bytes[i] == '\r' && (i + 1 >= bytes.Length || bytes[i + 1] != '\n')))
+                badLine++;
+        return false;
     }
 
     /// <summary>The built-in English language, without a report.</summary>
@@ -272,6 +347,8 @@ public class TranslationManager : Component
     {
         try
         {
+            // A link a player put here is replaced by a real file, never written through.
+            StorageLinks.ReplaceLink(file);
             file.WriteText(TranslationSerializer.Serialize(TranslationSerializer.CreateInstance()));
         }
         catch (Exception e)

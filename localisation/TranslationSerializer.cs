@@ -13,6 +13,13 @@ public static class TranslationSerializer
 {
     const string NoGroupName = "None";
 
+    /// <summary>
+    /// The longest text a file may give one key and variant, in UTF-16 units. The longest real text (the
+    /// credits) is a few hundred; a longer one is a mistake or a prank, and laying it out would stall every
+    /// screen that shows it, so it is cut here with a logged line.
+    /// </summary>
+    public const int MAX_TEXT_LENGTH = 20_000;
+
     static readonly Lazy<IReadOnlyList<TranslationProperty>> properties = new(BuildProperties);
 
     /// <summary>Every key in declaration order with the group mark in force for it; the first keys carry the group "None".</summary>
@@ -72,6 +79,7 @@ public static class TranslationSerializer
                 }
 
                 var reference = new FieldReference(key, sectionName);
+                value = Capped(value, reference, variant);
                 if (!result.TryGetValue(reference, out var translation))
                 {
                     translation = new TranslationText();
@@ -81,6 +89,16 @@ public static class TranslationSerializer
             }
         }
         return result;
+    }
+
+    static string Capped(string value, FieldReference reference, int variant)
+    {
+        if (value.Length <= MAX_TEXT_LENGTH)
+            return value;
+        Log.Warning($"The translation of {reference.group} / {reference.name}{{{variant}}} is {value.Length} characters long; only its first {MAX_TEXT_LENGTH} are kept");
+        // Never split a surrogate pair: half a character would show as a box.
+        var length = char.IsHighSurrogate(value[MAX_TEXT_LENGTH - 1]) ? MAX_TEXT_LENGTH - 1 : MAX_TEXT_LENGTH;
+        return value[..length];
     }
 
     /// <summary>

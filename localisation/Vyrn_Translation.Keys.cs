@@ -149,6 +149,8 @@ public partial class Vyrn_Translation
     public TranslationText Screen_Rotation_Name => A("Screen_Rotation_Name", "Screen Rotation");
     public TranslationText FPS_Name => A("FPS_Name", "Frame Rate");
     public TranslationText Language_Name => A("Language_Name", "Language");
+    public TranslationText Translation_Not_UTF8 => A("Translation_Not_UTF8", "The translation file %file% cannot be used:\nline %line% holds bytes that are not UTF-8 text.\nSave the file as UTF-8 and pick the language again.");
+    public TranslationText Translation_Unclosed_Section => A("Translation_Unclosed_Section", "The translation file %file% cannot be used:\nline %line% opens a section with \"[\" but does not close it with \"]\".");
     public TranslationText Menu_Scale => A("Menu_Scale", "Menu Scale");
     public TranslationText Menu_Opacity => A("Menu_Opacity", "Menu Opacity");
     public TranslationText Shakes_Name => A("Shakes_Name", "Camera Shake");
@@ -792,6 +794,8 @@ public partial class Vyrn_Translation
         new("Screen_Rotation_Name", t => t.Screen_Rotation_Name),
         new("FPS_Name", t => t.FPS_Name),
         new("Language_Name", t => t.Language_Name),
+        new("Translation_Not_UTF8", t => t.Translation_Not_UTF8, tag: new TagAttribute()),
+        new("Translation_Unclosed_Section", t => t.Translation_Unclosed_Section, tag: new TagAttribute()),
         new("Menu_Scale", t => t.Menu_Scale),
         new("Menu_Opacity", t => t.Menu_Opacity),
         new("Shakes_Name", t => t.Shakes_Name),

@@ -27,6 +27,7 @@ public partial class PlanetLoader
         try
         {
             folder = FileLocations.CustomSolarSystemsFolder().GetFolderUnsafe(ExampleFolderName);
+            StorageLinks.ReplaceLink(folder);
             var version = folder.GetFileUnsafe(ExampleVersionFile);
             if (folder.Exists() && version.Exists() && version.ReadText() == ExampleVersion) return null;
         }

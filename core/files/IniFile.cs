@@ -24,7 +24,7 @@ public class IniFile
         data = new IniData();
     }
 
-    /// <summary>A document parsed from <paramref name="text"/>; throws <see cref="FormatException"/> on a header without "]".</summary>
+    /// <summary>A document parsed from <paramref name="text"/>; throws <see cref="IniFormatException"/> on a header without "]".</summary>
     public IniFile(string text)
     {
         data = Parse(text);
@@ -36,8 +36,9 @@ public class IniFile
     public List<string> GetSectionNames() => new(data.sections.Keys);
 
     /// <summary>
-    /// Reads a document. Everything is accepted except a line that opens a header and never closes it,
-    /// which throws <see cref="FormatException"/>: such a file is not what its author meant and must not load half-read.
+    /// Reads a document. Everything is accepted except a line that opens a header and never closes it, which
+    /// throws <see cref="IniFormatException"/> naming the line: such a file is not what its author meant and must
+    /// not load half-read. A line ends at "\n", at "\r\n" and at a lone "\r".
     /// </summary>
     public static IniData Parse(string? text)
     {
@@ -49,11 +50,18 @@ public class IniFile
         var blankLines = 0;
         var pendingComment = new StringBuilder();
         var lineNumber = 0;
+        // The lines of values whose key was repeated, joined once at the end: appending to the value at each
+        // repeat would copy it again every time, and a file of one key on 20,000 lines would take minutes.
+        Dictionary<IniValue, List<string>>? continued = null;
 
-        foreach (var rawLine in text.Split('\n'))
+        for (var start = 0; start < text.Length;)
         {
+            var end = text.AsSpan(start).IndexOfAny('\n', '\r');
+            end = end < 0 ? text.Length : start + end;
+            var line = text[start..end];
+            start = end + (end + 1 < text.Length && text[end] == '\r' && text[end + 1] == '\n' ? 2 : 1);
             lineNumber++;
-            var line = rawLine.EndsWith('\r') ? rawLine[..^1] : rawLine;
+
             if (string.IsNullOrWhiteSpace(line))
             {
                 blankLines++;
@@ -71,7 +79,7 @@ public class IniFile
             {
                 var close = line.IndexOf(']');
                 if (close < 0)
-                    throw new FormatException($"Section header without ']' on line {lineNumber}: {line}");
+                    throw new IniFormatException(lineNumber, line);
                 section = data.GetOrAddSection(line.Substring(1, close - 1));
                 section.whitelines = blankLines;
                 if (pendingComment.Length > 0)
@@ -96,7 +104,10 @@ public class IniFile
             if (section.entries.TryGetValue(key, out var existing))
             {
                 // A repeated key continues the value on a new line; its own trailing comment is not kept.
-                existing.value += "\n" + value;
+                continued ??= new Dictionary<IniValue, List<string>>(ReferenceEqualityComparer.Instance);
+                if (!continued.TryGetValue(existing, out var lines))
+                    continued.Add(existing, lines = [existing.value]);
+                lines.Add(value);
                 continue;
             }
 
@@ -109,6 +120,10 @@ public class IniFile
             section.entries.Add(key, entry);
             blankLines = 0;
         }
+
+        if (continued != null)
+            foreach (var (entry, lines) in continued)
+                entry.value = string.Join('\n', lines);
         return data;
     }
 

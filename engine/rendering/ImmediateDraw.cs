@@ -20,6 +20,9 @@ public sealed class ImmediateDraw
     object? source;
     Rect? clip;
 
+    /// <summary>The layouts of the texts this drawer drew lately; a text drawn every frame is laid out once.</summary>
+    public readonly TextLayoutCache textLayouts = new();
+
     /// <summary>
     /// Limits what follows to a rectangle of the target in pixels (a scroll view's viewport); null draws
     /// everywhere. Changing it draws the current batch first.
@@ -188,7 +191,7 @@ public sealed class ImmediateDraw
         End();
         if (string.IsNullOrEmpty(text) || size <= 0) return;
         font ??= Font.defaultFont;
-        var placed = TextLayout.Place(font, text, size, maxWidth, alignment);
+        var placed = textLayouts.Place(font, text, size, maxWidth, alignment);
         int raster = GlyphQuads.RasterSize(size);
         var pages = GlyphQuads.Pages(placed, raster);
         Font.atlas.Apply();

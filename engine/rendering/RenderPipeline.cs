@@ -15,6 +15,9 @@ public static class RenderPipeline
     static readonly RenderCollector collector = new();
     static readonly GeometryBuffer geometry = new();
     static ImmediateDraw? immediate;
+
+    /// <summary>The drawer of the camera hooks and the screen overlay; null until the first frame is drawn.</summary>
+    internal static ImmediateDraw? immediateDraw => immediate;
     static int nextSequence;
     static Material? unlit, sprite;
 
@@ -65,6 +68,7 @@ public static class RenderPipeline
         Graphics.FlushReleases();
         geometry.Clear();
         immediate ??= new ImmediateDraw(geometry, backend);
+        immediate.textLayouts.NextFrame();
         backend.BeginFrame();
         int visible = 0;
         var cameras = Camera.allCameras.ToArray();

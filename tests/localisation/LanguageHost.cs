@@ -7,8 +7,8 @@ namespace Vyrn.Tests.Localisation;
 
 /// <summary>
 /// A headless run over a fresh storage root with the built-in data, holding a translation manager and the language
-/// settings in one scene. Messages and the language popup are recorded instead of shown. Dispose puts the English
-/// defaults back in force and removes the folder.
+/// settings in one scene. Messages and the language popup are recorded instead of shown. It starts, and Dispose
+/// ends, with the English defaults in force; Dispose also removes the folder.
 /// </summary>
 public sealed class LanguageHost : IDisposable
 {
@@ -18,10 +18,15 @@ public sealed class LanguageHost : IDisposable
     public LanguageSettings settings { get; private set; } = null!;
     public readonly RecordedMessages messages = new();
     public readonly RecordedPopup popup = new();
+    /// <summary>The warnings logged while the host lives, restarts included.</summary>
+    public readonly List<string> warnings = new();
 
     public LanguageHost(Action<string>? prepare = null)
     {
         path = Path.Combine(Path.GetTempPath(), "kelvane-lang-" + Guid.NewGuid().ToString("N")[..12]);
+        Log.received += CollectWarning;
+        // A fresh run starts on the English defaults, whatever a test without this host left in force.
+        Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
         Directory.CreateDirectory(customFolder);
         prepare?.Invoke(path);
         Start();
@@ -71,9 +76,17 @@ public sealed class LanguageHost : IDisposable
         Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
     }
 
+    void CollectWarning(LogEntry entry)
+    {
+        if (entry.kind == LogKind.Warning)
+            lock (warnings)
+                warnings.Add(entry.message);
+    }
+
     public void Dispose()
     {
         Stop();
+        Log.received -= CollectWarning;
         BaseServices.language = null!;
         try { Directory.Delete(path, recursive: true); }
         catch (IOException) { }

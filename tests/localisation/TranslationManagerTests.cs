@@ -91,6 +91,36 @@ public class TranslationManagerTests : IDisposable
         Assert.Empty(run.host.errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnExampleThatIsALinkIsReplacedByARealFileAndItsTargetLeftAlone(bool toFolder)
+    {
+        // What the player's link points at: a folder of their own files, or a file of their own.
+        var target = Path.Combine(run.path, "Elsewhere");
+        if (toFolder)
+        {
+            Directory.CreateDirectory(target);
+            File.WriteAllText(Path.Combine(target, "Mine.txt"), "mine");
+        }
+        else
+        {
+            File.WriteAllText(target, "mine");
+        }
+        var example = Path.Combine(run.customFolder, "Example.txt");
+        File.Delete(example);
+        File.CreateSymbolicLink(example, target);
+
+        run.Restart();
+
+        Assert.Null(new FileInfo(example).LinkTarget);
+        Assert.Equal(TranslationSerializer.Serialize(TranslationSerializer.CreateInstance()), File.ReadAllText(example));
+        if (toFolder)
+            Assert.Equal(["Mine.txt"], Directory.GetFileSystemEntries(target).Select(Path.GetFileName));
+        Assert.Equal("mine", File.ReadAllText(toFolder ? Path.Combine(target, "Mine.txt") : target));
+        Assert.Single(run.warnings, warning => warning.Contains("was a link to " + target));
+    }
+
     [Fact]
     public void ABuiltInLanguageLoadsWithoutAReportAndPutsItsTextsInForce()
     {
@@ -120,7 +150,7 @@ public class TranslationManagerTests : IDisposable
     [InlineData("..", true, null)]
     [InlineData("Sub/Klingon", true, null)]
     [InlineData("../Fonts/DejaVuSans-LICENSE", false, null)]
-    [InlineData("Broken", true, null)]
+    [InlineData("Broken", true, "message: The translation file Broken.txt cannot be used:\nline 1 opens a section with \"[\" but does not close it with \"]\".")]
     public void ALanguageThatCannotLoadFallsBackToEnglishAndChangesNothing(string codeName, bool custom, string? message)
     {
         // A file that a path out of the user folder would reach, and one beneath it.
@@ -162,6 +192,68 @@ public class TranslationManagerTests : IDisposable
             lines.Take(7));
         Assert.DoesNotContain("General / Cancel", lines);
         Assert.Equal(["", "Unnecessary:", "Made_Up / Warp", ""], lines.TakeLast(4));
+    }
+
+    public static TheoryData<byte[], int> UnreadableBytes()
+    {
+        var utf8 = System.Text.Encoding.UTF8;
+        return new TheoryData<byte[], int>
+        {
+            // A file saved in a Western code page: "Schließen" with its ß as the one byte 0xDF.
+            { [.. utf8.GetBytes("[General]\nCancel=Abbrechen\r\nClose=Schlie"), 0xDF, .. utf8.GetBytes("en\n")], 3 },
+            // Saved as UTF-16: its byte-order mark is no UTF-8 at all.
+            { [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes("[General]\nCancel=X\n")], 1 },
+            // Lines counted as the reader counts them, a lone carriage return ending one; a sequence cut short.
+            { [.. utf8.GetBytes("[General]\rCancel=A\r\rClose="), 0xE2, 0x82], 4 },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableBytes))]
+    public void AUserFileThatIsNotUtf8IsRefusedAndThePlayerToldOnWhichLine(byte[] bytes, int line)
+    {
+        File.WriteAllBytes(Path.Combine(run.customFolder, "Klingon.txt"), bytes);
+        Assert.True(run.manager.LoadAndSetLanguage(new LanguageReference("German", false, "Deutsch")));
+        var before = Loc.current;
+
+        Assert.False(run.manager.LoadAndSetLanguage(new LanguageReference("Klingon", true, "Klingon (Custom)")));
+
+        Assert.Same(before, Loc.current);
+        var expected = Loc.current.Translation_Not_UTF8.Inject("Klingon.txt", "file").Inject(line.ToString(), "line").text;
+        Assert.Equal(["message: " + expected], run.messages.shown);
+        Assert.Contains($"line {line} holds bytes that are not UTF-8", expected);
+    }
+
+    [Fact]
+    public void AnUnclosedSectionIsRefusedAndThePlayerToldOnWhichLine()
+    {
+        // Every key but one is there, so a half-read file would otherwise pass as merely out of date.
+        run.WriteCustom("Klingon.txt", FullFile("Qapla").Replace("[Main Menu]", "[Main Menu"));
+        var line = FullFile().Split('\n').ToList().FindIndex(l => l == "[Main Menu]") + 1;
+
+        Assert.False(run.manager.LoadAndSetLanguage(new LanguageReference("Klingon", true, "Klingon (Custom)")));
+
+        Assert.Equal("Default", Loc.languageName);
+        var message = Assert.Single(run.messages.shown);
+        Assert.Equal($"message: The translation file Klingon.txt cannot be used:\nline {line} opens a section with \"[\" but does not close it with \"]\".", message);
+        Assert.Contains(run.warnings, warning => warning.Contains($"on line {line}: [Main Menu"));
+    }
+
+    [Fact]
+    public void UserFilesWhoseNameCannotBeLoadedAreLeftOutWithOneLoggedLine()
+    {
+        run.WriteCustom(".txt", FullFile("Qapla"));
+        run.WriteCustom("Kling\\on.txt", FullFile("Qapla"));
+        run.WriteCustom("Klingon.txt", FullFile("Qapla"));
+
+        var first = run.manager.GetAvailableLanguages();
+        run.manager.GetDisplayName(new LanguageReference("Klingon", true, null));
+
+        Assert.Equal(["Klingon (Custom)"], first.Skip(22).Select(language => language!.displayName));
+        var logged = run.warnings.Where(warning => warning.Contains("left out of the language list")).ToList();
+        Assert.Equal(2, logged.Count);
+        Assert.Contains(logged, line => line.Contains("\".txt\""));
+        Assert.Contains(logged, line => line.Contains("\"Kling\\on.txt\""));
     }
 
     [Fact]

@@ -123,10 +123,47 @@ public class TranslationSerializerTests
         }
     }
 
+    [Theory]
+    // lines of "Cancel=" + 9 characters (10 with the line feed that joins them), the text kept, whether it was cut
+    [InlineData(2000, 19_999, false)]
+    [InlineData(2001, 20_000, true)]
+    [InlineData(200_000, 20_000, true)]
+    public void ATextLongerThanAnyRealOneIsCutWithALoggedLine(int lines, int kept, bool logged)
+    {
+        var warnings = new List<string>();
+        Action<LogEntry> collect = entry => { if (entry.kind == LogKind.Warning) warnings.Add(entry.message); };
+        Log.received += collect;
+        try
+        {
+            var file = "[General]\n" + string.Concat(Enumerable.Repeat("Cancel=123456789\nClose=x\n", lines));
+
+            var table = TranslationSerializer.Deserialize(file, out _, out _);
+
+            Assert.Equal(kept, table.Cancel.ToString().Length);
+            Assert.StartsWith("123456789\n123456789", table.Cancel.ToString());
+            Assert.Equal(logged ? 1 : 0, warnings.Count(w => w.Contains("General / Cancel{0}") && w.Contains("20000")));
+        }
+        finally
+        {
+            Log.received -= collect;
+        }
+    }
+
+    [Fact]
+    public void ACutNeverSplitsACharacterInTwo()
+    {
+        // "😀" takes two UTF-16 units; the one that would straddle the limit goes whole.
+        var text = TranslationSerializer.ParseFile("[Main Menu]\nPlay=a" + string.Concat(Enumerable.Repeat("😀", 10_000)))
+            [new FieldReference("Play", "Main Menu")].ToString();
+
+        Assert.Equal(19_999, text.Length);
+        Assert.False(char.IsHighSurrogate(text[^1]));
+    }
+
     [Fact]
     public void AMalformedFileFailsToRead()
     {
-        Assert.Throws<FormatException>(() => TranslationSerializer.Deserialize("[General\nCancel=X", out _, out _));
+        Assert.ThrowsAny<FormatException>(() => TranslationSerializer.Deserialize("[General\nCancel=X", out _, out _));
     }
 
     [Fact]

@@ -438,6 +438,31 @@ public class PlanetLoaderTests
     }
 
     [Fact]
+    public async Task An_example_folder_that_is_a_link_is_replaced_by_a_real_folder_and_its_target_left_alone()
+    {
+        using var h = new LoaderHost();
+        var example = h.SystemsFolder.GetFolderUnsafe("Example").Path;
+        var target = Directory.CreateTempSubdirectory("kelvane-link-target").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(target, "Mine.txt"), "mine");
+            Directory.Delete(example, recursive: true);
+            Directory.CreateSymbolicLink(example, target);
+
+            await h.loader.EnsureExampleFolder()!.WaitAsync(TimeSpan.FromMinutes(1));
+
+            Assert.Null(new DirectoryInfo(example).LinkTarget);
+            Assert.Equal("Planet_Data_v2", File.ReadAllText(Path.Combine(example, "Version.txt")));
+            Assert.Equal(["Mine.txt"], Directory.GetFileSystemEntries(target).Select(Path.GetFileName));
+            Assert.Equal("mine", File.ReadAllText(Path.Combine(target, "Mine.txt")));
+        }
+        finally
+        {
+            Directory.Delete(target, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Custom_systems_are_listed_for_the_mods_menu()
     {
         using var h = new LoaderHost();

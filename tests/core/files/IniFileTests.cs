@@ -1,3 +1,4 @@
+using Vyrn.Engine;
 using Vyrn.IO;
 using Xunit;
 
@@ -71,7 +72,68 @@ public class IniFileTests
     public void HeaderNameIsTakenUpToTheFirstBracketAndAnUnclosedHeaderFails()
     {
         Assert.Equal(new[] { " Odd name " }, new IniFile("[ Odd name ] trailing ] text").GetSectionNames());
-        Assert.Throws<FormatException>(() => new IniFile("[Fine]\nA=1\n[Broken\nB=2"));
+        Assert.ThrowsAny<FormatException>(() => new IniFile("[Fine]\nA=1\n[Broken\nB=2"));
+    }
+
+    [Theory]
+    // A lone carriage return ends its line like a line feed does (old editors write nothing else).
+    [InlineData("[Menu]\rPlay=Start\rPlay=Now", "Menu", "Play", "Start\nNow")]
+    [InlineData("[Menu]\r\n\rPlay=Start\r\n", "Menu", "Play", "Start")]
+    [InlineData("[Menu]\nPlay=Sta\rrt", "Menu", "Play", "Sta")]
+    [InlineData("[Me]nu\r]\nPlay=x", "Me", "Play", "x")]
+    public void ACarriageReturnEndsTheLine(string text, string section, string key, string value)
+    {
+        var ini = new IniFile(text);
+
+        Assert.Equal(new[] { section }, ini.GetSectionNames());
+        Assert.Equal(value, ini.GetOrAddSection(section).GetValue(key)!.value);
+    }
+
+    [Theory]
+    [InlineData("[Me\rnu]\nPlay=x", 1, "[Me")]
+    [InlineData("[Fine]\r\nA=1\r[Broken\r]", 3, "[Broken")]
+    [InlineData("\n\n  [Open  \nB=2", 3, "[Open")]
+    public void AnUnclosedHeaderNamesItsLine(string text, int lineNumber, string line)
+    {
+        var error = Assert.Throws<IniFormatException>(() => new IniFile(text));
+
+        Assert.Equal(lineNumber, error.lineNumber);
+        Assert.Equal(line, error.line);
+    }
+
+    [Fact]
+    public void EveryMalformedTextFailsAsAFormatError()
+    {
+        // Texts made of the characters that steer the reader; whatever they hold, the reader either reads them
+        // or refuses them with the one error its callers catch.
+        var random = new RandomSource(7);
+        const string alphabet = "[]\r\n=#/ a{}";
+        int refused = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            var text = new string(Enumerable.Range(0, random.Range(1, 40)).Select(_ => alphabet[random.Range(0, alphabet.Length)]).ToArray());
+            try
+            {
+                new IniFile(text).Serialize();
+            }
+            catch (IniFormatException)
+            {
+                refused++;
+            }
+        }
+        Assert.InRange(refused, 1, 2999);
+    }
+
+    [Fact]
+    public void AKeyRepeatedThousandsOfTimesJoinsItsLinesInOrder()
+    {
+        // Two keys taking turns, each with a trailing comment that a repeat drops.
+        var lines = Enumerable.Range(0, 20_000).Select(i => i % 2 == 0 ? $"Even={i} // c{i}" : $"Odd={i}");
+        var section = new IniFile("[S]\n" + string.Join("\n", lines)).GetOrAddSection("S");
+
+        Assert.Equal(string.Join("\n", Enumerable.Range(0, 10_000).Select(i => (2 * i) + " ")), section.GetValue("Even")!.value);
+        Assert.Equal(string.Join("\n", Enumerable.Range(0, 10_000).Select(i => (2 * i + 1).ToString())), section.GetValue("Odd")!.value);
+        Assert.Equal(" c0", section.GetValue("Even")!.aftComment);
     }
 
     [Theory]

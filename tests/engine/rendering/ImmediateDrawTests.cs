@@ -61,4 +61,36 @@ public sealed class ImmediateDrawTests : IDisposable
         Assert.NotNull(refused);
         Assert.Empty(draws);
     }
+
+    sealed class Notice : Component, IDraw
+    {
+        public string text = "";
+        public void Draw(DrawList list) => list.Text(text, new Vector2(20, 700), 18, Color.white);
+    }
+
+    /// <summary>The drawn text's vertex positions, in drawing order.</summary>
+    List<Vector3> TextVertices() =>
+        ((HeadlessRenderBackend)Graphics.backend).draws.Where(d => d.source == host.core.drawList)
+            .SelectMany(d => Enumerable.Range(d.vertexStart, d.vertexCount).Select(i => d.geometry!.positionSpan[i])).ToList();
+
+    [Fact]
+    public void ATextDrawnEveryFrameIsLaidOutOnceUntilItChanges()
+    {
+        var notice = host.runtime.scenes.CreateLoaded("Notice").Create("Notice").AddComponent<Notice>();
+        notice.text = string.Join("\n", Enumerable.Range(1, 1000).Select(i => $"Line {i} of a long notice"));
+        host.Step(1);
+        var layouts = RenderPipeline.immediateDraw!.textLayouts;
+        var before = layouts.layoutCount;
+        var first = TextVertices();
+
+        host.Step(100);
+
+        Assert.Equal(before, layouts.layoutCount);
+        Assert.True(first.Count > 4 * 1000 * 10);
+        Assert.Equal(first, TextVertices());
+
+        notice.text += "!";
+        host.Step(100);
+        Assert.Equal(before + 1, layouts.layoutCount);
+    }
 }

@@ -61,7 +61,9 @@ public class ScenePlaceholder : Component
     {
         var label = UIBuilder.CreateLabel(panel, text, size);
         label.color = color;
+        // Never cut: scripts with tall lines (Devanagari) must not lose the line to the rectangle's height.
         label.horizontalOverflow = Label.HorizontalOverflow.Overflow;
+        label.verticalOverflow = Label.VerticalOverflow.Overflow;
         label.rectTransform.Set(corner, corner, new(0, 1), offset, new(700, size * 1.4f));
         label.entity.AddComponent<TranslatedFont>();
         return label;

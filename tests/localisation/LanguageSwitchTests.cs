@@ -77,6 +77,7 @@ public class LanguageSwitchTests : IDisposable
         foreach (var label in labels)
         {
             Assert.Same(FontOf(fontName), label.font);
+
             if (englishKeys.TryGetValue(label.text, out var key))
                 Assert.True(Text(key) == label.text, $"\"{label.text}\" stays English; {Loc.languageName} has \"{Text(key)}\"");
         }
@@ -89,6 +90,17 @@ public class LanguageSwitchTests : IDisposable
         Assert.Equal(margin, PopupMargin(), 1);
         foreach (var button in MenuHub.options!.holder!.GetComponentsInChildren<MenuButtonElement>(false))
             Assert.True(button.GetRectSize().X >= button.label!.preferredWidth, $"\"{button.label.text}\" is cut");
+    }
+
+    /// <summary>Once laid out, no text loses its line to a rectangle sized for another font (Devanagari's lines are tall).</summary>
+    static void AssertNothingIsCut()
+    {
+        foreach (var label in VisibleLabels())
+        {
+            var lines = label.GetGeneration();
+            if (label.verticalOverflow == Label.VerticalOverflow.Truncate && lines.lineCount > 0)
+                Assert.True(lines.lineHeights[0] <= label.rectTransform.rect.height + 0.01f, $"\"{label.text}\" is cut off");
+        }
     }
 
     static float PopupMargin()
@@ -116,6 +128,7 @@ public class LanguageSwitchTests : IDisposable
             AssertScreenIsIn(font, popupKeys);
             host.Step(1);
             AssertPopupFits(margin);
+            AssertNothingIsCut();
             Assert.Same(popup, MenuHub.options!.content);
         }
         Assert.Empty(host.errors);

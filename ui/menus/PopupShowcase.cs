@@ -15,7 +15,7 @@ public class PopupShowcase : ScreenBase
 {
     public override bool PauseWhileOpen => false;
 
-    /// <summary>Set to a number key's digit, the popup of that key opens by itself once the splash is gone (for screenshots).</summary>
+    /// <summary>Set to a number key's digit (or I, L), the popup of that key opens by itself once the splash is gone (for screenshots).</summary>
     public const string ShowVariable = "KELVANE_SHOW_POPUP";
 
     /// <summary>
@@ -40,6 +40,7 @@ public class PopupShowcase : ScreenBase
         string? wanted = Environment.GetEnvironmentVariable(ShowVariable);
         if (int.TryParse(wanted, out int kind)) StartRoutine(ShowWhenReady(() => Show(kind)));
         else if (wanted is "i" or "I") StartRoutine(ShowWhenReady(ToggleInfoPanel));
+        else if (wanted is "l" or "L") StartRoutine(ShowWhenReady(static () => LanguageSettings.main?.OpenLanguageSelector()));
         string? languages = Environment.GetEnvironmentVariable(SwitchVariable);
         if (!string.IsNullOrWhiteSpace(languages)) StartRoutine(SwitchLanguages(languages.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)));
     }

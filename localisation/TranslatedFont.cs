@@ -10,6 +10,14 @@ public class TranslatedFont : LanguageListener
     TextRenderer? textMesh;
     bool initialized;
 
+    // A text built during a frame starts only in the next one; given its font now, it is never drawn or
+    // measured in another language's font for that frame.
+    protected override void Awake()
+    {
+        if (LabelText.InChildren(entity, includeInactive: false) != null || entity.GetComponentInChildren<TextRenderer>(includeInactive: false) != null)
+            OnLanguageChange();
+    }
+
     protected override void OnLanguageChange()
     {
         var manager = BaseServices.language;

@@ -135,6 +135,21 @@ public class LanguageSwitchTests : IDisposable
     }
 
     [Fact]
+    public void APopupOpenedAfterASwitchIsInTheLanguageAndFontFromItsFirstFrame()
+    {
+        Assert.True(manager.LoadAndSetLanguage(hindi));
+        host.Step(1);
+
+        PopupShowcase.Show(0);
+
+        // Not a frame has run since it was built.
+        AssertScreenIsIn(LanguageFonts.HINDI, "Help", "Open_Settings_Button", "Load", "Close");
+        host.Step(1);
+        AssertNothingIsCut();
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
     public void APickInTheLanguageListRedrawsThePopupBelowIt()
     {
         PopupShowcase.Show(2);

@@ -98,8 +98,8 @@ public class LanguageSwitchTests : IDisposable
         foreach (var label in VisibleLabels())
         {
             var lines = label.GetGeneration();
-            if (label.verticalOverflow == Label.VerticalOverflow.Truncate && lines.lineCount > 0)
-                Assert.True(lines.lineHeights[0] <= label.rectTransform.rect.height + 0.01f, $"\"{label.text}\" is cut off");
+            if (label.verticalOverflow == Label.VerticalOverflow.Truncate)
+                Assert.True(lines.size.Y <= label.rectTransform.rect.height + 0.5f, $"\"{label.text}\" is cut off");
         }
     }
 
@@ -146,6 +146,28 @@ public class LanguageSwitchTests : IDisposable
         AssertScreenIsIn(LanguageFonts.HINDI, "Help", "Open_Settings_Button", "Load", "Close");
         host.Step(1);
         AssertNothingIsCut();
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void AnOpenMessageTakesTheNewLanguageAndItsPanelGrowsAroundIt()
+    {
+        PopupShowcase.Show(4);
+        host.Step(2);
+        var message = MenuHub.read!.text!;
+        var panel = MenuHub.read.holder!.FindChild("Panel")!.GetComponent<RectTransform>()!;
+        string Expected() => Loc.current.Load_Failed.InjectText(Loc.current.Blueprint, "filetype").Inject("Blueprints/Moon lander", "filepath");
+
+        foreach (var (language, font) in new[] { (japanese, LanguageFonts.JAPANESE), (hindi, LanguageFonts.HINDI) })
+        {
+            Assert.True(manager.LoadAndSetLanguage(language));
+            Assert.Equal(Expected(), message.Text);
+            host.Step(1);
+            AssertScreenIsIn(font, "Close");
+            AssertNothingIsCut();
+            var text = message.GetComponent<RectTransform>()!.rect;
+            Assert.True(panel.rect.height >= text.height + 60, $"the panel ({panel.rect.height}) no longer holds its text ({text.height}) and button");
+        }
         Assert.Empty(host.errors);
     }
 

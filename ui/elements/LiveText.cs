@@ -43,13 +43,12 @@ public class LiveText : LanguageListener
         if (!resize)
             return;
         resize = false;
-        if (GetComponentInParent<UIElement>() is not { } element)
-            return;
-        element.UpdateHierarchy();
+        var element = GetComponentInParent<UIElement>();
+        element?.UpdateHierarchy();
         // The tree re-sized its own rectangles; the layout groups around it (a popup's panel fitting its
         // content) are laid out again, innermost first, since each group that fits its size reads the size its
         // children were given the pass before.
-        for (var e = element.entity.parent; e?.GetComponent<Engine.UI.ILayoutGroup>() is Component { isActiveAndEnabled: true }; e = e.parent)
+        for (var e = (element?.entity ?? entity).parent; e?.GetComponent<Engine.UI.ILayoutGroup>() is Component { isActiveAndEnabled: true }; e = e.parent)
             if (e.GetComponent<Engine.UI.RectTransform>() is { } rect)
                 Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
     }

@@ -3,8 +3,8 @@ using Vyrn.Engine.Text;
 namespace Vyrn.Translations;
 
 /// <summary>
-/// A screen text that translated labels and fonts write to: the interface's label component implements it.
-/// Main thread only.
+/// A screen text that translated labels and fonts write to, found before a bare interface label: the
+/// interface's text adapter implements it (plain and rich label at once). Main thread only.
 /// </summary>
 public interface ITextTarget
 {

@@ -7,35 +7,22 @@ namespace Vyrn.Translations;
 /// Shows a referenced text on its object's screen text and world text, and shows it anew whenever the language
 /// changes. Main thread only.
 /// </summary>
-public class TranslatedLabel : Component
+public class TranslatedLabel : LanguageListener
 {
     public TranslationVariable Selector = new();
 
-    Action? refresh;
-
-    protected override void Start()
-    {
-        refresh = Refresh;
-        Loc.onChange += refresh;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (refresh != null)
-            Loc.onChange -= refresh;
-        refresh = null;
-    }
+    protected override void OnLanguageChange() => Refresh();
 
     /// <summary>Puts the text in force on the object's own text, the first text among it and its children
     /// (inactive ones too) and the first world text among them.</summary>
     public void Refresh()
     {
         var text = TranslationText.ToText(Selector?.Field);
-        var own = entity.GetComponent<ITextTarget>();
-        var first = entity.GetComponentInChildren<ITextTarget>(includeInactive: true);
+        var own = LabelText.OnEntity(entity);
+        var first = LabelText.InChildren(entity, includeInactive: true);
         if (own != null)
             Show(own, text);
-        if (first != null && !ReferenceEquals(first, own))
+        if (first != null && !ReferenceEquals(LabelText.Owner(first), LabelText.Owner(own)))
             Show(first, text);
         var mesh = entity.GetComponentInChildren<TextRenderer>(includeInactive: true);
         if (mesh != null)

@@ -305,10 +305,10 @@ public class TranslationManager : Component
     Font? FirstFont() => fonts.Count > 0 ? fonts[0].Get() : null;
 
     /// <summary>
-    /// Loads <paramref name="language"/> and puts it in force with its font; true when it is now in force. A user
+    /// Loads <paramref name="language"/> and puts it in force with its font; true when it loaded. A user
     /// language's out-of-date report is shown. On failure nothing changes. A language whose code name is already
-    /// in force (the same language again, or the user and the built-in file of one name) would change nothing on
-    /// screen, since the table in force keeps its name, so it is refused rather than counted as a switch.
+    /// in force (picked again, or the user and the built-in file of one name) loads and becomes the manager's
+    /// table and font, but the texts on screen stay as they are: the table in force keeps its name.
     /// </summary>
     public bool LoadAndSetLanguage(LanguageReference? language)
     {
@@ -316,11 +316,7 @@ public class TranslationManager : Component
         var (codeName, table) = LoadLanguage(language, report);
         if (language == null || codeName != language.codeName)
             return false;
-        if (codeName == Loc.languageName)
-        {
-            Log.Info($"The language \"{codeName}\" is already in force; keeping its texts");
-            return false;
-        }
+        // The font first, so that every text refreshing on the change already finds it.
         SetLanguage(table);
         Loc.Set(codeName, table);
         return true;

@@ -1,13 +1,20 @@
 using System.Numerics;
 using Vyrn.Engine;
-using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
 using Vyrn.Translations;
 
 namespace Vyrn;
 
-/// <summary>Stands in for a content scene whose own screens are not built yet: a panel naming the game and the scene.</summary>
-public class ScenePlaceholder : Component, IDraw
+/// <summary>
+/// Stands in for a content scene whose own screens are not built yet: a panel on the scene's canvas naming the
+/// game and the scene. Every text is in the language's font; Home also shows the main menu's first words, which
+/// follow each change of language. Popups lie above it on their own canvas, the splash above everything.
+/// </summary>
+public class ScenePlaceholder : Component
 {
+    /// <summary>The keys of the main menu's words that Home shows, top to bottom.</summary>
+    public static readonly string[] homeWords = ["Play", "Build_Rocket", "Open_Settings_Button", "Help"];
+
     public string title = "Kelvane";
     public string subtitle = "";
     public Color panelColor = new(0.1f, 0.3f, 0.6f);
@@ -15,36 +22,50 @@ public class ScenePlaceholder : Component, IDraw
     /// <summary>Home only: put the stored language in force at start (asking for one the very first time) and show the main menu's words in it.</summary>
     public bool isHome;
 
+    /// <summary>The card's canvas, made when the placeholder starts; it goes with the scene.</summary>
+    public Canvas? canvas;
+
     protected override void Start()
     {
+        Build();
         if (!isHome) return;
         LanguageSettings.main?.Initialize(null);
         GetComponent<Audio.MusicPlayer>()?.StartPlaying(5f);
     }
 
-    public void Draw(DrawList list)
+    void Build()
     {
-        // The splash card covers the screen at start; this simple draw list has no layers to put it on top.
-        if (BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.splash is { activeInHierarchy: true }) return;
-        float w = list.width, h = list.height;
-        var panel = new Rect(w * 0.2f, h * 0.3f, w * 0.6f, h * 0.4f);
-        list.FillRect(panel, panelColor);
-        list.Text(title, new Vector2(panel.x + 32, panel.yMax - 32), 56, Color.white);
-        if (subtitle.Length > 0) list.Text(subtitle, new Vector2(panel.x + 32, panel.yMax - 110), 24, new Color(0.85f, 0.9f, 1f));
-        list.Text("Build " + BuildInfo.GetBuildId(), new Vector2(panel.x + 32, panel.y + 40), 18, new Color(0.7f, 0.78f, 0.9f));
-        if (isHome && Loc.current is { } texts) DrawMenuWords(list, panel, texts);
-    }
+        canvas = UIBuilder.CreateCanvas(entity.scene!, entity.name + " Card", new Vector2(1280, 720));
+        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
+        var panel = UIBuilder.CreatePanel(root, "Panel", panelColor);
+        panel.raycastTarget = false;
+        panel.rectTransform.Set(new(0.2f, 0.3f), new(0.8f, 0.7f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
-    // Until the home screen exists, the main menu's first words show that the chosen language and its font are in force.
-    static void DrawMenuWords(DrawList list, Rect panel, Vyrn_Translation texts)
-    {
-        var font = TranslationManager.main?.currentFont;
-        string[] words = [texts.Play, texts.Build_Rocket, texts.Open_Settings_Button, texts.Help];
-        var y = panel.yMax - 140;
-        foreach (var word in words)
+        Text(panel, title, 56, new(0, 1), new(32, -20), new Color(1, 1, 1));
+        if (subtitle.Length > 0) Text(panel, subtitle, 24, new(0, 1), new(32, -96), new Color(0.85f, 0.9f, 1f));
+        Text(panel, "Build " + BuildInfo.GetBuildId(), 18, new(0, 0), new(32, 48), new Color(0.7f, 0.78f, 0.9f));
+        if (!isHome) return;
+        // Until the home screen exists, the main menu's first words show that the chosen language and its font are in force.
+        float y = -140;
+        foreach (var key in homeWords)
         {
-            list.Text(word, new Vector2(panel.xMax - 250, y), 24, Color.white, font);
+            var word = Text(panel, TranslationText.ToText(new TranslationVariable(key).Field), 24, new(1, 1), new(-250, y), new Color(1, 1, 1));
+            word.entity.name = key;
+            word.entity.AddComponent<TranslatedLabel>().Selector = new TranslationVariable(key);
             y -= 34;
         }
+    }
+
+    /// <summary>A one-line text whose top-left corner sits at <paramref name="offset"/> from the panel's <paramref name="corner"/>.</summary>
+    static Label Text(Image panel, string text, float size, Vector2 corner, Vector2 offset, Color color)
+    {
+        var label = UIBuilder.CreateLabel(panel, text, size);
+        label.color = color;
+        // Never cut: scripts with tall lines (Devanagari) must not lose the line to the rectangle's height.
+        label.horizontalOverflow = Label.HorizontalOverflow.Overflow;
+        label.verticalOverflow = Label.VerticalOverflow.Overflow;
+        label.rectTransform.Set(corner, corner, new(0, 1), offset, new(700, size * 1.4f));
+        label.entity.AddComponent<TranslatedFont>();
+        return label;
     }
 }

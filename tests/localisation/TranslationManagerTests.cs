@@ -268,9 +268,10 @@ public class TranslationManagerTests : IDisposable
     }
 
     [Fact]
-    public void ALanguageWhoseNameIsAlreadyInForceIsNotASwitch()
+    public void ALanguageWhoseNameIsAlreadyInForceLoadsButLeavesTheTextsInForce()
     {
-        run.WriteCustom("German.txt", FullFile("Abbruch"));
+        // The user file of the same name asks for another font, so the manager's switch is visible.
+        run.WriteCustom("German.txt", FullFile("Abbruch").Replace("Font=normal", "Font=hindi"));
         Assert.True(run.manager.LoadAndSetLanguage(new LanguageReference("German", false, "Deutsch")));
         var table = Loc.current;
         var changes = 0;
@@ -279,17 +280,22 @@ public class TranslationManagerTests : IDisposable
 
         try
         {
-            Assert.False(run.manager.LoadAndSetLanguage(new LanguageReference("German", true, "German (Custom)")));
-            Assert.False(run.manager.LoadAndSetLanguage(new LanguageReference("German", false, "Deutsch")));
+            Assert.True(run.manager.LoadAndSetLanguage(new LanguageReference("German", true, "German (Custom)")));
+            Assert.NotSame(table, run.manager.currentTranslation);
+            Assert.Equal("Abbruch", run.manager.currentTranslation.Cancel.ToString());
+            Assert.Equal(LanguageFonts.HINDI, run.manager.currentFont!.name);
+
+            Assert.True(run.manager.LoadAndSetLanguage(new LanguageReference("German", false, "Deutsch")));
+            Assert.Equal(LanguageFonts.NORMAL, run.manager.fonts.First(font => font.Get() == run.manager.currentFont).name);
         }
         finally
         {
             Loc.onChange -= count;
         }
 
+        // Only the subscription's own call: no change was raised, and the texts in force are the first table's.
         Assert.Equal(1, changes);
         Assert.Same(table, Loc.current);
-        Assert.Same(table, run.manager.currentTranslation);
         Assert.Equal("Abbrechen", Loc.current.Cancel.ToString());
     }
 

@@ -4,8 +4,11 @@ using Vyrn.Translations;
 
 namespace Vyrn.UI;
 
-/// <summary>A button that steps through translated options on each click, wrapping after the last.</summary>
-public class OptionCycler : Component
+/// <summary>
+/// A button that steps through translated options on each click, wrapping after the last; the option shown
+/// follows each change of language (without counting as a step).
+/// </summary>
+public class OptionCycler : LanguageListener
 {
     public readonly UIEvent<int> cycleEvent = new();
     public Label? text;
@@ -18,11 +21,20 @@ public class OptionCycler : Component
         button = GetComponent<UIButton>();
         if (button is not null) button.onClick += Next;
         SelectedIndex = 0;
+        base.Start();
     }
 
     protected override void OnDestroy()
     {
         if (button is not null) button.onClick -= Next;
+        base.OnDestroy();
+    }
+
+    protected override void OnLanguageChange() => ShowOption();
+
+    void ShowOption()
+    {
+        if (text is not null && options.Count > 0) text.text = options[selectedIndex].ToString();
     }
 
     public int SelectedIndex
@@ -32,7 +44,7 @@ public class OptionCycler : Component
         {
             if (options.Count == 0) return;
             selectedIndex = ((value % options.Count) + options.Count) % options.Count;
-            if (text is not null) text.text = options[selectedIndex].ToString();
+            ShowOption();
             cycleEvent.Invoke(selectedIndex);
         }
     }

@@ -48,7 +48,7 @@ public sealed class ButtonMenuElement : TemplateMenuElement<ButtonMenuElement>
             else iconEntity.SetActive(false);
         }
         var label = instance.GetComponentInChildren<TextAdapter>(true);
-        if (label is not null) label.Text = text();
+        if (label is not null) LiveText.Show(label, text);
         onCreated?.Invoke(button);
     }
 }

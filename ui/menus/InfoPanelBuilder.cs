@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
+using Vyrn.Translations;
 
 namespace Vyrn.UI;
 
@@ -33,6 +34,7 @@ public static class InfoPanelBuilder
         title.rectTransform.sizeDelta = new Vector2(352, 36);
         var titleLabel = UIBuilder.CreateLabel(title, "", 20, TextAnchor.MiddleCenter);
         titleLabel.rectTransform.Stretch();
+        titleLabel.entity.AddComponent<TranslatedFont>();
         var titleText = titleLabel.entity.AddComponent<TextAdapter>();
         var gap = UIBuilder.CreateRect(panel, "Gap");
         gap.sizeDelta = new Vector2(352, 4);
@@ -69,6 +71,7 @@ public static class InfoPanelBuilder
             var label = UIBuilder.CreateLabel(b, "", 18, TextAnchor.MiddleCenter);
             label.entity.name = "Text";
             label.rectTransform.Stretch();
+            label.entity.AddComponent<TranslatedFont>();
             label.entity.AddComponent<TextAdapter>();
             b.entity.AddComponent<UIButton>();
             return r.entity;
@@ -108,6 +111,7 @@ public static class InfoPanelBuilder
             label.entity.name = text;
             label.rectTransform.Set(new(from, 0), new(to, 1), new(0.5f, 0.5f), Vector2.Zero, new(-8, 0));
             if (text == "Value Size") label.color = new Color(0, 0, 0, 0);
+            label.entity.AddComponent<TranslatedFont>();
             label.entity.AddComponent<TextAdapter>();
         }
         return r;

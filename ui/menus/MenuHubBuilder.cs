@@ -2,6 +2,7 @@ using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
 using Vyrn.Input;
+using Vyrn.Translations;
 
 namespace Vyrn.UI;
 
@@ -31,8 +32,8 @@ public static class MenuHubBuilder
         hub._read = BuildMessage(root);
         hub._textInput = BuildTextInput(root, templates);
         hub._loading = BuildLoading(root);
-        hub._settings = BuildStandIn(root, "Settings");
-        hub._load = BuildStandIn(root, "Load");
+        hub._settings = BuildStandIn(root, "Settings", static () => Loc.current.Open_Settings_Button);
+        hub._load = BuildStandIn(root, "Load", static () => Loc.current.Load);
         BuildToast(root);
         hub.Publish();
         return hub;
@@ -82,18 +83,33 @@ public static class MenuHubBuilder
         label.horizontalOverflow = Label.HorizontalOverflow.Overflow;
         var fitter = label.entity.AddComponent<ContentSizeFitter>();
         fitter.horizontalFit = fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        label.entity.AddComponent<TranslatedFont>();
         return label.entity.AddComponent<TextAdapter>();
     }
 
-    /// <summary>A plain button: an image with a UIButton, an icon slot at child 1 and a centred label.</summary>
-    static UIButton Button(Component parent, string name, string text, Vector2 size)
+    /// <summary>A text whose words follow the language: made by <paramref name="text"/> now and on each change.</summary>
+    static TextAdapter Text(Component parent, Func<string> text, float size, TextAnchor alignment, string name = "Text")
+    {
+        var adapter = Text(parent, "", size, alignment, name);
+        LiveText.Show(adapter, text);
+        return adapter;
+    }
+
+    /// <summary>
+    /// A plain button: an image with a UIButton, an icon slot at child 1 and a centred label in the language's
+    /// font, whose words <paramref name="text"/> makes now and on each change of language; without it the
+    /// label is left to whoever opens the popup.
+    /// </summary>
+    static UIButton Button(Component parent, string name, Func<string>? text, Vector2 size)
     {
         var image = UIBuilder.CreatePanel(parent, name, UIBuilder.controlColor);
         image.rectTransform.sizeDelta = size;
-        var label = UIBuilder.CreateLabel(image, text, 22, TextAnchor.MiddleCenter);
+        var label = UIBuilder.CreateLabel(image, "", 22, TextAnchor.MiddleCenter);
         label.entity.name = "Text";
         label.rectTransform.Stretch(10, 0, 10, 0);
-        label.entity.AddComponent<TextAdapter>();
+        label.entity.AddComponent<TranslatedFont>();
+        var adapter = label.entity.AddComponent<TextAdapter>();
+        if (text is not null) LiveText.Show(adapter, text);
         var icon = UIBuilder.CreatePanel(image, "Icon Image", UIBuilder.textColor);
         icon.rectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(12, 0), new(36, 36));
         icon.raycastTarget = false;
@@ -113,7 +129,7 @@ public static class MenuHubBuilder
 
     static Entity MenuButtonTemplate(RectTransform templates) => Template(templates, "Menu Button", parent =>
     {
-        var button = Button(RectOf(parent), "Menu Button", "", new Vector2(250, 60));
+        var button = Button(RectOf(parent), "Menu Button", null, new Vector2(250, 60));
         button.entity.AddComponent<SizeLimits>();
         var element = button.entity.AddComponent<MenuButtonElement>();
         element.label = button.entity.GetComponentInChildren<Label>(true);
@@ -145,7 +161,7 @@ public static class MenuHubBuilder
             Fit<VerticalLayoutGroup>(content, 10, 0);
             return content.entity;
         });
-        var close = Button(panel, "Close Button", "", new Vector2(250, 60));
+        var close = Button(panel, "Close Button", null, new Vector2(250, 60));
         close.entity.FindChild("Icon Image")?.SetActive(false);
         close.onClick += menu.Close;
         menu.holder = holder.entity;
@@ -172,8 +188,8 @@ public static class MenuHubBuilder
         label.horizontalOverflow = Label.HorizontalOverflow.Wrap;
         label.rectTransform.sizeDelta = new Vector2(900, 0);
         text.entity.GetComponent<ContentSizeFitter>()!.horizontalFit = ContentSizeFitter.FitMode.Unconstrained;
-        var black = Button(panel, "Close Button", MenuTexts.Close(), new Vector2(250, 60));
-        var translucent = Button(panel, "Close Button Translucent", MenuTexts.Close(), new Vector2(250, 60));
+        var black = Button(panel, "Close Button", MenuTexts.Close, new Vector2(250, 60));
+        var translucent = Button(panel, "Close Button Translucent", MenuTexts.Close, new Vector2(250, 60));
         translucent.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.15f);
         foreach (var b in new[] { black, translucent })
         {
@@ -204,8 +220,9 @@ public static class MenuHubBuilder
         Fit<VerticalLayoutGroup>(rows, 12, 0);
         var buttons = UIBuilder.CreateRect(panel, "Buttons");
         Fit<HorizontalLayoutGroup>(buttons, 10, 0);
-        var cancel = Button(buttons, "Cancel Button", MenuTexts.Cancel(), new Vector2(250, 60));
-        var confirm = Button(buttons, "Confirm Button", "", new Vector2(250, 60));
+        // Their words come with each opening.
+        var cancel = Button(buttons, "Cancel Button", null, new Vector2(250, 60));
+        var confirm = Button(buttons, "Confirm Button", null, new Vector2(250, 60));
         foreach (var b in new[] { cancel, confirm }) b.entity.FindChild("Icon Image")?.SetActive(false);
         cancel.onClick += menu.CancelTextInputMenu;
         confirm.onClick += menu.Confirm;
@@ -251,7 +268,7 @@ public static class MenuHubBuilder
         return menu;
     }
 
-    static BasicMenu BuildStandIn(RectTransform root, string name)
+    static BasicMenu BuildStandIn(RectTransform root, string name, Func<string> title)
     {
         var screen = UIBuilder.CreateRect(root, name + " Menu");
         screen.Stretch();
@@ -261,8 +278,8 @@ public static class MenuHubBuilder
         Background(holder, "Background");
         var panel = Panel(holder, "Panel");
         Fit<VerticalLayoutGroup>(panel, 24, 36);
-        Text(panel, name, 28, TextAnchor.MiddleCenter);
-        var close = Button(panel, "Close Button", MenuTexts.Close(), new Vector2(250, 60));
+        Text(panel, title, 28, TextAnchor.MiddleCenter);
+        var close = Button(panel, "Close Button", MenuTexts.Close, new Vector2(250, 60));
         close.entity.FindChild("Icon Image")?.SetActive(false);
         close.onClick += menu.Close;
         menu.menuHolder = holder.entity;
@@ -281,6 +298,8 @@ public static class MenuHubBuilder
         line.entity.AddComponent<CanvasGroup>();
         var label = UIBuilder.CreateLabel(line, "", 24, TextAnchor.MiddleCenter);
         label.rectTransform.Stretch(12, 0, 12, 0);
+        // The message comes translated from its caller; the font follows the language.
+        label.entity.AddComponent<TranslatedFont>();
         var adapter = line.entity.AddComponent<TextAdapter>();
         adapter.plainText = label;
         adapter.initialized = true;

@@ -32,7 +32,7 @@ public class MessageMenu : Screen_Menu, ILog
         closeButtonTranslucent?.SetActive(!withBackground);
         if (text.IsAlive())
         {
-            text!.Text = message();
+            LiveText.Show(text!, message);
             var alignment = centerText ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft;
             foreach (var label in text.entity.GetComponents<Label>()) label.alignment = alignment;
         }

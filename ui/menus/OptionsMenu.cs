@@ -30,12 +30,12 @@ public class OptionsMenu : Screen_Menu
         closeMode = mode;
         if (closeButton.IsAlive()) closeButton!.entity.SetActive(cancelButton != CancelButtonMode.None);
         if (closeButtonText.IsAlive())
-            closeButtonText!.Text = cancelButton switch
+            LiveText.Show(closeButtonText!, cancelButton switch
             {
-                CancelButtonMode.Cancel => MenuTexts.Cancel(),
-                CancelButtonMode.Close => MenuTexts.Close(),
-                _ => "",
-            };
+                CancelButtonMode.Cancel => MenuTexts.Cancel,
+                CancelButtonMode.Close => MenuTexts.Close,
+                _ => static () => "",
+            });
         return this;
     };
 

@@ -2,7 +2,7 @@ using Vyrn.Engine;
 
 namespace Vyrn.UI;
 
-/// <summary>A menu text, evaluated once when built.</summary>
+/// <summary>A menu text, evaluated when built and again on each change of language.</summary>
 public sealed class TextMenuElement : TemplateMenuElement<TextMenuElement>
 {
     public Func<string> text;
@@ -15,6 +15,6 @@ public sealed class TextMenuElement : TemplateMenuElement<TextMenuElement>
     protected override void Setup(Entity instance)
     {
         var label = instance.GetComponentInChildren<TextAdapter>(true);
-        if (label is not null) label.Text = text();
+        if (label is not null) LiveText.Show(label, text);
     }
 }

@@ -219,9 +219,12 @@ public class SceneLoaderTests
             Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 20));
             Assert.True(host.RunUntil(() => !loader.splash!.activeSelf, 400));
             host.Step();
-            Assert.Contains(host.core.drawList.commands, c => c.text == "Kelvane");
-            Assert.Contains(host.core.drawList.commands, c => c.text == "Build 401");
-            Assert.DoesNotContain(host.core.drawList.commands, c => c.text == "Loading...");
+            var shown = Vyrn.Engine.UI.Canvas.allCanvases.Where(static c => c.isActiveAndEnabled)
+                .SelectMany(static c => c.entity.GetComponentsInChildren<Vyrn.Engine.UI.Label>(false))
+                .Where(static l => l.isActiveAndEnabled).Select(static l => l.text).ToList();
+            Assert.Contains("Kelvane", shown);
+            Assert.Contains("Build 401", shown);
+            Assert.DoesNotContain(shown, static t => t.StartsWith("Loading"));
         }
         finally
         {

@@ -103,6 +103,38 @@ public class SelectionWidgetTests
         Assert.Equal(0, empty.SelectedIndex);
     }
 
+    [Fact]
+    public void OptionCyclerShowsItsOptionInEachNewLanguageWithoutStepping()
+    {
+        using var rig = new ElementRig();
+        var rect = rig.Rect("Cycler");
+        ElementRig.Add<UIButton>(rect);
+        var cycler = ElementRig.Add<OptionCycler>(rect);
+        cycler.text = ElementRig.Add<Label>(ElementRig.Rect(rect, "Text"));
+        cycler.options = [new("Difficulty_Easy"), new("Difficulty_Hard")];
+        var raised = new List<int>();
+        cycler.cycleEvent.AddListener(raised.Add);
+        rig.host.Step();
+        cycler.SelectedIndex = 1;
+        var table = TranslationSerializer.CreateInstance();
+        table.fields["Difficulty_Hard"] = TranslationText.FromString("Schwer");
+        try
+        {
+            Loc.Set("Cycler test", table);
+            Assert.Equal("Schwer", cycler.text.text);
+            Assert.Equal([0, 1], raised);
+
+            EngineObject.Destroy(cycler);
+            rig.host.Step();
+            Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
+            Assert.Equal("Schwer", cycler.text.text);
+        }
+        finally
+        {
+            Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
+        }
+    }
+
     [Theory]
     [InlineData(0.512f, 0f, 1f, 0.05f, 0.5f, "50%")]
     [InlineData(1.3f, 0f, 1f, 0.05f, 1f, "100%")]

@@ -86,6 +86,26 @@ public class SizerAndUtilityTests
         Assert.Equal(new Color(0, 0, 0, 0), empty.Color);
     }
 
+    [Fact]
+    public void ATranslatedLabelAndFontReachBothLabelsThroughTheAdapter()
+    {
+        using var rig = new ElementRig();
+        var rect = rig.Rect("Text");
+        var plain = ElementRig.Add<Label>(rect);
+        plain.supportRichText = false;
+        var rich = ElementRig.Add<Label>(rect);
+        ElementRig.Add<TextAdapter>(rect);
+        ElementRig.Add<Translations.TranslatedLabel>(rect).Selector = new Translations.TranslationVariable("Cancel");
+        rig.host.Step();
+        Assert.Equal(["Cancel", "Cancel"], new[] { plain.text, rich.text });
+
+        var font = new Vyrn.Engine.Text.Font("test", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "data", "Fonts", "DejaVuSans.ttf")));
+        Translations.ITextTarget target = rect.entity.GetComponent<TextAdapter>()!;
+        target.font = font;
+        Assert.Same(font, plain.font);
+        Assert.Same(font, rich.font);
+    }
+
     [Theory]
     [InlineData(float.PositiveInfinity, 2f)]
     [InlineData(1.5f, 1.5f)]

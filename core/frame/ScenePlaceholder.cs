@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
 using Vyrn.Translations;
+using Vyrn.UI;
 
 namespace Vyrn;
 
@@ -15,11 +17,38 @@ public class ScenePlaceholder : Component, IDraw
     /// <summary>Home only: put the stored language in force at start (asking for one the very first time) and show the main menu's words in it.</summary>
     public bool isHome;
 
+    /// <summary>Home only: the button under the card that opens the settings menu (so does the menu key, Escape).</summary>
+    public Button? settingsButton;
+
+    Action? showWords;
+
     protected override void Start()
     {
         if (!isHome) return;
+        BuildSettingsButton();
         LanguageSettings.main?.Initialize(null);
         GetComponent<Audio.MusicPlayer>()?.StartPlaying(5f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (showWords is not null) Loc.onChange -= showWords;
+        showWords = null;
+    }
+
+    void BuildSettingsButton()
+    {
+        if (entity.scene is not { } scene) return;
+        var canvas = UIBuilder.CreateCanvas(scene, "Home Canvas", new Vector2(1280, 720));
+        MenuScaler.AddTo(canvas);
+        var button = UIBuilder.CreateButton(canvas.rectTransform, "", static () => MenuHub.settings?.Open(), 260, 52);
+        // Below the card, which covers the middle of the screen.
+        button.GetComponent<RectTransform>()!.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 90), new(260, 52));
+        var label = button.entity.GetComponentInChildren<Label>(true)!;
+        label.fontSize = 22;
+        showWords = () => label.text = Loc.current.Open_Settings_Button;
+        Loc.onChange += showWords;
+        settingsButton = button;
     }
 
     public void Draw(DrawList list)

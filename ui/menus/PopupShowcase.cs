@@ -7,7 +7,8 @@ namespace Vyrn.UI;
 
 /// <summary>
 /// The bottom screen of the placeholder Home scene until the home screen exists: the number keys open each
-/// kind of shared popup and I the info panel, so they can be tried and checked. Main thread only.
+/// kind of shared popup, I the info panel and the menu key (Escape) the settings, so they can be tried and
+/// checked. Main thread only.
 /// </summary>
 public class PopupShowcase : ScreenBase
 {
@@ -53,6 +54,8 @@ public class PopupShowcase : ScreenBase
     public override void ProcessInput()
     {
         RunSharedKeyDownActions();
+        // The scene's menu key (Escape) opens the settings until the home screen has a menu of its own.
+        if (KeyBindings.keys.openMenu.IsPressedThisFrame()) MenuHub.settings?.Open();
         for (var key = KeyCode.Alpha0; key <= KeyCode.Alpha9; key++)
             if (RawInput.GetKeyDown(key)) Show(key - KeyCode.Alpha0);
         if (RawInput.GetKeyDown(KeyCode.I)) ToggleInfoPanel();

@@ -89,7 +89,7 @@ public class SettingsMenu : BasicMenu
     {
         var window = UIBuilder.CreateGroup<VerticalLayoutGroup>(root, "Settings Window", 12, 20);
         window.entity.AddComponent<Image>().color = UIBuilder.panelColor;
-        window.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(780, 620));
+        window.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(780, 600));
         window.childForceExpandWidth = true;
 
         var title = Word(UIBuilder.CreateLabel(window, "", 28, TextAnchor.MiddleCenter), () => "<b>" + SettingsTexts.Get(t => t.Open_Settings_Button, "Settings") + "</b>");
@@ -205,7 +205,8 @@ public class SettingsMenu : BasicMenu
         var language = Row(page, () => SettingsTexts.Get(t => t.Language_Name, "Language"));
         languageDropdown = UIBuilder.CreateDropdown(language, [], 300, 32);
         // 21 languages and more: a short line each, so the list fits the window's height.
-        languageDropdown.itemHeight = 24;
+        languageDropdown.itemHeight = 20;
+        languageDropdown.fontSize = 15;
         languageDropdown.onValueChanged.AddListener(PickLanguage);
 
         var saveRow = Row(page, () => SettingsTexts.Get(t => t.Open_Save_Location, "Open Save Location"));

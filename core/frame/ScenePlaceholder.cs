@@ -2,13 +2,15 @@ using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
 using Vyrn.Translations;
+using Vyrn.UI;
 
 namespace Vyrn;
 
 /// <summary>
 /// Stands in for a content scene whose own screens are not built yet: a panel on the scene's canvas naming the
 /// game and the scene. Every text is in the language's font; Home also shows the main menu's first words, which
-/// follow each change of language. Popups lie above it on their own canvas, the splash above everything.
+/// follow each change of language, and a button that opens the settings menu (so does the menu key, Escape).
+/// Popups lie above it on their own canvas, the splash above everything.
 /// </summary>
 public class ScenePlaceholder : Component
 {
@@ -25,6 +27,9 @@ public class ScenePlaceholder : Component
     /// <summary>The card's canvas, made when the placeholder starts; it goes with the scene.</summary>
     public Canvas? canvas;
 
+    /// <summary>Home only: the button under the card that opens the settings menu.</summary>
+    public Button? settingsButton;
+
     protected override void Start()
     {
         Build();
@@ -36,6 +41,7 @@ public class ScenePlaceholder : Component
     void Build()
     {
         canvas = UIBuilder.CreateCanvas(entity.scene!, entity.name + " Card", new Vector2(1280, 720));
+        MenuScaler.AddTo(canvas);
         var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
         var panel = UIBuilder.CreatePanel(root, "Panel", panelColor);
         panel.raycastTarget = false;
@@ -54,6 +60,19 @@ public class ScenePlaceholder : Component
             word.entity.AddComponent<TranslatedLabel>().Selector = new TranslationVariable(key);
             y -= 34;
         }
+        BuildSettingsButton(root);
+    }
+
+    void BuildSettingsButton(RectTransform root)
+    {
+        var button = UIBuilder.CreateButton(root, "", static () => MenuHub.settings?.Open(), 260, 52);
+        // Below the card, which covers the middle of the screen.
+        button.GetComponent<RectTransform>()!.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 90), new(260, 52));
+        var label = button.entity.GetComponentInChildren<Label>(true)!;
+        label.fontSize = 22;
+        label.entity.AddComponent<TranslatedLabel>().Selector = new TranslationVariable("Open_Settings_Button");
+        label.entity.AddComponent<TranslatedFont>();
+        settingsButton = button;
     }
 
     /// <summary>A one-line text whose top-left corner sits at <paramref name="offset"/> from the panel's <paramref name="corner"/>.</summary>

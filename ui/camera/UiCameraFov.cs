@@ -10,14 +10,14 @@ public class UiCameraFov : Component
     public Canvas? canvas;
     public Camera? output;
 
-    /// <summary>The menu scale (0.8 to 1.2) of the video settings; 1 until the settings publish theirs.</summary>
-    public static Func<float> menuScale = static () => 1f;
-
     protected override void Update()
     {
         if (!canvas.IsAlive() || !output.IsAlive()) return;
-        output!.fieldOfView = FieldOfView(Screen.height, canvas!.scaleFactor, menuScale());
+        output!.fieldOfView = FieldOfView(Screen.height, canvas!.scaleFactor, MenuScale());
     }
+
+    /// <summary>The video settings' menu scale, 0.8 to 1.2; 1 in a scene run without the Base services.</summary>
+    public static float MenuScale() => MobileVideoSettings.main.IsAlive() ? MobileVideoSettings.main!.GetMenuScale() : 1f;
 
     /// <summary>2 atan(h / 2500) in degrees, with h the screen height in canvas units times the menu scale.</summary>
     public static float FieldOfView(float screenHeight, float scaleFactor, float menuScale)

@@ -8,7 +8,8 @@ namespace Vyrn.UI;
 
 /// <summary>
 /// Makes the shared popups of the Base scene from code: the menu templates, the options, message, text-input
-/// and loading popups, the settings and load stand-ins and the toast, all on one popup canvas above the scenes'.
+/// and loading popups, the load stand-in and the toast, all on one popup canvas above the scenes', and the settings
+/// menu on a canvas of its own just below it.
 /// </summary>
 public static class MenuHubBuilder
 {
@@ -20,6 +21,7 @@ public static class MenuHubBuilder
     {
         var canvas = UIBuilder.CreateCanvas(scene, "Popups", new Vector2(1920, 1080), 0.5f, PopupSortingOrder);
         var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
+        MenuScaler.AddTo(canvas);
 
         var templates = UIBuilder.CreateRect(root, "Templates");
         templates.entity.SetActive(false);
@@ -32,7 +34,7 @@ public static class MenuHubBuilder
         hub._read = BuildMessage(root);
         hub._textInput = BuildTextInput(root, templates);
         hub._loading = BuildLoading(root);
-        hub._settings = BuildStandIn(root, "Settings", static () => Loc.current.Open_Settings_Button);
+        hub._settings = SettingsMenu.Create(scene);
         hub._load = BuildStandIn(root, "Load", static () => Loc.current.Load);
         BuildToast(root);
         hub.Publish();

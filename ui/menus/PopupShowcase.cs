@@ -8,8 +8,9 @@ namespace Vyrn.UI;
 
 /// <summary>
 /// The bottom screen of the placeholder Home scene until the home screen exists: the number keys open each
-/// kind of shared popup, I the info panel and L the language list, so they can be tried and checked; their words
-/// are the game's own texts, so a change of language shows on them. Main thread only.
+/// kind of shared popup, I the info panel, L the language list and the menu key (Escape) the settings, so they
+/// can be tried and checked; their words are the game's own texts, so a change of language shows on them. Main
+/// thread only.
 /// </summary>
 public class PopupShowcase : ScreenBase
 {
@@ -71,6 +72,8 @@ public class PopupShowcase : ScreenBase
     public override void ProcessInput()
     {
         RunSharedKeyDownActions();
+        // The scene's menu key (Escape) opens the settings until the home screen has a menu of its own.
+        if (KeyBindings.keys.openMenu.IsPressedThisFrame()) MenuHub.settings?.Open();
         for (var key = KeyCode.Alpha0; key <= KeyCode.Alpha9; key++)
             if (RawInput.GetKeyDown(key)) Show(key - KeyCode.Alpha0);
         if (RawInput.GetKeyDown(KeyCode.I)) ToggleInfoPanel();

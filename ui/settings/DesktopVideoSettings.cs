@@ -61,7 +61,14 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
 
     protected override string SettingsName() => "VideoSettings";
 
-    protected override void Awake() => main = this;
+    protected override void Awake()
+    {
+        main = this;
+        // The interface follows the scale and opacity through the phone settings' published values too (the
+        // interface camera reads the menu scale there).
+        onScaleUIChanged += MirrorToPhoneSettings;
+        onOpacityChanged += MirrorToPhoneSettings;
+    }
 
     protected override void Start()
     {
@@ -132,20 +139,36 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
     public void BuildOptions()
     {
         if (optionsBuilt) return;
-        windowModeOptions.AddRange([
-            SettingsTexts.Get(t => t.Fullscreen_Exclusive, "Fullscreen"),
-            SettingsTexts.Get(t => t.Fullscreen_Borderless, "Borderless"),
-            SettingsTexts.Get(t => t.Fullscreen_Windowed, "Windowed")]);
+        windowModeOptions.AddRange(WindowModeTexts());
         foreach (var mode in Screen.resolutions)
         {
             if (resolutions.Contains((mode.width, mode.height))) continue;
             resolutions.Add((mode.width, mode.height));
             resolutionOptions.Add(mode.width + "x" + mode.height);
         }
-        fpsOptions.AddRange([SettingsTexts.Get(t => t.Fps_Unlimited, "Unlimited"), "30", "60", "100", "120", "144", "240"]);
+        fpsOptions.AddRange([UnlimitedText(), "30", "60", "100", "120", "144", "240"]);
         if (settings is not null && settings.orbitLinesCount <= 2) settings.orbitLinesCount = 3;
         optionsBuilt = true;
         FillDropdowns();
+    }
+
+    static string[] WindowModeTexts() => [
+        SettingsTexts.Get(t => t.Fullscreen_Exclusive, "Fullscreen"),
+        SettingsTexts.Get(t => t.Fullscreen_Borderless, "Borderless"),
+        SettingsTexts.Get(t => t.Fullscreen_Windowed, "Windowed")];
+
+    static string UnlimitedText() => SettingsTexts.Get(t => t.Fps_Unlimited, "Unlimited");
+
+    /// <summary>The translated options in the language in force (after a switch), on the controls with the values
+    /// they showed.</summary>
+    public void RefreshOptionTexts()
+    {
+        if (!optionsBuilt) return;
+        windowModeOptions.Clear();
+        windowModeOptions.AddRange(WindowModeTexts());
+        if (fpsOptions.Count > 0) fpsOptions[0] = UnlimitedText();
+        FillDropdowns();
+        UpdateDisplay();
     }
 
     string[] OnOff => [SettingsTexts.Get(t => t.State_On, "On"), SettingsTexts.Get(t => t.State_Off, "Off")];

@@ -16,7 +16,8 @@ public class FpsPopup : Component
 
     public static FpsPopup Open(Scene scene, IReadOnlyList<int> rates, Action<int> onPick)
     {
-        var canvas = UIBuilder.CreateCanvas(scene, "Frame Rate Popup", new Vector2(800, 1400), sortingOrder: 50);
+        var canvas = UIBuilder.CreateCanvas(scene, "Frame Rate Popup", new Vector2(800, 1400), sortingOrder: 60);
+        MenuScaler.AddTo(canvas);
         var shade = UIBuilder.CreatePanel(canvas.rectTransform, "Shade", new Color(0, 0, 0, 0.6f));
         shade.rectTransform.Stretch();
         var popup = canvas.entity.AddComponent<FpsPopup>();

@@ -21,6 +21,18 @@ public class MenuScaler : Component
     DesktopVideoSettings? desktop;
     Vector2 desktopReference;
 
+    /// <summary>Puts a scaler on <paramref name="canvas"/>, with a canvas group for the opacity, so that the canvas
+    /// follows the player's interface scale and opacity. Every screen and popup canvas of the game gets one.</summary>
+    public static MenuScaler AddTo(Canvas canvas, float minOpacity = 0f)
+    {
+        var group = canvas.entity.GetComponent<CanvasGroup>() ?? canvas.entity.AddComponent<CanvasGroup>();
+        var menuScaler = canvas.entity.AddComponent<MenuScaler>();
+        menuScaler.scaler = canvas.entity.GetComponent<CanvasScaler>();
+        menuScaler.canvasRenderer = group;
+        menuScaler.minOpacity = minOpacity;
+        return menuScaler;
+    }
+
     protected override void Start()
     {
         scaler ??= entity.GetComponent<CanvasScaler>();

@@ -96,6 +96,9 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
         s.FXAA = desktop.FXAA;
         s.fps = desktop.fps;
         s.menuOpacity = desktop.uiOpacity;
+        // GetMenuScale then answers with the desktop's interface scale (within its 0.8 to 1.2).
+        s.menuScale = (desktop.uiScale - 0.8f) / 0.4f;
+        menuScale.Value = s.menuScale;
         menuOpacity.Value = desktop.uiOpacity;
     }
 

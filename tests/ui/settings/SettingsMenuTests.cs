@@ -49,11 +49,13 @@ public class SettingsMenuTests : IDisposable
             services.AddComponent<Vyrn.Input.KeyBindings>();
             services.AddComponent<MobileVideoSettings>().phone = phone;
             if (!phone) services.AddComponent<DesktopVideoSettings>();
+            s.Create("UI").AddComponent<Vyrn.Input.ScreenManager>();
             menu = SettingsMenu.Create(s);
         });
         var op = storage.host.runtime.scenes.LoadAsync(name);
         storage.host.RunUntil(() => op.isDone, 10);
         storage.host.Step(3);
+        menu.Open();
     }
 
     [Fact]

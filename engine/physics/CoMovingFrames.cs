@@ -15,6 +15,9 @@ namespace Vyrn.Engine.Physics;
 /// or a linearly damped one (damping acts on the whole velocity) keeps the world's frame, so its
 /// full speed counts towards the sub-steps; so does a group slow enough for one sub-step, which is
 /// then left exactly as without frames.</para>
+/// <para>Every constraint between two bodies must keep them in one group, or each would be solved
+/// in its own frame: touching bodies overlap, and any joint the world gains must join its two bodies
+/// in <see cref="Join"/>.</para>
 /// </summary>
 internal sealed class CoMovingFrames
 {

@@ -28,10 +28,11 @@ public sealed partial class PhysicsWorld
     /// <summary>The share of the solver's per-solve limits a body may use after sub-stepping.</summary>
     public const float SubstepMargin = 0.75f;
     /// <summary>
-    /// No step is split into more parts than this. It bounds only speeds towards something within reach
-    /// (bodies alone are solved in their own frame): up to 61 km/s at a 0.1 s step, 92 km/s at 1/15 s and
-    /// 369 km/s at 1/60 s stay within the margin, and the solver starts clipping at 82 km/s at 0.1 s.
-    /// A step of 3,334 parts (50 km/s beside the ground at 0.1 s) is rare and short: the body lands.
+    /// No step is split into more parts than this. Bodies alone are solved in their own frame, so it
+    /// bounds only speeds towards something within reach: up to 61 km/s at a 0.1 s step (92 km/s at
+    /// 1/15 s, 369 km/s at 1/60 s) stay within the margin, and the solver clips above 82 km/s at 0.1 s
+    /// (123 km/s at 1/15 s). Such steps are dear (a rocket of 200 colliders at 8 km/s beside the ground
+    /// takes about 90 ms at 0.1 s) but last only until it lands.
     /// </summary>
     public const int MaxSubsteps = 4096;
 

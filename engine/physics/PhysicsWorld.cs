@@ -12,7 +12,9 @@ namespace Vyrn.Engine.Physics;
 /// <see cref="Step"/> once per physics step.
 /// <para>The solver moves no body more than <see cref="MaxTranslationPerSolve"/> metres per solve and
 /// clips faster bodies to that, so each step is split into the fewest equal sub-steps that keep every
-/// body under <see cref="SubstepMargin"/> of that distance (and of the rotation limit).</para>
+/// body under <see cref="SubstepMargin"/> of that distance (and of the rotation limit). Fast bodies that
+/// nothing else can reach within the step are solved in a frame moving with them (see
+/// <see cref="CoMovingFrames"/>), so only motion towards something else needs sub-steps.</para>
 /// <para>Events are raised once per step, after all sub-steps: a pair that touched and parted within
 /// one step still gets its begin and its end. Structural changes made while stepping or inside the
 /// callbacks (creating or destroying bodies, moving, enabling or reshaping colliders, anything passed
@@ -25,13 +27,20 @@ public sealed partial class PhysicsWorld
     public const float MaxRotationPerSolve = ASettings.MaxRotation;
     /// <summary>The share of the solver's per-solve limits a body may use after sub-stepping.</summary>
     public const float SubstepMargin = 0.75f;
-    /// <summary>No step is split into more parts than this (about 7 km/s at 60 steps a second).</summary>
-    public const int MaxSubsteps = 256;
+    /// <summary>
+    /// No step is split into more parts than this. Bodies alone are solved in their own frame, so it
+    /// bounds only speeds towards something within reach: up to 61 km/s at a 0.1 s step (92 km/s at
+    /// 1/15 s, 369 km/s at 1/60 s) stay within the margin, and the solver clips above 82 km/s at 0.1 s
+    /// (123 km/s at 1/15 s). Such steps are dear (a rocket of 200 colliders at 8 km/s beside the ground
+    /// takes about 90 ms at 0.1 s) but last only until it lands.
+    /// </summary>
+    public const int MaxSubsteps = 4096;
 
     internal readonly AWorld aether;
-    readonly List<PhysicsBody> bodyList = new();
+    internal readonly List<PhysicsBody> bodyList = new();
     readonly List<PhysicsBody> kinematicBodies = new();
     readonly ContactTracker tracker = new();
+    readonly CoMovingFrames frames;
     readonly List<Action> queued = new();
     readonly List<(ContactPhase phase, ContactTracker.Pair pair)> events = new();
     readonly uint[] layerMasks = new uint[LayerCount];
@@ -59,6 +68,7 @@ public sealed partial class PhysicsWorld
     public PhysicsWorld()
     {
         aether = new AWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
+        frames = new CoMovingFrames(this);
         aether.ContactManager.BeginContact = c => { tracker.OnBegin(c); return true; };
         aether.ContactManager.EndContact = c => tracker.OnEnd(c);
         for (int i = 0; i < LayerCount; i++) layerMasks[i] = uint.MaxValue;
@@ -161,16 +171,20 @@ public sealed partial class PhysicsWorld
             int n = SubstepCount(dt);
             lastSubstepCount = n;
             float h = dt / n;
-            for (int i = 0; i < n; i++)
+            try
             {
-                foreach (var b in bodyList)
+                for (int i = 0; i < n; i++)
                 {
-                    if (b.kind != BodyKind.Dynamic || (b.force == Vector2.Zero && b.torque == 0f)) continue;
-                    b.aether.ApplyForce(b.force.ToAether());
-                    b.aether.ApplyTorque(b.torque);
+                    foreach (var b in bodyList)
+                    {
+                        if (b.kind != BodyKind.Dynamic || (b.force == Vector2.Zero && b.torque == 0f)) continue;
+                        b.aether.ApplyForce(b.force.ToAether());
+                        b.aether.ApplyTorque(b.torque);
+                    }
+                    aether.Step(h);
                 }
-                aether.Step(h);
             }
+            finally { frames.Restore(dt); }
             foreach (var b in bodyList) { b.force = Vector2.Zero; b.torque = 0f; }
             solved?.Invoke();
             OverlapPass();
@@ -200,26 +214,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The fewest equal parts of the step that keep every moving body within the solver's limits.</summary>
+    /// <summary>
+    /// The fewest equal parts of the step that keep every moving body within the solver's limits, once
+    /// the fast bodies alone have been put in frames of their own.
+    /// </summary>
     internal int SubstepCount(float dt)
     {
-        float maxMove = 0f, maxTurn = 0f;
         float g = gravity.Length();
+        float parts = 0f;
         foreach (var b in bodyList)
-        {
-            if (b.kind == BodyKind.Static || !b.simulated) continue;
-            float speed = b.velocity.Length();
-            float spin = MathF.Abs(b.aether.AngularVelocity);
-            if (b.kind == BodyKind.Dynamic)
-            {
-                speed += (b.force.Length() / b.mass + g) * dt;
-                float inertia = b.inertia;
-                if (inertia > 0f) spin += MathF.Abs(b.torque) / inertia * dt;
-            }
-            maxMove = MathF.Max(maxMove, speed * dt);
-            maxTurn = MathF.Max(maxTurn, spin * dt);
-        }
-        float parts = MathF.Max(maxMove / (MaxTranslationPerSolve * SubstepMargin), maxTurn / (MaxRotationPerSolve * SubstepMargin));
+            if (b.kind != BodyKind.Static && b.simulated) parts = MathF.Max(parts, PartsNeeded(b, dt, g));
+        // The common slow step needs no frames and is left as it is.
+        if (parts > 1f) parts = frames.Plan(dt, g);
         if (!(parts <= MaxSubsteps))
         {
             if (!warnedTooFast) ReportProblem(this, $"a body moves too fast for {MaxSubsteps} sub-steps; its speed is clipped");
@@ -227,6 +233,24 @@ public sealed partial class PhysicsWorld
             return MaxSubsteps;
         }
         return Math.Max(1, (int)MathF.Ceiling(parts));
+    }
+
+    /// <summary>
+    /// How many parts the step must be split into for this moving body alone: its travel and turn over
+    /// the step, counting what its pending force and torque and the world's gravity of
+    /// <paramref name="gravity"/> m/s² add, over the margin's share of the per-solve limits.
+    /// </summary>
+    internal static float PartsNeeded(PhysicsBody b, float dt, float gravity)
+    {
+        float speed = b.velocity.Length();
+        float spin = MathF.Abs(b.aether.AngularVelocity);
+        if (b.kind == BodyKind.Dynamic)
+        {
+            speed += (b.force.Length() / b.mass + gravity) * dt;
+            float inertia = b.inertia;
+            if (inertia > 0f) spin += MathF.Abs(b.torque) / inertia * dt;
+        }
+        return MathF.Max(speed * dt / (MaxTranslationPerSolve * SubstepMargin), spin * dt / (MaxRotationPerSolve * SubstepMargin));
     }
 
     void RaiseEvents()

@@ -84,17 +84,21 @@ public class PhysicsStepBenchmarks
         var w = new PhysicsWorld { gravity = new Vector2(0, -9.81f) };
         for (int c = -1; c < ChunkCount(rockets); c++)
             w.CreateBody(BodyKind.Static).AddCollider().SetPolygon(ChunkOutline(c));
-        for (int r = 0; r < rockets; r++)
-        {
-            var b = w.CreateBody(BodyKind.Dynamic, new Vector2(RocketX(r), 0.01f));
-            b.sleepingAllowed = false; // the game sets velocities every step, so rockets never sleep
-            for (int x = 0; x < Columns; x++)
-                for (int y = 0; y < Rows; y++)
-                    b.AddCollider().SetBox(Vector2.One, new Vector2(x + 0.5f, y + 0.5f));
-            b.mass = 200f;
-            b.centerOfMass = new Vector2(Columns * 0.5f, Rows * 0.5f);
-        }
+        for (int r = 0; r < rockets; r++) AddRocket(w, new Vector2(RocketX(r), 0.01f));
         return w;
+    }
+
+    /// <summary>A rocket of 200 unit boxes, 4 wide and 50 tall from its origin at its bottom left corner, as one body.</summary>
+    internal static PhysicsBody AddRocket(PhysicsWorld w, Vector2 position, float rotationDegrees = 0f)
+    {
+        var b = w.CreateBody(BodyKind.Dynamic, position, rotationDegrees);
+        b.sleepingAllowed = false; // the game sets velocities every step, so rockets never sleep
+        for (int x = 0; x < Columns; x++)
+            for (int y = 0; y < Rows; y++)
+                b.AddCollider().SetBox(Vector2.One, new Vector2(x + 0.5f, y + 0.5f));
+        b.mass = 200f;
+        b.centerOfMass = new Vector2(Columns * 0.5f, Rows * 0.5f);
+        return b;
     }
 
     static void BuildEntities(Scene scene, int rockets)

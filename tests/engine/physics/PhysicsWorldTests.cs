@@ -37,6 +37,7 @@ public class PhysicsWorldTests
     public void StepIsSplitIntoTheFewestSafeParts(float speed, int expected)
     {
         var w = new PhysicsWorld();
+        Box(w, BodyKind.Static, new Vector2(0, -1.5f), new Vector2(10_000, 1)); // ground in reach: no frame of its own
         var b = Box(w, BodyKind.Dynamic, Vector2.Zero, Vector2.One);
         b.velocity = new Vector2(speed, 0);
         w.Step(Dt);
@@ -320,6 +321,7 @@ public class PhysicsWorldTests
     public void ForcesActForOneStepAndAreCleared()
     {
         var w = new PhysicsWorld();
+        Box(w, BodyKind.Static, new Vector2(0, -1.5f), new Vector2(10_000, 1)); // ground in reach: no frame of its own
         var b = Box(w, BodyKind.Dynamic, Vector2.Zero, Vector2.One, mass: 2f);
         b.velocity = new Vector2(600, 0); // forces a split into several sub-steps
         b.AddForceAtPosition(new Vector2(0, 4), new Vector2(0, 0)); // at the centre: no turn

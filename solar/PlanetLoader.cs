@@ -38,7 +38,6 @@ public partial class PlanetLoader : Component
 
     protected override void Awake()
     {
-        FormulaCompiler.heightMapSource = FindHeightMap;
         Difficulty.currentSource = LoadedDifficulty;
     }
 
@@ -46,11 +45,8 @@ public partial class PlanetLoader : Component
 
     protected override void OnDestroy()
     {
-        if (FormulaCompiler.heightMapSource == (Func<string, HeightMap?>)FindHeightMap) FormulaCompiler.heightMapSource = null;
         if (Difficulty.currentSource == (Func<Difficulty?>)LoadedDifficulty) Difficulty.currentSource = null;
     }
-
-    HeightMap? FindHeightMap(string name) => heightmaps.GetValueOrDefault(name);
 
     Difficulty LoadedDifficulty() => difficulty;
 
@@ -63,7 +59,6 @@ public partial class PlanetLoader : Component
     {
         UnloadSolarSystem();
         var name = settings?.solarSystem?.name ?? "";
-        FormulaCompiler.heightMapSource = FindHeightMap;
 
         // The formulas and flat zones choose their variant by the current difficulty: the loading world's while
         // its bodies are built, and for as long as they are the loaded ones.
@@ -452,7 +447,10 @@ public partial class PlanetLoader : Component
         return new ReadableTexture(1, 1, [255, 255, 255, 255]);
     }
 
-    /// <summary>The loaded heightmap of that name; otherwise the miss is logged and a new flat map stands in.</summary>
+    /// <summary>
+    /// The loaded heightmap of that name; otherwise the miss is logged and a new flat map stands in. The formula
+    /// compiler finds every heightmap and curve here, through <see cref="BaseServices.planetLoader"/>.
+    /// </summary>
     public HeightMap GetHeightMap(string name, ILog log)
     {
         if (name != null && heightmaps.TryGetValue(name, out var map)) return map;

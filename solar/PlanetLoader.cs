@@ -36,19 +36,9 @@ public partial class PlanetLoader : Component
     /// </summary>
     public Difficulty difficulty = Difficulty.Normal;
 
-    protected override void Awake()
-    {
-        Difficulty.currentSource = LoadedDifficulty;
-    }
+    protected override void Awake() => Difficulty.loaded.Set(this, difficulty);
 
     protected override void Start() => EnsureExampleFolder();
-
-    protected override void OnDestroy()
-    {
-        if (Difficulty.currentSource == (Func<Difficulty?>)LoadedDifficulty) Difficulty.currentSource = null;
-    }
-
-    Difficulty LoadedDifficulty() => difficulty;
 
     /// <summary>
     /// Replaces the loaded system with the one the world names (the empty name is the built-in system) at the
@@ -63,7 +53,7 @@ public partial class PlanetLoader : Component
         // The formulas and flat zones choose their variant by the current difficulty: the loading world's while
         // its bodies are built, and for as long as they are the loaded ones.
         difficulty = settings?.difficulty ?? Difficulty.Normal;
-        Difficulty.currentSource = LoadedDifficulty;
+        Difficulty.loaded.Set(this, difficulty);
         bool success;
         try
         {

@@ -11,6 +11,8 @@ public sealed class PlatformServices
     public required IUrlOpener urlOpener;
     public required Preferences preferences;
     public string version = "0.1.0";
+    /// <summary>The local wall clock, for the dates a player reads in file names and logs, never for game logic.</summary>
+    public Func<DateTime> localClock = static () => DateTime.Now;
     public int sessionCount;
     public bool quitRequested;
 

@@ -115,10 +115,11 @@ public sealed class FontFallbackTests : IDisposable
     readonly Vyrn.Engine.Hosting.HeadlessHost host;
     readonly List<string> savedFolders = new(FontFallbacks.searchFolders);
 
-    // The host's data folder has none of the game's fonts, so the search finds nothing the game ships.
+    // The host's data folder ships only the main font, which has no CJK, so the search finds nothing for it.
     public FontFallbackTests()
     {
-        Directory.CreateDirectory(empty);
+        Directory.CreateDirectory(Path.Combine(empty, "Fonts"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", Font.DefaultFontPath), Path.Combine(empty, Font.DefaultFontPath));
         host = new(dataPath: empty);
     }
 
@@ -133,7 +134,7 @@ public sealed class FontFallbackTests : IDisposable
     [Fact]
     public void AScriptWithoutAnyFontIsLoggedOnceAndKeepsTheMainFont()
     {
-        FontFallbacks.searchFolders = new List<string> { empty };
+        FontFallbacks.searchFolders = new List<string>();
         FontFallbacks.Reset();
         var main = Font.defaultFont;
         Assert.Same(main, FontFallbacks.Resolve(main, '漢'));

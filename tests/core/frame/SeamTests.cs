@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Xunit;
@@ -51,5 +52,30 @@ public class SeamTests
         Assert.Equal(7, seam.Value);
         using var next = new HeadlessHost();
         Assert.Equal(-1, seam.Value);
+    }
+
+    // Still being moved onto their hosts; nothing may join them.
+    static readonly string[] Unmoved =
+    [
+        "Vyrn.Input.TouchableRegistry.layoutPriorityOf",
+        "Vyrn.Input.TouchableRegistry.scrollHandlerOf",
+        "Vyrn.Input.TouchableRegistry.mouseLongClickOf",
+        "Vyrn.Engine.Audio.AudioOutput.factory",
+    ];
+
+    [Fact]
+    public void NoWritableStaticDelegateStandsInForAServiceOrASeam()
+    {
+        var hooks = new List<string>();
+        foreach (var assembly in new[] { typeof(BaseServices).Assembly, typeof(Runtime).Assembly })
+            foreach (var type in assembly.GetTypes())
+                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    // Events (their backing fields) are subscribed and unsubscribed; lambda caches are the compiler's.
+                    if (field.IsInitOnly || !typeof(Delegate).IsAssignableFrom(field.FieldType) || field.Name.Contains('<')) continue;
+                    if (type.GetEvent(field.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) is not null) continue;
+                    hooks.Add(type.FullName + "." + field.Name);
+                }
+        Assert.Empty(hooks.Except(Unmoved));
     }
 }

@@ -5,8 +5,9 @@ namespace Vyrn.Tests.Architecture;
 
 /// <summary>
 /// The game's folders are built in an order (core, localisation, ui, solar, parts, modules, flight, world, build, map,
-/// career, menus, online, mods) and a folder uses only the types of folders before it, except for the few
-/// cross-references that the services of a later subsystem are called for by name, listed below with their reasons.
+/// career, menus, online, mods, and last the scenes that put them together) and a folder uses only the types of
+/// folders before it, except for the few cross-references that the services of a later subsystem are called for by
+/// name, listed below with their reasons.
 /// All folders compile into one assembly, so the compiler stops no new cycle; this test does.
 ///
 /// How the references are found: the compiled game assembly is read with System.Reflection.Metadata. For every type
@@ -37,19 +38,6 @@ public class ArchitectureTests
         new("core/frame", "a scene switch makes the sound player forget its positional sounds", "SoundPlayer"),
         new("core/frame", "a scene switch sets the phone's free orientation (MobileVideoSettings.enableFreeOrientation)", "MobileVideoSettings"),
         new("core/frame", "QueueMenu opens its screen on the screen stack", "ScreenManager", "ScreenBase"),
-
-        // core/frame: the scenes' content. In the game's editor this is scene data, outside any subsystem's code;
-        // here the Base scene and the content scenes are built by code, which names what each scene carries.
-        new("core/frame", "the Base scene carries the long-lived services, their settings and the shared popups",
-            "TranslationManager", "LanguageSettings", "LanguagePopup", "LanguageMessages", "WorldBase", "SoundSettings",
-            "SoundPlayer", "PlanetLoader", "PartsLoader", "InputManager", "ScreenTracker", "KeyBindings", "MobileVideoSettings",
-            "DesktopVideoSettings", "ScreenManager", "MenuHubBuilder"),
-        new("core/frame", "each content scene carries its manager", "HubManager", "BuildManager", "WorldManager"),
-        new("core/frame", "the home scene plays its music and shows the popups", "MusicPlayer", "MusicPlaylists", "PopupShowcase"),
-        new("core/frame", "the settings menu opens on its own from the command line", "SettingsMenu"),
-        new("core/frame", "the card standing in for a scene's screens: translated words, the settings button and the home music",
-            "LanguageSettings", "TranslationText", "TranslationVariable", "TranslatedLabel", "TranslatedFont", "MenuScaler",
-            "MenuHub", "Screen_Menu", "MusicPlayer"),
 
         // core/variables: observable holders and composed values of later subsystems' types.
         new("core/variables", "Planet_Local holds a planet", "Planet"),
@@ -97,6 +85,9 @@ public class ArchitectureTests
     [
         "core", "localisation", "ui", "solar", "parts", "modules", "flight",
         "world", "build", "map", "career", "menus", "online", "mods",
+        // What each scene carries: in an editor this would be scene data; here code builds the scenes, naming the
+        // services, managers and cards of every subsystem, so it comes after all of them.
+        "scenes",
     ];
 
     static readonly Lazy<ReferenceScan> game = new(() =>

@@ -16,7 +16,8 @@ namespace Vyrn.Tests.Architecture;
 /// events and method signatures, the local variables and caught exceptions of its method bodies, and every type,
 /// field and method token in their instructions (generic arguments included). The compiler has resolved each name,
 /// so nothing is guessed from text. Each top-level type is then placed in the folder of the source file that
-/// declares it, found by reading namespace and declarations from the .cs files.
+/// declares it, found by reading namespace and declarations from the .cs files. What the compiler copies in as a
+/// number (a const field, an enum member) leaves no reference behind and is not seen.
 /// </summary>
 public class ArchitectureTests
 {

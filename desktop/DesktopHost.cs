@@ -7,7 +7,7 @@ using Vyrn.Engine.Rendering;
 namespace Vyrn.Desktop;
 
 /// <summary>
-/// Runs the game in a resizable window titled "Kelvane" at 60 frames a second. Honours <c>--frames</c> and
+/// Runs the game in a resizable window titled "Kelvane" at 60 frames a second. Honours <c>--frames</c>, <c>--seconds</c> and
 /// <c>--screenshot</c>, so a run can end by itself and leave a picture of its last frame.
 /// </summary>
 public static class DesktopHost
@@ -68,7 +68,7 @@ public static class DesktopHost
                 display.Apply();
                 input.Poll();
 
-                var lastFrame = options.frames is { } n && frame >= n;
+                var lastFrame = (options.frames is { } n && frame >= n) || (options.seconds is { } limit && now >= limit);
                 Raylib.BeginDrawing();
                 core.Frame(dt, now);
                 if (lastFrame && options.screenshot is { } file) exitCode = Screenshot(file);

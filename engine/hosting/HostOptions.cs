@@ -3,13 +3,15 @@ using System.Globalization;
 namespace Vyrn.Engine.Hosting;
 
 /// <summary>
-/// The command line of a run: <c>--frames N</c> (quit after N frames), <c>--screenshot FILE</c> (write the last
+/// The command line of a run: <c>--frames N</c> (quit after N frames), <c>--seconds S</c> (quit after S seconds of
+/// real time, whatever the frame rate), <c>--screenshot FILE</c> (write the last
 /// frame as PNG), <c>--storage-root DIR</c> (where the player's files live), <c>--scene NAME</c> (open that scene
 /// first), <c>--width W --height H</c> (window size). Unknown options are kept for the game.
 /// </summary>
 public sealed class HostOptions
 {
     public int? frames;
+    public double? seconds;
     public string? screenshot;
     public string? storageRoot;
     public string? scene;
@@ -37,6 +39,13 @@ public sealed class HostOptions
                     {
                         if (int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) o.frames = n;
                         else o.errors.Add($"--frames takes a positive whole number, not '{f}'");
+                    }
+                    break;
+                case "--seconds":
+                    if (Next() is { } sec)
+                    {
+                        if (double.TryParse(sec, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) && t > 0 && double.IsFinite(t)) o.seconds = t;
+                        else o.errors.Add($"--seconds takes a positive number, not '{sec}'");
                     }
                     break;
                 case "--screenshot": o.screenshot = Next(); break;

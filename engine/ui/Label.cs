@@ -71,7 +71,9 @@ public sealed class Label : Graphic, ILayoutElement
             visibleLines = 0;
             for (int i = 0; i < gen.lineCount; i++)
             {
-                if (h + gen.lineHeights[i] > r.height + 0.01f) break;
+                // The first line always shows: a script with tall lines (Devanagari) in a rectangle sized for
+                // Latin text would otherwise show nothing at all.
+                if (i > 0 && h + gen.lineHeights[i] > r.height + 0.01f) break;
                 h += gen.lineHeights[i];
                 visibleLines++;
             }

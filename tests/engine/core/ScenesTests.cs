@@ -78,9 +78,14 @@ public class ScenesTests
         Assert.Equal(root, o.storageRoot);
     }
 
+    [Fact]
+    public void HostOptions_ReadSecondsOfRealTime() => Assert.Equal(12.5, HostOptions.Parse(["--seconds", "12.5"]).seconds);
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "NaN")]
     [InlineData("--width", "10")]
     public void HostOptions_RefuseBadValues(string option, string value) =>
         Assert.NotEmpty(HostOptions.Parse([option, value]).errors);

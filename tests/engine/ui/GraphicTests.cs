@@ -195,5 +195,10 @@ public class GraphicTests
         int oneLine = label.GetMesh().vertexCount;
         label.verticalOverflow = Label.VerticalOverflow.Overflow;
         Assert.True(label.GetMesh().vertexCount > oneLine * 1.5f);
+
+        // A rectangle lower than one line (a tall script in a row sized for Latin) still shows the first line.
+        label.verticalOverflow = Label.VerticalOverflow.Truncate;
+        label.rectTransform.sizeDelta = new Vector2(200, lineHeight * 0.5f);
+        Assert.Equal(oneLine, label.GetMesh().vertexCount);
     }
 }

@@ -241,11 +241,14 @@ public class VideoSettingsTests : IDisposable
     [InlineData("orbitLinesCount", "100000", 3f)]
     public void ADesktopValueOutOfRangeIsPutBackToItsDefaultOnLoad(string member, string stored, float fallback)
     {
-        WriteFile("{\"currentResolution\": {\"x\": 1920, \"y\": 1080}, \"" + member + "\": " + stored + "}");
+        var text = "{\"currentResolution\": {\"x\": 1920, \"y\": 1080}, \"" + member + "\": " + stored + "}";
+        WriteFile(text);
         StartDesktop();
 
-        Assert.Equal(fallback, (float)Stored[member]!);
-        Assert.Equal(1920f, (float)Stored["currentResolution"]!["x"]!);
+        // The run uses the default; the player's file is left byte for byte until the next change of a setting.
+        Assert.Equal(fallback, (float)JObject.FromObject(desktop.settings!)[member]!);
+        Assert.Equal(new Vector2(1920, 1080), desktop.settings!.currentResolution);
+        Assert.Equal(text, File.ReadAllText(FilePath));
         Assert.Contains(storage.host.log, e => e.kind == LogKind.Warning && e.message.Contains(member + " " ));
         var s = desktop.settings!;
         Assert.Equal((FullScreenMode.ExclusiveFullScreen, 1, -1), (Screen.fullScreenMode, Screen.vSyncCount, Screen.targetFrameRate));
@@ -261,7 +264,6 @@ public class VideoSettingsTests : IDisposable
     {
         WriteFile("{\"windowMode\": 3, \"currentResolution\": " + stored + "}");
         StartDesktop();
-        Assert.Equal(0f, (float)Stored["currentResolution"]!["x"]!);
         Assert.Equal(new Vector2(1280, 720), desktop.settings!.currentResolution);
         Assert.Equal((1280, 720, FullScreenMode.Windowed), (Screen.width, Screen.height, Screen.fullScreenMode));
     }

@@ -1,0 +1,174 @@
+using Vyrn.Tests.Localisation;
+using Xunit;
+
+namespace Vyrn.Tests.Architecture;
+
+/// <summary>
+/// The game's folders are built in an order (core, localisation, ui, solar, parts, modules, flight, world, build, map,
+/// career, menus, online, mods, and last the scenes that put them together) and a folder uses only the types of
+/// folders before it, except for the few cross-references that the services of a later subsystem are called for by
+/// name, listed below with their reasons.
+/// All folders compile into one assembly, so the compiler stops no new cycle; this test does.
+///
+/// How the references are found: the compiled game assembly is read with System.Reflection.Metadata. For every type
+/// (its nested and compiler-made types counted as its own: closures, iterators, async state machines) the scan
+/// collects the game types named by its base type, interfaces, generic constraints, attributes, fields, properties,
+/// events and method signatures, the local variables and caught exceptions of its method bodies, and every type,
+/// field and method token in their instructions (generic arguments included). The compiler has resolved each name,
+/// so nothing is guessed from text. Each top-level type is then placed in the folder of the source file that
+/// declares it, found by reading namespace and declarations from the .cs files. What the compiler copies in as a
+/// number (a const field, an enum member) leaves no reference behind and is not seen.
+/// </summary>
+public class ArchitectureTests
+{
+    /// <summary>A folder's permitted use of later subsystems' types: the one service the reason names.</summary>
+    sealed record Allowed(string from, string reason, params string[] used);
+
+    /// <summary>
+    /// The cross-references the services of later subsystems are called for. `from` is the exact folder of the using
+    /// type; the used types are named as declared ("Outer.Inner" for nested ones).
+    /// </summary>
+    static readonly Allowed[] allowed =
+    [
+        // core/frame: the application frame and the main-thread queue.
+        new("core/frame", "the service registry and its installer hold the Base scene's long-lived services",
+            "TranslationManager", "WorldBase", "SoundPlayer", "PlanetLoader", "PartsLoader", "InputManager", "ScreenTracker"),
+        new("core/frame", "going home leaves the open world first (WorldBase.ExitWorld)", "WorldBase"),
+        new("core/frame", "ExitToMainMenu asks whichever scene manager is alive to save and leave", "WorldManager", "BuildManager", "HubManager"),
+        new("core/frame", "a scene switch opens and closes the loading popup (MenuHub.loading)", "MenuHub", "Screen_Menu"),
+        new("core/frame", "a scene switch makes the sound player forget its positional sounds", "SoundPlayer"),
+        new("core/frame", "a scene switch sets the phone's free orientation (MobileVideoSettings.enableFreeOrientation)", "MobileVideoSettings"),
+        new("core/frame", "QueueMenu opens its screen on the screen stack", "ScreenManager", "ScreenBase"),
+
+        // core/variables: observable holders and composed values of later subsystems' types.
+        new("core/variables", "Planet_Local holds a planet", "Planet"),
+        new("core/variables", "Player_Local, Throttle_Local and Arrowkeys_Local hold the flight components", "Player", "Throttle", "Arrowkeys"),
+        new("core/variables", "a composed pipe builds a pipe shape point by point", "PipeShape", "PipePoint"),
+
+        // ui.
+        new("ui/elements", "the toggle button animates its switch with a move module (time, targetTime)", "MoveModule"),
+        new("ui/menus", "the attached menu follows a part's bounds at the build camera's zoom",
+            "Part", "BuildManager", "BuildCamera", "BuildPartsUtility"),
+        new("ui/menus", "an info panel's opening is a PartMenuState handle", "PartMenuState"),
+        new("ui/render", "SetAmbient applies a planet's post-processing key", "PostProcessingModule.Key"),
+        new("ui/render", "the part materials are shared per render queue and lit by SetAmbient", "PartsLoader"),
+        new("ui/render", "the post effects touch the star background only in flight (WorldManager.main)", "WorldManager"),
+        new("ui/screens", "an opening screen sets the time scale from the time warp (WorldTime.TimeScale)", "WorldTime"),
+
+        // solar.
+        new("solar", "a planet adds its landmarks and keeps its map object", "Landmark", "LandmarkData", "MapPlanet"),
+        new("solar", "the planet record lists its flight-log events", "LogsModule"),
+        new("solar", "the loader reads the world's settings for its solar system and difficulty",
+            "WorldSettings", "SolarSystemReference"),
+        new("solar", "the loader reads a system's space centre, or converts its old launch pad",
+            "SpaceCenterData", "LegacyLaunchPad"),
+        new("solar", "custom solar systems are listed in the mods menu and undone when mods reload",
+            "ModsMenu", "ModElement.ModData", "ModsLoading"),
+        new("solar", "which custom solar systems are switched on (ModsSettings.main.settings.solarSystemsActive)",
+            "ModsSettings", "ModsSettings.Data"),
+        new("solar/orbits", "orbits read the world time and whether time warp is on rails", "WorldTime"),
+        new("solar/paths", "a selectable object asks the map whether it is the view or navigation target",
+            "Map", "MapView", "MapView.ViewState", "MapNavigation"),
+        new("solar/transfers", "transfer searches draw their orbits in the map's dashed style (OrbitDrawer.DrawDashed)", "OrbitDrawer"),
+    ];
+
+    /// <summary>
+    /// Wrong-way references that work under way removes: each goes with its hook, and then its line must go too
+    /// (the stale check below says so).
+    /// </summary>
+    static readonly Allowed[] goingAway =
+    [
+        new("ui/settings", "the video settings point the trajectory's orbit-lines hook at themselves; the trajectory is to read them",
+            "Trajectory"),
+    ];
+
+    static readonly string[] subsystems =
+    [
+        "core", "localisation", "ui", "solar", "parts", "modules", "flight",
+        "world", "build", "map", "career", "menus", "online", "mods",
+        // What each scene carries: in an editor this would be scene data; here code builds the scenes, naming the
+        // services, managers and cards of every subsystem, so it comes after all of them.
+        "scenes",
+    ];
+
+    static readonly Lazy<ReferenceScan> game = new(() =>
+        ReferenceScan.Run(TextTableGenerator.RepositoryRoot(), subsystems, typeof(BaseServices).Assembly.Location));
+
+    static bool IsAllowed(TypeReference r) =>
+        allowed.Concat(goingAway).Any(a => a.from == r.fromFolder && a.used.Contains(r.usedType));
+
+    [Fact]
+    public void EveryGameTypeLivesInOneSubsystem()
+    {
+        Assert.True(game.Value.unplaced.Count == 0,
+            "Types the scan cannot place in one folder:\n" + string.Join("\n", game.Value.unplaced.Order()));
+    }
+
+    [Fact]
+    public void NoFolderUsesALaterSubsystemBeyondTheListedServices()
+    {
+        var wrong = game.Value.WrongWay().Where(r => !IsAllowed(r))
+            .Select(r => $"{r.fromFolder} ({r.fromType}) uses {r.usedType} of {r.usedFolder}")
+            .Distinct().Order().ToList();
+        Assert.True(wrong.Count == 0,
+            "A folder uses a type of a subsystem built after it. Turn the dependency round (the later subsystem " +
+            "pushes into an observable or interface the earlier one defines), or, when a service of the later " +
+            "subsystem is called for by name, list it with its reason:\n" + string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void EveryListedCrossReferenceIsStillMade()
+    {
+        var made = game.Value.WrongWay().Select(r => (r.fromFolder, r.usedType)).ToHashSet();
+        var stale = allowed.Concat(goingAway)
+            .SelectMany(a => a.used.Where(u => !made.Contains((a.from, u))).Select(u => $"{a.from} -> {u} ({a.reason})"))
+            .Distinct().ToList();
+        Assert.True(stale.Count == 0, "Listed cross-references that no code makes any more; take them off the list:\n" +
+            string.Join("\n", stale));
+    }
+
+    // The scan itself, over a fixture of two folders compiled into this test assembly: "early" comes first, and each
+    // of its types uses "late" in one way.
+    static readonly Lazy<ReferenceScan> fixture = new(() => ReferenceScan.Run(
+        Path.Combine(TextTableGenerator.RepositoryRoot(), "tests", "architecture", "fixture"),
+        ["early", "late"], typeof(ArchitectureTests).Assembly.Location));
+
+    [Theory]
+    [InlineData("UsesField", "Late")]
+    [InlineData("UsesArrayField", "Late")]
+    [InlineData("UsesEvent", "Late")]
+    [InlineData("UsesParameter", "Late")]
+    [InlineData("UsesReturn", "Late")]
+    [InlineData("UsesProperty", "Late")]
+    [InlineData("UsesBase", "Late")]
+    [InlineData("UsesInterface", "ILate")]
+    [InlineData("UsesConstraint", "Late")]
+    [InlineData("UsesAttribute", "LateAttribute")]
+    [InlineData("UsesStaticCall", "Late")]
+    [InlineData("UsesStaticField", "Late")]
+    [InlineData("UsesConstructor", "Late")]
+    [InlineData("UsesNestedType", "Late.Inner")]
+    [InlineData("UsesGenericArgument", "Late")]
+    [InlineData("UsesGenericMethod", "Late")]
+    [InlineData("UsesTypeOf", "Late")]
+    [InlineData("UsesTypeTest", "Late")]
+    [InlineData("UsesCatch", "LateException")]
+    [InlineData("UsesLambda", "Late")]
+    [InlineData("UsesClosure", "Late")]
+    [InlineData("UsesAsync", "Late")]
+    [InlineData("UsesIterator", "Late")]
+    public void TheScanSeesEachWayOfUsingAType(string user, string used)
+    {
+        var found = fixture.Value.WrongWay().Where(r => r.fromType == user).ToList();
+        Assert.Contains(new TypeReference("early", user, "late", used), found);
+    }
+
+    [Fact]
+    public void TheScanSeesNoUseInTextAndNoneTheAllowedWayRound()
+    {
+        var refs = fixture.Value.references;
+        Assert.DoesNotContain(refs, r => r.fromType == "UsesNothing");
+        Assert.Contains(new TypeReference("late", "LateUsesEarly", "early", "UsesNothing"), refs);
+        Assert.DoesNotContain(fixture.Value.WrongWay(), r => r.fromFolder == "late");
+    }
+}

@@ -5,7 +5,6 @@ using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.IO;
 using Vyrn.Variables;
-using Vyrn.World;
 
 namespace Vyrn;
 
@@ -85,7 +84,6 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
     protected override void OnLoad()
     {
         CorrectLoadedValues();
-        Trajectory.orbitLinesCount = static () => main?.settings?.orbitLinesCount ?? 3;
         BuildOptions();
         ApplySettings();
         UpdateDisplay();

@@ -68,4 +68,15 @@ public sealed class DamagedStorageStartTests : IDisposable
         Assert.Equal(targetsBefore, DamagedStorage.Hashes(storage.linkTargets));
         Assert.Empty(host.errors.Select(e => e.message));
     }
+
+    /// <summary>Lays the same root out in KELVANE_DAMAGED_ROOT and leaves it, for a look at the game in its window:
+    /// run it with --storage-root KELVANE_DAMAGED_ROOT/Data. Skipped when the variable is not set.</summary>
+    [SkippableFact]
+    public void LaysTheRootOutForARunInTheWindow()
+    {
+        var folder = Environment.GetEnvironmentVariable("KELVANE_DAMAGED_ROOT");
+        Skip.If(string.IsNullOrEmpty(folder), "KELVANE_DAMAGED_ROOT names no folder to lay the damaged root out in");
+        Skip.If(!DamagedStorage.PlatformAllowsEverything, "file names cannot hold a backslash here, nor can links be made freely");
+        new DamagedStorage(folder, folder + "-outside").Lay();
+    }
 }

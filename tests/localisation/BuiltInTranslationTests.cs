@@ -197,7 +197,6 @@ public class BuiltInTranslationTests
             Screen.resolutions = [];
             Screen.SetSize(1280, 720);
             Screen.fullScreenMode = FullScreenMode.Windowed;
-            Trajectory.orbitLinesCount = static () => 3;
         }
     }
 

@@ -1,0 +1,24 @@
+namespace Vyrn.World;
+
+/// <summary>
+/// The argument of a part's use event. A module refuses the use by clearing <see cref="used"/>; staging then
+/// keeps the part in its stage.
+/// </summary>
+public sealed class PartUseHandle
+{
+    /// <summary>Shared by every handle of one use.</summary>
+    public sealed class Context
+    {
+        public readonly bool fromStaging;
+        /// <summary>Run once after every part of the use has acted.</summary>
+        public readonly List<Action> afterUse = new();
+        public bool rcsToggled;
+
+        public Context(bool fromStaging) => this.fromStaging = fromStaging;
+    }
+
+    public bool used = true;
+    public readonly Context context;
+
+    public PartUseHandle(Context context) => this.context = context;
+}

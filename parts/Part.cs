@@ -97,6 +97,20 @@ public partial class Part : HeatModuleBase, Rocket.IRocketReceiver
             module.Initialize();
     }
 
+    // ------------------------------------------------------------------ geometry in world space
+
+    /// <summary>The world lines of every attaching surface module's polylines, in module order.</summary>
+    public Line2[] GetAttachmentSurfacesWorld()
+    {
+        var lines = new List<Line2>();
+        foreach (var data in GetModules<SurfaceData>())
+        {
+            if (!data.Attachment || data.surfaces == null) continue;
+            foreach (var surface in data.surfaces) lines.AddRange(surface.GetLinesWorld());
+        }
+        return lines.ToArray();
+    }
+
     // ------------------------------------------------------------------ texts and ownership
 
     public TranslationText? GetDisplayName() => displayName.Field;

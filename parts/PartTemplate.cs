@@ -25,7 +25,10 @@ public static class PartTemplate
             .Register<PartDebugViewSettings>()
             .Register<VariablesModule>()
             .Register<OrientationModule>()
-            .Register<BurnMark>();
+            .Register<BurnMark>()
+            .Register<CustomSurfaces>()
+            .Register<ModelSurface>()
+            .Register<SurfaceCollider>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -1,3 +1,5 @@
+using Vyrn.Parts.Modules;
+
 namespace Vyrn.World;
 
 /// <summary>
@@ -18,7 +20,13 @@ public sealed class PartUseHandle
     }
 
     public bool used = true;
+    /// <summary>The click polygon of the part that was clicked; none for staging.</summary>
+    public readonly PolygonData? polygon;
     public readonly Context context;
 
-    public PartUseHandle(Context context) => this.context = context;
+    public PartUseHandle(Context context, PolygonData? polygon)
+    {
+        this.context = context;
+        this.polygon = polygon;
+    }
 }

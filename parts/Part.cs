@@ -99,6 +99,25 @@ public partial class Part : HeatModuleBase, Rocket.IRocketReceiver
 
     // ------------------------------------------------------------------ geometry in world space
 
+    /// <summary>The polygon modules that answer clicks, in module order.</summary>
+    public List<PolygonData> GetClickPolygons() => GetModules<PolygonData>().Where(p => p.Click).ToList();
+
+    /// <summary>
+    /// The world convex pieces of every build-collider polygon (only those that attach by overlap when asked),
+    /// with the part's front flag, which is false for every part.
+    /// </summary>
+    public (ConvexPolygon[] polygons, bool front) GetBuildColliderPolygons(bool onlyAttachByOverlap)
+    {
+        var pieces = new List<ConvexPolygon>();
+        foreach (var data in GetModules<PolygonData>())
+            if (data.BuildCollider && (!onlyAttachByOverlap || data.attachByOverlap) && data.polygon != null)
+                pieces.AddRange(data.polygon.GetConvexPolygonsWorld(data.transform));
+        return (pieces.ToArray(), false);
+    }
+
+    /// <summary>False for every part; callers compare it between parts.</summary>
+    public bool IsFront() => false;
+
     /// <summary>The world lines of every attaching surface module's polylines, in module order.</summary>
     public Line2[] GetAttachmentSurfacesWorld()
     {

@@ -28,7 +28,14 @@ public static class PartTemplate
             .Register<BurnMark>()
             .Register<CustomSurfaces>()
             .Register<ModelSurface>()
-            .Register<SurfaceCollider>();
+            .Register<SurfaceCollider>()
+            .Register<BoxPolygon>()
+            .Register<CustomPolygon>()
+            .Register<ModelPolygon>()
+            .Register<PolygonCollider>()
+            .Register<FramingColliderBounds>()
+            .Register<LaunchColliderBounds>()
+            .Register<FramingOverwrite>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

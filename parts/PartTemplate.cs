@@ -35,7 +35,13 @@ public static class PartTemplate
             .Register<PolygonCollider>()
             .Register<FramingColliderBounds>()
             .Register<LaunchColliderBounds>()
-            .Register<FramingOverwrite>();
+            .Register<FramingOverwrite>()
+            .Register<SimplePipe>()
+            .Register<CustomPipe>()
+            .Register<CurvePipe>()
+            .Register<CopyPipe>()
+            .Register<EdgePipe>()
+            .Register<PipeSurface>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

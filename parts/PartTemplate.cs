@@ -100,7 +100,7 @@ public static class PartTemplate
             case null or string or EngineObject or Transform or Delegate: return;
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || type.IsValueType || !seen.Add(value)) return;
+        if (type.IsPrimitive || type.IsEnum || type.IsValueType || !IsPartData(type) || !seen.Add(value)) return;
         if (IsOfGeneric(type, typeof(Composed<>)))
             type.GetField(nameof(Composed<int>.variables))!.SetValue(value, variables);
         else if (IsOfGeneric(type, typeof(ReferenceVariable<>)))
@@ -111,6 +111,18 @@ public static class PartTemplate
             return;
         }
         LinkFields(value, variables, seen);
+    }
+
+    /// <summary>
+    /// The game's own data objects and lists of them hold composed values and references; engine objects, assets
+    /// and arrays of plain values never do, and are not walked.
+    /// </summary>
+    static bool IsPartData(Type type)
+    {
+        if (type.IsArray) return !type.GetElementType()!.IsPrimitive;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return !type.GetGenericArguments()[0].IsPrimitive;
+        var space = type.Namespace ?? "";
+        return space.StartsWith("Vyrn", StringComparison.Ordinal) && !space.StartsWith("Vyrn.Engine", StringComparison.Ordinal);
     }
 
     static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();

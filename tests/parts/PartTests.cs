@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Parts;
 
+[Collection(GameCollection.Name)]
 public class PartTests
 {
     static void SetSize(Part part, double size) => part.variablesModule.doubleVariables.SetValue("size", size, (false, false));
@@ -84,6 +85,26 @@ public class PartTests
         Assert.Equal(2, drawn.Count);
         Assert.Equal(("x", 3), (drawn[0].first, drawn[0].members.Length));
         Assert.Equal(("y", 2), (drawn[1].first, drawn[1].members.Length)); // q's "z" matches no group of p
+    }
+
+    sealed class OwnRows : Component, IPartStatsModule
+    {
+        public void Draw(StatsDrawer drawer, PartDrawSettings settings) => drawer.DrawText(settings.build ? 7 : 5, "own");
+    }
+
+    [Fact]
+    public void ThePanelDrawsMassDensityTheModulesOwnRowsAndTheDescriptionOnlyWhereAsked()
+    {
+        var part = PartFixtures.Bare("Tank", 2);
+        part.description = new Vyrn.Translations.TranslationVariable("A tank.", plainText: true);
+        part.entity.AddComponent<OwnRows>();
+        var drawer = new Entity("Drawer").AddComponent<StatsDrawer>();
+
+        part.DrawPartStats([part], drawer, PartDrawSettings.Picker);
+        Assert.Equal(new[] { 100, 100, 5, -1000 }, drawer.entries.Select(e => e.priority));
+        drawer.entries.Clear();
+        part.DrawPartStats([part], drawer, PartDrawSettings.Build);
+        Assert.Equal(new[] { 100, 100, 7 }, drawer.entries.Select(e => e.priority));
     }
 
     [Fact]

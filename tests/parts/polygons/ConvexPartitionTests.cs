@@ -41,6 +41,17 @@ public class ConvexPartitionTests
     }
 
     [Fact]
+    public void ANotchFacingOneSideIsCutThroughTheMiddleOfBothCrossings()
+    {
+        // Both lines of the notch's reflex corner (2, 1) reach the bottom side, at x = 4/3 and x = 8/3.
+        Vector2[] notched = [V(0, 0), V(4, 0), V(4, 4), V(2, 1), V(0, 4)];
+        var pieces = ConvexPartition.GetConvexPolygons(null, notched);
+        Assert.Equal(2, pieces.Count);
+        Assert.All(pieces, p => Assert.Contains(V(2, 0), p.vertices));
+        Assert.Equal(Area(notched), pieces.Sum(p => Area(p.vertices)), 4);
+    }
+
+    [Fact]
     public void FewerThanThreePointsGiveNoPieces()
     {
         Assert.Empty(ConvexPartition.GetConvexPolygons(null, [V(0, 0), V(1, 0)]));

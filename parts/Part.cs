@@ -17,7 +17,7 @@ namespace Vyrn.Parts;
 /// mass and centre of mass, finds and caches its modules by type, starts them in order, answers the part's
 /// geometry in world space, draws its info panel and is itself a heat body. Main thread only.
 /// </summary>
-public partial class Part : HeatModuleBase, Rocket.IRocketReceiver
+public class Part : HeatModuleBase, Rocket.IRocketReceiver
 {
     public TranslationVariable displayName = new();
     public TranslationVariable pickCategoryName = new();

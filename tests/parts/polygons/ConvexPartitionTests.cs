@@ -52,6 +52,21 @@ public class ConvexPartitionTests
     }
 
     [Fact]
+    public void VerticesLyingOnACuttingLineGiveNoOverlappingPieces()
+    {
+        // An orthogonal outline cut into unit steps: many of its vertices lie exactly on the lines of its
+        // reflex corners. Taking them on the wrong side of a corner once gave pieces of 35 for an area of 18.
+        Vector2[] outline =
+        [
+            V(0, -1), V(1, -1), V(1, 0), V(2, 0), V(3, 0), V(3, -1), V(4, -1), V(5, -1), V(5, 0), V(5, 1), V(5, 2),
+            V(4, 2), V(4, 3), V(4, 4), V(3, 4), V(3, 3), V(2, 3), V(1, 3), V(0, 3), V(0, 2), V(0, 1), V(0, 0),
+        ];
+        var pieces = ConvexPartition.GetConvexPolygons(null, outline);
+        Assert.Equal(18f, Area(outline));
+        Assert.Equal(18f, pieces.Sum(p => Area(p.vertices)), 4);
+    }
+
+    [Fact]
     public void FewerThanThreePointsGiveNoPieces()
     {
         Assert.Empty(ConvexPartition.GetConvexPolygons(null, [V(0, 0), V(1, 0)]));
@@ -123,7 +138,8 @@ public class ConvexPartitionTests
             var a = corners[i];
             var b = corners[(i + 1) % corners.Count];
             int steps = (int)MathF.Round(Vector2.Distance(a, b));
-            for (int s = 0; s < steps; s++) outline.Add(Vector2.Lerp(a, b, s / (float)steps));
+            var unit = steps == 0 ? Vector2.Zero : (b - a) / steps;   // an exact unit step along an axis
+            for (int s = 0; s < steps; s++) outline.Add(a + unit * s);
         }
         return outline;
     }

@@ -205,8 +205,9 @@ public static class ConvexPartition
             var c = At(k, p);
             var d = At(k + 1, p);
             if (a == c || a == d || b == c || b == d) continue;
-            // Whether the edge is crossed is the intersection's own answer: a crossing at the origin is a crossing.
-            if (!SegmentIntersect(a, b, c, d, true, true, out var q)) continue;
+            // Only the point is read: a miss leaves it at the origin.
+            SegmentIntersect(a, b, c, d, true, true, out var q);
+            if (q.X * q.X + q.Y * q.Y < 1e-10f) continue;
             if (!(q == c && q == d)) return false;
         }
         return true;

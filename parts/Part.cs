@@ -97,6 +97,25 @@ public class Part : HeatModuleBase, Rocket.IRocketReceiver
             module.Initialize();
     }
 
+    /// <summary>Gives every mesh builder, then every model set-up, the part's sorting layer.</summary>
+    public void SetSortingLayer(string layer)
+    {
+        foreach (var mesh in GetModules<BaseMesh>()) mesh.SetSortingLayer(layer);
+        foreach (var model in GetModules<ModelSetup>()) model.SetSortingLayer(layer);
+    }
+
+    /// <summary>
+    /// Rebuilds the part's meshes and models, then turns its active separator panels to the light (found afresh,
+    /// not from the cache). Build mode calls it after an orientation change.
+    /// </summary>
+    public void RegenerateMesh()
+    {
+        foreach (var mesh in GetModules<BaseMesh>()) mesh.GenerateMesh();
+        foreach (var model in GetModules<ModelSetup>()) model.SetMesh();
+        foreach (var panel in entity.GetComponentsInChildren<SeparatorPanel>())
+            if (panel.isActiveAndEnabled) panel.FlipToLight();
+    }
+
     // ------------------------------------------------------------------ geometry in world space
 
     /// <summary>The polygon modules that answer clicks, in module order.</summary>

@@ -41,7 +41,9 @@ public static class PartTemplate
             .Register<CurvePipe>()
             .Register<CopyPipe>()
             .Register<EdgePipe>()
-            .Register<PipeSurface>();
+            .Register<PipeSurface>()
+            .Register<ModelSetup>()
+            .Register<SeparatorPanel>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -35,16 +35,16 @@ public class PartBenchmarks
         return p;
     }
 
-    /// <summary>A comb: a base strip with teeth, each tooth its own convex piece beside the strip's pieces.</summary>
+    /// <summary>A comb: a strip with teeth below it, the first flush with its left end; each tooth and each stretch of strip is a piece.</summary>
     static Vector2[] Comb(int teeth, float x)
     {
-        var points = new List<Vector2> { new(x, 0) };
-        for (int t = 0; t < teeth; t++)
+        var points = new List<Vector2> { new(x, -3), new(x + 0.8f, -3), new(x + 0.8f, 0) };
+        for (int t = 1; t < teeth; t++)
         {
-            points.Add(new(x + 2 * t + 0.2f, 0));
-            points.Add(new(x + 2 * t + 0.2f, -3));
-            points.Add(new(x + 2 * t + 1f, -3));
-            points.Add(new(x + 2 * t + 1f, 0));
+            points.Add(new(x + 2 * t, 0));
+            points.Add(new(x + 2 * t, -3));
+            points.Add(new(x + 2 * t + 0.8f, -3));
+            points.Add(new(x + 2 * t + 0.8f, 0));
         }
         points.Add(new(x + 2 * teeth, 0));
         points.Add(new(x + 2 * teeth, 1));
@@ -63,7 +63,7 @@ public class PartBenchmarks
 
         piecesA = new Polygon(null, Comb(5, 0)).convexPolygons;
         piecesB = new Polygon(null, Comb(5, 10.5f)).convexPolygons;
-        if (piecesA.Length < 9) throw new InvalidOperationException("the comb gives " + piecesA.Length + " pieces");
+        if (piecesA.Length != 10) throw new InvalidOperationException("the comb gives " + piecesA.Length + " pieces");
 
         outline64 = Enumerable.Range(0, 64)
             .Select(i => (i % 2 == 0 ? 2f : 1f) * new Vector2(MathF.Cos(i * MathF.Tau / 64), MathF.Sin(i * MathF.Tau / 64)))

@@ -127,15 +127,12 @@ public static class PartTemplate
         return space.StartsWith("Vyrn", StringComparison.Ordinal) && !space.StartsWith("Vyrn.Engine", StringComparison.Ordinal);
     }
 
-    static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
+    /// <summary>Shared by every host, so safe on any thread.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
 
-    static FieldInfo[] PublicFields(Type type)
-    {
-        if (!fieldsByType.TryGetValue(type, out var fields))
-            fieldsByType[type] = fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
-                .Where(f => !typeof(Delegate).IsAssignableFrom(f.FieldType) && f.Name != nameof(Composed<int>.variables)).ToArray();
-        return fields;
-    }
+    static FieldInfo[] PublicFields(Type type) => fieldsByType.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => !typeof(Delegate).IsAssignableFrom(f.FieldType) && f.Name != nameof(Composed<int>.variables)).ToArray());
 
     static bool IsOfGeneric(Type type, Type generic)
     {

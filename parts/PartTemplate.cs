@@ -22,6 +22,8 @@ public static class PartTemplate
     {
         registry
             .Register<Part>()
+            .Register<PartHolder>()
+            .Register<Mass_Calculator>()
             .Register<PartDebugViewSettings>()
             .Register<VariablesModule>()
             .Register<OrientationModule>()

@@ -13,4 +13,16 @@ public sealed class PipeShape
         float height = points.Count == 0 ? 0f : points[^1].height + Vector2.Distance(points[^1].position, position);
         points.Add(new PipePoint(position, width, height, 0f, 1f));
     }
+
+    /// <summary>Appends a cross-section whose right edge is <paramref name="edge"/>.</summary>
+    public void AddPointAtEdge(Vector2 edge, Vector2 width) => AddPoint(edge - width / 2f, width);
+
+    /// <summary>The width at distance <paramref name="h"/> along the pipe; the last point's beyond its end.</summary>
+    public Vector2 GetWidth(float h)
+    {
+        for (int i = 0; i + 1 < points.Count; i++)
+            if (h < points[i + 1].height)
+                return PipePoint.LerpByHeight(points[i], points[i + 1], h).width;
+        return points[^1].width;
+    }
 }

@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Variables;
 
 namespace Vyrn.World;
 
@@ -16,10 +17,10 @@ public class WorldTime : Component
     public double timewarpSpeed = 1;
 
     /// <summary>False while time warp moves rockets on rails.</summary>
-    public bool realtimePhysics = true;
+    public Bool_Local realtimePhysics = new() { Value = true };
 
     /// <summary>The speed physics runs at: the warp speed while physics warp is on, else 1.</summary>
-    public float TimeScale => realtimePhysics ? (float)timewarpSpeed : 1f;
+    public float TimeScale => realtimePhysics.Value ? (float)timewarpSpeed : 1f;
 
     protected override void Awake() => main = this;
 

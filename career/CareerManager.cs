@@ -1,0 +1,29 @@
+using Vyrn.Engine;
+using Vyrn.Parts;
+using Vyrn.Parts.Modules;
+
+namespace Vyrn.Career;
+
+/// <summary>
+/// The career's unlocks. This is its least form: the parts it counts as available are named in
+/// <see cref="unlockedParts"/>; with none named, every part is available (a sandbox world).
+/// </summary>
+public class CareerManager : Component
+{
+    public static CareerManager? main;
+
+    /// <summary>Template names of the unlocked parts; none means every part.</summary>
+    public HashSet<string>? unlockedParts;
+
+    protected override void Awake() => main = this;
+
+    protected override void OnDestroy()
+    {
+        if (main == this) main = null;
+    }
+
+    /// <summary>Whether the career counts the part (a template or a part made from one) as available to the player.</summary>
+    public bool HasPart(Part part) => unlockedParts == null || unlockedParts.Contains(part.name);
+
+    public bool HasPart(VariantRef variant) => HasPart(variant.part);
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using System.Runtime.Serialization;
+using Newtonsoft.Json;
+using Vyrn.Parts.Modules;
+
+namespace Vyrn.Parts;
+
+/// <summary>
+/// The stored form of one part inside a stored rocket, a blueprint or a quicksave, under short keys. A part
+/// that was never heated, saves no variables and has no burn marks writes only "n", "p", "o" and "t".
+/// </summary>
+public class PartSave
+{
+    [JsonProperty("n")] public string name = null!;
+    [JsonProperty("p")] public Vector2 position;
+    [JsonProperty("o")] public Orientation orientation = null!;
+    /// <summary>Negative infinity (never heated) is written as "-Infinity"; a record without it reads so.</summary>
+    [JsonProperty("t")] public float temperature = float.NegativeInfinity;
+    [JsonProperty("N")] public Dictionary<string, double>? NUMBER_VARIABLES = new();
+    [JsonProperty("B")] public Dictionary<string, bool>? TOGGLE_VARIABLES = new();
+    [JsonProperty("T")] public Dictionary<string, string?>? TEXT_VARIABLES = new();
+    [JsonProperty("burns")] public BurnMark.BurnSave? burns;
+
+    public PartSave()
+    {
+    }
+
+    public PartSave(Part part)
+    {
+        name = part.name;
+        position = part.Position;
+        orientation = part.orientation.orientation.Value.Clone();
+        temperature = part.temperature;
+        if (part.burnMark != null) burns = part.burnMark.CreateSave();
+        NUMBER_VARIABLES = part.variablesModule.doubleVariables.GetSaveDictionary();
+        TOGGLE_VARIABLES = part.variablesModule.boolVariables.GetSaveDictionary();
+        TEXT_VARIABLES = part.variablesModule.stringVariables.GetSaveDictionary();
+    }
+
+    public static PartSave[] CreateSaves(Part[] parts) => parts.Select(p => new PartSave(p)).ToArray();
+
+    /// <summary>Empty variable tables are left out of the file; the record keeps none in them afterwards.</summary>
+    [OnSerializing]
+    void LeaveOutEmptyTables(StreamingContext context)
+    {
+        if (NUMBER_VARIABLES is { Count: 0 }) NUMBER_VARIABLES = null;
+        if (TOGGLE_VARIABLES is { Count: 0 }) TOGGLE_VARIABLES = null;
+        if (TEXT_VARIABLES is { Count: 0 }) TEXT_VARIABLES = null;
+    }
+}

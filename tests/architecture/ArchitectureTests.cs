@@ -69,6 +69,20 @@ public class ArchitectureTests
         new("solar/orbits", "orbits read the world time and whether time warp is on rails", "WorldTime"),
         new("solar/paths", "a selectable object asks the map whether it is the view or navigation target",
             "Map", "MapView", "MapView.ViewState", "MapNavigation"),
+
+        // Part model: what a part calls of the rockets, world, modules, build and career around it.
+        new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",
+            "Rocket", "Rocket.IRocketReceiver", "JointGroup", "PartJoint", "AeroBase", "PartUseHandle"),
+        new("parts", "a part stores and restores its burn marks and separator panels", "BurnMark", "BurnMark.BurnSave", "SeparatorPanel"),
+        new("parts", "a part's overheating shows an effect", "EffectManager"),
+        new("parts", "a part's info panel asks the career whether it is unlocked", "CareerManager"),
+        new("parts", "the mass calculator follows whether time warp is on rails (WorldTime.realtimePhysics)", "WorldTime"),
+        new("parts/polygons", "a polygon collider is a collider module and builds its flight shape only in the flight scene",
+            "ColliderModule", "WorldManager"),
+        new("parts/surfaces", "a surface collider is a collider module", "ColliderModule"),
+        new("parts/surfaces", "surfaces decide attachment between the parts of one rocket's joints", "JointGroup", "PartJoint", "Rocket"),
+        new("parts/variants", "variants belong to a picker category and are unlocked by the career's tech tree",
+            "PickCategory", "CareerManager", "I_TechTreeData"),
     ];
 
     /// <summary>

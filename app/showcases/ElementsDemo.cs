@@ -3,8 +3,9 @@ using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.UI;
 using Vyrn.Translations;
+using Vyrn.UI;
 
-namespace Vyrn.UI;
+namespace Vyrn.App.Showcases;
 
 /// <summary>
 /// A screen showing the self-sizing lists, buttons, a fill slider and a scrolling list, for checking them by eye

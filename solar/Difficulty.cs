@@ -27,13 +27,13 @@ public class Difficulty
     public static Difficulty Realistic => new(DifficultyType.Realistic);
 
     /// <summary>
-    /// Where the open world's difficulty comes from. The planet loader points it at the difficulty of the system
-    /// it loaded, which stays in force until its next load, and lets go of it when it goes away. With no source
-    /// (no world loaded) the rules are those of Normal.
+    /// The open world's difficulty until the world base holds the world's settings: the planet loader sets the
+    /// difficulty of each system it loads, which stays in force until its next load and while the loader lives.
     /// </summary>
-    public static Func<Difficulty?>? currentSource;
+    public static readonly Seam<PlanetLoader, Difficulty?> loaded = new("Difficulty of the loaded system", null);
 
-    public static Difficulty Current => currentSource?.Invoke() ?? Normal;
+    /// <summary>The open world's difficulty; the rules of Normal while no world is loaded.</summary>
+    public static Difficulty Current => loaded.Value ?? Normal;
 
     static readonly int[] maxPhysicsTimewarpIndex = [2, 2, 3];
     static readonly double[] defaultPlanetScales = [1, 2, 20];

@@ -248,7 +248,7 @@ public class Planet : Component
     public bool IsOutsideSOI(Double2 p) => p.sqrMagnitude > SOI * SOI;
 
     /// <summary>Whether a position in the parent's frame lies inside this body's sphere of influence now.</summary>
-    public bool IsInsideSOI(Double2 q) => (q - GetLocation(Orbit.currentWorldTime()).position).sqrMagnitude < SOI * SOI;
+    public bool IsInsideSOI(Double2 q) => (q - GetLocation(Orbit.CurrentWorldTime).position).sqrMagnitude < SOI * SOI;
 
     public static double GetTimewarpRadius_AscendDescend(Location loc) =>
         Double2.Dot(loc.position, loc.velocity) > 0 ? loc.planet.TimewarpRadius_Ascend : loc.planet.TimewarpRadius_Descend;
@@ -352,7 +352,7 @@ public class Planet : Component
     public Double2 GetSolarSystemPosition(double time) =>
         parentBody is null || orbit is null ? Double2.zero : orbit.GetLocation(time).position + parentBody.GetSolarSystemPosition(time);
 
-    public Double2 GetSolarSystemPosition() => GetSolarSystemPosition(Orbit.currentWorldTime());
+    public Double2 GetSolarSystemPosition() => GetSolarSystemPosition(Orbit.CurrentWorldTime);
 
     public override string ToString() => codeName;
 }

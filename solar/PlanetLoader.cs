@@ -36,23 +36,9 @@ public partial class PlanetLoader : Component
     /// </summary>
     public Difficulty difficulty = Difficulty.Normal;
 
-    protected override void Awake()
-    {
-        FormulaCompiler.heightMapSource = FindHeightMap;
-        Difficulty.currentSource = LoadedDifficulty;
-    }
+    protected override void Awake() => Difficulty.loaded.Set(this, difficulty);
 
     protected override void Start() => EnsureExampleFolder();
-
-    protected override void OnDestroy()
-    {
-        if (FormulaCompiler.heightMapSource == (Func<string, HeightMap?>)FindHeightMap) FormulaCompiler.heightMapSource = null;
-        if (Difficulty.currentSource == (Func<Difficulty?>)LoadedDifficulty) Difficulty.currentSource = null;
-    }
-
-    HeightMap? FindHeightMap(string name) => heightmaps.GetValueOrDefault(name);
-
-    Difficulty LoadedDifficulty() => difficulty;
 
     /// <summary>
     /// Replaces the loaded system with the one the world names (the empty name is the built-in system) at the
@@ -63,12 +49,11 @@ public partial class PlanetLoader : Component
     {
         UnloadSolarSystem();
         var name = settings?.solarSystem?.name ?? "";
-        FormulaCompiler.heightMapSource = FindHeightMap;
 
         // The formulas and flat zones choose their variant by the current difficulty: the loading world's while
         // its bodies are built, and for as long as they are the loaded ones.
         difficulty = settings?.difficulty ?? Difficulty.Normal;
-        Difficulty.currentSource = LoadedDifficulty;
+        Difficulty.loaded.Set(this, difficulty);
         bool success;
         try
         {
@@ -452,7 +437,10 @@ public partial class PlanetLoader : Component
         return new ReadableTexture(1, 1, [255, 255, 255, 255]);
     }
 
-    /// <summary>The loaded heightmap of that name; otherwise the miss is logged and a new flat map stands in.</summary>
+    /// <summary>
+    /// The loaded heightmap of that name; otherwise the miss is logged and a new flat map stands in. The formula
+    /// compiler finds every heightmap and curve here, through <see cref="BaseServices.planetLoader"/>.
+    /// </summary>
     public HeightMap GetHeightMap(string name, ILog log)
     {
         if (name != null && heightmaps.TryGetValue(name, out var map)) return map;

@@ -20,6 +20,7 @@ public class OrbitBenchmarks
     Orbit eccentricEllipse = null!;
     double[] times = null!;
     Location transferStart = null!;
+    Vyrn.Engine.Hosting.HeadlessHost? host;
     int next;
 
     [GlobalSetup]
@@ -53,8 +54,13 @@ public class OrbitBenchmarks
         var rp = 2e6;
         var a = (rp + 3.05e7) / 2;
         transferStart = new Location(0, home, new Double2(rp, 0), new Double2(0, Math.Sqrt(Mu * (2 / rp - 1 / a))));
-        Trajectory.orbitLinesCount = () => 4;
+        // Four orbit lines, as a player can choose them in the video settings.
+        host = new Vyrn.Engine.Hosting.HeadlessHost();
+        host.runtime.scenes.CreateLoaded("Settings").Create("Video").AddComponent<MobileVideoSettings>().orbitLinesCount.Value = 4;
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => host?.Dispose();
 
     [Benchmark(OperationsPerInvoke = 4096)]
     public double EllipseLocationAtRandomTimes()

@@ -35,7 +35,7 @@ public class TerrainBenchmarks
             ["Rocks"] = Noise(2048),
             ["Cliff Curve"] = new HeightMap([0, 0.1f, 0.3f, 0.9f, 1]),
         };
-        FormulaCompiler.heightMapSource = n => maps.GetValueOrDefault(n);
+        BaseServices.planetLoader = new PlanetLoader { heightmaps = maps };
 
         var data = new PlanetData
         {
@@ -63,7 +63,6 @@ public class TerrainBenchmarks
         random.NextBytes(mask);
         planet = new Planet { waterTexture = new ReadableTexture(256, 256, mask) };
         planet.SetupData("Bench", data, new NoLog());
-        FormulaCompiler.heightMapSource = null;
 
         angles = new double[Count];
         for (var i = 0; i < Count; i++) angles[i] = Math.PI / 2 + (i - Count / 2) * 1e-5;

@@ -29,9 +29,6 @@ public sealed class ErrorLogger : Component
     /// <summary>The logger of this run, set when it wakes.</summary>
     public static ErrorLogger? main { get; private set; }
 
-    /// <summary>The local wall clock of file names and entries; tests hand in their own.</summary>
-    internal static Func<DateTime> now = () => DateTime.Now;
-
     readonly List<string> entries = new();
     // Messages received and not yet written; the queue is also its own lock.
     readonly Queue<(string message, string stackTrace, LogKind kind)> pending = new();
@@ -64,7 +61,7 @@ public sealed class ErrorLogger : Component
             slot = ReadSlot(counter);
             counter.WriteText((slot + 1).ToString(CultureInfo.InvariantCulture));
             DeleteOldLogs(folder, slot);
-            logFile = folder.GetFileUnsafe(LogFileName(slot, now()));
+            logFile = folder.GetFileUnsafe(LogFileName(slot, Platform.localNow));
         }
         catch (Exception e)
         {
@@ -181,7 +178,7 @@ public sealed class ErrorLogger : Component
                 if (pending.Count == 0) break;
                 item = pending.Dequeue();
             }
-            var formatted = FormatEntry(now(), item.message, item.stackTrace, item.kind);
+            var formatted = FormatEntry(Platform.localNow, item.message, item.stackTrace, item.kind);
             batch.Append(formatted);
             entries.Add(formatted);
             if (entries.Count > KeptEntries) entries.RemoveAt(0);

@@ -14,8 +14,8 @@ public static class AndroidSAF
     /// <summary>The host's storage bridge class.</summary>
     public static object? safUtil;
 
-    /// <summary>Called with the result code and the intent when the host reports a picked folder.</summary>
-    public static Action<int, object?>? onFolderPicked;
+    /// <summary>Raised with the result code and the intent when the host reports a picked folder; whoever asked for a folder subscribes, and unsubscribes when it goes.</summary>
+    public static event Action<int, object?>? onFolderPicked;
 
     /// <summary>The desktop build has no host activity to register with, so this returns at once there.</summary>
     public static void Init()

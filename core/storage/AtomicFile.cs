@@ -7,7 +7,7 @@ namespace Vyrn.IO;
 /// same folder, is flushed to disk, and only then replaces the target by a rename, so a crash, a full disk
 /// or a failing serializer part-way leaves the previous file whole. Writers (and readers) of one path in
 /// this process take the same lock, so two saves of one file never interleave. The temporary files that
-/// killed writers left behind are removed the first time this process lists or writes their folder.
+/// killed writers left behind are removed the first time this process lists, reads or writes their folder.
 /// </summary>
 internal static class AtomicFile
 {
@@ -51,7 +51,7 @@ internal static class AtomicFile
         System.IO.Path.Combine(folder, "." + Guid.NewGuid().ToString("N")[..16] + TempSuffix);
 
     /// <summary>Removes the leftover temporary files of <paramref name="folder"/> the first time this process
-    /// lists or writes it; later calls return at once.</summary>
+    /// lists, reads or writes it; later calls return at once.</summary>
     public static void SweepOnce(string folder)
     {
         var key = FolderKey(folder);
@@ -83,8 +83,11 @@ internal static class AtomicFile
         }
     }
 
+    /// <summary>The whole file. The first read in a folder also clears its leftovers: settings are read at every
+    /// start but written only when the player changes one, so a killed save's temporary file would stay for good.</summary>
     public static byte[] ReadAll(string path)
     {
+        SweepOnce(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         lock (LockFor(path))
             return File.ReadAllBytes(path);
     }

@@ -28,9 +28,6 @@ public static class FileLocations
     /// <summary>True once the media root passed its test write (phones only).</summary>
     public static bool useMediaRoot { get; private set; }
 
-    /// <summary>The local wall clock of marker files; tests hand in their own.</summary>
-    internal static Func<DateTime> now = () => DateTime.Now;
-
     static void EnsureSetUp()
     {
         if (setUp) return;
@@ -112,7 +109,7 @@ public static class FileLocations
 
     /// <summary>The marker text: the local time of writing and the device's session count, as 12/25/2024 16:05:00|7.</summary>
     public static string MarkerText() =>
-        now().ToString(MarkerTimeFormat, CultureInfo.InvariantCulture) + "|" +
+        Platform.localNow.ToString(MarkerTimeFormat, CultureInfo.InvariantCulture) + "|" +
         Platform.sessionCount.ToString(CultureInfo.InvariantCulture);
 
     public static void WriteMarker(IFile file) => file.WriteText(MarkerText());
@@ -158,7 +155,7 @@ public static class FileLocations
             return valueIfUnreadable;
         }
 
-        if (now() <= written + interval && (long)count + sessions >= Platform.sessionCount) return false;
+        if (Platform.localNow <= written + interval && (long)count + sessions >= Platform.sessionCount) return false;
         WriteMarker(file);
         return true;
     }

@@ -25,6 +25,8 @@ public static class Platform
     public static Preferences preferences => Services.preferences;
     public static int sessionCount => Services.sessionCount;
     public static bool isFocused => Services.isFocused;
+    /// <summary>The local date and time of the host's wall clock; any thread.</summary>
+    public static DateTime localNow => Services.localClock();
     public static event Action<bool> focusChanged { add => Services.focusChanged += value; remove => Services.focusChanged -= value; }
 
     /// <summary>Opens a web address in the browser; only http and https addresses are opened, others are logged and refused.</summary>

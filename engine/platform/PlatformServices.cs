@@ -10,7 +10,11 @@ public sealed class PlatformServices
     public required IClipboard clipboard;
     public required IUrlOpener urlOpener;
     public required Preferences preferences;
+    /// <summary>The on-screen keyboard of a phone host; none on the desktop.</summary>
+    public IOnScreenKeyboard? onScreenKeyboard;
     public string version = "0.1.0";
+    /// <summary>The local wall clock, for the dates a player reads in file names and logs, never for game logic.</summary>
+    public Func<DateTime> localClock = static () => DateTime.Now;
     public int sessionCount;
     public bool quitRequested;
 

@@ -111,10 +111,8 @@ public static class FontFallbacks
         return systemFiles = list.ToArray();
     }
 
-    /// <summary>Where the game's own fonts are searched before the system's; tests may replace it.</summary>
-    public static Func<IEnumerable<string>> BundledFolders = DataFontsFolder;
-
-    static IEnumerable<string> DataFontsFolder()
+    /// <summary>Where the game's own fonts are searched before the system's: "Fonts" in the host's data folder.</summary>
+    static IEnumerable<string> BundledFolders()
     {
         string? root = null;
         try { root = Resources.root; }

@@ -23,8 +23,8 @@ public sealed class Orbit : I_Path
     /// <summary>The label of an encounter at a path's end, read from the current language each time it is shown.</summary>
     static readonly Func<string> encounterLabel = static () => Loc.current?.Encounter ?? "Encounter";
 
-    /// <summary>The current world time, for re-checking encounters from now on; the world scene points it at its clock.</summary>
-    public static Func<double> currentWorldTime = static () => WorldTime.main.IsAlive() ? WorldTime.main.worldTime : 0;
+    /// <summary>The flight scene's world time, for re-checking encounters from now on; 0 outside the flight scene.</summary>
+    public static double CurrentWorldTime => WorldTime.main.IsAlive() ? WorldTime.main!.worldTime : 0;
 
     public double sma;
     public double semiMinorAxis;
@@ -183,7 +183,11 @@ public sealed class Orbit : I_Path
         return trueAnomaly_Out;
     }
 
-    public void SetEncounter(Planet nextPlanet, double endTime, Func<string> encounterText)
+    /// <summary>
+    /// Ends the path at a meeting: with a body whose sphere it enters, or with none when a predicted transfer
+    /// just reaches its target's orbit there.
+    /// </summary>
+    public void SetEncounter(Planet? nextPlanet, double endTime, Func<string> encounterText)
     {
         pathType = PathType.Encounter;
         this.nextPlanet = nextPlanet;
@@ -268,7 +272,7 @@ public sealed class Orbit : I_Path
     public bool CheckEncounters()
     {
         if (pathType != PathType.Eternal) return false;
-        var s = Math.Max(orbitStartTime, currentWorldTime());
+        var s = Math.Max(orbitStartTime, CurrentWorldTime);
         return FindEncounters(s, s + 0.9 * period);
     }
 

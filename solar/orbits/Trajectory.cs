@@ -1,3 +1,5 @@
+using Vyrn.Engine;
+
 namespace Vyrn.World;
 
 /// <summary>
@@ -7,9 +9,6 @@ namespace Vyrn.World;
 /// </summary>
 public sealed class Trajectory
 {
-    /// <summary>Where the orbit-lines setting (3 to 10) is read from; the video settings point it at theirs.</summary>
-    public static Func<int> orbitLinesCount = static () => 3;
-
     public readonly List<I_Path> paths;
 
     public Trajectory(I_Path first) => paths = [first];
@@ -20,7 +19,8 @@ public sealed class Trajectory
     /// <summary>A new empty trajectory on every read.</summary>
     public static Trajectory Empty => new(new List<I_Path>());
 
-    public int ConicSectionsCount => orbitLinesCount();
+    /// <summary>The most paths the chain holds: the video settings' orbit lines (3 to 10), 3 without them; read at each use.</summary>
+    public int ConicSectionsCount => MobileVideoSettings.main.IsAlive() ? MobileVideoSettings.main.orbitLinesCount.Value : 3;
 
     public static Trajectory Create(Location location)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Vyrn.Engine;
 
 namespace Vyrn.World.PlanetModules;
 
@@ -12,22 +13,36 @@ namespace Vyrn.World.PlanetModules;
 /// </summary>
 public static class FormulaCompiler
 {
-    /// <summary>
-    /// Where heightmaps and curves are found by name; the planet loader points it at the loaded solar system's
-    /// maps. With no source every name counts as not loaded.
-    /// </summary>
-    public static Func<string, HeightMap?>? heightMapSource;
-
     static readonly HeightMap flatMap = new([0, 0]);
 
-    public static CompiledFormula Compile(string[] lines, ILog log) => Compile(lines, log, heightMapSource);
+    /// <summary>
+    /// The heightmaps and curves of the loaded solar system, through the planet loader of the Base scene: a name
+    /// it has not loaded is logged and read as flat. With no loader every name counts as not loaded.
+    /// </summary>
+    public static HeightMap LoadedHeightMap(string name, ILog log) =>
+        BaseServices.planetLoader.IsAlive() ? BaseServices.planetLoader.GetHeightMap(name, log) : Missing(name, log);
+
+    static HeightMap Missing(string name, ILog log)
+    {
+        log.Log("ERROR: Cant find heightmap: " + name);
+        return flatMap;
+    }
+
+    /// <summary>The commands of <paramref name="lines"/>, its heightmaps those of the loaded solar system.</summary>
+    public static CompiledFormula Compile(string[] lines, ILog log) => Compile(lines, log, LoadedHeightMap);
+
+    /// <summary>The commands of <paramref name="lines"/>, its heightmaps those <paramref name="heightMaps"/> finds (null: not loaded).</summary>
+    public static CompiledFormula Compile(string[] lines, ILog log, Func<string, HeightMap?> heightMaps) =>
+        Compile(lines, log, (name, l) => heightMaps(name) ?? Missing(name, l));
 
     /// <summary>
     /// The commands of <paramref name="lines"/>; throws <see cref="FormulaException"/> on bad syntax, an unknown
     /// function or a missing or mistyped argument. A heightmap that is not loaded is logged and read as flat.
     /// </summary>
-    public static CompiledFormula Compile(string[] lines, ILog log, Func<string, HeightMap?>? heightMaps)
+    public static CompiledFormula Compile(string[] lines, ILog log, HeightMapSource heightMaps)
     {
+        // The range commands read the maps the ordinary commands were given, so a miss is logged once per use.
+        var resolved = new Dictionary<string, HeightMap>(StringComparer.Ordinal);
         var commands = new List<FormulaCommand>();
         var rangeCommands = new List<FormulaCommand>();
         var assigned = new HashSet<string>(StringComparer.Ordinal);
@@ -42,8 +57,8 @@ public static class FormulaCompiler
                 throw new FormulaException($"[{l + 1}:{s.column}]: Mask {mask} is not assigned by an earlier line!");
 
             var arguments = s.arguments.ToArray();
-            var command = CreateCommand(s.function, arguments, log, heightMaps, $"[{l + 1}:{s.column}]: ");
-            var range = FormulaRanges.Create(s.function, arguments, heightMaps);
+            var command = CreateCommand(s.function, arguments, log, heightMaps, resolved, $"[{l + 1}:{s.column}]: ");
+            var range = FormulaRanges.Create(s.function, arguments, resolved);
             if (s.target is { } target)
             {
                 assigned.Add(target);
@@ -229,9 +244,10 @@ public static class FormulaCompiler
     }
 
     public static FormulaCommand CreateCommand(string functionName, object[] arguments, ILog log) =>
-        CreateCommand(functionName, arguments, log, heightMapSource, "");
+        CreateCommand(functionName, arguments, log, LoadedHeightMap, new Dictionary<string, HeightMap>(StringComparer.Ordinal), "");
 
-    static FormulaCommand CreateCommand(string functionName, object[] arguments, ILog log, Func<string, HeightMap?>? heightMaps, string where)
+    static FormulaCommand CreateCommand(string functionName, object[] arguments, ILog log, HeightMapSource heightMaps,
+        Dictionary<string, HeightMap> resolved, string where)
     {
         double Number(int i)
         {
@@ -251,9 +267,9 @@ public static class FormulaCompiler
             var argument = arguments.Length > i ? arguments[i] : null;
             var name = Name(i);
             // A number where a name belongs is a name that is never loaded.
-            if (argument is string && heightMaps?.Invoke(name) is { } map) return RequireFinitePoints(map, name, where);
-            log.Log("ERROR: Cant find heightmap: " + name);
-            return flatMap;
+            if (argument is not string) return Missing(name, log);
+            var map = resolved[name] = heightMaps(name, log);
+            return RequireFinitePoints(map, name, where);
         }
 
         switch (functionName)

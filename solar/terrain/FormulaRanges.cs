@@ -12,11 +12,11 @@ static class FormulaRanges
 
     /// <summary>
     /// The range command of a statement whose ordinary command was made first (so its arguments are known to be
-    /// sound). Heightmaps are looked up again without a log line; the compiler has already reported missing ones.
+    /// sound). Its heightmaps are those the ordinary command was given, so a miss is not logged twice.
     /// </summary>
-    public static FormulaCommand Create(string functionName, object[] arguments, Func<string, HeightMap?>? heightMaps)
+    public static FormulaCommand Create(string functionName, object[] arguments, IReadOnlyDictionary<string, HeightMap> resolved)
     {
-        HeightMap Map(int i) => arguments[i] is string name && heightMaps?.Invoke(name) is { } map ? map : flatMap;
+        HeightMap Map(int i) => arguments[i] is string name && resolved.TryGetValue(name, out var map) ? map : flatMap;
         double Number(int i) => (double)arguments[i];
 
         switch (functionName)

@@ -12,13 +12,14 @@ public partial class TerrainModule
     /// <summary>The compiled texture-blend formula; unset until the body is set up, or when it failed to compile.</summary>
     [JsonIgnore] public CompiledFormula? textureSampler;
 
-    public void CompileFormulas(string codeName, ILog log) => CompileFormulas(codeName, log, FormulaCompiler.heightMapSource);
+    /// <summary>Compiles the formulas against the loaded solar system's heightmaps (see the overload).</summary>
+    public void CompileFormulas(string codeName, ILog log) => CompileFormulas(codeName, log, FormulaCompiler.LoadedHeightMap);
 
     /// <summary>
     /// Compiles the height formula of the current difficulty (falling back to the Normal one, then the plain one)
     /// and the texture formula. A formula that fails leaves its sampler unset and logs one line naming the body.
     /// </summary>
-    public void CompileFormulas(string codeName, ILog log, Func<string, HeightMap?>? heightMaps)
+    public void CompileFormulas(string codeName, ILog log, HeightMapSource heightMaps)
     {
         terrainSampler = null;
         textureSampler = null;

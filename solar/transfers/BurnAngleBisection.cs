@@ -1,13 +1,8 @@
-using Vyrn.Engine;
-using Vyrn.World.Maps;
-
 namespace Vyrn.World;
 
 /// <summary>Bisects where an escape leaves the sphere of influence, for a burn from anywhere on the current orbit.</summary>
 public sealed class BurnAngleBisection : OrbitBisection
 {
-    static readonly Color DebugColor = new(0, 1, 0, 0.05f);
-
     public Orbit orbit;
     public double startTime;
     public double burnAngle;
@@ -19,15 +14,18 @@ public sealed class BurnAngleBisection : OrbitBisection
         this.burnAngle = burnAngle;
     }
 
-    /// <summary>The trial sweeps the exit angle from a quarter turn behind the reference direction toward it.</summary>
-    public Orbit[]? Run(RaiseTest<Orbit[]> raise, FinalTest<Orbit[]> final, bool drawDebug)
+    /// <summary>
+    /// The trial sweeps the exit angle from a quarter turn behind the reference direction toward it. Every escape
+    /// tried is added to <paramref name="trials"/> when one is given, for whoever shows the search at work.
+    /// </summary>
+    public Orbit[]? Run(RaiseTest<Orbit[]> raise, FinalTest<Orbit[]> final, List<Orbit>? trials = null)
     {
         while (!Finished)
         {
             depth++;
             var exitAngle = burnAngle + (1 - Trial) * Math.PI * 0.5 * -orbit.direction;
             var escape = GetEscapeOrbit(exitAngle);
-            if (drawDebug && escape is not null) OrbitDrawer.DrawDashed(escape, false, false, false, DebugColor);
+            if (escape is not null) trials?.Add(escape);
             if (!TryGetParentOrbit(escape, exitAngle, out var pair)) continue;
             if (raise(pair)) Accept();
             if (Finished) return final(pair) ? pair : null;

@@ -1,6 +1,3 @@
-using Vyrn.Engine;
-using Vyrn.World.Maps;
-
 namespace Vyrn.World;
 
 /// <summary>
@@ -25,7 +22,11 @@ public static class EscapeTransferSearch
         return planet.GetEscapeVelocity(location.Radius) + planet.parentBody!.GetEscapeVelocity(planet.orbit!.periapsis - planet.SOI);
     }
 
-    public static Orbit[]? SearchEscapeTransfer(Location location, Orbit targetOrbit, double tolerance, bool drawDebug)
+    /// <summary>
+    /// The legs of an escape from the location's sphere that reaches the target orbit, or none. Every candidate tried
+    /// is added to <paramref name="trials"/> when one is given.
+    /// </summary>
+    public static Orbit[]? SearchEscapeTransfer(Location location, Orbit targetOrbit, double tolerance, List<Orbit>? trials = null)
     {
         if (location.planet.parentBody is null || location.planet.orbit is null) return null;
         var velocityNormal = location.velocity.normalized;
@@ -34,17 +35,21 @@ public static class EscapeTransferSearch
             u => TransferSearch.BurnLocation(location, velocityNormal, escapeVelocity, u),
             CreateNotReachedTest(targetOrbit, tolerance),
             CreateFinalTest(targetOrbit, tolerance),
-            drawDebug);
+            trials);
     }
 
-    public static Orbit[]? SearchTransferFromOrbit(Orbit fromOrbit, double time, Orbit targetOrbit, double angleOffset, double tolerance, bool drawDebug)
+    /// <summary>
+    /// The legs of a transfer that departs from a later point of the orbit, or none. Every candidate tried is added to
+    /// <paramref name="trials"/> when one is given.
+    /// </summary>
+    public static Orbit[]? SearchTransferFromOrbit(Orbit fromOrbit, double time, Orbit targetOrbit, double angleOffset, double tolerance, List<Orbit>? trials = null)
     {
         var l = fromOrbit.Planet.GetLocation(time);
         var v = l.velocity;
         // With the target inside, leave backwards.
         if (l.position.magnitude > OrbitMath.GetRadiusAtAngle(targetOrbit, l.position.AngleRadians)) v = -v;
         return new BurnAngleBisection(fromOrbit, time, v.AngleRadians + angleOffset)
-            .Run(CreateNotReachedTest(targetOrbit, tolerance), CreateFinalTest(targetOrbit, tolerance), drawDebug);
+            .Run(CreateNotReachedTest(targetOrbit, tolerance), CreateFinalTest(targetOrbit, tolerance), trials);
     }
 
     static OrbitBisection.RaiseTest<Orbit[]> TimedRaise(Orbit targetOrbit, double tolerance, bool below, double levelTargetTime) =>
@@ -55,16 +60,24 @@ public static class EscapeTransferSearch
             return below ? g.TransferFirst : !g.TransferFirst;
         };
 
-    static Action<Color> EncounterDraw(Orbit orbit, FlybyTimes g, Func<string> encounterText, bool drawEscapeText) =>
-        color =>
-        {
-            orbit.SetEncounter(null!, g.transferTime, encounterText);
-            OrbitDrawer.DrawDashed(orbit, false, drawEscapeText, true, color);
-        };
+    /// <summary>
+    /// Adds a found chain: the escape, its texts as asked, then the orbit around the parent, which ends at the
+    /// meeting with the target and shows that end.
+    /// </summary>
+    static void AddChain(ManeuverList maneuvers, Orbit[] pair, double cost, FlybyTimes g, Func<string> encounterText, bool drawEscapeText)
+    {
+        pair[1].SetEncounter(null, g.transferTime, encounterText);
+        var node = maneuvers.Add(pair[0], cost, drawEscapeText ? OrbitTexts.End : OrbitTexts.None);
+        node.Add(pair[1], -1, drawEscapeText ? OrbitTexts.Start | OrbitTexts.End : OrbitTexts.End);
+    }
 
+    /// <summary>
+    /// Adds to <paramref name="maneuvers"/> every timed escape from the location over the worthwhile target
+    /// revolutions, each as two legs. Draws nothing: the map draws the cheapest chain.
+    /// </summary>
     public static void DrawEscapeTransfers(Location location, Orbit targetOrbit, Func<string> encounterText, bool drawEscapeText, double tolerance, ManeuverList maneuvers)
     {
-        var found = SearchEscapeTransfer(location, targetOrbit, tolerance, false);
+        var found = SearchEscapeTransfer(location, targetOrbit, tolerance);
         if (found is null) return;
         var l = location.planet.GetLocation(location.time);
         var alpha = l.position.AngleRadians;
@@ -87,17 +100,20 @@ public static class EscapeTransferSearch
                     var g = new FlybyTimes(pair[1], targetOrbit, pair[1].orbitStartTime, levelTargetTime, false);
                     if (g.TimeDifference > targetOrbit.period * 0.001) return false;
                     var cost = (pair[0].GetVelocityAtAngle(burnAngle) - location.velocity).magnitude;
-                    var node = maneuvers.Add(pair[0], cost, color => OrbitDrawer.DrawDashed(pair[0], false, false, drawEscapeText, color));
-                    node.Add(pair[1], -1, EncounterDraw(pair[1], g, encounterText, drawEscapeText));
+                    AddChain(maneuvers, pair, cost, g, encounterText, drawEscapeText);
                     return true;
-                },
-                false);
+                });
         }
     }
 
+    /// <summary>
+    /// Adds to <paramref name="maneuvers"/> every timed escape from a later point of the orbit over the worthwhile
+    /// target revolutions, each as two legs; the searches per revolution depart at the current world time. Draws
+    /// nothing: the map draws the cheapest chain.
+    /// </summary>
     public static void DrawTransfersFromOrbit(Orbit fromOrbit, double time, Orbit targetOrbit, Func<string> encounterText, bool drawEscapeText, double angleOffset, double tolerance, ManeuverList maneuvers)
     {
-        var found = SearchTransferFromOrbit(fromOrbit, time, targetOrbit, angleOffset, tolerance, false);
+        var found = SearchTransferFromOrbit(fromOrbit, time, targetOrbit, angleOffset, tolerance);
         if (found is null) return;
         var l = fromOrbit.Planet.GetLocation(time);
         var alpha = l.position.AngleRadians;
@@ -111,7 +127,7 @@ public static class EscapeTransferSearch
         for (var level = from; level <= to && level >= from; level++)
         {
             var levelTargetTime = targetStartTime + targetOrbit.period * level;
-            new BurnAngleBisection(fromOrbit, Orbit.currentWorldTime(), beta + angleOffset).Run(
+            new BurnAngleBisection(fromOrbit, Orbit.CurrentWorldTime, beta + angleOffset).Run(
                 TimedRaise(targetOrbit, tolerance, below, levelTargetTime),
                 pair =>
                 {
@@ -119,11 +135,9 @@ public static class EscapeTransferSearch
                     if (g.TimeDifference > targetOrbit.period * 0.001) return false;
                     var f = OrbitGeometry.GetClosestPointAngle(fromOrbit, pair[0]);
                     var cost = (pair[0].GetVelocityAtAngle(f) - fromOrbit.GetVelocityAtAngle(f)).magnitude;
-                    var node = maneuvers.Add(pair[0], cost, color => OrbitDrawer.DrawDashed(pair[0], false, false, drawEscapeText, color));
-                    node.Add(pair[1], -1, EncounterDraw(pair[1], g, encounterText, drawEscapeText));
+                    AddChain(maneuvers, pair, cost, g, encounterText, drawEscapeText);
                     return true;
-                },
-                false);
+                });
         }
     }
 }

@@ -1,5 +1,3 @@
-using Vyrn.Engine;
-
 namespace Vyrn.World;
 
 /// <summary>A tree of candidate burn chains; the cheapest chain is what the map shows.</summary>
@@ -18,9 +16,9 @@ public sealed class ManeuverList
     }
 
     /// <summary>Adds a child holding one part and returns it, so a second part can hang below the first.</summary>
-    public ManeuverList Add(Orbit orbit, double deltaV, Action<Color> draw)
+    public ManeuverList Add(Orbit orbit, double deltaV, OrbitTexts texts)
     {
-        var child = new ManeuverList(new ManeuverPart(orbit, deltaV, draw), this);
+        var child = new ManeuverList(new ManeuverPart(orbit, deltaV, texts), this);
         children.Add(child);
         return child;
     }

@@ -1,6 +1,3 @@
-using Vyrn.Engine;
-using Vyrn.World.Maps;
-
 namespace Vyrn.World;
 
 /// <summary>
@@ -28,8 +25,7 @@ public static class TransferSearch
         return new BurnSpeedBisection().RunSingle(
             u => BurnLocation(location, velocityNormal, escapeVelocity, u),
             o => below == Math.Abs(OrbitGeometry.GetRadialGap(o, targetOrbit)) > tolerance,
-            o => Math.Abs(OrbitGeometry.GetRadialGap(o, targetOrbit)) < tolerance * 1.05,
-            false);
+            o => Math.Abs(OrbitGeometry.GetRadialGap(o, targetOrbit)) < tolerance * 1.05);
     }
 
     public static Orbit? GetTransferOrbit(Location location, Orbit currentOrbit, Orbit targetOrbit, double tolerance, out bool crossing)
@@ -58,7 +54,11 @@ public static class TransferSearch
         transfer = SearchTransferOrbit(burn, targetOrbit, tolerance);
     }
 
-    /// <summary>Adds to <paramref name="maneuvers"/> every timed transfer found over the worthwhile target revolutions.</summary>
+    /// <summary>
+    /// Adds to <paramref name="maneuvers"/> every timed transfer found over the worthwhile target revolutions, each
+    /// ending at its meeting with the target under <paramref name="encounterText"/>. Draws nothing: the map draws the
+    /// cheapest chain.
+    /// </summary>
     public static void DrawTransfers(Location location, Orbit currentOrbit, Orbit targetOrbit, Func<string> encounterText, double tolerance, ManeuverList maneuvers)
     {
         var velocityNormal = location.velocity.normalized;
@@ -90,14 +90,10 @@ public static class TransferSearch
                     var g = new FlybyTimes(o, targetOrbit, location.time, levelTargetTime, false);
                     if (g.TimeDifference > targetOrbit.period * 0.001) return false;
                     var cost = (o.GetVelocityAtAngle(angle) - location.velocity).magnitude;
-                    maneuvers.Add(o, cost, color =>
-                    {
-                        o.SetEncounter(null!, g.transferTime, encounterText);
-                        OrbitDrawer.DrawDashed(o, false, false, true, color);
-                    });
+                    o.SetEncounter(null, g.transferTime, encounterText);
+                    maneuvers.Add(o, cost, OrbitTexts.End);
                     return true;
-                },
-                false);
+                });
         }
     }
 }

@@ -69,18 +69,13 @@ public class ArchitectureTests
         new("solar/orbits", "orbits read the world time and whether time warp is on rails", "WorldTime"),
         new("solar/paths", "a selectable object asks the map whether it is the view or navigation target",
             "Map", "MapView", "MapView.ViewState", "MapNavigation"),
-        new("solar/transfers", "transfer searches draw their orbits in the map's dashed style (OrbitDrawer.DrawDashed)", "OrbitDrawer"),
     ];
 
     /// <summary>
     /// Wrong-way references that work under way removes: each goes with its hook, and then its line must go too
     /// (the stale check below says so).
     /// </summary>
-    static readonly Allowed[] goingAway =
-    [
-        new("ui/settings", "the video settings point the trajectory's orbit-lines hook at themselves; the trajectory is to read them",
-            "Trajectory"),
-    ];
+    static readonly Allowed[] goingAway = [];
 
     static readonly string[] subsystems =
     [

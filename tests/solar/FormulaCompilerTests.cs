@@ -1,8 +1,10 @@
 using Vyrn.World.PlanetModules;
+using Vyrn.WorldBase;
 using Xunit;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class FormulaCompilerTests
 {
     static readonly double[] Angles = [0, 0.5, 1, 2, 3, 6];
@@ -135,5 +137,22 @@ public class FormulaCompilerTests
         var formula = FormulaCompiler.Compile(["OUTPUT = AddHeightMap(Hills, 300, 7)", "Add(1)", "T = Add(2)"], new LinesLog(), Lookup);
         var first = formula.Sample(Angles, 1000);
         Assert.Equal(first, formula.Sample(Angles, 1000));
+    }
+
+    [Fact]
+    public void WithoutAGivenSource_HeightmapsComeFromThePlanetLoader_EachMissLoggedOnce()
+    {
+        BaseServices.planetLoader = new PlanetLoader { heightmaps = new() { ["Square"] = Maps["Square"] } };
+        var log = new LinesLog();
+        // "Gone" as a curve twice: one line per use, and the range commands built beside the ordinary ones
+        // report nothing of their own.
+        var formula = FormulaCompiler.Compile(
+            ["OUTPUT = AddHeightMap(Square, 1000, 10)", "AddHeightMap(Square, 1000, 1, Gone)", "ApplyCurve(Gone)"], log);
+        Assert.Equal(["ERROR: Cant find heightmap: Gone", "ERROR: Cant find heightmap: Gone"], log.lines);
+        var expected = Angles.Select(a => (double)Maps["Square"].SampleRepeating(a)).Select(s => s * 10).ToArray();
+        // The flat curve turns every value into 0 on the last line.
+        Assert.All(formula.Sample(Angles, 1000), v => Assert.Equal(0, v));
+        var first = FormulaCompiler.Compile(["OUTPUT = AddHeightMap(Square, 1000, 10)"], log).Sample(Angles, 1000);
+        Assert.Equal(expected, first);
     }
 }

@@ -25,6 +25,8 @@ public sealed class LoaderHost : IDisposable
         host.RunUntil(() => created is { isActiveAndEnabled: true }, 10);
         host.Step(1);
         loader = created ?? throw new InvalidOperationException("the loader scene did not load");
+        // As the Base scene's installer does: the formulas find the heightmaps through it.
+        BaseServices.planetLoader = loader;
         WaitForExample();
     }
 

@@ -45,21 +45,16 @@ internal static class TerrainFixture
         return new ReadableTexture(reds.Length, 1, rgba);
     }
 
-    /// <summary>Sets the body up as the loader would, the fixture's heightmaps loaded.</summary>
+    /// <summary>
+    /// Sets the body up as the loader would, with the fixture's heightmaps loaded: the Base scene's planet loader is
+    /// one that holds them, as it would after loading a system.
+    /// </summary>
     public static Planet Body(PlanetData data, ReadableTexture? mask = null, string name = "Tarrow", ILog? log = null)
     {
-        var before = FormulaCompiler.heightMapSource;
-        FormulaCompiler.heightMapSource = n => Maps.GetValueOrDefault(n);
-        try
-        {
-            var planet = new Planet { waterTexture = mask };
-            planet.SetupData(name, data, log ?? new LinesLog());
-            return planet;
-        }
-        finally
-        {
-            FormulaCompiler.heightMapSource = before;
-        }
+        BaseServices.planetLoader = new PlanetLoader { heightmaps = new Dictionary<string, HeightMap>(Maps, StringComparer.Ordinal) };
+        var planet = new Planet { waterTexture = mask };
+        planet.SetupData(name, data, log ?? new LinesLog());
+        return planet;
     }
 
     public static Planet Body(double radius, params string[] formula) => Body(Record(radius, formula));

@@ -88,8 +88,8 @@ public class TransferTests
         var o = Enumerable.Range(0, 4).Select(i => Circle(planet, 2e6 + i)).ToArray();
         var root = new ManeuverList();
         Assert.Empty(root.GetManeuvers());
-        root.Add(o[0], 100, _ => { }).Add(o[1], 20, _ => { });
-        root.Add(o[2], 50, _ => { }).Add(o[3], 30, _ => { });
+        root.Add(o[0], 100, OrbitTexts.None).Add(o[1], 20, OrbitTexts.End);
+        root.Add(o[2], 50, OrbitTexts.None).Add(o[3], 30, OrbitTexts.End);
         var chain = root.GetManeuvers();
         Assert.Equal([o[2], o[3]], chain.Select(p => p.orbit));
         root.FindCheapest(out var cost);
@@ -113,7 +113,7 @@ public class TransferTests
     }
 
     [Fact]
-    public void DrawTransfers_AddsOnlyTimedMeetingsWithTheTarget()
+    public void DrawTransfers_AddsOnlyTimedMeetingsWithTheTarget_EachEndingAtItsMeeting()
     {
         var system = SolarFixture.PlanetAndMoon();
         var home = system["Home"];
@@ -122,22 +122,42 @@ public class TransferTests
         var start = new Location(0, home, new Double2(r, 0), new Double2(0, Math.Sqrt(home.mass / r)));
         var current = new Orbit(start, true, false);
         var maneuvers = new ManeuverList();
-        TransferSearch.DrawTransfers(start, current, moon.orbit!, () => "Encounter", moon.SOI * 0.2, maneuvers);
+        Func<string> label = () => "Meets the moon";
+        TransferSearch.DrawTransfers(start, current, moon.orbit!, label, moon.SOI * 0.2, maneuvers);
         Assert.NotEmpty(maneuvers.children);
         foreach (var chain in maneuvers.children)
         {
-            var o = chain.part!.orbit;
-            Assert.True(Math.Abs(OrbitGeometry.GetRadialGap(o, moon.orbit!)) <= moon.SOI * 0.2);
-            Assert.True(chain.part.deltaV > 0);
+            var part = chain.part!;
+            Assert.True(Math.Abs(OrbitGeometry.GetRadialGap(part.orbit, moon.orbit!)) <= moon.SOI * 0.2);
+            Assert.True(part.deltaV > 0);
+            // What the map needs to draw the leg is in the result: its end at the meeting, its label, its texts.
+            Assert.Equal((PathType.Encounter, OrbitTexts.End), (part.orbit.PathType, part.texts));
+            Assert.Null(part.orbit.NextPlanet);
+            Assert.Same(label, part.orbit.encounterText);
+            var meeting = part.orbit.PathEndTime;
+            Assert.InRange(meeting, 0, double.MaxValue);
+            // The two arrive together: the target stands within its tolerance of the leg's end.
+            var gap = (part.orbit.GetLocation(meeting).position - moon.orbit!.GetLocation(meeting).position).magnitude;
+            Assert.True(gap < moon.SOI, $"{gap} m apart at the meeting");
         }
-        var drawn = new List<Orbit>();
-        Vyrn.World.Maps.OrbitDrawer.dashedDrawer = (orbit, _, _, _, _) => drawn.Add(orbit);
-        try
-        {
-            foreach (var p in maneuvers.GetManeuvers()) p.draw(Color.white);
-            Assert.All(drawn, o => Assert.Equal(PathType.Encounter, o.PathType));
-        }
-        finally { Vyrn.World.Maps.OrbitDrawer.dashedDrawer = null; }
+    }
+
+    [Fact]
+    public void TheBisectionsHandBackEveryTrial_AndTheDefaultSearchKeepsNone()
+    {
+        var planet = SolarFixture.Root();
+        var r1 = 2e6;
+        var v1 = Math.Sqrt(planet.mass / r1);
+        var start = new Location(0, planet, new Double2(r1, 0), new Double2(0, v1));
+        var trials = new List<Orbit>();
+        var found = new BurnSpeedBisection().RunSingle(
+            u => TransferSearch.BurnLocation(start, new Double2(0, 1), Math.Sqrt(2) * v1, u),
+            o => o.apoapsis < 5e6,
+            o => Math.Abs(o.apoapsis - 5e6) < 10,
+            trials);
+        Assert.NotNull(found);
+        Assert.Equal(31, trials.Count);
+        Assert.Same(found, trials[^1]);
     }
 
     [Fact]
@@ -156,7 +176,7 @@ public class TransferTests
         var r = 2e6;
         // Prograde around Home, moving with Home's own motion at this point so the escape adds to it.
         var start = new Location(0, home, new Double2(0, -r), new Double2(Math.Sqrt(home.mass / r), 0));
-        var pair = EscapeTransferSearch.SearchEscapeTransfer(start, red.orbit!, tolerance: 1e6, drawDebug: false);
+        var pair = EscapeTransferSearch.SearchEscapeTransfer(start, red.orbit!, tolerance: 1e6);
         Assert.NotNull(pair);
         Assert.Equal(PathType.Escape, pair![0].PathType);
         Assert.Same(system["Sun"], pair[1].Planet);

@@ -20,7 +20,10 @@ public class SoundEffect
     }
 
     /// <summary>Plays the effect without position through the sound service.</summary>
-    public void Play(float volume = 1f) => BaseServices.sound?.PlaySound_2D(this, volume);
+    public void Play(float volume = 1f)
+    {
+        if (BaseServices.sound.IsAlive()) BaseServices.sound.PlaySound_2D(this, volume);
+    }
 
     /// <summary>Plays the effect on <paramref name="target"/>'s entity; keep the handle to restart, stop or adjust it.</summary>
     public PlayingSound? PlayAt(Component target, float volume, bool loop) =>

@@ -34,10 +34,7 @@ public class SoundPlayer : Component
         if (pickupSound.sounds.Count == 0) pickupSound = SoundEffect.FromResource("Sounds/PickUp");
         if (dropSound.sounds.Count == 0) dropSound = SoundEffect.FromResource("Sounds/Drop");
         if (denySound.sounds.Count == 0) denySound = SoundEffect.FromResource("Sounds/Deny");
-        UI.ClickSound.play = PlayClick;
     }
-
-    void PlayClick() => PlaySound_2D(clickSound, 1f);
 
     protected override void Start()
     {
@@ -57,7 +54,6 @@ public class SoundPlayer : Component
     {
         if (subscribedTo is not null) subscribedTo.soundVolume.OnChange -= ApplyVolumes;
         subscribedTo = null;
-        if (UI.ClickSound.play == (Action)PlayClick) UI.ClickSound.play = static () => { };
         if (main == this) main = null;
     }
 

@@ -1,12 +1,15 @@
+using Vyrn.Engine;
+
 namespace Vyrn.UI;
 
 /// <summary>
-/// The one place buttons play the shared click sound from. The sound service is still a stand-in without
-/// effects, so the default play does nothing; the service (and tests) set <see cref="play"/>.
+/// The one place buttons play the shared click sound from: the sound service's click at full volume, and nothing
+/// while no sound service runs.
 /// </summary>
 public static class ClickSound
 {
-    public static Action play = static () => { };
-
-    public static void Play() => play();
+    public static void Play()
+    {
+        if (BaseServices.sound.IsAlive()) BaseServices.sound.PlaySound_2D(BaseServices.sound.clickSound, 1f);
+    }
 }

@@ -53,7 +53,7 @@ public class MobileTextBox : Screen_Menu
         startText = start;
         cancelled = false;
         cursorPosition = start.Length;
-        keyboard = TouchKeyboard.Open(new TouchKeyboardRequest(start, keyboardType, false, multiline, false, true, "", 0));
+        keyboard = TouchKeyboard.Open(new TouchKeyboardRequest { text = start, keyboardType = keyboardType, multiline = multiline, alert = true });
     }
 
     public override void ProcessInput()

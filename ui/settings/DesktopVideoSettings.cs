@@ -5,7 +5,6 @@ using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.IO;
 using Vyrn.Variables;
-using Vyrn.World;
 
 namespace Vyrn;
 
@@ -85,7 +84,6 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
     protected override void OnLoad()
     {
         CorrectLoadedValues();
-        Trajectory.orbitLinesCount = static () => main?.settings?.orbitLinesCount ?? 3;
         BuildOptions();
         ApplySettings();
         UpdateDisplay();
@@ -95,7 +93,7 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
     /// <summary>
     /// Puts back to its default every member that a damaged or hand-edited file holds out of range (a scale that is
     /// not a number, a window mode that names none, a frame cap of 0, an endless resolution), each with a log line,
-    /// and writes the corrected file. Runs on every load, before anything reaches the screen.
+    /// leaving the file as the player left it. Runs on every load, before anything reaches the screen.
     /// </summary>
     public void CorrectLoadedValues()
     {
@@ -111,7 +109,8 @@ public class DesktopVideoSettings : SettingsFile<DesktopVideoSettings.Data>
         s.fps = KeepInRange(nameof(s.fps), s.fps, v => v == -1 || v >= MinFrameCap, d.fps, ref corrected);
         s.orbitLinesCount = KeepInRange(nameof(s.orbitLinesCount), s.orbitLinesCount, v => v is >= MinOrbitLines and <= MaxOrbitLines,
             d.orbitLinesCount, ref corrected);
-        if (corrected) SaveCorrections();
+        // The player's file stays as it is: the corrected values hold for this run and are written with the next change.
+        if (corrected) Log.Info("Video settings: out-of-range values are used as their defaults for this run");
     }
 
     /// <summary>Points the settings at the controls of a settings menu: fills their options, shows the values

@@ -5,7 +5,6 @@ using Vyrn.Engine.UI;
 using Vyrn.IO;
 using Vyrn.UI;
 using Vyrn.Variables;
-using Vyrn.World;
 
 namespace Vyrn;
 
@@ -50,6 +49,8 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     public readonly Bool_Local enableFreeOrientation = new();
     public readonly Float_Local menuScale = new() { Value = 0.75f };
     public readonly Float_Local menuOpacity = new() { Value = 1f };
+    /// <summary>How many paths a trajectory predicts, 3 to 10: the stored count, on the desktop the desktop's.</summary>
+    public readonly Int_Local orbitLinesCount = new() { Value = 3 };
 
     /// <summary>The orientation last asked of the screen: automatic rotation or portrait.</summary>
     public ScreenOrientation appliedOrientation { get; private set; } = ScreenOrientation.Portrait;
@@ -93,6 +94,7 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
         var s = settings ??= new Data();
         s.cameraShake = desktop.cameraShake;
         s.orbitLinesCount = desktop.orbitLinesCount;
+        orbitLinesCount.Value = s.orbitLinesCount;
         s.FXAA = desktop.FXAA;
         s.fps = desktop.fps;
         s.menuOpacity = desktop.uiOpacity;
@@ -105,12 +107,12 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     protected override void OnLoad()
     {
         var s = settings!;
-        Trajectory.orbitLinesCount = static () => main?.settings?.orbitLinesCount ?? 3;
         CorrectLoadedValues();
         ApplySettings();
         UpdateDisplay();
         menuScale.Value = s.menuScale;
         menuOpacity.Value = s.menuOpacity;
+        orbitLinesCount.Value = s.orbitLinesCount;
     }
 
     /// <summary>
@@ -194,6 +196,7 @@ public class MobileVideoSettings : SettingsFile<MobileVideoSettings.Data>
     {
         int count = Math.Clamp((int)Math.Round(value * 10, MidpointRounding.ToEven), 3, 10);
         settings!.orbitLinesCount = count;
+        orbitLinesCount.Value = count;
         conicSectionsCountSlider?.SetFillAmount(count / 10f, false);
         Save();
     }

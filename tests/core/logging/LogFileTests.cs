@@ -12,16 +12,19 @@ namespace Vyrn.Tests.Core.Logging;
 // stack traces of messages logged here carry this class's name.
 public class LogFileTests : IDisposable
 {
-    readonly TempStorage storage = new();
-    DateTime clock = new(2024, 12, 25, 7, 45, 0, DateTimeKind.Local);
+    readonly TempStorage storage = new() { now = new(2024, 12, 25, 7, 45, 0, DateTimeKind.Local) };
 
-    public LogFileTests() => ErrorLogger.now = () => clock;
+    // The wall clock of the storage's host, in every run it starts.
+    DateTime clock
+    {
+        get => storage.now;
+        set => storage.now = value;
+    }
 
     public void Dispose()
     {
         Time.timeScale = 1;
         storage.Dispose();
-        ErrorLogger.now = () => DateTime.Now;
     }
 
     string logsPath => Path.Combine(storage.path, "Data", "Logs");

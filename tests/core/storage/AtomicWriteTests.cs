@@ -66,8 +66,9 @@ public class AtomicWriteTests : IDisposable
 
     [Theory]
     [InlineData("listing")]
+    [InlineData("read")]
     [InlineData("write")]
-    public void LeftoversOfKilledWritersGoAtTheFirstListingOrWriteOfTheirFolder(string firstVisit)
+    public void LeftoversOfKilledWritersGoAtTheFirstListingReadOrWriteOfTheirFolder(string firstVisit)
     {
         string[] leftovers =
         [
@@ -78,6 +79,7 @@ public class AtomicWriteTests : IDisposable
         var saves = storage.folder.GetFolder("Saves");
 
         if (firstVisit == "listing") saves.GetChildren();
+        else if (firstVisit == "read") Assert.Equal("{}", saves.GetFile("Quicksave.txt").ReadText());
         else saves.GetFile("Other.txt").WriteText("x");
 
         Assert.All(leftovers, path => Assert.False(File.Exists(path)));

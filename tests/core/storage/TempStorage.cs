@@ -6,7 +6,7 @@ namespace Vyrn.Tests.Core.Storage;
 
 /// <summary>
 /// A headless host whose storage root is a fresh temporary folder, plus a scratch folder beside it, with the
-/// marker clock and the session count in the test's hands. Everything is removed on dispose.
+/// host's wall clock and the session count in the test's hands, in every run it starts. Everything is removed on dispose.
 /// </summary>
 public sealed class TempStorage : IDisposable
 {
@@ -31,13 +31,13 @@ public sealed class TempStorage : IDisposable
         folder = new DefaultFolder(Path.Combine(path, "files"));
         // Off Windows and macOS the persistent folder is the storage root, with "Saving" and "Mods" beside it.
         host = StartHost();
-        FileLocations.now = () => now;
     }
 
     HeadlessHost StartHost()
     {
         var started = new HeadlessHost(storageRoot: Path.Combine(path, "Data"), dataPath: Path.Combine(path, "Data"));
         started.core.services.sessionCount = 1;
+        started.core.services.localClock = () => now;
         return started;
     }
 
@@ -77,7 +77,6 @@ public sealed class TempStorage : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        FileLocations.now = () => DateTime.Now;
         try { Directory.Delete(path, recursive: true); }
         catch (IOException) { }
     }

@@ -174,4 +174,17 @@ public class PlatformTests
         }
         Assert.Equal(Noise.Perlin(3.3f, 1.7f), Noise.Perlin(3.3f, 1.7f));
     }
+
+    [Fact]
+    public void AHandedInWallClockBelongsToItsHost_TheNextHostReadsTheRealOne()
+    {
+        var christmas = new DateTime(2024, 12, 25, 7, 45, 0, DateTimeKind.Local);
+        using (var host = new HeadlessHost())
+        {
+            host.core.services.localClock = () => christmas;
+            Assert.Equal(christmas, Platform.localNow);
+        }
+        using var next = new HeadlessHost();
+        Assert.InRange(Platform.localNow, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
+    }
 }

@@ -111,26 +111,30 @@ public sealed class TextLayoutTests : IDisposable
 
 public sealed class FontFallbackTests : IDisposable
 {
-    readonly Vyrn.Engine.Hosting.HeadlessHost host = new();
-    readonly List<string> savedFolders = new(FontFallbacks.searchFolders);
-    readonly Func<IEnumerable<string>> savedBundled = FontFallbacks.BundledFolders;
     readonly string empty = Path.Combine(Path.GetTempPath(), "kelvane-fonts-" + Guid.NewGuid().ToString("N"));
+    readonly Vyrn.Engine.Hosting.HeadlessHost host;
+    readonly List<string> savedFolders = new(FontFallbacks.searchFolders);
+
+    // The host's data folder ships only the main font, which has no CJK, so the search finds nothing for it.
+    public FontFallbackTests()
+    {
+        Directory.CreateDirectory(Path.Combine(empty, "Fonts"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", Font.DefaultFontPath), Path.Combine(empty, Font.DefaultFontPath));
+        host = new(dataPath: empty);
+    }
 
     public void Dispose()
     {
         FontFallbacks.searchFolders = savedFolders;
-        FontFallbacks.BundledFolders = savedBundled;
         FontFallbacks.Reset();
-        Directory.Delete(empty, true);
         host.Dispose();
+        Directory.Delete(empty, true);
     }
 
     [Fact]
     public void AScriptWithoutAnyFontIsLoggedOnceAndKeepsTheMainFont()
     {
-        Directory.CreateDirectory(empty);
-        FontFallbacks.searchFolders = new List<string> { empty };
-        FontFallbacks.BundledFolders = () => [];
+        FontFallbacks.searchFolders = new List<string>();
         FontFallbacks.Reset();
         var main = Font.defaultFont;
         Assert.Same(main, FontFallbacks.Resolve(main, '漢'));

@@ -63,7 +63,6 @@ public sealed class AudioTestScene : IDisposable
 
     public void Dispose()
     {
-        BaseServices.sound = null!;
         storage.Dispose();
         AudioOutput.backend = previousOutput;
     }

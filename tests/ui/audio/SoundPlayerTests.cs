@@ -143,7 +143,9 @@ public class SoundPlayerTests
         Assert.Single(t.player.sourcePool);
         Assert.True(t.player.sourcePool[0].isPlaying);
         t.Dispose();
-        Vyrn.UI.ClickSound.Play(); // nothing left to play it, and nothing fails
+        // The registry still names the player its host destroyed: nothing plays, and nothing fails.
+        Vyrn.UI.ClickSound.Play();
+        Effect(0.1f).Play();
     }
 
     [Fact]

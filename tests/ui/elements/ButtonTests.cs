@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Elements;
 
+[Collection(GameCollection.Name)]
 public class ButtonTests
 {
     static readonly TouchPosition At = new(Vector2.Zero);
@@ -17,9 +18,9 @@ public class ButtonTests
     {
         var b = ElementRig.Add<UIButton>(rig.Rect(name));
         rig.host.Step();
-        b.onClickDisabled += () => log.Add("disabled");
-        b.onUp += () => log.Add("up");
-        b.onDown += () => log.Add("down");
+        b.onClickDisabled += () => rig.clicks.Note(log, "disabled");
+        b.onUp += () => rig.clicks.Note(log, "up");
+        b.onDown += () => rig.clicks.Note(log, "down");
         return b;
     }
 
@@ -43,16 +44,15 @@ public class ButtonTests
         var log = new List<string>();
         var b = Button(rig, log);
         b.noClickSound = noSound;
-        rig.sounds.Clear();
-        ClickSound.play = () => log.Add("click");
         for (int i = 0; i < handlers; i++)
         {
             var name = "handler" + i;
-            b.onClick += () => log.Add(name);
+            b.onClick += () => rig.clicks.Note(log, name);
         }
-        for (int i = 0; i < authored; i++) b.clickEvent.listeners.AddListener(_ => log.Add("authored"));
+        for (int i = 0; i < authored; i++) b.clickEvent.listeners.AddListener(_ => rig.clicks.Note(log, "authored"));
         b.SetEnabled(enabled);
         b.OnInputEnd(Click());
+        rig.clicks.Note(log);
         Assert.Equal(expected, string.Join(' ', log));
         Assert.False(b.IsHeld());
     }
@@ -67,10 +67,10 @@ public class ButtonTests
         var log = new List<string>();
         var b = ElementRig.Add<UIButton>(rig.Rect("Button"));
         rig.host.Step();
-        ClickSound.play = () => log.Add("click");
-        for (int i = 0; i < subscribers; i++) b.onRightClick += () => log.Add("right");
+        for (int i = 0; i < subscribers; i++) b.onRightClick += () => rig.clicks.Note(log, "right");
         b.SetEnabled(enabled);
         b.OnInputEnd(Click(InputType.MouseRight));
+        rig.clicks.Note(log);
         Assert.Equal(expected, string.Join(' ', log));
     }
 
@@ -148,7 +148,7 @@ public class ButtonTests
         Assert.Equal(1, toggles);
         Assert.Equal(0f, move.targetTime.Value);
         Assert.Equal(1f, move.time.Value);
-        Assert.Equal(["click"], rig.sounds);
+        Assert.Equal(1, rig.clicks.count);
     }
 
     [Fact]

@@ -8,22 +8,21 @@ using Vyrn.UI;
 
 namespace Vyrn.Tests.UI.Elements;
 
-/// <summary>A headless scene with a 1920 × 1080 interface root whose origin is its lower-left corner.</summary>
+/// <summary>A headless scene with a 1920 × 1080 interface root whose origin is its lower-left corner, and a sound service.</summary>
 sealed class ElementRig : IDisposable
 {
     public readonly HeadlessHost host = new();
     public readonly Scene scene;
     public readonly RectTransform root;
-    public readonly List<string> sounds = new();
-    readonly Action previousPlay = ClickSound.play;
+    public readonly ClickSounds clicks;
 
     public ElementRig()
     {
         Screen.SetSize(1920, 1080);
         TouchableRegistry.touchables.Clear();
         TouchableRegistry.canvases.Clear();
-        ClickSound.play = () => sounds.Add("click");
         scene = host.runtime.scenes.CreateLoaded("Elements");
+        clicks = new ClickSounds(scene);
         root = scene.Create("UI").AddComponent<RectTransform>();
         root.pivot = Vector2.Zero;
         root.SetRootSize(new Vector2(1920, 1080));
@@ -46,7 +45,6 @@ sealed class ElementRig : IDisposable
 
     public void Dispose()
     {
-        ClickSound.play = previousPlay;
         host.Dispose();
         Screen.SetSize(1280, 720);
     }

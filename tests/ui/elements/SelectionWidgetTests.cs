@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Elements;
 
+[Collection(GameCollection.Name)]
 public class SelectionWidgetTests
 {
     static readonly InputEndData Tap = new(InputType.Touch, new TouchPosition(Vector2.Zero), true);
@@ -43,7 +44,7 @@ public class SelectionWidgetTests
         buttons[2].OnInputEnd(Tap);
         Assert.Equal([0, 2, 2], raised);
         Assert.True(buttons[2].entity.FindChild("Outline")!.activeSelf);
-        Assert.Equal(["click", "click"], rig.sounds);
+        Assert.Equal(2, rig.clicks.count);
 
         group.SetSelectedIndex(7);
         Assert.Equal(-1, group.SelectedIndex);

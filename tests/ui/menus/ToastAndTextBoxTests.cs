@@ -50,34 +50,42 @@ public class ToastAndTextBoxTests
     public void TheTouchKeyboardScreenMirrorsTypingCutToTheLimitAndDeliversWhenItGoes()
     {
         using var rig = new PopupRig();
-        var keyboards = new List<TouchKeyboard>();
-        TouchKeyboard.opener = request => { var k = new TouchKeyboard { text = request.text }; keyboards.Add(k); return k; };
-        try
-        {
-            var (first, field, delivered) = Box(rig, "First");
-            field.text = "Probe";
-            first.Open();
-            Assert.Same(first, rig.Current);
-            keyboards[0].text = new string('x', 1200);
-            rig.host.Step();
-            Assert.Equal(1000, field.text.Length);
-            rig.Escape();
-            Assert.Same(first, rig.Current); // only the keyboard closes it
+        var keyboards = new PhoneKeyboards();
+        rig.host.core.services.onScreenKeyboard = keyboards;
+        var (first, field, delivered) = Box(rig, "First");
+        field.text = "Probe";
+        first.Open();
+        Assert.Same(first, rig.Current);
+        Assert.Equal(new TouchKeyboardRequest { text = "Probe", keyboardType = TouchKeyboard.NamePhonePad, alert = true }, keyboards.requests[0]);
+        keyboards.opened[0].text = new string('x', 1200);
+        rig.host.Step();
+        Assert.Equal(1000, field.text.Length);
+        rig.Escape();
+        Assert.Same(first, rig.Current); // only the keyboard closes it
 
-            var (second, _, _) = Box(rig, "Second");
-            second.Open();
-            Assert.Equal([new string('x', 1000)], delivered);
-            Assert.Same(second, rig.Current);
-            keyboards[1].active = false;
-            rig.host.Step();
-            Assert.Same(rig.bottom, rig.Current);
+        var (second, _, _) = Box(rig, "Second");
+        second.Open();
+        Assert.Equal([new string('x', 1000)], delivered);
+        Assert.Same(second, rig.Current);
+        keyboards.opened[1].active = false;
+        rig.host.Step();
+        Assert.Same(rig.bottom, rig.Current);
 
-            first.Text = null!;
-            Assert.Equal("", field.text);
-        }
-        finally
+        first.Text = null!;
+        Assert.Equal("", field.text);
+    }
+
+    /// <summary>A phone host's keyboards: each request opens one that starts with the request's text.</summary>
+    sealed class PhoneKeyboards : IOnScreenKeyboard
+    {
+        public readonly List<TouchKeyboardRequest> requests = new();
+        public readonly List<TouchKeyboard> opened = new();
+
+        public TouchKeyboard? Open(TouchKeyboardRequest request)
         {
-            TouchKeyboard.opener = null;
+            requests.Add(request);
+            opened.Add(new TouchKeyboard { text = request.text });
+            return opened[^1];
         }
     }
 
@@ -85,26 +93,20 @@ public class ToastAndTextBoxTests
     public void ACancelledKeyboardPutsBackTheStartingTextAndDeliversNothing()
     {
         using var rig = new PopupRig();
-        TouchKeyboard? keyboard = null;
-        TouchKeyboard.opener = request => keyboard = new TouchKeyboard { text = request.text };
-        try
-        {
-            var (box, field, delivered) = Box(rig, "Box");
-            field.text = "Kestrel";
-            box.Open();
-            keyboard!.text = "Kes";
-            rig.host.Step();
-            keyboard.cancelled = true;
-            keyboard.active = false;
-            rig.host.Step();
-            Assert.Same(rig.bottom, rig.Current);
-            Assert.Equal("Kestrel", field.text);
-            Assert.Empty(delivered);
-        }
-        finally
-        {
-            TouchKeyboard.opener = null;
-        }
+        var keyboards = new PhoneKeyboards();
+        rig.host.core.services.onScreenKeyboard = keyboards;
+        var (box, field, delivered) = Box(rig, "Box");
+        field.text = "Kestrel";
+        box.Open();
+        var keyboard = keyboards.opened[0];
+        keyboard.text = "Kes";
+        rig.host.Step();
+        keyboard.cancelled = true;
+        keyboard.active = false;
+        rig.host.Step();
+        Assert.Same(rig.bottom, rig.Current);
+        Assert.Equal("Kestrel", field.text);
+        Assert.Empty(delivered);
     }
 
     [Fact]

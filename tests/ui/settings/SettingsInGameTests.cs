@@ -17,6 +17,7 @@ using Xunit;
 namespace Vyrn.Tests.UI.Settings;
 
 /// <summary>The settings menu as the player meets it: the whole game started over one storage root, Home first.</summary>
+[Collection(GameCollection.Name)]
 public class SettingsInGameTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "kelvane-settings-" + Guid.NewGuid().ToString("N")[..12]);
@@ -40,7 +41,6 @@ public class SettingsInGameTests : IDisposable
         Screen.resolutions = [];
         Screen.SetSize(1280, 720);
         Screen.fullScreenMode = FullScreenMode.Windowed;
-        Trajectory.orbitLinesCount = static () => 3;
         // Background writers of the example translation may still be finishing; the folder is temporary.
         try { Directory.Delete(root, true); } catch (IOException) { }
     }

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Settings;
 
+[Collection(GameCollection.Name)]
 public class SettingsMenuTests : IDisposable
 {
     readonly TempStorage storage = new();
@@ -32,7 +33,6 @@ public class SettingsMenuTests : IDisposable
         Screen.resolutions = [];
         Screen.SetSize(1280, 720);
         Screen.fullScreenMode = FullScreenMode.Windowed;
-        Trajectory.orbitLinesCount = static () => 3;
     }
 
     string SettingsFile(string name) => Path.Combine(storage.path, "Saving", "Settings", name + ".txt");
@@ -93,7 +93,7 @@ public class SettingsMenuTests : IDisposable
         Assert.Equal(FullScreenMode.Windowed, Screen.fullScreenMode);
         Assert.Equal(3, (int)JObject.Parse(File.ReadAllText(SettingsFile("VideoSettings")))["windowMode"]!);
         menu.orbitLines!.value = 8;
-        Assert.Equal(8, Trajectory.orbitLinesCount());
+        Assert.Equal(8, Trajectory.Empty.ConicSectionsCount);
     }
 
     [Fact]

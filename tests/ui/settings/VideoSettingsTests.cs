@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Settings;
 
+[Collection(GameCollection.Name)]
 public class VideoSettingsTests : IDisposable
 {
     readonly TempStorage storage = new();
@@ -30,7 +31,6 @@ public class VideoSettingsTests : IDisposable
         Screen.fullScreenMode = FullScreenMode.Windowed;
         Screen.vSyncCount = 1;
         Screen.targetFrameRate = 60;
-        Trajectory.orbitLinesCount = static () => 3;
     }
 
     string FilePath => Path.Combine(storage.path, "Saving", "Settings", "VideoSettings.txt");
@@ -166,7 +166,7 @@ public class VideoSettingsTests : IDisposable
         if (control == "uiScale") Assert.Equal(1, scaleEvents);
         if (control == "conic")
         {
-            Assert.Equal(7, Trajectory.orbitLinesCount());
+            Assert.Equal(7, Trajectory.Empty.ConicSectionsCount);
             Assert.Equal(7, MobileVideoSettings.main!.settings!.orbitLinesCount);
         }
         if (control == "fps") Assert.Equal((int)stored, Screen.targetFrameRate);
@@ -241,15 +241,18 @@ public class VideoSettingsTests : IDisposable
     [InlineData("orbitLinesCount", "100000", 3f)]
     public void ADesktopValueOutOfRangeIsPutBackToItsDefaultOnLoad(string member, string stored, float fallback)
     {
-        WriteFile("{\"currentResolution\": {\"x\": 1920, \"y\": 1080}, \"" + member + "\": " + stored + "}");
+        var text = "{\"currentResolution\": {\"x\": 1920, \"y\": 1080}, \"" + member + "\": " + stored + "}";
+        WriteFile(text);
         StartDesktop();
 
-        Assert.Equal(fallback, (float)Stored[member]!);
-        Assert.Equal(1920f, (float)Stored["currentResolution"]!["x"]!);
+        // The run uses the default; the player's file is left byte for byte until the next change of a setting.
+        Assert.Equal(fallback, (float)JObject.FromObject(desktop.settings!)[member]!);
+        Assert.Equal(new Vector2(1920, 1080), desktop.settings!.currentResolution);
+        Assert.Equal(text, File.ReadAllText(FilePath));
         Assert.Contains(storage.host.log, e => e.kind == LogKind.Warning && e.message.Contains(member + " " ));
         var s = desktop.settings!;
         Assert.Equal((FullScreenMode.ExclusiveFullScreen, 1, -1), (Screen.fullScreenMode, Screen.vSyncCount, Screen.targetFrameRate));
-        Assert.Equal((1f, 1f, 3), (s.uiScale, s.uiOpacity, Trajectory.orbitLinesCount()));
+        Assert.Equal((1f, 1f, 3), (s.uiScale, s.uiOpacity, Trajectory.Empty.ConicSectionsCount));
     }
 
     [Theory]
@@ -261,7 +264,6 @@ public class VideoSettingsTests : IDisposable
     {
         WriteFile("{\"windowMode\": 3, \"currentResolution\": " + stored + "}");
         StartDesktop();
-        Assert.Equal(0f, (float)Stored["currentResolution"]!["x"]!);
         Assert.Equal(new Vector2(1280, 720), desktop.settings!.currentResolution);
         Assert.Equal((1280, 720, FullScreenMode.Windowed), (Screen.width, Screen.height, Screen.fullScreenMode));
     }
@@ -287,7 +289,7 @@ public class VideoSettingsTests : IDisposable
         Assert.Same(mobile, MobileVideoSettings.main);
         Assert.False(mobile.settings!.cameraShake);
         Assert.Equal(6, mobile.settings.orbitLinesCount);
-        Assert.Equal(6, Trajectory.orbitLinesCount());
+        Assert.Equal(6, Trajectory.Empty.ConicSectionsCount);
         mobile.enableFreeOrientation.Value = true;
         Assert.Equal(before, File.ReadAllText(FilePath));
     }
@@ -337,7 +339,7 @@ public class VideoSettingsTests : IDisposable
         Assert.Equal(fallback, (float)Stored[member]!);
         Assert.Equal(new Vector2(800, 1400), scaler.scaler!.referenceResolution);
         Assert.Equal(1f, scaler.canvasRenderer!.alpha);
-        Assert.Equal(3, Trajectory.orbitLinesCount());
+        Assert.Equal(3, Trajectory.Empty.ConicSectionsCount);
     }
 
     [Theory]
@@ -349,10 +351,15 @@ public class VideoSettingsTests : IDisposable
         var slider = Control<Vyrn.UI.FillSlider>();
         StartPhone(m => m.conicSectionsCountSlider = slider);
         Assert.Equal(0.3f, slider.fillAmount, 5);
+        // A trajectory made before the change reads the published count at each use.
+        var trajectory = Trajectory.Empty;
+        var published = new List<int>();
+        mobile.orbitLinesCount.OnChange += published.Add;
         slider.SetFillAmount(slide, notify: true);
         Assert.Equal(count, (int)Stored["orbitLinesCount"]!);
         Assert.Equal(fill, slider.fillAmount, 5);
-        Assert.Equal(count, Trajectory.orbitLinesCount());
+        Assert.Equal(count, trajectory.ConicSectionsCount);
+        Assert.Equal(count == 3 ? [3] : [3, count], published);
     }
 
     [Fact]

@@ -1,0 +1,6 @@
+namespace Vyrn.Variables;
+
+public class Int_Local : Obs<int>
+{
+    protected override bool IsEqual(int a, int b) => a == b;
+}

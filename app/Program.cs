@@ -1,15 +1,5 @@
-using Vyrn;
+using Vyrn.App;
 using Vyrn.Desktop;
-using Vyrn.Engine.Rendering;
-using Vyrn.Engine.UI;
-using Vyrn.UI;
 
-// Kelvane: the desktop build. The showcases stay reachable with --scene RenderDemo, gallery, Backdrops and elements.
-return DesktopHost.Run(args, (runtime, options) =>
-{
-    GameStart.Configure(runtime, options);
-    RenderDemoScene.Register(runtime, options);
-    WidgetGallery.Register(runtime, options);
-    BackdropDemoScene.Register(runtime, options);
-    ElementsDemo.Register(runtime, options);
-});
+// Kelvane: the desktop build. The showcases are reachable with --scene gallery, elements, Settings, Backdrops and RenderDemo.
+return DesktopHost.Run(args, AppStart.identity, AppStart.Setup);

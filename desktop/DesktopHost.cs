@@ -7,15 +7,13 @@ using Vyrn.Engine.Rendering;
 namespace Vyrn.Desktop;
 
 /// <summary>
-/// Runs the game in a resizable window titled "Kelvane" at 60 frames a second. Honours <c>--frames</c>, <c>--seconds</c> and
-/// <c>--screenshot</c>, so a run can end by itself and leave a picture of its last frame.
+/// Runs the game in a resizable window titled with the product's name at 60 frames a second. Honours
+/// <c>--frames</c>, <c>--seconds</c> and <c>--screenshot</c>, so a run can end by itself and leave a picture of its last frame.
 /// </summary>
 public static class DesktopHost
 {
-    public const string Title = "Kelvane";
-
     /// <summary>Runs until the window closes, the game quits or the frame budget is spent; returns the exit code.</summary>
-    public static int Run(string[] args, GameSetup setup)
+    public static int Run(string[] args, AppIdentity app, GameSetup setup)
     {
         var options = HostOptions.Parse(args);
         foreach (var e in options.errors) Console.Error.WriteLine(e);
@@ -25,7 +23,7 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.width, options.height, Title);
+        Raylib.InitWindow(options.width, options.height, app.productName);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is a display available?)");
@@ -38,7 +36,7 @@ public static class DesktopHost
         var display = new RaylibDisplay();
         Graphics.backend = backend;
 
-        var paths = AppPaths.ForRun(options.storageRoot);
+        var paths = AppPaths.ForRun(app, options.storageRoot);
         var services = new PlatformServices
         {
             paths = paths,

@@ -3,7 +3,7 @@ using Vyrn.WorldBase;
 
 namespace Vyrn.World.Maps;
 
-/// <summary>A named stretch of a body's surface shown on the map; lives on the body's object. Least form until the map view is built.</summary>
+/// <summary>A named stretch of a body's surface shown on the map: its data and its body, on the body's object.</summary>
 public class Landmark : Component
 {
     public LandmarkData data = new();

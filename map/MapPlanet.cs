@@ -2,7 +2,7 @@ using Vyrn.Engine;
 
 namespace Vyrn.World.Maps;
 
-/// <summary>The map object of a planet. Least form: the map view gives it its selection behaviour.</summary>
+/// <summary>A planet's object on the map; the planet reaches it through its <c>mapPlanet</c>.</summary>
 public class MapPlanet : Component
 {
 }

@@ -2,7 +2,7 @@ using Vyrn.Variables;
 
 namespace Vyrn.World.Maps;
 
-/// <summary>The map's camera: what it looks at. Least form until the map view is built.</summary>
+/// <summary>The map's camera: holds the object it follows.</summary>
 public class MapView
 {
     public readonly ViewState view = new();

@@ -8,8 +8,15 @@ namespace Vyrn;
 /// <summary>Starts the game in a host: registers its scenes and runs the start-up hook that adds the Base scene.</summary>
 public static class GameStart
 {
-    /// <summary>For a host's setup: as <see cref="Configure()"/>, after taking the Base scene out of the command line's choice.</summary>
-    public static void Configure(Runtime runtime, HostOptions options)
+    /// <summary>For a host's setup: the game's scenes alone (see <see cref="Configure(Runtime, HostOptions, Action{Entity})"/>).</summary>
+    public static void Configure(Runtime runtime, HostOptions options) => Configure(runtime, options, null);
+
+    /// <summary>
+    /// For a host's setup: as <see cref="Configure(Action{Entity})"/>, after taking the Base scene out of the
+    /// command line's choice. <paramref name="home"/>, when given, runs on Home's entity each time Home is built,
+    /// after the game's own components: the app adds what it shows on Home there.
+    /// </summary>
+    public static void Configure(Runtime runtime, HostOptions options, Action<Entity>? home)
     {
         if (options.scene == SceneLoader.baseSceneName)
         {
@@ -17,20 +24,18 @@ public static class GameStart
             Log.Warning(options.scene + " is not a content scene; opening the first scene instead");
             options.scene = null;
         }
-        Configure();
-        // The settings menu on its own, for looking at its pages: --scene Settings --settings-page video
-        SettingsMenu.Register(options);
+        Configure(home);
     }
 
     /// <summary>
     /// Registers the scenes, Home first so that it is what the engine opens, and adds the Base scene.
     /// Call once per run on the main thread, with the engine's runtime current.
     /// </summary>
-    public static void Configure()
+    public static void Configure(Action<Entity>? home = null)
     {
         SceneLoader.splashShown = false;
 
-        Scenes.Register(SceneLoader.FullSceneName("Home"), BuildHome);
+        Scenes.Register(SceneLoader.FullSceneName("Home"), scene => BuildHome(scene, home));
         Scenes.Register(SceneLoader.baseSceneName, BaseScene.Build);
         Scenes.Register(SceneLoader.FullSceneName("Hub"), BuildHub);
         Scenes.Register(SceneLoader.FullSceneName("Build"), BuildBuild);
@@ -39,13 +44,13 @@ public static class GameStart
         SceneLoader.Initialize();
     }
 
-    static void BuildHome(Scene scene)
+    static void BuildHome(Scene scene, Action<Entity>? extra)
     {
         var placeholder = scene.Create("Home").AddComponent<ScenePlaceholder>();
         placeholder.subtitle = "A rocket-building and spaceflight game";
         placeholder.isHome = true;
-        placeholder.entity.AddComponent<UI.PopupShowcase>();
         placeholder.entity.AddComponent<Audio.MusicPlayer>().playlist = Audio.MusicPlaylists.Home();
+        extra?.Invoke(placeholder.entity);
     }
 
     static void BuildHub(Scene scene) =>

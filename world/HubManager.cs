@@ -14,6 +14,6 @@ public class HubManager : Component
         if (main == this) main = null;
     }
 
-    /// <summary>Saves the world save, then goes to the home screen.</summary>
+    /// <summary>Leaves the space centre for the home screen.</summary>
     public void ExitToMainMenu() => BaseServices.sceneLoader.LoadHomeScene();
 }

@@ -14,6 +14,6 @@ public class WorldManager : Component
         if (main == this) main = null;
     }
 
-    /// <summary>Saves the world, then goes to the home screen.</summary>
+    /// <summary>Leaves the flight for the home screen.</summary>
     public void ExitToMainMenu() => BaseServices.sceneLoader.LoadHomeScene();
 }

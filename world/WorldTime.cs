@@ -4,8 +4,8 @@ using Vyrn.Variables;
 namespace Vyrn.World;
 
 /// <summary>
-/// The flight scene's world clock: seconds of world time and the time-warp speed. Present only while the
-/// flight scene is loaded. This is its least form; the world subsystem drives it.
+/// The flight scene's world clock: seconds of world time, the time-warp speed and whether physics runs at
+/// that speed. <see cref="main"/> is set while the flight scene is loaded.
 /// </summary>
 public class WorldTime : Component
 {

@@ -20,7 +20,7 @@ public static class WindowFrameRate
         Console.WriteLine($"{sprites} sprites and {meshes} meshes");
         var meter = new Meter();
         int code = DesktopHost.Run(new[] { "--frames", frames.ToString(), "--scene", "RenderBench", "--storage-root", Path.Combine(Path.GetTempPath(), "kelvane-bench") },
-            (runtime, _) => runtime.scenes.Register("RenderBench", scene =>
+            new AppIdentity("Render bench", "RENDER_BENCH_STORAGE_ROOT"), (runtime, _) => runtime.scenes.Register("RenderBench", scene =>
             {
                 Screen.targetFrameRate = 0;
                 Screen.vSyncCount = 0;

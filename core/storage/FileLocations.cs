@@ -64,9 +64,7 @@ public static class FileLocations
 
     /// <summary>True when the persistent folder was replaced for this run (<c>--storage-root DIR</c> or
     /// <c>KELVANE_STORAGE_ROOT</c>, and every headless host).</summary>
-    public static bool storageRootReplaced =>
-        !string.Equals(Path.GetFullPath(Platform.persistentDataPath), Path.GetFullPath(AppPaths.DefaultPersistentFolder()),
-            OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+    public static bool storageRootReplaced => Platform.storageRootReplaced;
 
     public static IFolder GetRoot()
     {

@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public HeadlessHost(string? storageRoot = null, string? dataPath = null)
     {
-        if (storageRoot is null) ownedFolder = Path.Combine(Path.GetTempPath(), "kelvane-test-" + Guid.NewGuid().ToString("N"));
+        if (storageRoot is null) ownedFolder = Path.Combine(Path.GetTempPath(), "headless-host-" + Guid.NewGuid().ToString("N"));
         this.storageRoot = storageRoot ?? Path.Combine(ownedFolder!, "Data");
         Directory.CreateDirectory(this.storageRoot);
         var paths = new AppPaths(dataPath ?? Path.Combine(AppContext.BaseDirectory, "data"), this.storageRoot);

@@ -17,6 +17,8 @@ public static class Platform
     /// <summary>Thread-safe: the paths never change during a run.</summary>
     public static string dataPath => Services.paths.dataPath;
     public static string persistentDataPath => Services.paths.persistentDataPath;
+    /// <summary>Thread-safe: true when this run keeps the player's files somewhere other than the app's per-user folder.</summary>
+    public static bool storageRootReplaced => Services.paths.storageRootReplaced;
     public static PlatformKind kind => Services.kind;
     public static string version => Services.version;
     public static IClipboard clipboard => Services.clipboard;

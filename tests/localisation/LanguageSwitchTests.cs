@@ -1,3 +1,5 @@
+using Vyrn.App;
+using Vyrn.App.Showcases;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Text;
@@ -30,7 +32,7 @@ public class LanguageSwitchTests : IDisposable
         var settings = Path.Combine(path, "Saving", "Settings");
         Directory.CreateDirectory(settings);
         File.WriteAllText(Path.Combine(settings, LanguageSettings.SETTINGS_NAME + ".txt"), """{"codeName":"English","custom":false,"displayName":"English"}""");
-        host = new HeadlessHost(storageRoot: Path.Combine(path, "Data")).Start(GameStart.Configure);
+        host = new HeadlessHost(storageRoot: Path.Combine(path, "Data")).Start(AppStart.Setup);
         Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC" && BaseServices.sceneLoader.IsAlive() && !BaseServices.sceneLoader.splash!.activeSelf, 600));
         host.Step(2);
     }

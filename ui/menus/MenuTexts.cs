@@ -3,7 +3,7 @@ using Vyrn.Translations;
 namespace Vyrn.UI;
 
 /// <summary>The few shared popup texts, read from the text table in force (English while none is loaded).</summary>
-static class MenuTexts
+public static class MenuTexts
 {
     public static string Cancel() => (string?)Loc.current?.Cancel ?? "Cancel";
 

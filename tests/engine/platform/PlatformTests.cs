@@ -94,15 +94,39 @@ public class PlatformTests
     }
 
     [Fact]
-    public void StorageRoot_ComesFromTheOption_ElseTheVariable()
+    public void StorageRoot_ComesFromTheOption_ElseTheAppsVariable_ElseTheAppsOwnFolder()
     {
-        Assert.Equal(Path.GetFullPath("/tmp/given"), AppPaths.ForRun("/tmp/given").persistentDataPath);
-        var old = Environment.GetEnvironmentVariable(AppPaths.StorageRootVariable);
-        Environment.SetEnvironmentVariable(AppPaths.StorageRootVariable, "/tmp/from-env");
-        try { Assert.Equal("/tmp/from-env", AppPaths.ForRun(null).persistentDataPath); }
-        finally { Environment.SetEnvironmentVariable(AppPaths.StorageRootVariable, old); }
-        Assert.EndsWith(Path.Combine("Kelvane", "Data"), AppPaths.DefaultPersistentFolder());
+        // A name and a variable of this test alone, so no real setting of the machine takes part.
+        var id = Guid.NewGuid().ToString("N")[..8];
+        var app = new AppIdentity("Testbed " + id, "TESTBED_STORAGE_ROOT_" + id);
+
+        var given = AppPaths.ForRun(app, "/tmp/given");
+        Assert.Equal((Path.GetFullPath("/tmp/given"), true), (given.persistentDataPath, given.storageRootReplaced));
+
+        Environment.SetEnvironmentVariable(app.storageRootVariable, "/tmp/from-env");
+        try
+        {
+            var fromVariable = AppPaths.ForRun(app, null);
+            Assert.Equal(("/tmp/from-env", true), (fromVariable.persistentDataPath, fromVariable.storageRootReplaced));
+            Assert.Equal(Path.GetFullPath("/tmp/given"), AppPaths.ForRun(app, "/tmp/given").persistentDataPath);
+        }
+        finally { Environment.SetEnvironmentVariable(app.storageRootVariable, null); }
+
+        var standard = AppPaths.ForRun(app, null);
+        Assert.Equal(AppPaths.DefaultPersistentFolder(app), standard.persistentDataPath);
+        Assert.EndsWith(Path.Combine(app.productName, "Data"), standard.persistentDataPath);
+        Assert.False(standard.storageRootReplaced);
+        // Naming the app's own folder on the command line replaces nothing.
+        Assert.False(AppPaths.ForRun(app, standard.persistentDataPath + Path.DirectorySeparatorChar).storageRootReplaced);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("..")]
+    [InlineData("Kel/vane")]
+    public void AProductNameThatCannotNameAFolderIsRefused(string name) =>
+        Assert.Throws<ArgumentException>(() => new AppIdentity(name, "SOME_STORAGE_ROOT"));
 
     [Fact]
     public void Resources_RefusePathsOutsideTheDataFolder()

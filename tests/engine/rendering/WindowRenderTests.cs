@@ -5,7 +5,7 @@ using Vyrn.Engine.Images;
 using Vyrn.Engine.Rendering;
 using Xunit;
 using Xunit.Abstractions;
-using Demo = Vyrn.Engine.Rendering.RenderDemoScene;
+using Demo = Vyrn.App.Showcases.RenderDemoScene;
 
 namespace Vyrn.Tests.Engine.Rendering;
 
@@ -53,7 +53,7 @@ public sealed class WindowRenderTests : IDisposable
             {
                 "--frames", "4", "--screenshot", shot, "--storage-root", Path.Combine(folder, "storage"),
                 "--scene", "WindowCheck", "--width", Width.ToString(), "--height", Height.ToString(),
-            }, (runtime, _) => runtime.scenes.Register("WindowCheck", scene =>
+            }, new AppIdentity("Window check", "WINDOW_CHECK_STORAGE_ROOT"), (runtime, _) => runtime.scenes.Register("WindowCheck", scene =>
             {
                 Demo.Build(scene);
                 AddBrokenShaderSprite(scene);

@@ -118,4 +118,29 @@ public class ScrollElementTests
         Assert.Equal(0, area.resetFrames);
         Assert.Equal(0.75f, area.PercentPosition.Y, 4);
     }
+
+    [Theory]
+    // vertical, horizontal, wheel amount -> the content's move (speed 30)
+    [InlineData(true, false, 2f, 0f, 60f)]
+    [InlineData(false, true, -1f, -30f, 0f)]
+    [InlineData(true, true, 1f, 30f, 30f)]
+    public void TheWheelOverAListButtonMovesTheListBySpeedTimesTheTurn(bool vertical, bool horizontal, float amount, float dx, float dy)
+    {
+        using var rig = new ElementRig();
+        var viewport = rig.Rect("Viewport", 400, 300);
+        var content = ElementRig.Rect(viewport, "Content", 400, 900);
+        var area = ElementRig.Add<ScrollElement>(content);
+        (area.clampType, area.vertical, area.horizontal) = (ScrollElement.ClampType.None, vertical, horizontal);
+        var row = ElementRig.Rect(content, "Row", 400, 40);
+        var button = ElementRig.Add<UIButton>(row);
+        var wheel = ElementRig.Add<global::UI.ScrollButton>(row);
+        (wheel.button, wheel.scrollElement) = (button, area);
+        rig.host.Step(2);
+        Assert.False(button.onScroll.IsEmpty());
+
+        var before = content.transform.localPosition;
+        button.onScroll.Invoke(amount);
+        var moved = content.transform.localPosition - before;
+        Assert.Equal((dx, dy), (moved.X, moved.Y));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.App;
 using Vyrn.Desktop;
 using Vyrn.Engine;
 using Vyrn.Engine.Images;
@@ -6,7 +7,7 @@ using Vyrn.Engine.Rendering;
 using Vyrn.Tests.Engine.Rendering;
 using Xunit;
 using Xunit.Abstractions;
-using Demo = Vyrn.BackdropDemoScene;
+using Demo = Vyrn.App.Showcases.BackdropDemoScene;
 
 namespace Vyrn.Tests.UI.Render;
 
@@ -43,7 +44,7 @@ public sealed class BackdropWindowTests : IDisposable
             {
                 "--frames", "6", "--screenshot", shot, "--storage-root", Path.Combine(folder, "storage"),
                 "--scene", Demo.Name, "--width", Width.ToString(), "--height", Height.ToString(),
-            }, Demo.Register);
+            }, AppStart.identity, Demo.Register);
         }
         finally { Vyrn.Engine.Log.received -= OnLog; }
         Assert.Equal(0, code);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
+using Vyrn.App;
+using Vyrn.App.Showcases;
 using Vyrn.Audio;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
@@ -52,7 +54,7 @@ public class SettingsInGameTests : IDisposable
 
     void StartGame()
     {
-        host = new HeadlessHost(Path.Combine(root, "Data")).Start(GameStart.Configure);
+        host = new HeadlessHost(Path.Combine(root, "Data")).Start(AppStart.Setup);
         Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 20));
         Assert.True(host.RunUntil(() => !BaseServices.sceneLoader.splash!.activeSelf, 400));
         host.Step(2);

@@ -2,9 +2,10 @@ using Vyrn.Engine;
 using Vyrn.Engine.Input;
 using Vyrn.Input;
 using Vyrn.Translations;
+using Vyrn.UI;
 using RawInput = Vyrn.Engine.Input.InputState;
 
-namespace Vyrn.UI;
+namespace Vyrn.App.Showcases;
 
 /// <summary>
 /// The bottom screen of the placeholder Home scene until the home screen exists: the number keys open each

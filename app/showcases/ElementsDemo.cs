@@ -3,12 +3,13 @@ using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.UI;
 using Vyrn.Translations;
+using Vyrn.UI;
 
-namespace Vyrn.UI;
+namespace Vyrn.App.Showcases;
 
 /// <summary>
-/// A screen showing the self-sizing lists, buttons, a fill slider and a scrolling list, for checking them by eye
-/// (<c>--scene elements</c>). Registered by the app at start on the main thread.
+/// A screen showing the self-sizing lists, buttons, a fill slider and a list that scrolls by drag and by mouse
+/// wheel, for checking them by eye (<c>--scene elements</c>). Registered by the app at start on the main thread.
 /// </summary>
 public static class ElementsDemo
 {
@@ -171,7 +172,10 @@ public static class ElementsDemo
             row.rectTransform.sizeDelta = new Vector2(352, 44);
             var text = UIBuilder.CreateLabel(row, "Save " + (i + 1), 17);
             text.rectTransform.Stretch(12, 0, 12, 0);
-            scroll.buttons.Add(row.entity.AddComponent<UIButton>());
+            var button = row.entity.AddComponent<UIButton>();
+            scroll.buttons.Add(button);
+            var wheel = row.entity.AddComponent<global::UI.ScrollButton>();
+            (wheel.button, wheel.scrollElement) = (button, scroll);
         }
     }
 }

@@ -1,7 +1,9 @@
+using Vyrn.App.Showcases;
+using Vyrn.Tests.UI.Menus;
 using Vyrn.UI;
 using Xunit;
 
-namespace Vyrn.Tests.UI.Menus;
+namespace Vyrn.Tests.App.Showcases;
 
 public class PopupShowcaseTests
 {

@@ -1,10 +1,11 @@
+using Vyrn.App.Showcases;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Xunit;
 
-namespace Vyrn.Tests.Engine.UI;
+namespace Vyrn.Tests.App.Showcases;
 
 public class WidgetGalleryTests
 {

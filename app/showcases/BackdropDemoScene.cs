@@ -5,9 +5,10 @@ using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
+using Vyrn.UI;
 using Vyrn.World.PlanetModules;
 
-namespace Vyrn;
+namespace Vyrn.App.Showcases;
 
 /// <summary>
 /// A showcase of the space backdrop: a twinkling star field with shooting stars on an orthographic rig, a line

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
+using Vyrn.Engine.Rendering;
 
-namespace Vyrn.Engine.Rendering;
+namespace Vyrn.App.Showcases;
 
 /// <summary>
 /// A scene that exercises every kind of drawing once, at places fixed here so a window test can compare pixels

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
 
-namespace Vyrn.Engine.UI;
+namespace Vyrn.App.Showcases;
 
 /// <summary>
 /// A scene showing every interface control laid out by groups, for checking the toolkit by eye
@@ -45,8 +47,8 @@ public static class WidgetGallery
         var row = UIBuilder.CreateGroup<HorizontalLayoutGroup>(left, "Button Row", 10);
         var clicks = 0;
         Label? status = null;
-        var speaker = scene.Create("Gallery Sound").AddComponent<Audio.AudioSource>();
-        speaker.clip = Audio.AudioClips.Acquire("Sounds/Click");
+        var speaker = scene.Create("Gallery Sound").AddComponent<Engine.Audio.AudioSource>();
+        speaker.clip = Engine.Audio.AudioClips.Acquire("Sounds/Click");
         UIBuilder.CreateButton(row, "Launch", () => { status!.text = $"Clicked {++clicks} times"; speaker.Play(); }, 140);
         UIBuilder.CreateButton(row, "Build", () => status!.text = "Build pressed", 140);
         var disabled = UIBuilder.CreateButton(row, "Disabled", null, 140);

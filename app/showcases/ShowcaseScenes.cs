@@ -1,0 +1,27 @@
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+using Vyrn.UI;
+
+namespace Vyrn.App.Showcases;
+
+/// <summary>
+/// The scenes for looking at one piece of the game by eye, each opened with <c>--scene NAME</c>: "Settings" (the
+/// settings pages), "RenderDemo" (the renderer), "gallery" (the interface controls), "Backdrops" (star field and
+/// frosted panels) and "elements" (the element tree); and the popup keys on the placeholder Home. Main thread, at start.
+/// </summary>
+public static class ShowcaseScenes
+{
+    /// <summary>Registers every showcase scene.</summary>
+    public static void Register(Runtime runtime, HostOptions options)
+    {
+        // The settings menu on its own, for looking at its pages: --scene Settings --settings-page video
+        SettingsMenu.Register(options);
+        RenderDemoScene.Register(runtime, options);
+        WidgetGallery.Register(runtime, options);
+        BackdropDemoScene.Register(runtime, options);
+        ElementsDemo.Register(runtime, options);
+    }
+
+    /// <summary>For the game's start: Home's bottom screen, whose keys open each popup kind, until the home screen exists.</summary>
+    public static void AddToHome(Entity home) => home.AddComponent<PopupShowcase>();
+}

@@ -1,0 +1,41 @@
+using Vyrn.App;
+using Vyrn.App.Showcases;
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+using Vyrn.Engine.Rendering;
+using Xunit;
+
+namespace Vyrn.Tests.App;
+
+[Collection(GameCollection.Name)]
+public class AppStartTests
+{
+    [Theory]
+    [InlineData("gallery")]
+    [InlineData("elements")]
+    [InlineData("Settings")]
+    [InlineData("Backdrops")]
+    [InlineData("RenderDemo")]
+    public void EveryShowcaseOfTheReadmeOpensByItsName(string name)
+    {
+        Screen.SetSize(1280, 720);
+        using var host = new HeadlessHost().Start(AppStart.Setup, new HostOptions { scene = name });
+        Assert.True(host.RunUntil(() => host.runtime.scenes.GetLoaded(name) is not null, 60), name + " never opened");
+        host.Step(5);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void TheAppsHomeHasThePopupKeysAndTheGamesOwnHomeHasNot()
+    {
+        using (var app = new HeadlessHost().Start(AppStart.Setup))
+        {
+            Assert.True(app.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 60));
+            Assert.NotNull(Scenes.activeScene!.FindComponent<PopupShowcase>());
+        }
+        using var game = new HeadlessHost().Start(GameStart.Configure);
+        Assert.True(game.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 60));
+        Assert.Null(Scenes.activeScene!.FindComponent<PopupShowcase>());
+        Assert.NotNull(Scenes.activeScene.FindComponent<ScenePlaceholder>());
+    }
+}

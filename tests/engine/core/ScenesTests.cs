@@ -78,6 +78,16 @@ public class ScenesTests
         Assert.Equal(root, o.storageRoot);
     }
 
+    [Fact]
+    public void HostOptions_TheTimingSwitchesTakeNoValue()
+    {
+        var o = HostOptions.Parse(["--report-start", "--report-frame-cpu", "--settings-page", "video"]);
+        Assert.Empty(o.errors);
+        Assert.True(o.reportStart && o.reportFrameCpu);
+        Assert.Equal(["--settings-page", "video"], o.rest);
+        Assert.False(HostOptions.Parse([]).reportStart || HostOptions.Parse([]).reportFrameCpu);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]

@@ -46,7 +46,7 @@ public sealed class Canvas : Component
     bool _overrideSorting;
     float _scaleFactor = 1f;
 
-    internal readonly GeometryBuffer geometry = new();
+    internal readonly GeometryBuffer geometry = new() { keptBetweenFrames = true };
     // What a build emits, in element order, before each batch's vertices are gathered into a run of their own in
     // geometry; builds never overlap, so every canvas shares it.
     static readonly GeometryBuffer staging = new();

@@ -60,14 +60,31 @@ public sealed class Canvas : Component
     readonly Stack<PendingBatch> spare = new();
     readonly List<int> triangles = new();
 
-    /// <summary>A batch being gathered: its triangles and the screen area they cover.</summary>
+    /// <summary>A batch being gathered: its triangles, the screen area each of its graphics covers, and their union.</summary>
     sealed class PendingBatch
     {
         public Texture texture = null!;
         public Material material = null!;
         public Rect bounds;
+        public readonly List<Rect> pieces = new();
         public readonly List<int> indices = new();
+
+        /// <summary>
+        /// Whether a rectangle overlaps one of the graphics: the union alone would keep a grid of buttons and their
+        /// labels in a batch per row, as each row's labels span the next row's gaps. A batch of many pieces is
+        /// taken as its union.
+        /// </summary>
+        public bool Overlaps(Rect r)
+        {
+            if (!bounds.Overlaps(r)) return false;
+            if (pieces.Count > MaxPieces) return true;
+            foreach (var piece in pieces)
+                if (piece.Overlaps(r)) return true;
+            return false;
+        }
     }
+
+    const int MaxPieces = 256;
 
     /// <summary>How many batches back a graphic may join one of its texture, over batches it does not overlap.</summary>
     const int BatchLookBack = 24;
@@ -182,7 +199,7 @@ public sealed class Canvas : Component
         staging.Clear();
         batches.Clear();
         elements.Clear();
-        foreach (var p in pending) { p.indices.Clear(); spare.Push(p); }
+        foreach (var p in pending) { p.indices.Clear(); p.pieces.Clear(); spare.Push(p); }
         pending.Clear();
         Visit(entity, 1f, null, true, true);
         if (renderMode != RenderMode.ScreenSpaceOverlay) SubscribeCamera();
@@ -338,7 +355,7 @@ public sealed class Canvas : Component
         {
             var p = pending[i];
             if (p.texture == texture && p.material == material) { target = p; break; }
-            if (p.bounds.Overlaps(bounds)) break;
+            if (p.Overlaps(bounds)) break;
         }
         if (target is null)
         {
@@ -349,6 +366,7 @@ public sealed class Canvas : Component
             pending.Add(target);
         }
         else target.bounds = target.bounds.Encapsulate(bounds);
+        if (target.pieces.Count <= MaxPieces) target.pieces.Add(bounds);
         target.indices.AddRange(triangles);
     }
 

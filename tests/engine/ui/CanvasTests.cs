@@ -137,4 +137,31 @@ public class CanvasTests
         }
         Assert.Equal(g.vertexCount, next);
     }
+
+    [Fact]
+    public void AGridOfButtons_DrawsInOneBatchPerTexture_ButWhatOverlapsKeepsItsOrder()
+    {
+        using var ui = new UIFixture(1280, 720);
+        var canvas = ui.Canvas();
+        // Rows of buttons with labels: each row's labels together span the gaps of the next row's buttons, so
+        // only the labels themselves, not the area around them, may keep a button out of the first batch.
+        for (int row = 0; row < 4; row++)
+            for (int column = 0; column < 4; column++)
+            {
+                var button = UIFixture.Rect(canvas, $"Button {row} {column}", 160, 40);
+                button.transform.localPosition = new Vector3(300 + 170 * column, 500 - 47 * row, 0);
+                UIFixture.Add<Image>(button);
+                UIBuilder.CreateLabel(button, column % 2 == 0 ? "English" : "Nederlands", alignment: TextAnchor.MiddleCenter);
+            }
+        ui.host.Step(2);
+        Assert.Equal(2, canvas.drawBatches.Count);
+
+        // A panel over a label must be drawn after it, so it cannot join the buttons' batch.
+        var cover = UIFixture.Rect(canvas, "Cover", 60, 20);
+        cover.transform.localPosition = new Vector3(300, 500, 0);
+        UIFixture.Add<Image>(cover);
+        ui.host.Step(1);
+        Assert.Equal(3, canvas.drawBatches.Count);
+        Assert.Equal(4, canvas.drawBatches[^1].vertexCount);
+    }
 }

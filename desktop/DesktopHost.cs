@@ -53,6 +53,7 @@ public static class DesktopHost
             core.OpenFirstScene(options);
 
             var clock = Stopwatch.StartNew();
+            var frameCpu = new FrameCpuProbe();
             var last = 0.0;
             var frame = 0;
             while (!Raylib.WindowShouldClose() && !services.quitRequested)
@@ -72,6 +73,13 @@ public static class DesktopHost
                 if (lastFrame && options.screenshot is { } file) exitCode = Screenshot(file);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
+                if (options.reportFrameCpu && frameCpu.Step(now)) break;
+                if (options.reportStart && FirstSceneShown(core, options))
+                {
+                    // The wall clock in Unix milliseconds, so a script that noted when it started the process can subtract.
+                    Console.WriteLine("First frame shown at " + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + " ms");
+                    break;
+                }
             }
         }
         backend.Dispose();
@@ -79,6 +87,15 @@ public static class DesktopHost
         Raylib.CloseWindow();
         Log.received -= WriteToConsole;
         return exitCode;
+    }
+
+    // The scene the run opened (the first of the build list unless named) took part in the frame just shown.
+    static bool FirstSceneShown(HostCore core, HostOptions options)
+    {
+        var name = options.scene ?? core.runtime.scenes.buildList.FirstOrDefault();
+        foreach (var scene in core.runtime.scenes.loaded)
+            if (scene.name == name && scene.isLoaded) return true;
+        return false;
     }
 
     /// <summary>Writes what the window shows now (before the buffers swap) as a PNG.</summary>

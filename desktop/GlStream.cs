@@ -86,7 +86,7 @@ internal sealed unsafe class GlStream
         Rlgl.DisableVertexArray();
     }
 
-    static void SetDefaults()
+    internal static void SetDefaults()
     {
         var zero = Vector4.Zero;
         var back = new Vector4(0, 0, -1, 0);

@@ -38,6 +38,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly Dictionary<ShaderPass, GlProgram?> programs = new();
     readonly HashSet<string> reportedFailures = new();
     readonly GlStream stream = new();
+    readonly GlKeptGeometry kept = new();
     readonly int mainTexId = Shader.PropertyToID("_MainTex");
     Matrix4x4 viewProjection = Matrix4x4.Identity;
     ERenderTexture? currentTarget;
@@ -94,6 +95,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         int slot = BindProperties(program, material.properties, call.block, call.mainTexture);
 
         if (call.mesh != null) MeshFor(call.mesh).Draw(call.subMesh);
+        else if (call.geometry is { keptBetweenFrames: true } g && kept.TryDraw(g, call.indexStart, call.indexCount)) { }
         else if (call.geometry != null) stream.Draw(call.geometry, call.vertexStart, call.vertexCount, call.indexStart, call.indexCount);
 
         UnbindTextures(slot);
@@ -175,6 +177,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
+        kept.EndFrame();
         BindTarget(null);
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(0);
@@ -393,6 +396,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var m in meshes.Values) m.Unload();
         foreach (var p in programs.Values) p?.Unload();
         stream.Unload();
+        kept.Unload();
         textures.Clear(); targets.Clear(); meshes.Clear(); programs.Clear();
     }
 }

@@ -31,12 +31,20 @@ public static class BuiltInPlanetAssets
     /// Fresh, unscaled records of the built-in bodies by code name, in load order. A body whose asset is missing
     /// or does not read as a record is left out, with an error in the debug log.
     /// </summary>
-    public static Dictionary<string, PlanetData> LoadPlanets()
+    public static Dictionary<string, PlanetData> LoadPlanets() => DecodePlanets(ReadPlanetTexts());
+
+    /// <summary>The built-in records' texts by code name, in load order; null for a missing asset. Main thread.</summary>
+    public static (string name, string? text)[] ReadPlanetTexts() =>
+        PlanetNames.Select(name => (name, Resources.LoadText(PlanetDataFolder + "/" + name))).ToArray();
+
+    /// <summary>
+    /// <see cref="LoadPlanets"/> from texts already read: it touches nothing shared, so any thread may decode.
+    /// </summary>
+    public static Dictionary<string, PlanetData> DecodePlanets((string name, string? text)[] texts)
     {
-        var records = new Dictionary<string, PlanetData>(PlanetNames.Length, StringComparer.Ordinal);
-        foreach (var name in PlanetNames)
+        var records = new Dictionary<string, PlanetData>(texts.Length, StringComparer.Ordinal);
+        foreach (var (name, text) in texts)
         {
-            var text = Resources.LoadText(PlanetDataFolder + "/" + name);
             var data = text is null ? null : IO.JsonWrapper.FromJson<PlanetData>(text);
             if (data is null)
             {

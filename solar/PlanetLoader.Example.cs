@@ -37,10 +37,11 @@ public partial class PlanetLoader
             return null;
         }
 
-        // Collected here, on the main thread; the writer touches nothing else.
-        var records = BuiltInPlanetAssets.LoadPlanets();
+        // Collected here, on the main thread; the writer touches nothing else. Decoding the records is left to the
+        // writer: it is a good share of a first start, and the example is wanted by no one soon.
+        var texts = BuiltInPlanetAssets.ReadPlanetTexts();
         var maps = BuiltInPlanetAssets.HeightMaps.ToDictionary(p => p.Key, p => p.Value.points.ToArray(), StringComparer.Ordinal);
-        exampleWriter = Task.Factory.StartNew(() => WriteExampleFolder(folder, records, maps),
+        exampleWriter = Task.Factory.StartNew(() => WriteExampleFolder(folder, BuiltInPlanetAssets.DecodePlanets(texts), maps),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return exampleWriter;
     }

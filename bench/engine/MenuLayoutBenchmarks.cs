@@ -9,7 +9,8 @@ namespace Vyrn.Bench.Engine;
 
 /// <summary>
 /// A menu of 300 interface elements (100 rows of a panel, a label and a toggle box in a vertical list inside a
-/// scroll view): a full relayout after one row changes size, the canvas's batch rebuild, and the interface's share of a frame.
+/// scroll view): a full relayout after one row changes size, the canvas's batch rebuild, and the interface's share of a frame
+/// with every canvas rebuilt and with nothing changed.
 /// </summary>
 [MemoryDiagnoser]
 public class MenuLayoutBenchmarks
@@ -55,9 +56,13 @@ public class MenuLayoutBenchmarks
     [Benchmark]
     public void RebuildBatches() => canvas.BuildBatches();
 
-    /// <summary>What the interface adds to every frame: scalers, pending layouts (none here) and batches.</summary>
+    /// <summary>The interface update rebuilding every canvas, as every frame once did: scalers, pending layouts (none here) and batches.</summary>
     [Benchmark]
     public void CanvasUpdateOfAFrame() => Canvas.ForceUpdateCanvases();
+
+    /// <summary>What the interface adds to a frame in which nothing changed (goal: under 5 µs).</summary>
+    [Benchmark]
+    public void CanvasUpdateOfAStillFrame() => Canvas.UpdateCanvases(rebuildAll: false);
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

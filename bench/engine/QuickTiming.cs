@@ -1,6 +1,9 @@
+using Vyrn.App.Showcases;
 using System.Diagnostics;
+using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
 
 namespace Vyrn.Bench.Engine;
 
@@ -11,7 +14,20 @@ public static class QuickTiming
     {
         Measure(0);
         Measure(1_000);
+        GalleryUploads();
         return 0;
+    }
+
+    /// <summary>The vertices the gallery's canvas hands the backend in a frame: each batch its own, against the whole canvas per batch.</summary>
+    static void GalleryUploads()
+    {
+        Screen.SetSize(1280, 720);
+        using var host = new HeadlessHost().Start(WidgetGallery.Register, new HostOptions { scene = WidgetGallery.SceneName });
+        host.Step(30);
+        var canvas = host.runtime.scenes.GetLoaded(WidgetGallery.SceneName)!.FindComponent<Canvas>()!;
+        var own = canvas.drawBatches.Sum(b => b.vertexCount);
+        var whole = canvas.drawBatches.Count * canvas.geometry.vertexCount;
+        Console.WriteLine($"Gallery: {canvas.drawBatches.Count} draws uploading {own:N0} vertices ({whole:N0} were every batch given the whole canvas)");
     }
 
     static void Measure(int meshes)

@@ -63,26 +63,40 @@ public class OrbitBenchmarks
     public void Cleanup() => host?.Dispose();
 
     [Benchmark(OperationsPerInvoke = 4096)]
-    public double EllipseLocationAtRandomTimes()
+    public double EllipseLocationAtRandomTimes() => Locations(ellipse);
+
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double EccentricEllipseLocationAtRandomTimes() => Locations(eccentricEllipse);
+
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double HyperbolaLocationAtRandomTimes() => Locations(hyperbola);
+
+    // The bulk path: the same states into the caller's storage, nothing allocated.
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double EllipseStateAtRandomTimes() => States(ellipse);
+
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double EccentricEllipseStateAtRandomTimes() => States(eccentricEllipse);
+
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double HyperbolaStateAtRandomTimes() => States(hyperbola);
+
+    double Locations(Orbit orbit)
     {
         var sum = 0.0;
-        foreach (var t in times) sum += ellipse.GetLocation(t).position.x;
+        foreach (var t in times) sum += orbit.GetLocation(t).position.x;
         return sum;
     }
 
-    [Benchmark(OperationsPerInvoke = 4096)]
-    public double EccentricEllipseLocationAtRandomTimes()
+    double States(Orbit orbit)
     {
         var sum = 0.0;
-        foreach (var t in times) sum += eccentricEllipse.GetLocation(t).position.x;
-        return sum;
-    }
-
-    [Benchmark(OperationsPerInvoke = 4096)]
-    public double HyperbolaLocationAtRandomTimes()
-    {
-        var sum = 0.0;
-        foreach (var t in times) sum += hyperbola.GetLocation(t).position.x;
+        Double2 position = default, velocity = default;
+        foreach (var t in times)
+        {
+            orbit.TryGetState(t, ref position, ref velocity);
+            sum += position.x;
+        }
         return sum;
     }
 

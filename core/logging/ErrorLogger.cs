@@ -29,6 +29,10 @@ public sealed class ErrorLogger : Component
     /// <summary>The logger of this run, set when it wakes.</summary>
     public static ErrorLogger? main { get; private set; }
 
+    // Set while this thread runs the logger's own writing, so what the file system logs meanwhile is dropped: a
+    // plain entry carries no stack trace that would name the logger.
+    [ThreadStatic] static bool writing;
+
     readonly List<string> entries = new();
     // Messages received and not yet written; the queue is also its own lock.
     readonly Queue<(string message, string stackTrace, LogKind kind)> pending = new();
@@ -144,7 +148,7 @@ public sealed class ErrorLogger : Component
     {
         var stackTrace = entry.stackTrace ?? "";
         // The logger's own messages (a failing write, say) are never logged, or one failure would feed the next.
-        if (stackTrace.Contains(nameof(ErrorLogger), StringComparison.Ordinal)) return;
+        if (writing || stackTrace.Contains(nameof(ErrorLogger), StringComparison.Ordinal)) return;
         lock (pending) pending.Enqueue((entry.message ?? "", stackTrace, entry.kind));
     }
 
@@ -190,6 +194,7 @@ public sealed class ErrorLogger : Component
     bool TryAppend(string text)
     {
         if (logFile is null) return true;
+        writing = true;
         try
         {
             logFile.AppendText(text);
@@ -198,6 +203,10 @@ public sealed class ErrorLogger : Component
         catch (Exception)
         {
             return false;
+        }
+        finally
+        {
+            writing = false;
         }
     }
 

@@ -107,6 +107,7 @@ public abstract class Component : EngineObject
         var should = _enabled && awoken && !isDestroyed && entity is not null && entity.activeInHierarchy;
         if (should == enabledAndActive) return;
         enabledAndActive = should;
+        TreeChanges.Note();
         if (should)
         {
             if (!started) Runtime.Current?.QueueStart(this);

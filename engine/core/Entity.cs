@@ -42,6 +42,7 @@ public sealed class Entity : EngineObject
             var list = parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            TreeChanges.Note();
         }
     }
 
@@ -52,6 +53,7 @@ public sealed class Entity : EngineObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        TreeChanges.Note();
         RefreshActive();
     }
 
@@ -65,6 +67,7 @@ public sealed class Entity : EngineObject
         for (var p = newParent; p is not null; p = p.parent)
             if (p == this) throw new InvalidOperationException("An entity cannot be parented under itself");
 
+        TreeChanges.Note();
         var worldPos = transform.position;
         var worldRot = transform.rotation;
         var worldScale = transform.lossyScale;
@@ -144,6 +147,7 @@ public sealed class Entity : EngineObject
         if (component.entity is not null) throw new InvalidOperationException("Component already belongs to an entity");
         component.entity = this;
         _components.Add(component);
+        TreeChanges.Note();
         if (activeInHierarchy)
         {
             component.WakeIfNeeded();
@@ -152,7 +156,11 @@ public sealed class Entity : EngineObject
         return component;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        TreeChanges.Note();
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -251,6 +259,7 @@ public sealed class Entity : EngineObject
         foreach (var comp in _components.ToArray()) comp.DestroyNow();
         isDestroyed = true;
         activeInHierarchy = false;
+        TreeChanges.Note();
         if (parent is not null) parent._children.Remove(this);
         else scene?.RemoveRoot(this);
     }

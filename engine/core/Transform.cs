@@ -15,6 +15,8 @@ public sealed class Transform
     Vector2 _localScale = Vector2.One;
 
     bool dirty = true;
+    /// <summary>Set for an interface element's transform, whose moves change what its canvas draws.</summary>
+    internal bool inInterface;
     Matrix3x2 world;          // row-vector convention: world point = local point * world
     float worldZ;
     float worldRotation;
@@ -145,6 +147,8 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        // A clean transform was last read by a build (every drawn element's is); going dirty is a change to draw.
+        if (inInterface) TreeChanges.Note();
         foreach (var child in owner._children) child.transform.MarkDirty();
     }
 

@@ -6,7 +6,9 @@ namespace Vyrn.Engine.Hosting;
 /// The command line of a run: <c>--frames N</c> (quit after N frames), <c>--seconds S</c> (quit after S seconds of
 /// real time, whatever the frame rate), <c>--screenshot FILE</c> (write the last
 /// frame as PNG), <c>--storage-root DIR</c> (where the player's files live), <c>--scene NAME</c> (open that scene
-/// first), <c>--width W --height H</c> (window size). Unknown options are kept for the game.
+/// first), <c>--width W --height H</c> (window size), <c>--report-start</c> (print when the first scene's first frame
+/// was shown, then quit: for timing the start-up), <c>--report-frame-cpu</c> (print the main thread's processor time
+/// of a steady frame, once the splash is gone, then quit). Unknown options are kept for the game.
 /// </summary>
 public sealed class HostOptions
 {
@@ -17,6 +19,8 @@ public sealed class HostOptions
     public string? scene;
     public int width = 1280;
     public int height = 720;
+    public bool reportStart;
+    public bool reportFrameCpu;
     public readonly List<string> rest = new();
     public readonly List<string> errors = new();
 
@@ -51,6 +55,8 @@ public sealed class HostOptions
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--storage-root": o.storageRoot = Next(); break;
                 case "--scene": o.scene = Next(); break;
+                case "--report-start": o.reportStart = true; break;
+                case "--report-frame-cpu": o.reportFrameCpu = true; break;
                 case "--width": o.width = ParseSize(Next(), o.width, a, o); break;
                 case "--height": o.height = ParseSize(Next(), o.height, a, o); break;
                 default: o.rest.Add(a); break;

@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Vyrn.Engine;
 
 /// <summary>
-/// The engine's log. <see cref="received"/> is raised on the thread that logs, so handlers must be
+/// The engine's log. Warnings, errors, failed asserts and exceptions carry their stack trace; plain entries an
+/// empty one. <see cref="received"/> is raised on the thread that logs, so handlers must be
 /// thread-safe. Unhandled exceptions of any thread arrive here too once a host has hooked them.
 /// </summary>
 public static class Log
@@ -25,14 +26,20 @@ public static class Log
     public static void Exception(Exception e) =>
         Raise(new LogEntry($"{e.GetType().Name}: {e.Message}", e.StackTrace ?? "", LogKind.Exception));
 
-    static void Write(string message, LogKind kind) =>
-        Raise(new LogEntry(message, new StackTrace(2, false).ToString(), kind));
+    // Only warnings and worse carry the stack where they were logged: capturing one costs tens of microseconds,
+    // and plain log lines come often enough (every load, every scene switch) for that to show.
+    static void Write(string message, LogKind kind)
+    {
+        if (received is null) return;
+        var stackTrace = kind == LogKind.Log ? "" : new StackTrace(2, false).ToString();
+        Raise(new LogEntry(message, stackTrace, kind));
+    }
 
     static void Raise(LogEntry entry)
     {
         var handlers = received;
         if (handlers is null) return;
-        foreach (Action<LogEntry> h in handlers.GetInvocationList())
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
             try { h(entry); }
             catch { /* a failing log handler must not take the logging code down with it */ }

@@ -17,6 +17,15 @@ public sealed class GeometryBuffer
     public int vertexCount { get; private set; }
     public int indexCount { get; private set; }
 
+    /// <summary>Moves on with every change of the contents, so a backend that keeps a copy knows when it is stale.</summary>
+    public int version { get; private set; }
+
+    /// <summary>
+    /// Set by an owner whose contents stay the same over many frames (a canvas between rebuilds): a backend may keep
+    /// them on the graphics card and upload them again only when <see cref="version"/> moves.
+    /// </summary>
+    public bool keptBetweenFrames;
+
     public ReadOnlySpan<Vector3> positionSpan => positions.AsSpan(0, vertexCount);
     public ReadOnlySpan<Vector2> uvSpan => uvs.AsSpan(0, vertexCount);
     public ReadOnlySpan<uint> colorSpan => colors.AsSpan(0, vertexCount);
@@ -24,6 +33,7 @@ public sealed class GeometryBuffer
 
     public void Clear()
     {
+        version++;
         vertexCount = 0;
         indexCount = 0;
     }
@@ -55,6 +65,7 @@ public sealed class GeometryBuffer
         indices[i + 3] = v; indices[i + 4] = v + 2; indices[i + 5] = v + 3;
         vertexCount += 4;
         indexCount += 6;
+        version++;
     }
 
     /// <summary>Adds a quad with a colour per corner.</summary>
@@ -70,6 +81,7 @@ public sealed class GeometryBuffer
     {
         Reserve(1, 0);
         int v = vertexCount++;
+        version++;
         positions[v] = position; uvs[v] = uv; colors[v] = color;
         return v;
     }
@@ -79,6 +91,7 @@ public sealed class GeometryBuffer
         Reserve(0, 3);
         indices[indexCount] = a; indices[indexCount + 1] = b; indices[indexCount + 2] = c;
         indexCount += 3;
+        version++;
     }
 
     public void Reserve(int moreVertices, int moreIndices)

@@ -166,19 +166,39 @@ public sealed class ImmediateDraw
         if (segments <= 0) return;
         EnsureBegun();
         uint packed = GeometryBuffer.Pack(color);
+        var directions = RimDirections(segments);
         geometry.Reserve(segments + 1, segments * 3);
         int c = geometry.AddVertex(new Vector3(center, z), new(0.5f, 0.5f), packed);
-        int first = -1, prev = -1;
+        int first = geometry.vertexCount;
+        for (int k = 0; k < segments; k++)
+        {
+            var d = directions[k];
+            geometry.AddVertex(new Vector3(center.X + radius * d.X, center.Y + radius * d.Y, z), new(0.5f + 0.5f * d.X, 0.5f + 0.5f * d.Y), packed);
+            if (k > 0) geometry.AddTriangle(c, first + k - 1, first + k);
+        }
+        geometry.AddTriangle(c, first + segments - 1, first);
+    }
+
+    // Discs come in a few resolutions and are drawn every frame, so each one's rim directions are worked out once.
+    const int TabledSegments = 256;
+    static readonly Vector2[]?[] rimTables = new Vector2[]?[TabledSegments + 1];
+
+    /// <summary>
+    /// The unit directions to the rim points of a disc of <paramref name="segments"/> slices, point k at the angle
+    /// 2πk / segments counter-clockwise from +x. Main thread (resolutions up to 256 are kept).
+    /// </summary>
+    public static ReadOnlySpan<Vector2> RimDirections(int segments)
+    {
+        if (segments <= 0) return default;
+        if (segments <= TabledSegments && rimTables[segments] is { } kept) return kept;
+        var table = new Vector2[segments];
         for (int k = 0; k < segments; k++)
         {
             float a = 2f * MathF.PI * k / segments;
-            var rim = new Vector3(center.X + radius * MathF.Cos(a), center.Y + radius * MathF.Sin(a), z);
-            int v = geometry.AddVertex(rim, new(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)), packed);
-            if (prev >= 0) geometry.AddTriangle(c, prev, v);
-            else first = v;
-            prev = v;
+            table[k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
-        geometry.AddTriangle(c, prev, first);
+        if (segments <= TabledSegments) rimTables[segments] = table;
+        return table;
     }
 
     /// <summary>

@@ -37,6 +37,7 @@ public sealed class Canvas : Component
         {
             if (_overrideSorting == value) return;
             _overrideSorting = value;
+            TreeChanges.Note();
             if (!isActiveAndEnabled) return;
             OnDisable();
             OnEnable();
@@ -45,20 +46,45 @@ public sealed class Canvas : Component
     bool _overrideSorting;
     float _scaleFactor = 1f;
 
-    internal readonly GeometryBuffer geometry = new();
+    internal readonly GeometryBuffer geometry = new() { keptBetweenFrames = true };
+    // What a build emits, in element order, before each batch's vertices are gathered into a run of their own in
+    // geometry; builds never overlap, so every canvas shares it.
+    static readonly GeometryBuffer staging = new();
+    // Per staged vertex: the batch that last copied it and where to (vertices shared by two batches go to both).
+    static int[] copiedBy = new int[4096], copiedTo = new int[4096];
+    static readonly List<Canvas> updating = new();
+    // TreeChanges.version when the batches were last built; a build is needed while it differs.
+    int builtAt = -1;
     readonly List<CanvasBatch> batches = new();
     readonly List<PendingBatch> pending = new();
     readonly Stack<PendingBatch> spare = new();
     readonly List<int> triangles = new();
 
-    /// <summary>A batch being gathered: its triangles and the screen area they cover.</summary>
+    /// <summary>A batch being gathered: its triangles, the screen area each of its graphics covers, and their union.</summary>
     sealed class PendingBatch
     {
         public Texture texture = null!;
         public Material material = null!;
         public Rect bounds;
+        public readonly List<Rect> pieces = new();
         public readonly List<int> indices = new();
+
+        /// <summary>
+        /// Whether a rectangle overlaps one of the graphics: the union alone would keep a grid of buttons and their
+        /// labels in a batch per row, as each row's labels span the next row's gaps. A batch of many pieces is
+        /// taken as its union.
+        /// </summary>
+        public bool Overlaps(Rect r)
+        {
+            if (!bounds.Overlaps(r)) return false;
+            if (pieces.Count > MaxPieces) return true;
+            foreach (var piece in pieces)
+                if (piece.Overlaps(r)) return true;
+            return false;
+        }
     }
+
+    const int MaxPieces = 256;
 
     /// <summary>How many batches back a graphic may join one of its texture, over batches it does not overlap.</summary>
     const int BatchLookBack = 24;
@@ -77,6 +103,9 @@ public sealed class Canvas : Component
     /// <summary>Enabled canvases that are not inside another canvas, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> allCanvases => active;
 
+    /// <summary>How many times the batches were built (tests check that a still canvas costs nothing).</summary>
+    public int buildCount { get; private set; }
+
     /// <summary>The batches of the last build, in drawing order.</summary>
     public IReadOnlyList<CanvasBatch> drawBatches => batches;
 
@@ -85,13 +114,27 @@ public sealed class Canvas : Component
 
     public bool isScreenSpace => renderMode != RenderMode.WorldSpace;
 
-    /// <summary>Scalers, pending layouts and draw batches of every canvas, now (the frame does this before drawing).</summary>
-    public static void ForceUpdateCanvases()
+    /// <summary>Scalers, pending layouts and draw batches of every canvas, now, changed or not.</summary>
+    public static void ForceUpdateCanvases() => UpdateCanvases(rebuildAll: true);
+
+    /// <summary>
+    /// The frame's interface update, after the late updates: scalers and pending layouts, then the batches of the
+    /// canvases that something changed since their last build. Main thread.
+    /// </summary>
+    internal static void UpdateCanvases(bool rebuildAll)
     {
         CanvasUpdater.EnsureHooked();
-        foreach (var c in active.ToArray()) c.ApplyScreenSize();
+        // A canvas may be enabled or disabled by what runs here; the frame goes on with those it started with.
+        updating.Clear();
+        updating.AddRange(active);
+        foreach (var c in updating) c.ApplyScreenSize();
         LayoutRebuilder.RebuildPending();
-        foreach (var c in active.ToArray()) c.BuildBatches();
+        foreach (var c in updating)
+        {
+            if (rebuildAll || c.builtAt != TreeChanges.version) c.BuildBatches();
+            else if (c.renderMode != RenderMode.ScreenSpaceOverlay) c.SubscribeCamera();
+        }
+        updating.Clear();
     }
 
     /// <summary>True for a canvas inside another canvas's tree.</summary>
@@ -153,19 +196,48 @@ public sealed class Canvas : Component
     public void BuildBatches()
     {
         geometry.Clear();
+        staging.Clear();
         batches.Clear();
         elements.Clear();
-        foreach (var p in pending) { p.indices.Clear(); spare.Push(p); }
+        foreach (var p in pending) { p.indices.Clear(); p.pieces.Clear(); spare.Push(p); }
         pending.Clear();
         Visit(entity, 1f, null, true, true);
         if (renderMode != RenderMode.ScreenSpaceOverlay) SubscribeCamera();
-        foreach (var p in pending)
+        GatherBatches();
+        builtAt = TreeChanges.version;
+        buildCount++;
+    }
+
+    /// <summary>
+    /// Copies each batch's vertices from the staging buffer into a run of its own, so drawing a batch hands the
+    /// backend only the vertices it uses.
+    /// </summary>
+    void GatherBatches()
+    {
+        if (copiedBy.Length < staging.vertexCount)
         {
-            int start = geometry.indexCount;
-            var list = p.indices;
-            for (int i = 0; i + 2 < list.Count; i += 3) geometry.AddTriangle(list[i], list[i + 1], list[i + 2]);
-            batches.Add(new CanvasBatch(p.texture, p.material, start, list.Count));
+            copiedBy = new int[staging.vertexCount * 2];
+            copiedTo = new int[staging.vertexCount * 2];
         }
+        Array.Fill(copiedBy, -1, 0, staging.vertexCount);
+        for (int b = 0; b < pending.Count; b++)
+        {
+            var p = pending[b];
+            var list = p.indices;
+            int vertexStart = geometry.vertexCount, indexStart = geometry.indexCount;
+            int whole = list.Count - list.Count % 3;
+            geometry.Reserve(0, whole);
+            for (int i = 0; i < whole; i += 3)
+                geometry.AddTriangle(Copy(list[i], b), Copy(list[i + 1], b), Copy(list[i + 2], b));
+            batches.Add(new CanvasBatch(p.texture, p.material, indexStart, whole, vertexStart, geometry.vertexCount - vertexStart));
+        }
+    }
+
+    int Copy(int v, int batch)
+    {
+        if (copiedBy[v] == batch) return copiedTo[v];
+        copiedBy[v] = batch;
+        return copiedTo[v] = geometry.AddVertex(staging.positions[v], staging.uvs[v], staging.colors[v]);
     }
 
     void Visit(Entity e, float alpha, Rect? clip, bool blocks, bool interactable)
@@ -216,7 +288,7 @@ public sealed class Canvas : Component
         if (mesh.indices.Count == 0) return;
         var m = g.transform.localToWorld;
         var material = g.material ?? RenderPipeline.spriteMaterial;
-        int baseVertex = geometry.vertexCount;
+        int baseVertex = staging.vertexCount;
         var verts = mesh.vertices;
 
         // Whole-graphic test against the clip first: most graphics are wholly inside or outside.
@@ -249,9 +321,9 @@ public sealed class Canvas : Component
             if (inside)
             {
                 // The vertices are shared by every segment; they go in once.
-                if (geometry.vertexCount == baseVertex)
+                if (staging.vertexCount == baseVertex)
                     for (int i = 0; i < verts.Count; i++)
-                        geometry.AddVertex(new Vector3(world[i], 0), verts[i].uv, GeometryBuffer.Pack(Fade(verts[i].color, alpha)));
+                        staging.AddVertex(new Vector3(world[i], 0), verts[i].uv, GeometryBuffer.Pack(Fade(verts[i].color, alpha)));
                 for (int i = segmentStart; i + 2 < segmentEnd; i += 3)
                 {
                     triangles.Add(baseVertex + indices[i]); triangles.Add(baseVertex + indices[i + 1]); triangles.Add(baseVertex + indices[i + 2]);
@@ -283,7 +355,7 @@ public sealed class Canvas : Component
         {
             var p = pending[i];
             if (p.texture == texture && p.material == material) { target = p; break; }
-            if (p.bounds.Overlaps(bounds)) break;
+            if (p.Overlaps(bounds)) break;
         }
         if (target is null)
         {
@@ -294,6 +366,7 @@ public sealed class Canvas : Component
             pending.Add(target);
         }
         else target.bounds = target.bounds.Encapsulate(bounds);
+        if (target.pieces.Count <= MaxPieces) target.pieces.Add(bounds);
         target.indices.AddRange(triangles);
     }
 
@@ -330,9 +403,9 @@ public sealed class Canvas : Component
             next[..n].CopyTo(poly);
         }
         if (n < 3) return;
-        int first = geometry.vertexCount;
+        int first = staging.vertexCount;
         for (int i = 0; i < n; i++)
-            geometry.AddVertex(new Vector3(poly[i].p, 0), poly[i].uv, GeometryBuffer.Pack(Fade(poly[i].c, alpha)));
+            staging.AddVertex(new Vector3(poly[i].p, 0), poly[i].uv, GeometryBuffer.Pack(Fade(poly[i].c, alpha)));
         for (int i = 1; i + 1 < n; i++) { triangles.Add(first); triangles.Add(first + i); triangles.Add(first + i + 1); }
     }
 
@@ -391,8 +464,8 @@ public sealed class Canvas : Component
             var call = new DrawCall
             {
                 geometry = geometry,
-                vertexStart = 0,
-                vertexCount = geometry.vertexCount,
+                vertexStart = b.vertexStart,
+                vertexCount = b.vertexCount,
                 indexStart = b.indexStart,
                 indexCount = b.indexCount,
                 model = model,

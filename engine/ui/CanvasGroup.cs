@@ -7,10 +7,14 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
+    float _alpha = 1f;
+    bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
+
+    // Each is drawn or hit-tested by the canvas above, so a change asks it to rebuild.
+    public float alpha { get => _alpha; set { if (_alpha != value) { _alpha = value; TreeChanges.Note(); } } }
+    public bool interactable { get => _interactable; set { if (_interactable != value) { _interactable = value; TreeChanges.Note(); } } }
+    public bool blocksRaycasts { get => _blocksRaycasts; set { if (_blocksRaycasts != value) { _blocksRaycasts = value; TreeChanges.Note(); } } }
+    public bool ignoreParentGroups { get => _ignoreParentGroups; set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; TreeChanges.Note(); } } }
 
     /// <summary>The alpha and gates that apply to <paramref name="entity"/> from the groups on it and above it.</summary>
     public static (float alpha, bool interactable, bool blocksRaycasts) Resolve(Entity entity)

@@ -19,9 +19,11 @@ internal static class CanvasUpdater
         {
             hooked = rt;
             LayoutRebuilder.Clear();
-            rt.afterUpdate += Canvas.ForceUpdateCanvases;
+            rt.afterUpdate += UpdateChangedCanvases;
         }
     }
+
+    static void UpdateChangedCanvases() => Canvas.UpdateCanvases(rebuildAll: false);
 
     /// <summary>Draws in the screen overlay only while some canvas is enabled, so a frame without interface pays nothing.</summary>
     public static void CanvasCountChanged(int count)

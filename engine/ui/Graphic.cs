@@ -32,7 +32,11 @@ public abstract class Graphic : Component
     public int meshBuildCount { get; private set; }
 
     /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
-    public void SetVerticesDirty() => meshDirty = true;
+    public void SetVerticesDirty()
+    {
+        meshDirty = true;
+        TreeChanges.Note();
+    }
 
     /// <summary>Asks the layout this graphic sits in to be rebuilt (its preferred size changed).</summary>
     public void SetLayoutDirty()

@@ -7,5 +7,7 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public sealed class RectMask : Component
 {
-    public bool showMaskGraphic = true;
+    bool _showMaskGraphic = true;
+
+    public bool showMaskGraphic { get => _showMaskGraphic; set { if (_showMaskGraphic != value) { _showMaskGraphic = value; TreeChanges.Note(); } } }
 }

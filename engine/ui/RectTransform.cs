@@ -147,6 +147,7 @@ public sealed class RectTransform : Component
     protected override void Awake()
     {
         transform.changed += OnTransformMoved;
+        transform.inInterface = true;
         Apply();
     }
 

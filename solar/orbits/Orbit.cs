@@ -239,13 +239,56 @@ public sealed class Orbit : I_Path
 
     void UpdateLocation(double t)
     {
-        if (location_Out.time == t || double.IsNaN(t) || double.IsNaN(meanMotion)) return;
+        if (location_Out.time == t || !Solve(t, out var position, out var velocity, out var E)) return;
+        location_Out = new Location(t, location_Out.planet, position, velocity);
+        eccentricAnomaly = E;
+        trueAnomaly = double.NaN;
+    }
+
+    /// <summary>
+    /// The position and velocity at a time (relative to the planet's centre) into the caller's storage, the same
+    /// values <see cref="GetLocation"/> gives, without making a location or touching the cache: for the callers
+    /// that move many bodies every step. False, with both left as they were, where the time or the result is NaN,
+    /// just as the cache then keeps its previous location.
+    /// </summary>
+    public bool TryGetState(double time, ref Double2 position, ref Double2 velocity)
+    {
+        if (location_Out.time == time)
+        {
+            (position, velocity) = (location_Out.position, location_Out.velocity);
+            return true;
+        }
+        if (!Solve(time, out var p, out var v, out _)) return false;
+        (position, velocity) = (p, v);
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="TryGetState"/> for many orbits at one time: entry i of both spans gets orbit i's state, or keeps
+    /// what it held where that orbit has none. Allocates nothing. Main thread.
+    /// </summary>
+    public static void GetStates(ReadOnlySpan<Orbit> orbits, double time, Span<Double2> positions, Span<Double2> velocities)
+    {
+        if (positions.Length < orbits.Length || velocities.Length < orbits.Length)
+            throw new ArgumentException("The spans are shorter than the list of orbits.");
+        for (var i = 0; i < orbits.Length; i++) orbits[i].TryGetState(time, ref positions[i], ref velocities[i]);
+    }
+
+    // Kepler's equation at time t, and the point it gives; false when anything in it is NaN.
+    bool Solve(double t, out Double2 position, out Double2 velocity, out double E)
+    {
+        if (double.IsNaN(t) || double.IsNaN(meanMotion))
+        {
+            (position, velocity, E) = (default, default, double.NaN);
+            return false;
+        }
         var M = meanMotion * (t - periapsisPassageTime) * direction;
         // An ellipse repeats every turn: solving within one turn gives the same point, faster and
         // without the precision lost to huge angles.
         if (ecc < 1) M -= 2 * Math.PI * Math.Round(M * (1 / (2 * Math.PI)));
-        var E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc, out var sinE, out var cosE);
-        UpdateLocationAtAnomaly(t, E, sinE, cosE);
+        E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc, out var sinE, out var cosE);
+        PointAtAnomaly(sinE, cosE, out position, out velocity);
+        return !(double.IsNaN(E) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y));
     }
 
     /// <summary>
@@ -254,17 +297,12 @@ public sealed class Orbit : I_Path
     /// as going through the true anomaly, with r = a(1 − e cos E), at a fraction of the cost, which matters
     /// because every body on rails asks every step. The true anomaly is worked out only when read.
     /// </summary>
-    void UpdateLocationAtAnomaly(double t, double E, double sin, double cos)
+    void PointAtAnomaly(double sin, double cos, out Double2 position, out Double2 velocity)
     {
         var r = sma * (1 - ecc * cos);
         var y = ecc < 1 ? sin * semiMinorAxis : -sin * semiMinorAxis;
-        var position = arg_Matrix.Transform(new Double2((cos - ecc) * sma, y));
-        var velocity = arg_Matrix.Transform(new Double2(-sin, conicFactor * cos)) * (speedScale / r);
-        if (double.IsNaN(E) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y))
-            return;
-        location_Out = new Location(t, location_Out.planet, position, velocity);
-        eccentricAnomaly = E;
-        trueAnomaly = double.NaN;
+        position = arg_Matrix.Transform(new Double2((cos - ecc) * sma, y));
+        velocity = arg_Matrix.Transform(new Double2(-sin, conicFactor * cos)) * (speedScale / r);
     }
 
     // ---- Encounters ----

@@ -199,6 +199,35 @@ public class OrbitTests
         Assert.NotSame(a, orbit.GetLocation(101));
     }
 
+    [Theory]
+    [InlineData(0.3, 7e6)]
+    [InlineData(0.9, 7e6)]
+    [InlineData(2.1, -7e6)]
+    public void TheBulkPath_GivesTheLocationsStates_WithoutTouchingTheCache(double e, double a)
+    {
+        var root = SolarFixture.Root();
+        var orbits = new[] { 0, 1, 2 }.Select(i => new Orbit(State(root, e, a, argDeg: 40 * i), true, false)).ToArray();
+        var held = orbits[0].GetLocation(5000);
+        var positions = new Double2[3];
+        var velocities = new Double2[3];
+        foreach (var time in new[] { 5000.0, 5123.25, 20_000.0 })
+        {
+            Orbit.GetStates(orbits, time, positions, velocities);
+            Assert.Same(held, orbits[0].GetLocation(5000));
+            for (var i = 0; i < 3; i++)
+            {
+                var fresh = new Orbit(State(root, e, a, argDeg: 40 * i), true, false).GetLocation(time);
+                Assert.Equal(fresh.position, positions[i]);
+                Assert.Equal(fresh.velocity, velocities[i]);
+            }
+        }
+        // A NaN time has no state: the caller's values stay, as the cache keeps its location.
+        var (p, v) = (positions[1], velocities[1]);
+        Assert.False(orbits[1].TryGetState(double.NaN, ref p, ref v));
+        Assert.Equal((positions[1], velocities[1]), (p, v));
+        Assert.Throws<ArgumentException>(() => Orbit.GetStates(orbits, 0, new Double2[2], velocities));
+    }
+
     [Fact]
     public void SolverChoice_SwitchesJustAbove08()
     {

@@ -31,7 +31,9 @@ public class PopupAnimation : Component
     {
         time += closing ? -dt : dt;
         float k = curve.Evaluate(time);
-        transform.localScale = new Vector2(size.X * k, size.Y * k);
+        // Once the curve has settled the scale stays; writing it again would have the canvas redraw every frame.
+        var scale = new Vector2(size.X * k, size.Y * k);
+        if (transform.localScale != scale) transform.localScale = scale;
         if (closing && time < 0) entity.SetActive(false);
     }
 

@@ -108,9 +108,8 @@ public class LineDrawer : Component
     /// <summary>Rim point k of a disc, at z 0.</summary>
     public static Vector3 RimPoint(in CircleData circle, int k)
     {
-        int n = circle.resolution;
-        float a = 2f * MathF.PI * (k % n) / n;
-        return new Vector3(circle.position.X + circle.radius * MathF.Cos(a), circle.position.Y + circle.radius * MathF.Sin(a), 0);
+        var d = ImmediateDraw.RimDirections(circle.resolution)[k % circle.resolution];
+        return new Vector3(circle.position.X + circle.radius * d.X, circle.position.Y + circle.radius * d.Y, 0);
     }
 
     static List<T> Queue<T>(Dictionary<float, List<T>> map, List<float> order, float depth)
@@ -161,12 +160,7 @@ public class LineDrawer : Component
             if (GetMaterial(depth) is { } m)
             {
                 draw.Begin(m, 0);
-                foreach (var circle in list)
-                {
-                    var centre = new Vector3(circle.position, 0);
-                    for (int k = 0; k < circle.resolution; k++)
-                        draw.Quad(centre, RimPoint(circle, k + 1), RimPoint(circle, k), centre, circle.color);
-                }
+                foreach (var circle in list) draw.Disc(circle.position, circle.radius, circle.resolution, circle.color);
                 draw.End();
             }
             list.Clear();

@@ -23,4 +23,18 @@ public class BaseSceneTests
         Assert.Equal(30, tracker.nextTick);
         Assert.Empty(host.errors);
     }
+
+    [Fact]
+    public void TheHomeScreenAtRest_RebuildsNoCanvas()
+    {
+        // Past the splash and the popups' opening animations nothing moves, so no frame should redraw a menu.
+        using var host = new HeadlessHost().Start(GameStart.Configure);
+        host.Step(400);
+        var canvases = Vyrn.Engine.UI.Canvas.allCanvases.ToList();
+        Assert.NotEmpty(canvases);
+        var builds = canvases.Select(c => c.buildCount).ToList();
+        host.Step(60);
+        Assert.Equal(builds, canvases.Select(c => c.buildCount));
+        Assert.Empty(host.errors);
+    }
 }

@@ -199,6 +199,7 @@ public class LogFileTests : IDisposable
     public void MessagesOfTheLoggerItselfAreNeverLogged()
     {
         var logger = StartLogger();
+        // Plain entries carry no stack trace, so only warnings and worse can be told apart by theirs.
         ErrorLoggerProbe.Say("from the probe");
         Log.Info("from the game");
         storage.host.Step(2);
@@ -207,6 +208,33 @@ public class LogFileTests : IDisposable
         var written = File.ReadAllText(logger.logFile!.Path);
         Assert.DoesNotContain("from the probe", written);
         Assert.Contains("from the game", written);
+    }
+
+    [Fact]
+    public void WhatTheFileLogsWhileTheLoggerWritesIsNeverLogged()
+    {
+        var logger = StartLogger();
+        // A file that reports on its own appends: were those reports logged, every write would cause the next.
+        var file = new RecordingFile(logger.logFile!)
+        {
+            duringAppend = () =>
+            {
+                Log.Info("append reported");
+                Log.Warning("append slow");
+            },
+        };
+        logger.logFile = file;
+
+        Log.Info("from the game");
+        storage.host.Step(3);
+        Log.Info("after the write");
+        storage.host.Step(3);
+
+        Assert.Equal(2, file.appends.Count);
+        Assert.Equal(2, logger.lastLogs.Count);
+        Assert.DoesNotContain(logger.lastLogs, e => e.Contains("append"));
+        Assert.Equal(0, logger.pendingCount);
+        Assert.Contains("after the write", File.ReadAllText(file.Path));
     }
 
     [Fact]
@@ -261,6 +289,7 @@ public class LogFileTests : IDisposable
     sealed class RecordingFile(IFile inner) : IFile
     {
         public readonly List<string> appends = new();
+        public Action? duringAppend;
         public int failuresLeft;
         public int tries;
 
@@ -279,6 +308,7 @@ public class LogFileTests : IDisposable
         public void AppendBytes(byte[] data)
         {
             tries++;
+            duringAppend?.Invoke();
             if (failuresLeft > 0)
             {
                 failuresLeft--;
@@ -294,5 +324,5 @@ public class LogFileTests : IDisposable
 static class ErrorLoggerProbe
 {
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void Say(string message) => Log.Info(message);
+    public static void Say(string message) => Log.Warning(message);
 }

@@ -81,6 +81,16 @@ public class ScenesTests
     [Fact]
     public void HostOptions_ReadSecondsOfRealTime() => Assert.Equal(12.5, HostOptions.Parse(["--seconds", "12.5"]).seconds);
 
+    [Fact]
+    public void HostOptions_TheTimingSwitchesTakeNoValue()
+    {
+        var o = HostOptions.Parse(["--report-start", "--report-frame-cpu", "--settings-page", "video"]);
+        Assert.Empty(o.errors);
+        Assert.True(o.reportStart && o.reportFrameCpu);
+        Assert.Equal(["--settings-page", "video"], o.rest);
+        Assert.False(HostOptions.Parse([]).reportStart || HostOptions.Parse([]).reportFrameCpu);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]

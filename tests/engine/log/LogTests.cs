@@ -45,4 +45,31 @@ public class LogTests
         }
         Assert.Equal(1, got);
     }
+
+    [Theory]
+    [InlineData(LogKind.Log, false)]
+    [InlineData(LogKind.Warning, true)]
+    [InlineData(LogKind.Error, true)]
+    [InlineData(LogKind.Assert, true)]
+    public void OnlyWarningsAndWorse_CarryTheStackWhereTheyWereLogged(LogKind kind, bool hasStack)
+    {
+        var seen = new List<LogEntry>();
+        void Handler(LogEntry e) => seen.Add(e);
+        Vyrn.Engine.Log.received += Handler;
+        try
+        {
+            switch (kind)
+            {
+                case LogKind.Log: Vyrn.Engine.Log.Info("m"); break;
+                case LogKind.Warning: Vyrn.Engine.Log.Warning("m"); break;
+                case LogKind.Error: Vyrn.Engine.Log.Error("m"); break;
+                default: Vyrn.Engine.Log.Assert(false, "m"); break;
+            }
+        }
+        finally { Vyrn.Engine.Log.received -= Handler; }
+        var entry = Assert.Single(seen);
+        Assert.Equal(kind, entry.kind);
+        Assert.Equal(hasStack, entry.stackTrace.Contains(nameof(OnlyWarningsAndWorse_CarryTheStackWhereTheyWereLogged)));
+        if (!hasStack) Assert.Equal("", entry.stackTrace);
+    }
 }

@@ -55,9 +55,39 @@ public class LineDrawerTests
         Assert.Equal(new Vector3(0, 0, 0), lines[3].end);
         Assert.All(discs, d => Assert.Equal((0.1f, 12), (d.radius, d.resolution)));
         Assert.Equal(corners, discs.Select(d => d.position));
-        // Lines before discs: 4 quads, then 4 discs of 12 quads each.
-        Assert.Equal(new[] { (0.5f, 16), (0.5f, 4 * 12 * 4) }, Draws(f, drawer));
+        // Lines before discs: 4 quads, then 4 discs, each its centre and 12 rim points.
+        Assert.Equal(new[] { (0.5f, 16), (0.5f, 4 * 13) }, Draws(f, drawer));
         Assert.Empty(drawer.lines[0.5f]);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(40)]
+    public void ADiscIsAFanOfTrianglesThatCoverItsPolygonOnce(int resolution)
+    {
+        using var f = new SceneFixture();
+        var drawer = Setup(f);
+        var disc = new CircleData(new Vector2(3, -2), 0.5f, resolution, Color.white);
+        LineDrawer.Register(new Drawer { draw = () => LineDrawer.DrawCircle(disc.position, disc.radius, resolution, disc.color, 0.3f) });
+        f.host.Step();
+
+        var call = Assert.Single(f.backend.draws, d => drawer.depthMaterials.ContainsValue(d.material));
+        Assert.Equal((resolution + 1, resolution * 3), (call.vertexCount, call.indexCount));
+        var positions = call.geometry!.positionSpan;
+        var indices = call.geometry.indexSpan.Slice(call.indexStart, call.indexCount);
+        var area = 0f;
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            Vector3 a = positions[indices[i]], b = positions[indices[i + 1]], c = positions[indices[i + 2]];
+            var twice = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+            Assert.True(twice > 1e-4f, "no triangle is degenerate");
+            area += twice / 2;
+        }
+        // The regular polygon through the rim points, as the quads of old covered it.
+        Assert.Equal(resolution / 2f * 0.25f * MathF.Sin(2 * MathF.PI / resolution), area, 4);
+        var rim = Enumerable.Range(0, resolution).Select(k => LineDrawer.RimPoint(disc, k));
+        Assert.Equal(rim, positions.Slice(call.vertexStart + 1, resolution).ToArray());
     }
 
     [Fact]
@@ -87,7 +117,7 @@ public class LineDrawerTests
         f.host.Step();
         Assert.Empty(drawer.circles[0f]);
         Assert.Null(LineDrawer.GetMaterial(0));
-        Assert.DoesNotContain(f.backend.draws, d => d.source is Vyrn.Engine.Rendering.Camera && d.vertexCount == 32);
+        Assert.DoesNotContain(f.backend.draws, d => d.source is Vyrn.Engine.Rendering.Camera && d.vertexCount == 9);
     }
 
     [Fact]

@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# Times the game against a bare window, each run alternately, and prints the medians and their ratios:
+# - start-up: from starting the process to its first frame shown (for the game, the first frame of the scene it
+#   opens, Home by default);
+# - a steady frame: the main thread's processor time per frame, once the splash is gone (Linux only).
+# Both are Release builds; a first start with empty storage each time.
+#   bench/startup/run.sh [runs=10] [extra game options...]
+# Without a display it runs itself under xvfb-run.
+set -euo pipefail
+here="$(cd "$(dirname "$0")" && pwd)"
+root="$(cd "$here/../.." && pwd)"
+runs="${1:-10}"; shift || true
+if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$runs" "$@"; fi
+
+dotnet build "$root/app" -c Release -v q -nologo > /dev/null
+dotnet build "$here/BareWindow" -c Release -v q -nologo > /dev/null
+# GAME=path/to/Kelvane times another build of the game (an older one, say) against the same bare window.
+game="${GAME:-$root/app/bin/Release/net10.0/Kelvane}"
+bare="$here/BareWindow/bin/Release/net10.0/BareWindow"
+storage="$(mktemp -d)"
+trap 'rm -rf "$storage"' EXIT
+
+ratio() { awk -v g="$1" -v b="$2" 'BEGIN { printf "%.2f", g / b }'; }
+
+# Milliseconds from the start of the command to the "First frame shown at T ms" line it prints.
+time_to_first_frame() {
+  local start out shown
+  start=$(date +%s%3N)
+  out=$("$@" 2>/dev/null || true)
+  shown=$(grep -o 'First frame shown at [0-9]*' <<< "$out" | grep -o '[0-9]*$' || true)
+  [ -n "$shown" ] || { echo "no first frame from: $*" >&2; exit 1; }
+  echo $((shown - start))
+}
+
+median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2 ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
+
+game_times=(); bare_times=()
+for ((i = 1; i <= runs; i++)); do
+  rm -rf "$storage"/*; mkdir -p "$storage/Data"
+  game_times+=("$(time_to_first_frame "$game" --report-start --storage-root "$storage/Data" "$@")")
+  bare_times+=("$(time_to_first_frame "$bare")")
+  echo "run $i: game ${game_times[-1]} ms, bare window ${bare_times[-1]} ms"
+done
+sg=$(printf '%s\n' "${game_times[@]}" | median)
+sb=$(printf '%s\n' "${bare_times[@]}" | median)
+echo "start-up median: game $sg ms, bare window $sb ms, ratio $(ratio "$sg" "$sb") (goal: at most 2)"
+
+# The main thread's milliseconds of processor time per steady frame, as the command prints them.
+frame_cpu() {
+  local out
+  out=$("$@" 2>/dev/null || true)
+  grep -o 'Frame CPU [0-9.]*' <<< "$out" | grep -o '[0-9.]*$' || { echo "no frame time from: $*" >&2; exit 1; }
+}
+
+game_cpu=(); bare_cpu=()
+for ((i = 1; i <= runs; i++)); do
+  rm -rf "$storage"/*; mkdir -p "$storage/Data"
+  game_cpu+=("$(frame_cpu "$game" --report-frame-cpu --storage-root "$storage/Data" "$@")")
+  bare_cpu+=("$(frame_cpu "$bare" frames)")
+  echo "run $i: game ${game_cpu[-1]} ms, bare window ${bare_cpu[-1]} ms a frame"
+done
+g=$(printf '%s\n' "${game_cpu[@]}" | median)
+b=$(printf '%s\n' "${bare_cpu[@]}" | median)
+echo "start-up median: game $sg ms, bare window $sb ms, ratio $(ratio "$sg" "$sb") (goal: at most 2)"
+echo "steady frame median: game $g ms, bare window $b ms of main-thread processor time, ratio $(ratio "$g" "$b") (goal: at most 1.5)"

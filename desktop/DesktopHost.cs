@@ -32,12 +32,6 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        var backend = new RaylibRenderBackend();
-        var input = new RaylibInput();
-        Screen.ResetDisplaySettings();
-        var display = new RaylibDisplay();
-        Graphics.backend = backend;
-
         var paths = AppPaths.ForRun(options.storageRoot);
         var services = new PlatformServices
         {
@@ -48,8 +42,13 @@ public static class DesktopHost
             preferences = new Preferences(Path.Combine(paths.persistentDataPath, "preferences.json")),
         };
         var exitCode = 0;
+        var backend = new RaylibRenderBackend();
         using (var core = new HostCore(services))
         {
+            // The window's screen, input and drawing belong to this host, so they are set up once it is current.
+            var input = new RaylibInput();
+            var display = new RaylibDisplay();
+            Graphics.backend = backend;
             services.CountSession();
             setup(core.runtime, options);
             core.OpenFirstScene(options);
@@ -77,7 +76,6 @@ public static class DesktopHost
             }
         }
         backend.Dispose();
-        Graphics.backend = new HeadlessRenderBackend();
         Raylib.CloseWindow();
         Log.received -= WriteToConsole;
         return exitCode;

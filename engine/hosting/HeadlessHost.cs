@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
     public readonly List<LogEntry> log = new();
     readonly string? ownedFolder;
     readonly string storageRoot;
+    readonly int buildingThread = Environment.CurrentManagedThreadId;
     double realtime;
 
     /// <summary>
@@ -26,7 +27,6 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(this.storageRoot);
         var paths = new AppPaths(dataPath ?? Path.Combine(AppContext.BaseDirectory, "data"), this.storageRoot);
         Log.received += OnLog;
-        Rendering.Screen.ResetDisplaySettings();
         core = new HostCore(new PlatformServices
         {
             paths = paths,
@@ -74,8 +74,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Moves real time on without a frame, as a stalled or long frame would.</summary>
     public void AdvanceRealTime(double seconds) => realtime += seconds;
 
+    // The log is the process's; a host keeps what its own run logged (on its thread or work started from it),
+    // and while it is being built, what its building thread logged.
     void OnLog(LogEntry e)
     {
+        if (core is null ? Environment.CurrentManagedThreadId != buildingThread : Runtime.Current != core.runtime) return;
         lock (log)
         {
             log.Add(e);
@@ -87,7 +90,6 @@ public sealed class HeadlessHost : IDisposable
     {
         core.Dispose();
         Log.received -= OnLog;
-        Resources.ClearCache();
         if (ownedFolder is not null)
         {
             try { Directory.Delete(ownedFolder, recursive: true); } catch { /* temp folder; best effort */ }

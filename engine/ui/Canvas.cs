@@ -15,7 +15,8 @@ public sealed class Canvas : Component
 {
     public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
-    static readonly List<Canvas> active = new();
+    sealed class Enabled { public readonly List<Canvas> list = new(); }
+    static List<Canvas> active => HostState.Of<Enabled>().list;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     /// <summary>

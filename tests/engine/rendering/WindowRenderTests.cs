@@ -44,7 +44,6 @@ public sealed class WindowRenderTests : IDisposable
             draw.Rect(new Rect(560, 0, 80, 60), Color.red);
             draw.scissor = null;
         }
-        RenderPipeline.screenOverlay += Overlay;
         var shot = Path.Combine(folder, "shot.png");
         int code;
         try
@@ -53,17 +52,21 @@ public sealed class WindowRenderTests : IDisposable
             {
                 "--frames", "4", "--screenshot", shot, "--storage-root", Path.Combine(folder, "storage"),
                 "--scene", "WindowCheck", "--width", Width.ToString(), "--height", Height.ToString(),
-            }, (runtime, _) => runtime.scenes.Register("WindowCheck", scene =>
+            }, (runtime, _) =>
             {
-                Demo.Build(scene);
-                AddBrokenShaderSprite(scene);
-                AddTextureReader(scene);
-            }));
+                // The window's host is current while it sets the game up, so the overlay is its own.
+                RenderPipeline.screenOverlay += Overlay;
+                runtime.scenes.Register("WindowCheck", scene =>
+                {
+                    Demo.Build(scene);
+                    AddBrokenShaderSprite(scene);
+                    AddTextureReader(scene);
+                });
+            });
         }
         finally
         {
             Vyrn.Engine.Log.received -= OnLog;
-            RenderPipeline.screenOverlay -= Overlay;
         }
         Assert.Equal(0, code);
         var image = ImageCodec.TryDecode(File.ReadAllBytes(shot));

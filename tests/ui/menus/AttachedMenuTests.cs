@@ -83,8 +83,8 @@ public class AttachedMenuTests
     [Fact]
     public void APartIsFollowedOnTheScreenThroughTheRigInUse()
     {
-        Screen.SetSize(1920, 1080);
         using var host = new HeadlessHost();
+        Screen.SetSize(1920, 1080);
         Scene scene = host.runtime.scenes.CreateLoaded("Build");
         scene.Create("Active").AddComponent<ActiveCamera>();
         var part = scene.Create("Tank").AddComponent<Part>();
@@ -105,8 +105,8 @@ public class AttachedMenuTests
     [Fact]
     public void AHeldPanelStaysPutWhileTheBuildCameraZoomsAndMovesTheFrameAfter()
     {
-        Screen.SetSize(1920, 1080);
         using var host = new HeadlessHost();
+        Screen.SetSize(1920, 1080);
         Scene scene = host.runtime.scenes.CreateLoaded("Build");
         var manager = scene.Create("Build Manager").AddComponent<BuildManager>();
         var buildCamera = manager.entity.AddComponent<BuildCamera>();

@@ -22,9 +22,6 @@ public class SettingsInGameTests : IDisposable
 
     public SettingsInGameTests()
     {
-        Screen.SetSize(1280, 720);
-        Screen.currentResolution = new Resolution(1920, 1080, 60);
-        Screen.resolutions = [new(1280, 720, 60), new(1920, 1080, 60)];
         // A player who chose a language before: no language list covers Home at start.
         Directory.CreateDirectory(SettingsFolder);
         File.WriteAllText(SettingsFile("LanguageSettings_2"), "{\"codeName\":\"English\",\"custom\":false,\"displayName\":\"English\"}");
@@ -35,9 +32,6 @@ public class SettingsInGameTests : IDisposable
         host?.Dispose();
         Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
         KeyBindings.keys = new KeyBindings.Data();
-        Screen.resolutions = [];
-        Screen.SetSize(1280, 720);
-        Screen.fullScreenMode = FullScreenMode.Windowed;
         Trajectory.orbitLinesCount = static () => 3;
         // Background writers of the example translation may still be finishing; the folder is temporary.
         try { Directory.Delete(root, true); } catch (IOException) { }
@@ -52,7 +46,12 @@ public class SettingsInGameTests : IDisposable
 
     void StartGame()
     {
-        host = new HeadlessHost(Path.Combine(root, "Data")).Start(GameStart.Configure);
+        host = new HeadlessHost(Path.Combine(root, "Data"));
+        // The monitor the window backend would report to each run.
+        Screen.SetSize(1280, 720);
+        Screen.currentResolution = new Resolution(1920, 1080, 60);
+        Screen.resolutions = [new(1280, 720, 60), new(1920, 1080, 60)];
+        host.Start(GameStart.Configure);
         Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 20));
         Assert.True(host.RunUntil(() => !BaseServices.sceneLoader.splash!.activeSelf, 400));
         host.Step(2);

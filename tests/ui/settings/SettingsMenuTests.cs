@@ -29,9 +29,6 @@ public class SettingsMenuTests : IDisposable
     public void Dispose()
     {
         storage.Dispose();
-        Screen.resolutions = [];
-        Screen.SetSize(1280, 720);
-        Screen.fullScreenMode = FullScreenMode.Windowed;
         Trajectory.orbitLinesCount = static () => 3;
     }
 

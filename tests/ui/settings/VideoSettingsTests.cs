@@ -15,7 +15,10 @@ public class VideoSettingsTests : IDisposable
     DesktopVideoSettings desktop = null!;
     MobileVideoSettings mobile = null!;
 
-    public VideoSettingsTests()
+    public VideoSettingsTests() => PretendMonitor();
+
+    // The monitor the window backend reports to each run of the storage's host.
+    static void PretendMonitor()
     {
         Screen.SetSize(1280, 720);
         Screen.currentResolution = new Resolution(1920, 1080, 60);
@@ -25,11 +28,6 @@ public class VideoSettingsTests : IDisposable
     public void Dispose()
     {
         storage.Dispose();
-        Screen.resolutions = [];
-        Screen.SetSize(1280, 720);
-        Screen.fullScreenMode = FullScreenMode.Windowed;
-        Screen.vSyncCount = 1;
-        Screen.targetFrameRate = 60;
         Trajectory.orbitLinesCount = static () => 3;
     }
 
@@ -115,6 +113,7 @@ public class VideoSettingsTests : IDisposable
         var text = File.ReadAllText(FilePath);
         var stamp = File.GetLastWriteTimeUtc(FilePath);
         storage.Restart();
+        PretendMonitor();
         Screen.fullScreenMode = FullScreenMode.ExclusiveFullScreen;
         var shown = Control<Dropdown>();
         StartDesktop(d => d.windowModeDropdown = shown);

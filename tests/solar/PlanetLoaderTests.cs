@@ -521,7 +521,6 @@ public class DamagedBuiltInSystemTests
         }
         finally
         {
-            Vyrn.Engine.Resources.SetRoot(null);
             Directory.Delete(data, true);
         }
     }

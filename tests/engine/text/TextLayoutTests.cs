@@ -112,15 +112,10 @@ public sealed class TextLayoutTests : IDisposable
 public sealed class FontFallbackTests : IDisposable
 {
     readonly Vyrn.Engine.Hosting.HeadlessHost host = new();
-    readonly List<string> savedFolders = new(FontFallbacks.searchFolders);
-    readonly Func<IEnumerable<string>> savedBundled = FontFallbacks.BundledFolders;
     readonly string empty = Path.Combine(Path.GetTempPath(), "kelvane-fonts-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        FontFallbacks.searchFolders = savedFolders;
-        FontFallbacks.BundledFolders = savedBundled;
-        FontFallbacks.Reset();
         Directory.Delete(empty, true);
         host.Dispose();
     }
@@ -130,8 +125,7 @@ public sealed class FontFallbackTests : IDisposable
     {
         Directory.CreateDirectory(empty);
         FontFallbacks.searchFolders = new List<string> { empty };
-        FontFallbacks.BundledFolders = () => [];
-        FontFallbacks.Reset();
+        FontFallbacks.bundledFolders = [];
         var main = Font.defaultFont;
         Assert.Same(main, FontFallbacks.Resolve(main, '漢'));
         Assert.Same(main, FontFallbacks.Resolve(main, '字'));

@@ -20,8 +20,6 @@ sealed class ElementRig : IDisposable
     public ElementRig()
     {
         Screen.SetSize(1920, 1080);
-        TouchableRegistry.touchables.Clear();
-        TouchableRegistry.canvases.Clear();
         ClickSound.play = () => sounds.Add("click");
         scene = host.runtime.scenes.CreateLoaded("Elements");
         root = scene.Create("UI").AddComponent<RectTransform>();
@@ -48,7 +46,6 @@ sealed class ElementRig : IDisposable
     {
         ClickSound.play = previousPlay;
         host.Dispose();
-        Screen.SetSize(1280, 720);
     }
 }
 

@@ -30,7 +30,6 @@ public class ScreenStackTests
 
         public Rig()
         {
-            TouchableRegistry.touchables.Clear();
             scene = host.runtime.scenes.CreateLoaded("Screens");
             manager = scene.Create("UI").AddComponent<ScreenManager>();
             host.Step();
@@ -48,11 +47,7 @@ public class ScreenStackTests
         /// <summary>A factory that notes each call, so a screen produced again shows.</summary>
         public Func<ScreenBase> Factory(ScreenBase screen) => () => { made.Add(screen.entity.name); return screen; };
 
-        public void Dispose()
-        {
-            TouchableRegistry.touchables.Clear();
-            host.Dispose();
-        }
+        public void Dispose() => host.Dispose();
     }
 
     [Fact]

@@ -25,6 +25,5 @@ public class ScreenTrackerTests
             Assert.Equal(h >= w, tracker.Portrait);
         }
         Assert.Equal([ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft, ScreenOrientation.Portrait], seen);
-        Screen.SetSize(1280, 720);
     }
 }

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class AeroFormulaTests
 {
     static readonly AeroFormula Plain = new(velPow: 1, densityPow: 1, tempOffset: 0, m: 1);

@@ -7,6 +7,7 @@ using Xunit;
 namespace Vyrn.Tests.Solar;
 
 /// <summary>The built-in solar system: it loads cleanly at every difficulty and its bodies make a sound, flyable system.</summary>
+[Collection(GameCollection.Name)]
 public class DefaultSystemTests
 {
     public static TheoryData<Difficulty.DifficultyType> Difficulties => new()

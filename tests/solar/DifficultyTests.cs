@@ -5,6 +5,7 @@ using static Vyrn.WorldBase.Difficulty;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class DifficultyTests
 {
     /// <summary>A body with every aspect that a difficulty rescales, flags set as after reading.</summary>

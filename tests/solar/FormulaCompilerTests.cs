@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class FormulaCompilerTests
 {
     static readonly double[] Angles = [0, 0.5, 1, 2, 3, 6];

@@ -8,6 +8,7 @@ using Xunit;
 namespace Vyrn.Tests.Solar;
 
 /// <summary>Custom solar systems from temporary folders: every message the loader gives, what wins over what, the space centre and the example.</summary>
+[Collection(GameCollection.Name)]
 public class PlanetLoaderTests
 {
     const string Settings = """{ "includeDefaultPlanets": false, "authorName": "Ines", "version": "2", "description": "Two rocks" }""";
@@ -495,6 +496,7 @@ public sealed class BackslashNamesFactAttribute : FactAttribute
 }
 
 /// <summary>The built-in system read from a data folder of the test's own, to show what a damaged installation does.</summary>
+[Collection(GameCollection.Name)]
 public class DamagedBuiltInSystemTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using static Vyrn.Tests.Solar.TerrainFixture;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class PlanetTests : IDisposable
 {
     public void Dispose() => Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());

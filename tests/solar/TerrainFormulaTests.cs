@@ -5,6 +5,7 @@ using static Vyrn.Tests.Solar.TerrainFixture;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class TerrainFormulaTests
 {
     [Theory]

@@ -11,7 +11,12 @@ public class LogTests
     {
         using var host = new HeadlessHost();
         var seen = new List<(LogEntry entry, int thread)>();
-        void Handler(LogEntry e) { lock (seen) seen.Add((e, Environment.CurrentManagedThreadId)); }
+        // Only this test's own entries: other tests log beside it.
+        void Handler(LogEntry e)
+        {
+            if (e.message is "from the worker" or "InvalidDataException: bad file")
+                lock (seen) seen.Add((e, Environment.CurrentManagedThreadId));
+        }
         Vyrn.Engine.Log.received += Handler;
         try
         {
@@ -34,10 +39,10 @@ public class LogTests
     {
         var got = 0;
         void Bad(LogEntry _) => throw new Exception("handler");
-        void Good(LogEntry _) => got++;
+        void Good(LogEntry e) { if (e.message == "after a failing handler") Interlocked.Increment(ref got); }
         Vyrn.Engine.Log.received += Bad;
         Vyrn.Engine.Log.received += Good;
-        try { Vyrn.Engine.Log.Info("x"); }
+        try { Vyrn.Engine.Log.Info("after a failing handler"); }
         finally
         {
             Vyrn.Engine.Log.received -= Bad;

@@ -10,6 +10,7 @@ using Demo = Vyrn.Engine.Rendering.RenderDemoScene;
 namespace Vyrn.Tests.Engine.Rendering;
 
 /// <summary>Draws the showcase in a real window (a virtual X display) and checks pixels of its screenshot against the model.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowRenderTests : IDisposable
 {
     const int Width = 640, Height = 360;
@@ -31,12 +32,7 @@ public sealed class WindowRenderTests : IDisposable
     {
         using var display = VirtualDisplay.Open();
         Skip.If(display == null, "No X display and no Xvfb: the window check cannot run here");
-        var errors = new List<string>();
-        void OnLog(LogEntry e)
-        {
-            if (e.kind is LogKind.Error or LogKind.Exception) lock (errors) errors.Add(e.message);
-        }
-        Vyrn.Engine.Log.received += OnLog;
+        using var log = new LogCapture();
         // Over everything, in pixels: a red square cut down to a small window by a scissor rectangle.
         void Overlay(ImmediateDraw draw)
         {
@@ -66,7 +62,7 @@ public sealed class WindowRenderTests : IDisposable
         }
         finally
         {
-            Vyrn.Engine.Log.received -= OnLog;
+            log.Dispose();
         }
         Assert.Equal(0, code);
         var image = ImageCodec.TryDecode(File.ReadAllBytes(shot));
@@ -129,7 +125,7 @@ public sealed class WindowRenderTests : IDisposable
         Assert.NotEqual(Color.red, Pixel(590, 20));
         Assert.NotEqual(Color.red, Pixel(610, 40));
         // The error names the shader and carries the compiler's own words about what is wrong.
-        Assert.Contains(errors, e => e.Contains(BrokenShaderName) && e.Contains("undefinedThing"));
+        Assert.Contains(log.Messages(LogKind.Error, LogKind.Exception), e => e.Contains(BrokenShaderName) && e.Contains("undefinedThing"));
 
         int Ink(Vector3 centre, float halfWidth)
         {

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Elements;
 
+[Collection(GameCollection.Name)]
 public class ButtonPointerTests
 {
     [Fact]

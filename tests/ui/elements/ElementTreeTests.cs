@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Elements;
 
+[Collection(GameCollection.Name)]
 public class ElementTreeTests
 {
     static VerticalLayoutElement List(ElementRig rig, SpaceDistributionMode mode, bool takeAll, params float[] heights)

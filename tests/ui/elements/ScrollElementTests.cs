@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Elements;
 
+[Collection(GameCollection.Name)]
 public class ScrollElementTests
 {
     static ScrollElement Area(ElementRig rig, ScrollElement.ClampType type, float parentHeight, float contentHeight, int border = 0)

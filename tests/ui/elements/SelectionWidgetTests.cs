@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Elements;
 
+[Collection(GameCollection.Name)]
 public class SelectionWidgetTests
 {
     static readonly InputEndData Tap = new(InputType.Touch, new TouchPosition(Vector2.Zero), true);

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Elements;
 
+[Collection(GameCollection.Name)]
 public class SizerAndUtilityTests
 {
     static ReferenceSizer.Reference Ref(ElementRig rig, float w, float h, float scale = 1) =>

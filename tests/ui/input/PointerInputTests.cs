@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class PointerInputTests
 {
     static readonly Vector2 Centre = new(150, 125);

@@ -11,6 +11,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Menus;
 
+[Collection(GameCollection.Name)]
 public class AttachedMenuTests
 {
     static readonly Vector2 Area = new(1920, 1080), Panel = new(400, 300), Spacing = new(0.15f, 0.15f);

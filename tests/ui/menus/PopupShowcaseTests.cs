@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Menus;
 
+[Collection(GameCollection.Name)]
 public class PopupShowcaseTests
 {
     [Theory]

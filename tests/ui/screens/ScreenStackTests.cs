@@ -9,6 +9,7 @@ using RawInput = Vyrn.Engine.Input.InputState;
 
 namespace Vyrn.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class ScreenStackTests
 {
     sealed class TestMenu : Screen_Menu

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class ScreenTrackerTests
 {
     [Fact]

@@ -15,6 +15,7 @@ using Xunit;
 namespace Vyrn.Tests.UI.Settings;
 
 /// <summary>The settings menu as the player meets it: the whole game started over one storage root, Home first.</summary>
+[Collection(GameCollection.Name)]
 public class SettingsInGameTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "kelvane-settings-" + Guid.NewGuid().ToString("N")[..12]);

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Settings;
 
+[Collection(GameCollection.Name)]
 public class SettingsMenuTests : IDisposable
 {
     readonly TempStorage storage = new();

@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Settings;
 
+[Collection(GameCollection.Name)]
 public class VideoSettingsTests : IDisposable
 {
     readonly TempStorage storage = new();

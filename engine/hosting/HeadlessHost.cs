@@ -3,7 +3,8 @@ namespace Vyrn.Engine.Hosting;
 /// <summary>
 /// The engine without a window: a manual clock that steps frames at once, never sleeping, so a test can fly
 /// a rocket for 600 frames in a blink. Real time advances with the frame time unless a test moves it itself.
-/// Errors and exceptions logged while it runs are collected in <see cref="errors"/>.
+/// Errors and exceptions its own run logs (on the thread that builds or steps it, or in work started from there)
+/// are collected in <see cref="errors"/>, never those of another host beside it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -12,7 +13,8 @@ public sealed class HeadlessHost : IDisposable
     public readonly List<LogEntry> log = new();
     readonly string? ownedFolder;
     readonly string storageRoot;
-    readonly int buildingThread = Environment.CurrentManagedThreadId;
+    int setupThread = Environment.CurrentManagedThreadId;
+    bool closing;
     double realtime;
 
     /// <summary>
@@ -75,10 +77,11 @@ public sealed class HeadlessHost : IDisposable
     public void AdvanceRealTime(double seconds) => realtime += seconds;
 
     // The log is the process's; a host keeps what its own run logged (on its thread or work started from it),
-    // and while it is being built, what its building thread logged.
+    // and while it is being built or torn down, what that thread logged.
     void OnLog(LogEntry e)
     {
-        if (core is null ? Environment.CurrentManagedThreadId != buildingThread : Runtime.Current != core.runtime) return;
+        bool mine = core is null || closing ? Environment.CurrentManagedThreadId == setupThread : Runtime.Current == core.runtime;
+        if (!mine) return;
         lock (log)
         {
             log.Add(e);
@@ -88,6 +91,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        setupThread = Environment.CurrentManagedThreadId;
+        closing = true;
         core.Dispose();
         Log.received -= OnLog;
         if (ownedFolder is not null)

@@ -67,6 +67,7 @@ public static class RenderPipeline
     {
         int i = r.registryIndex;
         if (i < 0) return;
+        var renderers = s.renderers;
         int last = renderers.Count - 1;
         if (i != last)
         {
@@ -151,6 +152,9 @@ public static class RenderPipeline
 
     static void CollectUnsorted(Camera camera)
     {
+        var st = s;
+        var collector = st.collector;
+        var renderers = st.renderers;
         collector.Begin(camera.projection);
         for (int i = 0; i < renderers.Count; i++)
         {

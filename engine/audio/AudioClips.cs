@@ -68,11 +68,4 @@ public static class AudioClips
         return clip;
     }
 
-    /// <summary>Forgets every clip (a fresh run).</summary>
-    public static void Clear()
-    {
-        foreach (var (_, e) in cache) AudioOutput.backend.Release(e.clip);
-        cache.Clear();
-        reported.Clear();
-    }
 }

@@ -65,9 +65,6 @@ public static class InputState
     /// <summary>Applies the events pushed since the last frame; called by the frame loop before any update.</summary>
     public static void BeginFrame() => s.BeginFrame();
 
-    /// <summary>Forgets every key, touch and pending event (a lost window focus).</summary>
-    public static void Reset() => s.Reset();
-
     /// <summary>Releases every held key at the next frame, as when the window loses focus mid-press.</summary>
     public static void ReleaseAll() => s.ReleaseAll();
 
@@ -138,16 +135,6 @@ public static class InputState
 
             inputString = typed.ToString();
             RebuildTouchArray();
-        }
-
-        public void Reset()
-        {
-            lock (gate) pending.Clear();
-            Array.Clear(held); Array.Clear(wentDown); Array.Clear(wentUp);
-            heldCount = 0; anyKeyDown = false;
-            changedThisFrame.Clear();
-            touchStates.Clear(); touchArray = Array.Empty<Touch>();
-            mousePosition = Vector2.Zero; mouseScrollDelta = Vector2.Zero; inputString = "";
         }
 
         public void ReleaseAll()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Vyrn.Engine;
+using Vyrn.Engine.Audio;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
 
@@ -30,12 +31,6 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        var backend = new RaylibRenderBackend();
-        var input = new RaylibInput();
-        Screen.ResetDisplaySettings();
-        var display = new RaylibDisplay();
-        Graphics.backend = backend;
-
         var paths = AppPaths.ForRun(app, options.storageRoot);
         var services = new PlatformServices
         {
@@ -46,8 +41,14 @@ public static class DesktopHost
             preferences = new Preferences(Path.Combine(paths.persistentDataPath, "preferences.json")),
         };
         var exitCode = 0;
+        var backend = new RaylibRenderBackend();
         using (var core = new HostCore(services))
         {
+            // The window's screen, input, drawing and sound belong to this host, so they are set up once it is current.
+            var input = new RaylibInput();
+            var display = new RaylibDisplay();
+            Graphics.backend = backend;
+            AudioOutput.factory = static () => new RaylibAudio();
             services.CountSession();
             setup(core.runtime, options);
             core.OpenFirstScene(options);
@@ -83,7 +84,6 @@ public static class DesktopHost
             }
         }
         backend.Dispose();
-        Graphics.backend = new HeadlessRenderBackend();
         Raylib.CloseWindow();
         Log.received -= WriteToConsole;
         return exitCode;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Vyrn.Engine;
 using Vyrn.Engine.Audio;
@@ -22,12 +21,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!ready) Log.Warning("No audio device: the game runs without sound");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
     }
-
-    /// <summary>Makes the engine open this output on its first play.</summary>
-#pragma warning disable CA2255 // the desktop assembly is the application's own; it wires its output once when loaded
-    [ModuleInitializer]
-    internal static void Register() => AudioOutput.factory ??= () => new RaylibAudio();
-#pragma warning restore CA2255
 
     Sound? SoundOf(AudioClip clip)
     {

@@ -3,12 +3,19 @@ namespace Vyrn.Engine.Audio;
 /// <summary>
 /// Clips loaded by resource path (relative to the data folder; ".wav" or ".ogg" may be left off), shared and
 /// counted: each <see cref="Acquire"/> is matched by a <see cref="Release"/>, and the last release frees the
-/// clip and the output's copy. A missing or unreadable file is logged once and gives null. Main thread only.
+/// clip and the output's copy. A missing or unreadable file is logged once and gives null. Each host keeps its
+/// own, as it has its own output. Main thread only.
 /// </summary>
 public static class AudioClips
 {
-    static readonly Dictionary<string, (AudioClip clip, int count)> cache = new(StringComparer.Ordinal);
-    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    sealed class State
+    {
+        public readonly Dictionary<string, (AudioClip clip, int count)> cache = new(StringComparer.Ordinal);
+        public readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    }
+
+    static Dictionary<string, (AudioClip clip, int count)> cache => HostState.Of<State>().cache;
+    static HashSet<string> reported => HostState.Of<State>().reported;
 
     public static AudioClip? Acquire(string path)
     {
@@ -61,11 +68,4 @@ public static class AudioClips
         return clip;
     }
 
-    /// <summary>Forgets every clip (a fresh run).</summary>
-    public static void Clear()
-    {
-        foreach (var (_, e) in cache) AudioOutput.backend.Release(e.clip);
-        cache.Clear();
-        reported.Clear();
-    }
 }

@@ -3,16 +3,25 @@ namespace Vyrn.Engine.Audio;
 /// <summary>
 /// The ears of the scene: positional sounds are heard from this entity's position and orientation. One is in
 /// use at a time (the first enabled); without one, positional sounds are heard from the world's origin.
-/// <see cref="volume"/> scales every sound and <see cref="pause"/> holds them all. Main thread only.
+/// <see cref="volume"/> scales every sound and <see cref="pause"/> holds them all; each host has its own.
+/// Main thread only.
 /// </summary>
 public sealed class AudioListener : Component
 {
-    static readonly List<AudioListener> listeners = new();
+    sealed class State
+    {
+        public readonly List<AudioListener> listeners = new();
+        public float volume = 1f;
+        public bool pause;
+    }
 
-    public static float volume = 1f;
-    public static bool pause;
+    static State s => HostState.Of<State>();
+    static List<AudioListener> listeners => s.listeners;
 
-    public static AudioListener? current => listeners.Count > 0 ? listeners[0] : null;
+    public static float volume { get => s.volume; set => s.volume = value; }
+    public static bool pause { get => s.pause; set => s.pause = value; }
+
+    public static AudioListener? current => listeners is { Count: > 0 } l ? l[0] : null;
 
     protected override void OnEnable()
     {

@@ -4,24 +4,29 @@ using Vyrn.Engine.Rendering;
 namespace Vyrn.Engine;
 
 /// <summary>
-/// The running engine: components, scenes, clock, routines and the frame loop. A host owns one, makes it
-/// <see cref="Current"/> and drives it frame by frame on the main thread:
+/// The running engine: components, scenes, clock, routines, the facades' per-run <see cref="state"/> and the
+/// frame loop. A host owns one, makes it <see cref="Current"/> and drives it frame by frame on the main thread:
 /// <see cref="BeginFrame"/> (physics steps, updates, routines, scene progress, late updates),
 /// <see cref="Draw"/>, then <see cref="EndFrame"/> (end-of-frame routines and actions, deferred destruction).
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    static Runtime? current;
+    // Current for the host's own flow of work: the thread that builds or steps it, and the tasks and threads
+    // started from there, so hosts on two threads (parallel tests) never meet.
+    static readonly AsyncLocal<Runtime?> current = new();
 
-    /// <summary>The runtime of the running host, or null outside one.</summary>
-    public static Runtime? Current => current;
+    /// <summary>The runtime of the host that this thread (or the work that started it) builds or steps, or null outside one.</summary>
+    public static Runtime? Current => current.Value;
 
     public static Runtime Require() =>
-        current ?? throw new InvalidOperationException("No engine runtime is running (start a host first)");
+        current.Value ?? throw new InvalidOperationException("No engine runtime is running (start a host first)");
 
     public readonly EngineTime time = new();
     public readonly SceneSet scenes = new();
     public readonly MainThreadContext mainThread = new();
+
+    /// <summary>What the static facades (Screen, InputState, Graphics, ...) keep for this run.</summary>
+    public readonly HostState state = new();
     internal readonly RoutineScheduler routines;
 
     /// <summary>The physics simulation stepped after each physics step's FixedUpdates; null for none.</summary>
@@ -50,10 +55,10 @@ public sealed class Runtime : IDisposable
         routines = new RoutineScheduler(this);
     }
 
-    /// <summary>Makes this the runtime that static facades (Time, Scenes, Frames) reach.</summary>
+    /// <summary>Makes this the runtime that static facades (Time, Scenes, Screen, ...) reach from the calling thread, its main thread.</summary>
     public void MakeCurrent()
     {
-        current = this;
+        current.Value = this;
         mainThread.BindToCurrentThread();
     }
 
@@ -204,7 +209,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Quit();
-        if (current == this) current = null;
+        if (current.Value == this) current.Value = null;
     }
 
     /// <summary>Which per-frame calls a component type overrides, so the loops skip the empty ones.</summary>

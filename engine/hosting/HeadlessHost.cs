@@ -3,7 +3,8 @@ namespace Vyrn.Engine.Hosting;
 /// <summary>
 /// The engine without a window: a manual clock that steps frames at once, never sleeping, so a test can fly
 /// a rocket for 600 frames in a blink. Real time advances with the frame time unless a test moves it itself.
-/// Errors and exceptions logged while it runs are collected in <see cref="errors"/>.
+/// Errors and exceptions its own run logs (on the thread that builds or steps it, or in work started from there)
+/// are collected in <see cref="errors"/>, never those of another host beside it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -12,6 +13,8 @@ public sealed class HeadlessHost : IDisposable
     public readonly List<LogEntry> log = new();
     readonly string? ownedFolder;
     readonly string storageRoot;
+    int setupThread = Environment.CurrentManagedThreadId;
+    bool closing;
     double realtime;
 
     /// <summary>
@@ -26,7 +29,6 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(this.storageRoot);
         var paths = new AppPaths(dataPath ?? Path.Combine(AppContext.BaseDirectory, "data"), this.storageRoot);
         Log.received += OnLog;
-        Rendering.Screen.ResetDisplaySettings();
         core = new HostCore(new PlatformServices
         {
             paths = paths,
@@ -74,8 +76,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Moves real time on without a frame, as a stalled or long frame would.</summary>
     public void AdvanceRealTime(double seconds) => realtime += seconds;
 
+    // The log is the process's; a host keeps what its own run logged (on its thread or work started from it),
+    // and while it is being built or torn down, what that thread logged.
     void OnLog(LogEntry e)
     {
+        bool mine = core is null || closing ? Environment.CurrentManagedThreadId == setupThread : Runtime.Current == core.runtime;
+        if (!mine) return;
         lock (log)
         {
             log.Add(e);
@@ -85,9 +91,10 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        setupThread = Environment.CurrentManagedThreadId;
+        closing = true;
         core.Dispose();
         Log.received -= OnLog;
-        Resources.ClearCache();
         if (ownedFolder is not null)
         {
             try { Directory.Delete(ownedFolder, recursive: true); } catch { /* temp folder; best effort */ }

@@ -5,7 +5,9 @@ namespace Vyrn.Engine.Hosting;
 
 /// <summary>
 /// What every host shares: it makes a runtime current, installs the platform services, hooks the log and
-/// runs one frame at a time (begin, draw, end) on the calling thread, which becomes the main thread.
+/// runs one frame at a time (begin, draw, end) on the calling thread, which becomes the main thread. The
+/// runtime is current for the thread that builds the host and for the one that steps it, so several hosts
+/// in one process (tests side by side) each see their own screen, input and scenes.
 /// </summary>
 public sealed class HostCore : IDisposable
 {
@@ -20,7 +22,6 @@ public sealed class HostCore : IDisposable
         Log.HookUnhandledExceptions();
         runtime.MakeCurrent();
         Platform.Install(services);
-        InputState.Reset();
     }
 
     /// <summary>Opens the scene the options name, else the first of the build list, if nothing is loading or loaded.</summary>
@@ -42,6 +43,7 @@ public sealed class HostCore : IDisposable
     /// </summary>
     public void Frame(float dt, double realtime, Action<DrawList>? render = null)
     {
+        if (Runtime.Current != runtime || !runtime.mainThread.isMainThread) runtime.MakeCurrent();
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(runtime.mainThread);
         try
@@ -62,8 +64,11 @@ public sealed class HostCore : IDisposable
         }
     }
 
+    /// <summary>Quits and tears down the run; another host that was current on this thread stays current.</summary>
     public void Dispose()
     {
+        var other = Runtime.Current;
+        if (other != runtime) runtime.MakeCurrent();
         var prev = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(runtime.mainThread);
         try
@@ -75,6 +80,6 @@ public sealed class HostCore : IDisposable
             SynchronizationContext.SetSynchronizationContext(prev);
         }
         services.preferences.Save();
-        Platform.Uninstall(services);
+        if (other is not null && other != runtime) other.MakeCurrent();
     }
 }

@@ -2,25 +2,29 @@ namespace Vyrn.Engine.Physics;
 
 /// <summary>
 /// Names of the 32 entity layers, which are also the physics layers. The game names them once at
-/// start-up on the main thread; which layers collide is each physics world's matrix.
+/// start-up on the main thread, for its own host; which layers collide is each physics world's matrix.
 /// </summary>
 public static class PhysicsLayers
 {
-    static readonly string[] names = new string[PhysicsWorld.LayerCount];
-
-    static PhysicsLayers() => Reset();
-
-    /// <summary>Forgets every name but layer 0, "Default".</summary>
-    public static void Reset()
+    // A new host knows only layer 0, "Default".
+    sealed class Names
     {
-        Array.Fill(names, "");
-        names[0] = "Default";
+        public readonly string[] names = new string[PhysicsWorld.LayerCount];
+
+        public Names()
+        {
+            Array.Fill(names, "");
+            names[0] = "Default";
+        }
     }
+
+    static string[] names => HostState.Of<Names>().names;
 
     public static void SetName(int layer, string name)
     {
-        if (layer < 0 || layer >= names.Length) throw new ArgumentOutOfRangeException(nameof(layer));
-        names[layer] = name ?? "";
+        var all = names;
+        if (layer < 0 || layer >= all.Length) throw new ArgumentOutOfRangeException(nameof(layer));
+        all[layer] = name ?? "";
     }
 
     /// <summary>The layer of that name, or -1.</summary>
@@ -30,7 +34,7 @@ public static class PhysicsLayers
         return Array.IndexOf(names, name);
     }
 
-    public static string LayerToName(int layer) => layer >= 0 && layer < names.Length ? names[layer] : "";
+    public static string LayerToName(int layer) => names is var all && layer >= 0 && layer < all.Length ? all[layer] : "";
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] layerNames)

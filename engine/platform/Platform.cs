@@ -2,19 +2,23 @@ namespace Vyrn.Engine;
 
 /// <summary>
 /// The platform services of the running host: paths, clipboard, browser, preferences, session count,
-/// focus and quit. Set by the host before the game starts; main thread unless a member says otherwise.
+/// focus and quit. Set by the host before the game starts, for its own run; main thread unless a member says
+/// otherwise.
 /// </summary>
 public static class Platform
 {
-    static PlatformServices? services;
+    sealed class Installed
+    {
+        public PlatformServices? services;
+    }
 
     public static PlatformServices Services =>
-        services ?? throw new InvalidOperationException("No platform services: start a host first");
+        HostState.Of<Installed>().services ?? throw new InvalidOperationException("No platform services: start a host first");
 
-    public static void Install(PlatformServices s) => services = s;
-    internal static void Uninstall(PlatformServices s) { if (services == s) services = null; }
+    /// <summary>Gives the current host these services.</summary>
+    public static void Install(PlatformServices s) => HostState.Of<Installed>().services = s;
 
-    /// <summary>Thread-safe: the paths never change during a run.</summary>
+    /// <summary>Thread-safe (from the host's own work): the paths never change during a run.</summary>
     public static string dataPath => Services.paths.dataPath;
     public static string persistentDataPath => Services.paths.persistentDataPath;
     /// <summary>Thread-safe: true when this run keeps the player's files somewhere other than the app's per-user folder.</summary>

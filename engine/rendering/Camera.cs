@@ -9,8 +9,14 @@ namespace Vyrn.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    static readonly List<Camera> enabledCameras = new();
-    static int nextSequence;
+    // The cameras enabled in each host, and the count that orders equal depths.
+    sealed class State
+    {
+        public readonly List<Camera> enabledCameras = new();
+        public int nextSequence;
+    }
+
+    static List<Camera> enabledCameras => HostState.Of<State>().enabledCameras;
 
     public bool orthographic = true;
     /// <summary>Half the view height in world units when orthographic.</summary>
@@ -120,7 +126,7 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        sequence = nextSequence++;
+        sequence = HostState.Of<State>().nextSequence++;
         enabledCameras.Add(this);
     }
 

@@ -1,24 +1,36 @@
 namespace Vyrn.Engine.Rendering;
 
 /// <summary>
-/// The engine's link to the graphics backend, plus blits and pixel reads. Main thread only. Until a window host
-/// installs its backend, a <see cref="HeadlessRenderBackend"/> stands in so everything runs in tests.
+/// The engine's link to the graphics backend, plus blits and pixel reads. Main thread only. Each host has its
+/// own; until a window host installs its backend, a <see cref="HeadlessRenderBackend"/> stands in so
+/// everything runs in tests.
 /// </summary>
 public static class Graphics
 {
-    static IRenderBackend current = new HeadlessRenderBackend();
-    static readonly List<Texture> releases = new();
+    sealed class State
+    {
+        public IRenderBackend backend = new HeadlessRenderBackend();
+        public readonly List<Texture> releases = new();
+        public readonly RenderTexturePool pool = new();
+        public RenderTexture? activeTarget;
+    }
 
-    internal static readonly RenderTexturePool pool = new();
+    static State s => HostState.Of<State>();
+    static IRenderBackend current => s.backend;
 
     public static IRenderBackend backend
     {
-        get => current;
-        set => current = value ?? new HeadlessRenderBackend();
+        get => s.backend;
+        set => s.backend = value ?? new HeadlessRenderBackend();
     }
 
+    internal static RenderTexturePool pool => s.pool;
+
     /// <summary>The temporary render-texture pool (its counts are useful in tests).</summary>
-    public static RenderTexturePool temporaryPool => pool;
+    public static RenderTexturePool temporaryPool => s.pool;
+
+    /// <summary>The render target drawing goes to (null: the window); <see cref="RenderTexture.active"/> reads it.</summary>
+    internal static RenderTexture? activeTarget { get => s.activeTarget; set => s.activeTarget = value; }
 
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="destination"/> (null: the window) through a pass of a material.</summary>
     public static void Blit(Texture source, RenderTexture? destination, Material? material = null, int pass = 0)
@@ -41,6 +53,7 @@ public static class Graphics
 
     internal static void QueueRelease(Texture texture)
     {
+        var releases = s.releases;
         lock (releases) releases.Add(texture);
     }
 
@@ -50,6 +63,7 @@ public static class Graphics
     internal static void FlushReleases()
     {
         Texture[] batch;
+        var releases = s.releases;
         lock (releases)
         {
             if (releases.Count == 0) return;

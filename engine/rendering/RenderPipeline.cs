@@ -11,30 +11,47 @@ namespace Vyrn.Engine.Rendering;
 /// </summary>
 public static class RenderPipeline
 {
-    static readonly List<Renderer> renderers = new();
-    static readonly RenderCollector collector = new();
-    static readonly GeometryBuffer geometry = new();
-    static ImmediateDraw? immediate;
+    // One host's renderers, frame buffers, overlay drawers and shared materials.
+    sealed class State
+    {
+        public readonly List<Renderer> renderers = new();
+        public readonly RenderCollector collector = new();
+        public readonly GeometryBuffer geometry = new();
+        public ImmediateDraw? immediate;
+        public int nextSequence;
+        public Material? unlit, sprite;
+        public Action<ImmediateDraw>? screenOverlay;
+        public double lastRenderMilliseconds;
+        public int lastVisibleRenderers;
+    }
+
+    static State s => HostState.Of<State>();
+    static List<Renderer> renderers => s.renderers;
+    static RenderCollector collector => s.collector;
+    static GeometryBuffer geometry => s.geometry;
+    static ImmediateDraw? immediate { get => s.immediate; set => s.immediate = value; }
 
     /// <summary>The drawer of the camera hooks and the screen overlay; null until the first frame is drawn.</summary>
     internal static ImmediateDraw? immediateDraw => immediate;
-    static int nextSequence;
-    static Material? unlit, sprite;
 
     /// <summary>Drawers called after every camera, with pixel coordinates (origin bottom left) over the whole window.</summary>
-    public static event Action<ImmediateDraw>? screenOverlay;
-
-    /// <summary>Renderers drawn by all cameras in the last frame.</summary>
+    public static event Action<ImmediateDraw>? screenOverlay
+    {
+        add => s.screenOverlay += value;
+        remove => s.screenOverlay -= value;
+    }
 
     /// <summary>Wall-clock milliseconds the last <see cref="Render"/> took on the main thread (a diagnostic, never game logic).</summary>
-    public static double lastRenderMilliseconds { get; private set; }
-    public static int lastVisibleRenderers { get; private set; }
+    public static double lastRenderMilliseconds { get => s.lastRenderMilliseconds; private set => s.lastRenderMilliseconds = value; }
+
+    /// <summary>Renderers drawn by all cameras in the last frame.</summary>
+    public static int lastVisibleRenderers { get => s.lastVisibleRenderers; private set => s.lastVisibleRenderers = value; }
 
     /// <summary>The plain unlit, vertex-coloured material shared by immediate drawing and renderers without one.</summary>
-    public static Material defaultMaterial => unlit ??= new Material(Shader.fallback) { name = "Default unlit" };
+    public static Material defaultMaterial => s is var st && st.unlit is { } m ? m : st.unlit = new Material(Shader.fallback) { name = "Default unlit" };
 
     /// <summary>The shared material of sprites, lines and text that set none.</summary>
-    public static Material spriteMaterial => sprite ??= new Material(Shader.fallback) { name = "Default sprite" };
+    public static Material spriteMaterial => s is var st && st.sprite is { } m ? m : st.sprite = new Material(Shader.fallback) { name = "Default sprite" };
 
     public static int rendererCount => renderers.Count;
 
@@ -42,7 +59,7 @@ public static class RenderPipeline
     {
         if (r.registryIndex >= 0) return;
         r.registryIndex = renderers.Count;
-        r.sequence = nextSequence++;
+        r.sequence = s.nextSequence++;
         renderers.Add(r);
     }
 
@@ -50,6 +67,7 @@ public static class RenderPipeline
     {
         int i = r.registryIndex;
         if (i < 0) return;
+        var renderers = s.renderers;
         int last = renderers.Count - 1;
         if (i != last)
         {
@@ -134,6 +152,9 @@ public static class RenderPipeline
 
     static void CollectUnsorted(Camera camera)
     {
+        var st = s;
+        var collector = st.collector;
+        var renderers = st.renderers;
         collector.Begin(camera.projection);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -195,6 +216,7 @@ public static class RenderPipeline
     static void RenderOverlay(IRenderBackend backend, DrawList? overlay)
     {
         bool hasList = overlay != null && overlay.commands.Count > 0;
+        var screenOverlay = s.screenOverlay;
         if (!hasList && screenOverlay == null) return;
         float w = Screen.width, h = Screen.height;
         var projection = new Matrix4x4(

@@ -7,8 +7,6 @@ namespace Vyrn.Engine.Rendering;
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    static RenderTexture? activeTarget;
-
     public readonly int depthBuffer;
     public readonly RenderTextureFormat format;
     internal int lastReleasedFrame;
@@ -29,8 +27,8 @@ public sealed class RenderTexture : Texture
     /// <summary>The target that blits, reads and immediate drawing use; null is the window.</summary>
     public static RenderTexture? active
     {
-        get => activeTarget is { isDestroyed: true } ? null : activeTarget;
-        set => activeTarget = value;
+        get => Graphics.activeTarget is { isDestroyed: true } ? null : Graphics.activeTarget;
+        set => Graphics.activeTarget = value;
     }
 
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0,
@@ -46,6 +44,6 @@ public sealed class RenderTexture : Texture
 
     protected override void OnDestroyed()
     {
-        if (activeTarget == this) activeTarget = null;
+        if (Graphics.activeTarget == this) Graphics.activeTarget = null;
     }
 }

@@ -14,11 +14,18 @@ public sealed class Shader
 {
     public const string FallbackName = "Unlit";
 
-    static readonly Dictionary<string, Shader?> cache = new();
+    // Each host loads its own shaders from its data folder, and its backend notes their compile errors on them.
+    sealed class Loaded
+    {
+        public readonly Dictionary<string, Shader?> cache = new();
+        public readonly HashSet<string> reportedMissing = new();
+        public Shader? fallback;
+    }
+
+    static Dictionary<string, Shader?> cache => HostState.Of<Loaded>().cache;
+    static HashSet<string> reportedMissing => HostState.Of<Loaded>().reportedMissing;
     static readonly ConcurrentDictionary<string, int> propertyIds = new();
     static readonly List<string> propertyNames = new();
-    static readonly HashSet<string> reportedMissing = new();
-    static Shader? fallbackShader;
 
     public readonly string name;
     public readonly IReadOnlyList<ShaderPass> passes;
@@ -47,7 +54,7 @@ public sealed class Shader
     public bool isSupported => passes.All(p => p.compileError == null);
 
     /// <summary>The plain textured, vertex-coloured shader every failure falls back to; built in, never missing.</summary>
-    public static Shader fallback => fallbackShader ??= BuiltInFallback();
+    public static Shader fallback => HostState.Of<Loaded>() is var loaded && loaded.fallback is { } f ? f : loaded.fallback = BuiltInFallback();
 
     /// <summary>The shader of that name, loaded once; null (logged once) when no such file exists or it cannot be read.</summary>
     public static Shader? Find(string name)
@@ -151,13 +158,6 @@ public sealed class Shader
 
     static string WithVersion(string stage) =>
         stage.TrimStart().StartsWith("#version") ? stage : "#version 330\n" + stage;
-
-    internal static void ClearCache()
-    {
-        cache.Clear();
-        reportedMissing.Clear();
-        fallbackShader = null;
-    }
 
     static Shader BuiltInFallback() => Parse(FallbackName, BuiltInShaders.Unlit);
 }

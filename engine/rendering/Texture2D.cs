@@ -27,10 +27,10 @@ public sealed class Texture2D : Texture
         pixels = new byte[width * height * 4];
     }
 
-    /// <summary>The shared 4 x 4 opaque white texture; never destroy it.</summary>
-    public static Texture2D white => whiteTexture ??= Solid("White", Color.white);
+    /// <summary>The shared 4 x 4 opaque white texture; never destroy it. Hosts share it, so all of them get the one made first.</summary>
+    public static Texture2D white => LazyInitializer.EnsureInitialized(ref whiteTexture, static () => Solid("White", Color.white));
 
-    public static Texture2D black => blackTexture ??= Solid("Black", Color.black);
+    public static Texture2D black => LazyInitializer.EnsureInitialized(ref blackTexture, static () => Solid("Black", Color.black));
 
     static Texture2D Solid(string name, Color color)
     {

@@ -4,29 +4,36 @@ namespace Vyrn.Engine;
 
 /// <summary>
 /// Built-in resources by path relative to the data folder ("Planet_Data/Earth" finds "Planet_Data/Earth.txt").
-/// Loaded texts and bytes are cached for the run. Thread-safe.
+/// Loaded texts and bytes are cached for the host's run. Thread-safe.
 /// </summary>
 public static class Resources
 {
     static readonly string[] extensions = [".txt", ".json", ".png", ".jpg", ".jpeg", ".wav", ".ogg", ".ttf", ".otf", ".glsl", ".bytes"];
-    static readonly ConcurrentDictionary<string, byte[]> byteCache = new();
-    static readonly ConcurrentDictionary<string, string> textCache = new();
-    static string? rootOverride;
 
-    /// <summary>The data folder; the platform's unless a test has pointed it elsewhere.</summary>
-    public static string root => rootOverride ?? Platform.dataPath;
+    sealed class State
+    {
+        public readonly ConcurrentDictionary<string, byte[]> byteCache = new();
+        public readonly ConcurrentDictionary<string, string> textCache = new();
+        public string? rootOverride;
+    }
 
-    /// <summary>Points the resources at another folder (tests); null returns to the platform's.</summary>
+    static State s => HostState.Of<State>();
+
+    /// <summary>The data folder; the platform's unless pointed elsewhere for this host.</summary>
+    public static string root => s.rootOverride ?? Platform.dataPath;
+
+    /// <summary>Points this host's resources at another folder; null returns to the platform's.</summary>
     public static void SetRoot(string? folder)
     {
-        rootOverride = folder;
+        s.rootOverride = folder;
         ClearCache();
     }
 
     public static void ClearCache()
     {
-        byteCache.Clear();
-        textCache.Clear();
+        var st = s;
+        st.byteCache.Clear();
+        st.textCache.Clear();
     }
 
     /// <summary>The full path of a resource, trying the path as given and then with the usual extensions; null when absent.</summary>
@@ -47,14 +54,14 @@ public static class Resources
     {
         var full = Find(path);
         if (full is null) return null;
-        return byteCache.GetOrAdd(full, File.ReadAllBytes);
+        return s.byteCache.GetOrAdd(full, File.ReadAllBytes);
     }
 
     public static string? LoadText(string path)
     {
         var full = Find(path);
         if (full is null) return null;
-        return textCache.GetOrAdd(full, p => File.ReadAllText(p));
+        return s.textCache.GetOrAdd(full, p => File.ReadAllText(p));
     }
 
     /// <summary>Resource paths (relative to the data folder, with extension) of the files in a folder, sorted; optionally recursive.</summary>

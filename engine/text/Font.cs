@@ -6,7 +6,8 @@ namespace Vyrn.Engine.Text;
 /// <summary>
 /// A TrueType font read by the engine itself, so text measures the same with and without a window. A font's
 /// size is its em height in pixels. Measurement uses the font's own units scaled exactly; glyph bitmaps are
-/// rasterised on first use into the shared <see cref="atlas"/>. Main thread only.
+/// rasterised on first use into the shared <see cref="atlas"/>. Fonts and the atlas are shared by every host in
+/// the process, so their caches are safe on any thread.
 /// </summary>
 public sealed unsafe class Font : IDisposable
 {
@@ -20,9 +21,9 @@ public sealed unsafe class Font : IDisposable
     readonly StbTrueType.stbtt_fontinfo info = new();
     readonly int ascentUnits, descentUnits, lineGapUnits;
     readonly float unitScale;
-    readonly Dictionary<int, int> glyphIndices = new();
-    readonly Dictionary<int, float> advances = new();
-    readonly Dictionary<(int glyph, int size), Glyph> glyphs = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<int, int> glyphIndices = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<int, float> advances = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(int glyph, int size), Glyph> glyphs = new();
     bool disposed;
 
     /// <summary>Reads a font from TrueType or OpenType-with-TrueType-outlines bytes (the first face of a collection).</summary>
@@ -44,8 +45,20 @@ public sealed unsafe class Font : IDisposable
     }
 
     /// <summary>The font shipped in the data folder; the text of every screen falls back to it.</summary>
-    public static Font defaultFont => shipped ??= new Font("DejaVu Sans",
-        Resources.LoadBytes(DefaultFontPath) ?? throw new FileNotFoundException($"The default font {DefaultFontPath} is missing from the data folder"));
+    public static Font defaultFont
+    {
+        get
+        {
+            if (shipped is { } font) return font;
+            var loaded = new Font("DejaVu Sans",
+                Resources.LoadBytes(DefaultFontPath) ?? throw new FileNotFoundException($"The default font {DefaultFontPath} is missing from the data folder"));
+            // Two hosts asking at once keep the first one read.
+            var kept = Interlocked.CompareExchange(ref shipped, loaded, null);
+            if (kept is null) return loaded;
+            loaded.Dispose();
+            return kept;
+        }
+    }
 
     /// <summary>The atlas every font's glyphs are drawn from.</summary>
     public static FontAtlas atlas => sharedAtlas;
@@ -91,6 +104,13 @@ public sealed unsafe class Font : IDisposable
     public Glyph GetGlyph(int codepoint, int pixelSize)
     {
         int glyph = GlyphIndex(codepoint);
+        if (glyphs.TryGetValue((glyph, pixelSize), out var known)) return known;
+        lock (sharedAtlas) return RasteriseGlyph(glyph, pixelSize);
+    }
+
+    // Under the atlas's lock, so a glyph is drawn into the atlas once even when two hosts ask for it together.
+    Glyph RasteriseGlyph(int glyph, int pixelSize)
+    {
         if (glyphs.TryGetValue((glyph, pixelSize), out var known)) return known;
         float scale = unitScale * pixelSize;
         int x0, y0, x1, y1;

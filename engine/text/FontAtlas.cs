@@ -4,7 +4,8 @@ namespace Vyrn.Engine.Text;
 
 /// <summary>
 /// Pages of glyph bitmaps shared by every font: white RGBA textures whose alpha is the glyph's coverage, filled
-/// shelf by shelf as characters are first drawn. Main thread only; a page re-uploads when glyphs are added.
+/// shelf by shelf as characters are first drawn; safe on any thread (hosts share it). A page re-uploads when
+/// glyphs are added.
 /// </summary>
 public sealed class FontAtlas
 {
@@ -19,6 +20,11 @@ public sealed class FontAtlas
 
     /// <summary>Copies an 8-bit coverage bitmap (top row first) into a page; returns the page and its rectangle in pixels.</summary>
     public (int page, int x, int y) Add(ReadOnlySpan<byte> coverage, int width, int height)
+    {
+        lock (this) return AddLocked(coverage, width, height);
+    }
+
+    (int page, int x, int y) AddLocked(ReadOnlySpan<byte> coverage, int width, int height)
     {
         if (width + 2 * Padding > PageSize || height + 2 * Padding > PageSize)
             throw new ArgumentException($"A glyph of {width} x {height} pixels does not fit an atlas page");
@@ -55,8 +61,12 @@ public sealed class FontAtlas
     public void Apply()
     {
         if (!dirty) return;
-        dirty = false;
-        pageList[^1].Apply();
+        lock (this)
+        {
+            if (!dirty) return;
+            dirty = false;
+            pageList[^1].Apply();
+        }
     }
 
     void NewPage()

@@ -3,7 +3,8 @@ namespace Vyrn.Engine.Text;
 /// <summary>
 /// Finds a font for characters the main font lacks. Scripts the shipped font does not cover (CJK, Devanagari,
 /// Thai, Arabic, Hebrew...) are looked up among the fonts installed on the system, once per script; a script
-/// with no font is logged once and its characters keep the main font's empty box. Main thread only.
+/// with no font is logged once and its characters keep the main font's empty box. Each host searches its own
+/// folders (the font files read are shared by all). Main thread only.
 /// </summary>
 public static class FontFallbacks
 {
@@ -22,19 +23,34 @@ public static class FontFallbacks
         new("Tamil", 0x0B80, 0x0BFF, new[] { "NotoSansTamil-Regular.ttf", "Lohit-Tamil.ttf", "latha.ttf" }),
     };
 
-    static readonly Dictionary<string, Font?> found = new();
-    static readonly List<Font> extra = new();
-    static string[]? systemFiles;
-
-    /// <summary>Folders searched for system fonts; tests may replace them.</summary>
-    public static List<string> searchFolders = new()
+    sealed class State
     {
-        "/usr/share/fonts", "/usr/local/share/fonts",
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"),
-        Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
-        "/System/Library/Fonts", "/Library/Fonts",
-    };
+        public readonly Dictionary<string, Font?> found = new();
+        public readonly List<Font> extra = new();
+        public string[]? systemFiles;
+        public List<string> searchFolders = new()
+        {
+            "/usr/share/fonts", "/usr/local/share/fonts",
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"),
+            Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
+            "/System/Library/Fonts", "/Library/Fonts",
+        };
+        public List<string>? bundledFolders;
+    }
+
+    static State s => HostState.Of<State>();
+    static Dictionary<string, Font?> found => s.found;
+    static List<Font> extra => s.extra;
+
+    // A font file is read once for the whole process, however many hosts look for it.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Font?> readFiles = new();
+
+    /// <summary>Folders searched for system fonts.</summary>
+    public static List<string> searchFolders { get => s.searchFolders; set => s.searchFolders = value; }
+
+    /// <summary>Where the game's own fonts are searched before the system's; null for the data folder's "Fonts".</summary>
+    public static List<string>? bundledFolders { get => s.bundledFolders; set => s.bundledFolders = value; }
 
     /// <summary>Adds a font consulted before the system lookup (a mod's or a translation's font).</summary>
     public static void Add(Font font) => extra.Add(font);
@@ -67,7 +83,7 @@ public static class FontFallbacks
         {
             var path = files.FirstOrDefault(p => string.Equals(Path.GetFileName(p), wanted, StringComparison.OrdinalIgnoreCase));
             if (path == null) continue;
-            var candidate = Font.TryLoadFile(path);
+            var candidate = readFiles.GetOrAdd(path, Font.TryLoadFile);
             if (candidate != null && HasAny(candidate, script))
             {
                 f = candidate;
@@ -90,10 +106,11 @@ public static class FontFallbacks
 
     static string[] SystemFiles()
     {
-        if (systemFiles != null) return systemFiles;
+        var st = s;
+        if (st.systemFiles != null) return st.systemFiles;
         var list = new List<string>();
         // The fonts the game ships come first, so a language's own script never depends on the system.
-        foreach (var folder in BundledFolders().Concat(searchFolders))
+        foreach (var folder in (st.bundledFolders ?? DataFontsFolder()).Concat(st.searchFolders))
         {
             if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) continue;
             try
@@ -108,11 +125,11 @@ public static class FontFallbacks
                 Log.Warning($"Could not list fonts in {folder}: {e.Message}");
             }
         }
-        return systemFiles = list.ToArray();
+        return st.systemFiles = list.ToArray();
     }
 
     /// <summary>Where the game's own fonts are searched before the system's: "Fonts" in the host's data folder.</summary>
-    static IEnumerable<string> BundledFolders()
+    static IEnumerable<string> DataFontsFolder()
     {
         string? root = null;
         try { root = Resources.root; }
@@ -120,11 +137,4 @@ public static class FontFallbacks
         if (root != null) yield return Path.Combine(root, "Fonts");
     }
 
-    /// <summary>Forgets what was found, so a test can point the search elsewhere.</summary>
-    public static void Reset()
-    {
-        found.Clear();
-        extra.Clear();
-        systemFiles = null;
-    }
 }

@@ -15,7 +15,8 @@ public sealed class Canvas : Component
 {
     public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
-    static readonly List<Canvas> active = new();
+    sealed class Enabled { public readonly List<Canvas> list = new(); }
+    static List<Canvas> active => HostState.Of<Enabled>().list;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     /// <summary>
@@ -48,11 +49,13 @@ public sealed class Canvas : Component
 
     internal readonly GeometryBuffer geometry = new() { keptBetweenFrames = true };
     // What a build emits, in element order, before each batch's vertices are gathered into a run of their own in
-    // geometry; builds never overlap, so every canvas shares it.
-    static readonly GeometryBuffer staging = new();
+    // geometry; builds never overlap on one thread, so every canvas of the thread's hosts shares it.
+    [ThreadStatic] static GeometryBuffer? stagingOfThread;
+    static GeometryBuffer staging => stagingOfThread ??= new GeometryBuffer();
     // Per staged vertex: the batch that last copied it and where to (vertices shared by two batches go to both).
-    static int[] copiedBy = new int[4096], copiedTo = new int[4096];
-    static readonly List<Canvas> updating = new();
+    [ThreadStatic] static int[]? copiedBy, copiedTo;
+    [ThreadStatic] static List<Canvas>? updatingOfThread;
+    static List<Canvas> updating => updatingOfThread ??= new List<Canvas>();
     // TreeChanges.version when the batches were last built; a build is needed while it differs.
     int builtAt = -1;
     readonly List<CanvasBatch> batches = new();
@@ -214,10 +217,10 @@ public sealed class Canvas : Component
     /// </summary>
     void GatherBatches()
     {
-        if (copiedBy.Length < staging.vertexCount)
+        if (copiedBy is null || copiedTo is null || copiedBy.Length < staging.vertexCount)
         {
-            copiedBy = new int[staging.vertexCount * 2];
-            copiedTo = new int[staging.vertexCount * 2];
+            copiedBy = new int[Math.Max(4096, staging.vertexCount * 2)];
+            copiedTo = new int[copiedBy.Length];
         }
         Array.Fill(copiedBy, -1, 0, staging.vertexCount);
         for (int b = 0; b < pending.Count; b++)
@@ -235,9 +238,9 @@ public sealed class Canvas : Component
 
     int Copy(int v, int batch)
     {
-        if (copiedBy[v] == batch) return copiedTo[v];
+        if (copiedBy![v] == batch) return copiedTo![v];
         copiedBy[v] = batch;
-        return copiedTo[v] = geometry.AddVertex(staging.positions[v], staging.uvs[v], staging.colors[v]);
+        return copiedTo![v] = geometry.AddVertex(staging.positions[v], staging.uvs[v], staging.colors[v]);
     }
 
     void Visit(Entity e, float alpha, Rect? clip, bool blocks, bool interactable)

@@ -8,9 +8,18 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 internal static class CanvasUpdater
 {
-    static Runtime? hooked;
-    static bool overlayHooked;
-    static readonly List<Canvas> sorted = new();
+    // Each host ties its own canvases.
+    sealed class State
+    {
+        public Runtime? hooked;
+        public bool overlayHooked;
+        public readonly List<Canvas> sorted = new();
+    }
+
+    static State s => HostState.Of<State>();
+    static Runtime? hooked { get => s.hooked; set => s.hooked = value; }
+    static bool overlayHooked { get => s.overlayHooked; set => s.overlayHooked = value; }
+    static List<Canvas> sorted => s.sorted;
 
     public static void EnsureHooked()
     {

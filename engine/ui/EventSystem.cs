@@ -13,9 +13,17 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    static readonly List<EventSystem> systems = new();
-    static readonly List<RaycastResult> hits = new();
-    static readonly List<Canvas> canvasOrder = new();
+    // Each host's event systems, and the lists a raycast reuses.
+    sealed class State
+    {
+        public readonly List<EventSystem> systems = new();
+        public readonly List<RaycastResult> hits = new();
+        public readonly List<Canvas> canvasOrder = new();
+    }
+
+    static List<EventSystem> systems => HostState.Of<State>().systems;
+    static List<RaycastResult> hits => HostState.Of<State>().hits;
+    static List<Canvas> canvasOrder => HostState.Of<State>().canvasOrder;
 
     /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
     public float dragThreshold = 5f;
@@ -31,7 +39,7 @@ public sealed class EventSystem : Component
     bool hasPosition;
     Entity? selected;
 
-    public static EventSystem? current => systems.Count > 0 ? systems[0] : null;
+    public static EventSystem? current => systems is { Count: > 0 } list ? list[0] : null;
 
     /// <summary>The element the keyboard goes to (a focused text field), or null.</summary>
     public Entity? currentSelected => selected.IsAlive() ? selected : null;

@@ -8,11 +8,20 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
-    static readonly List<RectTransform> pending = new();
-    static int rebuilding;
+    // Each host's marked layouts and counts.
+    sealed class State
+    {
+        public readonly List<RectTransform> pending = new();
+        public int rebuilding;
+        public int rebuildCount;
+    }
 
-    /// <summary>How many subtree rebuilds have run (a cheap check that a change was acted on).</summary>
-    public static int rebuildCount { get; private set; }
+    static State s => HostState.Of<State>();
+    static List<RectTransform> pending => s.pending;
+    static int rebuilding { get => s.rebuilding; set => s.rebuilding = value; }
+
+    /// <summary>How many subtree rebuilds have run in this host (a cheap check that a change was acted on).</summary>
+    public static int rebuildCount { get => s.rebuildCount; private set => s.rebuildCount = value; }
 
     /// <summary>Lays out <paramref name="root"/> and everything below it at once.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root)

@@ -18,13 +18,14 @@ public sealed class LanguageHost : IDisposable
     public LanguageSettings settings { get; private set; } = null!;
     public readonly RecordedMessages messages = new();
     public readonly RecordedPopup popup = new();
+    readonly LogCapture log = new();
+
     /// <summary>The warnings logged while the host lives, restarts included.</summary>
-    public readonly List<string> warnings = new();
+    public List<string> warnings => log.Messages(LogKind.Warning);
 
     public LanguageHost(Action<string>? prepare = null)
     {
         path = Path.Combine(Path.GetTempPath(), "kelvane-lang-" + Guid.NewGuid().ToString("N")[..12]);
-        Log.received += CollectWarning;
         // A fresh run starts on the English defaults, whatever a test without this host left in force.
         Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
         Directory.CreateDirectory(customFolder);
@@ -76,17 +77,10 @@ public sealed class LanguageHost : IDisposable
         Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
     }
 
-    void CollectWarning(LogEntry entry)
-    {
-        if (entry.kind == LogKind.Warning)
-            lock (warnings)
-                warnings.Add(entry.message);
-    }
-
     public void Dispose()
     {
         Stop();
-        Log.received -= CollectWarning;
+        log.Dispose();
         BaseServices.language = null!;
         try { Directory.Delete(path, recursive: true); }
         catch (IOException) { }

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Localisation;
 
+[Collection(GameCollection.Name)]
 public class LanguageSettingsTests : IDisposable
 {
     readonly LanguageHost run = new();

@@ -14,6 +14,7 @@ namespace Vyrn.Tests.Localisation;
 /// The whole game on the headless host, Home open with a popup over it, switched between languages while it runs:
 /// every text on screen must follow in its language and its font, and the popup must keep fitting its words.
 /// </summary>
+[Collection(GameCollection.Name)]
 public class LanguageSwitchTests : IDisposable
 {
     static readonly LanguageReference english = new("English", false, "English");

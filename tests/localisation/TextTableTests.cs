@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Localisation;
 
+[Collection(GameCollection.Name)]
 public class TextTableTests : IDisposable
 {
     public void Dispose() => Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Localisation;
 
+[Collection(GameCollection.Name)]
 public class TranslatedTextTests : IDisposable
 {
     readonly LanguageHost run = new();

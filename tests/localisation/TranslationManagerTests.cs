@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Localisation;
 
+[Collection(GameCollection.Name)]
 public class TranslationManagerTests : IDisposable
 {
     readonly LanguageHost run = new();

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Localisation;
 
+[Collection(GameCollection.Name)]
 public class TranslationSerializerTests
 {
     static int NonOptionalKeys => TranslationSerializer.GetTranslationProperties().Count(p => !p.key.isOptional);
@@ -107,20 +108,11 @@ public class TranslationSerializerTests
     [Fact]
     public void AKeyWithAnUnclosedBraceIsLoggedAndLeftOut()
     {
-        var errors = new List<string>();
-        Action<LogEntry> collect = entry => { if (entry.kind == LogKind.Error) errors.Add(entry.message); };
-        Log.received += collect;
-        try
-        {
-            var parsed = TranslationSerializer.ParseFile("[Planets]\nSun{2=broken\nSun{1}=fine");
+        using var log = new LogCapture();
+        var parsed = TranslationSerializer.ParseFile("[Planets]\nSun{2=broken\nSun{1}=fine");
 
-            Assert.Equal(new[] { "Wrong Translation key syntax:Sun{2" }, errors);
-            Assert.Equal(new[] { new FieldReference("Sun", "Planets") }, parsed.Keys);
-        }
-        finally
-        {
-            Log.received -= collect;
-        }
+        Assert.Equal(new[] { "Wrong Translation key syntax:Sun{2" }, log.Messages(LogKind.Error));
+        Assert.Equal(new[] { new FieldReference("Sun", "Planets") }, parsed.Keys);
     }
 
     [Theory]
@@ -130,23 +122,14 @@ public class TranslationSerializerTests
     [InlineData(200_000, 20_000, true)]
     public void ATextLongerThanAnyRealOneIsCutWithALoggedLine(int lines, int kept, bool logged)
     {
-        var warnings = new List<string>();
-        Action<LogEntry> collect = entry => { if (entry.kind == LogKind.Warning) warnings.Add(entry.message); };
-        Log.received += collect;
-        try
-        {
-            var file = "[General]\n" + string.Concat(Enumerable.Repeat("Cancel=123456789\nClose=x\n", lines));
+        using var log = new LogCapture();
+        var file = "[General]\n" + string.Concat(Enumerable.Repeat("Cancel=123456789\nClose=x\n", lines));
 
-            var table = TranslationSerializer.Deserialize(file, out _, out _);
+        var table = TranslationSerializer.Deserialize(file, out _, out _);
 
-            Assert.Equal(kept, table.Cancel.ToString().Length);
-            Assert.StartsWith("123456789\n123456789", table.Cancel.ToString());
-            Assert.Equal(logged ? 1 : 0, warnings.Count(w => w.Contains("General / Cancel{0}") && w.Contains("20000")));
-        }
-        finally
-        {
-            Log.received -= collect;
-        }
+        Assert.Equal(kept, table.Cancel.ToString().Length);
+        Assert.StartsWith("123456789\n123456789", table.Cancel.ToString());
+        Assert.Equal(logged ? 1 : 0, log.Messages(LogKind.Warning).Count(w => w.Contains("General / Cancel{0}") && w.Contains("20000")));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Localisation;
 
+[Collection(GameCollection.Name)]
 public class TranslationTextTests : IDisposable
 {
     readonly CultureInfo culture = CultureInfo.CurrentCulture;

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Modules;
 
+[Collection(GameCollection.Name)]
 public class MoveModuleTests
 {
     sealed class RecordingMove : MoveModule

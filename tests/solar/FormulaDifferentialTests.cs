@@ -9,6 +9,7 @@ namespace Vyrn.Tests.Solar;
 /// Random programs, written out with random blanks, signs, comments and trailing text, must compile to what a
 /// direct evaluation of the same statements gives.
 /// </summary>
+[Collection(GameCollection.Name)]
 public class FormulaDifferentialTests
 {
     static readonly Dictionary<string, float[]> Maps = new()

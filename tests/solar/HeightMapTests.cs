@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class HeightMapTests
 {
     [Theory]

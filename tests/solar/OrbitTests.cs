@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class OrbitTests
 {
     static Location State(Planet planet, double e, double a = 7e6, int direction = 1, double argDeg = 30, double time = 1000)

@@ -8,6 +8,7 @@ using static Vyrn.WorldBase.Difficulty;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class PlanetDataTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using static Vyrn.WorldBase.Difficulty;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class PlanetFileReaderTests
 {
     const string Base = "\"BASE_DATA\":{\"radius\":10}";
@@ -213,16 +214,10 @@ public class PlanetFileReaderTests
     [Fact]
     public void An_unreadable_repeat_count_warns_in_the_debug_log()
     {
-        var warnings = new List<string>();
-        void OnLog(LogEntry e) { if (e.kind == LogKind.Warning) lock (warnings) warnings.Add(e.message); }
-        Log.received += OnLog;
-        try
-        {
-            var old = new PlanetData_Old { BASE_DATA = new PlanetData_Old.BasicModule { radius = 1000 } };
-            PlanetFileReader.RewriteHeightMapRepeats(old, ["AddHeightMap(Hills, many, 100)"]);
-        }
-        finally { Log.received -= OnLog; }
-        Assert.Contains("Could not parse float!  ", warnings);
+        using var log = new LogCapture();
+        var old = new PlanetData_Old { BASE_DATA = new PlanetData_Old.BasicModule { radius = 1000 } };
+        PlanetFileReader.RewriteHeightMapRepeats(old, ["AddHeightMap(Hills, many, 100)"]);
+        Assert.Contains("Could not parse float!  ", log.Messages(LogKind.Warning));
     }
 
     static float[] Values(World.PlanetModules.PostProcessingModule.Key k) =>

@@ -523,7 +523,6 @@ public class DamagedBuiltInSystemTests
         }
         finally
         {
-            Vyrn.Engine.Resources.SetRoot(null);
             Directory.Delete(data, true);
         }
     }

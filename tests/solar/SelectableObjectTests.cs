@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class SelectableObjectTests : IDisposable
 {
     sealed class Marker : SelectableObject

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Solar;
 
+[Collection(GameCollection.Name)]
 public class TransferTests
 {
     static Orbit Circle(Planet planet, double radius, int direction = 1) => new(radius, 0, 0, direction, planet, PathType.Eternal, null);

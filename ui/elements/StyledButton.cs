@@ -15,6 +15,8 @@ public class StyledButton : UIButton
     public bool useLongClick;
     public bool selected, hovered, destroyed;
 
+    protected override bool mouseLongClick => useLongClick;
+
     protected override void Start()
     {
         base.Start();

@@ -40,15 +40,12 @@ public class UIButton : Component, ITouchable, IKeyInput, IRaycastable
     List<PointcastArea>? pointcastAreas;
     bool started;
 
-    static UIButton()
-    {
-        var priority = TouchableRegistry.layoutPriorityOf;
-        TouchableRegistry.layoutPriorityOf = t => t is UIButton b ? b.layoutPriority : priority(t);
-        var scroll = TouchableRegistry.scrollHandlerOf;
-        TouchableRegistry.scrollHandlerOf = t => t is UIButton b ? b.onScroll : scroll(t);
-        var longClick = TouchableRegistry.mouseLongClickOf;
-        TouchableRegistry.mouseLongClickOf = t => t is StyledButton { useLongClick: true } || longClick(t);
-    }
+    int ITouchable.LayoutPriority => layoutPriority;
+    ClickHandler<float>? ITouchable.ScrollHandler => onScroll;
+    bool ITouchable.MouseLongClick => mouseLongClick;
+
+    /// <summary>Whether the left mouse button long-clicks this button; plain buttons only long-click under a finger.</summary>
+    protected virtual bool mouseLongClick => false;
 
     protected override void Start() => StartButton();
 

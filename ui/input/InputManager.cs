@@ -155,7 +155,7 @@ public class InputManager : Component
         float y = RawInput.mouseScrollDelta.Y;
         if (y == 0) return;
         if (TouchableRegistry.FindScrollButton(position) is { } scrollButton)
-            TouchableRegistry.scrollHandlerOf(scrollButton)?.Invoke(-y);
+            scrollButton.ScrollHandler?.Invoke(-y);
         else if (TouchableRegistry.touchables.Count > 0)
             TouchableRegistry.touchables[^1].OnZoom(new ZoomData(1 - 0.1f * y, position));
     }
@@ -199,7 +199,7 @@ public class InputManager : Component
         float t = Time.unscaledTime - state.touchDownTime;
         if (t <= LongClickTime || t - Time.unscaledDeltaTime > LongClickTime) return;
         bool allowed = type == InputType.Touch
-            || (type == InputType.MouseLeft && TouchableRegistry.mouseLongClickOf(still))
+            || (type == InputType.MouseLeft && still.MouseLongClick)
             || StoragePlatform.isEditor;
         if (!allowed || CountOn(still) != 1) return;
         state.longClicked = true;

@@ -7,7 +7,10 @@ namespace Vyrn.UI;
 /// <summary>An interface rectangle listed while enabled, so world markers can be placed clear of it.</summary>
 public class RaycastTarget : Component, IRaycastable
 {
-    public static readonly List<RaycastTarget> raycastables = new();
+    sealed class Enabled { public readonly List<RaycastTarget> list = new(); }
+
+    /// <summary>The targets enabled in the current host.</summary>
+    public static List<RaycastTarget> raycastables => HostState.Of<Enabled>().list;
 
     public bool skipRaycast;
 

@@ -8,23 +8,24 @@ namespace Vyrn.Input;
 /// <summary>
 /// The touchables that can take a press, kept with what is drawn on top first, and the hit tests that find
 /// the one under a pointer. Buttons and blockers register while enabled; the current game view adds itself
-/// at the end. Main thread only.
+/// at the end. Each host keeps its own. Main thread only.
 /// </summary>
 public static class TouchableRegistry
 {
-    public static readonly List<ITouchable> touchables = new();
+    sealed class State
+    {
+        public readonly List<ITouchable> touchables = new();
+        public readonly Dictionary<RectTransform, Canvas?> canvases = new();
+        public readonly List<ITouchable> hits = new();
+        public readonly List<List<int>> hitPaths = new();
+    }
+
+    static State state => HostState.Of<State>();
+
+    public static List<ITouchable> touchables => state.touchables;
 
     /// <summary>For each registered element with a rectangle, the canvas found among its parents.</summary>
-    public static readonly Dictionary<RectTransform, Canvas?> canvases = new();
-
-    /// <summary>A button's layout priority (buttons set this hook; everything else ranks 0).</summary>
-    public static Func<ITouchable, int> layoutPriorityOf = static _ => 0;
-
-    /// <summary>A button's scroll handlers, or null for an element that takes no wheel.</summary>
-    public static Func<ITouchable, ClickHandler<float>?> scrollHandlerOf = static _ => null;
-
-    /// <summary>Whether the left mouse button may long-click this element (buttons that ask for it).</summary>
-    public static Func<ITouchable, bool> mouseLongClickOf = static _ => false;
+    public static Dictionary<RectTransform, Canvas?> canvases => state.canvases;
 
     public static void Register(ITouchable element)
     {
@@ -57,10 +58,6 @@ public static class TouchableRegistry
         return TopmostHit(touchables, position, tested: false);
     }
 
-    // Elements under the pointer and their drawing-order paths, reused from frame to frame.
-    static readonly List<ITouchable> hits = new();
-    static readonly List<List<int>> hitPaths = new();
-
     /// <summary>
     /// The element the pointer rests on, the same one <see cref="FindAt"/> would find, but found by ranking only
     /// the few elements under the pointer and without reordering the registry, so the mouse's hover can be
@@ -68,6 +65,11 @@ public static class TouchableRegistry
     /// </summary>
     public static ITouchable? FindHoveredAt(TouchPosition position)
     {
+        // Elements under the pointer and their drawing-order paths, reused from frame to frame.
+        var st = state;
+        var hits = st.hits;
+        var hitPaths = st.hitPaths;
+        var touchables = st.touchables;
         hits.Clear();
         hitPaths.Clear();
         foreach (var element in touchables)
@@ -75,7 +77,7 @@ public static class TouchableRegistry
             if (IsDead(element) || !element.PointcastElement(position)) continue;
             // Insertion keeps elements that rank equal in the registry's order, as the registry's own sort does.
             var path = element.GetPriority();
-            int layout = layoutPriorityOf(element), at = hits.Count;
+            int layout = element.LayoutPriority, at = hits.Count;
             while (at > 0 && CompareRank(layout, path, hits[at - 1], hitPaths[at - 1]) < 0) at--;
             hits.Insert(at, element);
             hitPaths.Insert(at, path);
@@ -88,7 +90,7 @@ public static class TouchableRegistry
 
     static int CompareRank(int layout, List<int> path, ITouchable other, List<int> otherPath)
     {
-        int otherLayout = layoutPriorityOf(other);
+        int otherLayout = other.LayoutPriority;
         if (layout != otherLayout) return otherLayout < layout ? -1 : 1;
         return ComparePriority(path, otherPath);
     }
@@ -116,7 +118,7 @@ public static class TouchableRegistry
     {
         foreach (var element in touchables)
         {
-            if (IsDead(element) || scrollHandlerOf(element) is not { } scroll || scroll.IsEmpty()) continue;
+            if (IsDead(element) || element.ScrollHandler is not { } scroll || scroll.IsEmpty()) continue;
             if (element.PointcastElement(position)) return element;
         }
         return null;
@@ -152,7 +154,7 @@ public static class TouchableRegistry
     }
 
     /// <summary>Higher layout priority first; then the drawing order.</summary>
-    public static int ComparePriority(ITouchable x, ITouchable y) => CompareRank(layoutPriorityOf(x), x.GetPriority(), y, y.GetPriority());
+    public static int ComparePriority(ITouchable x, ITouchable y) => CompareRank(x.LayoutPriority, x.GetPriority(), y, y.GetPriority());
 
     /// <summary>
     /// Whether a screen position is on the rectangle of <paramref name="transform"/> with a border: the rectangle

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Vyrn.Tests.App.Showcases;
 
+[Collection(GameCollection.Name)]
 public class PopupShowcaseTests
 {
     [Theory]

@@ -12,7 +12,6 @@ public class WidgetGalleryTests
     [Fact]
     public void GalleryShowsEveryControlInsideTheScreen()
     {
-        Screen.SetSize(1280, 720);
         using var host = new HeadlessHost().Start(WidgetGallery.Register, new HostOptions { scene = WidgetGallery.SceneName });
         host.Step(30);
         Assert.Empty(host.errors);
@@ -43,7 +42,6 @@ public class WidgetGalleryTests
     [Fact]
     public void TheOpenOptionShowsTheDropdownListAndAFocusedField()
     {
-        Screen.SetSize(1280, 720);
         var options = HostOptions.Parse(new[] { "--scene", WidgetGallery.SceneName, WidgetGallery.OpenOption });
         using var host = new HeadlessHost().Start(WidgetGallery.Register, options);
         host.Step(5);

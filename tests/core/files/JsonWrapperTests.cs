@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core.Files;
 
+[Collection(GameCollection.Name)]
 public class JsonWrapperTests : IDisposable
 {
     readonly TempStorage storage = new();

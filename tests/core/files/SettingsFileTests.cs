@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core.Files;
 
+[Collection(GameCollection.Name)]
 public class SettingsFileTests : IDisposable
 {
     readonly TempStorage storage = new();

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core.Files;
 
+[Collection(GameCollection.Name)]
 public class TextureFileTests : IDisposable
 {
     readonly TempStorage storage = new();

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core.Files;
 
+[Collection(GameCollection.Name)]
 public class TimeTrackerTests : IDisposable
 {
     readonly TempStorage storage = new();

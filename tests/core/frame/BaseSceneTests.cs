@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core;
 
+[Collection(GameCollection.Name)]
 public class BaseSceneTests
 {
     [Fact]

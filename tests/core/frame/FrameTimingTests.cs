@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core;
 
+[Collection(GameCollection.Name)]
 public class FrameTimingTests
 {
     static (HeadlessHost host, Entity entity) NewScene()

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core;
 
+[Collection(GameCollection.Name)]
 public class SceneLoaderTests
 {
     static HeadlessHost StartGame()

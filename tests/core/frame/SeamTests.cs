@@ -54,15 +54,6 @@ public class SeamTests
         Assert.Equal(-1, seam.Value);
     }
 
-    // Still being moved onto their hosts; nothing may join them.
-    static readonly string[] Unmoved =
-    [
-        "Vyrn.Input.TouchableRegistry.layoutPriorityOf",
-        "Vyrn.Input.TouchableRegistry.scrollHandlerOf",
-        "Vyrn.Input.TouchableRegistry.mouseLongClickOf",
-        "Vyrn.Engine.Audio.AudioOutput.factory",
-    ];
-
     [Fact]
     public void NoWritableStaticDelegateStandsInForAServiceOrASeam()
     {
@@ -76,6 +67,6 @@ public class SeamTests
                     if (type.GetEvent(field.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) is not null) continue;
                     hooks.Add(type.FullName + "." + field.Name);
                 }
-        Assert.Empty(hooks.Except(Unmoved));
+        Assert.Empty(hooks);
     }
 }

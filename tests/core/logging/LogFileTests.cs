@@ -10,6 +10,7 @@ namespace Vyrn.Tests.Core.Logging;
 
 // Named apart from the logger on purpose: the logger drops every message whose stack trace mentions it, and the
 // stack traces of messages logged here carry this class's name.
+[Collection(GameCollection.Name)]
 public class LogFileTests : IDisposable
 {
     readonly TempStorage storage = new() { now = new(2024, 12, 25, 7, 45, 0, DateTimeKind.Local) };

@@ -6,6 +6,7 @@ namespace Vyrn.Tests.Core.Storage;
 
 /// <summary>A save is never lost: a write that fails part-way leaves the previous file whole, and writers of one
 /// file never interleave.</summary>
+[Collection(GameCollection.Name)]
 public class AtomicWriteTests : IDisposable
 {
     readonly TempStorage storage = new();

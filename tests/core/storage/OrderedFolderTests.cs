@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core.Storage;
 
+[Collection(GameCollection.Name)]
 public class OrderedFolderTests : IDisposable
 {
     readonly TempStorage storage = new();

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core.Storage;
 
+[Collection(GameCollection.Name)]
 public class StorageTests : IDisposable
 {
     readonly TempStorage storage = new();

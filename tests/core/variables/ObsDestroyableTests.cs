@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core;
 
+[Collection(GameCollection.Name)]
 public class ObsDestroyableTests
 {
     sealed class Rocketish : Player

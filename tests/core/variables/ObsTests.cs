@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Core;
 
+[Collection(GameCollection.Name)]
 public class ObsTests
 {
     /// <summary>A holder with every handler kind subscribed, recording what each one saw in call order.</summary>

@@ -19,19 +19,12 @@ static class TestVariables
     public static VariablesModule NewModule() => new Entity("Part").AddComponent<VariablesModule>();
 }
 
-/// <summary>Collects the error lines logged while it lives.</summary>
+/// <summary>Collects the error lines the test logs while it lives.</summary>
 sealed class LoggedErrors : IDisposable
 {
-    public readonly List<string> lines = new();
+    readonly LogCapture log = new();
 
-    public LoggedErrors() => Log.received += OnLog;
+    public List<string> lines => log.Messages(LogKind.Error, LogKind.Exception);
 
-    void OnLog(LogEntry entry)
-    {
-        if (entry.kind is LogKind.Error or LogKind.Exception)
-            lock (lines)
-                lines.Add(entry.message);
-    }
-
-    public void Dispose() => Log.received -= OnLog;
+    public void Dispose() => log.Dispose();
 }

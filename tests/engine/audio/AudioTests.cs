@@ -158,7 +158,6 @@ public class AudioTests
         }
         finally
         {
-            AudioClips.Clear();
             Directory.Delete(data, true);
         }
     }

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Input;
 using Xunit;
 
 namespace Vyrn.Tests.Engine.Input;
 
-public class InputStateTests
+public sealed class InputStateTests : IDisposable
 {
-    public InputStateTests() => InputState.Reset();
+    // The host's input starts empty; its frames are stepped by hand below.
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void KeyGoesDownIsHeldThenGoesUpOverThreeFrames()

@@ -11,7 +11,12 @@ public class LogTests
     {
         using var host = new HeadlessHost();
         var seen = new List<(LogEntry entry, int thread)>();
-        void Handler(LogEntry e) { lock (seen) seen.Add((e, Environment.CurrentManagedThreadId)); }
+        // Only this test's own entries: other tests log beside it.
+        void Handler(LogEntry e)
+        {
+            if (e.message is "from the worker" or "InvalidDataException: bad file")
+                lock (seen) seen.Add((e, Environment.CurrentManagedThreadId));
+        }
         Vyrn.Engine.Log.received += Handler;
         try
         {
@@ -34,10 +39,10 @@ public class LogTests
     {
         var got = 0;
         void Bad(LogEntry _) => throw new Exception("handler");
-        void Good(LogEntry _) => got++;
+        void Good(LogEntry e) { if (e.message == "after a failing handler") Interlocked.Increment(ref got); }
         Vyrn.Engine.Log.received += Bad;
         Vyrn.Engine.Log.received += Good;
-        try { Vyrn.Engine.Log.Info("x"); }
+        try { Vyrn.Engine.Log.Info("after a failing handler"); }
         finally
         {
             Vyrn.Engine.Log.received -= Bad;
@@ -53,21 +58,16 @@ public class LogTests
     [InlineData(LogKind.Assert, true)]
     public void OnlyWarningsAndWorse_CarryTheStackWhereTheyWereLogged(LogKind kind, bool hasStack)
     {
-        var seen = new List<LogEntry>();
-        void Handler(LogEntry e) => seen.Add(e);
-        Vyrn.Engine.Log.received += Handler;
-        try
+        // Only this test's own entries: other classes log beside it.
+        using var capture = new LogCapture();
+        switch (kind)
         {
-            switch (kind)
-            {
-                case LogKind.Log: Vyrn.Engine.Log.Info("m"); break;
-                case LogKind.Warning: Vyrn.Engine.Log.Warning("m"); break;
-                case LogKind.Error: Vyrn.Engine.Log.Error("m"); break;
-                default: Vyrn.Engine.Log.Assert(false, "m"); break;
-            }
+            case LogKind.Log: Vyrn.Engine.Log.Info("m"); break;
+            case LogKind.Warning: Vyrn.Engine.Log.Warning("m"); break;
+            case LogKind.Error: Vyrn.Engine.Log.Error("m"); break;
+            default: Vyrn.Engine.Log.Assert(false, "m"); break;
         }
-        finally { Vyrn.Engine.Log.received -= Handler; }
-        var entry = Assert.Single(seen);
+        var entry = Assert.Single(capture.all);
         Assert.Equal(kind, entry.kind);
         Assert.Equal(hasStack, entry.stackTrace.Contains(nameof(OnlyWarningsAndWorse_CarryTheStackWhereTheyWereLogged)));
         if (!hasStack) Assert.Equal("", entry.stackTrace);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Physics;
 using Xunit;
 
@@ -227,17 +228,14 @@ public class PhysicsWorldTests
     [Fact]
     public void LayersAreNamed()
     {
-        try
-        {
-            PhysicsLayers.SetName(8, "Celestial Body");
-            PhysicsLayers.SetName(9, "Flame Trigger");
-            Assert.Equal(8, PhysicsLayers.NameToLayer("Celestial Body"));
-            Assert.Equal(-1, PhysicsLayers.NameToLayer("Nothing"));
-            Assert.Equal(0, PhysicsLayers.NameToLayer("Default"));
-            Assert.Equal("Flame Trigger", PhysicsLayers.LayerToName(9));
-            Assert.Equal((1 << 8) | (1 << 9), PhysicsLayers.GetMask("Celestial Body", "Flame Trigger", "Nothing"));
-        }
-        finally { PhysicsLayers.Reset(); }
+        using var host = new HeadlessHost();
+        PhysicsLayers.SetName(8, "Celestial Body");
+        PhysicsLayers.SetName(9, "Flame Trigger");
+        Assert.Equal(8, PhysicsLayers.NameToLayer("Celestial Body"));
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Nothing"));
+        Assert.Equal(0, PhysicsLayers.NameToLayer("Default"));
+        Assert.Equal("Flame Trigger", PhysicsLayers.LayerToName(9));
+        Assert.Equal((1 << 8) | (1 << 9), PhysicsLayers.GetMask("Celestial Body", "Flame Trigger", "Nothing"));
     }
 
     [Fact]

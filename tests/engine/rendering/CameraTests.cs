@@ -98,7 +98,6 @@ public class CameraTests
         var s = cam.WorldToScreenPoint(new Vector3(10, 5, 0));
         Assert.Equal(new Vector3(750, 500, 10), s);
         Assert.Same(cam, Camera.main);
-        Screen.SetSize(1280, 720);
     }
 
     [Theory]
@@ -107,9 +106,9 @@ public class CameraTests
     [InlineData(1000, 1000, ScreenOrientation.Portrait)]
     public void OrientationFollowsTheWindowsProportions(int w, int h, ScreenOrientation expected)
     {
+        using var host = new Vyrn.Engine.Hosting.HeadlessHost();
         Screen.SetSize(w, h);
         Assert.Equal(expected, Screen.orientation);
         Assert.Equal(new Rect(0, 0, w, h), Screen.safeArea);
-        Screen.SetSize(1280, 720);
     }
 }

@@ -23,11 +23,7 @@ public sealed class RenderPipelineTests : IDisposable
         camera.orthographicSize = 5;
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        SortingLayers.Set(Array.Empty<string>());
-    }
+    public void Dispose() => host.Dispose();
 
     HeadlessRenderBackend backend => (HeadlessRenderBackend)Graphics.backend;
 

@@ -10,6 +10,7 @@ using Demo = Vyrn.App.Showcases.RenderDemoScene;
 namespace Vyrn.Tests.Engine.Rendering;
 
 /// <summary>Draws the showcase in a real window (a virtual X display) and checks pixels of its screenshot against the model.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowRenderTests : IDisposable
 {
     const int Width = 640, Height = 360;
@@ -31,12 +32,7 @@ public sealed class WindowRenderTests : IDisposable
     {
         using var display = VirtualDisplay.Open();
         Skip.If(display == null, "No X display and no Xvfb: the window check cannot run here");
-        var errors = new List<string>();
-        void OnLog(LogEntry e)
-        {
-            if (e.kind is LogKind.Error or LogKind.Exception) lock (errors) errors.Add(e.message);
-        }
-        Vyrn.Engine.Log.received += OnLog;
+        using var log = new LogCapture();
         // Over everything, in pixels: a red square cut down to a small window by a scissor rectangle.
         void Overlay(ImmediateDraw draw)
         {
@@ -44,7 +40,6 @@ public sealed class WindowRenderTests : IDisposable
             draw.Rect(new Rect(560, 0, 80, 60), Color.red);
             draw.scissor = null;
         }
-        RenderPipeline.screenOverlay += Overlay;
         var shot = Path.Combine(folder, "shot.png");
         int code;
         try
@@ -53,17 +48,21 @@ public sealed class WindowRenderTests : IDisposable
             {
                 "--frames", "4", "--screenshot", shot, "--storage-root", Path.Combine(folder, "storage"),
                 "--scene", "WindowCheck", "--width", Width.ToString(), "--height", Height.ToString(),
-            }, new AppIdentity("Window check", "WINDOW_CHECK_STORAGE_ROOT"), (runtime, _) => runtime.scenes.Register("WindowCheck", scene =>
+            }, new AppIdentity("Window check", "WINDOW_CHECK_STORAGE_ROOT"), (runtime, _) =>
             {
-                Demo.Build(scene);
-                AddBrokenShaderSprite(scene);
-                AddTextureReader(scene);
-            }));
+                // The window's host is current while it sets the game up, so the overlay is its own.
+                RenderPipeline.screenOverlay += Overlay;
+                runtime.scenes.Register("WindowCheck", scene =>
+                {
+                    Demo.Build(scene);
+                    AddBrokenShaderSprite(scene);
+                    AddTextureReader(scene);
+                });
+            });
         }
         finally
         {
-            Vyrn.Engine.Log.received -= OnLog;
-            RenderPipeline.screenOverlay -= Overlay;
+            log.Dispose();
         }
         Assert.Equal(0, code);
         var image = ImageCodec.TryDecode(File.ReadAllBytes(shot));
@@ -126,7 +125,7 @@ public sealed class WindowRenderTests : IDisposable
         Assert.NotEqual(Color.red, Pixel(590, 20));
         Assert.NotEqual(Color.red, Pixel(610, 40));
         // The error names the shader and carries the compiler's own words about what is wrong.
-        Assert.Contains(errors, e => e.Contains(BrokenShaderName) && e.Contains("undefinedThing"));
+        Assert.Contains(log.Messages(LogKind.Error, LogKind.Exception), e => e.Contains(BrokenShaderName) && e.Contains("undefinedThing"));
 
         int Ink(Vector3 centre, float halfWidth)
         {

@@ -71,9 +71,10 @@ public class RoutineTests
         Task? a = null, b = null;
         host.runtime.mainThread.Post(_ => { a = Scaled(); b = Real(); }, null);
         Assert.True(host.RunUntil(() => pool is not null, 120));
-        // The worker runs on its own time, not the game's: wait for it, then one pump delivers the continuation.
+        // The worker, and the posting of its continuation back to the main thread, run on their own time, not the
+        // game's (a busy machine delays them): frames go on until a pump has delivered it.
         Assert.True(SpinWait.SpinUntil(() => pool!.IsCompleted, 10_000));
-        Assert.True(host.RunUntil(() => order.Contains("pool:42"), 3));
+        Assert.True(SpinWait.SpinUntil(() => { host.Step(); return order.Contains("pool:42"); }, 10_000));
         Assert.DoesNotContain("scaled", order);
 
         host.runtime.time.timeScale = 1;

@@ -24,8 +24,7 @@ public class ResourceDatabaseTests
         File.WriteAllText(Path.Combine(root, "Fuels.txt"), "outside the folder");
         try
         {
-            using var host = new HeadlessHost();
-            Resources.SetRoot(root);
+            using var host = new HeadlessHost(dataPath: root);
             var db = new ResourceDatabase(new ComponentRegistry().Register<Marker>());
 
             var parts = db.TemplatesByName("Parts");
@@ -42,7 +41,6 @@ public class ResourceDatabaseTests
         }
         finally
         {
-            Resources.SetRoot(null);
             Directory.Delete(root, true);
         }
     }

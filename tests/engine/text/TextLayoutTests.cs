@@ -111,31 +111,21 @@ public sealed class TextLayoutTests : IDisposable
 
 public sealed class FontFallbackTests : IDisposable
 {
+    readonly Vyrn.Engine.Hosting.HeadlessHost host = new();
     readonly string empty = Path.Combine(Path.GetTempPath(), "kelvane-fonts-" + Guid.NewGuid().ToString("N"));
-    readonly Vyrn.Engine.Hosting.HeadlessHost host;
-    readonly List<string> savedFolders = new(FontFallbacks.searchFolders);
-
-    // The host's data folder ships only the main font, which has no CJK, so the search finds nothing for it.
-    public FontFallbackTests()
-    {
-        Directory.CreateDirectory(Path.Combine(empty, "Fonts"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", Font.DefaultFontPath), Path.Combine(empty, Font.DefaultFontPath));
-        host = new(dataPath: empty);
-    }
 
     public void Dispose()
     {
-        FontFallbacks.searchFolders = savedFolders;
-        FontFallbacks.Reset();
-        host.Dispose();
         Directory.Delete(empty, true);
+        host.Dispose();
     }
 
     [Fact]
     public void AScriptWithoutAnyFontIsLoggedOnceAndKeepsTheMainFont()
     {
-        FontFallbacks.searchFolders = new List<string>();
-        FontFallbacks.Reset();
+        Directory.CreateDirectory(empty);
+        FontFallbacks.searchFolders = new List<string> { empty };
+        FontFallbacks.bundledFolders = [];
         var main = Font.defaultFont;
         Assert.Same(main, FontFallbacks.Resolve(main, '漢'));
         Assert.Same(main, FontFallbacks.Resolve(main, '字'));

@@ -59,10 +59,5 @@ sealed class UIFixture : IDisposable
         return new Rect(MathF.Round(w.x, 2), MathF.Round(w.y, 2), MathF.Round(w.width, 2), MathF.Round(w.height, 2));
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        InputState.Reset();
-        Screen.SetSize(1280, 720);
-    }
+    public void Dispose() => host.Dispose();
 }

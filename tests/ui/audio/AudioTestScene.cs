@@ -26,14 +26,12 @@ public sealed class AudioTestScene : IDisposable
 {
     public readonly TempStorage storage = new();
     public readonly RecordingAudioBackend output = new();
-    readonly IAudioBackend previousOutput;
     public Scene scene = null!;
     public SoundSettings settings = null!;
     public SoundPlayer player = null!;
 
     public AudioTestScene(Action<Scene>? build = null, bool withPlayer = true)
     {
-        previousOutput = AudioOutput.backend;
         AudioOutput.backend = output;
         var name = "AudioTest" + Guid.NewGuid().ToString("N")[..6];
         storage.host.runtime.scenes.Register(name, s =>
@@ -64,6 +62,5 @@ public sealed class AudioTestScene : IDisposable
     public void Dispose()
     {
         storage.Dispose();
-        AudioOutput.backend = previousOutput;
     }
 }

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Audio;
 
+[Collection(GameCollection.Name)]
 public class MusicPlayerTests
 {
     // Three short tracks written into the test's data folder, then a player over them.

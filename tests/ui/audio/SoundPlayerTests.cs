@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Audio;
 
+[Collection(GameCollection.Name)]
 public class SoundPlayerTests
 {
     static SoundEffect Effect(float seconds = 0.2f, float volume = 1f, float delay = 0f) =>

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Audio;
 
+[Collection(GameCollection.Name)]
 public class SoundSettingsTests
 {
     [Fact]

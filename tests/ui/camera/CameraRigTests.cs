@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Camera;
 
+[Collection(GameCollection.Name)]
 public class CameraRigTests
 {
     static CameraManager Rig(SceneFixture f, bool orthographic, string name = "Rig")

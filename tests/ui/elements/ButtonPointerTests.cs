@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
+using Vyrn.Input;
 using Vyrn.Tests.UI;
 using Vyrn.UI;
 using Xunit;
@@ -39,5 +40,37 @@ public class ButtonPointerTests
         rig.Step();
         Assert.False(button.IsReleasedThisFrame());
         Assert.False(button.IsHeld());
+    }
+
+    // Two buttons on the same spot; "Above" is the later sibling, so it is drawn on top.
+    [Theory]
+    [InlineData(0, 0, "Above")]
+    [InlineData(1, 0, "Below")]   // a higher layout priority wins over the drawing order
+    [InlineData(-1, -2, "Below")]
+    [InlineData(0, 3, "Above")]
+    public void APressGoesToTheButtonOfHighestLayoutPriorityAndThenToTheOneOnTop(int below, int above, string expected)
+    {
+        using var rig = new PointerRig();
+        var pressed = new List<string>();
+        UIButton Button(string name, int priority)
+        {
+            var e = new Entity(name);
+            var rect = e.AddComponent<RectTransform>();
+            rect.SetParent(rig.root);
+            rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(200, 60));
+            var button = e.AddComponent<UIButton>();
+            button.layoutPriority = priority;
+            button.onDown += () => pressed.Add(name);
+            return button;
+        }
+        Button("Below", below);
+        Button("Above", above);
+        rig.Step();
+
+        var at = new Vector2(150, 120);
+        Assert.Equal(expected, ((Component)TouchableRegistry.FindAt(new(at))!).entity.name);
+        Assert.Equal(expected, ((Component)TouchableRegistry.FindHoveredAt(new(at))!).entity.name);
+        rig.Mouse(at); rig.Press(); rig.Step();
+        Assert.Equal([expected], pressed);
     }
 }

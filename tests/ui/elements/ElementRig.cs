@@ -19,8 +19,6 @@ sealed class ElementRig : IDisposable
     public ElementRig()
     {
         Screen.SetSize(1920, 1080);
-        TouchableRegistry.touchables.Clear();
-        TouchableRegistry.canvases.Clear();
         scene = host.runtime.scenes.CreateLoaded("Elements");
         clicks = new ClickSounds(scene);
         root = scene.Create("UI").AddComponent<RectTransform>();
@@ -46,7 +44,6 @@ sealed class ElementRig : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Screen.SetSize(1280, 720);
     }
 }
 

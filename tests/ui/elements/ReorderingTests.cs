@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Elements;
 
+[Collection(GameCollection.Name)]
 public class ReorderingTests
 {
     sealed class ListRig : IDisposable

@@ -10,6 +10,7 @@ using RawInput = Vyrn.Engine.Input.InputState;
 
 namespace Vyrn.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class KeyBindingTests : IDisposable
 {
     readonly TempStorage storage = new();

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class PointerInputTests
 {
     static readonly Vector2 Centre = new(150, 125);
@@ -71,22 +72,18 @@ public class PointerInputTests
     {
         using var rig = new PointerRig(touch: twoFingers);
         var button = rig.Add("Button", 100, 100, 200, 100);
-        TouchableRegistry.mouseLongClickOf = t => mouseLongClick && t == button;
-        try
+        button.mouseLongClick = mouseLongClick;
+        if (twoFingers)
         {
-            if (twoFingers)
-            {
-                rig.Finger(0, Centre, TouchPhase.Began);
-                rig.Finger(1, Centre + new Vector2(30, 0), TouchPhase.Began);
-            }
-            else
-            {
-                rig.Mouse(Centre); rig.Press();
-            }
-            rig.Step(40);
-            Assert.Equal(expected, button.Count("long"));
+            rig.Finger(0, Centre, TouchPhase.Began);
+            rig.Finger(1, Centre + new Vector2(30, 0), TouchPhase.Began);
         }
-        finally { TouchableRegistry.mouseLongClickOf = static _ => false; }
+        else
+        {
+            rig.Mouse(Centre); rig.Press();
+        }
+        rig.Step(40);
+        Assert.Equal(expected, button.Count("long"));
     }
 
     [Fact]
@@ -134,17 +131,13 @@ public class PointerInputTests
         var scroll = new ClickHandler<float>();
         var scrolled = new List<float>();
         scroll += v => scrolled.Add(v);
-        TouchableRegistry.scrollHandlerOf = t => t == list ? scroll : null;
-        try
-        {
-            rig.Mouse(new Vector2(1000, 800)); Vyrn.Engine.Input.InputState.PushWheel(new Vector2(0, 1)); rig.Step();
-            Assert.Equal(["zoom 0.9"], log);
+        list.scroll = scroll;
+        rig.Mouse(new Vector2(1000, 800)); Vyrn.Engine.Input.InputState.PushWheel(new Vector2(0, 1)); rig.Step();
+        Assert.Equal(["zoom 0.9"], log);
 
-            rig.Mouse(Centre); Vyrn.Engine.Input.InputState.PushWheel(new Vector2(0, 1)); rig.Step();
-            Assert.Equal([-1f], scrolled);
-            Assert.Single(log);
-        }
-        finally { TouchableRegistry.scrollHandlerOf = static _ => null; }
+        rig.Mouse(Centre); Vyrn.Engine.Input.InputState.PushWheel(new Vector2(0, 1)); rig.Step();
+        Assert.Equal([-1f], scrolled);
+        Assert.Single(log);
     }
 
     [Fact]

@@ -20,8 +20,6 @@ sealed class PointerRig : IDisposable
     public PointerRig(bool touch = false)
     {
         Screen.SetSize(1920, 1080);
-        TouchableRegistry.touchables.Clear();
-        TouchableRegistry.canvases.Clear();
         scene = host.runtime.scenes.CreateLoaded("Pointer");
         var services = scene.Create("Services");
         manager = services.AddComponent<InputManager>();
@@ -62,18 +60,20 @@ sealed class PointerRig : IDisposable
     public void Finger(int id, Vector2 at, TouchPhase phase) => RawInput.PushTouch(id, at, phase);
     public void Step(int frames = 1) => host.Step(frames);
 
-    public void Dispose()
-    {
-        TouchableRegistry.touchables.Clear();
-        TouchableRegistry.canvases.Clear();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }
 
 /// <summary>A touchable rectangle that writes every record it gets into <see cref="log"/>.</summary>
 sealed class Recorder : Component, ITouchable
 {
     public readonly List<string> log = new();
+
+    /// <summary>What a test sets to make the element scroll or long-click under the mouse like a button that asks for it.</summary>
+    public ClickHandler<float>? scroll;
+    public bool mouseLongClick;
+    ClickHandler<float>? ITouchable.ScrollHandler => scroll;
+    bool ITouchable.MouseLongClick => mouseLongClick;
+
     protected override void OnEnable() => TouchableRegistry.Register(this);
     protected override void OnDisable() => TouchableRegistry.Unregister(this);
 

@@ -11,6 +11,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Menus;
 
+[Collection(GameCollection.Name)]
 public class AttachedMenuTests
 {
     static readonly Vector2 Area = new(1920, 1080), Panel = new(400, 300), Spacing = new(0.15f, 0.15f);
@@ -83,8 +84,8 @@ public class AttachedMenuTests
     [Fact]
     public void APartIsFollowedOnTheScreenThroughTheRigInUse()
     {
-        Screen.SetSize(1920, 1080);
         using var host = new HeadlessHost();
+        Screen.SetSize(1920, 1080);
         Scene scene = host.runtime.scenes.CreateLoaded("Build");
         scene.Create("Active").AddComponent<ActiveCamera>();
         var part = scene.Create("Tank").AddComponent<Part>();
@@ -105,8 +106,8 @@ public class AttachedMenuTests
     [Fact]
     public void AHeldPanelStaysPutWhileTheBuildCameraZoomsAndMovesTheFrameAfter()
     {
-        Screen.SetSize(1920, 1080);
         using var host = new HeadlessHost();
+        Screen.SetSize(1920, 1080);
         Scene scene = host.runtime.scenes.CreateLoaded("Build");
         var manager = scene.Create("Build Manager").AddComponent<BuildManager>();
         var buildCamera = manager.entity.AddComponent<BuildCamera>();

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Menus;
 
+[Collection(GameCollection.Name)]
 public class LanguagePopupTests
 {
     [Fact]

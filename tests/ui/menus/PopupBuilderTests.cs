@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Menus;
 
+[Collection(GameCollection.Name)]
 public class PopupBuilderTests
 {
     [Theory]
@@ -124,6 +125,7 @@ public class PopupBuilderTests
     }
 }
 
+[Collection(GameCollection.Name)]
 public class ButtonListTests
 {
     [Fact]

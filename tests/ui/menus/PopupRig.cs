@@ -26,9 +26,6 @@ sealed class PopupRig : IDisposable
 
     public PopupRig()
     {
-        InputState.Reset();
-        TouchableRegistry.touchables.Clear();
-        TouchableRegistry.canvases.Clear();
         Screen.SetSize(1920, 1080);
         scene = host.runtime.scenes.CreateLoaded("Popups");
         var ui = scene.Create("UI");
@@ -63,10 +60,6 @@ sealed class PopupRig : IDisposable
 
     public void Dispose()
     {
-        TouchableRegistry.touchables.Clear();
-        TouchableRegistry.canvases.Clear();
-        InputState.Reset();
         host.Dispose();
-        Screen.SetSize(1280, 720);
     }
 }

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Menus;
 
+[Collection(GameCollection.Name)]
 public class StatsDrawerTests
 {
     const float StatHeight = 30, Spacing = 4;

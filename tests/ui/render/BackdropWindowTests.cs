@@ -12,6 +12,7 @@ using Demo = Vyrn.App.Showcases.BackdropDemoScene;
 namespace Vyrn.Tests.UI.Render;
 
 /// <summary>Draws the backdrop showcase in a real window (a virtual X display) and checks its screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class BackdropWindowTests : IDisposable
 {
     const int Width = 640, Height = 360;
@@ -30,12 +31,7 @@ public sealed class BackdropWindowTests : IDisposable
     {
         using var display = VirtualDisplay.Open();
         Skip.If(display == null, "No X display and no Xvfb: the window check cannot run here");
-        var errors = new List<string>();
-        void OnLog(LogEntry e)
-        {
-            if (e.kind is LogKind.Error or LogKind.Exception or LogKind.Warning) lock (errors) errors.Add(e.message);
-        }
-        Vyrn.Engine.Log.received += OnLog;
+        using var log = new LogCapture();
         var shot = Path.Combine(folder, "shot.png");
         int code;
         try
@@ -46,11 +42,11 @@ public sealed class BackdropWindowTests : IDisposable
                 "--scene", Demo.Name, "--width", Width.ToString(), "--height", Height.ToString(),
             }, AppStart.identity, Demo.Register);
         }
-        finally { Vyrn.Engine.Log.received -= OnLog; }
+        finally { log.Dispose(); }
         Assert.Equal(0, code);
         var copy = Environment.GetEnvironmentVariable("KELVANE_SHOT_COPY");
         if (!string.IsNullOrEmpty(copy)) File.Copy(shot, copy, true);
-        Assert.DoesNotContain(errors, m => m.Contains("Shader") || m.Contains("shader"));
+        Assert.DoesNotContain(log.Messages(LogKind.Error, LogKind.Exception, LogKind.Warning), m => m.Contains("Shader") || m.Contains("shader"));
         var image = ImageCodec.TryDecode(File.ReadAllBytes(shot))!;
         Assert.Equal((Width, Height), (image.width, image.height));
 

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Render;
 
+[Collection(GameCollection.Name)]
 public class BlurSourceTests
 {
     sealed class RecordingBlur : BlurSource
@@ -129,6 +130,7 @@ public class BlurSourceTests
     }
 }
 
+[Collection(GameCollection.Name)]
 public class BlurredImageTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Render;
 
+[Collection(GameCollection.Name)]
 public class LineDrawerTests
 {
     sealed class Drawer : I_GLDrawer

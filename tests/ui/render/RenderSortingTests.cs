@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Render;
 
+[Collection(GameCollection.Name)]
 public class RenderSortingTests
 {
     static RenderSortingManager Manager(SceneFixture f)

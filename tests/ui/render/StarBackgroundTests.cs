@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI.Render;
 
+[Collection(GameCollection.Name)]
 public class StarBackgroundTests
 {
     static CameraManager Rig(SceneFixture f, string name)

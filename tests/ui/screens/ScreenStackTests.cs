@@ -9,6 +9,7 @@ using RawInput = Vyrn.Engine.Input.InputState;
 
 namespace Vyrn.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class ScreenStackTests
 {
     sealed class TestMenu : Screen_Menu
@@ -30,7 +31,6 @@ public class ScreenStackTests
 
         public Rig()
         {
-            TouchableRegistry.touchables.Clear();
             scene = host.runtime.scenes.CreateLoaded("Screens");
             manager = scene.Create("UI").AddComponent<ScreenManager>();
             host.Step();
@@ -48,11 +48,7 @@ public class ScreenStackTests
         /// <summary>A factory that notes each call, so a screen produced again shows.</summary>
         public Func<ScreenBase> Factory(ScreenBase screen) => () => { made.Add(screen.entity.name); return screen; };
 
-        public void Dispose()
-        {
-            TouchableRegistry.touchables.Clear();
-            host.Dispose();
-        }
+        public void Dispose() => host.Dispose();
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.UI;
 
+[Collection(GameCollection.Name)]
 public class ScreenTrackerTests
 {
     [Fact]
@@ -25,6 +26,5 @@ public class ScreenTrackerTests
             Assert.Equal(h >= w, tracker.Portrait);
         }
         Assert.Equal([ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft, ScreenOrientation.Portrait], seen);
-        Screen.SetSize(1280, 720);
     }
 }

@@ -25,9 +25,6 @@ public class SettingsInGameTests : IDisposable
 
     public SettingsInGameTests()
     {
-        Screen.SetSize(1280, 720);
-        Screen.currentResolution = new Resolution(1920, 1080, 60);
-        Screen.resolutions = [new(1280, 720, 60), new(1920, 1080, 60)];
         // A player who chose a language before: no language list covers Home at start.
         Directory.CreateDirectory(SettingsFolder);
         File.WriteAllText(SettingsFile("LanguageSettings_2"), "{\"codeName\":\"English\",\"custom\":false,\"displayName\":\"English\"}");
@@ -38,9 +35,6 @@ public class SettingsInGameTests : IDisposable
         host?.Dispose();
         Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
         KeyBindings.keys = new KeyBindings.Data();
-        Screen.resolutions = [];
-        Screen.SetSize(1280, 720);
-        Screen.fullScreenMode = FullScreenMode.Windowed;
         // Background writers of the example translation may still be finishing; the folder is temporary.
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
@@ -54,7 +48,12 @@ public class SettingsInGameTests : IDisposable
 
     void StartGame()
     {
-        host = new HeadlessHost(Path.Combine(root, "Data")).Start(AppStart.Setup);
+        host = new HeadlessHost(Path.Combine(root, "Data"));
+        // The monitor the window backend would report to each run.
+        Screen.SetSize(1280, 720);
+        Screen.currentResolution = new Resolution(1920, 1080, 60);
+        Screen.resolutions = [new(1280, 720, 60), new(1920, 1080, 60)];
+        host.Start(AppStart.Setup);
         Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 20));
         Assert.True(host.RunUntil(() => !BaseServices.sceneLoader.splash!.activeSelf, 400));
         host.Step(2);

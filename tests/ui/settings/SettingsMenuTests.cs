@@ -30,9 +30,6 @@ public class SettingsMenuTests : IDisposable
     public void Dispose()
     {
         storage.Dispose();
-        Screen.resolutions = [];
-        Screen.SetSize(1280, 720);
-        Screen.fullScreenMode = FullScreenMode.Windowed;
     }
 
     string SettingsFile(string name) => Path.Combine(storage.path, "Saving", "Settings", name + ".txt");

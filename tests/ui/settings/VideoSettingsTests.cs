@@ -16,7 +16,10 @@ public class VideoSettingsTests : IDisposable
     DesktopVideoSettings desktop = null!;
     MobileVideoSettings mobile = null!;
 
-    public VideoSettingsTests()
+    public VideoSettingsTests() => PretendMonitor();
+
+    // The monitor the window backend reports to each run of the storage's host.
+    static void PretendMonitor()
     {
         Screen.SetSize(1280, 720);
         Screen.currentResolution = new Resolution(1920, 1080, 60);
@@ -26,11 +29,6 @@ public class VideoSettingsTests : IDisposable
     public void Dispose()
     {
         storage.Dispose();
-        Screen.resolutions = [];
-        Screen.SetSize(1280, 720);
-        Screen.fullScreenMode = FullScreenMode.Windowed;
-        Screen.vSyncCount = 1;
-        Screen.targetFrameRate = 60;
     }
 
     string FilePath => Path.Combine(storage.path, "Saving", "Settings", "VideoSettings.txt");
@@ -115,6 +113,7 @@ public class VideoSettingsTests : IDisposable
         var text = File.ReadAllText(FilePath);
         var stamp = File.GetLastWriteTimeUtc(FilePath);
         storage.Restart();
+        PretendMonitor();
         Screen.fullScreenMode = FullScreenMode.ExclusiveFullScreen;
         var shown = Control<Dropdown>();
         StartDesktop(d => d.windowModeDropdown = shown);

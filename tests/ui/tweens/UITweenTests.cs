@@ -6,6 +6,7 @@ using Color = Vyrn.Engine.Color;
 
 namespace Vyrn.Tests.UI.Tweens;
 
+[Collection(GameCollection.Name)]
 public class UITweenTests
 {
     const float Frame = 1 / 60f;

@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.IO;
 using Vyrn.World;
 using Vyrn.World.PlanetModules;
@@ -36,8 +37,19 @@ public partial class PlanetLoader : Component
     /// </summary>
     public Difficulty difficulty = Difficulty.Normal;
 
+    /// <summary>The shaders every body's materials are made on, and the noise the sea and shore read; found at start.</summary>
+    public Shader? terrainShader, waterShader, atmosphereShader, frontCloudsShader, ringsShader;
+
+    public Texture2D? noiseTexture;
+
     protected override void Awake()
     {
+        terrainShader ??= Shader.Find("Planets/Terrain");
+        waterShader ??= Shader.Find("Planets/Water");
+        atmosphereShader ??= Shader.Find("Planets/Atmosphere");
+        frontCloudsShader ??= Shader.Find("Planets/FrontClouds");
+        ringsShader ??= Shader.Find("Planets/Rings");
+        noiseTexture ??= LoadNoiseTexture();
         FormulaCompiler.heightMapSource = FindHeightMap;
         Difficulty.currentSource = LoadedDifficulty;
     }
@@ -49,6 +61,20 @@ public partial class PlanetLoader : Component
         if (FormulaCompiler.heightMapSource == (Func<string, HeightMap?>)FindHeightMap) FormulaCompiler.heightMapSource = null;
         if (Difficulty.currentSource == (Func<Difficulty?>)LoadedDifficulty) Difficulty.currentSource = null;
     }
+
+    /// <summary>The built-in noise picture; plain white (logged) when it is missing, so the sea still draws.</summary>
+    static Texture2D LoadNoiseTexture()
+    {
+        if (Resources.LoadBytes(NoiseTexturePath) is { } bytes && Texture2D.FromImage(bytes) is { } noise)
+        {
+            noise.name = "Noise";
+            return noise;
+        }
+        Log.Warning("Noise texture missing: " + NoiseTexturePath);
+        return Texture2D.white;
+    }
+
+    public const string NoiseTexturePath = "Textures/Noise.png";
 
     HeightMap? FindHeightMap(string name) => heightmaps.GetValueOrDefault(name);
 
@@ -367,8 +393,8 @@ public partial class PlanetLoader : Component
                 body.SetParent(entity, false);
                 var planet = body.AddComponent<Planet>();
                 result[codeName] = planet;
-                AttachTextures(planet, data, log);
-                planet.SetupData(codeName, data, log);
+                planet.loader = this;
+                planet.SetupData(codeName, data, terrainShader, waterShader, atmosphereShader, frontCloudsShader, ringsShader, log);
             }
             catch (Exception e)
             {
@@ -436,18 +462,20 @@ public partial class PlanetLoader : Component
         return true;
     }
 
-    /// <summary>The ground's colour texture and the ocean mask the heights read, before the body computes its highest point.</summary>
-    void AttachTextures(Planet planet, PlanetData data, ILog log)
-    {
-        if (!data.hasTerrain || data.terrain is null) return;
-        if (data.terrain.TERRAIN_TEXTURE_DATA is { } look) planet.planetTexture = GetTexture(look.planetTexture, log);
-        if (data.hasWater && data.water is { } water) planet.waterTexture = GetTexture(water.oceanMaskTexture ?? "None", log);
-    }
-
     /// <summary>The loaded texture of that name; otherwise the miss is logged and a new 1 × 1 white texture stands in.</summary>
     public ReadableTexture GetTexture(string name, ILog log)
     {
-        if (name != null && textures.TryGetValue(name, out var texture)) return texture;
+        if (name != null && textures.TryGetValue(name, out var texture))
+        {
+            if (texture.name.Length == 0) texture.name = name;
+            return texture;
+        }
+        return MissingTexture(name, log);
+    }
+
+    /// <summary>The stand-in for a texture that is not loaded: the miss is logged, a new 1 × 1 white texture returned.</summary>
+    public static ReadableTexture MissingTexture(string? name, ILog log)
+    {
         log.Log("ERROR: cant find texture: " + name);
         return new ReadableTexture(1, 1, [255, 255, 255, 255]);
     }

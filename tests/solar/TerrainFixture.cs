@@ -53,7 +53,7 @@ internal static class TerrainFixture
         try
         {
             var planet = new Planet { waterTexture = mask };
-            planet.SetupData(name, data, log ?? new LinesLog());
+            planet.SetupData(name, data, null, null, null, null, null, log ?? new LinesLog());
             return planet;
         }
         finally

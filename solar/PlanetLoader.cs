@@ -37,19 +37,40 @@ public partial class PlanetLoader : Component
     /// </summary>
     public Difficulty difficulty = Difficulty.Normal;
 
-    /// <summary>The shaders every body's materials are made on, and the noise the sea and shore read; found at start.</summary>
+    /// <summary>The shaders every body's materials are made on, and the noise the sea and shore read.</summary>
     public Shader? terrainShader, waterShader, atmosphereShader, frontCloudsShader, ringsShader;
 
     public Texture2D? noiseTexture;
 
+    /// <summary>
+    /// The built-in shaders and noise, looked up when a system is first loaded rather than at start, when the data
+    /// folder the engine reads from may not be in place yet.
+    /// </summary>
+    void FindDrawingAssets()
+    {
+        terrainShader ??= FindShader("Planets/Terrain");
+        waterShader ??= FindShader("Planets/Water");
+        atmosphereShader ??= FindShader("Planets/Atmosphere");
+        frontCloudsShader ??= FindShader("Planets/FrontClouds");
+        ringsShader ??= FindShader("Planets/Rings");
+        noiseTexture ??= LoadNoiseTexture();
+    }
+
+    /// <summary>
+    /// The shared shader of that name; read from its file when the shared lookup remembers a miss from before the
+    /// data folder was in place. None (logged) when the file is missing: the bodies then draw with the plain shader.
+    /// </summary>
+    static Shader? FindShader(string name)
+    {
+        if (Shader.Find(name) is { } shared) return shared;
+        if (Resources.LoadText("Shaders/" + name + ".glsl") is not { } source) return null;
+        var shader = Shader.Parse(name, source);
+        Shader.Register(shader);
+        return shader;
+    }
+
     protected override void Awake()
     {
-        terrainShader ??= Shader.Find("Planets/Terrain");
-        waterShader ??= Shader.Find("Planets/Water");
-        atmosphereShader ??= Shader.Find("Planets/Atmosphere");
-        frontCloudsShader ??= Shader.Find("Planets/FrontClouds");
-        ringsShader ??= Shader.Find("Planets/Rings");
-        noiseTexture ??= LoadNoiseTexture();
         FormulaCompiler.heightMapSource = FindHeightMap;
         Difficulty.currentSource = LoadedDifficulty;
     }
@@ -88,6 +109,7 @@ public partial class PlanetLoader : Component
     public void LoadSolarSystem(WorldSettings settings, ILog log, Action<bool> onDone)
     {
         UnloadSolarSystem();
+        FindDrawingAssets();
         var name = settings?.solarSystem?.name ?? "";
         FormulaCompiler.heightMapSource = FindHeightMap;
 

@@ -19,13 +19,8 @@ public class AtmosphereRenderer : Component
     public static AtmosphereRenderer Create(Planet planet, Transform holder, EntityTemplate template)
     {
         var gradient = planet.data.atmosphereVisuals?.GRADIENT ?? new PlanetModules.Atmosphere_Visuals.Gradient();
-        var e = template.Instantiate(holder.entity);
-        e.name = planet.codeName + " Atmosphere";
-        e.transform.localPosition = new Vector3(0, 0, gradient.positionZ);
+        var e = EnvironmentParts.Place(template, holder, planet.codeName + " Atmosphere", gradient.positionZ, planet.atmosphereMaterial, out _, out var filter);
         e.transform.localScale = Vector2.One * (float)(gradient.height + planet.Radius);
-        var renderer = e.GetComponent<MeshRenderer>() ?? e.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = planet.atmosphereMaterial;
-        var filter = e.GetComponent<MeshFilter>() ?? e.AddComponent<MeshFilter>();
         var atmosphere = e.AddComponent<AtmosphereRenderer>();
         atmosphere.planet = planet;
         atmosphere.mesh = RimMesh(filter.sharedMesh);

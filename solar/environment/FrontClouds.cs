@@ -15,11 +15,7 @@ public class FrontClouds : Component
     public static FrontClouds Create(Planet planet, Transform holder, EntityTemplate template, Material? material)
     {
         var module = planet.data.frontClouds ?? new PlanetModules.FrontCloudsModule();
-        var e = template.Instantiate(holder.entity);
-        e.name = planet.codeName + " Front Clouds";
-        e.transform.localPosition = new Vector3(0, 0, module.positionZ);
-        var renderer = e.GetComponent<MeshRenderer>() ?? e.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = material;
+        var e = EnvironmentParts.Place(template, holder, planet.codeName + " Front Clouds", module.positionZ, material, out var renderer, out var filter);
         renderer.sortingLayerName = "Default";
         renderer.sortingOrder = 200;
         var radius = (float)(planet.Radius + module.height);
@@ -39,19 +35,12 @@ public class FrontClouds : Component
             triangles[t++] = a - 1;
             triangles[t++] = a;
         }
-        var mesh = new Mesh { name = ObjectName(planet) + " Front Clouds Mesh" };
-        mesh.SetVertices(vertices);
-        mesh.uv = uv;
-        mesh.triangles = triangles;
-        mesh.RecalculateBounds();
-        (e.GetComponent<MeshFilter>() ?? e.AddComponent<MeshFilter>()).sharedMesh = mesh;
+        var mesh = EnvironmentParts.Build(planet, " Front Clouds Mesh", vertices, uv, triangles);
+        filter.sharedMesh = mesh;
         var clouds = e.AddComponent<FrontClouds>();
         clouds.mesh = mesh;
         return clouds;
     }
-
-    /// <summary>The name of the planet's object; its code name when it has none (a body set up off-scene).</summary>
-    internal static string ObjectName(Planet planet) => planet.entity is { } e ? e.name : planet.codeName;
 
     public void SetLayer(string layerName) => entity.layer = WorldLayers.LayerOf(layerName);
 

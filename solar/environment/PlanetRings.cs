@@ -15,10 +15,7 @@ public class PlanetRings : Component
     public static PlanetRings Create(Planet planet, Transform holder, EntityTemplate template, Material? material)
     {
         var module = planet.data.rings ?? new PlanetModules.RingsModule();
-        var e = template.Instantiate(holder.entity);
-        e.name = planet.codeName + " Rings";
-        e.transform.localPosition = new Vector3(0, 0, module.positionZ);
-        (e.GetComponent<MeshRenderer>() ?? e.AddComponent<MeshRenderer>()).sharedMaterial = material;
+        var e = EnvironmentParts.Place(template, holder, planet.codeName + " Rings", module.positionZ, material, out _, out var filter);
         var inner = (float)module.startRadius;
         var outer = (float)(module.endRadius - module.startRadius) * 0.01f + (float)module.endRadius;
         var vertices = new Vector3[(Steps + 1) * 2];
@@ -38,12 +35,8 @@ public class PlanetRings : Component
             triangles[t++] = j; triangles[t++] = j + 1; triangles[t++] = j + 2;
             triangles[t++] = j + 2; triangles[t++] = j + 1; triangles[t++] = j + 3;
         }
-        var mesh = new Mesh { name = FrontClouds.ObjectName(planet) + " Ring Mesh" };
-        mesh.SetVertices(vertices);
-        mesh.uv = uv;
-        mesh.triangles = triangles;
-        mesh.RecalculateBounds();
-        (e.GetComponent<MeshFilter>() ?? e.AddComponent<MeshFilter>()).sharedMesh = mesh;
+        var mesh = EnvironmentParts.Build(planet, " Ring Mesh", vertices, uv, triangles);
+        filter.sharedMesh = mesh;
         var rings = e.AddComponent<PlanetRings>();
         rings.mesh = mesh;
         return rings;

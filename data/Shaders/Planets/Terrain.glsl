@@ -81,7 +81,8 @@ void main()
         float floorAmount = clamp(-height * _FloorWidthM / 40.0, 0.0, 1.0);
         ground = mix(ground, _Floor.rgb, floorAmount * _Floor.a);
     }
-    float shade = 1.0 - _ShadowIntensity * clamp(depth * _ShadowSize, 0.0, 1.0);
+    // The ground darkens over ten shadow heights below the surface.
+    float shade = 1.0 - _ShadowIntensity * clamp(depth * _ShadowSize * 0.1, 0.0, 1.0);
     vec3 color = ground * shade;
     finalColor = vec4(mix(color, _Fog.rgb, clamp(_Fog.a, 0.0, 1.0)), 1.0);
 }

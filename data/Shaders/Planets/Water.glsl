@@ -62,8 +62,8 @@ out vec4 finalColor;
 void main()
 {
     if (aboveGround > 0.0) discard;
-    float waterDepth = -aboveGround;
-    float deep = clamp(waterDepth / 300.0, 0.0, 1.0);
+    // Deeper under the surface the water darkens toward "_Deep".
+    float deep = clamp((1.0 - surface) * 1000.0 / 300.0, 0.0, 1.0);
     vec4 color = mix(_Shallow, _Deep, deep);
     // Light ripples: three noise layers drifting with world time.
     float t = _WorldTime * _WavesOn;

@@ -161,6 +161,28 @@ public class WorldEnvironmentTests : IDisposable
     }
 
     [Fact]
+    public void Clouds_drift_with_world_time_and_front_clouds_get_their_disc()
+    {
+        earth.data.frontClouds = new FrontCloudsModule { height = 8_000, positionZ = -40 };
+        earth.data.hasFrontClouds = true;
+        time.worldTime = 1_000;
+        var environment = Make(true);
+        scene.host.Step(1);
+
+        var velocity = earth.data.atmosphereVisuals!.CLOUDS!.velocity;
+        Assert.Equal((float)(1_000 * 5 / earth.Radius * velocity % 1), earth.atmosphereMaterial!.GetFloat("_PosX"), 5);
+        var clouds = environment.environments[0].frontClouds!;
+        Assert.Equal("Earth Front Clouds", clouds.entity.name);
+        Assert.Equal(502, clouds.mesh!.vertexCount);
+        Assert.Equal(500 * 3, clouds.mesh.triangles.Length);
+        Assert.Equal((float)(earth.Radius + 8_000), clouds.mesh.vertices[251].Length(), 0);
+        Assert.Equal(200, clouds.entity.GetComponent<Vyrn.Engine.Rendering.MeshRenderer>()!.sortingOrder);
+        var sky = environment.environments[0].atmosphere!;
+        Assert.Equal(new Vector2(0, 0), sky.mesh!.uv[0]);
+        Assert.Equal(new Vector2(1, 1), sky.mesh.uv[^1]);
+    }
+
+    [Fact]
     public void Fog_follows_the_zoom()
     {
         Make(false);

@@ -27,6 +27,7 @@ public class TerrainDrawingBenchmarks
     DynamicTerrain? terrain;
     double worstFrame;
     double pad;
+    int built;
 
     [GlobalSetup]
     public void Setup()
@@ -100,6 +101,9 @@ public class TerrainDrawingBenchmarks
         chunk.terrainMesh.Destroy();
         chunk.waterMesh.Destroy();
         EngineObject.DestroyImmediate(chunk.terrainTransform.entity);
+        // Destroyed chunks leave the engine's lists at the end of a frame: a frame every 500 builds, as a game
+        // builds at most a few dozen chunks a frame, lets them go.
+        if (++built % 500 == 0) host.Step(1);
         return n;
     }
 

@@ -77,9 +77,11 @@ void main()
         float ocean = texture(_OceanTexture, planetPos).r;
         float band = clamp((ocean - 0.5) * _Must + 1.0, 0.0, 1.0) * clamp((0.5 - ocean) * _Cannot + 1.0, 0.0, 1.0);
         float sandAmount = clamp(1.0 - (height + shore * 6.0) / (12.0 + 8.0 * noise), 0.0, 1.0) * max(band, step(height, 0.0));
-        ground = mix(ground, _Sand.rgb * (0.9 + 0.2 * noise), sandAmount * _Sand.a);
+        // Sand and sea floor are the top layer only; deeper down the strata show as on land.
+        float top = 1.0 - layer;
+        ground = mix(ground, _Sand.rgb * (0.9 + 0.2 * noise), sandAmount * _Sand.a * top);
         float floorAmount = clamp(-height * _FloorWidthM / 40.0, 0.0, 1.0);
-        ground = mix(ground, _Floor.rgb, floorAmount * _Floor.a);
+        ground = mix(ground, _Floor.rgb, floorAmount * _Floor.a * top);
     }
     // The ground darkens over ten shadow heights below the surface.
     float shade = 1.0 - _ShadowIntensity * clamp(depth * _ShadowSize * 0.1, 0.0, 1.0);

@@ -160,6 +160,26 @@ public class DynamicTerrainTests
         Assert.All(halves, c => Assert.True(c.IsDestroyed));
     }
 
+    [Fact]
+    public void A_new_layer_reaches_hidden_chunks_only_when_they_are_shown_again()
+    {
+        using var scene = new SceneFixture();
+        var data = TerrainFixture.Record(300, ["OUTPUT = Add(0)"]);
+        data.terrain!.verticeSize = 2;
+        var planet = TerrainFixture.Body(data);
+        var near = new Double3(310, 0, 0);
+        var terrain = Make(scene, planet, near);
+        var hidden = terrain.allChunks.First(c => c.LOD == 0 && !c.IsShown);
+
+        terrain.SetLayer(WorldLayers.ScaledSpace);
+        Assert.All(terrain.activeChunks, c => Assert.Equal(WorldLayers.ScaledSpaceLayer, c.chunk.terrainTransform.entity.layer));
+        Assert.Equal(0, hidden.chunk.terrainTransform.entity.layer);
+
+        Fly(scene, terrain, Line(near, new Double3(3_000, 0, 0), 30));
+        Assert.True(hidden.IsShown);
+        Assert.Equal(WorldLayers.ScaledSpaceLayer, hidden.chunk.terrainTransform.entity.layer);
+    }
+
     static TerrainModule.RockData MoonRocks(Planet moon) => moon.data.terrain!.rocks!;
 
     [Fact]

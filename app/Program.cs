@@ -1,5 +1,5 @@
 using Vyrn.App;
 using Vyrn.Desktop;
 
-// Kelvane: the desktop build. The showcases are reachable with --scene gallery, elements, Settings, Backdrops and RenderDemo.
+// Kelvane: the desktop build. The showcases are reachable with --scene gallery, elements, Settings, Backdrops, RenderDemo and Planets.
 return DesktopHost.Run(args, AppStart.identity, AppStart.Setup);

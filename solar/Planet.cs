@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.Translations;
 using Vyrn.World;
 using Vyrn.World.Maps;
@@ -11,9 +12,9 @@ namespace Vyrn.WorldBase;
 /// A celestial body of the loaded solar system, built from its record by the planet loader in three passes
 /// (<see cref="SetupData"/>, <see cref="SetupInteractions"/>, <see cref="SetupDepthAndSatelliteIndex"/>), then
 /// read-only: radius, gravity, atmosphere density, terrain height and slope, sphere of influence, its orbit and
-/// its position at any time. Drawing materials come with the drawing code. Main thread.
+/// its position at any time. Its drawing materials are built with it (Planet.Materials.cs). Main thread.
 /// </summary>
-public class Planet : Component
+public partial class Planet : Component
 {
     public string codeName = "";
     public PlanetData data = new();
@@ -88,8 +89,13 @@ public class Planet : Component
     public bool DontDistortTextureCutout =>
         data.hasWater || (data.hasTerrain && data.terrain?.TERRAIN_TEXTURE_DATA is { planetTextureDontDistort: true });
 
-    /// <summary>First pass: the record and what follows from it alone.</summary>
-    public void SetupData(string codeName, PlanetData data, ILog log)
+    /// <summary>
+    /// First pass: the record and what follows from it alone, with the drawing materials made on the given
+    /// shaders (none stands for the plain shader): the ground's and the sea's before the formulas compile (the sea
+    /// floor reads the ocean mask), the sky's after the landmarks.
+    /// </summary>
+    public void SetupData(string codeName, PlanetData data, Shader? terrainShader, Shader? waterShader, Shader? atmosphereShader,
+        Shader? frontCloudsShader, Shader? ringsShader, ILog log)
     {
         this.codeName = codeName;
         this.data = data;
@@ -97,6 +103,7 @@ public class Planet : Component
         mass = OrbitMath.GetMassFromSurfaceGravity(data.basics?.gravity ?? 0, Radius);
         if (data.hasTerrain && data.terrain is { } terrain)
         {
+            CreateGroundMaterials(terrainShader, waterShader, log);
             terrain.CompileFormulas(codeName, log);
             maxTerrainHeight = HighestTerrainPoint(terrain, log) + 200;
         }
@@ -114,6 +121,7 @@ public class Planet : Component
             }
             landmarks = made.ToArray();
         }
+        CreateSkyMaterials(atmosphereShader, frontCloudsShader, ringsShader, log);
     }
 
     /// <summary>
@@ -164,6 +172,7 @@ public class Planet : Component
     {
         if (displayNameSubscribed) Loc.onChange -= UpdateDisplayName;
         displayNameSubscribed = false;
+        DestroyMaterials();
     }
 
     /// <summary>Second pass, once every body has its data: parent, orbit, trajectory, sphere of influence and satellites.</summary>

@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.IO;
 using Vyrn.World;
 using Vyrn.World.PlanetModules;
@@ -36,9 +37,55 @@ public partial class PlanetLoader : Component
     /// </summary>
     public Difficulty difficulty = Difficulty.Normal;
 
+    /// <summary>The shaders every body's materials are made on, and the noise the sea and shore read.</summary>
+    public Shader? terrainShader, waterShader, atmosphereShader, frontCloudsShader, ringsShader;
+
+    public Texture2D? noiseTexture;
+
+    /// <summary>
+    /// The built-in shaders and noise, looked up when a system is first loaded rather than at start, when the data
+    /// folder the engine reads from may not be in place yet.
+    /// </summary>
+    void FindDrawingAssets()
+    {
+        terrainShader ??= FindShader("Planets/Terrain");
+        waterShader ??= FindShader("Planets/Water");
+        atmosphereShader ??= FindShader("Planets/Atmosphere");
+        frontCloudsShader ??= FindShader("Planets/FrontClouds");
+        ringsShader ??= FindShader("Planets/Rings");
+        noiseTexture ??= LoadNoiseTexture();
+    }
+
+    /// <summary>
+    /// The shared shader of that name; read from its file when the shared lookup remembers a miss from before the
+    /// data folder was in place. None (logged) when the file is missing: the bodies then draw with the plain shader.
+    /// </summary>
+    static Shader? FindShader(string name)
+    {
+        if (Shader.Find(name) is { } shared) return shared;
+        if (Resources.LoadText("Shaders/" + name + ".glsl") is not { } source) return null;
+        var shader = Shader.Parse(name, source);
+        Shader.Register(shader);
+        return shader;
+    }
+
     protected override void Awake() => Difficulty.loaded.Set(this, difficulty);
 
     protected override void Start() => EnsureExampleFolder();
+
+    /// <summary>The built-in noise picture; plain white (logged) when it is missing, so the sea still draws.</summary>
+    static Texture2D LoadNoiseTexture()
+    {
+        if (Resources.LoadBytes(NoiseTexturePath) is { } bytes && Texture2D.FromImage(bytes) is { } noise)
+        {
+            noise.name = "Noise";
+            return noise;
+        }
+        Log.Warning("Noise texture missing: " + NoiseTexturePath);
+        return Texture2D.white;
+    }
+
+    public const string NoiseTexturePath = "Textures/Noise.png";
 
     /// <summary>
     /// Replaces the loaded system with the one the world names (the empty name is the built-in system) at the
@@ -48,6 +95,7 @@ public partial class PlanetLoader : Component
     public void LoadSolarSystem(WorldSettings settings, ILog log, Action<bool> onDone)
     {
         UnloadSolarSystem();
+        FindDrawingAssets();
         var name = settings?.solarSystem?.name ?? "";
 
         // The formulas and flat zones choose their variant by the current difficulty: the loading world's while
@@ -352,8 +400,8 @@ public partial class PlanetLoader : Component
                 body.SetParent(entity, false);
                 var planet = body.AddComponent<Planet>();
                 result[codeName] = planet;
-                AttachTextures(planet, data, log);
-                planet.SetupData(codeName, data, log);
+                planet.loader = this;
+                planet.SetupData(codeName, data, terrainShader, waterShader, atmosphereShader, frontCloudsShader, ringsShader, log);
             }
             catch (Exception e)
             {
@@ -421,18 +469,20 @@ public partial class PlanetLoader : Component
         return true;
     }
 
-    /// <summary>The ground's colour texture and the ocean mask the heights read, before the body computes its highest point.</summary>
-    void AttachTextures(Planet planet, PlanetData data, ILog log)
-    {
-        if (!data.hasTerrain || data.terrain is null) return;
-        if (data.terrain.TERRAIN_TEXTURE_DATA is { } look) planet.planetTexture = GetTexture(look.planetTexture, log);
-        if (data.hasWater && data.water is { } water) planet.waterTexture = GetTexture(water.oceanMaskTexture ?? "None", log);
-    }
-
     /// <summary>The loaded texture of that name; otherwise the miss is logged and a new 1 × 1 white texture stands in.</summary>
     public ReadableTexture GetTexture(string name, ILog log)
     {
-        if (name != null && textures.TryGetValue(name, out var texture)) return texture;
+        if (name != null && textures.TryGetValue(name, out var texture))
+        {
+            if (texture.name.Length == 0) texture.name = name;
+            return texture;
+        }
+        return MissingTexture(name, log);
+    }
+
+    /// <summary>The stand-in for a texture that is not loaded: the miss is logged, a new 1 × 1 white texture returned.</summary>
+    public static ReadableTexture MissingTexture(string? name, ILog log)
+    {
         log.Log("ERROR: cant find texture: " + name);
         return new ReadableTexture(1, 1, [255, 255, 255, 255]);
     }

@@ -1,5 +1,6 @@
 using Vyrn.Engine;
 using Vyrn.Engine.Images;
+using Vyrn.Engine.Rendering;
 
 namespace Vyrn.WorldBase;
 
@@ -25,6 +26,27 @@ public sealed class ReadableTexture
     /// <summary>A texture from PNG or JPEG bytes; null when they are not a picture, or one too large to decode.</summary>
     public static ReadableTexture? FromImage(byte[] bytes) =>
         ImageCodec.TryDecode(bytes) is { } image ? new ReadableTexture(image.width, image.height, image.rgba) : null;
+
+    Texture2D? drawn;
+
+    /// <summary>
+    /// The same picture for drawing, made on first use and shared by every material that samples this file, so a
+    /// texture is uploaded once however many bodies use it. The CPU pixels stay readable.
+    /// </summary>
+    public Texture2D texture
+    {
+        get
+        {
+            if (drawn is { isDestroyed: false }) return drawn;
+            drawn = new Texture2D(width, height) { name = name };
+            drawn.SetRawData(rgba);
+            drawn.Apply();
+            return drawn;
+        }
+    }
+
+    /// <summary>The texture's name in the solar system (file name without extension).</summary>
+    public string name = "";
 
     public Color GetPixel(int x, int y)
     {

@@ -30,7 +30,7 @@ public class OrbitBenchmarks
         Planet Add(string name, PlanetData data)
         {
             var p = new Planet();
-            p.SetupData(name, data, new NoLog());
+            p.SetupData(name, data, null, null, null, null, null, new NoLog());
             planets[name] = p;
             return p;
         }

@@ -62,7 +62,7 @@ public class TerrainBenchmarks
         var mask = new byte[256 * 256 * 4];
         random.NextBytes(mask);
         planet = new Planet { waterTexture = new ReadableTexture(256, 256, mask) };
-        planet.SetupData("Bench", data, new NoLog());
+        planet.SetupData("Bench", data, null, null, null, null, null, new NoLog());
 
         angles = new double[Count];
         for (var i = 0; i < Count; i++) angles[i] = Math.PI / 2 + (i - Count / 2) * 1e-5;

@@ -3,7 +3,7 @@ namespace Vyrn.Engine.Rendering;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same entity draws (main thread).</summary>
 public sealed class MeshFilter : Component
 {
-    Mesh? meshValue;
+    [Templates.TemplateField("mesh")] Mesh? meshValue;
     bool owned;
 
     /// <summary>The mesh, possibly shared with other filters.</summary>

@@ -70,6 +70,19 @@ public class ArchitectureTests
         new("solar/paths", "a selectable object asks the map whether it is the view or navigation target",
             "Map", "MapView", "MapView.ViewState", "MapNavigation"),
 
+        // Planet drawing: what the ground, sky and colliders read of the world, the player and the career.
+        new("solar", "the terrain loads its chunks around the world view", "WorldView"),
+        new("solar/colliders", "collider chunks follow the world view and sit on the world's celestial-body layer",
+            "WorldView", "WorldLayers"),
+        new("solar/colliders", "a body standing on the ground is a player with a location and size, loaded by the world loader",
+            "Player", "WorldLoader", "WorldLocation"),
+        new("solar/drawing", "the ground shows the rock manager's rocks on the world's layers, skipping the roster's collected ones",
+            "RockManager", "WorldLayers", "AstronautRoster", "AstronautRoster.State"),
+        new("solar/environment", "planets draw around the world view on the world's layers, clouds and sea moving with world time",
+            "WorldView", "WorldLayers", "WorldTime"),
+        new("solar/environment", "the hub draws the space centre's planet alone", "SpaceCenterData"),
+        new("flight", "a player's location is its world object's observable location", "WorldLocation"),
+
         // Part model: what a part calls of the rockets, world, modules, build and career around it.
         new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",
             "Rocket", "Rocket.IRocketReceiver", "JointGroup", "PartJoint", "AeroBase", "PartUseHandle"),

@@ -176,7 +176,7 @@ public class PlanetTests : IDisposable
     public void BuiltInBodiesShowTheirTranslatedName_OthersTheirCodeName()
     {
         var earth = Body(1000, "OUTPUT = Add(1)");
-        earth.SetupData("Earth", earth.data, new LinesLog());
+        earth.SetupData("Earth", earth.data, null, null, null, null, null, new LinesLog());
         var custom = SolarFixture.Root();
         Assert.Equal("Earth", earth.DisplayName.ToString());
         Assert.Equal("the Earth", earth.DisplayName.GetVariant(1));

@@ -57,7 +57,7 @@ public class SelectableObjectTests : IDisposable
             var data = TerrainFixture.Record(1000, []);
             data.landmarks.Add(new LandmarkData { name = "Ridge", startAngle = 10, endAngle = 20 });
             data.landmarks.Add(null!);
-            planet.SetupData("Tarrow", data, new LinesLog());
+            planet.SetupData("Tarrow", data, null, null, null, null, null, new LinesLog());
         }));
         Assert.True(host.RunUntil(() => made != null && made.All(x => x.isActiveAndEnabled), 10));
         return (host, made!, planet!);
@@ -115,7 +115,7 @@ public class SelectableObjectTests : IDisposable
         Assert.Equal("Ridge", landmark.data.name);
         Assert.Same(planet, landmark.planet);
 
-        planet.SetupData("Earth", planet.data, new LinesLog());
+        planet.SetupData("Earth", planet.data, null, null, null, null, null, new LinesLog());
         EngineObject.Destroy(planet.entity);
         host.Step(1);
         var other = TranslationSerializer.CreateInstance();

@@ -22,7 +22,7 @@ internal static class SolarFixture
         foreach (var (name, data) in bodies)
         {
             var p = new Planet();
-            p.SetupData(name, data, new ListLog());
+            p.SetupData(name, data, null, null, null, null, null, new ListLog());
             planets[name] = p;
         }
         foreach (var p in planets.Values) p.SetupInteractions(planets);

@@ -53,7 +53,7 @@ internal static class TerrainFixture
     {
         BaseServices.planetLoader = new PlanetLoader { heightmaps = new Dictionary<string, HeightMap>(Maps, StringComparer.Ordinal) };
         var planet = new Planet { waterTexture = mask };
-        planet.SetupData(name, data, log ?? new LinesLog());
+        planet.SetupData(name, data, null, null, null, null, null, log ?? new LinesLog());
         return planet;
     }
 

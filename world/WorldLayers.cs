@@ -1,0 +1,24 @@
+using Vyrn.Engine.Physics;
+
+namespace Vyrn.World;
+
+/// <summary>
+/// The entity layers the world draws and collides on: planets' ground and everything standing on it on
+/// "Celestial Body", the far view at 1/10000 on "Scaled Space". Their numbers are fixed, so naming them again
+/// changes nothing.
+/// </summary>
+public static class WorldLayers
+{
+    public const string CelestialBody = "Celestial Body";
+    public const string ScaledSpace = "Scaled Space";
+    public const int CelestialBodyLayer = 8;
+    public const int ScaledSpaceLayer = 9;
+
+    /// <summary>The layer of that name, the world's two named first; an unknown name is layer 0, "Default".</summary>
+    public static int LayerOf(string name)
+    {
+        if (PhysicsLayers.LayerToName(CelestialBodyLayer) != CelestialBody) PhysicsLayers.SetName(CelestialBodyLayer, CelestialBody);
+        if (PhysicsLayers.LayerToName(ScaledSpaceLayer) != ScaledSpace) PhysicsLayers.SetName(ScaledSpaceLayer, ScaledSpace);
+        return Math.Max(0, PhysicsLayers.NameToLayer(name));
+    }
+}

@@ -58,7 +58,10 @@ public static class PlanetsShowcase
 
     public static void Build(Scene scene, string? viewName)
     {
+        // The terrain compiler asks the registered loader for heightmaps; this scene opens before the Base scene has
+        // registered its own, so its loader stands in until then.
         var loader = scene.Create("Planet Loader").AddComponent<PlanetLoader>();
+        if (!BaseServices.planetLoader.IsAlive()) BaseServices.planetLoader = loader;
         loader.LoadSolarSystem(new WorldSettings(new SolarSystemReference(""), Difficulty.Normal), new LogLines(), _ => { });
         var place = Named(viewName, n => loader.planets[n]);
         var planet = loader.planets[place.planet];

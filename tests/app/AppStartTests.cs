@@ -16,6 +16,7 @@ public class AppStartTests
     [InlineData("Settings")]
     [InlineData("Backdrops")]
     [InlineData("RenderDemo")]
+    [InlineData("Planets")]
     public void EveryShowcaseOfTheReadmeOpensByItsName(string name)
     {
         Screen.SetSize(1280, 720);
@@ -23,6 +24,8 @@ public class AppStartTests
         Assert.True(host.RunUntil(() => host.runtime.scenes.GetLoaded(name) is not null, 60), name + " never opened");
         host.Step(5);
         Assert.Empty(host.errors);
+        // The planets' ground compiles with every heightmap it names, before the Base scene has registered its loader.
+        Assert.DoesNotContain(host.log, e => e.message.Contains("heightmap", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

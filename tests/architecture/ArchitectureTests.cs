@@ -83,6 +83,8 @@ public class ArchitectureTests
         new("parts/surfaces", "surfaces decide attachment between the parts of one rocket's joints", "JointGroup", "PartJoint", "Rocket"),
         new("parts/variants", "variants belong to a picker category and are unlocked by the career's tech tree",
             "PickCategory", "CareerManager", "I_TechTreeData"),
+        new("parts", "the parts loader reads the picker's categories so that part files can name them", "PickCategory"),
+        new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
     ];
 
     /// <summary>

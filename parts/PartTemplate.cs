@@ -45,6 +45,9 @@ public static class PartTemplate
             .Register<EdgePipe>()
             .Register<PipeSurface>()
             .Register<ModelSetup>()
+            .Register<PipeMesh>()
+            .Register<PolygonMesh>()
+            .Register<CustomColor>()
             .Register<SeparatorPanel>();
         registry
             .AddConverter(ReadFloat)

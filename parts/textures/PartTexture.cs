@@ -49,7 +49,7 @@ public class PartTexture
     public float GetCenterSize(float h, PipeShape shape, Texture2D? texture)
     {
         if (center.sizeMode == SizeMode.Fixed) return center.size;
-        return GetCenterUV().Size * GetAspect(texture) * (fixedWidth ? fixedWidthValue : MathF.Abs(shape.GetWidth(h).X));
+        return GetCenterUV().Size * GetAspect(texture) * (fixedWidth ? fixedWidthValue : shape.GetWidth(h).Length());
     }
 
     public float GetBottomBorderSize(PipeShape shape, Line range, Texture2D? texture) => BorderSize(border_Bottom, shape, range, range.start, texture);
@@ -59,7 +59,7 @@ public class PartTexture
     static float BorderSize(BorderData border, PipeShape shape, Line range, float at, Texture2D? texture)
     {
         if (border.uvSize == 0) return 0;
-        float size = border.sizeMode == SizeMode.Fixed ? border.size : border.uvSize * GetAspect(texture) * MathF.Abs(shape.GetWidth(at).X);
+        float size = border.sizeMode == SizeMode.Fixed ? border.size : border.uvSize * GetAspect(texture) * shape.GetWidth(at).Length();
         return MathF.Min(size, range.Size / 2f);
     }
 

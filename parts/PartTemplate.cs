@@ -48,6 +48,7 @@ public static class PartTemplate
             .Register<PipeMesh>()
             .Register<PolygonMesh>()
             .Register<CustomColor>()
+            .Register<SkinModule>()
             .Register<SeparatorPanel>();
         registry
             .AddConverter(ReadFloat)

@@ -49,6 +49,7 @@ public static class PartTemplate
             .Register<PolygonMesh>()
             .Register<CustomColor>()
             .Register<SkinModule>()
+            .Register<ModelMesh>()
             .Register<SeparatorPanel>();
         registry
             .AddConverter(ReadFloat)

@@ -66,11 +66,26 @@ public class PartsLoader : Component
         registry.AddAssetResolver(path => colorTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
             .AddAssetResolver(path => shapeTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
             .AddAssetResolver(path => shadowTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
-            .AddAssetResolver(path => pickCategories.GetValueOrDefault(ResourcesLoader.NameOf(path)));
+            .AddAssetResolver(path => pickCategories.GetValueOrDefault(ResourcesLoader.NameOf(path)))
+            .AddAssetResolver(Picture);
         (parts, partVariants) = LoadPartVariants(partsFolder);
     }
 
     // ------------------------------------------------------------------ textures
+
+    readonly Dictionary<string, Texture2D?> pictures = new(StringComparer.Ordinal);
+
+    /// <summary>A picture of the built-in resources by path (flat parts and models name theirs), loaded once.</summary>
+    Texture2D? Picture(string path)
+    {
+        if (!pictures.TryGetValue(path, out var t))
+        {
+            try { t = ResourcesLoader.LoadPicture(path); }
+            catch (FormatException) { t = null; }
+            pictures[path] = t;
+        }
+        return t;
+    }
 
     /// <summary>
     /// The shadow textures of the folder's "Shadow Textures", then its colour and shape textures, read in the form

@@ -27,6 +27,8 @@ public class PipeMesh : BaseMesh, IInitializableModule
 
     bool reportedLayer;
 
+    bool outputting;
+
     public int Priority => 0;
 
     public void Initialize()
@@ -70,7 +72,15 @@ public class PipeMesh : BaseMesh, IInitializableModule
     public override void GenerateMesh()
     {
         if (GameScene.IsOpen && !initialized) return;
-        if (!GameScene.IsOpen) pipeData.Output();
+        // Outside a game scene the source is told to output first; its change event calls back here, and that
+        // nested call must not output again (it would never end).
+        if (outputting) return;
+        if (!GameScene.IsOpen)
+        {
+            outputting = true;
+            try { pipeData.Output(); }
+            finally { outputting = false; }
+        }
         var shape = pipeData.pipe ?? new PipeShape();
         var buffers = Build(shape);
         var indices = new int[buffers.vertices.Count];

@@ -29,6 +29,8 @@ public class PolygonMesh : BaseMesh, IInitializableModule
     public ColorModule? colorModule;
     [JsonIgnore] public bool initialized;
 
+    bool outputting;
+
     public int Priority => 0;
 
     public void Initialize()
@@ -42,7 +44,15 @@ public class PolygonMesh : BaseMesh, IInitializableModule
     public override void GenerateMesh()
     {
         if (GameScene.IsOpen && !initialized) return;
-        if (!GameScene.IsOpen) polygonModule.Output();
+        // Outside a game scene the source is told to output first; its change event calls back here, and that
+        // nested call must not output again (it would never end).
+        if (outputting) return;
+        if (!GameScene.IsOpen)
+        {
+            outputting = true;
+            try { polygonModule.Output(); }
+            finally { outputting = false; }
+        }
         var buffers = Build(out var indices);
         ApplyMeshData(buffers, indices, polygonModule.BaseDepth, 0, MeshTopology.Triangles);
     }

@@ -148,4 +148,14 @@ public class PipeMeshTests
         Assert.Equal(widening, lines[0].start, 4);
         Assert.Equal(smooth ? widening : 0f, lines[1].start, 4);
     }
+
+    [Fact]
+    public void Outside_a_game_scene_a_started_mesh_outputs_its_pipe_once_per_build()
+    {
+        // The pipe's change event calls the mesh back while it asks the pipe to output: that must not recurse.
+        var mesh = MeshFixtures.Pipe(PartTextureTests.Pipe(3, 1), PartTextureTests.Picture());
+        mesh.Initialize();
+        mesh.GenerateMesh();
+        Assert.Equal(12, mesh.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount);
+    }
 }

@@ -7,7 +7,7 @@ namespace Vyrn.App.Showcases;
 /// <summary>
 /// The scenes for looking at one piece of the game by eye, each opened with <c>--scene NAME</c>: "Settings" (the
 /// settings pages), "RenderDemo" (the renderer), "gallery" (the interface controls), "Backdrops" (star field and
-/// frosted panels) and "elements" (the element tree); and the popup keys on the placeholder Home. Main thread, at start.
+/// frosted panels), "elements" (the element tree) and "PartCatalogue" (every part and variant); and the popup keys on the placeholder Home. Main thread, at start.
 /// </summary>
 public static class ShowcaseScenes
 {
@@ -20,6 +20,7 @@ public static class ShowcaseScenes
         WidgetGallery.Register(runtime, options);
         BackdropDemoScene.Register(runtime, options);
         ElementsDemo.Register(runtime, options);
+        PartCatalogueScene.Register(runtime, options);
     }
 
     /// <summary>For the game's start: Home's bottom screen, whose keys open each popup kind, until the home screen exists.</summary>

@@ -57,4 +57,14 @@ public class BuiltInPartsTests : ILog, IDisposable
         }
         Assert.Empty(lines);
     }
+
+    [Fact]
+    public void Every_menu_and_challenge_icon_has_its_picture()
+    {
+        var buttons = IconSet.Load<ButtonIcons>(ResourcesLoader.BUTTON_ICONS_PATH, this);
+        var challenges = IconSet.Load<ChallengeIcons>(ResourcesLoader.CHALLENGE_ICONS_PATH, this);
+        Assert.True(lines.Count == 0, string.Join("\n", lines));
+        Assert.NotNull(buttons.removeFlag);
+        Assert.NotNull(challenges.icon_Tour);
+    }
 }

@@ -41,9 +41,12 @@ public class PolygonMeshTests
     [Fact]
     public void A_partition_point_not_on_the_outline_becomes_a_vertex_of_its_own()
     {
-        // A notched outline: its reflex corner makes the partition cut the opposite edge at a new point.
-        var mesh = Mesh(new(0, 0), new(0, 2), new(1, 1.2f), new(2, 2), new(2, 0));
+        // A deep notch: both edge lines of its reflex corner cross the bottom edge, so the partition cuts the
+        // bottom at the midpoint of those crossings, (2, 0), which is not an outline vertex.
+        var mesh = Mesh(new(0, 0), new(0, 2), new(2, 0.5f), new(4, 2), new(4, 0));
         var b = mesh.Build(out var indices);
+        Assert.Equal(6, b.vertices.Count);
+        Assert.Equal(new System.Numerics.Vector3(2, 0, 0), b.vertices[5]);
         Assert.All(indices, i => Assert.InRange(i, 0, b.vertices.Count - 1));
         Assert.Equal(0, indices.Length % 3);
     }

@@ -50,7 +50,10 @@ public class PartsLoader : Component
         partMaterial ??= LoadMaterial("Part");
         partModelMaterialTexture ??= LoadMaterial("PartModel");
         partModelMaterialNormals ??= LoadMaterial("PartModelNormals");
-        if (loadOnAwake) Load(ResourcesLoader.PART_TEXTURES_PATH, PARTS_PATH);
+        if (!loadOnAwake) return;
+        Load(ResourcesLoader.PART_TEXTURES_PATH, PARTS_PATH);
+        // Mods and packs add their own parts, variants and textures to the maps just filled.
+        ModLoader.ModsLoading.Load(this);
     }
 
     static Material? LoadMaterial(string shader) => Shader.Find(shader) is { } s ? new Material(s) { name = shader } : null;

@@ -39,6 +39,7 @@ public class PartsLoaderTests
         f.File("Part Textures/NoPictures.json", "{ \"colorTex\": { \"textures\": [] } }")
             .File("Part Textures/NoSegments.json", "{ \"multiple\": true, \"colorTex\": " + Stretch + " }")
             .File("Part Textures/NoShadow.json", "{ \"shapeTex\": " + Stretch + " }")
+            .File("Part Textures/LostShadow.json", "{ \"shapeTex\": " + Stretch + ", \"shadowTex\": \"Removed\", \"icon\": null }")
             .File("Part Textures/Copies/Plain.json", "{ \"colorTex\": " + Stretch + " }")
             .File("Parts/Broken.json", "{ \"name\": \"Broken\", \"components\": [ { \"component\": \"NoSuchModule\" } ] }")
             .Part("Parts/Z/Tank.json", "Tank")
@@ -46,10 +47,12 @@ public class PartsLoaderTests
             .Part("Parts/New Build/Later.json", "Later");
         var loader = f.Loader();
 
-        Assert.Equal(6, f.lines.Count);
+        Assert.Equal(7, f.lines.Count);
         Assert.Single(f.lines, l => l.Contains("NoPictures.json") && l.Contains("at least one picture"));
         Assert.Single(f.lines, l => l.Contains("NoSegments.json") && l.Contains("without segments"));
         Assert.Single(f.lines, l => l.Contains("NoShadow.json") && l.Contains("no shadow"));
+        // A shadow named in the pack form but not among the built-in shadows reads as none: a layer with nothing to draw.
+        Assert.Single(f.lines, l => l.Contains("LostShadow.json") && l.Contains("'Removed'"));
         Assert.Single(f.lines, l => l.Contains("Part Textures/Plain.json") && l.Contains("Part Textures/Copies/Plain.json"));
         Assert.Single(f.lines, l => l.Contains("Broken.json") && l.Contains("NoSuchModule"));
         Assert.Single(f.lines, l => l.Contains("Parts/Z/Tank.json") && l.Contains("Parts/Tank.json"));

@@ -32,6 +32,8 @@ public class PartSave
         orientation = part.orientation.orientation.Value.Clone();
         temperature = part.temperature;
         if (part.burnMark != null) burns = part.burnMark.CreateSave();
+        // A placeholder has no burn marks to draw but keeps the record's, so resaving it keeps the scorch.
+        else if (part.GetComponent<PlaceholderPart>() is { } placeholder) burns = placeholder.burns;
         NUMBER_VARIABLES = part.variablesModule.doubleVariables.GetSaveDictionary();
         TOGGLE_VARIABLES = part.variablesModule.boolVariables.GetSaveDictionary();
         TEXT_VARIABLES = part.variablesModule.stringVariables.GetSaveDictionary();

@@ -45,6 +45,11 @@ public static class PartTemplate
             .Register<EdgePipe>()
             .Register<PipeSurface>()
             .Register<ModelSetup>()
+            .Register<PipeMesh>()
+            .Register<PolygonMesh>()
+            .Register<CustomColor>()
+            .Register<SkinModule>()
+            .Register<ModelMesh>()
             .Register<SeparatorPanel>();
         registry
             .AddConverter(ReadFloat)

@@ -30,6 +30,8 @@ public static class BaseScene
         services.AddComponent<SoundSettings>();
         var sound = services.AddComponent<SoundPlayer>();
         var planetLoader = services.AddComponent<WorldBase.PlanetLoader>();
+        // The resource folders and icons first: the parts loader reads through them.
+        services.AddComponent<ResourcesLoader>();
         var partsLoader = services.AddComponent<PartsLoader>();
         var inputManager = services.AddComponent<InputManager>();
         var screenTracker = services.AddComponent<ScreenTracker>();

@@ -7,8 +7,8 @@ namespace Vyrn.App.Showcases;
 /// <summary>
 /// The scenes for looking at one piece of the game by eye, each opened with <c>--scene NAME</c>: "Settings" (the
 /// settings pages), "RenderDemo" (the renderer), "gallery" (the interface controls), "Backdrops" (star field and
-/// frosted panels), "elements" (the element tree) and "Planets" (the planet drawing: --view pad, high or moon); and the
-/// popup keys on the placeholder Home. Main thread, at start.
+/// frosted panels), "elements" (the element tree), "Planets" (the planet drawing: --view pad, high or moon) and
+/// "PartCatalogue" (every part and variant); and the popup keys on the placeholder Home. Main thread, at start.
 /// </summary>
 public static class ShowcaseScenes
 {
@@ -22,6 +22,7 @@ public static class ShowcaseScenes
         BackdropDemoScene.Register(runtime, options);
         ElementsDemo.Register(runtime, options);
         PlanetsShowcase.Register(runtime, options);
+        PartCatalogueScene.Register(runtime, options);
     }
 
     /// <summary>For the game's start: Home's bottom screen, whose keys open each popup kind, until the home screen exists.</summary>

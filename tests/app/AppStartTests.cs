@@ -17,6 +17,7 @@ public class AppStartTests
     [InlineData("Backdrops")]
     [InlineData("RenderDemo")]
     [InlineData("Planets")]
+    [InlineData("PartCatalogue")]
     public void EveryShowcaseOfTheReadmeOpensByItsName(string name)
     {
         Screen.SetSize(1280, 720);

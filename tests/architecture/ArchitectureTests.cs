@@ -96,6 +96,13 @@ public class ArchitectureTests
         new("parts/surfaces", "surfaces decide attachment between the parts of one rocket's joints", "JointGroup", "PartJoint", "Rocket"),
         new("parts/variants", "variants belong to a picker category and are unlocked by the career's tech tree",
             "PickCategory", "CareerManager", "I_TechTreeData"),
+        new("parts", "the parts loader reads the picker's categories so that part files can name them", "PickCategory"),
+        new("parts/meshes", "part meshes wait for their start-up only in a game scene and turn to the rocket's light in flight",
+            "WorldManager", "BuildManager", "HubManager"),
+        new("parts/meshes", "meshes read their colour from the part's colour module", "ColorModule"),
+        new("parts", "the part files may name the colour modules the meshes read", "CustomColor"),
+        new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
+        new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
     ];
 
     /// <summary>

@@ -1,0 +1,36 @@
+// Normal-mapped part models: "_ColorTex" through channel 0, its normals from "_NormalTex" lit by "_LightNormal"
+// (in the model's space), pulled toward the viewer by "_DepthStart" (plus "_DepthM" per unit of model depth).
+#queue 3000
+#blend alpha
+#vertex
+layout(location = 0) in vec3 vertexPosition;
+layout(location = 1) in vec4 vertexTexCoord;
+layout(location = 3) in vec4 vertexColor;
+uniform mat4 mvp;
+uniform float _DepthStart;
+uniform float _DepthM;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+void main()
+{
+    fragTexCoord = vertexTexCoord.xy;
+    fragColor = vertexColor;
+    vec4 p = mvp * vec4(vertexPosition, 1.0);
+    p.z -= clamp(_DepthStart + _DepthM * vertexPosition.z, 0.0, 1.0) * 1e-3 * p.w;
+    gl_Position = p;
+}
+#fragment
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D _ColorTex;
+uniform sampler2D _NormalTex;
+uniform vec4 _LightNormal;
+out vec4 finalColor;
+void main()
+{
+    vec4 c = texture(_ColorTex, fragTexCoord);
+    vec4 n = texture(_NormalTex, fragTexCoord);
+    vec3 nrm = normalize(n.rgb * 2.0 - 1.0); vec3 lit = c.rgb * (0.45 + 0.75 * max(dot(nrm, normalize(_LightNormal.xyz + vec3(0.0, 0.0, 1e-5))), 0.0));
+    finalColor = vec4(clamp(lit, 0.0, 1.0), c.a);
+    if (finalColor.a <= 0.004) discard;
+}

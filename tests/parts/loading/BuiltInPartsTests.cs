@@ -1,0 +1,70 @@
+using Vyrn.Engine;
+using Vyrn.Parts;
+using Vyrn.Parts.Modules;
+using Xunit;
+
+namespace Vyrn.Tests.Parts.Loading;
+
+[Collection(GameCollection.Name)]
+public class BuiltInPartsTests : ILog, IDisposable
+{
+    readonly List<string> lines = new();
+
+    public BuiltInPartsTests() => Resources.SetRoot(Path.Combine(AppContext.BaseDirectory, "data"));
+
+    public void Dispose() => Resources.SetRoot(null);
+
+    void ILog.Log(string message) => lines.Add(message);
+
+    PartsLoader Loader()
+    {
+        var e = new Entity("Parts Loader");
+        e.SetActive(false);
+        var loader = e.AddComponent<PartsLoader>();
+        loader.log = this;
+        loader.Load(ResourcesLoader.PART_TEXTURES_PATH, PartsLoader.PARTS_PATH);
+        return loader;
+    }
+
+    [Fact]
+    public void Every_built_in_template_and_variant_loads_without_a_line()
+    {
+        var loader = Loader();
+        Assert.True(lines.Count == 0, string.Join("\n", lines));
+        foreach (var name in new[] { "Capsule", "CapsuleNew", "Fuel Tank", "Engine Hawk", "Engine Valiant", "Heat Shield", "Separator", "Parachute", "Landing Leg", "Landing Leg Big" })
+            Assert.Contains(name, loader.parts.Keys);
+        foreach (var key in new[] { "Fuel Tank_0_2", "Engine Valiant_0_0", "Heat Shield_0_0" })
+            Assert.Contains(key, loader.partVariants.Keys);
+        Assert.Equal(5, loader.partVariants.Values.Select(v => v.part.name).Distinct().Count(n => loader.partVariants.Values.Any(v => v.part.name == n && v.GetPickTags().Any(t => t.tag?.name == "Basic"))));
+        var legs = loader.parts["Landing Leg Big"].variablesModule.doubleVariables;
+        Assert.NotNull(legs.GetVariable("state"));
+        Assert.NotNull(legs.GetVariable("state_Target"));
+    }
+
+    [Fact]
+    public void Every_variant_builds_a_drawn_part()
+    {
+        var loader = Loader();
+        foreach (var variant in loader.partVariants.Values)
+        {
+            var part = loader.CreatePart(variant, false);
+            var meshes = part.GetModules<BaseMesh>();
+            var models = part.GetModules<ModelSetup>();
+            Assert.True(meshes.Length + models.Length > 0, variant.GetKey() + " has nothing to draw");
+            foreach (var filter in part.entity.GetComponentsInChildren<Vyrn.Engine.Rendering.MeshFilter>())
+                Assert.True(filter.sharedMesh!.vertexCount > 0, variant.GetKey() + " draws an empty mesh");
+            EngineObject.DestroyImmediate(part.entity);
+        }
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void Every_menu_and_challenge_icon_has_its_picture()
+    {
+        var buttons = IconSet.Load<ButtonIcons>(ResourcesLoader.BUTTON_ICONS_PATH, this);
+        var challenges = IconSet.Load<ChallengeIcons>(ResourcesLoader.CHALLENGE_ICONS_PATH, this);
+        Assert.True(lines.Count == 0, string.Join("\n", lines));
+        Assert.NotNull(buttons.removeFlag);
+        Assert.NotNull(challenges.icon_Tour);
+    }
+}

@@ -18,6 +18,9 @@ public static class ConvexSplitter
 
     const float MinPieceArea = 1e-6f;
 
+    /// <summary>A corner closer than this to the side its neighbours would make is dropped (metres; the solver's slop).</summary>
+    public const float FlatTolerance = nkast.Aether.Physics2D.Settings.LinearSlop;
+
     /// <summary>
     /// Convex pieces of the outline (either winding). <paramref name="problem"/> is null when the
     /// outline was usable as given, else says what was wrong and what was done instead.
@@ -204,9 +207,10 @@ public static class ConvexSplitter
         return pts;
     }
 
-    /// <summary>Adds a convex CCW piece, fanned into several when it has too many corners.</summary>
+    /// <summary>Adds a convex CCW piece, its flat corners dropped, fanned into several when it has too many corners.</summary>
     static void AddConvex(IList<AVec> piece, List<Vector2[]> into)
     {
+        piece = DropFlatCorners(piece);
         int n = piece.Count;
         if (n < 3) return;
         int max = Math.Max(3, maxVertices);
@@ -228,6 +232,57 @@ public static class ConvexSplitter
             if (Area(arr) >= MinPieceArea) into.Add(arr);
             start = end;
         }
+    }
+
+    /// <summary>
+    /// The corners of a convex CCW piece less those within <see cref="FlatTolerance"/> of the straight side
+    /// between the corners kept either side of them. The solver picks the side of a piece that a body
+    /// lands on by its direction alone: among sides that are all but parallel (ground sampled every few
+    /// metres along a gentle curve) it may take one far from the body, find nothing to touch there, and
+    /// let the body sink through. The piece loses at most a sliver that thin, well within the solver's
+    /// own slop.
+    /// </summary>
+    static IList<AVec> DropFlatCorners(IList<AVec> piece)
+    {
+        int n = piece.Count;
+        if (n <= 3) return piece;
+        // Sides are grown from the sharpest corner, which stays whatever is dropped.
+        int start = 0;
+        float sharpest = -1f;
+        for (int i = 0; i < n; i++)
+        {
+            float d = Distance(piece[i], piece[(i + n - 1) % n], piece[(i + 1) % n]);
+            if (d > sharpest) { sharpest = d; start = i; }
+        }
+        if (sharpest <= FlatTolerance) return piece;
+        var kept = new List<AVec>(n) { piece[start] };
+        int from = 0;
+        while (true)
+        {
+            // The farthest corner the side from `from` can reach with every corner passed close to it.
+            int to = from + 1;
+            for (int end = from + 2; end <= n; end++)
+            {
+                bool flat = true;
+                for (int k = from + 1; k < end && flat; k++)
+                    flat = Distance(piece[(start + k) % n], piece[(start + from) % n], piece[(start + end) % n]) <= FlatTolerance;
+                if (!flat) break;
+                to = end;
+            }
+            if (to >= n) break;
+            kept.Add(piece[(start + to) % n]);
+            from = to;
+        }
+        return kept.Count >= 3 ? kept : piece;
+    }
+
+    /// <summary>How far <paramref name="p"/> lies from the line through <paramref name="a"/> and <paramref name="b"/>.</summary>
+    static float Distance(AVec p, AVec a, AVec b)
+    {
+        float dx = b.X - a.X, dy = b.Y - a.Y;
+        float length = MathF.Sqrt(dx * dx + dy * dy);
+        if (length == 0f) return 0f;
+        return MathF.Abs(dx * (p.Y - a.Y) - dy * (p.X - a.X)) / length;
     }
 
     internal static float Area(ReadOnlySpan<Vector2> poly)

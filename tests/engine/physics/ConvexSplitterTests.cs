@@ -80,4 +80,92 @@ public class ConvexSplitterTests
         Assert.Same(c, w.OverlapPoint(new Vector2(0.5f * sx, 0.5f * sy)));
         Assert.Null(w.OverlapPoint(new Vector2(1.5f * sx, 1.5f * sy)));
     }
+
+    // A ground chunk as terrain makes them: a base corner, eleven points every 2 m along a gentle curve
+    // (2 mm of fall over its 21 m), a base corner, a kilometre below.
+    static readonly Vector2[] Pad =
+    [
+        new(-294.86795f, -943.9384f), new(-295.80685f, 56.061134f), new(-297.89f, 56.05917f), new(-299.97314f, 56.057194f),
+        new(-302.0563f, 56.055202f), new(-304.13943f, 56.0532f), new(-306.2226f, 56.05118f), new(-308.30576f, 56.04915f),
+        new(-310.3889f, 56.047104f), new(-312.47205f, 56.045044f), new(-314.55518f, 56.042973f), new(-316.63834f, 56.040886f),
+        new(-315.6333f, -943.9586f),
+    ];
+
+    static float PadTop(float x) => 56.061134f + (x + 295.80685f) / (-316.63834f + 295.80685f) * (56.040886f - 56.061134f);
+
+    static Vector2[] Shifted(Vector2[] outline, float dy) => outline.Select(p => p + new Vector2(0, dy)).ToArray();
+
+    [Fact]
+    public void CornersWithinTheSlopOfAStraightSideAreDroppedAndOthersKept()
+    {
+        var pieces = ConvexSplitter.Split(Pad, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(4, Assert.Single(pieces).Length);
+        Assert.Equal(ConvexSplitter.Area(Pad), Area(pieces), 0);
+
+        // A roof 2 m wide: its ridge stays once it stands clear of the slop, and goes when it does not.
+        Vector2[] Roof(float ridge) => [new(0, 0), new(2, 0), new(2, 1), new(1, 1 + ridge), new(0, 1)];
+        Assert.Equal(5, ConvexSplitter.Split(Roof(2 * ConvexSplitter.FlatTolerance), out _).Single().Length);
+        Assert.Equal(4, ConvexSplitter.Split(Roof(0.5f * ConvexSplitter.FlatTolerance), out _).Single().Length);
+        // Many small steps that each pass but add up past the slop are not all dropped.
+        var arc = new List<Vector2> { new(0, -1) };
+        for (int i = 0; i <= 40; i++) arc.Add(new Vector2(i * 0.5f, 0.002f * i * (40 - i) / 20f));
+        arc.Add(new Vector2(20, -1));
+        var corners = ConvexSplitter.Split(arc.AsEnumerable().Reverse().ToArray(), out _).Sum(p => p.Length);
+        Assert.InRange(corners, 6, 40);
+    }
+
+    /// <summary>A unit box falling at <paramref name="speed"/> onto the pad, which is made with the box two steps above it.</summary>
+    [Theory]
+    [InlineData(5f, 1 / 60f)]
+    [InlineData(50f, 1 / 60f)]
+    [InlineData(300f, 1 / 60f)]
+    [InlineData(5f, 1 / 15f)]
+    [InlineData(50f, 1 / 15f)]
+    [InlineData(300f, 1 / 15f)]
+    public void GroundMadeUnderAFallingBoxHoldsIt(float speed, float dt)
+    {
+        // Before, the solver could take a side of the pad far from the box as the one it lands on and find
+        // no contact there; a pad made after the box (so met from the box's side) was fallen through at most places.
+        foreach (var x in new[] { -315.08f, -313f, -306f, -301f, -297f })
+        {
+            var w = new PhysicsWorld { gravity = new Vector2(0, -9.8f) };
+            var box = w.CreateBody(BodyKind.Dynamic, new Vector2(x, PadTop(x) + 0.5f + 2 * speed * dt));
+            box.AddCollider().SetBox(Vector2.One, Vector2.Zero);
+            box.velocity = new Vector2(0, -speed);
+            w.Step(dt);
+            w.CreateBody(BodyKind.Static).AddCollider().SetPolygon(Pad);
+            for (int i = 0; i < 3 / dt; i++) w.Step(dt);
+            Assert.True(MathF.Abs(box.position.Y - PadTop(x) - 0.51f) < 0.03f, $"at x {x}: the box ends at {box.position.Y}, the pad's top is {PadTop(x)}");
+        }
+    }
+
+    [Theory]
+    [InlineData("made anew", 0f)]
+    [InlineData("made anew a metre lower", -1f)]
+    [InlineData("reshaped a metre lower", -1f)]
+    [InlineData("taken away", float.NaN)]
+    public void ABoxAtRestFollowsTheGroundRebuiltUnderIt(string how, float dy)
+    {
+        foreach (var dt in new[] { 1 / 60f, 1 / 15f })
+        {
+            var w = new PhysicsWorld { gravity = new Vector2(0, -9.8f) };
+            var box = w.CreateBody(BodyKind.Dynamic, new Vector2(-315.08f, PadTop(-315.08f) + 0.51f));
+            box.AddCollider().SetBox(Vector2.One, Vector2.Zero);
+            var ground = w.CreateBody(BodyKind.Static);
+            var outline = ground.AddCollider();
+            outline.SetPolygon(Pad);
+            for (int i = 0; i < 5 / dt; i++) w.Step(dt);
+            Assert.False(box.isAwake, "the box should have come to rest and fallen asleep");
+            switch (how)
+            {
+                case "reshaped a metre lower": outline.SetPolygon(Shifted(Pad, dy)); break;
+                case "taken away": ground.Destroy(); break;
+                default: ground.Destroy(); w.CreateBody(BodyKind.Static).AddCollider().SetPolygon(Shifted(Pad, dy)); break;
+            }
+            for (int i = 0; i < 2 / dt; i++) w.Step(dt);
+            float expected = float.IsNaN(dy) ? PadTop(-315.08f) + 0.51f - 0.5f * 9.8f * 4f : PadTop(-315.08f) + dy + 0.51f;
+            Assert.True(MathF.Abs(box.position.Y - expected) < (float.IsNaN(dy) ? 1f : 0.03f), $"{how} at {dt}: the box ends at {box.position.Y}, not {expected}");
+        }
+    }
 }

@@ -18,6 +18,14 @@ public static class ConvexSplitter
 
     const float MinPieceArea = 1e-6f;
 
+    /// <summary>
+    /// A corner where the outline turns less than this (radians) is not left between two sides of one piece.
+    /// When a body lies level over one such side, just short of the corner, the solver can take the other
+    /// side as the one it meets, clip it away and find no contact; below this turn that happens within
+    /// reach of the corner (beyond the 2 cm the solver adds around a side), above it it cannot.
+    /// </summary>
+    public const float GentleTurn = 0.06f;
+
     /// <summary>A corner closer than this to the side its neighbours would make is dropped (metres; the solver's slop).</summary>
     public const float FlatTolerance = nkast.Aether.Physics2D.Settings.LinearSlop;
 
@@ -207,31 +215,60 @@ public static class ConvexSplitter
         return pts;
     }
 
-    /// <summary>Adds a convex CCW piece, its flat corners dropped, fanned into several when it has too many corners.</summary>
+    /// <summary>
+    /// Adds a convex CCW piece, its flat corners dropped, fanned into several when it has too many corners
+    /// or a gentle one (see <see cref="GentleTurn"/>).
+    /// </summary>
     static void AddConvex(IList<AVec> piece, List<Vector2[]> into)
     {
         piece = DropFlatCorners(piece);
         int n = piece.Count;
         if (n < 3) return;
         int max = Math.Max(3, maxVertices);
-        if (n <= max)
+        // The fan's first and last slices keep the corners either side of its apex between two of their
+        // sides: the apex is the first corner (the sharpest) unless another has no gentle neighbour.
+        for (int k = 0; k < n; k++)
+        {
+            if (Turn(piece, (k + 1) % n) < GentleTurn || Turn(piece, (k + n - 1) % n) < GentleTurn) continue;
+            if (k > 0)
+            {
+                var turned = new List<AVec>(n);
+                for (int i = 0; i < n; i++) turned.Add(piece[(k + i) % n]);
+                piece = turned;
+            }
+            break;
+        }
+        bool anyGentle = false;
+        for (int i = 2; i < n - 1 && !anyGentle; i++) anyGentle = Turn(piece, i) < GentleTurn;
+        if (n <= max && !anyGentle)
         {
             var arr = new Vector2[n];
             for (int i = 0; i < n; i++) arr[i] = piece[i].ToNumerics();
             if (Area(arr) >= MinPieceArea) into.Add(arr);
             return;
         }
-        // Fan from corner 0: each slice shares its first and last corner with its neighbours.
+        // Fan from corner 0: each slice shares its first and last corner with its neighbours,
+        // and ends at a gentle corner, so no slice has a gentle corner between two of its own sides.
         int start = 1;
         while (start < n - 1)
         {
-            int end = Math.Min(start + max - 2, n - 1);
+            int end = start + 1;
+            while (end < n - 1 && end - start < max - 2 && Turn(piece, end) >= GentleTurn) end++;
             var arr = new Vector2[end - start + 2];
             arr[0] = piece[0].ToNumerics();
             for (int i = start; i <= end; i++) arr[i - start + 1] = piece[i].ToNumerics();
             if (Area(arr) >= MinPieceArea) into.Add(arr);
             start = end;
         }
+    }
+
+    /// <summary>How far the outline turns at corner <paramref name="i"/>, in radians.</summary>
+    static float Turn(IList<AVec> piece, int i)
+    {
+        int n = piece.Count;
+        var a = piece[(i + n - 1) % n]; var b = piece[i]; var c = piece[(i + 1) % n];
+        float ux = b.X - a.X, uy = b.Y - a.Y, vx = c.X - b.X, vy = c.Y - b.Y;
+        return MathF.Atan2(ux * vy - uy * vx, ux * vx + uy * vy);
     }
 
     /// <summary>

@@ -105,14 +105,35 @@ public class ConvexSplitterTests
 
         // A roof 2 m wide: its ridge stays once it stands clear of the slop, and goes when it does not.
         Vector2[] Roof(float ridge) => [new(0, 0), new(2, 0), new(2, 1), new(1, 1 + ridge), new(0, 1)];
-        Assert.Equal(5, ConvexSplitter.Split(Roof(2 * ConvexSplitter.FlatTolerance), out _).Single().Length);
-        Assert.Equal(4, ConvexSplitter.Split(Roof(0.5f * ConvexSplitter.FlatTolerance), out _).Single().Length);
+        static int Corners(List<Vector2[]> pieces) => pieces.SelectMany(p => p).Distinct().Count();
+        Assert.Equal(5, Corners(ConvexSplitter.Split(Roof(2 * ConvexSplitter.FlatTolerance), out _)));
+        Assert.Equal(4, Corners(ConvexSplitter.Split(Roof(0.5f * ConvexSplitter.FlatTolerance), out _)));
         // Many small steps that each pass but add up past the slop are not all dropped.
         var arc = new List<Vector2> { new(0, -1) };
         for (int i = 0; i <= 40; i++) arc.Add(new Vector2(i * 0.5f, 0.002f * i * (40 - i) / 20f));
         arc.Add(new Vector2(20, -1));
-        var corners = ConvexSplitter.Split(arc.AsEnumerable().Reverse().ToArray(), out _).Sum(p => p.Length);
-        Assert.InRange(corners, 6, 40);
+        Assert.InRange(Corners(ConvexSplitter.Split(arc.AsEnumerable().Reverse().ToArray(), out _)), 6, 40);
+    }
+
+    [Fact]
+    public void NoPieceKeepsAGentleCornerBetweenTwoOfItsSides()
+    {
+        // The ridge turns the roof by about a degree: it stays, as the corner two pieces meet at.
+        Vector2[] roof = [new(0, 0), new(2, 0), new(2, 1), new(1, 1.01f), new(0, 1)];
+        var pieces = ConvexSplitter.Split(roof, out _);
+        Assert.Equal(2, pieces.Count);
+        Assert.All(pieces, p => Assert.Contains(new Vector2(1, 1.01f), p));
+        Assert.Equal(ConvexSplitter.Area(roof), Area(pieces), 4);
+
+        // Gentle corners either side of the sharpest one, which so cannot be where the fan starts.
+        Vector2[] dome = [new(0, 0), new(4, -0.04f), new(8, 0), new(8, 4), new(4, 4.04f), new(0, 4)];
+        foreach (var p in ConvexSplitter.Split(dome, out _))
+            for (int i = 0; i < p.Length; i++)
+            {
+                var a = p[(i + p.Length - 1) % p.Length]; var b = p[i]; var c = p[(i + 1) % p.Length];
+                var turn = MathF.Atan2((b - a).X * (c - b).Y - (b - a).Y * (c - b).X, Vector2.Dot(b - a, c - b));
+                Assert.True(turn >= ConvexSplitter.GentleTurn, $"a piece turns by only {turn} at {b}");
+            }
     }
 
     /// <summary>A unit box falling at <paramref name="speed"/> onto the pad, which is made with the box two steps above it.</summary>
@@ -166,6 +187,35 @@ public class ConvexSplitterTests
             for (int i = 0; i < 2 / dt; i++) w.Step(dt);
             float expected = float.IsNaN(dy) ? PadTop(-315.08f) + 0.51f - 0.5f * 9.8f * 4f : PadTop(-315.08f) + dy + 0.51f;
             Assert.True(MathF.Abs(box.position.Y - expected) < (float.IsNaN(dy) ? 1f : 0.03f), $"{how} at {dt}: the box ends at {box.position.Y}, not {expected}");
+        }
+    }
+
+    /// <summary>
+    /// A hill of the given radius sampled every <paramref name="spacing"/> metres, a unit box dropped at 5 m/s
+    /// at <paramref name="x"/>, turned by <paramref name="tilt"/> degrees: each case lands level just short of
+    /// a corner where the hill turns by a fraction of a degree, and once fell through it.
+    /// </summary>
+    [Theory]
+    [InlineData(300f, 0.5f, 1.6f, 0f)]
+    [InlineData(1000f, 0.5f, -2.6f, 0f)]
+    [InlineData(3000f, 2f, 0.9f, 0.05f)]
+    [InlineData(10_000f, 5f, -1.2f, 0f)]
+    public void ABoxLandingBesideAGentleCornerStaysOnTheHill(float radius, float spacing, float x, float tilt)
+    {
+        float Height(float at) => MathF.Sqrt(radius * radius - at * at) - radius;
+        var hill = new List<Vector2> { new(40, -60) };
+        for (float at = 40; at >= -40 - 1e-3f; at -= spacing) hill.Add(new Vector2(at, Height(at)));
+        hill.Add(new Vector2(-40, -60));
+        foreach (var dt in new[] { 1 / 60f, 1 / 15f })
+        {
+            var w = new PhysicsWorld { gravity = new Vector2(0, -9.8f) };
+            var box = w.CreateBody(BodyKind.Dynamic, new Vector2(x, Height(x) + 1 + 10 * dt), tilt);
+            box.AddCollider().SetBox(Vector2.One, Vector2.Zero);
+            box.velocity = new Vector2(0, -5);
+            w.CreateBody(BodyKind.Static).AddCollider().SetPolygon(hill);
+            for (int i = 0; i < 2 / dt; i++) w.Step(dt);
+            var above = box.position.Y - Height(box.position.X);
+            Assert.True(above > 0.45f, $"at {dt}: the box's centre ends {above} m above the hill");
         }
     }
 }

@@ -226,7 +226,7 @@ public static class ConvexSplitter
         if (n < 3) return;
         int max = Math.Max(3, maxVertices);
         // The fan's first and last slices keep the corners either side of its apex between two of their
-        // sides: the apex is the first corner (the sharpest) unless another has no gentle neighbour.
+        // sides: the apex is the first corner (the one sides were grown from) unless another has no gentle neighbour.
         for (int k = 0; k < n; k++)
         {
             if (Turn(piece, (k + 1) % n) < GentleTurn || Turn(piece, (k + n - 1) % n) < GentleTurn) continue;
@@ -283,7 +283,7 @@ public static class ConvexSplitter
     {
         int n = piece.Count;
         if (n <= 3) return piece;
-        // Sides are grown from the sharpest corner, which stays whatever is dropped.
+        // Sides are grown from the corner standing farthest off its neighbours' side, which stays whatever is dropped.
         int start = 0;
         float sharpest = -1f;
         for (int i = 0; i < n; i++)

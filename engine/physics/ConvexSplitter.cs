@@ -19,6 +19,17 @@ public static class ConvexSplitter
     const float MinPieceArea = 1e-6f;
 
     /// <summary>
+    /// A corner where the outline turns less than this (radians) is not left between two sides of one piece.
+    /// When a body lies level over one such side, just short of the corner, the solver can take the other
+    /// side as the one it meets, clip it away and find no contact; below this turn that happens within
+    /// reach of the corner (beyond the 2 cm the solver adds around a side), above it it cannot.
+    /// </summary>
+    public const float GentleTurn = 0.06f;
+
+    /// <summary>A corner closer than this to the side its neighbours would make is dropped (metres; the solver's slop).</summary>
+    public const float FlatTolerance = nkast.Aether.Physics2D.Settings.LinearSlop;
+
+    /// <summary>
     /// Convex pieces of the outline (either winding). <paramref name="problem"/> is null when the
     /// outline was usable as given, else says what was wrong and what was done instead.
     /// </summary>
@@ -204,30 +215,111 @@ public static class ConvexSplitter
         return pts;
     }
 
-    /// <summary>Adds a convex CCW piece, fanned into several when it has too many corners.</summary>
+    /// <summary>
+    /// Adds a convex CCW piece, its flat corners dropped, fanned into several when it has too many corners
+    /// or a gentle one (see <see cref="GentleTurn"/>).
+    /// </summary>
     static void AddConvex(IList<AVec> piece, List<Vector2[]> into)
     {
+        piece = DropFlatCorners(piece);
         int n = piece.Count;
         if (n < 3) return;
         int max = Math.Max(3, maxVertices);
-        if (n <= max)
+        // The fan's first and last slices keep the corners either side of its apex between two of their
+        // sides: the apex is the first corner (the one sides were grown from) unless another has no gentle neighbour.
+        for (int k = 0; k < n; k++)
+        {
+            if (Turn(piece, (k + 1) % n) < GentleTurn || Turn(piece, (k + n - 1) % n) < GentleTurn) continue;
+            if (k > 0)
+            {
+                var turned = new List<AVec>(n);
+                for (int i = 0; i < n; i++) turned.Add(piece[(k + i) % n]);
+                piece = turned;
+            }
+            break;
+        }
+        bool anyGentle = false;
+        for (int i = 2; i < n - 1 && !anyGentle; i++) anyGentle = Turn(piece, i) < GentleTurn;
+        if (n <= max && !anyGentle)
         {
             var arr = new Vector2[n];
             for (int i = 0; i < n; i++) arr[i] = piece[i].ToNumerics();
             if (Area(arr) >= MinPieceArea) into.Add(arr);
             return;
         }
-        // Fan from corner 0: each slice shares its first and last corner with its neighbours.
+        // Fan from corner 0: each slice shares its first and last corner with its neighbours,
+        // and ends at a gentle corner, so no slice has a gentle corner between two of its own sides.
         int start = 1;
         while (start < n - 1)
         {
-            int end = Math.Min(start + max - 2, n - 1);
+            int end = start + 1;
+            while (end < n - 1 && end - start < max - 2 && Turn(piece, end) >= GentleTurn) end++;
             var arr = new Vector2[end - start + 2];
             arr[0] = piece[0].ToNumerics();
             for (int i = start; i <= end; i++) arr[i - start + 1] = piece[i].ToNumerics();
             if (Area(arr) >= MinPieceArea) into.Add(arr);
             start = end;
         }
+    }
+
+    /// <summary>How far the outline turns at corner <paramref name="i"/>, in radians.</summary>
+    static float Turn(IList<AVec> piece, int i)
+    {
+        int n = piece.Count;
+        var a = piece[(i + n - 1) % n]; var b = piece[i]; var c = piece[(i + 1) % n];
+        float ux = b.X - a.X, uy = b.Y - a.Y, vx = c.X - b.X, vy = c.Y - b.Y;
+        return MathF.Atan2(ux * vy - uy * vx, ux * vx + uy * vy);
+    }
+
+    /// <summary>
+    /// The corners of a convex CCW piece less those within <see cref="FlatTolerance"/> of the straight side
+    /// between the corners kept either side of them. The solver picks the side of a piece that a body
+    /// lands on by its direction alone: among sides that are all but parallel (ground sampled every few
+    /// metres along a gentle curve) it may take one far from the body, find nothing to touch there, and
+    /// let the body sink through. The piece loses at most a sliver that thin, well within the solver's
+    /// own slop.
+    /// </summary>
+    static IList<AVec> DropFlatCorners(IList<AVec> piece)
+    {
+        int n = piece.Count;
+        if (n <= 3) return piece;
+        // Sides are grown from the corner standing farthest off its neighbours' side, which stays whatever is dropped.
+        int start = 0;
+        float sharpest = -1f;
+        for (int i = 0; i < n; i++)
+        {
+            float d = Distance(piece[i], piece[(i + n - 1) % n], piece[(i + 1) % n]);
+            if (d > sharpest) { sharpest = d; start = i; }
+        }
+        if (sharpest <= FlatTolerance) return piece;
+        var kept = new List<AVec>(n) { piece[start] };
+        int from = 0;
+        while (true)
+        {
+            // The farthest corner the side from `from` can reach with every corner passed close to it.
+            int to = from + 1;
+            for (int end = from + 2; end <= n; end++)
+            {
+                bool flat = true;
+                for (int k = from + 1; k < end && flat; k++)
+                    flat = Distance(piece[(start + k) % n], piece[(start + from) % n], piece[(start + end) % n]) <= FlatTolerance;
+                if (!flat) break;
+                to = end;
+            }
+            if (to >= n) break;
+            kept.Add(piece[(start + to) % n]);
+            from = to;
+        }
+        return kept.Count >= 3 ? kept : piece;
+    }
+
+    /// <summary>How far <paramref name="p"/> lies from the line through <paramref name="a"/> and <paramref name="b"/>.</summary>
+    static float Distance(AVec p, AVec a, AVec b)
+    {
+        float dx = b.X - a.X, dy = b.Y - a.Y;
+        float length = MathF.Sqrt(dx * dx + dy * dy);
+        if (length == 0f) return 0f;
+        return MathF.Abs(dx * (p.Y - a.Y) - dy * (p.X - a.X)) / length;
     }
 
     internal static float Area(ReadOnlySpan<Vector2> poly)

@@ -230,7 +230,7 @@ public class TerrainColliderTests
         var falling = e.AddComponent<Falling>();
         (falling.body, falling.rb, falling.view) = (body, rb, view);
 
-        // The box is held until its user has taken the ground under it: see the skipped case below.
+        // The box is held until its user has taken the ground under it (ground made under a falling box: see below).
         rb.simulated = false;
         scene.host.Step(2);
         Assert.NotEmpty(manager.chunks);
@@ -257,11 +257,10 @@ public class TerrainColliderTests
     }
 
     /// <summary>
-    /// Ground made while a body already falls towards it, as terrain colliders are: the body passes through it
-    /// when it lands near the outline's far side. The same outline made before the body holds it. A fault of
-    /// the physics world, left to it; the drop tests above hold their box until the ground exists.
+    /// Ground made while a body already falls towards it, as terrain colliders are. Before, the body passed
+    /// through it when it landed near the outline's far side, while the same outline made before the body held it.
     /// </summary>
-    [Fact(Skip = "A static polygon added while a dynamic body is awake can be fallen through; the physics world's to mend")]
+    [Fact]
     public void Ground_made_while_a_box_falls_still_holds_it()
     {
         using var host = new Vyrn.Engine.Hosting.HeadlessHost();

@@ -103,6 +103,10 @@ public class ArchitectureTests
         new("parts", "the part files may name the colour modules the meshes read", "CustomColor"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
+
+        // Part modules: what resources, engines and thrusters take from the rocket they fly on.
+        new("modules/resources", "flows find their tanks in the rocket's groups and through its joints, pipes through its joints",
+            "Rocket", "Rocket.IRocketReceiver", "RocketResources", "JointGroup", "PartJoint"),
     ];
 
     /// <summary>

@@ -107,6 +107,9 @@ public class ArchitectureTests
         // Part modules: what resources, engines and thrusters take from the rocket they fly on.
         new("modules/resources", "flows find their tanks in the rocket's groups and through its joints, pipes through its joints",
             "Rocket", "Rocket.IRocketReceiver", "RocketResources", "JointGroup", "PartJoint"),
+        new("modules/engines", "engines are told the rocket, its player flag, throttle, turn input and rigid body",
+            "Rocket", "Rocket.IIsPlayerReceiver", "Rocket.IRigidbodyReceiver", "Rocket.IRocketReceiver", "Rocket.IThrottleReceiver",
+            "Rocket.ITurnAxisReceiver"),
     ];
 
     /// <summary>

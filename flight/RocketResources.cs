@@ -13,6 +13,8 @@ public class RocketResources
     public ResourceModule[] globalGroups = [];
     public ResourceModule[] localGroups = [];
     public readonly List<(Part part, ResourceModule group)> transferEnds = new();
+    /// <summary>The rocket's boosters in part order, which fire together where the throttle is not available.</summary>
+    public List<BoosterModule> boosters = new();
 
     /// <summary>Rebuilds the groups under <paramref name="holder"/> from the rocket's joints.</summary>
     public void SetupResourceGroups(JointGroup joints, Entity holder)
@@ -28,6 +30,7 @@ public class RocketResources
             globals.Add(ResourceModule.CreateGroup(byType.ToList(), holder));
         localGroups = locals.ToArray();
         globalGroups = globals.ToArray();
+        boosters = joints.parts.SelectMany(p => p.GetModules<BoosterModule>()).ToList();
     }
 
     /// <summary>

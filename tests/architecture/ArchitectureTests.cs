@@ -110,6 +110,8 @@ public class ArchitectureTests
         new("modules/engines", "engines are told the rocket, its player flag, throttle, turn input and rigid body",
             "Rocket", "Rocket.IIsPlayerReceiver", "Rocket.IRigidbodyReceiver", "Rocket.IRocketReceiver", "Rocket.IThrottleReceiver",
             "Rocket.ITurnAxisReceiver"),
+        new("modules/engines", "boosters fire with the rocket's other boosters and find a covered nozzle through its joints",
+            "RocketResources", "JointGroup", "PartJoint"),
     ];
 
     /// <summary>

@@ -25,6 +25,9 @@ public class Rocket : Player
     [Newtonsoft.Json.JsonIgnore]
     public JointGroup jointsGroup = new(new List<Part>(), new List<PartJoint>());
     public Bool_Local isPlayer = new();
+    /// <summary>The arrow-key controls; their <c>rcs</c> is the rocket's RCS switch.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public Arrowkeys? arrowkeys;
     /// <summary>The rocket's rigid body in flight; none in the build scene.</summary>
     [Newtonsoft.Json.JsonIgnore]
     public Vyrn.Engine.Physics.Rigidbody2D? rb2d;

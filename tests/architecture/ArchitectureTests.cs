@@ -115,6 +115,7 @@ public class ArchitectureTests
         new("modules/control", "reaction control is told the rocket's input, flips its RCS switch (arrow keys) once per use",
             "Rocket", "Rocket.IRocketReceiver", "Rocket.IIsPlayerReceiver", "Rocket.IDirectionalAxisReceiver", "Rocket.ITurnAxisReceiver",
             "Arrowkeys", "PartUseHandle", "PartUseHandle.Context"),
+        new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ILocationReceiver"),
     ];
 
     /// <summary>

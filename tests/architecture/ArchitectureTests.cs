@@ -101,6 +101,10 @@ public class ArchitectureTests
             "WorldManager", "BuildManager", "HubManager"),
         new("parts/meshes", "meshes read their colour from the part's colour module", "ColorModule"),
         new("parts", "the part files may name the colour modules the meshes read", "CustomColor"),
+        new("parts", "the part files may name the resource, engine, control and flame modules",
+            "ResourceModule", "FlowModule", "FuelPipeModule", "EngineModule", "BoosterModule", "RcsModule", "TorqueModule",
+            "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer"),
+        new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
 

@@ -94,3 +94,24 @@ public class ResourceModuleTests
         Assert.Equal(FlowState.CanFlow, flow.state.Value);
     }
 }
+
+public class ResourceTypesTests
+{
+    [Theory]
+    [InlineData("{\"name\": \"Fuel\", \"displayName\": \"Liquid fuel\", \"unit\": \"t\", \"density\": 0.8}", null)]
+    [InlineData("{\"name\": \"Fuel\", \"resourceMass\": 0}", "resourceMass")]
+    [InlineData("{\"name\": \"Fuel\", \"transferRate\": \"fast\"}", "transferRate")]
+    [InlineData("not json", "")]
+    public void AResourceFileReadsOrIsRefusedWithItsReason(string json, string? fault)
+    {
+        if (fault == null)
+        {
+            var type = Vyrn.Parts.Modules.ResourceTypes.Read(json, "Fuel");
+            Assert.Equal(0.8f, type.density);
+            Assert.Equal(1, type.resourceMass);
+            return;
+        }
+        var e = Assert.Throws<FormatException>(() => Vyrn.Parts.Modules.ResourceTypes.Read(json, "Fuel"));
+        Assert.Contains(fault, e.Message);
+    }
+}

@@ -42,6 +42,25 @@ public class BuiltInPartsTests : ILog, IDisposable
     }
 
     [Fact]
+    public void Tanks_hold_liquid_fuel_by_their_size_and_the_Hawk_burns_it()
+    {
+        var loader = Loader();
+        var tank = loader.CreatePart(loader.partVariants["Fuel Tank_0_2"], false);
+        var module = tank.GetModules<ResourceModule>().Single();
+        Assert.Equal("Liquid Fuel", module.resourceType.name);
+        Assert.Equal(2 * 2 * 4 * 0.2, module.wetMass.Value, 6);
+        Assert.Equal(1, module.resourcePercent.Value);
+        Assert.Equal(module.wetMass.Value, tank.mass.Value, 4);
+        var hawk = loader.CreatePart(loader.partVariants["Engine Hawk_0_0"], false);
+        var engine = hawk.GetModules<EngineModule>().Single();
+        Assert.Equal(12, engine.thrust.Value);
+        Assert.Equal(320, engine.ISP.Value);
+        Assert.Same(hawk.GetModules<FlowModule>().Single(), engine.source);
+        Assert.Equal("Liquid Fuel", engine.source.sources[0].resourceType.name);
+        Assert.Empty(lines);
+    }
+
+    [Fact]
     public void Every_variant_builds_a_drawn_part()
     {
         var loader = Loader();

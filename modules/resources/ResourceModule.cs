@@ -73,6 +73,12 @@ public class ResourceModule : Component, IInitializableModule, Rocket.IRocketRec
             flow.UpdateState();
     }
 
+    /// <summary>Makes this tank's group an end of the rocket's tank-to-tank transfer, or no longer one; for the part's use.</summary>
+    public void ToggleTransfer()
+    {
+        if (rocket != null && part != null && parent != null) rocket.resources.ToggleTransfer(part, parent);
+    }
+
     /// <summary>Makes a group of <paramref name="modules"/> (one resource type) on <paramref name="holder"/>.</summary>
     public static ResourceModule CreateGroup(List<ResourceModule> modules, Entity holder)
     {

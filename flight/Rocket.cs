@@ -25,6 +25,18 @@ public class Rocket : Player
     [Newtonsoft.Json.JsonIgnore]
     public JointGroup jointsGroup = new(new List<Part>(), new List<PartJoint>());
     public Bool_Local isPlayer = new();
+    /// <summary>The arrow-key controls; their <c>rcs</c> is the rocket's RCS switch.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public Arrowkeys? arrowkeys;
+    /// <summary>The rocket's rigid body in flight; none in the build scene.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public Vyrn.Engine.Physics.Rigidbody2D? rb2d;
+    /// <summary>The rocket's resource groups and tank-to-tank transfer.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public RocketResources resources = new();
+    /// <summary>The pipe flows found at the last assembly, run every physics step.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public List<Vyrn.Parts.Modules.PipeFlow> pipeFlows = new();
     /// <summary>Game time until which the rocket ignores collisions.</summary>
     public double collisionImmunity = double.NegativeInfinity;
     /// <summary>Why the rocket was destroyed, once it was.</summary>

@@ -50,7 +50,18 @@ public static class PartTemplate
             .Register<CustomColor>()
             .Register<SkinModule>()
             .Register<ModelMesh>()
-            .Register<SeparatorPanel>();
+            .Register<SeparatorPanel>()
+            .Register<ResourceModule>()
+            .Register<FlowModule>()
+            .Register<FuelPipeModule>()
+            .Register<EngineModule>()
+            .Register<BoosterModule>()
+            .Register<RcsModule>()
+            .Register<TorqueModule>()
+            .Register<TimedTorqueModule>()
+            .Register<SpinModule>()
+            .Register<FlameModule>()
+            .Register<FlameRandomizer>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -56,12 +56,16 @@ public class PartsLoader : Component
         ModLoader.ModsLoading.Load(this);
     }
 
+    /// <summary>The resource types part files name as {"asset": "Fuels/Name"}, by name.</summary>
+    public Dictionary<string, ResourceType> resourceTypes = new(StringComparer.Ordinal);
+
     static Material? LoadMaterial(string shader) => Shader.Find(shader) is { } s ? new Material(s) { name = shader } : null;
 
     /// <summary>Fills the texture registry from <paramref name="texturesFolder"/> and the parts and variants from <paramref name="partsFolder"/>.</summary>
     public void Load(string texturesFolder, string partsFolder, string categoriesFolder = ResourcesLoader.PICK_CATEGORIES_PATH)
     {
         LoadTextures(texturesFolder);
+        resourceTypes = ResourceTypes.Load(ResourcesLoader.RESOURCE_TYPE_PATH, log);
         pickCategories = ResourcesLoader.GetFiles_Dictionary(categoriesFolder, path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
             ? Newtonsoft.Json.JsonConvert.DeserializeObject<PickCategory>(Resources.LoadText(path) ?? "") ?? throw new FormatException("empty category")
             : null, log);
@@ -70,7 +74,8 @@ public class PartsLoader : Component
             .AddAssetResolver(path => shapeTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
             .AddAssetResolver(path => shadowTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
             .AddAssetResolver(path => pickCategories.GetValueOrDefault(ResourcesLoader.NameOf(path)))
-            .AddAssetResolver(Picture);
+            .AddAssetResolver(Picture)
+            .AddAssetResolver(path => resourceTypes.GetValueOrDefault(ResourcesLoader.NameOf(path)));
         (parts, partVariants) = LoadPartVariants(partsFolder);
     }
 

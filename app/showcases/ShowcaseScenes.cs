@@ -23,6 +23,7 @@ public static class ShowcaseScenes
         ElementsDemo.Register(runtime, options);
         PlanetsShowcase.Register(runtime, options);
         PartCatalogueScene.Register(runtime, options);
+        EnginesShowcase.Register(runtime, options);
     }
 
     /// <summary>For the game's start: Home's bottom screen, whose keys open each popup kind, until the home screen exists.</summary>

@@ -18,6 +18,7 @@ public class AppStartTests
     [InlineData("RenderDemo")]
     [InlineData("Planets")]
     [InlineData("PartCatalogue")]
+    [InlineData("Engines")]
     public void EveryShowcaseOfTheReadmeOpensByItsName(string name)
     {
         Screen.SetSize(1280, 720);

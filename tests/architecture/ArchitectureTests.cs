@@ -101,8 +101,25 @@ public class ArchitectureTests
             "WorldManager", "BuildManager", "HubManager"),
         new("parts/meshes", "meshes read their colour from the part's colour module", "ColorModule"),
         new("parts", "the part files may name the colour modules the meshes read", "CustomColor"),
+        new("parts", "the part files may name the resource, engine, control and flame modules",
+            "ResourceModule", "FlowModule", "FuelPipeModule", "EngineModule", "BoosterModule", "RcsModule", "TorqueModule",
+            "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer"),
+        new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
+
+        // Part modules: what resources, engines and thrusters take from the rocket they fly on.
+        new("modules/resources", "flows find their tanks in the rocket's groups and through its joints, pipes through its joints",
+            "Rocket", "Rocket.IRocketReceiver", "RocketResources", "JointGroup", "PartJoint"),
+        new("modules/engines", "engines are told the rocket, its player flag, throttle, turn input and rigid body",
+            "Rocket", "Rocket.IIsPlayerReceiver", "Rocket.IRigidbodyReceiver", "Rocket.IRocketReceiver", "Rocket.IThrottleReceiver",
+            "Rocket.ITurnAxisReceiver"),
+        new("modules/engines", "boosters fire with the rocket's other boosters and find a covered nozzle through its joints",
+            "RocketResources", "JointGroup", "PartJoint"),
+        new("modules/control", "reaction control is told the rocket's input, flips its RCS switch (arrow keys) once per use",
+            "Rocket", "Rocket.IRocketReceiver", "Rocket.IIsPlayerReceiver", "Rocket.IDirectionalAxisReceiver", "Rocket.ITurnAxisReceiver",
+            "Arrowkeys", "PartUseHandle", "PartUseHandle.Context"),
+        new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ILocationReceiver"),
     ];
 
     /// <summary>

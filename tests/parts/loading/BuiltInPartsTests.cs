@@ -42,6 +42,58 @@ public class BuiltInPartsTests : ILog, IDisposable
     }
 
     [Fact]
+    public void Tanks_hold_liquid_fuel_by_their_size_and_the_Hawk_burns_it()
+    {
+        var loader = Loader();
+        var tank = loader.CreatePart(loader.partVariants["Fuel Tank_0_2"], false);
+        var module = tank.GetModules<ResourceModule>().Single();
+        Assert.Equal("Liquid Fuel", module.resourceType.name);
+        Assert.Equal(2 * 2 * 4 * 0.2, module.wetMass.Value, 6);
+        Assert.Equal(1, module.resourcePercent.Value);
+        Assert.Equal(module.wetMass.Value, tank.mass.Value, 4);
+        var hawk = loader.CreatePart(loader.partVariants["Engine Hawk_0_0"], false);
+        var engine = hawk.GetModules<EngineModule>().Single();
+        Assert.Equal(12, engine.thrust.Value);
+        Assert.Equal(320, engine.ISP.Value);
+        Assert.Same(hawk.GetModules<FlowModule>().Single(), engine.source);
+        Assert.Equal("Liquid Fuel", engine.source.sources[0].resourceType.name);
+        Assert.Equal("ToggleEngine", hawk.onPartUsed.targets.Single().method);
+        Assert.Equal("ToggleTransfer", tank.onPartUsed.targets.Single().method);
+        Assert.Empty(lines);
+    }
+
+    [Theory]
+    [InlineData("Engine Valiant", "ToggleEngine")]
+    [InlineData("Solid Booster", "Fire")]
+    [InlineData("RCS Block", "ToggleRCS")]
+    [InlineData("Reaction Wheel", null)]
+    public void Engines_boosters_and_thrusters_carry_their_modules_and_uses(string name, string? use)
+    {
+        var loader = Loader();
+        var part = loader.CreatePart(loader.partVariants.Values.First(v => v.part.name == name), false);
+        Assert.Equal(use, part.onPartUsed.targets.Select(t => t.method).SingleOrDefault());
+        switch (name)
+        {
+            case "Solid Booster":
+                var booster = part.GetModules<BoosterModule>().Single();
+                Assert.Equal("Solid Fuel", booster.resourceType.name);
+                Assert.InRange(booster.BurnTime, 20, 120);
+                Assert.Equal(booster.mass_Out.Value, part.mass.Value, 4);
+                break;
+            case "RCS Block":
+                Assert.Equal(4, part.GetModules<RcsModule>().Single().thrusters.Count);
+                break;
+            case "Reaction Wheel":
+                Assert.True(part.GetModules<TorqueModule>().Single().torque.Value > 0);
+                break;
+            default:
+                Assert.True(part.GetModules<EngineModule>().Single().thrust.Value > 12);
+                break;
+        }
+        Assert.Empty(lines);
+    }
+
+    [Fact]
     public void Every_variant_builds_a_drawn_part()
     {
         var loader = Loader();

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.UI;
+using Vyrn.Variables;
+using Vyrn.World;
+
+namespace Vyrn.Parts.Modules;
+
+/// <summary>
+/// A solid-fuel booster: carries its own fuel, burns at full thrust from ignition until empty and cannot be
+/// switched off. Where the throttle is available firing only primes it and the throttle lights it; otherwise
+/// boosters fired within 0.75 s of each other light together, 0.75 s after the last was fired. Its mass and
+/// the part's density follow the remaining fuel. Main thread only.
+/// </summary>
+public class BoosterModule : Component, Rocket.IRocketReceiver, IInitializableModule, Rocket.IThrottleReceiver
+{
+    public const float GroupDelay = 0.75f;
+
+    public bool showDescription = true;
+    public SurfaceData? surfaceForCover;
+    public ResourceType resourceType = null!;
+    public Composed_Float ISP = new();
+    public Composed_Vector2 thrustVector = new();
+    public Composed_Vector2 thrustPosition = new(Vector2.Zero);
+    public Composed_Float wetMass = new();
+    public Composed_Float dryMassPercent = new();
+    public Float_Reference fuelPercent = new();
+    public Bool_Reference boosterPrimed = new();
+    [Newtonsoft.Json.JsonIgnore] public float igniteTime = -1;
+    public Float_Reference throttle_Out = new();
+    public Double_Reference mass_Out = new();
+    public bool setDensity = true;
+    public Bool_Reference heatOn = new();
+    public Entity? heatHolder;
+
+    /// <summary>The open world's rules, set by whoever opens it; Normal, no cheats and the throttle available while none is open.</summary>
+    [Newtonsoft.Json.JsonIgnore] public double ispMultiplier = 1;
+    [Newtonsoft.Json.JsonIgnore] public double dryMassMultiplier = 1;
+    [Newtonsoft.Json.JsonIgnore] public bool allowsCheats;
+    [Newtonsoft.Json.JsonIgnore] public bool infiniteFuel;
+    [Newtonsoft.Json.JsonIgnore] public bool throttleAvailable = true;
+    /// <summary>Where the player's messages go; the message toast when not given.</summary>
+    [Newtonsoft.Json.JsonIgnore] public ILog? playerMessages;
+
+    [Newtonsoft.Json.JsonIgnore] public readonly Float_Local throttleInput = new();
+    [Newtonsoft.Json.JsonIgnore] public Part? part;
+    Rocket? rocket;
+    bool waiting;
+    bool initialized;
+
+    public Rocket Rocket { set => rocket = value; }
+    public float Throttle { set => throttleInput.Value = value; }
+    public int Priority => -1;
+
+    bool IsPlayer => rocket != null && rocket.isPlayer.Value;
+    ILog Toast => playerMessages ?? (ILog?)MessageToast.main ?? new SilentLog();
+    ILog Messages(bool show) => show ? Toast : new SilentLog();
+
+    public float EffectiveDryMassPercent => (float)(dryMassPercent.Value * dryMassMultiplier);
+    public float FuelMass => (1 - EffectiveDryMassPercent) * wetMass.Value;
+    public float BurnTime => FuelMass / (thrustVector.Value.Length() / (float)(ISP.Value * ispMultiplier));
+    public bool Burning => throttle_Out.Value > 0;
+
+    public void Initialize()
+    {
+        if (initialized) return;
+        initialized = true;
+        part = entity.GetComponentInParent<Part>();
+        float f = fuelPercent.Value;
+        enabled = f > 0 && f < 1;
+        if (enabled) throttle_Out.Value = 1;
+        throttleInput.OnChange += TryIgnitePrimed;
+        wetMass.OnChange += UpdateMass;
+        dryMassPercent.OnChange += UpdateMass;
+        fuelPercent.OnChange += UpdateMass;
+    }
+
+    void UpdateMass()
+    {
+        float m = EffectiveDryMassPercent;
+        mass_Out.Value = m * wetMass.Value + FuelMass * fuelPercent.Value;
+        if (setDensity && part != null)
+            part.density = (m + (1 - m) * Math.Clamp(fuelPercent.Value, 0, 1)) * resourceType.density;
+    }
+
+    bool Covered()
+    {
+        if (surfaceForCover == null || rocket == null || part == null) return false;
+        foreach (var joint in rocket.jointsGroup.GetJoints(part))
+            if (SurfaceUtils.SurfacesTouch(joint.GetOtherPart(part), surfaceForCover, out _, out _)) return true;
+        return false;
+    }
+
+    /// <summary>Whether this booster lets <paramref name="b"/> light, saying why not when <paramref name="showMsg"/>.</summary>
+    public bool CanIgnite(BoosterModule b, bool showMsg)
+    {
+        var log = Messages(showMsg);
+        if (Covered()) { log.Log("Cannot ignite a covered booster"); return false; }
+        if (b.Burning) { log.Log("Solid fuel boosters cannot be turned off once ignited"); return false; }
+        if (infiniteFuel) return true;
+        if (b.fuelPercent.Value != 0) return true;
+        log.Log("Out of " + ResourceName);
+        return false;
+    }
+
+    string ResourceName => resourceType.displayName.Field?.GetVariant(0) ?? resourceType.name;
+
+    public void Ignite()
+    {
+        Initialize();
+        boosterPrimed.Value = false;
+        throttle_Out.Value = 1;
+        enabled = true;
+        waiting = false;
+    }
+
+    void TryIgnitePrimed()
+    {
+        if (boosterPrimed.Value && throttleInput.Value > 0.01f && CanIgnite(this, false)) Ignite();
+    }
+
+    public void Fire() => Fire(Time.unscaledTime);
+
+    /// <summary>Firing at unscaled time <paramref name="now"/>: primes, lights, or joins the boosters fired just before.</summary>
+    public void Fire(float now)
+    {
+        Initialize();
+        if (!CanIgnite(this, IsPlayer)) return;
+        if (throttleAvailable)
+        {
+            boosterPrimed.Value = !boosterPrimed.Value;
+            TryIgnitePrimed();
+            if (!Burning) Toast.Log(boosterPrimed.Value ? "Booster: On" : "Booster: Off");
+            return;
+        }
+        var group = (rocket?.resources.boosters ?? [this]).Where(b => CanIgnite(b, false)).ToList();
+        if (!group.Contains(this)) group.Add(this);
+        if (group.Count == 1) { Ignite(); return; }
+        igniteTime = now + GroupDelay;
+        foreach (var b in group)
+            if (b != this && b.igniteTime != -1) b.igniteTime = igniteTime;
+        waiting = true;
+        enabled = true;
+    }
+
+    public void Fire_Instantly()
+    {
+        if (CanIgnite(this, IsPlayer)) Ignite();
+    }
+
+    protected override void FixedUpdate() => PhysicsStep(Time.fixedDeltaTime, Time.unscaledTime);
+
+    /// <summary>One physics step at unscaled time <paramref name="now"/>: a pending ignition, then the burn.</summary>
+    public void PhysicsStep(float dt, float now)
+    {
+        if (waiting && !Burning)
+        {
+            if (now >= igniteTime) Ignite();
+            else return;
+        }
+        if (!Burning) { enabled = false; return; }
+        if (rocket == null) return;
+        if (!infiniteFuel)
+        {
+            float left = fuelPercent.Value - dt / BurnTime * throttle_Out.Value;
+            if (!(left > 0))
+            {
+                throttle_Out.Value = 0;
+                fuelPercent.Value = 0;
+                enabled = false;
+                if (IsPlayer) Toast.Log("Out of " + ResourceName);
+                return;
+            }
+            fuelPercent.Value = left;
+        }
+        var (force, point) = GetForce();
+        rocket.rb2d?.AddForceAtPosition(force, point);
+    }
+
+    /// <summary>The full-thrust force in world space and its world point; scale counts only where cheats allow.</summary>
+    public (Vector2 force, Vector2 point) GetForce()
+    {
+        Vector2 local = thrustVector.Value * EngineModule.Gravity;
+        Vector2 force = allowsCheats ? transform.TransformVector(local) : TransformMath.TransformDirectionUnscaled(transform, local);
+        return (force, transform.TransformPoint(thrustPosition.Value));
+    }
+}

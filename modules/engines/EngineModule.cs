@@ -1,0 +1,173 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.Physics;
+using Vyrn.UI;
+using Vyrn.Variables;
+using Vyrn.World;
+
+namespace Vyrn.Parts.Modules;
+
+/// <summary>
+/// A throttleable liquid engine: turns the rocket's throttle into a mass flow for its <see cref="FlowModule"/>,
+/// pushes the rigid body at its nozzle every physics step while it burns, steers a gimballed nozzle after the
+/// turn input, refuses to start without fuel and shuts down when its fuel runs out. Force and mass flow follow
+/// one scaling rule (part scale counts only where cheats allow), so a scaled engine keeps the Isp it shows.
+/// Main thread only.
+/// </summary>
+public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbodyReceiver, Rocket.IThrottleReceiver,
+    Rocket.ITurnAxisReceiver, Rocket.IRocketReceiver
+{
+    public const float Gravity = 9.8f;
+
+    public Composed_Float thrust = new();
+    public Composed_Vector2 thrustNormal = new(new Vector2(0, 1));
+    public Composed_Float ISP = new();
+    public Composed_Vector2 thrustPosition = new(Vector2.Zero);
+    public FlowModule source = null!;
+    public bool hasGimbal = true;
+    public Bool_Reference gimbalOn = new();
+    public MoveModule? gimbal;
+    public Bool_Reference engineOn = new();
+    public Float_Reference throttle_Out = new();
+    public Bool_Reference heatOn = new();
+    public Entity? heatHolder;
+    public float oldMass = float.NaN;
+    [Newtonsoft.Json.JsonIgnore] public Vector3 heatHolderPosition;
+
+    /// <summary>The open world's rules for this engine, set by whoever opens the world; Normal and no cheats while none is open.</summary>
+    [Newtonsoft.Json.JsonIgnore] public double ispMultiplier = 1;
+    [Newtonsoft.Json.JsonIgnore] public double engineMassMultiplier = 1;
+    [Newtonsoft.Json.JsonIgnore] public bool allowsCheats;
+    /// <summary>Where the player's messages go; the message toast when not given.</summary>
+    [Newtonsoft.Json.JsonIgnore] public ILog? playerMessages;
+
+    [Newtonsoft.Json.JsonIgnore] public readonly Float_Local throttleInput = new();
+    [Newtonsoft.Json.JsonIgnore] public readonly Float_Local turnAxisInput = new();
+
+    bool isPlayer;
+    Rocket? rocket;
+    Rigidbody2D? rb2d;
+    bool started;
+
+    public bool IsPlayer { get => isPlayer; set => isPlayer = value; }
+    public Rocket? Rocket { get => rocket; set => rocket = value; }
+    Rocket Rocket.IRocketReceiver.Rocket { set => rocket = value; }
+    public Rigidbody2D? Rb2d { get => rb2d; set { rb2d = value; UpdateActive(); } }
+    Rigidbody2D Rocket.IRigidbodyReceiver.Rb2d { set => Rb2d = value; }
+    float Rocket.IThrottleReceiver.Throttle { set => throttleInput.Value = value; }
+    float Rocket.ITurnAxisReceiver.TurnAxis { set => turnAxisInput.Value = value; }
+    bool Rocket.IIsPlayerReceiver.IsPlayer { set => isPlayer = value; }
+
+    ILog Logger => isPlayer ? playerMessages ?? (ILog?)MessageToast.main ?? new SilentLog() : new SilentLog();
+
+    protected override void Awake() => ApplyOldMass();
+
+    /// <summary>The part's mass from <see cref="oldMass"/> and the world's engine-mass factor; NaN leaves the mass alone.</summary>
+    public void ApplyOldMass()
+    {
+        if (float.IsNaN(oldMass)) return;
+        var part = entity.GetComponentInParent<Part>();
+        part?.variablesModule?.doubleVariables.SetValue("mass", oldMass * engineMassMultiplier, (true, false));
+    }
+
+    protected override void Start() => StartEngine();
+
+    /// <summary>Wires the engine's observables; runs once, at start or at the first use before it.</summary>
+    public void StartEngine()
+    {
+        if (started) return;
+        started = true;
+        source.onStateChange += OnFlowStateChange;
+        thrust.OnChange += UpdateMassFlow;
+        ISP.OnChange += UpdateMassFlow;
+        throttle_Out.OnChange += UpdateMassFlow;
+        throttle_Out.OnChange += UpdateActive;
+        engineOn.OnChange += UpdateThrottleOut;
+        throttleInput.OnChange += UpdateThrottleOut;
+        if (hasGimbal)
+        {
+            throttle_Out.OnChange += UpdateGimbal;
+            turnAxisInput.OnChange += UpdateGimbal;
+        }
+        if (heatHolder != null) heatHolder.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!started) return;
+        source.onStateChange -= OnFlowStateChange;
+    }
+
+    void UpdateThrottleOut() => throttle_Out.Value = engineOn.Value ? throttleInput.Value : 0f;
+
+    /// <summary>The normal in world space by the same rule as the force: scaled only where cheats allow.</summary>
+    Vector2 WorldDirection(Vector2 local) =>
+        allowsCheats ? transform.TransformVector(local) : TransformMath.TransformDirectionUnscaled(transform, local);
+
+    void UpdateMassFlow()
+    {
+        float n = WorldDirection(thrustNormal.Value).Length();
+        float flow = n * thrust.Value * throttle_Out.Value / (float)(ISP.Value * ispMultiplier);
+        source.SetMassFlow(float.IsFinite(flow) ? flow : 0);
+    }
+
+    void UpdateActive() => enabled = rb2d != null && throttle_Out.Value > 0;
+
+    void UpdateGimbal()
+    {
+        if (!hasGimbal || !gimbalOn.Value || gimbal == null) return;
+        gimbal.targetTime.Value = throttle_Out.Value > 0 ? turnAxisInput.Value * TransformMath.GetMirrorSign(transform) : 0f;
+    }
+
+    /// <summary>The force of this step in world space and the world point it acts at.</summary>
+    public (Vector2 force, Vector2 point) GetForce()
+    {
+        float f = thrust.Value * Gravity * throttle_Out.Value;
+        Vector2 force = WorldDirection(thrustNormal.Value * f);
+        Vector2 point = transform.TransformPoint(thrustPosition.Value);
+        return (force, point);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (rb2d == null) return;
+        var (force, point) = GetForce();
+        rb2d.AddForceAtPosition(force, point);
+        PlaceHeatHolder();
+    }
+
+    void PlaceHeatHolder()
+    {
+        if (heatHolder == null || rb2d == null || heatHolder.parent == null) return;
+        Vector2 lead = heatHolder.parent.transform.InverseTransformVector(rb2d.velocity * Time.fixedDeltaTime);
+        heatHolder.transform.localPosition = heatHolderPosition + new Vector3(lead, 0);
+    }
+
+    public void ToggleEngine()
+    {
+        if (engineOn.Value) TurnOff(Logger);
+        else TurnOn(Logger);
+    }
+
+    public void TurnOn(ILog logger)
+    {
+        StartEngine();
+        if (!source.CanFlow(logger)) return;
+        engineOn.Value = true;
+        if (throttle_Out.Value == 0) logger.Log("Engine " + OnOff(engineOn.Value));
+    }
+
+    public void TurnOff(ILog logger)
+    {
+        float was = throttle_Out.Value;
+        engineOn.Value = false;
+        if (was == 0) logger.Log("Engine " + OnOff(engineOn.Value));
+    }
+
+    static string OnOff(bool on) => on ? "On" : "Off";
+
+    void OnFlowStateChange()
+    {
+        if (engineOn.Value && !source.CanFlow(Logger)) engineOn.Value = false;
+    }
+}

@@ -1,0 +1,22 @@
+using Vyrn.Translations;
+
+namespace Vyrn.Parts.Modules;
+
+/// <summary>
+/// One kind of resource (liquid fuel, solid fuel, ...): a shared, read-only asset referenced by part
+/// definitions. Tanks hold it, engines burn it, pipes and transfers move it at <see cref="transferRate"/>.
+/// </summary>
+public class ResourceType
+{
+    public string name = "";
+    public TranslationVariable displayName = new();
+    public TranslationVariable resourceUnit = new();
+    /// <summary>Mass of one unit, in tonnes.</summary>
+    public double resourceMass = 1;
+    /// <summary>Units per second that pipes and tank-to-tank transfers move.</summary>
+    public double transferRate = 1;
+    /// <summary>Density of a part when its tank is full.</summary>
+    public float density = 1f;
+
+    public override string ToString() => name;
+}

@@ -34,6 +34,9 @@ public class Rocket : Player
     /// <summary>The rocket's resource groups and tank-to-tank transfer.</summary>
     [Newtonsoft.Json.JsonIgnore]
     public RocketResources resources = new();
+    /// <summary>The rocket's stages.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public Staging staging = null!;
     /// <summary>The pipe flows found at the last assembly, run every physics step.</summary>
     [Newtonsoft.Json.JsonIgnore]
     public List<Vyrn.Parts.Modules.PipeFlow> pipeFlows = new();
@@ -51,6 +54,8 @@ public class Rocket : Player
         holder.SetParent(entity, worldPositionStays: false);
         var rocket = entity.AddComponent<Rocket>();
         rocket.partHolder = holder.AddComponent<PartHolder>();
+        rocket.staging = entity.AddComponent<Staging>();
+        rocket.staging.rocket = rocket;
         if (parent != null) entity.SetParent(parent, worldPositionStays: false);
         else scene?.Add(entity);
         return rocket;

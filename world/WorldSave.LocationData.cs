@@ -24,11 +24,6 @@ public partial class WorldSave
         /// <summary>The location at <paramref name="worldTime"/> in the loaded solar system. A planet the system does
         /// not have is the caller's error: only addresses this program wrote for the same system are resolved.</summary>
         public Location GetLocation(double worldTime) =>
-            new(worldTime, PlanetOf(address ?? ""), position, velocity);
-
-        static Planet PlanetOf(string codeName) =>
-            BaseServices.planetLoader.planets.TryGetValue(codeName, out var planet)
-                ? planet
-                : throw new KeyNotFoundException("No planet named \"" + codeName + "\" in the loaded solar system");
+            new(worldTime, PlanetLookup.GetPlanet(address ?? ""), position, velocity);
     }
 }

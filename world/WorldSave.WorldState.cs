@@ -51,15 +51,7 @@ public partial class WorldSave
         }
 
         // Where the loaded solar system's launch pad stands; none when its planet is not loaded.
-        static Location? LaunchPad()
-        {
-            if (BaseServices.planetLoader is not { } loader) return null;
-            var center = loader.spaceCenter;
-            if (center?.address == null || !loader.planets.TryGetValue(center.address, out var planet)) return null;
-            var radius = planet.Radius;
-            // The angle factor is the single-precision value of pi/180, used in double arithmetic.
-            var theta = center.angle * 0.01745329238474369 - center.position_LaunchPad.horizontalPosition / radius;
-            return new Location(planet, new Double2(Math.Cos(theta), Math.Sin(theta)) * (radius + center.position_LaunchPad.height), Double2.zero);
-        }
+        static Location? LaunchPad() =>
+            BaseServices.planetLoader?.spaceCenter is { } center && PlanetLookup.HasPlanet(center.address) ? center.LaunchPadLocation : null;
     }
 }

@@ -1,6 +1,11 @@
+using System.Numerics;
+using Newtonsoft.Json;
 using Vyrn.Engine;
+using Vyrn.Engine.Physics;
 using Vyrn.Parts;
+using Vyrn.Parts.Modules;
 using Vyrn.Variables;
+using Vyrn.WorldBase;
 
 namespace Vyrn.World;
 
@@ -8,40 +13,103 @@ namespace Vyrn.World;
 /// A flying rocket: its parts in a part holder and the joints between them. This is its least form, what
 /// the part model calls; the rockets subsystem gives it physics, control and staging.
 /// </summary>
-public class Rocket : Player
+public class Rocket : Player, IPhysicsBody
 {
-    /// <summary>Told the rocket it belongs to whenever it joins one.</summary>
-    public interface IRocketReceiver { Rocket Rocket { set; } }
-    public interface IIsPlayerReceiver { bool IsPlayer { set; } }
-    public interface IThrottleReceiver { float Throttle { set; } }
-    public interface ITurnAxisReceiver { float TurnAxis { set; } }
-    public interface IWheelTurnAxisReceiver { float TurnAxis { set; } }
-    public interface IDirectionalAxisReceiver { System.Numerics.Vector2 DirectionalAxis { set; } }
-    public interface IRigidbodyReceiver { Vyrn.Engine.Physics.Rigidbody2D Rb2d { set; } }
-    public interface ILocationReceiver { Location Location { set; } }
+    /// <summary>Told the rocket it belongs to whenever it takes its parts.</summary>
+    public interface ISetRocket { Rocket Rocket { set; } }
+    public interface ISetIsPlayer { bool IsPlayer { set; } }
+    public interface ISetHasControl { bool HasControl { set; } }
+    public interface ISetThrottleOn { bool ThrottleOn { set; } }
+    public interface ISetThrottle { float Throttle { set; } }
+    public interface ISetTurnAxisTorque { float TurnAxis { set; } }
+    public interface ISetTurnAxisWheels { float TurnAxis { set; } }
+    public interface ISetDirectionalAxis { Vector2 DirectionalAxis { set; } }
+    public interface ISetRb2d { Rigidbody2D Rb2d { set; } }
+    public interface ISetLocation { Location Location { set; } }
 
+    /// <summary>Running sum of the parts' mass and centre of mass.</summary>
+    public Mass_Calculator mass = null!;
+    /// <summary>The rocket's one rigid body; its parts' colliders are its colliders.</summary>
+    public Rigidbody2D rb2d = null!;
     /// <summary>The holder of the parts; the parts are its children, placed in its space.</summary>
     public PartHolder partHolder = null!;
-    [Newtonsoft.Json.JsonIgnore]
-    public JointGroup jointsGroup = new(new List<Part>(), new List<PartJoint>());
-    public Bool_Local isPlayer = new();
-    /// <summary>The arrow-key controls; their <c>rcs</c> is the rocket's RCS switch.</summary>
-    [Newtonsoft.Json.JsonIgnore]
-    public Arrowkeys? arrowkeys;
-    /// <summary>The rocket's rigid body in flight; none in the build scene.</summary>
-    [Newtonsoft.Json.JsonIgnore]
-    public Vyrn.Engine.Physics.Rigidbody2D? rb2d;
+    public Arrowkeys arrowkeys = null!;
+    public Throttle throttle = null!;
     /// <summary>The rocket's resource groups and tank-to-tank transfer.</summary>
-    [Newtonsoft.Json.JsonIgnore]
+    [JsonIgnore]
     public RocketResources resources = new();
-    /// <summary>The pipe flows found at the last assembly, run every physics step.</summary>
-    [Newtonsoft.Json.JsonIgnore]
-    public List<Vyrn.Parts.Modules.PipeFlow> pipeFlows = new();
-    /// <summary>Game time until which the rocket ignores collisions.</summary>
-    public double collisionImmunity = double.NegativeInfinity;
+    /// <summary>The rocket's stages.</summary>
+    [JsonIgnore]
+    public Staging staging = null!;
+    public string rocketName = "";
+    [JsonIgnore]
+    public JointGroup jointsGroup = new(new List<Part>(), new List<PartJoint>());
+    /// <summary>Game time (scaled seconds) until which part-against-part impacts break nothing.</summary>
+    public float collisionImmunity = float.NegativeInfinity;
+    /// <summary>Set each physics step by the water physics: some part is in water.</summary>
+    public bool floating;
+    /// <summary>The pipe flows found at the last <see cref="SetParts"/>, run every physics step.</summary>
+    [JsonIgnore]
+    public List<PipeFlow> pipeFlows = new();
+    /// <summary>The cached <see cref="GetSizeRadius"/> and the game time it was computed at.</summary>
+    public float sizeRadius;
+    public float sizeRadiusTime = -10;
+    /// <summary>Turn command for torque producers, -1..1.</summary>
+    public Float_Local output_TurnAxisTorque = new();
+    /// <summary>Turn command for wheels, -1..1.</summary>
+    public Float_Local output_TurnAxisWheels = new();
+    /// <summary>Translation command for reaction-control thrusters.</summary>
+    public Vector2_Local output_DirectionalAxis = new();
+
     /// <summary>Why the rocket was destroyed, once it was.</summary>
-    [Newtonsoft.Json.JsonIgnore]
+    [JsonIgnore]
     public DestructionReason? destroyedBy;
+
+    // ------------------------------------------------------------------ physics body
+
+    public bool Simulated
+    {
+        get => rb2d != null && rb2d.simulated;
+        set
+        {
+            rb2d.simulated = value;
+            foreach (var collider in partHolder.entity.GetComponentsInChildren<Collider2D>(includeInactive: true))
+                collider.enabled = value;
+            if (!value) rb2d.angularVelocity = 0;
+        }
+    }
+
+    public Vector2 Velocity
+    {
+        get => rb2d.velocity;
+        set => rb2d.velocity = value;
+    }
+
+    /// <summary>The scene position of the parts' centre of mass.</summary>
+    public Vector2 LocalPosition
+    {
+        get => Position2D(transform.position) + WorldAxes(mass.GetCenterOfMass());
+        set
+        {
+            var p = value - WorldAxes(mass.GetCenterOfMass());
+            transform.position = new Vector3(p, transform.position.Z);
+            rb2d.position = p;
+        }
+    }
+
+    public void OnTerrainCollision() => DestroyRocket(DestructionReason.TerrainCollision);
+
+    public void AddVelocity(Vector2 dv) => Velocity += dv;
+
+    /// <summary>A rocket-frame vector turned into world axes by the rocket's rotation.</summary>
+    Vector2 WorldAxes(Vector2 v)
+    {
+        float a = transform.rotation * (MathF.PI / 180f);
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    static Vector2 Position2D(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>A new empty rocket: its object with a "Parts Holder" child holding the part holder.</summary>
     public static Rocket Create(string name, Scene? scene = null, Entity? parent = null)
@@ -51,6 +119,8 @@ public class Rocket : Player
         holder.SetParent(entity, worldPositionStays: false);
         var rocket = entity.AddComponent<Rocket>();
         rocket.partHolder = holder.AddComponent<PartHolder>();
+        rocket.staging = entity.AddComponent<Staging>();
+        rocket.staging.rocket = rocket;
         if (parent != null) entity.SetParent(parent, worldPositionStays: false);
         else scene?.Add(entity);
         return rocket;
@@ -68,7 +138,7 @@ public class Rocket : Player
     }
 
     public void EnableCollisionImmunity(float seconds) =>
-        collisionImmunity = (Runtime.Current?.time.time ?? 0) + seconds;
+        collisionImmunity = (float)(Runtime.Current?.time.time ?? 0) + seconds;
 
     /// <summary>
     /// Makes the best controllable of <paramref name="rockets"/> the player when it is not already. The

@@ -82,6 +82,8 @@ public class ArchitectureTests
             "WorldView", "WorldLayers", "WorldTime"),
         new("solar/environment", "the hub draws the space centre's planet alone", "SpaceCenterData"),
         new("flight", "a player's location is its world object's observable location", "WorldLocation"),
+        new("flight", "the physics and rails switch follows world time and the loader, converts through the world view and reads the no-gravity cheat",
+            "WorldTime", "WorldView", "WorldLoader", "CheatsMenu", "CheatsMenu.Data"),
 
         // Part model: what a part calls of the rockets, world, modules, build and career around it.
         new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",

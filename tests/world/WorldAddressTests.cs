@@ -1,3 +1,4 @@
+using Vyrn.Tests.Core.Storage;
 using Vyrn.World;
 using Xunit;
 using Kind = Vyrn.World.WorldAddress.TargetKind;
@@ -107,6 +108,73 @@ public class WorldAddressTests
     public void A_planet_name_counts_only_for_a_loaded_planet(string? address, string? name)
     {
         Assert.Equal((name != null, name), (WorldAddress.TryGetPlanetName(address, out var found), found));
+    }
+
+    [Fact]
+    public void The_player_address_is_the_rocket_index_in_the_scene_list_and_reads_back_to_that_rocket()
+    {
+        using var storage = new TempStorage();
+        var manager = storage.Spawn<WorldManager>();
+        var rockets = Enumerable.Range(0, 3).Select(i => Rocket.Create("Rocket " + i, parent: manager.entity)).ToArray();
+        storage.host.Step(1);
+        Assert.Equal(rockets, manager.rockets);
+
+        Assert.Equal(["Rocket:0", "Rocket:2", "null"],
+            [WorldAddress.GetPlayerAddress(rockets[0]), WorldAddress.GetPlayerAddress(rockets[2]), WorldAddress.GetPlayerAddress(null)]);
+        Assert.Same(rockets[2], WorldAddress.GetPlayer("Rocket:2"));
+        Assert.Same(rockets[1], WorldAddress.GetPlayer("1"));
+        Assert.Null(WorldAddress.GetPlayer("Planet:Earth"));
+        Assert.Null(WorldAddress.GetPlayer("null"));
+
+        // Two rockets left: index 2 names nobody, and a rocket off the list has no address.
+        rockets[2].enabled = false;
+        Assert.Null(WorldAddress.GetPlayer("Rocket:2"));
+        Assert.Equal("null", WorldAddress.GetPlayerAddress(rockets[2]));
+    }
+
+    static WorldSave.LocationData At(string planet, double x) => new() { address = planet, position = new Double2(x, 0), velocity = new Double2(0, x) };
+
+    static WorldSave SaveWithPlayers(string? playerAddress)
+    {
+        var save = WorldSave.CreateNew("test");
+        save.state.playerAddress = playerAddress;
+        save.state.worldTime = 500;
+        save.rockets = [new RocketSave { location = At("Moon", 60_000) }, new RocketSave { location = At("Mars", 1) }, new RocketSave()];
+        save.astronauts.eva =
+        [
+            new WorldSave.Astronauts.EVA { astronautName = "Ada", location = At("Earth", 316_000) },
+            new WorldSave.Astronauts.EVA { astronautName = "Ada", location = At("Moon", 1) },
+        ];
+        save.astronauts.flags = [new WorldSave.Astronauts.Flag { location = At("Moon", 50_001) }];
+        return save;
+    }
+
+    [Theory]
+    [InlineData("Rocket:0", "Moon", 60_000)]
+    [InlineData("0", "Moon", 60_000)]
+    [InlineData("Astronaut:Ada", "Earth", 316_000)]
+    [InlineData("Flag: 0", "Moon", 50_001)]
+    [InlineData("Flag:0", "Moon", 50_001)]
+    // Everything else stands on the launch pad: no player, nothing named, no location, a planet the system lacks.
+    [InlineData("null", null, 0)]
+    [InlineData(null, null, 0)]
+    [InlineData("Rocket:3", null, 0)]
+    [InlineData("Rocket:1", null, 0)]
+    [InlineData("Rocket:2", null, 0)]
+    [InlineData("Astronaut:ada", null, 0)]
+    [InlineData("Flag: 1", null, 0)]
+    [InlineData("Planet:Moon", null, 0)]
+    [InlineData("Rocket:zero", null, 0)]
+    public void The_saved_player_is_found_in_the_save_alone_or_stands_on_the_launch_pad(string? address, string? planet, double x)
+    {
+        var loader = WorldFixture.LoadSystem();
+        var at = WorldAddress.GetSavedPlayerLocation(SaveWithPlayers(address));
+
+        var pad = loader.spaceCenter.LaunchPadLocation;
+        Assert.Equal(planet is null
+                ? (pad.planet.codeName, pad.position.x, pad.position.y, 0.0, -1.0)
+                : (planet, x, 0.0, x, 500.0),
+            (at.planet.codeName, at.position.x, at.position.y, at.velocity.y, at.time));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
 using Vyrn.IO;
 using Vyrn.Tests.Core.Storage;
 using Vyrn.World;
@@ -39,6 +41,17 @@ public class CheatsMenuTests
             menu.settings = world;
         }
         Assert.All(Switches(CheatsMenu.main.settings), Assert.False);
+    }
+
+    [Fact]
+    public void The_game_Base_scene_holds_the_live_menu()
+    {
+        using var host = new HeadlessHost().Start(GameStart.Configure);
+        Assert.True(host.RunUntil(() => Scenes.GetLoaded("Base_PC")?.isLoaded == true, 20));
+
+        var menu = Assert.Single(Scenes.GetLoaded("Base_PC")!.rootEntities.SelectMany(e => e.GetComponentsInChildren<CheatsMenu>()));
+        Assert.Same(menu, CheatsMenu.main);
+        Assert.All(Switches(menu.settings), Assert.False);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
-using Vyrn.WorldBase;
 using System.Globalization;
+using Vyrn.WorldBase;
 
 namespace Vyrn.World;
 

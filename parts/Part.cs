@@ -17,7 +17,7 @@ namespace Vyrn.Parts;
 /// mass and centre of mass, finds and caches its modules by type, starts them in order, answers the part's
 /// geometry in world space, draws its info panel and is itself a heat body. Main thread only.
 /// </summary>
-public class Part : HeatModuleBase, Rocket.IRocketReceiver
+public class Part : HeatModuleBase, Rocket.ISetRocket
 {
     public TranslationVariable displayName = new();
     public TranslationVariable pickCategoryName = new();
@@ -57,7 +57,7 @@ public class Part : HeatModuleBase, Rocket.IRocketReceiver
         set => rocket = value;
     }
 
-    Rocket Rocket.IRocketReceiver.Rocket { set => rocket = value; }
+    Rocket Rocket.ISetRocket.Rocket { set => rocket = value; }
 
     /// <summary>The part's place inside its holder's space.</summary>
     public Vector2 Position

@@ -77,8 +77,7 @@ public static class PlanetsShowcase
         var rig = rigEntity.AddComponent<CameraManager>();
         var view = scene.Create("World View").AddComponent<WorldView>();
         view.worldCamera = rig;
-        view.positionOffset.Value = WorldView.GetOffset(position, 1000);
-        view.ViewLocation = new Location(planet, position, Double2.zero);
+        view.SetViewLocation(new Location(planet, position, Double2.zero));
         view.viewDistance.Value = place.distance;
         rig.position.Value = view.ToLocalPosition(position);
         rig.distance.Value = place.distance;

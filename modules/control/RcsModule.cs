@@ -12,8 +12,8 @@ namespace Vyrn.Parts.Modules;
 /// its own <see cref="thrust"/>, so n aligned thrusters push n × thrust, as their mass flow n × thrust / Isp
 /// says. Main thread only.
 /// </summary>
-public class RcsModule : Component, Rocket.IRocketReceiver, Rocket.IIsPlayerReceiver, Rocket.IDirectionalAxisReceiver,
-    Rocket.ITurnAxisReceiver, IPartStatsModule
+public class RcsModule : Component, Rocket.ISetRocket, Rocket.ISetIsPlayer, Rocket.ISetDirectionalAxis,
+    Rocket.ISetTurnAxisTorque, IPartStatsModule
 {
     public float directionAngleThreshold = 30;
     public float torqueAngleThreshold = 30;
@@ -70,8 +70,8 @@ public class RcsModule : Component, Rocket.IRocketReceiver, Rocket.IIsPlayerRece
     void SwitchRCS(PartUseHandle handle, bool showMsg)
     {
         StartRcs();
-        if (handle.context.rcsToggled) return;
-        handle.context.rcsToggled = true;
+        if (handle.context.handledOnce) return;
+        handle.context.handledOnce = true;
         var log = Logger(showMsg);
         if (!RcsEnabled && !source.CanFlow(log)) return;
         RcsEnabled = !RcsEnabled;
@@ -82,7 +82,7 @@ public class RcsModule : Component, Rocket.IRocketReceiver, Rocket.IIsPlayerRece
     {
         if (!RcsEnabled) return;
         if (!source.CanFlow(Logger(true)))
-            SwitchRCS(new PartUseHandle(new PartUseHandle.Context(false), null), showMsg: false);
+            SwitchRCS(new PartUseHandle(new PartUseContext(false), null), showMsg: false);
     }
 
     protected override void FixedUpdate()

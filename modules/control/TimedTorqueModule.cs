@@ -8,7 +8,7 @@ namespace Vyrn.Parts.Modules;
 /// An aerodynamic control surface: sets its torque module's torque from the air's density and speed and
 /// swings its flap after the turn input, a full swing of 1 taking <see cref="duration"/> seconds. Each frame.
 /// </summary>
-public class TimedTorqueModule : Component, Rocket.ITurnAxisReceiver, Rocket.ILocationReceiver
+public class TimedTorqueModule : Component, Rocket.ISetTurnAxisTorque, Rocket.ISetLocation
 {
     public MoveModule moveModule = null!;
     public Float_Reference duration = new();

@@ -12,7 +12,7 @@ namespace Vyrn.Parts.Modules;
 /// boosters fired within 0.75 s of each other light together, 0.75 s after the last was fired. Its mass and
 /// the part's density follow the remaining fuel. Main thread only.
 /// </summary>
-public class BoosterModule : Component, Rocket.IRocketReceiver, IInitializableModule, Rocket.IThrottleReceiver
+public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule, Rocket.ISetThrottle
 {
     public const float GroupDelay = 0.75f;
 

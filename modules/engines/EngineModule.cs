@@ -14,8 +14,8 @@ namespace Vyrn.Parts.Modules;
 /// one scaling rule (part scale counts only where cheats allow), so a scaled engine keeps the Isp it shows.
 /// Main thread only.
 /// </summary>
-public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbodyReceiver, Rocket.IThrottleReceiver,
-    Rocket.ITurnAxisReceiver, Rocket.IRocketReceiver
+public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Rocket.ISetThrottle,
+    Rocket.ISetTurnAxisTorque, Rocket.ISetRocket
 {
     public const float Gravity = 9.8f;
 
@@ -51,12 +51,12 @@ public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbo
 
     public bool IsPlayer { get => isPlayer; set => isPlayer = value; }
     public Rocket? Rocket { get => rocket; set => rocket = value; }
-    Rocket Rocket.IRocketReceiver.Rocket { set => rocket = value; }
+    Rocket Rocket.ISetRocket.Rocket { set => rocket = value; }
     public Rigidbody2D? Rb2d { get => rb2d; set { rb2d = value; UpdateActive(); } }
-    Rigidbody2D Rocket.IRigidbodyReceiver.Rb2d { set => Rb2d = value; }
-    float Rocket.IThrottleReceiver.Throttle { set => throttleInput.Value = value; }
-    float Rocket.ITurnAxisReceiver.TurnAxis { set => turnAxisInput.Value = value; }
-    bool Rocket.IIsPlayerReceiver.IsPlayer { set => isPlayer = value; }
+    Rigidbody2D Rocket.ISetRb2d.Rb2d { set => Rb2d = value; }
+    float Rocket.ISetThrottle.Throttle { set => throttleInput.Value = value; }
+    float Rocket.ISetTurnAxisTorque.TurnAxis { set => turnAxisInput.Value = value; }
+    bool Rocket.ISetIsPlayer.IsPlayer { set => isPlayer = value; }
 
     ILog Logger => isPlayer ? playerMessages ?? (ILog?)MessageToast.main ?? new SilentLog() : new SilentLog();
 

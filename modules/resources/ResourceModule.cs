@@ -12,7 +12,7 @@ namespace Vyrn.Parts.Modules;
 /// consistent (a group's amount is the sum of its members'). Fractions never leave 0 … 1 and a request that
 /// is not a positive number changes nothing, so no NaN ever reaches a tank or a save. Main thread only.
 /// </summary>
-public class ResourceModule : Component, IInitializableModule, Rocket.IRocketReceiver
+public class ResourceModule : Component, IInitializableModule, Rocket.ISetRocket
 {
     public ResourceType resourceType = null!;
     public Double_Reference wetMass = new();

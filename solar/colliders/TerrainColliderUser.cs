@@ -56,7 +56,7 @@ public class TerrainColliderUser : Component
         var p = player.location.position.Value;
         var size = player.GetSizeRadius();
         var reach = planet is null ? 0 : planet.Radius + planet.maxTerrainHeight + size;
-        if (planet is null || loader is not { IsLoaded: true } || !(p.sqrMagnitude < reach * reach))
+        if (planet is null || loader is not { Loaded: true } || !(p.sqrMagnitude < reach * reach))
         {
             Clear();
             return;

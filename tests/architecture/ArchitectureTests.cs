@@ -82,10 +82,25 @@ public class ArchitectureTests
             "WorldView", "WorldLayers", "WorldTime"),
         new("solar/environment", "the hub draws the space centre's planet alone", "SpaceCenterData"),
         new("flight", "a player's location is its world object's observable location", "WorldLocation"),
+        new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
+            "WorldManager", "WorldLayers"),
+        new("flight", "the current player is the player controller's, and a lost player is told to the revert menu",
+            "PlayerController", "RevertMenu"),
+        new("flight", "a launch places the blueprint's parts on the pad, and clicks pick parts, with build mode's part geometry",
+            "Blueprint", "BuildPartsUtility"),
+        new("flight", "stages record their edits in build mode's undo history while build mode is open (BuildManager.main)",
+            "BuildManager"),
+        new("flight", "the physics and rails switch follows world time and the loader, converts through the world view and reads the no-gravity cheat",
+            "WorldTime", "WorldView", "WorldLoader", "CheatsMenu", "CheatsMenu.Data"),
+
+        // World saves: what a saved world holds of the flight history, and the save list the quick saves serve.
+        new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",
+            "Branch", "LogId"),
+        new("world", "the quick saves are the save list menu's handler", "ISaveListHandler", "ImportAvailability"),
 
         // Part model: what a part calls of the rockets, world, modules, build and career around it.
         new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",
-            "Rocket", "Rocket.IRocketReceiver", "JointGroup", "PartJoint", "AeroBase", "PartUseHandle"),
+            "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "AeroBase", "PartUseHandle", "Player"),
         new("parts", "a part stores and restores its burn marks and separator panels", "BurnMark", "BurnMark.BurnSave", "SeparatorPanel"),
         new("parts", "a part's overheating shows an effect", "EffectManager"),
         new("parts", "a part's info panel asks the career whether it is unlocked", "CareerManager"),
@@ -110,16 +125,17 @@ public class ArchitectureTests
 
         // Part modules: what resources, engines and thrusters take from the rocket they fly on.
         new("modules/resources", "flows find their tanks in the rocket's groups and through its joints, pipes through its joints",
-            "Rocket", "Rocket.IRocketReceiver", "RocketResources", "JointGroup", "PartJoint"),
+            "Rocket", "Rocket.ISetRocket", "RocketResources", "JointGroup", "PartJoint"),
         new("modules/engines", "engines are told the rocket, its player flag, throttle, turn input and rigid body",
-            "Rocket", "Rocket.IIsPlayerReceiver", "Rocket.IRigidbodyReceiver", "Rocket.IRocketReceiver", "Rocket.IThrottleReceiver",
-            "Rocket.ITurnAxisReceiver"),
+            "Rocket", "Rocket.ISetIsPlayer", "Rocket.ISetRb2d", "Rocket.ISetRocket", "Rocket.ISetThrottle",
+            "Rocket.ISetTurnAxisTorque"),
         new("modules/engines", "boosters fire with the rocket's other boosters and find a covered nozzle through its joints",
             "RocketResources", "JointGroup", "PartJoint"),
+        new("modules/engines", "a booster speaks to the user only while its rocket is the player (Player.isPlayer)", "Player"),
         new("modules/control", "reaction control is told the rocket's input, flips its RCS switch (arrow keys) once per use",
-            "Rocket", "Rocket.IRocketReceiver", "Rocket.IIsPlayerReceiver", "Rocket.IDirectionalAxisReceiver", "Rocket.ITurnAxisReceiver",
-            "Arrowkeys", "PartUseHandle", "PartUseHandle.Context"),
-        new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ILocationReceiver"),
+            "Rocket", "Rocket.ISetRocket", "Rocket.ISetIsPlayer", "Rocket.ISetDirectionalAxis", "Rocket.ISetTurnAxisTorque",
+            "Arrowkeys", "PartUseHandle", "PartUseContext"),
+        new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ISetLocation"),
     ];
 
     /// <summary>

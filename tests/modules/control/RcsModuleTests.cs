@@ -110,7 +110,7 @@ public class RcsModuleTests
         var log = new ListLog();
         rcs.playerMessages = log;
         rcs.IsPlayer = true;
-        var context = new PartUseHandle.Context(true);
+        var context = new PartUseContext(true);
         rcs.ToggleRCS(new PartUseHandle(context, null));
         other.ToggleRCS(new PartUseHandle(context, null));
         Assert.False(rocket.arrowkeys!.rcs.Value);
@@ -121,7 +121,7 @@ public class RcsModuleTests
         dry.source.SetMassFlow(0);
         dry.playerMessages = log;
         dry.IsPlayer = true;
-        dry.ToggleRCS(new PartUseHandle(new PartUseHandle.Context(false), null));
+        dry.ToggleRCS(new PartUseHandle(new PartUseContext(false), null));
         Assert.False(dryRocket.arrowkeys.rcs.Value);
         Assert.Equal("Out of Fuel", log.lines[^1]);
     }

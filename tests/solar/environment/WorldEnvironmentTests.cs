@@ -24,6 +24,8 @@ public class WorldEnvironmentTests : IDisposable
         earth = loaded.loader.planets["Earth"];
         view = scene.scene.Create("View").AddComponent<WorldView>();
         time = scene.scene.Create("Time").AddComponent<WorldTime>();
+        // The clock stands still, so each test reads exactly the world time it set.
+        time.enabled = false;
         LookAt(earth, Math.PI / 2, 100, 200);
     }
 
@@ -35,7 +37,7 @@ public class WorldEnvironmentTests : IDisposable
 
     void LookAt(Planet planet, double angle, double height, float distance)
     {
-        view.ViewLocation = new Location(planet, Double2.CosSin(angle, planet.Radius + height), Double2.zero);
+        view.SetViewLocation(new Location(planet, Double2.CosSin(angle, planet.Radius + height), Double2.zero));
         view.viewDistance.Value = distance;
     }
 

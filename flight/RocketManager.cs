@@ -9,7 +9,7 @@ namespace Vyrn.World;
 /// Makes and unmakes the flight scene's rockets. This is its least form: which parts of a fresh set are joined,
 /// found from their geometry.
 /// </summary>
-public class RocketManager : Component
+public partial class RocketManager : Component
 {
     const float BoxMargin = 0.2f;
     const int Columns = 8, Rows = 12, MaxCells = 4;

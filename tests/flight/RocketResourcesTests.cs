@@ -22,17 +22,9 @@ public class RocketResourcesTests : IDisposable
         t3 = Part("T3", 3, Fuel, amount: 5);
         oxidiser = Part("O", 4, Oxidiser);
         rocket = fixture.Rocket(Group([t1, t2, engine, t3, oxidiser], "T1-T2 T2-E E-T3 T1-O"));
-        Setup(rocket);
     }
 
     public void Dispose() => fixture.Dispose();
-
-    /// <summary>What the rocket does whenever it takes its parts.</summary>
-    static void Setup(Rocket r)
-    {
-        r.resources.SetupResourceGroups(r);
-        r.resources.RemoveInvalidTransfers(r.partHolder);
-    }
 
     static ResourceModule Tank(Part part) => part.GetModules<ResourceModule>()[0];
 
@@ -56,7 +48,7 @@ public class RocketResourcesTests : IDisposable
 
         int raised = 0;
         resources.onGroupsSetup += () => raised++;
-        Setup(rocket);
+        rocket.SetParts(rocket.partHolder.GetArray());
         Assert.Equal(1, raised);
         Assert.Equal(3, resources.localGroups.Length);
     }
@@ -115,9 +107,8 @@ public class RocketResourcesTests : IDisposable
     {
         Choose(t1, t3);
         var joint = rocket.jointsGroup.GetJoints(engine).Single(j => j.GetOtherPart(engine) == t3);
+        // Each rocket rebuilds its groups as it takes its parts.
         JointGroup.DestroyJoint(joint, rocket, out _, out var child);
-        Setup(rocket);
-        Setup(child!);
         Assert.Equal("T1", Chosen());
         Assert.Same(rocket.resources.localGroups[0], rocket.resources.transfers[0].group);
         Assert.Empty(child!.resources.transfers);

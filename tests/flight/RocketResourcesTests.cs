@@ -73,6 +73,18 @@ public class RocketResourcesTests : IDisposable
     }
 
     [Fact]
+    public void TheTransferRunsEveryPhysicsStepOfTheRocket()
+    {
+        Choose(t1, t3);
+        var time = fixture.host.runtime.time;
+        double start = time.fixedTime;
+        fixture.host.Step(30);
+        double seconds = time.fixedTime - start;
+        Assert.True(seconds > 0.2);
+        Assert.Equal(5 + 2 * seconds, Tank(t3).ResourceAmount, 4);
+    }
+
+    [Fact]
     public void TheLastStepsFillTheDestinationOrEmptyTheSourceExactly()
     {
         // Steps of 0.3 units: T3's 5 units of room fill to the last drop and T1 and T2 keep what left them.

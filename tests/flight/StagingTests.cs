@@ -128,6 +128,14 @@ public class StagingTests : IDisposable
         staging.Load([new StageSave(4, [2, 5, -1, 0]), new StageSave { stageId = 6 }], [a, b, c], false);
         Assert.Equal("4{CA} 6{}", Show(staging));
         Assert.Equal(["-2", "-1", "+4@-1", "+6@-1"], events);
+
+        // A damaged record with no list, or empty entries in it, loads no stage and breaks nothing.
+        staging.Load(JsonConvert.DeserializeObject<StageSave[]>("[null,{\"stageId\":3,\"partIndexes\":null}]"), [a, b, c], false);
+        Assert.Equal("3{}", Show(staging));
+        staging.Load(null, [a, b, c], false);
+        Staging.CreateStages(null, [a, b, c]);
+        Staging.CreateStages([null], [a, b, c]);
+        Assert.Empty(staging.stages);
     }
 
     [Fact]

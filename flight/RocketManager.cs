@@ -5,10 +5,7 @@ using Vyrn.Parts.Modules;
 
 namespace Vyrn.World;
 
-/// <summary>
-/// Makes and unmakes the flight scene's rockets. This is its least form: which parts of a fresh set are joined,
-/// found from their geometry.
-/// </summary>
+// Joining a fresh set of parts by their geometry: a launched blueprint, and build mode finding what is attached.
 public partial class RocketManager : Component
 {
     const float BoxMargin = 0.2f;

@@ -52,4 +52,52 @@ public class LaunchTests
         Assert.True(Fuel(rocket) < fuel, $"fuel {fuel} then {Fuel(rocket)}");
         Assert.False(rocket.HasGroundContact);
     }
+
+    [Fact]
+    public void Cutting_the_joint_under_the_separator_leaves_both_halves_where_they_were_with_the_parents_motion()
+    {
+        using var rig = new RocketRig();
+        var rocket = RocketManager.SpawnBlueprint(rig.TwoStageBlueprint(), rig.pad).Single();
+        rig.Step(60);
+        var parts = rocket.partHolder.GetArray();
+        rocket.throttle.throttlePercent.Value = 1;
+        rocket.throttle.throttleOn.Value = true;
+        Rocket.UseParts(true, (parts[5], null));
+        rig.Step(90);
+        rocket.rb2d.angularVelocity = 12;
+        rig.Step(1);
+
+        var before = parts.Select(p => rig.flight.view.ToGlobalPosition(p.transform.TransformPoint(Vector2.Zero))).ToArray();
+        var velocity = rocket.rb2d.velocity;
+        float spin = rocket.rb2d.angularVelocity;
+        var separator = parts[3];
+        var joint = rocket.jointsGroup.GetJoints(separator).Single(j => j.GetOtherPart(separator) == parts[4]);
+        JointGroup.DestroyJoint(joint, rocket, out bool split, out var child);
+
+        Assert.True(split);
+        Assert.NotNull(child);
+        Assert.Equal(parts[..4], rocket.partHolder.GetArray());
+        Assert.Equal(parts[4..], child!.partHolder.GetArray());
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var now = rig.flight.view.ToGlobalPosition(parts[i].transform.TransformPoint(Vector2.Zero));
+            Assert.True((now - before[i]).magnitude < 1e-3, $"{parts[i].name} moved {(now - before[i]).magnitude} m");
+        }
+        Assert.True((child.rb2d.velocity - velocity).Length() < 1e-3, $"{child.rb2d.velocity} against {velocity}");
+        Assert.Equal(spin, child.rb2d.angularVelocity, 3);
+        Assert.Equal(rocket.transform.rotation, child.transform.rotation, 3);
+        Assert.Equal(rocket.throttle.throttleOn.Value, child.throttle.throttleOn.Value);
+        Assert.Equal(Time.time + 0.1f, child.collisionImmunity, 4);
+        Assert.True(child.physics.PhysicsMode);
+        // Each half keeps the stages of its own parts.
+        Assert.Equal(new[] { 2 }, rocket.staging.stages.Select(s => s.stageId));
+        Assert.Equal(new[] { parts[3], parts[2] }, rocket.staging.stages[0].parts);
+        Assert.Equal(new[] { 1 }, child.staging.stages.Select(s => s.stageId));
+        Assert.Equal(new[] { parts[5] }, child.staging.stages[0].parts);
+        Assert.Same(rocket, rig.controller.player.Value);
+        Assert.Equal(2, rig.world.rockets.Count);
+
+        rig.Step(1);
+        Assert.Empty(rig.solar.host.errors);
+    }
 }

@@ -66,6 +66,13 @@ public sealed class RocketScene : IDisposable
         return part;
     }
 
+    /// <summary>Moves a part made elsewhere into the scene.</summary>
+    public Part Adopt(Part part)
+    {
+        part.entity.SetParent(bench, worldPositionStays: false);
+        return part;
+    }
+
     public static T Add<T>(Part part) where T : Component, new() => part.entity.AddComponent<T>();
 
     public static TorqueModule Torque(Part part, float torque)

@@ -249,7 +249,7 @@ public class PhysicsController : Component
             b.AddVelocity(Vector2.Zero);
             return;
         }
-        if (CheatsMenu.main.OrNull()?.settings.noGravity == true && !InStableOrbit(planet))
+        if (CheatsMenu.main.settings.noGravity && !InStableOrbit(planet))
         {
             b.AddVelocity(Vector2.Zero);
             return;

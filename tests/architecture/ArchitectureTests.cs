@@ -82,6 +82,8 @@ public class ArchitectureTests
             "WorldView", "WorldLayers", "WorldTime"),
         new("solar/environment", "the hub draws the space centre's planet alone", "SpaceCenterData"),
         new("flight", "a player's location is its world object's observable location", "WorldLocation"),
+        new("world", "time warp ends or slows the map's warp-to at its moment or transfer window (Map.manager.timewarpTo, Map.navigation.window)",
+            "Map", "MapManager", "MapNavigation", "TimewarpTo", "Warp", "AngleWarp", "WindowWarp"),
         new("flight", "stages record their edits in build mode's undo history while build mode is open (BuildManager.main)",
             "BuildManager"),
 

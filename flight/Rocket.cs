@@ -38,6 +38,9 @@ public class Rocket : Player, IPhysicsBody
     /// <summary>The rocket's resource groups and tank-to-tank transfer.</summary>
     [JsonIgnore]
     public RocketResources resources = new();
+    /// <summary>The rocket's stages.</summary>
+    [JsonIgnore]
+    public Staging staging = null!;
     public string rocketName = "";
     [JsonIgnore]
     public JointGroup jointsGroup = new(new List<Part>(), new List<PartJoint>());
@@ -116,6 +119,8 @@ public class Rocket : Player, IPhysicsBody
         holder.SetParent(entity, worldPositionStays: false);
         var rocket = entity.AddComponent<Rocket>();
         rocket.partHolder = holder.AddComponent<PartHolder>();
+        rocket.staging = entity.AddComponent<Staging>();
+        rocket.staging.rocket = rocket;
         if (parent != null) entity.SetParent(parent, worldPositionStays: false);
         else scene?.Add(entity);
         return rocket;

@@ -84,6 +84,10 @@ public class ArchitectureTests
         new("flight", "a player's location is its world object's observable location", "WorldLocation"),
         new("flight", "the physics and rails switch follows world time and the loader, converts through the world view and reads the no-gravity cheat",
             "WorldTime", "WorldView", "WorldLoader", "CheatsMenu", "CheatsMenu.Data"),
+        new("world", "time warp ends or slows the map's warp-to at its moment or transfer window (Map.manager.timewarpTo, Map.navigation.window)",
+            "Map", "MapManager", "MapNavigation", "TimewarpTo", "Warp", "AngleWarp", "WindowWarp"),
+        new("flight", "stages record their edits in build mode's undo history while build mode is open (BuildManager.main)",
+            "BuildManager"),
 
         // Part model: what a part calls of the rockets, world, modules, build and career around it.
         new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",

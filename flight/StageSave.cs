@@ -1,0 +1,43 @@
+using Vyrn.Parts;
+
+namespace Vyrn.World;
+
+/// <summary>
+/// The stored form of a stage inside a stored rocket or a blueprint: its number and, in stage order, the index of
+/// each of its parts in the stored part list; an entry of -1 stands for no part.
+/// </summary>
+public class StageSave
+{
+    public int stageId;
+    public int[]? partIndexes;
+
+    public StageSave()
+    {
+    }
+
+    public StageSave(int stageId, int[] partIndexes)
+    {
+        this.stageId = stageId;
+        this.partIndexes = partIndexes;
+    }
+
+    /// <summary>
+    /// One record per stage, in order; each part is written as its index in <paramref name="partOrder"/>, and a
+    /// part that is not in it is left out.
+    /// </summary>
+    public static StageSave[] CreateSaves(Staging staging, List<Part> partOrder)
+    {
+        var index = new Dictionary<Part, int>(partOrder.Count);
+        for (int i = 0; i < partOrder.Count; i++) index.TryAdd(partOrder[i], i);
+        var saves = new StageSave[staging.stages.Count];
+        for (int s = 0; s < saves.Length; s++)
+        {
+            var stage = staging.stages[s];
+            var indexes = new List<int>(stage.parts.Count);
+            foreach (var part in stage.parts)
+                if (index.TryGetValue(part, out int i)) indexes.Add(i);
+            saves[s] = new StageSave(stage.stageId, indexes.ToArray());
+        }
+        return saves;
+    }
+}

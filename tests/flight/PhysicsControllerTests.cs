@@ -199,6 +199,33 @@ public class PhysicsControllerTests
         Assert.True((fromMoon - expected).magnitude < 1, $"{(fromMoon - expected).magnitude} m from the straight line");
     }
 
+    [Fact]
+    public void The_player_crossing_into_a_moons_sphere_flies_on_in_physics_in_the_moons_frame()
+    {
+        using var rig = new FlightRig();
+        var planets = SolarFixture.PlanetAndMoon(scene: rig.scene);
+        var (home, moon) = (planets["Home"], planets["Moon"]);
+        const double t0 = 100;
+        var moonAt = moon.GetLocation(t0);
+        var dir = Double2.CosSin(2.0);
+        var offset = dir * (moon.SOI + 30);
+        var relative = dir * -60 + new Double2(-dir.y, dir.x) * 40;
+        var body = rig.Launch(new Location(t0, home, moonAt.position + offset, moonAt.velocity + relative));
+
+        Assert.True(rig.host.RunUntil(() => body.location.planet.Value == moon, 120, FlightRig.Dt));
+        // Sent on rails by the crossing, unloaded by the view still on the planet, and loaded again in physics
+        // once the view followed it into the moon's frame, all within that frame.
+        Assert.True(body.PhysicsMode);
+        Assert.Equal(moon, rig.view.ViewLocation!.planet);
+        rig.Step(60);
+        Assert.True(body.PhysicsMode);
+        var at = body.location.Value!;
+        Assert.Equal(moon, at.planet);
+        Assert.True((at.position - (offset + relative * (at.time - t0))).magnitude < 1);
+        Assert.InRange(FlightRig.Of(body).LocalPosition.Length(), 0, 1_000);
+        Assert.Empty(rig.host.errors);
+    }
+
     public static TheoryData<string, double, double, double, bool> Crashes => new()
     {
         // name, height, speed as a share of circular, climb, crashes

@@ -15,6 +15,7 @@ public sealed class TestBody : Component, IPhysicsBody
 {
     public Rigidbody2D rb = null!;
     public int addVelocityCalls;
+    public int addVelocityOffPhysics;
     public int terrainCollisions;
 
     protected override void Awake() => rb = GetComponent<Rigidbody2D>()!;
@@ -27,6 +28,7 @@ public sealed class TestBody : Component, IPhysicsBody
     public void AddVelocity(Vector2 dv)
     {
         addVelocityCalls++;
+        if (!Simulated) addVelocityOffPhysics++;
         Velocity += dv;
     }
 }

@@ -151,6 +151,34 @@ public class PhysicsControllerTests
         Assert.True((other.location.position.Value - path.GetLocation(rig.time.worldTime).position).magnitude < 1e-3);
     }
 
+    [Fact]
+    public void A_body_leaving_its_loaders_reach_in_physics_warp_leaves_physics_inside_the_step_on_the_path_it_had()
+    {
+        using var rig = new FlightRig();
+        var planet = Lone(rig);
+        var start = At(planet, 200_000, Circular(planet, 200_000));
+        var body = rig.Launch(start);
+        rig.follower.target = null; // the view stays behind
+        var b = FlightRig.Of(body);
+        var path = Orbit.TryCreateOrbit(start, true, false, out _)!;
+        // Physics warp: three steps a frame, so the body leaves the loader's reach inside a step.
+        rig.host.runtime.time.timeScale = 3;
+
+        Assert.True(rig.host.RunUntil(() => !body.loader!.Loaded, 60, FlightRig.Dt));
+        Assert.False(body.PhysicsMode);
+        Assert.Equal(0, b.addVelocityOffPhysics);
+        var left = (body.location.position.Value - rig.view.ViewLocation!.position).magnitude;
+        Assert.InRange(left, WorldLoader.BodyLoadDistance * 1.2, WorldLoader.BodyLoadDistance * 1.2 + start.velocity.magnitude * 4 * FlightRig.Dt);
+        var atUnload = body.location.position.Value;
+        rig.Step(30);
+        Assert.False(body.PhysicsMode);
+        // On along the orbit it was launched on, from where and when it left physics (the few steps of physics add
+        // under a metre).
+        var moved = (body.location.position.Value - atUnload).magnitude;
+        var off = (body.location.position.Value - path.GetLocation(rig.time.worldTime).position).magnitude;
+        Assert.True(moved > 10_000 && off < 5, $"moved {moved} m, {off} m off the orbit");
+    }
+
     [Theory]
     [InlineData("into the moon's sphere")]
     [InlineData("out of the moon's sphere")]

@@ -88,6 +88,12 @@ public class ArchitectureTests
             "Map", "MapManager", "MapNavigation", "TimewarpTo", "Warp", "AngleWarp", "WindowWarp"),
         new("flight", "stages record their edits in build mode's undo history while build mode is open (BuildManager.main)",
             "BuildManager"),
+        new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
+            "WorldManager", "WorldLayers"),
+        new("flight", "the current player is the player controller's, and a lost player is told to the revert menu",
+            "PlayerController", "RevertMenu"),
+        new("flight", "a launch places the blueprint's parts on the pad, and clicks pick parts, with build mode's part geometry",
+            "Blueprint", "BuildPartsUtility"),
 
         // Part model: what a part calls of the rockets, world, modules, build and career around it.
         new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",
@@ -109,7 +115,7 @@ public class ArchitectureTests
         new("parts", "the part files may name the colour modules the meshes read", "CustomColor"),
         new("parts", "the part files may name the resource, engine, control and flame modules",
             "ResourceModule", "FlowModule", "FuelPipeModule", "EngineModule", "BoosterModule", "RcsModule", "TorqueModule",
-            "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer"),
+            "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer", "ControlModule", "CannotClickModule"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),

@@ -33,6 +33,7 @@ public class PhysicsController : Component
     (Double2 position, Double2 velocity, double time)? trajectoryKey;
     Trajectory? cachedTrajectory;
     int stepsThisFrame;
+    bool placing;
 
     WorldView? shiftsFrom;
     WorldTime? clockFrom;
@@ -118,13 +119,13 @@ public class PhysicsController : Component
     // A body about to be unloaded goes on rails while it is still complete.
     void OnLoadedChangeBefore(bool loaded, bool _)
     {
-        if (PhysicsMode) PhysicsMode = loaded && RealtimePhysics;
+        if (!placing && PhysicsMode) PhysicsMode = loaded && RealtimePhysics;
     }
 
     // A body that was just loaded is simulated only once it exists.
     void OnLoadedChangeAfter(bool loaded, bool _)
     {
-        if (!PhysicsMode) PhysicsMode = loaded && RealtimePhysics;
+        if (!placing && !PhysicsMode) PhysicsMode = loaded && RealtimePhysics;
     }
 
     void SwitchToPhysics()
@@ -158,7 +159,11 @@ public class PhysicsController : Component
     /// </summary>
     public void SetLocationAndState(Location at, bool physics)
     {
-        location.Value = at;
+        // Writing the location may load or unload the body; a simulated body sent on rails by that would read its
+        // old state back over the new location, so the mode waits until the location is written.
+        placing = true;
+        try { location.Value = at; }
+        finally { placing = false; }
         if (physics)
         {
             PlaceBody(withVelocity: true);

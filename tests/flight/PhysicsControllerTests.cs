@@ -180,6 +180,30 @@ public class PhysicsControllerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Setting_a_simulated_body_far_away_keeps_the_new_location_whatever_its_loader_does(bool physics)
+    {
+        using var rig = new FlightRig();
+        var planet = Lone(rig);
+        var body = rig.Launch(At(planet, 1_000, 0));
+        rig.follower.target = null;
+        rig.Step(2);
+        Assert.True(body.PhysicsMode && body.loader!.Loaded);
+
+        // 300 km round the planet, far beyond the loader's reach from the view: the loader unloads the body while
+        // its location is being written.
+        var far = At(planet, 200_000, Circular(planet, 200_000), angle: 40, time: rig.time.worldTime);
+        body.SetLocationAndState(far, physics);
+        Assert.False(body.loader.Loaded);
+        Assert.Equal(physics, body.PhysicsMode);
+        Assert.Equal(far.position, body.location.position.Value);
+        Assert.Equal(far.velocity, body.location.velocity.Value);
+        if (physics) Assert.Equal(rig.view.ToLocalPosition(far.position), FlightRig.Of(body).LocalPosition);
+        else Assert.True((body.trajectory!.GetLocation(far.time).position - far.position).magnitude < 1e-3);
+    }
+
+    [Theory]
     [InlineData("into the moon's sphere")]
     [InlineData("out of the moon's sphere")]
     public void A_simulated_body_crossing_a_sphere_of_influence_goes_on_rails_in_the_same_frame(string crossing)

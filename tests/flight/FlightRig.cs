@@ -103,6 +103,9 @@ public sealed class FlightRig : IDisposable
 
     public static TestBody Of(PhysicsController c) => (TestBody)c.PhysicsObject!;
 
+    /// <summary>Orbital energy per unit mass: constant on a Kepler path.</summary>
+    public static double SpecificEnergy(Location l) => l.velocity.sqrMagnitude / 2 - l.planet.mass / l.position.magnitude;
+
     public void Step(int frames = 1) => host.Step(frames, Dt);
 
     public void Dispose()

@@ -11,7 +11,6 @@ namespace Vyrn.Tests.Flight;
 [Collection(GameCollection.Name)]
 public class PhysicsControllerRocketTests
 {
-    static double Energy(Location l) => l.velocity.sqrMagnitude / 2 - l.planet.mass / l.position.magnitude;
 
     static Location Orbit(Planet earth, double height, double ofCircular, double time)
     {
@@ -59,7 +58,7 @@ public class PhysicsControllerRocketTests
         rig.Step(120);
         var warped = rocket.location.Value!;
         Assert.True(warped.time > inOrbit.time + 40);
-        Assert.True(Math.Abs(Energy(warped) / Energy(inOrbit) - 1) < 1e-9);
+        Assert.True(Math.Abs(FlightRig.SpecificEnergy(warped) / FlightRig.SpecificEnergy(inOrbit) - 1) < 1e-9);
         time.realtimePhysics.Value = true;
         time.timewarpSpeed = 1;
         Assert.True(rocket.physics.PhysicsMode);

@@ -28,7 +28,6 @@ public class PhysicsControllerTests
         return SolarFixture.System(rig.scene, ("Airy", data))["Airy"];
     }
 
-    static double Energy(Location l) => l.velocity.sqrMagnitude / 2 - l.planet.mass / l.position.magnitude;
 
     /// <summary>A location at a height and angle (degrees) with a horizontal speed (counter-clockwise) and a climb rate.</summary>
     static Location At(Planet planet, double height, double speed, double climb = 0, double angle = 20, double time = 500)
@@ -77,11 +76,11 @@ public class PhysicsControllerTests
         // A rails warp of many frames: the location moves along the path, its energy unchanged.
         rig.time.realtimePhysics.Value = false;
         rig.time.timewarpSpeed = 25;
-        var e0 = Energy(body.location.Value!);
+        var e0 = FlightRig.SpecificEnergy(body.location.Value!);
         for (var i = 0; i < 12; i++)
         {
             rig.Step(10);
-            var e = Energy(body.location.Value!);
+            var e = FlightRig.SpecificEnergy(body.location.Value!);
             Assert.True(Math.Abs(e / e0 - 1) < 1e-9, $"energy {e} from {e0}");
         }
         Assert.True(body.location.Value!.time > before.time + 50);

@@ -84,8 +84,16 @@ public class ArchitectureTests
         new("flight", "a player's location is its world object's observable location", "WorldLocation"),
         new("world", "time warp ends or slows the map's warp-to at its moment or transfer window (Map.manager.timewarpTo, Map.navigation.window)",
             "Map", "MapManager", "MapNavigation", "TimewarpTo", "Warp", "AngleWarp", "WindowWarp"),
+        new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
+            "WorldManager", "WorldLayers"),
+        new("flight", "the current player is the player controller's, and a lost player is told to the revert menu",
+            "PlayerController", "RevertMenu"),
+        new("flight", "a launch places the blueprint's parts on the pad, and clicks pick parts, with build mode's part geometry",
+            "Blueprint", "BuildPartsUtility"),
         new("flight", "stages record their edits in build mode's undo history while build mode is open (BuildManager.main)",
             "BuildManager"),
+        new("flight", "the physics and rails switch follows world time and the loader, converts through the world view and reads the no-gravity cheat",
+            "WorldTime", "WorldView", "WorldLoader", "CheatsMenu", "CheatsMenu.Data"),
 
         // Part model: what a part calls of the rockets, world, modules, build and career around it.
         new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",

@@ -98,6 +98,11 @@ public class ArchitectureTests
             "PlayerController"),
         new("flight", "a rocket's tank-to-tank transfer runs over the world's physics step (WorldTime.FixedDeltaTime)", "WorldTime"),
 
+        // World saves: what a saved world holds of the flight history, and the save list the quick saves serve.
+        new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",
+            "Branch", "LogId"),
+        new("world", "the quick saves are the save list menu's handler", "ISaveListHandler", "ImportAvailability"),
+
         // Part model: what a part calls of the rockets, world, modules, build and career around it.
         new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",
             "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "AeroBase", "PartUseHandle", "Player"),

@@ -245,7 +245,7 @@ public sealed class JointGroup
         if (pieces.Count == 0)
         {
             rocket.partHolder.RemoveParts([part]);
-            rocket.DestroyRocket(reason);
+            RocketManager.DestroyRocket(rocket, reason);
             return;
         }
         if (rocket.isPlayer.Value && !rocket.hasControl.Value && children.Count > 0 && PlayerController.main is { } controller)

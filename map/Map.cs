@@ -3,6 +3,7 @@ namespace Vyrn.World.Maps;
 /// <summary>Where the map scene's objects are reached from; set while the map exists. Main thread.</summary>
 public static class Map
 {
+    public static MapManager? manager;
     public static MapView? view;
     public static MapNavigation? navigation;
 }

@@ -6,4 +6,11 @@ namespace Vyrn.World.Maps;
 public class MapNavigation
 {
     public readonly Local_GenericTarget target = new();
+
+    /// <summary>
+    /// The transfer window of the plan drawn last: whether there is one, where and when the burn starts, whether
+    /// the plan burns from the present position, and whether the window is an escape's departure date. Empty is
+    /// (false, none, false, false).
+    /// </summary>
+    public (bool hasWindow, Location? windowLocation, bool burnNow, bool phaseWindow) window;
 }

@@ -57,6 +57,8 @@ public static class PartTemplate
             .Register<EngineModule>()
             .Register<BoosterModule>()
             .Register<RcsModule>()
+            .Register<ControlModule>()
+            .Register<CannotClickModule>()
             .Register<TorqueModule>()
             .Register<TimedTorqueModule>()
             .Register<SpinModule>()

@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Input;
 
 namespace Vyrn.World;
 
@@ -10,7 +11,18 @@ public class WorldManager : Component
     /// <summary>Every rocket in the world, in the order they were enabled; rockets add and remove themselves.</summary>
     public readonly List<Rocket> rockets = new();
 
+    /// <summary>The game screens that receive input in flight view and in map view; set in the scene.</summary>
+    public Screen_Game? world_Input, map_Input;
+
     protected override void Awake() => main = this;
+
+    /// <summary>Binds a key press on both the flight-view and the map-view input screens of the open flight.</summary>
+    public static void AddOnKeyDown(IKeyInput key, Action action)
+    {
+        if (!main.IsAlive()) return;
+        main!.world_Input?.keysNode.AddOnKeyDown(key, action);
+        main.map_Input?.keysNode.AddOnKeyDown(key, action);
+    }
 
     protected override void OnDestroy()
     {

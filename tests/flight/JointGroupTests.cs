@@ -68,6 +68,27 @@ public class JointGroupTests : IDisposable
         Assert.Empty(Rockets());
     }
 
+    [Theory]
+    // capital letters carry control; C, the capsule, is destroyed; a kept rocket with control stays the player
+    [InlineData("XCYZ", "X-C C-Y Y-Z", "YZ", "X")]
+    [InlineData("xCyz", "x-C C-y y-z", "yz", "yz")]
+    [InlineData("xCyZ", "x-C C-y x-Z", "y", "xZ")]
+    [InlineData("xCyzW", "x-C C-y C-W y-z", "yz W", "W")]
+    [InlineData("xCyzw", "x-C C-y C-w y-z", "yz w", "yz")]
+    public void LosingThePlayersControlPartHandsThePlayerToTheFirstNewPieceWithControl(string names, string joints, string made, string player)
+    {
+        var parts = names.Select((c, i) => Part(c.ToString(), i)).ToArray();
+        foreach (var part in parts.Where(p => char.IsUpper(p.name[0]))) part.entity.AddComponent<ControlModule>();
+        var rocket = fixture.Rocket(Group(parts, joints));
+        var controller = new Entity("Player Controller").AddComponent<PlayerController>();
+        fixture.scene.Add(controller.entity);
+        controller.player.Value = rocket;
+
+        parts.Single(p => p.name == "C").DestroyPart(false, true, DestructionReason.Overheat);
+        Assert.Equal(made, string.Join(" ", Rockets().Where(r => r != rocket).Select(r => Names(r.jointsGroup.parts))));
+        Assert.Equal(player, Names(((Rocket)controller.player.Value!).jointsGroup.parts));
+    }
+
     [Fact]
     public void TheIndexListsEachJointUnderBothPartsAndKeepsEmptiedListsUntilThePartGoes()
     {
@@ -150,6 +171,22 @@ public class JointGroupTests : IDisposable
         d.Position = new Vector2(7, 7);
         new JointGroup([joint, new PartJoint(b, c, new Vector2(0, 2)), new PartJoint(a, c, new Vector2(5, 5))], [a, b, c, d]).RepositionParts();
         Assert.Equal([Vector2.Zero, new Vector2(0, 2), new Vector2(5, 5), new Vector2(7, 7)], new[] { a, b, c, d }.Select(p => p.Position));
+    }
+
+    [Theory]
+    // F fairing half, s a split module that is no fairing, T a tank; the walk starts at the first part
+    [InlineData("FFT", "0-1 0-2", "01")]
+    [InlineData("FTF", "0-1 1-2", "0")]
+    [InlineData("FFFsF", "0-1 1-2 2-3 3-4 4-0", "0142")]
+    [InlineData("FsF", "0-1 1-2", "0")]
+    public void FairingHalvesFallAwayTogetherThroughFairingPartsOnly(string kinds, string joints, string expected)
+    {
+        var parts = kinds.Select((k, i) => Part(i.ToString(), i)).ToArray();
+        for (int i = 0; i < parts.Length; i++)
+            if (kinds[i] is 'F' or 's') parts[i].entity.AddComponent<SplitModule>().fairing = kinds[i] == 'F';
+        var start = parts[0].GetModules<SplitModule>()[0];
+        var halves = Group(parts, joints).GetConnectedFairings(parts[0], start);
+        Assert.Equal(expected, string.Concat(halves.Select(h => h.GetComponent<Part>()!.name)));
     }
 
     [Fact]

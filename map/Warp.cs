@@ -1,0 +1,6 @@
+namespace Vyrn.World.Maps;
+
+/// <summary>A running warp of the map's warp-to tool: to a chosen moment, or to the navigation's transfer window.</summary>
+public interface Warp
+{
+}

@@ -178,7 +178,7 @@ public class WorldTime : Component
         floating = false;
         if (main.IsAlive() && !main!.realtimePhysics.Value) return true;
         if (CurrentPlayer is not { } player) return false;
-        return PlayerCanTimewarp(player, showMessage ? Toast : new SilentLog(), showSpeed, out floating);
+        return player.CanTimewarp(showMessage ? Toast : new SilentLog(), showSpeed, out floating);
     }
 
     /// <summary>A new player leaves the warp as it is: a rails warp goes on, physics warp needs no check.</summary>
@@ -276,14 +276,8 @@ public class WorldTime : Component
         }
     }
 
-    // Until players carry their own warp rules and map trajectory, a player allows warp and has no path to check.
+    // Until players carry their map object, a player has no path to check.
     static Trajectory? GetPlayerTrajectory(Player player) => null;
-
-    static bool PlayerCanTimewarp(Player player, ILog logger, bool showSpeed, out bool floating)
-    {
-        floating = false;
-        return true;
-    }
 
     /// <summary>Logs a refusal with its %speed% set to the top physics speed.</summary>
     public static void ShowCannotTimewarpMsg(TranslationText text, ILog logger) =>

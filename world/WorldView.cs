@@ -5,6 +5,7 @@ using Vyrn.Engine;
 using Vyrn.Engine.Audio;
 using Vyrn.Engine.Physics;
 using Vyrn.Variables;
+using Vyrn.World.PlanetModules;
 using Vyrn.WorldBase;
 
 namespace Vyrn.World;
@@ -167,9 +168,50 @@ public class WorldView : Component
 
     static bool RealtimePhysics => !WorldTime.main.IsAlive() || WorldTime.main!.realtimePhysics.Value;
 
+    /// <summary>The look of a view without a planet or of a planet without its own grading.</summary>
+    public static PostProcessingModule.Key DefaultAmbient => new(0, 1.75f, 1, 0, 0.95f, 1.1f, 1, 1, 1);
+
     protected override void Update()
     {
         onUpdate?.Invoke();
+        UpdateAmbient();
+        if (WorldManager.main.IsAlive()) UpdateFraming(Time.deltaTime);
+    }
+
+    // Every player drawn so far is a rocket, framed at the centre; the smoothing keeps a change of target soft.
+    void UpdateFraming(float deltaTime)
+    {
+        const float target = 0.5f, smoothTime = 1f;
+        var y = RubberBandMath.SmoothDamp(framing.Value.Y, target, ref framingVelocity.Y, smoothTime, deltaTime);
+        framing.Value = new Vector2(0.5f, y);
+    }
+
+    /// <summary>
+    /// Grades the picture by the view's planet and height, and fades the stars out deep inside an atmosphere
+    /// when the solar system hides them there.
+    /// </summary>
+    public void UpdateAmbient()
+    {
+        if (postProcessing.Count == 0) return;
+        var (key, stars) = GetAmbient();
+        foreach (var effects in postProcessing)
+            if (effects.IsAlive()) effects.SetAmbient(key, stars);
+    }
+
+    /// <summary>The grading key and the star visibility of the current view.</summary>
+    public (PostProcessingModule.Key key, float stars) GetAmbient()
+    {
+        if (ViewLocation?.planet is not { } planet) return (DefaultAmbient, 1);
+        var h = ViewLocation.Height;
+        var data = planet.data;
+        var key = data.hasPostProcessing && data.postProcessing is { } grading
+            ? grading.GetKeyAtHeight((float)(viewDistance.Value + h))
+            : DefaultAmbient;
+        var stars = 1f;
+        var hide = BaseServices.planetLoader?.solarSystemSettings.hideStarsInAtmosphere ?? false;
+        if (hide && data.hasAtmosphereVisuals && data.atmosphereVisuals?.GRADIENT is { } gradient)
+            stars = Math.Clamp((float)(((viewDistance.Value / 2500 + h) / gradient.height - 1.2) / 0.5999999), 0f, 1f);
+        return (key, stars);
     }
 
     // The local frame itself moves with the velocity offset; nothing local changes, so no event. It moves after the

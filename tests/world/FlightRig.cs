@@ -55,8 +55,8 @@ public sealed class FlightRig : IDisposable
     public string? TakeToast()
     {
         var text = toast.shownText;
-        toast.text!.Text = null;
-        return text;
+        toast.text!.Text = "";
+        return string.IsNullOrEmpty(text) ? null : text;
     }
 
     public void Dispose()

@@ -1,0 +1,195 @@
+using Vyrn.Engine.Input;
+using Vyrn.World;
+using Vyrn.World.Maps;
+using Vyrn.WorldBase;
+using Xunit;
+using RawInput = Vyrn.Engine.Input.InputState;
+
+namespace Vyrn.Tests.Worlds;
+
+/// <summary>The warp controls on the ladder, its top, the keys, and the ends of the map's warps.</summary>
+[Collection(GameCollection.Name)]
+public class TimewarpTests
+{
+    /// <summary>A player standing still on Earth's pad.</summary>
+    sealed class TestPlayer : Player
+    {
+    }
+
+    static TestPlayer AddPlayer(FlightRig rig)
+    {
+        var player = rig.scene.Create("Player").AddComponent<TestPlayer>();
+        var earth = rig.Planet("Earth");
+        player.location.Value = new Location(earth, new Double2(0, earth.Radius + 10), Double2.zero);
+        rig.controller.player.Value = player;
+        rig.host.Step();
+        return player;
+    }
+
+    static (double speed, bool physics) Press(FlightRig rig, bool up)
+    {
+        if (up) rig.time.AccelerateTime();
+        else rig.time.DecelerateTime();
+        return (rig.time.timewarpSpeed, rig.time.realtimePhysics.Value);
+    }
+
+    [Fact]
+    public void OnTheGroundTheFirstPressGoesOnRailsAndTheFirstRailsStepDownToRealTime()
+    {
+        using var rig = new FlightRig();
+        AddPlayer(rig);
+        Assert.Equal((5, false), Press(rig, true));
+        Assert.Equal("Time acceleration 5x", rig.TakeToast());
+        Assert.Equal((25, false), Press(rig, true));
+        Assert.Equal((5, false), Press(rig, false));
+        Assert.Equal((1, true), Press(rig, false));
+        Assert.Equal("Time acceleration 1x", rig.TakeToast());
+        Assert.Equal(0, rig.time.timewarpIndex);
+        Assert.Equal((1, true), Press(rig, false));
+    }
+
+    [Fact]
+    public void WithoutAPlayerOnlyThePhysicsStepsAreClimbed()
+    {
+        using var rig = new FlightRig();
+        Assert.Equal((2, true), Press(rig, true));
+        Assert.Equal((3, true), Press(rig, true));
+        Assert.Equal((3, true), Press(rig, true));
+        Assert.Equal(3f, Vyrn.Engine.Time.timeScale);
+    }
+
+    [Fact]
+    public void AtTheTopAPressDoesNothingAndShowsNothing()
+    {
+        using var rig = new FlightRig();
+        AddPlayer(rig);
+        var top = WorldTime.MaxTimewarpIndex;
+        rig.time.SetTimewarpIndex_ForLoad(top);
+        Assert.Null(rig.TakeToast());
+        var speed = rig.time.timewarpSpeed;
+        Assert.Equal(WorldTime.MaxTimewarpSpeed, speed);
+        rig.time.AccelerateTime();
+        Assert.Equal(top, rig.time.timewarpIndex);
+        Assert.Equal(speed, rig.time.timewarpSpeed);
+        Assert.Null(rig.TakeToast());
+    }
+
+    // A system whose periods give no rails step keeps the physics steps: climbing stops at M, never past the tables.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(5.0)]
+    public void ASystemWithoutRailsStepsKeepsPhysicsWarp(double period)
+    {
+        using var rig = new FlightRig();
+        foreach (var planet in rig.loaded.loader.planets.Values)
+            if (planet.orbit is { } orbit) orbit.period = period;
+        AddPlayer(rig);
+        Assert.Equal(2, WorldTime.MaxTimewarpIndex);
+        Assert.Equal((2, true), Press(rig, true));
+        Assert.Equal((3, true), Press(rig, true));
+        Assert.Equal((3, true), Press(rig, true));
+        Assert.Equal(2, rig.time.timewarpIndex);
+    }
+
+    [Fact]
+    public void TheRailsStepUpFromTheTopPhysicsStepStopsAtTheTop()
+    {
+        using var rig = new FlightRig();
+        // Longest period just over one rails step: the top is M + 1, below the M + 2 that the climb from M aims at.
+        foreach (var planet in rig.loaded.loader.planets.Values)
+            if (planet.orbit is { } orbit) orbit.period = 24 * 4.72 * 1.5;
+        AddPlayer(rig);
+        Assert.Equal(3, WorldTime.MaxTimewarpIndex);
+        rig.time.SetTimewarpIndex_ForLoad(2);
+        Assert.Equal((5, false), Press(rig, true));
+        Assert.Equal(3, rig.time.timewarpIndex);
+    }
+
+    [Fact]
+    public void TheTimewarpKeysClimbAndDescendOnBothInputScreens()
+    {
+        using var rig = new FlightRig();
+        AddPlayer(rig);
+        void Key(KeyCode key)
+        {
+            RawInput.PushKeyDown(key);
+            rig.host.Step();
+            RawInput.PushKeyUp(key);
+            rig.host.Step();
+        }
+        Key(KeyCode.Period);
+        Assert.Equal(3, rig.time.timewarpIndex);
+        Key(KeyCode.Period);
+        Assert.Equal(4, rig.time.timewarpIndex);
+        Key(KeyCode.Comma);
+        Key(KeyCode.Comma);
+        Assert.Equal(0, rig.time.timewarpIndex);
+        Assert.Single(rig.manager.map_Input!.keysNode.onKeyDownActions[Vyrn.Input.KeyBindings.keys.timewarp[1]]);
+    }
+
+    [Fact]
+    public void AWarpToAMomentEndsExactlyThereAndNeverBeyond()
+    {
+        using var rig = new FlightRig();
+        AddPlayer(rig);
+        var target = rig.time.worldTime + 5000;
+        Assert.True(rig.warpTo.StartWarp(new AngleWarp(target), 5000, rig.time));
+        Assert.Equal(5000 / (Math.Log10(5000) + 2), rig.time.timewarpSpeed, 6);
+        Assert.False(rig.time.realtimePhysics.Value);
+        for (var frame = 0; frame < 1000 && rig.warpTo.warp is not null; frame++)
+        {
+            rig.host.Step();
+            Assert.True(rig.time.worldTime <= target);
+        }
+        Assert.Null(rig.warpTo.warp);
+        Assert.Equal(target, rig.time.worldTime);
+        Assert.Equal((1, true), (rig.time.timewarpSpeed, rig.time.realtimePhysics.Value));
+    }
+
+    [Fact]
+    public void AWarpTakesAtLeastASecondAndAnyControlStopsIt()
+    {
+        using var rig = new FlightRig();
+        AddPlayer(rig);
+        Assert.False(rig.warpTo.StartWarp(new AngleWarp(rig.time.worldTime + 0.5), 0.5, rig.time));
+        Assert.Null(rig.warpTo.warp);
+        Assert.True(rig.warpTo.StartWarp(new AngleWarp(rig.time.worldTime + 2), 2, rig.time));
+        Assert.Equal(2, rig.time.timewarpSpeed);
+        rig.time.AccelerateTime();
+        Assert.Null(rig.warpTo.warp);
+        Assert.Equal((1, true), (rig.time.timewarpSpeed, rig.time.realtimePhysics.Value));
+    }
+
+    [Fact]
+    public void AWarpToTheTransferWindowSlowsAsItNearsAndEndsWhenTheMapBurnsNow()
+    {
+        using var rig = new FlightRig();
+        AddPlayer(rig);
+        var earth = rig.Planet("Earth");
+        var navigation = new MapNavigation();
+        Map.navigation = navigation;
+        try
+        {
+            var window = rig.time.worldTime + 200_000;
+            navigation.window = (true, new Location(window, earth, new Double2(0, 7e6), new Double2(7000, 0)), false, false);
+            Assert.True(rig.warpTo.StartWarp(new WindowWarp(false), window - rig.time.worldTime, rig.time));
+            var frames = 0;
+            while (rig.time.worldTime < window - 1 && frames++ < 5000)
+            {
+                var old = rig.time.worldTime;
+                rig.host.Step();
+                Assert.True(rig.time.worldTime - old <= (window - old) / 120 + 3 + 1e-6, $"{rig.time.worldTime - old} s at {window - old} s");
+                Assert.NotNull(rig.warpTo.warp);
+            }
+            Assert.True(rig.time.worldTime < window + 3);
+            navigation.window.burnNow = true;
+            var before = rig.time.worldTime;
+            rig.host.Step();
+            Assert.Null(rig.warpTo.warp);
+            Assert.Equal(before + 1 / 60.0, rig.time.worldTime, 5);
+            Assert.True(rig.time.realtimePhysics.Value);
+        }
+        finally { Map.navigation = null; }
+    }
+}

@@ -200,7 +200,7 @@ public partial class RocketManager
     static void Merge(Rocket survivor, Part survivorPart, Rocket other, Part otherPart, Vector2 anchor)
     {
         if (survivor == other || !survivor.IsAlive() || !other.IsAlive()) return;
-        float m1 = survivor.rb2d.mass, m2 = other.rb2d.mass;
+        float m1 = survivor.BodyMass, m2 = other.BodyMass;
         Vector2 v1 = survivor.rb2d.velocity, v2 = other.rb2d.velocity;
         float w1 = survivor.rb2d.angularVelocity, w2 = other.rb2d.angularVelocity;
         var group = survivor.jointsGroup;

@@ -1,5 +1,5 @@
-using Vyrn.WorldBase;
 using System.Globalization;
+using Vyrn.WorldBase;
 
 namespace Vyrn.World;
 
@@ -92,6 +92,49 @@ public static class WorldAddress
         if (address.StartsWith(FlagPrefix, StringComparison.Ordinal) && TryReadInteger(AfterColon(address), out var flag) && (uint)flag < (uint)flagCount)
             return new Target(TargetKind.Flag, flag);
         return Target.Nothing;
+    }
+
+    /// <summary>
+    /// The address of the player: a rocket by its index in the flight scene's rocket list ("null" when it is not
+    /// listed); none or any other kind of player gives "null".
+    /// </summary>
+    public static string GetPlayerAddress(Player? player) => player switch
+    {
+        Rocket rocket => GetRocketAddress(WorldManager.main?.rockets.IndexOf(rocket) ?? -1),
+        _ => None,
+    };
+
+    /// <summary>The player an address names in the flight scene: a listed rocket; otherwise none.</summary>
+    public static Player? GetPlayer(string? address)
+    {
+        IReadOnlyList<Rocket> rockets = WorldManager.main?.rockets ?? [];
+        var target = Resolve(address, false, rockets.Count, [], 0);
+        return target.kind == TargetKind.Rocket ? rockets[target.index] : null;
+    }
+
+    /// <summary>
+    /// Where the saved player is, from the save alone: the rocket, spacewalking astronaut or flag its player
+    /// address names, at the saved world time. The launch pad of the loaded system stands in for no player, an
+    /// address that names nothing, a record without a location, and a location on a planet the loaded system
+    /// does not have (a save moved to another system must still open).
+    /// </summary>
+    public static Location GetSavedPlayerLocation(WorldSave save)
+    {
+        var rockets = save.rockets ?? [];
+        var eva = save.astronauts?.eva ?? [];
+        var flags = save.astronauts?.flags ?? [];
+        var names = eva.Select(e => e?.astronautName).ToList();
+        var target = Resolve(save.state?.playerAddress, false, rockets.Length, names, flags.Count);
+        var where = target.kind switch
+        {
+            TargetKind.Rocket => rockets[target.index]?.location,
+            TargetKind.Astronaut => eva[target.index]?.location,
+            TargetKind.Flag => flags[target.index]?.location,
+            _ => null,
+        };
+        return where != null && PlanetLookup.HasPlanet(where.address)
+            ? where.GetLocation(save.state!.worldTime)
+            : BaseServices.planetLoader.spaceCenter.LaunchPadLocation;
     }
 
     // Everything after the first colon, so that a name holding a colon still finds itself.

@@ -125,6 +125,10 @@ public class WorldReference
         JsonWrapper.SaveToFile(worldSettingsPath, settings);
     }
 
+    /// <summary>Whether the stored world has a player to resume in flight; read after the saves queued to the world.</summary>
+    public bool HasPlayer() =>
+        SerialWriter.For(path).Run(() => WorldSave.LoadWorldState(worldPersistentPath).playerAddress != "null");
+
     /// <summary>The quick saves in the player's order; creates "Quicksaves" when missing.</summary>
     public OrderedFolder GetQuicksaves()
     {

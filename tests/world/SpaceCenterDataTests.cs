@@ -1,3 +1,4 @@
+using Vyrn.IO;
 using Vyrn.World;
 using Xunit;
 
@@ -63,6 +64,19 @@ public class SpaceCenterDataTests
         // The converted pad stands where the old file put it, but for the two single-precision constants (under 2 cm here).
         var pad = center.LaunchPadLocation.position;
         Assert.True((pad - new Double2(365, 315026)).magnitude < 0.02, pad.ToString());
+    }
+
+    [Fact]
+    public void The_records_store_only_their_fields_in_order_and_read_missing_ones_as_defaults()
+    {
+        // Without the centre's planet loaded: the computed members are never touched by the writer.
+        WorldFixture.LoadSystem("Cinder");
+        Assert.Equal("""{"address":"Earth","angle":90.0,"position_LaunchPad":{"horizontalPosition":365.0,"height":56.2}}""",
+            JsonWrapper.ToJson(new SpaceCenterData()));
+        Assert.Equal("""{"address":"Earth","position":{"x":365.0,"y":315026.0}}""", JsonWrapper.ToJson(new LegacyLaunchPad()));
+
+        var read = JsonWrapper.FromJson<SpaceCenterData>("""{"angle":45}""");
+        Assert.Equal(("Earth", 45.0, 365.0, 56.2), (read.address, read.angle, read.position_LaunchPad.horizontalPosition, read.position_LaunchPad.height));
     }
 
     [Fact]

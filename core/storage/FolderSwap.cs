@@ -124,7 +124,7 @@ public static class FolderSwap
 
     /// <summary>The hidden folder beside <paramref name="target"/> used for one step of a swap. Its name depends only
     /// on the target's name, so a later run finds what a killed one left, and it is short whatever the target is called.</summary>
-    static IFolder HiddenSibling(IFolder target, string role)
+    internal static IFolder HiddenSibling(IFolder target, string role)
     {
         var parent = target.Parent ?? throw new InvalidOperationException("A folder swap needs a parent folder: " + target.Path);
         return parent.GetFolderUnsafe("." + NameHash(target.Name) + "." + role + AtomicFile.TempSuffix);

@@ -4,6 +4,7 @@ using Vyrn.Logs;
 using Vyrn.SaveWorker;
 using Vyrn.Tests.Core.Storage;
 using Vyrn.World;
+using Vyrn.WorldBase;
 using Xunit;
 
 namespace Vyrn.Tests.Worlds;
@@ -223,5 +224,21 @@ public class WorldSaveTests : IDisposable
             Assert.Equal(["Save " + n], storage.folder.GetFolders(false).Where(f => f.Name == "Save " + n).Select(f => f.Name));
             Assert.DoesNotContain(Directory.GetDirectories(storage.folder.Path), d => Path.GetFileName(d).StartsWith('.'));
         }
+    }
+
+    [Fact]
+    public void ACareerWrittenToAFolderReachesTheWorldStateInMemoryAsACopy()
+    {
+        var saver = storage.Spawn<PersistentSaver>();
+        saver.worldPersistentValue = WorldSave.CreateNew("1");
+        var folder = Folder("Persistent");
+        var career = new WorldSave.CareerState { funds = 40, unlocked_Parts = ["Heat Shield_0_0"] };
+
+        WorldSave.SaveCareer(folder, career);
+        career.unlocked_Parts.Add("changed afterwards");
+
+        Assert.Equal(40, saver.worldPersistentValue.career.funds);
+        Assert.Equal(["Heat Shield_0_0"], saver.worldPersistentValue.career.unlocked_Parts);
+        Assert.Equal("{\"funds\":40.0,\"unlocked_Parts\":[\"Heat Shield_0_0\"],\"unlocked_Upgrades\":[]}", folder.GetFileUnsafe("CareerState.txt").ReadText());
     }
 }

@@ -185,15 +185,14 @@ public sealed class JointGroup
         rocket.jointsGroup.GetConnectedGroups(out var pieces);
         childRockets = new List<Rocket>();
         if (pieces.Count == 0) return pieces;
-        rocket.jointsGroup = pieces[0];
-        rocket.SetParts(pieces[0].parts.ToArray());
+        // Piece 0 is laid out again from its own first part at the holder's origin; the body moves by that part's
+        // place first, so piece 0 stays where it was (nothing moves while the old root survives).
+        var offset = pieces[0].parts[0].Position;
+        if (offset != Vector2.Zero) rocket.LocalPosition += rocket.partHolder.transform.TransformVector(offset);
+        rocket.SetJointGroup(pieces[0]);
         for (int i = 1; i < pieces.Count; i++)
         {
-            var child = Rocket.Create(rocket.name, rocket.entity.scene, rocket.entity.parent);
-            child.entity.transform.SetLocalPose(rocket.transform.localPosition, rocket.transform.localRotation);
-            child.jointsGroup = pieces[i];
-            child.SetParts(pieces[i].parts.ToArray());
-            Staging.OnSplit(rocket, child);
+            var child = RocketManager.CreateRocket_Child(pieces[i], rocket, offset);
             child.EnableCollisionImmunity(0.1f);
             childRockets.Add(child);
         }

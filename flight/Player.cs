@@ -1,10 +1,12 @@
+using System.Numerics;
+using Vyrn.Input;
 using Vyrn.Variables;
 
 namespace Vyrn.World;
 
 /// <summary>
 /// Something the user can control in flight: a rocket, an astronaut or a flag. The current-player logic, the
-/// camera, the map and time warp talk to it.
+/// camera, the map and time warp talk to it; each kind answers the queries below in its own way.
 /// </summary>
 public abstract class Player : ObservableBehaviour
 {
@@ -17,4 +19,22 @@ public abstract class Player : ObservableBehaviour
 
     /// <summary>The radius in metres that encloses the body, used as a margin around it.</summary>
     public virtual float GetSizeRadius() => 0;
+
+    /// <summary>Limits the camera's tracking offset for this body at the camera distance.</summary>
+    public virtual void ClampTrackingOffset(ref Vector2 offset, float distance)
+    {
+    }
+
+    /// <summary>True when this body consumed the finished touch or click.</summary>
+    public virtual bool OnInputEnd_AsPlayer(InputEndData data) => false;
+
+    /// <summary>The distance from the touch to the body; infinity when it cannot be selected.</summary>
+    public virtual float TryWorldSelect(TouchPosition position) => float.PositiveInfinity;
+
+    /// <summary>Whether the body allows time warp on rails; refusals are written to <paramref name="logger"/>.</summary>
+    public virtual bool CanTimewarp(ILog logger, bool showSpeed, out bool floating)
+    {
+        floating = false;
+        return true;
+    }
 }

@@ -10,10 +10,13 @@ using Vyrn.WorldBase;
 namespace Vyrn.World;
 
 /// <summary>
-/// A flying rocket: its parts in a part holder and the joints between them. This is its least form, what
-/// the part model calls; the rockets subsystem gives it physics, control and staging.
+/// A rocket in flight: one entity made from the rocket template, with its parts in a part holder, the joints
+/// between them, its stages, resources, throttle and directional input, and one rigid body whose colliders are
+/// its parts' colliders. It hands its shared control values to its part modules through the nested
+/// <c>ISet...</c> interfaces: a module receives a value by implementing one. Its per-step behaviour and control
+/// are in Rocket.Flight.cs. Main thread only.
 /// </summary>
-public class Rocket : Player, IPhysicsBody
+public partial class Rocket : Player, IPhysicsBody
 {
     /// <summary>Told the rocket it belongs to whenever it takes its parts.</summary>
     public interface ISetRocket { Rocket Rocket { set; } }
@@ -35,12 +38,10 @@ public class Rocket : Player, IPhysicsBody
     public PartHolder partHolder = null!;
     public Arrowkeys arrowkeys = null!;
     public Throttle throttle = null!;
-    /// <summary>The rocket's resource groups and tank-to-tank transfer.</summary>
-    [JsonIgnore]
-    public RocketResources resources = new();
     /// <summary>The rocket's stages.</summary>
-    [JsonIgnore]
     public Staging staging = null!;
+    /// <summary>The rocket's resource groups and tank-to-tank transfer.</summary>
+    public RocketResources resources = null!;
     public string rocketName = "";
     [JsonIgnore]
     public JointGroup jointsGroup = new(new List<Part>(), new List<PartJoint>());
@@ -60,16 +61,227 @@ public class Rocket : Player, IPhysicsBody
     public Float_Local output_TurnAxisWheels = new();
     /// <summary>Translation command for reaction-control thrusters.</summary>
     public Vector2_Local output_DirectionalAxis = new();
+    /// <summary>Moves the rocket between the physics simulation and orbit rails.</summary>
+    public PhysicsController physics = null!;
 
     /// <summary>Why the rocket was destroyed, once it was.</summary>
     [JsonIgnore]
     public DestructionReason? destroyedBy;
 
+    WorldTime? worldTime;
+
+    // ------------------------------------------------------------------ creation and life
+
+    protected override void Awake()
+    {
+        isPlayer.OnChange += PushIsPlayer;
+        hasControl.OnChange += PushHasControl;
+        throttle.throttleOn.OnChange += PushThrottleOn;
+        throttle.output_Throttle.OnChange += PushThrottle;
+        output_TurnAxisTorque.OnChange += PushTurnAxisTorque;
+        output_TurnAxisWheels.OnChange += PushTurnAxisWheels;
+        output_DirectionalAxis.OnChange += PushDirectionalAxis;
+        // The loader follows the rocket's own location, which a template cannot name.
+        if (physics.loader is { } loader && loader.location == null) loader.location = location;
+        worldTime = WorldTime.main;
+        if (worldTime.IsAlive()) worldTime!.realtimePhysics.OnChange += OnRealtimePhysicsChanged;
+        partHolder.TrackModules<ControlModule>(
+            module => module.hasControl.OnChange += UpdateHasControl,
+            module => module.hasControl.OnChange -= UpdateHasControl,
+            UpdateHasControl);
+    }
+
+    protected override void OnEnable()
+    {
+        var rockets = WorldManager.main?.rockets;
+        if (rockets != null && !rockets.Contains(this)) rockets.Add(this);
+    }
+
+    protected override void OnDisable() => WorldManager.main?.rockets.Remove(this);
+
+    protected override void OnDestroy()
+    {
+        if (worldTime.IsAlive()) worldTime!.realtimePhysics.OnChange -= OnRealtimePhysicsChanged;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// A new rocket with the objects of the rocket template, placed under <paramref name="parent"/> or into
+    /// <paramref name="scene"/> (else left detached and asleep). Named <paramref name="name"/>, without parts.
+    /// </summary>
+    public static Rocket Create(string name, Scene? scene = null, Entity? parent = null)
+    {
+        var entity = RocketManager.RocketTemplate.Instantiate(parent, parent == null ? scene : null);
+        entity.name = name;
+        var rocket = entity.GetComponent<Rocket>()!;
+        rocket.rocketName = name;
+        return rocket;
+    }
+
+    /// <summary>
+    /// The rocket's objects built in code, detached: the rocket's entity (rigid body, mass sum, throttle, arrow keys,
+    /// staging, resources, loader and physics controller) with a "Parts Holder" child. The built-in template.
+    /// </summary>
+    public static Entity BuildEntity(string name)
+    {
+        var entity = new Entity(name);
+        var holder = new Entity("Parts Holder");
+        holder.SetParent(entity, worldPositionStays: false);
+        var rocket = entity.AddComponent<Rocket>();
+        rocket.rb2d = entity.AddComponent<Rigidbody2D>();
+        rocket.partHolder = holder.AddComponent<PartHolder>();
+        rocket.mass = entity.AddComponent<Mass_Calculator>();
+        rocket.mass.partHolder = rocket.partHolder;
+        rocket.throttle = entity.AddComponent<Throttle>();
+        rocket.arrowkeys = entity.AddComponent<Arrowkeys>();
+        rocket.staging = entity.AddComponent<Staging>();
+        rocket.staging.rocket = rocket;
+        rocket.resources = entity.AddComponent<RocketResources>();
+        var loader = entity.AddComponent<WorldLoader>();
+        rocket.physics = entity.AddComponent<PhysicsController>();
+        rocket.physics.loader = loader;
+        return entity;
+    }
+
+    // ------------------------------------------------------------------ parts
+
+    /// <summary>
+    /// Makes <paramref name="group"/> the rocket's joints and its parts the rocket's parts; a group without parts
+    /// destroys the rocket instead, leaving it without control and parts.
+    /// </summary>
+    public void SetJointGroup(JointGroup group)
+    {
+        jointsGroup = group;
+        if (group.parts.Count > 0)
+        {
+            SetParts(group.parts.ToArray());
+            return;
+        }
+        RocketManager.DestroyRocket(this, DestructionReason.Intentional);
+        hasControl.Value = false;
+        partHolder.SetParts([]);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="parts"/> the rocket's parts: they move under the part holder, are laid out along the
+    /// joints from the first part, and every module that reads the rocket is told of it again: mass, reaction
+    /// control, resource groups, flows and pipes.
+    /// </summary>
+    public void SetParts(Part[] parts)
+    {
+        partHolder.SetParts(parts);
+        foreach (var part in parts)
+            part.entity.SetParent(partHolder.entity, worldPositionStays: false);
+        if (jointsGroup.parts.Count > 0) jointsGroup.RepositionParts();
+        InjectAll();
+        UpdateMass();
+        if (arrowkeys.rcs.Value && !partHolder.HasModule<RcsModule>()) arrowkeys.rcs.Value = false;
+        resources.SetupResourceGroups(this);
+        foreach (var tank in partHolder.GetModules<ResourceModule>()) tank.flowModules.Clear();
+        var pipes = partHolder.GetModules<FuelPipeModule>();
+        foreach (var pipe in pipes) pipe.FindNeighbours(jointsGroup);
+        pipeFlows.Clear();
+        foreach (var pipe in pipes)
+            if (pipe.FindFlow() is { } flow) pipeFlows.Add(flow);
+        foreach (var flow in partHolder.GetModules<FlowModule>()) flow.FindSources(this);
+        resources.RemoveInvalidTransfers(partHolder);
+    }
+
+    /// <summary>The rigid body takes the parts' mass and centre of mass (rocket coordinates).</summary>
+    public void UpdateMass()
+    {
+        rb2d.mass = mass.GetMass();
+        rb2d.centerOfMass = mass.GetCenterOfMass();
+    }
+
+    /// <summary>True while some control module of the parts gives control.</summary>
+    void UpdateHasControl()
+    {
+        bool any = false;
+        foreach (var module in partHolder.GetModules<ControlModule>())
+            if (module.hasControl.Value) { any = true; break; }
+        hasControl.Value = any;
+    }
+
+    /// <summary>The torque of every enabled torque module.</summary>
+    public float GetTorque()
+    {
+        float sum = 0;
+        foreach (var module in partHolder.GetModules<TorqueModule>())
+            if (module.torqueEnabled.Value) sum += module.torque.Value;
+        return sum;
+    }
+
+    public void EnableCollisionImmunity(float seconds) =>
+        collisionImmunity = (float)(Runtime.Current?.time.time ?? 0) + seconds;
+
+    /// <summary>Destroys the rocket through the rocket manager, remembering why.</summary>
+    public void DestroyRocket(DestructionReason reason) => RocketManager.DestroyRocket(this, reason);
+
+    // ------------------------------------------------------------------ pushes into the modules
+
+    /// <summary>Tells every module that reads the rocket each of the rocket's shared values.</summary>
+    public void InjectAll()
+    {
+        foreach (var m in partHolder.GetModules<ISetRocket>()) m.Rocket = this;
+        PushIsPlayer();
+        PushHasControl();
+        PushThrottleOn();
+        PushThrottle();
+        PushTurnAxisTorque();
+        PushTurnAxisWheels();
+        PushDirectionalAxis();
+        PushLocation();
+        foreach (var m in partHolder.GetModules<ISetRb2d>()) m.Rb2d = rb2d;
+    }
+
+    void PushIsPlayer()
+    {
+        foreach (var m in partHolder.GetModules<ISetIsPlayer>()) m.IsPlayer = isPlayer.Value;
+    }
+
+    void PushHasControl()
+    {
+        foreach (var m in partHolder.GetModules<ISetHasControl>()) m.HasControl = hasControl.Value;
+    }
+
+    void PushThrottleOn()
+    {
+        foreach (var m in partHolder.GetModules<ISetThrottleOn>()) m.ThrottleOn = throttle.throttleOn.Value;
+    }
+
+    void PushThrottle()
+    {
+        foreach (var m in partHolder.GetModules<ISetThrottle>()) m.Throttle = throttle.output_Throttle.Value;
+    }
+
+    void PushTurnAxisTorque()
+    {
+        foreach (var m in partHolder.GetModules<ISetTurnAxisTorque>()) m.TurnAxis = output_TurnAxisTorque.Value;
+    }
+
+    void PushTurnAxisWheels()
+    {
+        foreach (var m in partHolder.GetModules<ISetTurnAxisWheels>()) m.TurnAxis = output_TurnAxisWheels.Value;
+    }
+
+    void PushDirectionalAxis()
+    {
+        foreach (var m in partHolder.GetModules<ISetDirectionalAxis>()) m.DirectionalAxis = output_DirectionalAxis.Value;
+    }
+
+    /// <summary>The location, once the rocket has a planet.</summary>
+    void PushLocation()
+    {
+        if (location.Value is not { } value) return;
+        foreach (var m in partHolder.GetModules<ISetLocation>()) m.Location = value;
+    }
+
     // ------------------------------------------------------------------ physics body
 
     public bool Simulated
     {
-        get => rb2d != null && rb2d.simulated;
+        get => rb2d.IsAlive() && rb2d.simulated;
         set
         {
             rb2d.simulated = value;
@@ -85,7 +297,7 @@ public class Rocket : Player, IPhysicsBody
         set => rb2d.velocity = value;
     }
 
-    /// <summary>The scene position of the parts' centre of mass.</summary>
+    /// <summary>The scene position of the parts' centre of mass; the rocket's node and body move together.</summary>
     public Vector2 LocalPosition
     {
         get => Position2D(transform.position) + WorldAxes(mass.GetCenterOfMass());
@@ -97,64 +309,19 @@ public class Rocket : Player, IPhysicsBody
         }
     }
 
-    public void OnTerrainCollision() => DestroyRocket(DestructionReason.TerrainCollision);
+    public void OnTerrainCollision() => RocketManager.DestroyRocket(this, DestructionReason.TerrainCollision);
 
     public void AddVelocity(Vector2 dv) => Velocity += dv;
 
     /// <summary>A rocket-frame vector turned into world axes by the rocket's rotation.</summary>
-    Vector2 WorldAxes(Vector2 v)
+    Vector2 WorldAxes(Vector2 v) => Turn(v, transform.rotation);
+
+    static Vector2 Turn(Vector2 v, float degrees)
     {
-        float a = transform.rotation * (MathF.PI / 180f);
+        float a = degrees * (MathF.PI / 180f);
         float c = MathF.Cos(a), s = MathF.Sin(a);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
     static Vector2 Position2D(Vector3 v) => new(v.X, v.Y);
-
-    /// <summary>A new empty rocket: its object with a "Parts Holder" child holding the part holder.</summary>
-    public static Rocket Create(string name, Scene? scene = null, Entity? parent = null)
-    {
-        var entity = new Entity(name);
-        var holder = new Entity("Parts Holder");
-        holder.SetParent(entity, worldPositionStays: false);
-        var rocket = entity.AddComponent<Rocket>();
-        rocket.partHolder = holder.AddComponent<PartHolder>();
-        rocket.staging = entity.AddComponent<Staging>();
-        rocket.staging.rocket = rocket;
-        if (parent != null) entity.SetParent(parent, worldPositionStays: false);
-        else scene?.Add(entity);
-        return rocket;
-    }
-
-    /// <summary>Puts the parts under the holder and tells each which rocket it is in.</summary>
-    public void SetParts(Part[] parts)
-    {
-        foreach (var part in parts)
-        {
-            part.entity.SetParent(partHolder.entity, worldPositionStays: true);
-            part.Rocket = this;
-        }
-        partHolder.SetParts(parts);
-    }
-
-    public void EnableCollisionImmunity(float seconds) =>
-        collisionImmunity = (float)(Runtime.Current?.time.time ?? 0) + seconds;
-
-    /// <summary>
-    /// Makes the best controllable of <paramref name="rockets"/> the player when it is not already. The
-    /// ranking comes with the rockets subsystem; for now the first rocket given ranks best.
-    /// </summary>
-    public static void SetPlayerToBestControllable(params Rocket[] rockets)
-    {
-        if (rockets.Length == 0 || rockets[0].isPlayer.Value) return;
-        foreach (var rocket in rockets) rocket.isPlayer.Value = false;
-        rockets[0].isPlayer.Value = true;
-    }
-
-    /// <summary>Destroys the rocket with its parts, remembering why.</summary>
-    public void DestroyRocket(DestructionReason reason)
-    {
-        destroyedBy = reason;
-        Destroy(entity);
-    }
 }

@@ -5,87 +5,108 @@ using Vyrn.Parts.Modules;
 namespace Vyrn.World;
 
 /// <summary>
-/// A rocket's resource groups: one local group per connected set of tanks of one resource and one global group
-/// per resource over its local groups, and the tank-to-tank transfer between two groups. Main thread only.
+/// A rocket's resource groups, rebuilt whenever its parts change: one local group per set of same-type tanks that
+/// adjoin through joints, and one global group per resource type over its local groups; and the player's
+/// tank-to-tank transfer between two local groups, run every physics step. Main thread only.
 /// </summary>
-public class RocketResources
+public class RocketResources : ObservableBehaviour
 {
-    public ResourceModule[] globalGroups = [];
-    public ResourceModule[] localGroups = [];
-    public readonly List<(Part part, ResourceModule group)> transferEnds = new();
-    /// <summary>The rocket's boosters in part order, which fire together where the throttle is not available.</summary>
-    public List<BoosterModule> boosters = new();
-
-    /// <summary>Rebuilds the groups under <paramref name="holder"/> from the rocket's joints.</summary>
-    public void SetupResourceGroups(JointGroup joints, Entity holder)
+    /// <summary>A chosen tank: its part and that tank's local group.</summary>
+    public sealed class Transfer
     {
-        foreach (var g in localGroups) Component.Destroy(g);
-        foreach (var g in globalGroups) Component.Destroy(g);
-        transferEnds.Clear();
+        public readonly Part part;
+        public ResourceModule group;
+
+        public Transfer(Part part, ResourceModule group)
+        {
+            this.part = part;
+            this.group = group;
+        }
+    }
+
+    /// <summary>Where the group objects live; a fresh holder when none is set.</summary>
+    public Entity? groupsHolder;
+    public ResourceModule[] localGroups = [];
+    public ResourceModule[] globalGroups = [];
+    /// <summary>The rocket's solid boosters in part order, refreshed with the groups.</summary>
+    public List<BoosterModule> boosters = new();
+    /// <summary>The player's choice: the first is the source, the second the destination.</summary>
+    public readonly List<Transfer> transfers = new();
+
+    /// <summary>Raised after every rebuild of the groups.</summary>
+    public event Action? onGroupsSetup;
+
+    /// <summary>Rebuilds the groups over the rocket's tanks, along its joints.</summary>
+    public void SetupResourceGroups(Rocket rocket)
+    {
+        foreach (var group in globalGroups) Destroy(group);
+        foreach (var group in localGroups) Destroy(group);
+        var holder = groupsHolder ??= new Entity("Resource Groups");
         var locals = new List<ResourceModule>();
-        foreach (var list in ConnectedTanks(joints))
-            locals.Add(ResourceModule.CreateGroup(list, holder));
-        var globals = new List<ResourceModule>();
-        foreach (var byType in locals.GroupBy(g => g.resourceType))
-            globals.Add(ResourceModule.CreateGroup(byType.ToList(), holder));
+        var byType = new List<(ResourceType type, List<ResourceModule> groups)>();
+        foreach (var list in rocket.jointsGroup.GetResourceGroups())
+        {
+            var local = ResourceModule.CreateGroup(list, holder);
+            locals.Add(local);
+            int at = byType.FindIndex(t => t.type == local.resourceType);
+            if (at < 0) byType.Add((local.resourceType, new List<ResourceModule> { local }));
+            else byType[at].groups.Add(local);
+        }
         localGroups = locals.ToArray();
-        globalGroups = globals.ToArray();
-        boosters = joints.parts.SelectMany(p => p.GetModules<BoosterModule>()).ToList();
+        boosters = rocket.partHolder.GetModules<BoosterModule>().ToList();
+        globalGroups = byType.Select(t => ResourceModule.CreateGroup(t.groups, holder)).ToArray();
+        onGroupsSetup?.Invoke();
     }
 
     /// <summary>
-    /// Tank lists by flood fill over joints from each tank part, joining parts whose first tank holds the same
-    /// resource; a part without tanks breaks the chain.
+    /// The player chose a tank: choosing a tank of a chosen group again cancels that choice; a third choice drops
+    /// the oldest.
     /// </summary>
-    static List<List<ResourceModule>> ConnectedTanks(JointGroup joints)
-    {
-        var result = new List<List<ResourceModule>>();
-        var seen = new HashSet<Part>();
-        foreach (var start in joints.parts)
-        {
-            var first = start.GetModules<ResourceModule>();
-            if (first.Length == 0 || !seen.Add(start)) continue;
-            var type = first[0].resourceType;
-            var list = new List<ResourceModule>();
-            var stack = new Stack<Part>();
-            stack.Push(start);
-            while (stack.Count > 0)
-            {
-                var part = stack.Pop();
-                list.AddRange(part.GetModules<ResourceModule>().Where(t => t.resourceType == type));
-                foreach (var joint in joints.GetJoints(part))
-                {
-                    var other = joint.GetOtherPart(part);
-                    var tanks = other.GetModules<ResourceModule>();
-                    if (tanks.Length == 0 || tanks[0].resourceType != type || !seen.Add(other)) continue;
-                    stack.Push(other);
-                }
-            }
-            result.Add(list);
-        }
-        return result;
-    }
-
     public void ToggleTransfer(Part part, ResourceModule group)
     {
-        int at = transferEnds.FindIndex(e => e.group == group);
-        if (at >= 0) { transferEnds.RemoveAt(at); return; }
-        transferEnds.Add((part, group));
-        if (transferEnds.Count > 2) transferEnds.RemoveAt(0);
+        int at = transfers.FindIndex(t => t.group == group);
+        if (at >= 0)
+        {
+            transfers.RemoveAt(at);
+            return;
+        }
+        transfers.Add(new Transfer(part, group));
+        if (transfers.Count > 2) transfers.RemoveAt(0);
     }
 
-    /// <summary>One physics step of the transfer between the two ends, when both hold one resource.</summary>
+    /// <summary>
+    /// After the parts changed: a choice whose part is still in <paramref name="holder"/> follows its tank to its
+    /// new local group; a choice whose part left is dropped.
+    /// </summary>
+    public void RemoveInvalidTransfers(PartHolder holder)
+    {
+        for (int i = transfers.Count - 1; i >= 0; i--)
+        {
+            var transfer = transfers[i];
+            var tanks = holder.ContainsPart(transfer.part) ? transfer.part.GetModules<ResourceModule>() : [];
+            if (tanks.Length > 0 && tanks[0].parent is { } group) transfer.group = group;
+            else transfers.RemoveAt(i);
+        }
+    }
+
+    protected override void FixedUpdate() => StepTransfer(WorldTime.FixedDeltaTime);
+
+    /// <summary>
+    /// One physics step of <paramref name="dt"/> seconds of the transfer from the first chosen group to the second,
+    /// at the destination resource's transfer rate, when both hold one resource type.
+    /// </summary>
     public void StepTransfer(float dt)
     {
-        if (transferEnds.Count != 2) return;
-        var from = transferEnds[0].group;
-        var to = transferEnds[1].group;
+        if (transfers.Count != 2) return;
+        var from = transfers[0].group;
+        var to = transfers[1].group;
         if (from.resourceType != to.resourceType) return;
-        double x = Math.Min(from.resourceType.transferRate * dt, Math.Min(from.ResourceAmount, to.ResourceSpace));
-        if (!(x > 0)) return;
+        // The small excess lets the last step empty the source or fill the destination despite rounding; the
+        // clamps to what the source holds and the destination has room for keep it from making resource.
+        double amount = Math.Min(to.resourceType.transferRate * dt * 1.000001, Math.Min(from.ResourceAmount, to.ResourceSpace));
+        if (!(amount > 0)) return;
         double before = from.ResourceAmount;
-        from.TakeResource(x);
-        // What the target gets is what left the source, so a transfer never makes resource.
+        from.TakeResource(amount);
         to.AddResource(before - from.ResourceAmount);
     }
 }

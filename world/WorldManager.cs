@@ -7,6 +7,9 @@ public class WorldManager : Component
 {
     public static WorldManager? main;
 
+    /// <summary>Every rocket in the world, in the order they were enabled; rockets add and remove themselves.</summary>
+    public readonly List<Rocket> rockets = new();
+
     protected override void Awake() => main = this;
 
     protected override void OnDestroy()

@@ -1,5 +1,7 @@
 using Vyrn.Engine;
+using Vyrn.Translations;
 using Vyrn.Variables;
+using Vyrn.WorldBase;
 
 namespace Vyrn.World;
 
@@ -56,5 +58,28 @@ public class WorldTime : Component
     protected override void OnDestroy()
     {
         if (main == this) main = null;
+    }
+
+    /// <summary>The physics-warp speeds by ladder index.</summary>
+    public static readonly double[] physicsTimewarpSpeeds = [1, 2, 3, 5];
+
+    /// <summary>The highest physics-warp speed of the open world's difficulty.</summary>
+    static string MaxPhysicsSpeedText()
+    {
+        var index = Math.Clamp(Difficulty.Current.MaxPhysicsTimewarpIndex, 0, physicsTimewarpSpeeds.Length - 1);
+        return physicsTimewarpSpeeds[index].ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Logs a warp refusal, its "%speed%" being the highest physics-warp speed.</summary>
+    public static void ShowCannotTimewarpMsg(TranslationText text, ILog logger) =>
+        logger.Log(text.Inject(MaxPhysicsSpeedText(), "speed"));
+
+    /// <summary>Logs the refusal below a height; with <paramref name="showSpeed"/> it names the speed still allowed.</summary>
+    public static void ShowCannotTimewarpBelowHeightMsg(double height, ILog logger, bool showSpeed)
+    {
+        var distance = Units.ToDistanceString(height, 0);
+        logger.Log(showSpeed
+            ? Loc.current.Cannot_Timewarp_Below.Inject(MaxPhysicsSpeedText(), "speed").Inject(distance, "height")
+            : Loc.current.Cannot_Timewarp_Below_Basic.Inject(distance, "height"));
     }
 }

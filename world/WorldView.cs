@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Vyrn.Cameras;
 using Vyrn.Engine;
 using Vyrn.Engine.Audio;
+using Vyrn.Engine.Physics;
 using Vyrn.Variables;
 using Vyrn.WorldBase;
 
@@ -87,6 +89,7 @@ public class WorldView : Component
         viewDistance.OnChange += UpdateCamera;
         framing.OnChange += UpdateCamera;
         canVelocityOffset.OnChange += UpdateVelocityOffset;
+        StartRoutine(DriftAfterEachPhysicsStep());
     }
 
     protected override void OnDestroy()
@@ -135,8 +138,12 @@ public class WorldView : Component
         if (ViewLocation is null) return;
         var a = GetOffset((Double2)ToLocalPosition(ViewLocation.position), PositionOffsetStep);
         if (a.sqrMagnitude < 0.01) return;
+        var shift = (-a).ToVector2;
+        // The physics world moves every body and collider in one shift, keeping their contacts; it goes first so
+        // that whatever places itself from the new offset below is not moved a second time.
+        PhysicsSystem.current?.ShiftOrigin(shift);
         positionOffset.Value += a;
-        onPositionOffset?.Invoke((-a).ToVector2);
+        onPositionOffset?.Invoke(shift);
     }
 
     void UpdateVelocityOffset()
@@ -165,12 +172,18 @@ public class WorldView : Component
         onUpdate?.Invoke();
     }
 
-    protected override void FixedUpdate()
+    // The local frame itself moves with the velocity offset; nothing local changes, so no event. It moves after the
+    // physics world's step, when the bodies have moved too: every component's step before it reads the frame the
+    // bodies are in (gravity taken a step ahead would brake an orbit by a thousandth of its energy each turn).
+    IEnumerator DriftAfterEachPhysicsStep()
     {
-        // The local frame itself moves with the velocity offset; nothing local changes, so no event.
-        var v = velocityOffset.Value;
-        if (v == Double2.zero || !RealtimePhysics) return;
-        positionOffset.Value += v * Time.fixedDeltaTime;
+        while (true)
+        {
+            yield return WaitPhysicsStep.instance;
+            var v = velocityOffset.Value;
+            if (v == Double2.zero || !RealtimePhysics) continue;
+            positionOffset.Value += v * Time.fixedDeltaTime;
+        }
     }
 
     void UpdateScaledSpace() => scaledSpace.Value = viewDistance.Value > ScaledSpaceDistance;

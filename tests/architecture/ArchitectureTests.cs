@@ -82,8 +82,16 @@ public class ArchitectureTests
             "WorldView", "WorldLayers", "WorldTime"),
         new("solar/environment", "the hub draws the space centre's planet alone", "SpaceCenterData"),
         new("flight", "a player's location is its world object's observable location", "WorldLocation"),
+        new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
+            "WorldManager", "WorldLayers"),
+        new("flight", "the current player is the player controller's, and a lost player is told to the revert menu",
+            "PlayerController", "RevertMenu"),
+        new("flight", "a launch places the blueprint's parts on the pad, and clicks pick parts, with build mode's part geometry",
+            "Blueprint", "BuildPartsUtility"),
         new("flight", "stages record their edits in build mode's undo history while build mode is open (BuildManager.main)",
             "BuildManager"),
+        new("flight", "the physics and rails switch follows world time and the loader, converts through the world view and reads the no-gravity cheat",
+            "WorldTime", "WorldView", "WorldLoader", "CheatsMenu", "CheatsMenu.Data"),
 
         // World saves: what a saved world holds of the flight history, and the save list the quick saves serve.
         new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",

@@ -50,7 +50,7 @@ public class PartDestructionTests : IDisposable
         var a = PartFixtures.Bare("a", 1, rocket.partHolder.entity);
         var b = PartFixtures.Bare("b", 2, rocket.partHolder.entity);
         b.Position = new Vector2(0, 1);
-        rocket.jointsGroup = new JointGroup([a, b], joined ? [new PartJoint(a, b, Vector2.Zero)] : []);
+        rocket.jointsGroup = new JointGroup([a, b], joined ? [new PartJoint(a, b, b.Position - a.Position)] : []);
         rocket.SetParts([a, b]);
         host.Step(1);
         return (rocket, a, b);

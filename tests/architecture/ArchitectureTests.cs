@@ -90,6 +90,9 @@ public class ArchitectureTests
             "Blueprint", "BuildPartsUtility"),
         new("flight", "stages record their edits in build mode's undo history while build mode is open (BuildManager.main)",
             "BuildManager"),
+        new("flight", "a player's rocket that loses its control part hands the player to a piece with control (PlayerController.player)",
+            "PlayerController"),
+        new("flight", "a rocket's tank-to-tank transfer runs over the world's physics step (WorldTime.FixedDeltaTime)", "WorldTime"),
         new("flight", "the physics and rails switch follows world time and the loader, converts through the world view and reads the no-gravity cheat",
             "WorldTime", "WorldView", "WorldLoader", "CheatsMenu", "CheatsMenu.Data"),
 

@@ -45,7 +45,14 @@ public partial class WorldSave
     /// </summary>
     public static bool TryLoad(IFolder folder, bool loadRocketsAndBranches, ILog log, out WorldSave? save, bool quicksave = false)
     {
-        FolderSwap.Recover(folder);
+        WorldSave? read = null;
+        var loaded = FolderSwap.Read(folder, () => TryRead(folder, loadRocketsAndBranches, log, out read, quicksave));
+        save = read;
+        return loaded;
+    }
+
+    static bool TryRead(IFolder folder, bool loadRocketsAndBranches, ILog log, out WorldSave? save, bool quicksave)
+    {
         RocketSave[]? rockets = null;
         if (loadRocketsAndBranches)
         {
@@ -58,7 +65,7 @@ public partial class WorldSave
             rockets = rockets!.Where(rocket => rocket != null).ToArray();
         }
 
-        var version = JsonWrapper.TryLoad(folder.GetFileUnsafe(VersionFile), out string? storedVersion) ? storedVersion! : Vyrn.Engine.Platform.version;
+        var version = JsonWrapper.TryLoad(folder.GetFileUnsafe(VersionFile), out string? storedVersion) ? storedVersion! : RunningVersion();
         var state = JsonWrapper.TryLoad(folder.GetFileUnsafe(WorldStateFile), out WorldState? storedState) ? storedState! : WorldState.CreateDefault();
         Dictionary<int, Branch>? branches = null;
         if (loadRocketsAndBranches)
@@ -95,12 +102,22 @@ public partial class WorldSave
     }
 
     /// <summary>The stored world state of the folder, or the default state when it cannot be read.</summary>
-    public static WorldState LoadWorldState(IFolder folder)
-    {
-        FolderSwap.Recover(folder);
-        return JsonWrapper.TryLoad(folder.GetFileUnsafe(WorldStateFile), out WorldState? state) && state != null
+    public static WorldState LoadWorldState(IFolder folder) =>
+        FolderSwap.Read(folder, () => JsonWrapper.TryLoad(folder.GetFileUnsafe(WorldStateFile), out WorldState? state) && state != null
             ? state
-            : WorldState.CreateDefault();
+            : WorldState.CreateDefault());
+
+    // The running program's version; a read on a thread of no host (a tool) gets an empty text rather than an error.
+    static string RunningVersion()
+    {
+        try
+        {
+            return Vyrn.Engine.Platform.version;
+        }
+        catch (InvalidOperationException)
+        {
+            return "";
+        }
     }
 
     /// <summary>"Could not load ... from ...": the quick save, or the rockets file that failed.</summary>

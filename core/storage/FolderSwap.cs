@@ -70,6 +70,17 @@ public static class FolderSwap
             RecoverLocked(target);
     }
 
+    /// <summary>Runs <paramref name="read"/> over <paramref name="target"/> once a cut-off swap is settled, with no
+    /// swap of the folder in this process running meanwhile, so its files all come from one write.</summary>
+    public static T Read<T>(IFolder target, Func<T> read)
+    {
+        lock (LockFor(target))
+        {
+            RecoverLocked(target);
+            return read();
+        }
+    }
+
     static void RecoverLocked(IFolder target)
     {
         var parent = target.Parent;

@@ -241,4 +241,32 @@ public class WorldSaveTests : IDisposable
         Assert.Equal(["Heat Shield_0_0"], saver.worldPersistentValue.career.unlocked_Parts);
         Assert.Equal("{\"funds\":40.0,\"unlocked_Parts\":[\"Heat Shield_0_0\"],\"unlocked_Upgrades\":[]}", folder.GetFileUnsafe("CareerState.txt").ReadText());
     }
+
+    [Fact]
+    public void AReadWhileSavesAreWrittenSeesOneWholeSave()
+    {
+        var folder = Folder("Persistent");
+        WorldSave.Save(folder, true, FixtureWorld.Stamped(0), true);
+        var writer = SerialWriter.For(folder);
+        for (var stamp = 1; stamp <= 40; stamp++)
+        {
+            var save = FixtureWorld.Stamped(stamp);
+            writer.Enqueue(() => WorldSave.Save(folder, true, save, true), "save " + stamp);
+        }
+        var done = writer.Start(() => true);
+
+        var reads = 0;
+        long last = 0;
+        while (!done.IsCompleted || reads == 0)
+        {
+            Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var read));
+            var stamps = FixtureWorld.StampsOf(read!);
+            Assert.Single(stamps);
+            Assert.True(stamps[0] >= last);
+            last = stamps[0];
+            reads++;
+        }
+        Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var final));
+        Assert.Equal([40], FixtureWorld.StampsOf(final!));
+    }
 }

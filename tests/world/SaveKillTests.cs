@@ -12,9 +12,9 @@ namespace Vyrn.Tests.Worlds;
 /// <summary>
 /// Saves are never lost: a separate process writing a world's saves as fast as it can (persistent state with its
 /// backup, play time, quick saves) is killed outright at random moments, over and over; after every kill the world
-/// loads and every save folder holds the files of one save. Run with KELVANE_KILL_SEED to repeat a run.
+/// loads and every save folder holds the files of one save. Run with KELVANE_KILL_SEED to repeat a run. It touches no
+/// state of the game's process, so it runs beside the other tests.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
     const int Kills = 200;

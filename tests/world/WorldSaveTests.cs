@@ -269,4 +269,20 @@ public class WorldSaveTests : IDisposable
         Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var final));
         Assert.Equal([40], FixtureWorld.StampsOf(final!));
     }
+
+    [Fact]
+    public void WhetherAWorldCanBeResumedInFlightIsReadAfterTheSavesQueuedBefore()
+    {
+        var world = new WorldReference("Resumed");
+        Assert.False(world.HasPlayer());
+
+        var flying = FixtureWorld.Create();
+        var landed = FixtureWorld.Create();
+        landed.state.playerAddress = "null";
+        var writer = SerialWriter.For(world.path);
+        writer.Enqueue(() => { Thread.Sleep(100); WorldSave.Save(world.worldPersistentPath, true, flying, false); }, "flying");
+        Assert.True(world.HasPlayer());
+        writer.Enqueue(() => WorldSave.Save(world.worldPersistentPath, true, landed, false), "landed");
+        Assert.False(world.HasPlayer());
+    }
 }

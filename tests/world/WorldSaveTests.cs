@@ -285,4 +285,29 @@ public class WorldSaveTests : IDisposable
         writer.Enqueue(() => WorldSave.Save(world.worldPersistentPath, true, landed, false), "landed");
         Assert.False(world.HasPlayer());
     }
+
+    [Fact]
+    public void ANewWorldsMapLooksAtTheLaunchPadOnlyInsideAWorld()
+    {
+        WorldFixture.LoadSystem();
+        var previous = BaseServices.worldBase;
+        try
+        {
+            BaseServices.worldBase = storage.Spawn<Vyrn.WorldBase.WorldBase>();
+            var outside = WorldSave.WorldState.CreateDefault();
+            Assert.Equal((Double3.zero, (string?)null), (outside.mapPosition, outside.mapAddress));
+
+            BaseServices.worldBase.insideWorld.Value = true;
+            var inside = WorldSave.CreateNew("1").state;
+            var pad = BaseServices.planetLoader.spaceCenter.LaunchPadLocation.position;
+            Assert.Equal(new Double3(pad.x, pad.y, 30000), inside.mapPosition);
+            Assert.Equal("Planet:Earth", inside.mapAddress);
+            Assert.Equal((1000000.0, 0, false, "null", "null", 35f),
+                (inside.worldTime, inside.timewarpPhase, inside.mapView, inside.targetAddress, inside.playerAddress, inside.cameraDistance));
+        }
+        finally
+        {
+            BaseServices.worldBase = previous;
+        }
+    }
 }

@@ -26,7 +26,7 @@ public class QuicksavesHandler : ISaveListHandler
         this.loadWorldSave = loadWorldSave;
     }
 
-    SerialWriter writer => SerialWriter.For(paths.path);
+    SerialWriter writer => paths.writer;
 
     public string ButtonText => Loc.current.Load;
 

@@ -38,10 +38,17 @@ public static class FolderSwap
             var retired = HiddenSibling(target, "old");
             building.Delete();
             building.Create();
-            fill(building);
-
             var hadTarget = target.Exists();
-            if (hadTarget) CarryOver(target, building);
+            try
+            {
+                fill(building);
+                if (hadTarget) CarryOver(target, building);
+            }
+            catch
+            {
+                TryDelete(building);
+                throw;
+            }
 
             if (hadTarget) target.MoveTo(retired);
             building.MoveTo(target);
@@ -115,6 +122,12 @@ public static class FolderSwap
             // Cut while the new folder was being built: the target (or its absence) is what the last whole write left.
             building.Delete();
         }
+    }
+
+    static void TryDelete(IFolder folder)
+    {
+        try { folder.Delete(); }
+        catch (Exception) { /* the next access removes it; the original failure matters more */ }
     }
 
     static void CarryOver(IFolder from, IFolder into)

@@ -17,6 +17,13 @@ public partial class WorldSave
     /// </summary>
     public static void Save(IFolder folder, bool saveRocketsAndBranches, WorldSave save, bool saveCareer)
     {
+        if (saveRocketsAndBranches && save.rockets == null)
+        {
+            // A record read without its rockets would write "null" over the stored ones and lose the world on the
+            // next load: the stored rockets and branches stay instead.
+            Vyrn.Engine.Log.Error("A world save without rockets was asked to write its rockets into " + folder.Path + "; the stored ones are kept");
+            saveRocketsAndBranches = false;
+        }
         FolderSwap.Write(folder, into =>
         {
             JsonWrapper.SaveToFile(into.GetFileUnsafe(VersionFile), save.version);
@@ -24,7 +31,7 @@ public partial class WorldSave
             if (saveRocketsAndBranches)
             {
                 JsonWrapper.SaveToFile(into.GetFileUnsafe(RocketsFile), save.rockets);
-                JsonWrapper.SaveToFile(into.GetFileUnsafe(BranchesFile), save.branches);
+                JsonWrapper.SaveToFile(into.GetFileUnsafe(BranchesFile), save.branches ?? new Dictionary<int, Branch>());
             }
             else if (!folder.GetFileUnsafe(RocketsFile).Exists())
             {

@@ -310,4 +310,21 @@ public class WorldSaveTests : IDisposable
             BaseServices.worldBase = previous;
         }
     }
+
+    [Fact]
+    public void ARecordReadWithoutItsRocketsNeverWritesOverTheStoredOnes()
+    {
+        var folder = Folder("Persistent");
+        WorldSave.Save(folder, true, FixtureWorld.Create(), true);
+        var rockets = folder.GetFileUnsafe("Rockets.txt").ReadText();
+        Assert.True(WorldSave.TryLoad(folder, false, new SilentLog(), out var withoutRockets));
+
+        using var log = new LogCapture();
+        WorldSave.Save(folder, true, withoutRockets!, true);
+
+        Assert.Equal(rockets, folder.GetFileUnsafe("Rockets.txt").ReadText());
+        Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var again));
+        Assert.Equal(2, again!.rockets!.Length);
+        Assert.Single(log.Messages(Vyrn.Engine.LogKind.Error));
+    }
 }

@@ -14,8 +14,9 @@ namespace Vyrn.IO;
 /// </summary>
 public static class FolderSwap
 {
-    static readonly StringComparer pathComparer =
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
+    static readonly bool caseInsensitive = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    static readonly StringComparer pathComparer = caseInsensitive ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
 
     // One lock per folder, apart from the file locks: a swap holds its folder's lock while it writes files, and no
     // file writer ever waits for a folder, so the two kinds cannot deadlock.
@@ -154,12 +155,12 @@ public static class FolderSwap
         return parent.GetFolderUnsafe("." + NameHash(target.Name) + "." + role + AtomicFile.TempSuffix);
     }
 
-    // FNV-1a over the lower-cased name: stable across runs (string.GetHashCode is not), and the same for names that a
-    // case-insensitive file system treats as one folder.
+    // FNV-1a over the name as the file system compares it: stable across runs (string.GetHashCode is not), one value
+    // for the spellings of one folder, and two for "Orbit" and "ORBIT" where those are two folders.
     static string NameHash(string name)
     {
         var hash = 14695981039346656037UL;
-        foreach (var b in Encoding.UTF8.GetBytes(name.ToLowerInvariant()))
+        foreach (var b in Encoding.UTF8.GetBytes(caseInsensitive ? name.ToLowerInvariant() : name))
         {
             hash ^= b;
             hash *= 1099511628211UL;

@@ -96,4 +96,23 @@ public class FolderSwapTests : IDisposable
         Assert.Equal(["Quick 1"], parent.GetFolders(false).Select(f => f.Name));
         Assert.Equal("old/old", Content());
     }
+
+    [Fact]
+    public void TwoSpellingsShareHiddenFoldersOnlyWhereTheyAreOneFolder()
+    {
+        var other = parent.GetFolderUnsafe("QUICK 1");
+        var oneFolder = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+        Assert.Equal(oneFolder, FolderSwap.HiddenSibling(target, "old").Name == FolderSwap.HiddenSibling(other, "old").Name);
+
+        if (oneFolder) return;
+        // A swap of one spelling cut off between its renames is finished by its own next access, not undone by the other's.
+        Fill(other, "new");
+        Fill(target, "mine");
+        other.MoveTo(FolderSwap.HiddenSibling(other, "new"));
+        Fill(FolderSwap.HiddenSibling(other, "old"), "old");
+        FolderSwap.Recover(target);
+        FolderSwap.Recover(other);
+        Assert.Equal("mine/mine", Content());
+        Assert.Equal("new", other.GetFileUnsafe("A.txt").ReadText());
+    }
 }

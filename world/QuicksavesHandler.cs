@@ -26,7 +26,7 @@ public class QuicksavesHandler : ISaveListHandler
         this.loadWorldSave = loadWorldSave;
     }
 
-    SerialWriter writer => SerialWriter.For(paths.path);
+    SerialWriter writer => paths.writer;
 
     public string ButtonText => Loc.current.Load;
 
@@ -43,8 +43,8 @@ public class QuicksavesHandler : ISaveListHandler
     public void Save(string name)
     {
         name = FileNameUtility.GetValidName(name, Loc.current.Unnamed_Quicksave);
-        var existing = GetOrderedFolder().GetOrderedNames().Select(n => n.ToLowerInvariant());
-        if (!existing.Contains(name.ToLowerInvariant()))
+        var existing = GetOrderedFolder().GetOrderedNames().FirstOrDefault(n => n.ToLowerInvariant() == name.ToLowerInvariant());
+        if (existing == null)
         {
             Write(name);
             return;
@@ -55,7 +55,8 @@ public class QuicksavesHandler : ISaveListHandler
             () => Loc.current.File_Already_Exists.InjectText(quicksave, "filetype", adaptCase: true),
             () => Loc.current.Overwrite_File.InjectText(quicksave, "filetype", adaptCase: true),
             () => Loc.current.New_File.InjectText(quicksave, "filetype", adaptCase: true),
-            () => Write(name),
+            // Overwriting goes into the folder that is listed, also where the file system tells the two spellings apart.
+            () => Write(existing),
             () => Write(FileNameUtility.GetUniqueName(name, GetOrderedFolder())));
     }
 

@@ -125,9 +125,13 @@ public class WorldReference
         JsonWrapper.SaveToFile(worldSettingsPath, settings);
     }
 
+    /// <summary>The one queue through which every write, deletion and ordered read of this world's folder runs: its
+    /// saves, backups, quick saves, revert copy, build and settings.</summary>
+    public SerialWriter writer => SerialWriter.For(path);
+
     /// <summary>Whether the stored world has a player to resume in flight; read after the saves queued to the world.</summary>
     public bool HasPlayer() =>
-        SerialWriter.For(path).Run(() => WorldSave.LoadWorldState(worldPersistentPath).playerAddress != "null");
+        writer.Run(() => WorldSave.LoadWorldState(worldPersistentPath).playerAddress != "null");
 
     /// <summary>The quick saves in the player's order; creates "Quicksaves" when missing.</summary>
     public OrderedFolder GetQuicksaves()

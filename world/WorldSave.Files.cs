@@ -17,6 +17,13 @@ public partial class WorldSave
     /// </summary>
     public static void Save(IFolder folder, bool saveRocketsAndBranches, WorldSave save, bool saveCareer)
     {
+        if (saveRocketsAndBranches && save.rockets == null)
+        {
+            // A record read without its rockets would write "null" over the stored ones and lose the world on the
+            // next load: the stored rockets and branches stay instead.
+            Vyrn.Engine.Log.Error("A world save without rockets was asked to write its rockets into " + folder.Path + "; the stored ones are kept");
+            saveRocketsAndBranches = false;
+        }
         FolderSwap.Write(folder, into =>
         {
             JsonWrapper.SaveToFile(into.GetFileUnsafe(VersionFile), save.version);
@@ -24,7 +31,7 @@ public partial class WorldSave
             if (saveRocketsAndBranches)
             {
                 JsonWrapper.SaveToFile(into.GetFileUnsafe(RocketsFile), save.rockets);
-                JsonWrapper.SaveToFile(into.GetFileUnsafe(BranchesFile), save.branches);
+                JsonWrapper.SaveToFile(into.GetFileUnsafe(BranchesFile), save.branches ?? new Dictionary<int, Branch>());
             }
             else if (!folder.GetFileUnsafe(RocketsFile).Exists())
             {
@@ -45,7 +52,14 @@ public partial class WorldSave
     /// </summary>
     public static bool TryLoad(IFolder folder, bool loadRocketsAndBranches, ILog log, out WorldSave? save, bool quicksave = false)
     {
-        FolderSwap.Recover(folder);
+        WorldSave? read = null;
+        var loaded = FolderSwap.Read(folder, () => TryRead(folder, loadRocketsAndBranches, log, out read, quicksave));
+        save = read;
+        return loaded;
+    }
+
+    static bool TryRead(IFolder folder, bool loadRocketsAndBranches, ILog log, out WorldSave? save, bool quicksave)
+    {
         RocketSave[]? rockets = null;
         if (loadRocketsAndBranches)
         {
@@ -58,7 +72,7 @@ public partial class WorldSave
             rockets = rockets!.Where(rocket => rocket != null).ToArray();
         }
 
-        var version = JsonWrapper.TryLoad(folder.GetFileUnsafe(VersionFile), out string? storedVersion) ? storedVersion! : Vyrn.Engine.Platform.version;
+        var version = JsonWrapper.TryLoad(folder.GetFileUnsafe(VersionFile), out string? storedVersion) ? storedVersion! : RunningVersion();
         var state = JsonWrapper.TryLoad(folder.GetFileUnsafe(WorldStateFile), out WorldState? storedState) ? storedState! : WorldState.CreateDefault();
         Dictionary<int, Branch>? branches = null;
         if (loadRocketsAndBranches)
@@ -95,12 +109,22 @@ public partial class WorldSave
     }
 
     /// <summary>The stored world state of the folder, or the default state when it cannot be read.</summary>
-    public static WorldState LoadWorldState(IFolder folder)
-    {
-        FolderSwap.Recover(folder);
-        return JsonWrapper.TryLoad(folder.GetFileUnsafe(WorldStateFile), out WorldState? state) && state != null
+    public static WorldState LoadWorldState(IFolder folder) =>
+        FolderSwap.Read(folder, () => JsonWrapper.TryLoad(folder.GetFileUnsafe(WorldStateFile), out WorldState? state) && state != null
             ? state
-            : WorldState.CreateDefault();
+            : WorldState.CreateDefault());
+
+    // The running program's version; a read on a thread of no host (a tool) gets an empty text rather than an error.
+    static string RunningVersion()
+    {
+        try
+        {
+            return Vyrn.Engine.Platform.version;
+        }
+        catch (InvalidOperationException)
+        {
+            return "";
+        }
     }
 
     /// <summary>"Could not load ... from ...": the quick save, or the rockets file that failed.</summary>

@@ -47,7 +47,20 @@ public sealed class DefaultFolder : IFolder
             return;
         }
         destination.Parent?.Create();
-        Directory.Move(Path, destination.Path);
+        // Another process (a virus scanner, a file manager) can hold a file inside open for a moment on Windows; the
+        // rename is retried briefly before the error is handed on.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Move(Path, destination.Path);
+                return;
+            }
+            catch (Exception e) when (attempt < 5 && e is IOException or UnauthorizedAccessException && Directory.Exists(Path) && !Directory.Exists(destination.Path) && !File.Exists(destination.Path))
+            {
+                Thread.Sleep(20 * attempt);
+            }
+        }
     }
 
     public IFile GetFileUnsafe(string name) => new DefaultFile(Path + "/" + name, this);

@@ -14,8 +14,9 @@ namespace Vyrn.IO;
 /// </summary>
 public static class FolderSwap
 {
-    static readonly StringComparer pathComparer =
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
+    static readonly bool caseInsensitive = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    static readonly StringComparer pathComparer = caseInsensitive ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
 
     // One lock per folder, apart from the file locks: a swap holds its folder's lock while it writes files, and no
     // file writer ever waits for a folder, so the two kinds cannot deadlock.
@@ -38,10 +39,17 @@ public static class FolderSwap
             var retired = HiddenSibling(target, "old");
             building.Delete();
             building.Create();
-            fill(building);
-
             var hadTarget = target.Exists();
-            if (hadTarget) CarryOver(target, building);
+            try
+            {
+                fill(building);
+                if (hadTarget) CarryOver(target, building);
+            }
+            catch
+            {
+                TryDelete(building);
+                throw;
+            }
 
             if (hadTarget) target.MoveTo(retired);
             building.MoveTo(target);
@@ -68,6 +76,17 @@ public static class FolderSwap
     {
         lock (LockFor(target))
             RecoverLocked(target);
+    }
+
+    /// <summary>Runs <paramref name="read"/> over <paramref name="target"/> once a cut-off swap is settled, with no
+    /// swap of the folder in this process running meanwhile, so its files all come from one write.</summary>
+    public static T Read<T>(IFolder target, Func<T> read)
+    {
+        lock (LockFor(target))
+        {
+            RecoverLocked(target);
+            return read();
+        }
     }
 
     static void RecoverLocked(IFolder target)
@@ -106,6 +125,12 @@ public static class FolderSwap
         }
     }
 
+    static void TryDelete(IFolder folder)
+    {
+        try { folder.Delete(); }
+        catch (Exception) { /* the next access removes it; the original failure matters more */ }
+    }
+
     static void CarryOver(IFolder from, IFolder into)
     {
         foreach (var child in from.GetChildren())
@@ -124,18 +149,18 @@ public static class FolderSwap
 
     /// <summary>The hidden folder beside <paramref name="target"/> used for one step of a swap. Its name depends only
     /// on the target's name, so a later run finds what a killed one left, and it is short whatever the target is called.</summary>
-    static IFolder HiddenSibling(IFolder target, string role)
+    internal static IFolder HiddenSibling(IFolder target, string role)
     {
         var parent = target.Parent ?? throw new InvalidOperationException("A folder swap needs a parent folder: " + target.Path);
         return parent.GetFolderUnsafe("." + NameHash(target.Name) + "." + role + AtomicFile.TempSuffix);
     }
 
-    // FNV-1a over the lower-cased name: stable across runs (string.GetHashCode is not), and the same for names that a
-    // case-insensitive file system treats as one folder.
+    // FNV-1a over the name as the file system compares it: stable across runs (string.GetHashCode is not), one value
+    // for the spellings of one folder, and two for "Orbit" and "ORBIT" where those are two folders.
     static string NameHash(string name)
     {
         var hash = 14695981039346656037UL;
-        foreach (var b in Encoding.UTF8.GetBytes(name.ToLowerInvariant()))
+        foreach (var b in Encoding.UTF8.GetBytes(caseInsensitive ? name.ToLowerInvariant() : name))
         {
             hash ^= b;
             hash *= 1099511628211UL;

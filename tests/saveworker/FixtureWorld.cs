@@ -53,7 +53,7 @@ public static class FixtureWorld
     }
 
     /// <summary>The stamps that the files of a loaded stamped save carry, each once; one entry when they all come from
-    /// one save. A file that lost its stamp (read as its default) adds an entry of its own.</summary>
+    /// one save. A file that lost its stamp (read as its default) adds an entry of its own, except a career never written.</summary>
     public static List<long> StampsOf(WorldSave save)
     {
         var stamps = new SortedSet<long>
@@ -63,8 +63,9 @@ public static class FixtureWorld
             After(save.rockets?.FirstOrDefault()?.rocketName, "Rocket "),
             After(save.branches != null && save.branches.TryGetValue(0, out var root) ? root.challengeEvents.FirstOrDefault() : null, "Liftoff:"),
             After(save.completeChallenges?.FirstOrDefault(c => c.StartsWith("Stamp ", StringComparison.Ordinal)), "Stamp "),
-            (long)Math.Round(save.career.funds - 12.5),
         };
+        // A save outside a career world writes no career: then the folder has none to agree with.
+        if (save.career.unlocked_Parts.Count > 0) stamps.Add((long)Math.Round(save.career.funds - 12.5));
         return stamps.ToList();
     }
 

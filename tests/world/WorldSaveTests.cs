@@ -4,6 +4,7 @@ using Vyrn.Logs;
 using Vyrn.SaveWorker;
 using Vyrn.Tests.Core.Storage;
 using Vyrn.World;
+using Vyrn.WorldBase;
 using Xunit;
 
 namespace Vyrn.Tests.Worlds;
@@ -223,5 +224,107 @@ public class WorldSaveTests : IDisposable
             Assert.Equal(["Save " + n], storage.folder.GetFolders(false).Where(f => f.Name == "Save " + n).Select(f => f.Name));
             Assert.DoesNotContain(Directory.GetDirectories(storage.folder.Path), d => Path.GetFileName(d).StartsWith('.'));
         }
+    }
+
+    [Fact]
+    public void ACareerWrittenToAFolderReachesTheWorldStateInMemoryAsACopy()
+    {
+        var saver = storage.Spawn<PersistentSaver>();
+        saver.worldPersistentValue = WorldSave.CreateNew("1");
+        var folder = Folder("Persistent");
+        var career = new WorldSave.CareerState { funds = 40, unlocked_Parts = ["Heat Shield_0_0"] };
+
+        WorldSave.SaveCareer(folder, career);
+        career.unlocked_Parts.Add("changed afterwards");
+
+        Assert.Equal(40, saver.worldPersistentValue.career.funds);
+        Assert.Equal(["Heat Shield_0_0"], saver.worldPersistentValue.career.unlocked_Parts);
+        Assert.Equal("{\"funds\":40.0,\"unlocked_Parts\":[\"Heat Shield_0_0\"],\"unlocked_Upgrades\":[]}", folder.GetFileUnsafe("CareerState.txt").ReadText());
+    }
+
+    [Fact]
+    public void AReadWhileSavesAreWrittenSeesOneWholeSave()
+    {
+        var folder = Folder("Persistent");
+        WorldSave.Save(folder, true, FixtureWorld.Stamped(0), true);
+        var writer = SerialWriter.For(folder);
+        for (var stamp = 1; stamp <= 40; stamp++)
+        {
+            var save = FixtureWorld.Stamped(stamp);
+            writer.Enqueue(() => WorldSave.Save(folder, true, save, true), "save " + stamp);
+        }
+        var done = writer.Start(() => true);
+
+        var reads = 0;
+        long last = 0;
+        while (!done.IsCompleted || reads == 0)
+        {
+            Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var read));
+            var stamps = FixtureWorld.StampsOf(read!);
+            Assert.Single(stamps);
+            Assert.True(stamps[0] >= last);
+            last = stamps[0];
+            reads++;
+        }
+        Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var final));
+        Assert.Equal([40], FixtureWorld.StampsOf(final!));
+    }
+
+    [Fact]
+    public void WhetherAWorldCanBeResumedInFlightIsReadAfterTheSavesQueuedBefore()
+    {
+        var world = new WorldReference("Resumed");
+        Assert.False(world.HasPlayer());
+
+        var flying = FixtureWorld.Create();
+        var landed = FixtureWorld.Create();
+        landed.state.playerAddress = "null";
+        var writer = SerialWriter.For(world.path);
+        writer.Enqueue(() => { Thread.Sleep(100); WorldSave.Save(world.worldPersistentPath, true, flying, false); }, "flying");
+        Assert.True(world.HasPlayer());
+        writer.Enqueue(() => WorldSave.Save(world.worldPersistentPath, true, landed, false), "landed");
+        Assert.False(world.HasPlayer());
+    }
+
+    [Fact]
+    public void ANewWorldsMapLooksAtTheLaunchPadOnlyInsideAWorld()
+    {
+        WorldFixture.LoadSystem();
+        var previous = BaseServices.worldBase;
+        try
+        {
+            BaseServices.worldBase = storage.Spawn<Vyrn.WorldBase.WorldBase>();
+            var outside = WorldSave.WorldState.CreateDefault();
+            Assert.Equal((Double3.zero, (string?)null), (outside.mapPosition, outside.mapAddress));
+
+            BaseServices.worldBase.insideWorld.Value = true;
+            var inside = WorldSave.CreateNew("1").state;
+            var pad = BaseServices.planetLoader.spaceCenter.LaunchPadLocation.position;
+            Assert.Equal(new Double3(pad.x, pad.y, 30000), inside.mapPosition);
+            Assert.Equal("Planet:Earth", inside.mapAddress);
+            Assert.Equal((1000000.0, 0, false, "null", "null", 35f),
+                (inside.worldTime, inside.timewarpPhase, inside.mapView, inside.targetAddress, inside.playerAddress, inside.cameraDistance));
+        }
+        finally
+        {
+            BaseServices.worldBase = previous;
+        }
+    }
+
+    [Fact]
+    public void ARecordReadWithoutItsRocketsNeverWritesOverTheStoredOnes()
+    {
+        var folder = Folder("Persistent");
+        WorldSave.Save(folder, true, FixtureWorld.Create(), true);
+        var rockets = folder.GetFileUnsafe("Rockets.txt").ReadText();
+        Assert.True(WorldSave.TryLoad(folder, false, new SilentLog(), out var withoutRockets));
+
+        using var log = new LogCapture();
+        WorldSave.Save(folder, true, withoutRockets!, true);
+
+        Assert.Equal(rockets, folder.GetFileUnsafe("Rockets.txt").ReadText());
+        Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var again));
+        Assert.Equal(2, again!.rockets!.Length);
+        Assert.Single(log.Messages(Vyrn.Engine.LogKind.Error));
     }
 }

@@ -77,7 +77,11 @@ public class WorldLoader : Component
         if (!Loaded) CheckLoad(now);
     }
 
-    void CheckLoadCurrentView() => CheckLoad(view.IsAlive() ? view!.ViewLocation : null);
+    // Without a world view nothing decides: the body keeps the state its scene gave it.
+    void CheckLoadCurrentView()
+    {
+        if (view.IsAlive()) CheckLoad(view!.ViewLocation);
+    }
 
     /// <summary>Loads or unloads the body for a view location (none counts as another planet).</summary>
     public void CheckLoad(Location? viewLocation)

@@ -154,10 +154,10 @@ public class WorldTime : Component
         SetState(GetTimewarpSpeed(timewarpIndex, m), timewarpIndex <= m, showMessage);
     }
 
-    /// <summary>Restores the ladder position of a loaded save, without a message.</summary>
+    /// <summary>Restores the ladder position of a loaded save, without a message; a negative one is real time.</summary>
     public void SetTimewarpIndex_ForLoad(int index)
     {
-        timewarpIndex = index;
+        timewarpIndex = Math.Max(index, 0);
         ApplyTimewarpIndex(false);
     }
 

@@ -7,6 +7,8 @@ using static Vyrn.Tests.Modules.Resources.ResourceFixture;
 
 namespace Vyrn.Tests.Modules.Control;
 
+// The messages come from the text table in force.
+[Collection(GameCollection.Name)]
 public class RcsModuleTests
 {
     sealed class ListLog : ILog
@@ -98,7 +100,7 @@ public class RcsModuleTests
         rcs.source.Step(1);
         Assert.Equal(0, tank.resourcePercent.Value);
         Assert.False(rocket.arrowkeys!.rcs.Value);
-        Assert.Equal(["Out of Fuel"], log.lines);
+        Assert.Equal(["Out of fuel"], log.lines);
     }
 
     [Fact]
@@ -123,6 +125,6 @@ public class RcsModuleTests
         dry.IsPlayer = true;
         dry.ToggleRCS(new PartUseHandle(new PartUseHandle.Context(false), null));
         Assert.False(dryRocket.arrowkeys.rcs.Value);
-        Assert.Equal("Out of Fuel", log.lines[^1]);
+        Assert.Equal("Out of fuel", log.lines[^1]);
     }
 }

@@ -8,6 +8,8 @@ using static Vyrn.Tests.Modules.Resources.ResourceFixture;
 
 namespace Vyrn.Tests.Modules.Engines;
 
+// The messages come from the text table in force.
+[Collection(GameCollection.Name)]
 public class BoosterModuleTests
 {
     sealed class ListLog : ILog
@@ -68,7 +70,7 @@ public class BoosterModuleTests
         Assert.InRange(steps, 1999, 2001);
         Assert.Equal(0, b.fuelPercent.Value);
         Assert.Equal(2, b.mass_Out.Value, 5);
-        Assert.Equal(["Out of Fuel"], log.lines);
+        Assert.Equal(["Out of fuel"], log.lines);
         b.Fire_Instantly();
         Assert.False(b.Burning);
     }

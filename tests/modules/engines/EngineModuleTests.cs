@@ -8,6 +8,8 @@ using static Vyrn.Tests.Modules.Resources.ResourceFixture;
 
 namespace Vyrn.Tests.Modules.Engines;
 
+// The messages come from the text table in force.
+[Collection(GameCollection.Name)]
 public class EngineModuleTests
 {
     sealed class ListLog : ILog
@@ -120,7 +122,7 @@ public class EngineModuleTests
         Assert.Equal(0, tank.resourcePercent.Value);
         Assert.False(engine.engineOn.Value);
         Assert.Equal(0, engine.throttle_Out.Value);
-        Assert.Equal(["Out of Fuel"], log.lines);
+        Assert.Equal(["Out of fuel"], log.lines);
         engine.ToggleEngine();
         Assert.False(engine.engineOn.Value);
     }

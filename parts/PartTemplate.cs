@@ -62,7 +62,8 @@ public static class PartTemplate
             .Register<SpinModule>()
             .Register<FlameModule>()
             .Register<FlameRandomizer>()
-            .Register<MoveModule>();
+            .Register<MoveModule>()
+            .Register<DisableOnNoFlow>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -103,7 +103,7 @@ public class ArchitectureTests
         new("parts", "the part files may name the colour modules the meshes read", "CustomColor"),
         new("parts", "the part files may name the resource, engine, control, flame and move modules",
             "ResourceModule", "FlowModule", "FuelPipeModule", "EngineModule", "BoosterModule", "RcsModule", "TorqueModule",
-            "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer", "MoveModule"),
+            "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer", "MoveModule", "DisableOnNoFlow"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),

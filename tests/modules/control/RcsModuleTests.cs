@@ -11,12 +11,6 @@ namespace Vyrn.Tests.Modules.Control;
 [Collection(GameCollection.Name)]
 public class RcsModuleTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     static readonly Vector2 Up = Vector2.UnitY, Right = Vector2.UnitX, Left = -Vector2.UnitX;
 
     /// <summary>A block of thrusters at (0, 5) above a centre of mass at the origin, RCS on, thrust 1, Isp 100.</summary>

@@ -12,12 +12,6 @@ namespace Vyrn.Tests.Modules.Engines;
 [Collection(GameCollection.Name)]
 public class BoosterModuleTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     /// <summary>Wet mass 10, structure 0.2, 40 t of thrust at Isp 200: 8 t of fuel burnt in 40 s.</summary>
     internal static BoosterModule Booster(Rocket? rocket = null, float fuel = 1, double ispMultiplier = 1, ILog? log = null)
     {

@@ -12,12 +12,6 @@ namespace Vyrn.Tests.Modules.Engines;
 [Collection(GameCollection.Name)]
 public class EngineModuleTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     /// <summary>An engine on its own object with one liquid-fuel flow over one tank.</summary>
     internal static (EngineModule engine, ResourceModule tank) Engine(float thrust = 10, float isp = 200, double fuel = 50, double ispMultiplier = 1)
     {

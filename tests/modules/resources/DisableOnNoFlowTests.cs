@@ -9,12 +9,6 @@ namespace Vyrn.Tests.Modules.Resources;
 [Collection(GameCollection.Name)]
 public class DisableOnNoFlowTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     static (DisableOnNoFlow toggle, ResourceModule tank, ListLog log) Toggle(bool withSource, bool logOutOfResource = true)
     {
         var entity = new Entity("Light");

@@ -10,12 +10,6 @@ namespace Vyrn.Tests.Modules.Resources;
 [Collection(GameCollection.Name)]
 public class FlowModuleTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     static FlowModule Module(params (ResourceType type, float percent, ResourceModule[] sources)[] flows)
     {
         var module = new Entity("Engine").AddComponent<FlowModule>();

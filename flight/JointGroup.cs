@@ -220,6 +220,9 @@ public sealed class JointGroup
         {
             rocket.partHolder.RemoveParts([part]);
             rocket.DestroyRocket(reason);
+            return;
         }
+        if (rocket.isPlayer.Value && !rocket.hasControl.Value && children.Count > 0 && PlayerController.main is { } controller)
+            controller.player.Value = children.FirstOrDefault(c => c.hasControl.Value) ?? children[0];
     }
 }

@@ -32,6 +32,8 @@ public class PhysicsController : Component
     IPhysicsBody? body;
     (Double2 position, Double2 velocity, double time)? trajectoryKey;
     Trajectory? cachedTrajectory;
+    int stepsThisFrame;
+    bool placing;
 
     WorldView? shiftsFrom;
     WorldTime? clockFrom;
@@ -112,18 +114,22 @@ public class PhysicsController : Component
 
     // ---------------------------------------------------------------- the mode rule
 
-    void OnRealtimePhysicsChange(bool realtime) => PhysicsMode = realtime && Loaded;
+    // Without a world view there is no world to load the body into or convert through: the body is left as it is.
+    void OnRealtimePhysicsChange(bool realtime)
+    {
+        if (View is not null) PhysicsMode = realtime && Loaded;
+    }
 
     // A body about to be unloaded goes on rails while it is still complete.
     void OnLoadedChangeBefore(bool loaded, bool _)
     {
-        if (PhysicsMode) PhysicsMode = loaded && RealtimePhysics;
+        if (!placing && PhysicsMode) PhysicsMode = loaded && RealtimePhysics;
     }
 
     // A body that was just loaded is simulated only once it exists.
     void OnLoadedChangeAfter(bool loaded, bool _)
     {
-        if (!PhysicsMode) PhysicsMode = loaded && RealtimePhysics;
+        if (!placing && !PhysicsMode) PhysicsMode = loaded && RealtimePhysics;
     }
 
     void SwitchToPhysics()
@@ -138,8 +144,18 @@ public class PhysicsController : Component
     {
         ReadBody();
         if (PhysicsObject is { } b) b.Simulated = false;
-        trajectory = location.Value is { } here ? Trajectory.Create(here) : null;
+        trajectory = location.Value is { } here ? Trajectory.Create(AtBodyTime(here)) : null;
     }
+
+    /// <summary>
+    /// The location timed when the body was there. World time moves once a frame, so inside the later physics steps
+    /// of a frame (physics warp runs several) the body is ahead of it by the steps already taken; its path must
+    /// start then, or it would jump back along its orbit by their travel.
+    /// </summary>
+    Location AtBodyTime(Location here) =>
+        stepsThisFrame > 0 && Time.inFixedStep
+            ? new Location(here.time + stepsThisFrame * (double)Time.fixedDeltaTime, here.planet, here.position, here.velocity)
+            : here;
 
     /// <summary>
     /// Puts the body at the location in the given mode, whatever mode it was in: a rocket built or loaded, an
@@ -147,7 +163,11 @@ public class PhysicsController : Component
     /// </summary>
     public void SetLocationAndState(Location at, bool physics)
     {
-        location.Value = at;
+        // Writing the location may load or unload the body; a simulated body sent on rails by that would read its
+        // old state back over the new location, so the mode waits until the location is written.
+        placing = true;
+        try { location.Value = at; }
+        finally { placing = false; }
         if (physics)
         {
             PlaceBody(withVelocity: true);
@@ -196,9 +216,17 @@ public class PhysicsController : Component
 
     // ---------------------------------------------------------------- each frame and step
 
-    protected override void Update() => FrameStep();
+    protected override void Update()
+    {
+        stepsThisFrame = 0;
+        FrameStep();
+    }
 
-    protected override void FixedUpdate() => PhysicsStep(Time.fixedDeltaTime);
+    protected override void FixedUpdate()
+    {
+        PhysicsStep(Time.fixedDeltaTime);
+        stepsThisFrame++;
+    }
 
     /// <summary>
     /// Keeps the location in step with a simulated body, sending it on rails when it left its planet's sphere of
@@ -244,12 +272,14 @@ public class PhysicsController : Component
         if (!PhysicsMode) return;
         var b = PhysicsObject!;
         ReadBody();
+        // The new position may have taken the body out of its loader's reach, and so off physics.
+        if (!PhysicsMode) return;
         if (location.planet.Value is not { } planet || View is not { } view)
         {
             b.AddVelocity(Vector2.Zero);
             return;
         }
-        if (CheatsMenu.main.OrNull()?.settings.noGravity == true && !InStableOrbit(planet))
+        if (CheatsMenu.main.settings.noGravity && !InStableOrbit(planet))
         {
             b.AddVelocity(Vector2.Zero);
             return;

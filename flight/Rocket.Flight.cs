@@ -40,7 +40,7 @@ public partial class Rocket
     public void ApplyTurning()
     {
         float torque = GetTorque();
-        float m = rb2d.mass;
+        float m = BodyMass;
         if (m > TorqueMassThreshold) torque /= MathF.Pow(m / TorqueMassThreshold, 0.35f);
         output_TurnAxisTorque.Value = GetTurnInput(torque, allowStop: true);
         float command = output_TurnAxisTorque.Value;
@@ -67,12 +67,18 @@ public partial class Rocket
     /// </summary>
     public float GetStopRotationInput(float torque)
     {
-        float m = rb2d.mass;
+        float m = BodyMass;
         if (!(m > 0)) return 0;
         float k = torque * Rad2Deg / m * Time.fixedDeltaTime;
         if (k == 0 || !float.IsFinite(k)) return 0;
         return Math.Clamp(rb2d.angularVelocity / k, -1, 1);
     }
+
+    /// <summary>
+    /// The mass the parts give the body. The physics engine keeps a small floor under a body's mass; a rocket whose
+    /// parts weigh nothing has no mass here, so that nothing is divided by it.
+    /// </summary>
+    public float BodyMass => mass.GetMass();
 
     /// <summary>Whether one of the first colliders touching the body lies on the terrain layer.</summary>
     public bool HasGroundContact
@@ -203,11 +209,16 @@ public partial class Rocket
 
     public override bool OnInputEnd_AsPlayer(InputEndData data) => data.IsPrimaryClick() && OnClickAsPlayer(data.position);
 
-    /// <summary>A click on one of the rocket's parts uses it when the rocket may; true when the click was the rocket's.</summary>
-    public bool OnClickAsPlayer(TouchPosition position)
+    public bool OnClickAsPlayer(TouchPosition position) => OnClickAt(position.ToWorld(0), MessageToast.main);
+
+    /// <summary>
+    /// A click at a world point on one of the rocket's parts uses it when the rocket may (a refusal goes to
+    /// <paramref name="toast"/>); true when the click was the rocket's.
+    /// </summary>
+    public bool OnClickAt(Vector2 worldPoint, ILog? toast)
     {
-        if (!RaycastOwnParts(position.ToWorld(0), out var hit)) return false;
-        if (!CanUsePart(hit.part, MessageToast.main)) return true;
+        if (!RaycastOwnParts(worldPoint, out var hit)) return false;
+        if (!CanUsePart(hit.part, toast)) return true;
         if (!hit.part.HasModule<CannotClickModule>()) UseParts(false, (hit.part, hit.polygon));
         return true;
     }

@@ -85,25 +85,24 @@ public partial class RocketManager
         if (group.parts.Count == 0) return rocket;
         rocket.transform.rotation = rotation;
         var at = location(rocket);
+        // Placed at once, also on rails, where the controller would place it only in its next frame; without a world
+        // view, scene and world coordinates are one.
+        rocket.LocalPosition = ToLocalPosition(at.position);
+        rocket.Velocity = ToLocalVelocity(at.velocity);
         rocket.physics.SetLocationAndState(at, physicsMode);
-        // Without a world view (or a planet) the controller cannot convert; scene and world coordinates are then one.
-        if (physicsMode && (!WorldView.main.IsAlive() || at.planet == null))
-        {
-            rocket.LocalPosition = at.position.ToVector2;
-            rocket.Velocity = at.velocity.ToVector2;
-            rocket.Simulated = true;
-        }
         rocket.rb2d.angularVelocity = angularVelocity;
         return rocket;
     }
 
-    /// <summary>The scene a new rocket of these parts goes into: the parts' own, else the flight scene's.</summary>
+    /// <summary>The scene a new rocket of these parts goes into: the parts' own, else the flight scene.</summary>
     static Scene? SceneFor(JointGroup group)
     {
         foreach (var part in group.parts)
             if (part.entity.scene is { } scene) return scene;
-        return WorldManager.main.IsAlive() ? WorldManager.main!.entity.scene : Scenes.activeScene;
+        return FlightScene();
     }
+
+    static Scene? FlightScene() => WorldManager.main.IsAlive() ? WorldManager.main!.entity.scene : Scenes.activeScene;
 
     /// <summary>
     /// The launched design on the launch pad as one rocket per connected piece; the first with control becomes the
@@ -114,9 +113,13 @@ public partial class RocketManager
         WorldView.main.OrNull()?.SetViewLocation(launchPad);
         // The stored parts are the saver's own objects: the turn is made on copies, so the blueprint never changes.
         var saves = blueprint.rotation != 0 ? blueprint.parts.Select(p => Turned(p, blueprint.rotation)).ToArray() : blueprint.parts;
-        var created = BaseServices.partsLoader.CreateParts(saves, null, null, LockedPartHandling.Delete, out _);
+        // The parts are made awake in the flight scene, so that their physics colliders are made with them.
+        var launch = new Entity("Launch");
+        FlightScene()?.Add(launch);
+        var created = BaseServices.partsLoader.CreateParts(saves, launch, null, LockedPartHandling.Delete, out _);
         var parts = created.Where(p => p != null).Select(p => p!).ToArray();
         var rockets = new List<Rocket>();
+        EngineObject.Destroy(launch);
         if (parts.Length == 0) return rockets;
         BuildPartsUtility.MoveBoundsTo(ToLocalPosition(launchPad.position), new Vector2(0.5f, 0), true, true, parts);
         new JointGroup(GenerateJoints(parts), parts.ToList()).GetConnectedGroups(out var pieces);
@@ -197,7 +200,7 @@ public partial class RocketManager
     static void Merge(Rocket survivor, Part survivorPart, Rocket other, Part otherPart, Vector2 anchor)
     {
         if (survivor == other || !survivor.IsAlive() || !other.IsAlive()) return;
-        float m1 = survivor.rb2d.mass, m2 = other.rb2d.mass;
+        float m1 = survivor.BodyMass, m2 = other.BodyMass;
         Vector2 v1 = survivor.rb2d.velocity, v2 = other.rb2d.velocity;
         float w1 = survivor.rb2d.angularVelocity, w2 = other.rb2d.angularVelocity;
         var group = survivor.jointsGroup;
@@ -237,6 +240,9 @@ public partial class RocketManager
 
     static Vector2 ToLocalPosition(Double2 global) =>
         WorldView.main.OrNull() is { } view ? view.ToLocalPosition(global) : global.ToVector2;
+
+    static Vector2 ToLocalVelocity(Double2 global) =>
+        WorldView.main.OrNull() is { } view ? view.ToLocalVelocity(global) : global.ToVector2;
 
     static Double2 ToGlobalPosition(Vector2 local) =>
         WorldView.main.OrNull() is { } view ? view.ToGlobalPosition(local) : (Double2)local;

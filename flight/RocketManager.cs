@@ -5,10 +5,7 @@ using Vyrn.Parts.Modules;
 
 namespace Vyrn.World;
 
-/// <summary>
-/// Makes and unmakes the flight scene's rockets. This is its least form: which parts of a fresh set are joined,
-/// found from their geometry.
-/// </summary>
+// Joining a fresh set of parts by their geometry: a launched blueprint, and build mode finding what is attached.
 public partial class RocketManager : Component
 {
     const float BoxMargin = 0.2f;
@@ -53,13 +50,15 @@ public partial class RocketManager : Component
                     (cells[c, r] ??= new List<int>()).Add(i);
         }
 
-        var joined = new HashSet<long>();
+        // A pair met again in another cell gives the same answer, so each pair is tested once: a joined pair is
+        // never joined twice and a failed one is not tested again.
+        var tested = new HashSet<long>();
         void Test(int a, int b)
         {
-            if (!Joinable(geometry[a], geometry[b])) return;
-            long key = a < b ? (long)a * n + b : (long)b * n + a;
-            if (!joined.Add(key)) return;
-            joints.Add(new PartJoint(parts[a], parts[b], parts[b].Position - parts[a].Position));
+            if (!geometry[a].box.OverlapsStrictly(geometry[b].box)) return;
+            if (!tested.Add(a < b ? (long)a * n + b : (long)b * n + a)) return;
+            if (Joinable(geometry[a], geometry[b]))
+                joints.Add(new PartJoint(parts[a], parts[b], parts[b].Position - parts[a].Position));
         }
         for (int x = 0; x < large.Count; x++)
             for (int y = x + 1; y < large.Count; y++)
@@ -82,12 +81,18 @@ public partial class RocketManager : Component
     static int Cell(float value, float min, float size, int count) =>
         Math.Clamp((int)MathF.Floor((value - min) / size * count), 0, count - 1);
 
-    /// <summary>The geometric test of one pair, the pair's joined mark aside.</summary>
+    /// <summary>
+    /// The test of one pair beyond its boxes: on the same side, and touching along their surfaces or overlapping
+    /// by their colliders. Boxes only cull: the grown boxes of parts that pass this always overlap.
+    /// </summary>
     static bool Joinable(in PartGeometry a, in PartGeometry b) =>
-        a.hasBox && b.hasBox && a.box.OverlapsStrictly(b.box) && a.front == b.front &&
+        a.front == b.front &&
         (SurfaceUtils.SurfacesTouch(a.surfaces, b.surfaces, out _, out _) || Polygon.Intersect(a.polygons, b.polygons, OverlapMargin));
 
-    /// <summary>The same joints found by testing every pair, without the grid: what the grid search must agree with.</summary>
+    /// <summary>
+    /// The same joints found by testing every pair in full, with neither boxes nor grid: what the search must agree
+    /// with.
+    /// </summary>
     internal static List<PartJoint> GenerateJointsByEveryPair(Part[] parts)
     {
         var geometry = parts.Select(p => new PartGeometry(p)).ToArray();

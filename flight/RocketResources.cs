@@ -24,7 +24,7 @@ public class RocketResources : ObservableBehaviour
         }
     }
 
-    /// <summary>Where the group objects live; a fresh holder when none is set.</summary>
+    /// <summary>Where the group objects live: the rocket's own object when none is set, so they end with it.</summary>
     public Entity? groupsHolder;
     public ResourceModule[] localGroups = [];
     public ResourceModule[] globalGroups = [];
@@ -41,7 +41,7 @@ public class RocketResources : ObservableBehaviour
     {
         foreach (var group in globalGroups) Destroy(group);
         foreach (var group in localGroups) Destroy(group);
-        var holder = groupsHolder ??= new Entity("Resource Groups");
+        var holder = groupsHolder ??= (Entity?)entity ?? new Entity("Resource Groups");
         var locals = new List<ResourceModule>();
         var byType = new List<(ResourceType type, List<ResourceModule> groups)>();
         foreach (var list in rocket.jointsGroup.GetResourceGroups())

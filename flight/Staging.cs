@@ -53,11 +53,13 @@ public class Staging : ObservableBehaviour
     /// Replaces the stages by those of <paramref name="saves"/>, whose indexes point into <paramref name="parts"/>;
     /// an index outside it is skipped.
     /// </summary>
-    public void Load(StageSave[] saves, Part[] parts, bool recordUndo)
+    public void Load(StageSave?[]? saves, Part[] parts, bool recordUndo)
     {
-        var loaded = new List<Stage>(saves.Length);
-        foreach (var save in saves)
+        var loaded = new List<Stage>();
+        // A damaged record may hold no list or empty entries: they give no stage.
+        foreach (var save in saves ?? [])
         {
+            if (save == null) continue;
             var stage = new Stage(save.stageId, new List<Part>());
             foreach (int entry in save.partIndexes ?? [])
                 if (entry >= 0 && entry < parts.Length && parts[entry] != null)
@@ -107,11 +109,12 @@ public class Staging : ObservableBehaviour
     /// one stage for every stored stage that holds at least one of its parts, numbered from 1 by that rocket.
     /// <paramref name="parts"/> is the full created-part array, with empty entries for parts left out.
     /// </summary>
-    public static void CreateStages(StageSave[] saves, Part?[] parts)
+    public static void CreateStages(StageSave?[]? saves, Part?[] parts)
     {
         var met = new List<Staging>();
-        foreach (var save in saves)
+        foreach (var save in saves ?? [])
         {
+            if (save == null) continue;
             met.Clear();
             foreach (int entry in save.partIndexes ?? [])
             {

@@ -3,7 +3,10 @@ using Vyrn.Parts;
 
 namespace Vyrn.World;
 
-/// <summary>What stages and stagings record into build mode's undo history; nothing outside build mode.</summary>
+/// <summary>
+/// What stages and stagings record into build mode's undo history, and nothing outside build mode. Build mode's
+/// undo steps and its part grids are not built yet, so for now the records go nowhere; this is where they join.
+/// </summary>
 static class StagingUndo
 {
     /// <summary>Build mode is open: its manager exists.</summary>

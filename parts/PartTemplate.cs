@@ -57,11 +57,15 @@ public static class PartTemplate
             .Register<EngineModule>()
             .Register<BoosterModule>()
             .Register<RcsModule>()
+            .Register<ControlModule>()
+            .Register<CannotClickModule>()
             .Register<TorqueModule>()
             .Register<TimedTorqueModule>()
             .Register<SpinModule>()
             .Register<FlameModule>()
-            .Register<FlameRandomizer>();
+            .Register<FlameRandomizer>()
+            .Register<MoveModule>()
+            .Register<DisableOnNoFlow>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -126,8 +126,19 @@ public partial class PlanetLoader : Component
         AddAll(heightmaps, BuiltInPlanetAssets.HeightMaps);
         ApplyDifficulty(records, difficulty, log);
         planets = CreatePlanets(records, log, out _);
-        // The built-in system counts as loaded even when a body reported a problem.
-        return true;
+        // The built-in system counts as loaded even when a body reported a problem, as long as the launch pad has ground.
+        return HasSpaceCenterPlanet("default", log);
+    }
+
+    /// <summary>
+    /// Whether the space centre stands on a loaded body; otherwise the line is logged and the load fails, so a
+    /// world never opens a system whose first launch would find no planet under its pad.
+    /// </summary>
+    bool HasSpaceCenterPlanet(string name, ILog log)
+    {
+        if (planets.TryGetValue(spaceCenter.address ?? "", out var planet) && planet.IsAlive()) return true;
+        log.Log("Solar system " + name + " has no planet named " + spaceCenter.address + " for its space center");
+        return false;
     }
 
     bool LoadCustomSystem(string name, Difficulty difficulty, ILog log)
@@ -164,7 +175,7 @@ public partial class PlanetLoader : Component
         ApplyDifficulty(records, difficulty, log);
         planets = CreatePlanets(records, log, out var ok);
         LoadSpaceCenter(name, folder, log);
-        return ok;
+        return HasSpaceCenterPlanet(name, log) && ok;
     }
 
     static void AddAll<T>(Dictionary<string, T> target, IEnumerable<KeyValuePair<string, T>> source)
@@ -359,8 +370,8 @@ public partial class PlanetLoader : Component
     }
 
     /// <summary>
-    /// The centre the system's files give, from the current file or else the old launch-pad one; none when neither
-    /// is there (the centre stays as it was), or when the old file's planet is missing (the default centre stands).
+    /// The centre the system's files give, from the current file or else the old launch-pad one; none, with the
+    /// default centre standing, when neither is there or when the old file's planet is missing.
     /// </summary>
     SpaceCenterData? ReadSpaceCenter(string name, IFolder folder, ILog log)
     {
@@ -378,6 +389,7 @@ public partial class PlanetLoader : Component
             return null;
         }
         log.Log("Solar system " + name + " does not have Space_Center_Data.txt file");
+        spaceCenter = new SpaceCenterData();
         return null;
     }
 

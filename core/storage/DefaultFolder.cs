@@ -39,12 +39,23 @@ public sealed class DefaultFolder : IFolder
         return this;
     }
 
+    public void MoveTo(IFolder destination)
+    {
+        if (destination is not DefaultFolder)
+        {
+            this.Move(destination);
+            return;
+        }
+        destination.Parent?.Create();
+        Directory.Move(Path, destination.Path);
+    }
+
     public IFile GetFileUnsafe(string name) => new DefaultFile(Path + "/" + name, this);
 
     public IFolder GetFolderUnsafe(string name) => new DefaultFolder(Path + "/" + name);
 
     /// <summary>The files, then the subfolders. The first listing of a folder in a run also removes the
-    /// temporary files that writers killed mid-write left in it.</summary>
+    /// temporary files that writers killed mid-write left in it. Hidden folders of a cut-off folder swap are skipped.</summary>
     public IStorageObject[] GetChildren()
     {
         AtomicFile.SweepOnce(Path);
@@ -55,7 +66,11 @@ public sealed class DefaultFolder : IFolder
             if (!AtomicFile.IsTempName(name)) children.Add(new DefaultFile(Path + "/" + name, this));
         }
         foreach (var folder in Directory.EnumerateDirectories(Path))
-            children.Add(new DefaultFolder(Path + "/" + System.IO.Path.GetFileName(folder), this));
+        {
+            // A folder being swapped in or out under a hidden name is no world, blueprint or quick save.
+            var name = System.IO.Path.GetFileName(folder);
+            if (!AtomicFile.IsTempName(name)) children.Add(new DefaultFolder(Path + "/" + name, this));
+        }
         return children.ToArray();
     }
 

@@ -16,4 +16,9 @@ public interface IFolder : IStorageObject
 
     /// <summary>The files of the folder, then its subfolders.</summary>
     IStorageObject[] GetChildren();
+
+    /// <summary>Moves the folder with its contents to <paramref name="destination"/>, which must not exist. Storage that
+    /// can rename does it in one step, so a folder swap cut off by a crash leaves either name whole; elsewhere it
+    /// copies and then deletes.</summary>
+    void MoveTo(IFolder destination) => this.Move(destination);
 }

@@ -15,6 +15,7 @@ public sealed class TestBody : Component, IPhysicsBody
 {
     public Rigidbody2D rb = null!;
     public int addVelocityCalls;
+    public int addVelocityOffPhysics;
     public int terrainCollisions;
 
     protected override void Awake() => rb = GetComponent<Rigidbody2D>()!;
@@ -27,6 +28,7 @@ public sealed class TestBody : Component, IPhysicsBody
     public void AddVelocity(Vector2 dv)
     {
         addVelocityCalls++;
+        if (!Simulated) addVelocityOffPhysics++;
         Velocity += dv;
     }
 }
@@ -100,6 +102,9 @@ public sealed class FlightRig : IDisposable
     }
 
     public static TestBody Of(PhysicsController c) => (TestBody)c.PhysicsObject!;
+
+    /// <summary>Orbital energy per unit mass: constant on a Kepler path.</summary>
+    public static double SpecificEnergy(Location l) => l.velocity.sqrMagnitude / 2 - l.planet.mass / l.position.magnitude;
 
     public void Step(int frames = 1) => host.Step(frames, Dt);
 

@@ -68,6 +68,27 @@ public class JointGroupTests : IDisposable
         Assert.Empty(Rockets());
     }
 
+    [Theory]
+    // capital letters carry control; C, the capsule, is destroyed; a kept rocket with control stays the player
+    [InlineData("XCYZ", "X-C C-Y Y-Z", "YZ", "X")]
+    [InlineData("xCyz", "x-C C-y y-z", "yz", "yz")]
+    [InlineData("xCyZ", "x-C C-y x-Z", "y", "xZ")]
+    [InlineData("xCyzW", "x-C C-y C-W y-z", "yz W", "W")]
+    [InlineData("xCyzw", "x-C C-y C-w y-z", "yz w", "yz")]
+    public void LosingThePlayersControlPartHandsThePlayerToTheFirstNewPieceWithControl(string names, string joints, string made, string player)
+    {
+        var parts = names.Select((c, i) => Part(c.ToString(), i)).ToArray();
+        foreach (var part in parts.Where(p => char.IsUpper(p.name[0]))) part.entity.AddComponent<ControlModule>();
+        var rocket = fixture.Rocket(Group(parts, joints));
+        var controller = new Entity("Player Controller").AddComponent<PlayerController>();
+        fixture.scene.Add(controller.entity);
+        controller.player.Value = rocket;
+
+        parts.Single(p => p.name == "C").DestroyPart(false, true, DestructionReason.Overheat);
+        Assert.Equal(made, string.Join(" ", Rockets().Where(r => r != rocket).Select(r => Names(r.jointsGroup.parts))));
+        Assert.Equal(player, Names(((Rocket)controller.player.Value!).jointsGroup.parts));
+    }
+
     [Fact]
     public void TheIndexListsEachJointUnderBothPartsAndKeepsEmptiedListsUntilThePartGoes()
     {

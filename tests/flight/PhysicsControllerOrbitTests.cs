@@ -9,7 +9,6 @@ namespace Vyrn.Tests.Flight;
 [Collection(GameCollection.Name)]
 public class PhysicsControllerOrbitTests
 {
-    static double SpecificEnergy(Location l) => l.velocity.sqrMagnitude / 2 - l.planet.mass / l.position.magnitude;
 
     [Fact]
     public void A_low_circular_orbit_of_normal_earth_flown_in_physics_for_one_period_ends_where_the_rails_put_it()
@@ -35,7 +34,7 @@ public class PhysicsControllerOrbitTests
             rig.Step(Math.Min(500, frames - done));
             var at = body.location.Value!;
             worstMiss = Math.Max(worstMiss, (at.position - rails.GetLocation(at.time).position).magnitude);
-            worstDrift = Math.Max(worstDrift, Math.Abs(SpecificEnergy(at) / SpecificEnergy(start) - 1));
+            worstDrift = Math.Max(worstDrift, Math.Abs(FlightRig.SpecificEnergy(at) / FlightRig.SpecificEnergy(start) - 1));
         }
 
         Assert.True(body.PhysicsMode);

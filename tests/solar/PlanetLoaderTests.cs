@@ -72,10 +72,11 @@ public class PlanetLoaderTests
         { "Nowhere", _ => { }, "Solar system Nowhere does not exist", false },
         { "Twin", h => h.Write("Twin/Planet Data/Alpha.txt", Body()), "Solar system Twin does not have Import_Settings.txt file", false },
         { "Twin", h => h.Write("Twin/Import_Settings.txt", "not settings at all"), "Failed to load import settings file", false },
-        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system does not have Planet Data folder", true },
-        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Texture Data folder", true },
-        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Heightmap Data folder", true },
-        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Space_Center_Data.txt file", true },
+        // A system without a single body (Bare) has nowhere for its launch pad: it reports its lines and does not open.
+        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system does not have Planet Data folder", false },
+        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Texture Data folder", false },
+        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Heightmap Data folder", false },
+        { "Bare", h => h.Write("Bare/Import_Settings.txt", "{}"), "Solar system Bare does not have Space_Center_Data.txt file", false },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Mars.json", Body()); }, "ERROR: planet format invalid: json", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Broken.txt", "{ \"version\": \"1.5\", \"BASE_DATA\": [ }"); }, "ERROR: Loading planet failed: Broken", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Empty.txt", "{ \"version\": \"1.5\", \"LANDMARKS\": [] }"); }, "ERROR: Planet has no basic data (BASE_DATA): Empty", true },
@@ -90,7 +91,7 @@ public class PlanetLoaderTests
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = AddHeightMap(Hills, 5000, 100)"])); }, "ERROR: Cant find heightmap: Hills", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = Grow(1)"])); }, "ERROR: terrain formula: Gamma", true },
         { "Twin", h => { WriteTwin(h); h.Write("Twin/Planet Data/Gamma.txt", Body(formula: ["OUTPUT = Add(1)"], texture: "Nope")); }, "ERROR: cant find texture: Nope", true },
-        { "Twin", h => { WriteTwin(h); File.Delete(h.Write("Twin/Space_Center_Data.txt", "")); h.Write("Twin/Launch_Pad_Position.txt", """{ "address": "Nowhere" }"""); }, "Solar system Twin has no planet named Nowhere for its launch pad", true },
+        { "Twin", h => { WriteTwin(h); File.Delete(h.Write("Twin/Space_Center_Data.txt", "")); h.Write("Twin/Launch_Pad_Position.txt", """{ "address": "Nowhere" }"""); }, "Solar system Twin has no planet named Nowhere for its launch pad", false },
         // A world's settings name a folder inside "Custom Solar Systems", never one outside it.
         { "../Saving", _ => { }, "Solar system ../Saving does not exist", false },
     };
@@ -200,7 +201,7 @@ public class PlanetLoaderTests
     [InlineData("Space_Center_Data.txt", """{ "address": "Alpha", "position_LaunchPad": { "horizontalPosition": 10, "height": 1e400 } }""", "Solar system Twin has a space center angle or position that is not a number")]
     [InlineData("Launch_Pad_Position.txt", """{ "address": "Alpha", "position": { "x": NaN, "y": 80026 } }""", "Solar system Twin has a space center angle or position that is not a number")]
     [InlineData("Launch_Pad_Position.txt", """{ "address": "Nowhere" }""", "Solar system Twin has no planet named Nowhere for its launch pad")]
-    public void A_space_center_off_the_system_or_not_a_number_gives_way_to_the_default_one(string file, string text, string line)
+    public void A_space_center_off_the_system_or_not_a_number_gives_way_to_the_default_one_which_needs_its_planet_too(string file, string text, string line)
     {
         using var h = new LoaderHost();
         WriteTwin(h);
@@ -212,12 +213,29 @@ public class PlanetLoaderTests
         h.Write("Twin/" + file, text);
         var (lines, success) = h.Load("Twin");
 
-        Assert.True(success);
-        Assert.Equal(["ERROR: Loading planet failed: Odd (BASE_DATA.radius)", line], lines);
+        // Twin has no Earth for the default centre either, so the system does not open rather than fail at the first launch.
+        Assert.False(success);
+        Assert.Equal(["ERROR: Loading planet failed: Odd (BASE_DATA.radius)", line, "Solar system Twin has no planet named Earth for its space center"], lines);
         var center = h.loader.spaceCenter;
         var standard = new SpaceCenterData();
         Assert.Equal((standard.address, standard.angle, standard.position_LaunchPad.horizontalPosition, standard.position_LaunchPad.height),
             (center.address, center.angle, center.position_LaunchPad.horizontalPosition, center.position_LaunchPad.height));
+    }
+
+    [Fact]
+    public void A_system_without_a_space_centre_file_gets_the_default_centre_not_the_previous_system_one()
+    {
+        using var h = new LoaderHost();
+        WriteTwin(h);
+        h.Load("Twin");
+        Assert.Equal("Alpha", h.loader.spaceCenter.address);
+
+        h.Write("Plain/Import_Settings.txt", """{ "includeDefaultPlanets": true }""");
+        var (lines, success) = h.Load("Plain");
+
+        Assert.Contains("Solar system Plain does not have Space_Center_Data.txt file", lines);
+        Assert.Equal("Earth", h.loader.spaceCenter.address);
+        Assert.True(success);
     }
 
     [Fact]
@@ -515,7 +533,9 @@ public class DamagedBuiltInSystemTests
         {
             var (lines, success) = h.Load("");
 
-            Assert.True(success);
+            // The rest loads, but without Earth the launch pad has no ground: the system does not open.
+            Assert.False(success);
+            Assert.Contains("Solar system default has no planet named Earth for its space center", lines);
             Assert.Equal(["Sun", "Venus"], h.loader.planets.Keys);
             Assert.Contains("ERROR: Planet has no basic data (BASE_DATA): Mars", lines);
             Assert.Contains(h.host.errors, e => e.message.Contains("Error when parsing planet data for: Earth"));

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Vyrn.Builds;
+using Vyrn.Engine;
+using Vyrn.Engine.Physics;
+using Vyrn.Parts;
+using Vyrn.Tests.Solar;
+using Vyrn.World;
+using Vyrn.WorldBase;
+
+namespace Vyrn.Tests.Flight;
+
+/// <summary>
+/// A headless flight scene on the built-in solar system with the part catalogue and the rocket template of the data
+/// folder: world time and view, the player controller, the world's rocket list, the rocket manager, and a static box
+/// on the terrain layer standing in for the ground under Earth's launch pad. The view follows the player.
+/// </summary>
+public sealed class RocketRig : IDisposable
+{
+    public const float PadHeight = 56.2f;
+
+    public readonly LoaderHost solar;
+    public readonly FlightRig flight;
+    public readonly PartsLoader parts;
+    public readonly PlayerController controller;
+    public readonly WorldManager world;
+    public readonly Planet earth;
+    public readonly Location pad;
+    public readonly List<string> partLines = new();
+
+    sealed class Lines(List<string> lines) : ILog
+    {
+        public void Log(string message) => lines.Add(message);
+    }
+
+    public RocketRig()
+    {
+        solar = new LoaderHost();
+        solar.Load("");
+        earth = solar.loader.planets["Earth"];
+        flight = new FlightRig(solar.host);
+        var managers = new Entity("Managers");
+        managers.SetActive(false);
+        world = managers.AddComponent<WorldManager>();
+        controller = managers.AddComponent<PlayerController>();
+        managers.AddComponent<RocketManager>().template = RocketManager.LoadTemplate();
+        flight.scene.Add(managers);
+        managers.SetActive(true);
+
+        var loaderObject = new Entity("Parts Loader");
+        loaderObject.SetActive(false);
+        parts = loaderObject.AddComponent<PartsLoader>();
+        parts.log = new Lines(partLines);
+        parts.Load(ResourcesLoader.PART_TEXTURES_PATH, PartsLoader.PARTS_PATH);
+        BaseServices.partsLoader = parts;
+
+        pad = new Location(0, earth, new Double2(0, earth.Radius + PadHeight), Double2.zero);
+        flight.view.SetViewLocation(pad);
+        var ground = flight.scene.Create("Ground");
+        ground.layer = WorldLayers.LayerOf(WorldLayers.CelestialBody);
+        ground.transform.position = new Vector3(flight.view.ToLocalPosition(pad.position) - new Vector2(0, 5), 0);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(200, 10);
+        controller.player.OnChange += () => flight.follower.target = (controller.player.Value as Rocket)?.physics;
+    }
+
+    public void Dispose() => solar.Dispose();
+
+    public void Step(int frames = 1) => flight.Step(frames);
+
+    /// <summary>A part of the catalogue by its variant key (as "Fuel Tank_0_2"), made in the scene.</summary>
+    public Part Create(string variant)
+    {
+        var part = parts.CreatePart(parts.partVariants[variant], false);
+        part.entity.SetParent(workbench, worldPositionStays: false);
+        return part;
+    }
+
+    Entity workbench => bench ??= flight.scene.Create("Workbench");
+    Entity? bench;
+
+    /// <summary>
+    /// The stored parts of a straight stack, top first, each standing on the next by their build outlines, the whole
+    /// stack's bottom at (x, 0); the made parts are destroyed again.
+    /// </summary>
+    public PartSave[] Stack(float x, params string[] variantsTopFirst)
+    {
+        var made = variantsTopFirst.Select(Create).ToArray();
+        float y = 0;
+        for (int i = made.Length - 1; i >= 0; i--)
+        {
+            Assert(BuildPartsUtility.TryGetBounds(out var bounds, false, made[i]));
+            made[i].Position += new Vector2(x - bounds.center.X, y - bounds.min.Y);
+            y += bounds.height;
+        }
+        var saves = PartSave.CreateSaves(made);
+        foreach (var part in made) EngineObject.DestroyImmediate(part.entity);
+        return saves;
+    }
+
+    /// <summary>
+    /// Capsule, tank, engine, separator, tank, engine: two stages of the catalogue's basic parts, the lower engine
+    /// strong enough to lift the whole.
+    /// </summary>
+    public Blueprint TwoStageBlueprint() => new()
+    {
+        parts = Stack(0, "Capsule_0_0", "Fuel Tank_0_1", "Engine Hawk_0_0", "Separator_0_0", "Fuel Tank_0_2", "Engine Valiant_0_0"),
+        // Staging fires the lower engine first, then the separator with the upper engine.
+        stages = [new StageSave(1, [5]), new StageSave(2, [3, 2])],
+    };
+
+    /// <summary>The world bounds of the parts' build outlines.</summary>
+    public static Rect Bounds(IEnumerable<Part> parts)
+    {
+        Assert(BuildPartsUtility.TryGetBounds(out var bounds, false, parts.ToArray()));
+        return bounds;
+    }
+
+    static void Assert(bool condition)
+    {
+        if (!condition) throw new InvalidOperationException("a part without a build outline");
+    }
+}

@@ -1,0 +1,227 @@
+using System.Text;
+using Vyrn.IO;
+using Vyrn.Logs;
+using Vyrn.SaveWorker;
+using Vyrn.Tests.Core.Storage;
+using Vyrn.World;
+using Xunit;
+
+namespace Vyrn.Tests.Worlds;
+
+/// <summary>A world save folder: its files to the byte, what old or damaged files read as, and that a save never
+/// leaves a folder half written.</summary>
+[Collection(GameCollection.Name)]
+public class WorldSaveTests : IDisposable
+{
+    static readonly string golden = Path.Combine(AppContext.BaseDirectory, "fixtures", "world", "save");
+
+    static readonly string[] savedFiles =
+        ["Version.txt", "WorldState.txt", "Rockets.txt", "Branches.txt", "Achievements.txt", "Challenges.txt", "CareerState.txt"];
+
+    readonly TempStorage storage = new();
+
+    public void Dispose() => storage.Dispose();
+
+    IFolder Folder(string name) => storage.folder.GetFolderUnsafe(name);
+
+    static Dictionary<string, byte[]> Files(IFolder folder) =>
+        Directory.GetFiles(folder.Path).ToDictionary(path => Path.GetFileName(path), File.ReadAllBytes);
+
+    IFolder FolderWith(params (string name, string text)[] files)
+    {
+        var folder = Folder("Given").Create();
+        foreach (var (name, text) in files) File.WriteAllText(Path.Combine(folder.Path, name), text);
+        return folder;
+    }
+
+    [Fact]
+    public void AFullSaveWritesEveryFileAsTheGoldenFolderHasIt()
+    {
+        var folder = Folder("Persistent");
+        WorldSave.Save(folder, true, FixtureWorld.Create(), true);
+
+        var written = Files(folder);
+        Assert.Equal(savedFiles.Order(), written.Keys.Order());
+        foreach (var name in savedFiles)
+            Assert.True(File.ReadAllBytes(Path.Combine(golden, name)).SequenceEqual(written[name]), name + " differs from its golden file:\n" + Encoding.UTF8.GetString(written[name]));
+    }
+
+    [Fact]
+    public void TheAstronautsFileIsWrittenOnlyByItsOwnSave()
+    {
+        var folder = Folder("Persistent");
+        WorldSave.Save(folder, true, FixtureWorld.Create(), true);
+        Assert.False(folder.GetFileUnsafe("Astronauts.txt").Exists());
+
+        WorldSave.SaveAstronauts(folder, FixtureWorld.Create().astronauts);
+        Assert.Equal(File.ReadAllText(Path.Combine(golden, "Astronauts.txt")), folder.GetFileUnsafe("Astronauts.txt").ReadText());
+    }
+
+    [Fact]
+    public void SaveLoadSaveGivesTheSameBytes()
+    {
+        var first = Folder("First");
+        WorldSave.Save(first, true, FixtureWorld.Create(), true);
+        WorldSave.SaveAstronauts(first, FixtureWorld.Create().astronauts);
+
+        Assert.True(WorldSave.TryLoad(first, true, new SilentLog(), out var loaded));
+        var second = Folder("Second");
+        WorldSave.Save(second, true, loaded!, true);
+        WorldSave.SaveAstronauts(second, loaded!.astronauts);
+
+        var a = Files(first);
+        var b = Files(second);
+        Assert.Equal(a.Keys.Order(), b.Keys.Order());
+        foreach (var name in a.Keys) Assert.True(a[name].SequenceEqual(b[name]), name);
+    }
+
+    [Fact]
+    public void TheGoldenFolderReadsAsTheFixture()
+    {
+        Assert.True(WorldSave.TryLoad(new DefaultFolder(golden), true, new SilentLog(), out var save));
+        var expected = FixtureWorld.Create();
+        Assert.Equal("stamp 0", save!.version);
+        Assert.Equal(expected.state.worldTime, save.state.worldTime);
+        Assert.Equal(["Rocket 0", "Probe"], save.rockets!.Select(r => r.rocketName));
+        Assert.Equal([1, -1], save.rockets![1].stages[0].partIndexes!);
+        Assert.Equal((0, 1), (save.rockets[0].joints![0].partIndex_A, save.rockets[0].joints![0].partIndex_B));
+        Assert.Equal(float.NegativeInfinity, save.rockets[0].parts![0].temperature);
+        Assert.Equal(0, save.branches![1].parentA);
+        Assert.Equal(["Landed", "1000000.0", "Earth"], save.branches[0].logEvents[0]);
+        Assert.Equal(expected.completeLogs!, save.completeLogs!);
+        Assert.Equal(12.5, save.career.funds);
+        Assert.Equal("Bo", save.astronauts.eva[0].astronautName);
+        Assert.Equal(new Double2(10, -20.5), save.astronauts.eva[0].location!.position);
+        Assert.Equal(-1, save.astronauts.flags[0].direction);
+        Assert.Equal([7L, 9L], save.astronauts.collectedRocks["Moon"]);
+    }
+
+    public static TheoryData<string, string, double, double, int, int> OldRocketRecords => new()
+    {
+        // text of one rocket record, address, position x, velocity y, stage count, branch
+        { """{"location":{"adress":"Moon","position":{"x":5.0,"y":6.0},"velocity":{"x":0.0,"y":7.0}},"stages":[],"branch":3}""", "Moon", 5, 7, 0, 3 },
+        { """{"address":"Moon","position":{"x":5.0,"y":6.0},"velocity":{"x":0.0,"y":7.0}}""", "Moon", 5, 7, 0, -1 },
+        { """{"adress":"Earth"}""", "Earth", 0, 0, 0, -1 },
+        { """{"location":{"address":"Earth"},"stages":null,"branch":null,"rocketName":null}""", "Earth", 0, 0, 0, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OldRocketRecords))]
+    public void OldRocketRecordsStillLoad(string record, string address, double x, double vy, int stages, int branch)
+    {
+        var folder = FolderWith(("Rockets.txt", "[" + record + "]"));
+        Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var save));
+        var rocket = Assert.Single(save!.rockets!);
+        Assert.Equal(address, rocket.location!.address);
+        Assert.Equal(x, rocket.location.position.x);
+        Assert.Equal(vy, rocket.location.velocity.y);
+        Assert.Equal(stages, rocket.stages.Length);
+        Assert.Equal(branch, rocket.branch);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{\"not\":\"an array\"}")]
+    [InlineData("[{\"location\":{\"position\":{\"x\":1.0,\"y\":2.0}}}]")]
+    [InlineData("[{\"adress\":\"Earth\",\"throttleOn\":\"very\"}]")]
+    [InlineData("[{\"rocketName\":\"half")]
+    public void ARocketsFileThatCannotBeReadFailsTheWholeLoad(string? rockets)
+    {
+        var folder = rockets == null ? FolderWith(("WorldState.txt", "{}")) : FolderWith(("Rockets.txt", rockets));
+        var log = new LogScope();
+
+        Assert.False(WorldSave.TryLoad(folder, true, log, out var save));
+        Assert.Null(save);
+        Assert.Equal("Could not load Rockets.txt from " + folder.Path + "\n", log.ToString());
+
+        Assert.False(WorldSave.TryLoad(folder, true, log = new LogScope(), out _, quicksave: true));
+        Assert.Equal("Could not load quicksave from " + folder.Path + "\n", log.ToString());
+    }
+
+    [Fact]
+    public void AFolderHoldingOnlyItsRocketsLoadsWithEveryDefault()
+    {
+        var folder = FolderWith(("Rockets.txt", "[]"), ("Achievements.txt", """[{"type":1,"value":0,"planet":"Moon"},{"type":1,"value":0,"planet":"Moon"}]"""),
+            ("CareerState.txt", "{\"funds\":"), ("Challenges.txt", "[null,\"A\"]"));
+
+        Assert.True(WorldSave.TryLoad(folder, true, new SilentLog(), out var save));
+        Assert.Equal(Vyrn.Engine.Platform.version, save!.version);
+        Assert.Equal((1000000.0, 35f, "null", "null"), (save.state.worldTime, save.state.cameraDistance, save.state.playerAddress, save.state.targetAddress));
+        Assert.Null(save.state.mapAddress);
+        Assert.Empty(save.rockets!);
+        Assert.Empty(save.branches!);
+        Assert.Equal(0, save.career.funds);
+        Assert.Empty(save.astronauts.astronauts);
+        Assert.Equal([new LogId(LogType.Landed, 0, "Moon")], save.completeLogs!);
+        Assert.Equal(["A"], save.completeChallenges!);
+    }
+
+    [Fact]
+    public void WithoutRocketsTheRocketsFileIsWrittenEmptyOnceAndThenLeftAlone()
+    {
+        var folder = Folder("Persistent");
+        WorldSave.Save(folder, false, FixtureWorld.Create(), false);
+        Assert.Equal("[]", folder.GetFileUnsafe("Rockets.txt").ReadText());
+        Assert.False(folder.GetFileUnsafe("Branches.txt").Exists());
+
+        Assert.True(WorldSave.TryLoad(folder, false, new SilentLog(), out var withoutRockets));
+        Assert.Null(withoutRockets!.rockets);
+        Assert.Null(withoutRockets.branches);
+
+        WorldSave.Save(folder, true, FixtureWorld.Create(), true);
+        var full = Files(folder);
+        WorldSave.Save(folder, false, FixtureWorld.Stamped(5), false);
+        var after = Files(folder);
+        foreach (var kept in new[] { "Rockets.txt", "Branches.txt", "CareerState.txt" }) Assert.Equal(full[kept], after[kept]);
+        Assert.Equal("\"stamp 5\"", Encoding.UTF8.GetString(after["Version.txt"]));
+
+        Assert.True(WorldSave.TryLoad(Folder("Nothing"), false, new SilentLog(), out var empty));
+        Assert.Null(empty!.rockets);
+    }
+
+    [Fact]
+    public void AMissingMemberIsLeftOutAndReadsBackAsItsDefault()
+    {
+        var save = FixtureWorld.Create();
+        save.state.mapAddress = null;
+        save.state.targetAddress = null;
+        var folder = Folder("Persistent");
+        WorldSave.Save(folder, true, save, false);
+        var text = folder.GetFileUnsafe("WorldState.txt").ReadText();
+        Assert.DoesNotContain("mapAddress", text);
+        Assert.DoesNotContain("targetAddress", text);
+        Assert.Equal("null", WorldSave.LoadWorldState(folder).targetAddress);
+        Assert.Null(WorldSave.LoadWorldState(folder).mapAddress);
+    }
+
+    [Fact]
+    public void ASaveThatFailsAtAnyWriteLeavesTheFolderWhole()
+    {
+        // A clean save counts the storage changes a save makes; the last two put the new folder in place and drop the old.
+        var counter = new FailingStorage();
+        WorldSave.Save(counter.Wrap(Folder("Counted")), true, FixtureWorld.Stamped(1), true);
+        counter.count = 0;
+        WorldSave.Save(counter.Wrap(Folder("Counted")), true, FixtureWorld.Stamped(2), true);
+        var changesOfAResave = counter.count;
+        Assert.True(changesOfAResave >= 10);
+
+        for (var n = 1; n <= changesOfAResave; n++)
+        {
+            var plain = Folder("Save " + n);
+            WorldSave.Save(plain, true, FixtureWorld.Stamped(1), true);
+            var failing = new FailingStorage { failAt = n };
+            var error = Record.Exception(() => WorldSave.Save(failing.Wrap(plain), true, FixtureWorld.Stamped(2), true));
+            Assert.True(error is IOException, $"change {n} of {changesOfAResave} did not fail: {error}");
+            failing.failAt = 0;
+
+            Assert.True(WorldSave.TryLoad(plain, true, new SilentLog(), out var read), "after failing change " + n);
+            var expected = n <= changesOfAResave - 2 ? 1 : 2;
+            Assert.Equal("stamp " + expected, read!.version);
+            Assert.Equal([expected], FixtureWorld.StampsOf(read));
+            Assert.Equal(["Save " + n], storage.folder.GetFolders(false).Where(f => f.Name == "Save " + n).Select(f => f.Name));
+            Assert.DoesNotContain(Directory.GetDirectories(storage.folder.Path), d => Path.GetFileName(d).StartsWith('.'));
+        }
+    }
+}

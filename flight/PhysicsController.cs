@@ -114,7 +114,11 @@ public class PhysicsController : Component
 
     // ---------------------------------------------------------------- the mode rule
 
-    void OnRealtimePhysicsChange(bool realtime) => PhysicsMode = realtime && Loaded;
+    // Without a world view there is no world to load the body into or convert through: the body is left as it is.
+    void OnRealtimePhysicsChange(bool realtime)
+    {
+        if (View is not null) PhysicsMode = realtime && Loaded;
+    }
 
     // A body about to be unloaded goes on rails while it is still complete.
     void OnLoadedChangeBefore(bool loaded, bool _)

@@ -322,6 +322,7 @@ public partial class Vyrn_Translation
     public TranslationText Day_Short => A("Day_Short", "%value%d");
     public TranslationText Solid_Fuel => A("Solid_Fuel", "Solid Fuel");
     public TranslationText Liquid_Fuel => A("Liquid_Fuel", "Liquid Fuel");
+    public TranslationText RCS_Propellant => A("RCS_Propellant", "RCS Propellant");
     public TranslationText Kerolox => A("Kerolox", "Kerolox");
     public TranslationText Hydrolox => A("Hydrolox", "Hydrolox");
     public TranslationText Methalox => A("Methalox", "Methalox");
@@ -967,6 +968,7 @@ public partial class Vyrn_Translation
         new("Day_Short", t => t.Day_Short),
         new("Solid_Fuel", t => t.Solid_Fuel, groupMark: new TranslationAttribute("Resource Types")),
         new("Liquid_Fuel", t => t.Liquid_Fuel),
+        new("RCS_Propellant", t => t.RCS_Propellant),
         new("Kerolox", t => t.Kerolox, tag: new TagAttribute()),
         new("Hydrolox", t => t.Hydrolox, tag: new TagAttribute()),
         new("Methalox", t => t.Methalox, tag: new TagAttribute()),

@@ -63,7 +63,9 @@ public static class PartTemplate
             .Register<TimedTorqueModule>()
             .Register<SpinModule>()
             .Register<FlameModule>()
-            .Register<FlameRandomizer>();
+            .Register<FlameRandomizer>()
+            .Register<MoveModule>()
+            .Register<DisableOnNoFlow>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -24,22 +24,24 @@ public static class EnginesShowcase
     /// <summary>Sets the engines up once the scene runs, then breathes their throttles.</summary>
     sealed class Stand : Component
     {
-        readonly List<FlameModule> flames = new();
+        readonly List<Part> parts = new();
 
-        protected override void Start() => flames.AddRange(Fill(entity.scene!));
+        protected override void Start() => parts.AddRange(Fill(entity.scene!));
 
         protected override void Update()
         {
             float t = Time.time;
-            for (int i = 0; i < flames.Count; i++)
+            for (int i = 0; i < parts.Count; i++)
             {
-                flames[i].throttle = 0.75f + 0.25f * MathF.Sin(t * 1.3f + i);
-                flames[i].vacuum = 0.5f + 0.5f * MathF.Sin(t * 0.4f + i * 2);
+                // The part's own flame follows the throttle its engine would write; the air thins towards vacuum.
+                parts[i].variablesModule?.doubleVariables.SetValue("throttle_out", 0.75 + 0.25 * Math.Sin(t * 1.3 + i), (true, false));
+                foreach (var flame in parts[i].entity.GetComponentsInChildren<FlameModule>())
+                    flame.vacuum = 0.5f + 0.5f * MathF.Sin(t * 0.4f + i * 2);
             }
         }
     }
 
-    static List<FlameModule> Fill(Scene scene)
+    static List<Part> Fill(Scene scene)
     {
         var loader = BaseServices.partsLoader;
         if (loader == null || loader.parts.Count == 0)
@@ -60,7 +62,7 @@ public static class EnginesShowcase
         camera.orthographicSize = 6;
         camera.backgroundColor = new Color(0.08f, 0.1f, 0.16f);
 
-        var flames = new List<FlameModule>();
+        var parts = new List<Part>();
         for (int i = 0; i < engines.Length; i++)
         {
             var variant = loader.partVariants.Values.FirstOrDefault(v => v.part.name == engines[i]);
@@ -70,25 +72,10 @@ public static class EnginesShowcase
             var part = loader.CreatePart(variant, false);
             part.entity.SetParent(holder, worldPositionStays: false);
             part.SetSortingLayer("Parts");
-
-            var flameEntity = new Entity("Flame");
-            flameEntity.SetParent(holder, worldPositionStays: false);
-            flameEntity.AddComponent<MeshFilter>();
-            var renderer = flameEntity.AddComponent<MeshRenderer>();
-            renderer.sharedMaterial = RenderPipeline.spriteMaterial;
-            renderer.sortingLayerName = "Parts";
-            var flame = flameEntity.AddComponent<FlameModule>();
-            flame.count = 12;
-            flame.throttle = 1;
-            flame.startWidth = 0.1f;
-            flame.ground = new AnimationCurve(new Keyframe(0, 0.45f), new Keyframe(1.5f, 0.6f), new Keyframe(4, 0.15f), new Keyframe(5, 0));
-            flame.vac = new AnimationCurve(new Keyframe(0, 0.5f), new Keyframe(3, 1.6f), new Keyframe(7, 0.8f), new Keyframe(8, 0));
-            flame.edgeFixed = 0.08f;
-            flame.edgePercent = 0.3f;
-            flame.opacityPower = 1.5f;
-            flame.random = new RandomSource(i + 1);
-            flames.Add(flame);
+            foreach (var flame in part.entity.GetComponentsInChildren<FlameModule>())
+                flame.random = new RandomSource(i + 1);
+            parts.Add(part);
         }
-        return flames;
+        return parts;
     }
 }

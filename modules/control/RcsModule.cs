@@ -75,7 +75,7 @@ public class RcsModule : Component, Rocket.ISetRocket, Rocket.ISetIsPlayer, Rock
         var log = Logger(showMsg);
         if (!RcsEnabled && !source.CanFlow(log)) return;
         RcsEnabled = !RcsEnabled;
-        log.Log("RCS " + (RcsEnabled ? "On" : "Off"));
+        log.Log(Loc.current.Msg_RCS_Module_State.InjectText(OnOffText.GetOnOff(RcsEnabled), "state"));
     }
 
     void OnSourceStateChange()

@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.Variables;
 
@@ -16,6 +17,6 @@ public class TorqueModule : Component, IPartStatsModule
     public void Draw(StatsDrawer drawer, PartDrawSettings settings)
     {
         if (showDescription)
-            drawer.DrawStat(80, "Torque: " + torque.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "kN");
+            drawer.DrawStat(80, Loc.current.Torque_Module_Torque.Inject(torque.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), "value"));
     }
 }

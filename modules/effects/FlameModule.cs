@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
+using Vyrn.Variables;
 
 namespace Vyrn.Parts.Modules;
 
@@ -24,10 +25,19 @@ public class FlameModule : Component
     public float textureAmount = 1;
     public float opacityPower = 3;
     public int count;
+    /// <summary>The flame's picture: its colours across (scrolled at random, so it repeats) and along the flame.</summary>
+    public Texture2D? texture;
+    /// <summary>When it names a variable (the engine's effective throttle), read into <see cref="throttle"/> every frame.</summary>
+    public Float_Reference? throttleSource;
     /// <summary>The flicker's source; seeded so that a replay flickers alike.</summary>
     [Newtonsoft.Json.JsonIgnore] public RandomSource random = new(1);
 
+    public const string ShaderName = "Flame";
+
     MeshFilter? meshFilter;
+    MeshRenderer? meshRenderer;
+    Material? material;
+    BaseMesh? partMesh;
     Mesh? mesh;
     Vector2[] ground_ = [], vac_ = [], points = [];
     Vector3[] vertices = [], uvs = [];
@@ -39,13 +49,49 @@ public class FlameModule : Component
     /// <summary>The definition's fault, or null when the flame can be drawn.</summary>
     public string? CheckDefinition() => count < 2 ? "A flame needs at least 2 points along it, not " + count : null;
 
-    protected override void Start() => meshFilter = entity.GetComponent<MeshFilter>();
+    /// <summary>
+    /// Takes the mesh holder of its object, making one and a renderer with the flame's picture when the part file
+    /// gives none; the flame draws just behind the part's own meshes, in their sorting layer.
+    /// </summary>
+    protected override void Start()
+    {
+        meshFilter = entity.GetComponent<MeshFilter>() ?? entity.AddComponent<MeshFilter>();
+        meshRenderer = entity.GetComponent<MeshRenderer>() ?? entity.AddComponent<MeshRenderer>();
+        var part = entity.GetComponentInParent<Part>();
+        partMesh = part?.GetModules<BaseMesh>().FirstOrDefault();
+        if (meshRenderer.sharedMaterial == null)
+        {
+            material = new Material(Shader.Find(ShaderName)) { name = "Flame" };
+            if (texture != null)
+            {
+                texture.wrapModeU = TextureWrapMode.Repeat;
+                material.mainTexture = texture;
+            }
+            meshRenderer.sharedMaterial = material;
+        }
+    }
 
     protected override void Update()
     {
+        if (throttleSource != null) throttle = throttleSource.Value;
+        FollowPartLayer();
         var built = Build();
         if (built == null || meshFilter == null) return;
         meshFilter.sharedMesh = built;
+    }
+
+    void FollowPartLayer()
+    {
+        if (material == null || meshRenderer == null || partMesh?.sortingLayer is not { } layer) return;
+        if (meshRenderer.sortingLayerName != layer) meshRenderer.sortingLayerName = layer;
+        int queue = (RenderSortingManager.main?.GetRenderQueue(layer) ?? 3000) - 1;
+        if (material.renderQueue != queue) material.renderQueue = queue;
+    }
+
+    protected override void OnDestroy()
+    {
+        mesh?.Destroy();
+        mesh = null;
     }
 
     /// <summary>Rebuilds the flame's mesh for this frame; none for a flame of fewer than 2 points.</summary>

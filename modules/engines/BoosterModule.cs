@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.Variables;
 using Vyrn.World;
@@ -95,15 +96,15 @@ public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule,
     public bool CanIgnite(BoosterModule b, bool showMsg)
     {
         var log = Messages(showMsg);
-        if (Covered()) { log.Log("Cannot ignite a covered booster"); return false; }
-        if (b.Burning) { log.Log("Solid fuel boosters cannot be turned off once ignited"); return false; }
+        if (Covered()) { log.Log(Loc.current.Cannot_Ignite_Covered_Booster); return false; }
+        if (b.Burning) { log.Log(Loc.current.Booster_Cannot_Be_Off); return false; }
         if (infiniteFuel) return true;
         if (b.fuelPercent.Value != 0) return true;
-        log.Log("Out of " + ResourceName);
+        log.Log(OutOfFuel());
         return false;
     }
 
-    string ResourceName => resourceType.displayName.Field?.GetVariant(0) ?? resourceType.name;
+    string OutOfFuel() => Loc.current.Msg_No_Resource_Left.InjectText(resourceType.DisplayText, "resource", adaptCase: true);
 
     public void Ignite()
     {
@@ -130,7 +131,7 @@ public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule,
         {
             boosterPrimed.Value = !boosterPrimed.Value;
             TryIgnitePrimed();
-            if (!Burning) Toast.Log(boosterPrimed.Value ? "Booster: On" : "Booster: Off");
+            if (!Burning) Toast.Log(boosterPrimed.Value ? Loc.current.Booster_On : Loc.current.Booster_Off);
             return;
         }
         var group = (rocket?.resources.boosters ?? [this]).Where(b => CanIgnite(b, false)).ToList();
@@ -168,7 +169,7 @@ public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule,
                 throttle_Out.Value = 0;
                 fuelPercent.Value = 0;
                 enabled = false;
-                if (IsPlayer) Toast.Log("Out of " + ResourceName);
+                if (IsPlayer) Toast.Log(OutOfFuel());
                 return;
             }
             fuelPercent.Value = left;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Physics;
+using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.Variables;
 using Vyrn.World;
@@ -154,17 +155,17 @@ public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Roc
         StartEngine();
         if (!source.CanFlow(logger)) return;
         engineOn.Value = true;
-        if (throttle_Out.Value == 0) logger.Log("Engine " + OnOff(engineOn.Value));
+        if (throttle_Out.Value == 0) logger.Log(StateMessage());
     }
 
     public void TurnOff(ILog logger)
     {
         float was = throttle_Out.Value;
         engineOn.Value = false;
-        if (was == 0) logger.Log("Engine " + OnOff(engineOn.Value));
+        if (was == 0) logger.Log(StateMessage());
     }
 
-    static string OnOff(bool on) => on ? "On" : "Off";
+    string StateMessage() => Loc.current.Engine_Module_State.InjectText(OnOffText.GetOnOff(engineOn.Value), "state");
 
     void OnFlowStateChange()
     {

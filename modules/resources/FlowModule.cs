@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Translations;
 using Vyrn.Variables;
 using Vyrn.World;
 
@@ -136,9 +137,10 @@ public class FlowModule : Component
 
         public bool CheckCanFlow(ILog logger)
         {
-            var name = resourceType.displayName.Field?.GetVariant(0) ?? resourceType.name;
-            if (state.Value == FlowState.NoSource) logger.Log("No " + name + " source");
-            else if (state.Value == FlowState.NoResource) logger.Log("Out of " + name);
+            if (state.Value == FlowState.NoSource)
+                logger.Log(Loc.current.Msg_No_Resource_Source.InjectText(resourceType.DisplayText, "resource", adaptCase: true));
+            else if (state.Value == FlowState.NoResource)
+                logger.Log(Loc.current.Msg_No_Resource_Left.InjectText(resourceType.DisplayText, "resource", adaptCase: true));
             return state.Value is FlowState.CanFlow or FlowState.IsFlowing;
         }
 

@@ -18,5 +18,8 @@ public class ResourceType
     /// <summary>Density of a part when its tank is full.</summary>
     public float density = 1f;
 
+    /// <summary>The name shown in messages and rows: the display key's text, or the asset's name when the table lacks it.</summary>
+    public TranslationText DisplayText => displayName.Field ?? TranslationText.FromString(name);
+
     public override string ToString() => name;
 }

@@ -25,7 +25,7 @@ public class LaunchTests
         Assert.Equal(6, rocket.partHolder.GetArray().Length);
         Assert.Same(rocket, rig.controller.player.Value);
         Assert.Contains(rocket, rig.world.rockets);
-        Assert.Equal(new[] { "Capsule", "Fuel Tank", "Engine Hawk", "Separator", "Fuel Tank", "Engine Hawk" },
+        Assert.Equal(new[] { "Capsule", "Fuel Tank", "Engine Hawk", "Separator", "Fuel Tank", "Engine Valiant" },
             rocket.partHolder.GetArray().Select(p => p.name));
         // The bottom centre of the outlines stands on the pad, moved by at most a quarter metre by the rounding.
         var bounds = RocketRig.Bounds(rocket.partHolder.GetArray());
@@ -35,7 +35,7 @@ public class LaunchTests
 
         rig.Step(120);
         Assert.True(rocket.physics.PhysicsMode);
-        Assert.True(rocket.HasGroundContact);
+        Assert.True(rocket.HasGroundContact, $"{rocket.location.Value!.Height} {rocket.rb2d.velocity} {rocket.transform.rotation} {rocket.rb2d.mass} {RocketRig.Bounds(rocket.partHolder.GetArray())}");
         Assert.InRange(rocket.location.Value!.velocity.magnitude, 0, 0.05);
         Assert.InRange(Height(rocket), RocketRig.PadHeight - 0.5, RocketRig.PadHeight + 12);
         Assert.Empty(rig.solar.host.errors);

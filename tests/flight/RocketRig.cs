@@ -96,10 +96,13 @@ public sealed class RocketRig : IDisposable
         return saves;
     }
 
-    /// <summary>Capsule, tank, engine, separator, tank, engine: two stages of the catalogue's basic parts.</summary>
+    /// <summary>
+    /// Capsule, tank, engine, separator, tank, engine: two stages of the catalogue's basic parts, the lower engine
+    /// strong enough to lift the whole.
+    /// </summary>
     public Blueprint TwoStageBlueprint() => new()
     {
-        parts = Stack(0, "Capsule_0_0", "Fuel Tank_0_2", "Engine Hawk_0_0", "Separator_0_0", "Fuel Tank_0_2", "Engine Hawk_0_0"),
+        parts = Stack(0, "Capsule_0_0", "Fuel Tank_0_1", "Engine Hawk_0_0", "Separator_0_0", "Fuel Tank_0_2", "Engine Valiant_0_0"),
         // Staging fires the lower engine first, then the separator with the upper engine.
         stages = [new StageSave(1, [5]), new StageSave(2, [3, 2])],
     };

@@ -18,7 +18,7 @@ public class TextTableTests : IDisposable
         { "Hub", 13, "Funds_Text" }, { "Build", 28, "Build_New_Rocket" }, { "Map", 5, "Toggle_Map_Button" }, { "Game", 20, "Throttle_On" },
         { "Failure menu", 4, "Failure_Cause" }, { "Dynamic_Planet_Specific", 1, "Failure_Crash_Into_Terrain" },
         { "End mission menu", 28, "Recover_Rocket" }, { "Rocket", 2, "Default_Rocket_Name" }, { "Timewarp", 9, "Msg_Timewarp_Speed" },
-        { "Units", 15, "Thrust_To_Weight_Ratio" }, { "Timestamps", 4, "Second_Short" }, { "Resource Types", 6, "Solid_Fuel" },
+        { "Units", 15, "Thrust_To_Weight_Ratio" }, { "Timestamps", 4, "Second_Short" }, { "Resource Types", 7, "Solid_Fuel" },
         { "Resource Uses", 4, "Resource_Bars_Title" }, { "Part Categories", 11, "Basic_Parts" }, { "Part Names", 37, "Capsule_Name" },
         { "Part Descriptions", 26, "Capsule_Description" }, { "Modules", 30, "Torque_Module_Torque" },
         { "Part Pick Categories", 15, "Part_Pick_Category_Aero" }, { "Planets", 37, "Sun" }, { "Landmarks", 56, "Sea_of_Tranquility" },
@@ -45,8 +45,8 @@ public class TextTableTests : IDisposable
         var expected = Runs.Select(row => ((string)row[0], (int)row[1], (string)row[2])).ToList();
 
         Assert.Equal(expected, ActualRuns());
-        Assert.Equal(642, TranslationSerializer.GetTranslationProperties().Count);
-        Assert.Equal(642, TranslationSerializer.GetTranslationProperties().Select(p => p.key.name).Distinct().Count());
+        Assert.Equal(643, TranslationSerializer.GetTranslationProperties().Count);
+        Assert.Equal(643, TranslationSerializer.GetTranslationProperties().Select(p => p.key.name).Distinct().Count());
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class TextTableTests : IDisposable
     {
         var table = TranslationSerializer.CreateDefault();
 
-        Assert.Equal(642, table.fields.Count);
+        Assert.Equal(643, table.fields.Count);
         Assert.All(table.fields, field => Assert.False(string.IsNullOrWhiteSpace(field.Value.ToString()), field.Key));
         Assert.Equal(26, table.Credits_Text.ToString().Split('\n').Length);
     }
@@ -112,7 +112,7 @@ public class TextTableTests : IDisposable
     {
         Assert.Equal("Default", Loc.languageName);
         Assert.Equal("Cancel", Loc.current.Cancel.ToString());
-        Assert.Equal(642, Loc.cache.Count);
+        Assert.Equal(643, Loc.cache.Count);
 
         var raised = 0;
         Action count = () => raised++;
@@ -127,7 +127,7 @@ public class TextTableTests : IDisposable
             Assert.Equal(1, raised);
             Assert.Same(german, Loc.current);
             Assert.Equal("Abbrechen", Loc.current.Cancel.ToString());
-            Assert.Equal(642, german.fields.Count);
+            Assert.Equal(643, german.fields.Count);
             Assert.Same(german.fields["Close"], Loc.cache["Close"]);
 
             Loc.Set("German", TranslationSerializer.CreateDefault());

@@ -119,3 +119,11 @@ png("shape_round.png", 64, 64, shape_round)
 # shadow pictures
 png("shadow_cylinder.png", 64, 8, lambda u, v: (0, 0, 0, 0.55 * max(0.0, (u - 0.55) / 0.45)))
 png("shadow_none.png", 4, 4, lambda u, v: (0, 0, 0, 0))
+
+# flame picture: u runs across the flame and is scrolled at random, so it repeats; v = 1 at the nozzle, 0 at the tip
+def flame(u, v):
+    streak = 0.12 * math.sin(u * 2 * math.pi * 3) + 0.08 * math.sin(u * 2 * math.pi * 7 + 1.3)
+    heat = max(0.0, min(1.0, v + streak * (1 - v)))
+    core = heat ** 4
+    return (1.0, 0.35 + 0.55 * heat + 0.1 * core, 0.08 + 0.25 * heat * heat + 0.6 * core, 1.0)
+png("flame.png", 64, 64, flame)

@@ -7,14 +7,10 @@ using static Vyrn.Tests.Modules.Resources.ResourceFixture;
 
 namespace Vyrn.Tests.Modules.Control;
 
+// The messages come from the text table in force.
+[Collection(GameCollection.Name)]
 public class RcsModuleTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     static readonly Vector2 Up = Vector2.UnitY, Right = Vector2.UnitX, Left = -Vector2.UnitX;
 
     /// <summary>A block of thrusters at (0, 5) above a centre of mass at the origin, RCS on, thrust 1, Isp 100.</summary>
@@ -98,7 +94,7 @@ public class RcsModuleTests
         rcs.source.Step(1);
         Assert.Equal(0, tank.resourcePercent.Value);
         Assert.False(rocket.arrowkeys!.rcs.Value);
-        Assert.Equal(["Out of Fuel"], log.lines);
+        Assert.Equal(["Out of fuel"], log.lines);
     }
 
     [Fact]
@@ -123,6 +119,6 @@ public class RcsModuleTests
         dry.IsPlayer = true;
         dry.ToggleRCS(new PartUseHandle(new PartUseContext(false), null));
         Assert.False(dryRocket.arrowkeys.rcs.Value);
-        Assert.Equal("Out of Fuel", log.lines[^1]);
+        Assert.Equal("Out of fuel", log.lines[^1]);
     }
 }

@@ -8,14 +8,10 @@ using static Vyrn.Tests.Modules.Resources.ResourceFixture;
 
 namespace Vyrn.Tests.Modules.Engines;
 
+// The messages come from the text table in force.
+[Collection(GameCollection.Name)]
 public class BoosterModuleTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     /// <summary>Wet mass 10, structure 0.2, 40 t of thrust at Isp 200: 8 t of fuel burnt in 40 s.</summary>
     internal static BoosterModule Booster(Rocket? rocket = null, float fuel = 1, double ispMultiplier = 1, ILog? log = null)
     {
@@ -68,7 +64,7 @@ public class BoosterModuleTests
         Assert.InRange(steps, 1999, 2001);
         Assert.Equal(0, b.fuelPercent.Value);
         Assert.Equal(2, b.mass_Out.Value, 5);
-        Assert.Equal(["Out of Fuel"], log.lines);
+        Assert.Equal(["Out of fuel"], log.lines);
         b.Fire_Instantly();
         Assert.False(b.Burning);
     }

@@ -8,14 +8,10 @@ using static Vyrn.Tests.Modules.Resources.ResourceFixture;
 
 namespace Vyrn.Tests.Modules.Engines;
 
+// The messages come from the text table in force.
+[Collection(GameCollection.Name)]
 public class EngineModuleTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     /// <summary>An engine on its own object with one liquid-fuel flow over one tank.</summary>
     internal static (EngineModule engine, ResourceModule tank) Engine(float thrust = 10, float isp = 200, double fuel = 50, double ispMultiplier = 1)
     {
@@ -120,7 +116,7 @@ public class EngineModuleTests
         Assert.Equal(0, tank.resourcePercent.Value);
         Assert.False(engine.engineOn.Value);
         Assert.Equal(0, engine.throttle_Out.Value);
-        Assert.Equal(["Out of Fuel"], log.lines);
+        Assert.Equal(["Out of fuel"], log.lines);
         engine.ToggleEngine();
         Assert.False(engine.engineOn.Value);
     }

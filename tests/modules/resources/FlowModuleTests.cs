@@ -1,18 +1,15 @@
 using Vyrn.Engine;
 using Vyrn.Parts.Modules;
+using Vyrn.Translations;
 using Xunit;
 using static Vyrn.Tests.Modules.Resources.ResourceFixture;
 
 namespace Vyrn.Tests.Modules.Resources;
 
+// The messages come from the text table in force.
+[Collection(GameCollection.Name)]
 public class FlowModuleTests
 {
-    sealed class ListLog : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
-
     static FlowModule Module(params (ResourceType type, float percent, ResourceModule[] sources)[] flows)
     {
         var module = new Entity("Engine").AddComponent<FlowModule>();
@@ -82,7 +79,7 @@ public class FlowModuleTests
         Assert.False(module.enabled);
         var log = new ListLog();
         Assert.False(module.CanFlow(log));
-        Assert.Equal(["Out of Fuel"], log.lines);
+        Assert.Equal(["Out of fuel"], log.lines);
         Assert.True(changes > 0);
     }
 
@@ -110,8 +107,30 @@ public class FlowModuleTests
         Assert.True(module.CanFlow(new SilentLog()));
     }
 
+    [Fact]
+    public void TheMessagesFollowTheLanguageInForce()
+    {
+        var liquid = new ResourceType { name = "Liquid Fuel", displayName = new("Liquid_Fuel") };
+        var module = Module((liquid, 1f, [Holding(0, 10, liquid)]));
+        var german = TranslationSerializer.Deserialize(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Translations", "German.txt")), out _, out _);
+        var log = new ListLog();
+        try
+        {
+            Loc.Set("German", german);
+            module.CanFlow(log);
+        }
+        finally
+        {
+            Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
+        }
+        module.CanFlow(log);
+        // The resource's name starts the German sentence, so it keeps its capital; English lower-cases it.
+        Assert.Equal(["Flüssigtreibstoff aufgebraucht", "Out of liquid fuel"], log.lines);
+    }
+
     [Theory]
-    [InlineData(0, "No Fuel source", false)]
+    [InlineData(0, "No fuel source", false)]
     [InlineData(1, "", false)]                   // a full tank for a producing flow: NoSpace, no message
     [InlineData(2, "", true)]
     public void CanFlowLogsAtMostOneReason(int fixture, string message, bool can)

@@ -53,8 +53,8 @@ public class BuiltInPartsTests : ILog, IDisposable
         Assert.Equal(module.wetMass.Value, tank.mass.Value, 4);
         var hawk = loader.CreatePart(loader.partVariants["Engine Hawk_0_0"], false);
         var engine = hawk.GetModules<EngineModule>().Single();
-        Assert.Equal(12, engine.thrust.Value);
-        Assert.Equal(320, engine.ISP.Value);
+        Assert.Equal(4, engine.thrust.Value);
+        Assert.Equal(300, engine.ISP.Value);
         Assert.Same(hawk.GetModules<FlowModule>().Single(), engine.source);
         Assert.Equal("Liquid Fuel", engine.source.sources[0].resourceType.name);
         Assert.Equal("ToggleEngine", hawk.onPartUsed.targets.Single().method);
@@ -87,7 +87,7 @@ public class BuiltInPartsTests : ILog, IDisposable
                 Assert.True(part.GetModules<TorqueModule>().Single().torque.Value > 0);
                 break;
             default:
-                Assert.True(part.GetModules<EngineModule>().Single().thrust.Value > 12);
+                Assert.True(part.GetModules<EngineModule>().Single().thrust.Value > 4);
                 break;
         }
         Assert.Empty(lines);

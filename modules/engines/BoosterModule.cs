@@ -33,6 +33,7 @@ public class BoosterModule : Component, Rocket.IRocketReceiver, IInitializableMo
     public bool setDensity = true;
     public Bool_Reference heatOn = new();
     public Entity? heatHolder;
+    [Newtonsoft.Json.JsonIgnore] public Vector3 heatHolderPosition;
 
     /// <summary>The open world's rules, set by whoever opens it; Normal, no cheats and the throttle available while none is open.</summary>
     [Newtonsoft.Json.JsonIgnore] public double ispMultiplier = 1;
@@ -74,6 +75,26 @@ public class BoosterModule : Component, Rocket.IRocketReceiver, IInitializableMo
         wetMass.OnChange += UpdateMass;
         dryMassPercent.OnChange += UpdateMass;
         fuelPercent.OnChange += UpdateMass;
+        // At initialisation, not at start: an unlit booster is disabled and would never see its start.
+        if (heatHolder != null)
+        {
+            heatHolder.SetActive(heatOn.Value);
+            heatHolderPosition = heatHolder.transform.localPosition;
+        }
+        if (GameScene.IsFlight && WorldView.main is { } view)
+        {
+            velocityFrame = view;
+            view.onVelocityOffset += OnVelocityOffset;
+        }
+    }
+
+    WorldView? velocityFrame;
+
+    void OnVelocityOffset(Double2 shift) => PlaceHeatHolder(Time.fixedDeltaTime);
+
+    protected override void OnDestroy()
+    {
+        if (velocityFrame != null) velocityFrame.onVelocityOffset -= OnVelocityOffset;
     }
 
     void UpdateMass()
@@ -176,6 +197,15 @@ public class BoosterModule : Component, Rocket.IRocketReceiver, IInitializableMo
         }
         var (force, point) = GetForce();
         rocket.rb2d?.AddForceAtPosition(force, point);
+        PlaceHeatHolder(dt);
+    }
+
+    /// <summary>Puts the heating area one step of the body's motion ahead of where it sits on the part.</summary>
+    void PlaceHeatHolder(float dt)
+    {
+        if (heatHolder?.parent == null || rocket?.rb2d == null || EngineModule.ScenesUnloading) return;
+        Vector2 lead = heatHolder.parent.transform.InverseTransformVector(rocket.rb2d.velocity * dt);
+        heatHolder.transform.localPosition = heatHolderPosition + new Vector3(lead, 0);
     }
 
     /// <summary>The full-thrust force in world space and its world point; scale counts only where cheats allow.</summary>

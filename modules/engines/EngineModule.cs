@@ -16,7 +16,7 @@ namespace Vyrn.Parts.Modules;
 /// Main thread only.
 /// </summary>
 public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbodyReceiver, Rocket.IThrottleReceiver,
-    Rocket.ITurnAxisReceiver, Rocket.IRocketReceiver
+    Rocket.ITurnAxisReceiver, Rocket.IRocketReceiver, IInitializableModule
 {
     public const float Gravity = 9.8f;
 
@@ -49,6 +49,9 @@ public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbo
     Rocket? rocket;
     Rigidbody2D? rb2d;
     bool started;
+    WorldView? velocityFrame;
+
+    public int Priority => 0;
 
     public bool IsPlayer { get => isPlayer; set => isPlayer = value; }
     public Rocket? Rocket { get => rocket; set => rocket = value; }
@@ -71,18 +74,33 @@ public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbo
         part?.variablesModule?.doubleVariables.SetValue("mass", oldMass * engineMassMultiplier, (true, false));
     }
 
+    // An engine that its rocket disables before its first frame never sees its start, so the part's
+    // initialisation wires it too.
+    public void Initialize() => StartEngine();
+
     protected override void Start() => StartEngine();
 
-    /// <summary>Wires the engine's observables; runs once, at start or at the first use before it.</summary>
+    /// <summary>
+    /// Wires the engine's observables; runs once, at the part's initialisation, at start or at the first use
+    /// before them. An engine on the home screen is only shown: it disables itself and wires nothing.
+    /// </summary>
     public void StartEngine()
     {
         if (started) return;
         started = true;
+        if (entity.scene?.name == SceneLoader.FullSceneName("Home"))
+        {
+            enabled = false;
+            return;
+        }
+        bool inFlight = GameScene.IsFlight;
         source.onStateChange += OnFlowStateChange;
         thrust.OnChange += UpdateMassFlow;
         ISP.OnChange += UpdateMassFlow;
         throttle_Out.OnChange += UpdateMassFlow;
         throttle_Out.OnChange += UpdateActive;
+        // A stored running engine whose fuel is gone is switched off.
+        if (inFlight) OnFlowStateChange();
         engineOn.OnChange += UpdateThrottleOut;
         throttleInput.OnChange += UpdateThrottleOut;
         if (hasGimbal)
@@ -90,13 +108,28 @@ public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbo
             throttle_Out.OnChange += UpdateGimbal;
             turnAxisInput.OnChange += UpdateGimbal;
         }
-        if (heatHolder != null) heatHolder.SetActive(true);
+        if (heatHolder != null)
+        {
+            heatHolder.SetActive(true);
+            heatHolderPosition = heatHolder.transform.localPosition;
+        }
+        if (inFlight && WorldView.main is { } view)
+        {
+            velocityFrame = view;
+            view.onVelocityOffset += OnVelocityOffset;
+        }
     }
+
+    void OnVelocityOffset(Double2 shift) => PlaceHeatHolder();
+
+    /// <summary>While the scene loader unloads scenes, parts are on their way out and are left where they are.</summary>
+    internal static bool ScenesUnloading => BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.isUnloading;
 
     protected override void OnDestroy()
     {
         if (!started) return;
         source.onStateChange -= OnFlowStateChange;
+        if (velocityFrame != null) velocityFrame.onVelocityOffset -= OnVelocityOffset;
     }
 
     void UpdateThrottleOut() => throttle_Out.Value = engineOn.Value ? throttleInput.Value : 0f;
@@ -137,9 +170,10 @@ public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbo
         PlaceHeatHolder();
     }
 
-    void PlaceHeatHolder()
+    /// <summary>Puts the heating area one step of the body's motion ahead of where it sits on the part.</summary>
+    public void PlaceHeatHolder()
     {
-        if (heatHolder == null || rb2d == null || heatHolder.parent == null) return;
+        if (heatHolder == null || rb2d == null || heatHolder.parent == null || ScenesUnloading) return;
         Vector2 lead = heatHolder.parent.transform.InverseTransformVector(rb2d.velocity * Time.fixedDeltaTime);
         heatHolder.transform.localPosition = heatHolderPosition + new Vector3(lead, 0);
     }

@@ -116,6 +116,8 @@ public class ArchitectureTests
             "Rocket.ITurnAxisReceiver"),
         new("modules/engines", "boosters fire with the rocket's other boosters and find a covered nozzle through its joints",
             "RocketResources", "JointGroup", "PartJoint"),
+        new("modules/engines", "engines and boosters lead their heating area again when the world view moves its velocity frame",
+            "WorldView"),
         new("modules/control", "reaction control is told the rocket's input, flips its RCS switch (arrow keys) once per use",
             "Rocket", "Rocket.IRocketReceiver", "Rocket.IIsPlayerReceiver", "Rocket.IDirectionalAxisReceiver", "Rocket.ITurnAxisReceiver",
             "Arrowkeys", "PartUseHandle", "PartUseHandle.Context"),

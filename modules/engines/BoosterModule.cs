@@ -13,7 +13,7 @@ namespace Vyrn.Parts.Modules;
 /// boosters fired within 0.75 s of each other light together, 0.75 s after the last was fired. Its mass and
 /// the part's density follow the remaining fuel. Main thread only.
 /// </summary>
-public class BoosterModule : Component, Rocket.IRocketReceiver, IInitializableModule, Rocket.IThrottleReceiver
+public class BoosterModule : Component, Rocket.IRocketReceiver, IPartStatsModule, IInitializableModule, Rocket.IThrottleReceiver
 {
     public const float GroupDelay = 0.75f;
 
@@ -163,6 +163,17 @@ public class BoosterModule : Component, Rocket.IRocketReceiver, IInitializableMo
             if (b != this && b.igniteTime != -1) b.igniteTime = igniteTime;
         waiting = true;
         enabled = true;
+    }
+
+    /// <summary>Thrust, burn time, Isp (as built, without the world's factor) and fuel, without value-size texts.</summary>
+    public void Draw(StatsDrawer drawer, PartDrawSettings settings)
+    {
+        if (!showDescription) return;
+        drawer.DrawStat(51, Units.ToThrustString(thrustVector.Value.Length()));
+        drawer.DrawStat(50, Units.ToBurnTimeString(BurnTime, false));
+        drawer.DrawStat(49, Units.ToEfficiencyString(ISP.Value));
+        drawer.DrawStat(48, Loc.current.Info_Resource_Amount.InjectText(resourceType.DisplayText, "resource", adaptCase: true)
+            .Inject(Units.ToNumberString(FuelMass, 2, false) + resourceType.UnitText, "amount"));
     }
 
     public void Fire_Instantly()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Builds;
 using Vyrn.Engine;
 using Vyrn.Engine.Physics;
 using Vyrn.Translations;
@@ -176,6 +177,33 @@ public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbo
         if (heatHolder == null || rb2d == null || heatHolder.parent == null || ScenesUnloading) return;
         Vector2 lead = heatHolder.parent.transform.InverseTransformVector(rb2d.velocity * Time.fixedDeltaTime);
         heatHolder.transform.localPosition = heatHolderPosition + new Vector3(lead, 0);
+    }
+
+    /// <summary>
+    /// The info rows of the selected engines: thrust and the Isp the world gives it; in build and flight the
+    /// engine and gimbal switches, which set every listed engine to the opposite of this one (one undoable step
+    /// in build mode, at once in flight).
+    /// </summary>
+    public void Draw(List<EngineModule> modules, StatsDrawer drawer, PartDrawSettings settings)
+    {
+        drawer.DrawStat(50, Units.ToThrustString(thrust.Value));
+        drawer.DrawStat(40, Units.ToEfficiencyString((float)(ISP.Value * ispMultiplier)));
+        if (!settings.build && !settings.game) return;
+        DrawSwitch(modules, drawer, Loc.current.Engine_On_Label, m => m.engineOn);
+        if (hasGimbal) DrawSwitch(modules, drawer, Loc.current.Gimbal_On_Label, m => m.gimbalOn);
+    }
+
+    void DrawSwitch(List<EngineModule> modules, StatsDrawer drawer, TranslationText label, Func<EngineModule, Bool_Reference> of)
+    {
+        var own = of(this);
+        drawer.DrawToggle(0, () => label, () =>
+        {
+            bool value = !own.Value;
+            void Apply() { foreach (var m in modules) of(m).Value = value; }
+            if (BuildManager.main != null)
+                BuildUndo.RecordStatChangeStep(modules.Select(m => (object)m.entity.GetComponentInParent<Part>()!).Where(p => p != null), Apply, true);
+            else Apply();
+        }, () => own.Value, refresh => own.OnChange += refresh, refresh => own.OnChange -= refresh);
     }
 
     public void ToggleEngine()

@@ -47,6 +47,44 @@ public class InfoPanelTests : IDisposable
         Assert.Empty(catalogue.lines);
     }
 
+    /// <summary>Drags the shown slider by <paramref name="fraction"/> of its width, as a pointer would.</summary>
+    void Drag(float fraction)
+    {
+        var back = rig.drawer.createdObjects.Single(r => r.name.EndsWith("Slider")).FindChild("Back")!;
+        float width = back.GetComponent<Vyrn.Engine.UI.RectTransform>()!.rect.width * back.transform.lossyScale.X;
+        var button = back.GetComponent<Vyrn.UI.UIButton>()!;
+        var at = new Vyrn.Input.TouchPosition(System.Numerics.Vector2.Zero);
+        button.OnInputStart(new Vyrn.Input.InputStartData(Vyrn.Input.InputType.MouseLeft, at));
+        button.OnHold(new Vyrn.Input.HoldData(Vyrn.Input.InputType.MouseLeft, at, new Vyrn.Input.DragData(new(fraction * width, 0))));
+    }
+
+    [Fact]
+    public void The_tank_slider_fills_every_selected_tank_in_build_mode_and_changes_nothing_in_flight()
+    {
+        var a = catalogue.Make("Fuel Tank_0_1");
+        var b = catalogue.Make("Fuel Tank_0_1");
+        var tankA = a.GetModules<ResourceModule>()[0];
+        var tankB = b.GetModules<ResourceModule>()[0];
+        tankA.resourcePercent.Value = 0.5;
+        Show([a, b], PartDrawSettings.Game);
+        Drag(0.25f);
+        Assert.Equal((0.5, 1.0), (tankA.resourcePercent.Value, tankB.resourcePercent.Value));
+
+        var build = rig.drawer.entity.scene!.Create("Build").AddComponent<Vyrn.Builds.BuildManager>();
+        try
+        {
+            Show([a, b], PartDrawSettings.Build);
+            Drag(0.25f);
+            Assert.Equal(0.75, tankA.resourcePercent.Value, 5);
+            Assert.Equal(0.75, tankB.resourcePercent.Value, 5);
+        }
+        finally
+        {
+            Vyrn.Engine.EngineObject.DestroyImmediate(build.entity);
+        }
+        Assert.Null(Vyrn.Builds.BuildManager.main);
+    }
+
     [Fact]
     public void Engines_show_thrust_and_the_worlds_Isp_and_switch_every_selected_engine_as_one()
     {

@@ -76,10 +76,16 @@ public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbo
     }
 
     // An engine that its rocket disables before its first frame never sees its start, so the part's
-    // initialisation wires it too.
+    // initialisation wires it too, before the rocket finds its fuel: a flow that then finds none switches a
+    // stored running engine off through its state change.
     public void Initialize() => StartEngine();
 
-    protected override void Start() => StartEngine();
+    protected override void Start()
+    {
+        StartEngine();
+        // In flight the rocket is assembled by now: a stored running engine whose fuel is gone is switched off.
+        if (GameScene.IsFlight) OnFlowStateChange();
+    }
 
     /// <summary>
     /// Wires the engine's observables; runs once, at the part's initialisation, at start or at the first use
@@ -100,8 +106,6 @@ public class EngineModule : Component, Rocket.IIsPlayerReceiver, Rocket.IRigidbo
         ISP.OnChange += UpdateMassFlow;
         throttle_Out.OnChange += UpdateMassFlow;
         throttle_Out.OnChange += UpdateActive;
-        // A stored running engine whose fuel is gone is switched off.
-        if (inFlight) OnFlowStateChange();
         engineOn.OnChange += UpdateThrottleOut;
         throttleInput.OnChange += UpdateThrottleOut;
         if (hasGimbal)

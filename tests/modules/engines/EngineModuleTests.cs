@@ -165,15 +165,18 @@ public class EngineModuleTests
         world.AddComponent<Vyrn.World.WorldManager>();
         var view = world.AddComponent<Vyrn.World.WorldView>();
 
-        var dry = Tank(10, 0.1, 0);
+        // Loaded running, wired at the part's initialisation, then the rocket finds its tank empty.
         var stored = new Entity("Stored").AddComponent<EngineModule>();
         var flows = stored.entity.AddComponent<FlowModule>();
-        flows.sources = [new FlowModule.Flow { resourceType = Fuel, sources = [dry] }];
+        flows.sources = [new FlowModule.Flow { resourceType = Fuel }];
         flows.StartFlows();
         stored.source = flows;
         stored.engineOn.Value = true;
         stored.entity.SetParent(rocket.partHolder.entity, worldPositionStays: false);
-        stored.StartEngine();
+        stored.Initialize();
+        Assert.True(stored.engineOn.Value);
+        flows.sources[0].sources = [Tank(10, 0.1, 0)];
+        flows.sources[0].UpdateState();
         Assert.False(stored.engineOn.Value);
 
         var holder = new Entity("Heat Holder");

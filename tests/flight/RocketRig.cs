@@ -53,11 +53,14 @@ public sealed class RocketRig : IDisposable
         parts.Load(ResourcesLoader.PART_TEXTURES_PATH, PartsLoader.PARTS_PATH);
         BaseServices.partsLoader = parts;
 
-        pad = new Location(0, earth, new Double2(0, earth.Radius + PadHeight), Double2.zero);
+        pad = solar.loader.spaceCenter.LaunchPadLocation;
         flight.view.SetViewLocation(pad);
         var ground = flight.scene.Create("Ground");
         ground.layer = WorldLayers.LayerOf(WorldLayers.CelestialBody);
-        ground.transform.position = new Vector3(flight.view.ToLocalPosition(pad.position) - new Vector2(0, 5), 0);
+        // The ground lies across the pad's up direction, which leans with the pad's place round the planet.
+        var up = (Vector2)pad.position.normalized;
+        ground.transform.position = new Vector3(flight.view.ToLocalPosition(pad.position) - up * 5, 0);
+        ground.transform.rotation = MathF.Atan2(up.Y, up.X) * 57.29578f - 90;
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200, 10);
         controller.player.OnChange += () => flight.follower.target = (controller.player.Value as Rocket)?.physics;
     }

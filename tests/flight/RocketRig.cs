@@ -77,6 +77,20 @@ public sealed class RocketRig : IDisposable
         return part;
     }
 
+    /// <summary>A bare 1 m box part made in the scene.</summary>
+    public Part BoxPart(string name, float mass = 1) => RocketScene.BoxPart(workbench, name, mass, 0);
+
+    /// <summary>A rocket of one part standing <paramref name="height"/> metres above the pad (its centre), in physics mode.</summary>
+    public Rocket RocketAbovePad(Part part, float height)
+    {
+        var up = pad.position.normalized;
+        var at = new Location(pad.time, pad.planet, pad.position + up * height, Double2.zero);
+        var rocket = RocketManager.CreateRocket(new JointGroup(new List<PartJoint>(), [part]), part.name, false, 0.5f, false,
+            0, 0, _ => at, physicsMode: true);
+        flight.follower.target ??= rocket.physics;
+        return rocket;
+    }
+
     Entity workbench => bench ??= flight.scene.Create("Workbench");
     Entity? bench;
 

@@ -14,7 +14,7 @@ namespace Vyrn.Tests.Flight;
 /// folder: world time and view, the player controller, the world's rocket list, the rocket manager, and a static box
 /// on the terrain layer standing in for the ground under Earth's launch pad. The view follows the player.
 /// </summary>
-public sealed class RocketRig : IDisposable
+sealed class RocketRig : IDisposable
 {
     public const float PadHeight = 56.2f;
 
@@ -25,12 +25,8 @@ public sealed class RocketRig : IDisposable
     public readonly WorldManager world;
     public readonly Planet earth;
     public readonly Location pad;
-    public readonly List<string> partLines = new();
-
-    sealed class Lines(List<string> lines) : ILog
-    {
-        public void Log(string message) => lines.Add(message);
-    }
+    /// <summary>What the parts loader reported.</summary>
+    public readonly LinesLog partLog = new();
 
     public RocketRig()
     {
@@ -49,7 +45,7 @@ public sealed class RocketRig : IDisposable
         var loaderObject = new Entity("Parts Loader");
         loaderObject.SetActive(false);
         parts = loaderObject.AddComponent<PartsLoader>();
-        parts.log = new Lines(partLines);
+        parts.log = partLog;
         parts.Load(ResourcesLoader.PART_TEXTURES_PATH, PartsLoader.PARTS_PATH);
         BaseServices.partsLoader = parts;
 

@@ -1,4 +1,5 @@
 using Vyrn.Parts.Modules;
+using Vyrn.Tests.Solar;
 using Vyrn.World;
 using Xunit;
 
@@ -8,11 +9,6 @@ namespace Vyrn.Tests.Flight;
 [Collection(GameCollection.Name)]
 public class RocketTimewarpTests
 {
-    sealed class Lines : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
 
     [Theory]
     [InlineData(true, false, 0.05, "")]
@@ -28,7 +24,7 @@ public class RocketTimewarpTests
         Assert.Equal(landed, rocket.HasGroundContact);
         rocket.floating = floating;
         rocket.location.velocity.Value = new Double2(speed, 0);
-        var log = new Lines();
+        var log = new LinesLog();
 
         Assert.Equal(refusal == "", rocket.CanTimewarp(log, false, out bool afloat));
         Assert.Equal(floating, afloat);
@@ -49,7 +45,7 @@ public class RocketTimewarpTests
         rig.Step(2);
         engine.throttle_Out.Value = 0.5f;
         rocket.throttle.throttleOn.Value = true;
-        var log = new Lines();
+        var log = new LinesLog();
 
         Assert.False(rocket.CanTimewarp(log, false, out _));
         Assert.Equal(new[] { "Cannot timewarp faster than 3x while under acceleration" }, log.lines);

@@ -43,6 +43,8 @@ public class ArchitectureTests
         // core/variables: observable holders and composed values of later subsystems' types.
         new("core/variables", "Planet_Local holds a planet", "Planet"),
         new("core/variables", "Player_Local, Throttle_Local and Arrowkeys_Local hold the flight components", "Player", "Throttle", "Arrowkeys"),
+        new("core/variables", "Staging_Local, Local_Resources and Aero_Local hold a rocket's stages, resources and aerodynamics",
+            "Staging", "RocketResources", "AeroBase"),
         new("core/variables", "a composed pipe builds a pipe shape point by point", "PipeShape", "PipePoint"),
 
         // ui.

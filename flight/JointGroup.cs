@@ -173,6 +173,32 @@ public sealed class JointGroup
         }
     }
 
+    /// <summary>
+    /// The fairing halves that fall away with <paramref name="module"/>: the module itself, then every fairing half
+    /// reached from its part through joints, walking only through fairing parts.
+    /// </summary>
+    public List<SplitModule> GetConnectedFairings(Part part, SplitModule module)
+    {
+        var result = new List<SplitModule> { module };
+        var visited = new HashSet<Part> { part };
+        var stack = new Stack<Part>();
+        stack.Push(part);
+        while (stack.Count > 0)
+        {
+            var current = stack.Pop();
+            foreach (var joint in JointsOf(current))
+            {
+                var other = joint.GetOtherPart(current);
+                if (!visited.Add(other)) continue;
+                var splits = other.GetModules<SplitModule>();
+                if (splits.Length == 0 || !splits[0].fairing) continue;
+                stack.Push(other);
+                result.Add(splits[0]);
+            }
+        }
+        return result;
+    }
+
     // ------------------------------------------------------------------ on a rocket
 
     /// <summary>
@@ -219,7 +245,7 @@ public sealed class JointGroup
         if (pieces.Count == 0)
         {
             rocket.partHolder.RemoveParts([part]);
-            rocket.DestroyRocket(reason);
+            RocketManager.DestroyRocket(rocket, reason);
             return;
         }
         if (rocket.isPlayer.Value && !rocket.hasControl.Value && children.Count > 0 && PlayerController.main is { } controller)

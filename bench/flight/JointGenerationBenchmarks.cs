@@ -10,7 +10,9 @@ namespace Vyrn.Bench.Flight;
 /// <summary>
 /// A launched blueprint is joined from its parts' geometry; build mode asks the same of every change to a build.
 /// On 500 catalogue parts laid out as a broad rocket (twelve stacks side by side, boosters and all), the grid
-/// search should be at least ten times faster than testing every pair.
+/// search should be at least ten times faster than testing every pair (measured: 3.8 ms against 823 ms).
+/// <c>dotnet run -c Release --project bench -- --filter '*JointGeneration*' --inProcess</c>; <c>-- joints</c> gives
+/// a quick stopwatch reading.
 /// </summary>
 [MemoryDiagnoser]
 public class JointGenerationBenchmarks

@@ -173,6 +173,22 @@ public class JointGroupTests : IDisposable
         Assert.Equal([Vector2.Zero, new Vector2(0, 2), new Vector2(5, 5), new Vector2(7, 7)], new[] { a, b, c, d }.Select(p => p.Position));
     }
 
+    [Theory]
+    // F fairing half, s a split module that is no fairing, T a tank; the walk starts at the first part
+    [InlineData("FFT", "0-1 0-2", "01")]
+    [InlineData("FTF", "0-1 1-2", "0")]
+    [InlineData("FFFsF", "0-1 1-2 2-3 3-4 4-0", "0142")]
+    [InlineData("FsF", "0-1 1-2", "0")]
+    public void FairingHalvesFallAwayTogetherThroughFairingPartsOnly(string kinds, string joints, string expected)
+    {
+        var parts = kinds.Select((k, i) => Part(i.ToString(), i)).ToArray();
+        for (int i = 0; i < parts.Length; i++)
+            if (kinds[i] is 'F' or 's') parts[i].entity.AddComponent<SplitModule>().fairing = kinds[i] == 'F';
+        var start = parts[0].GetModules<SplitModule>()[0];
+        var halves = Group(parts, joints).GetConnectedFairings(parts[0], start);
+        Assert.Equal(expected, string.Concat(halves.Select(h => h.GetComponent<Part>()!.name)));
+    }
+
     [Fact]
     public void JointRecordsIndexTheHolderArrayInJointOrder()
     {

@@ -16,7 +16,7 @@ public class WorldLoader : Component
     /// <summary>Space-centre buildings, visible from further away.</summary>
     public const double BuildingLoadDistance = 20000;
 
-    /// <summary>The body's location; set by the body's template.</summary>
+    /// <summary>The body's location; the player's own on the same object when the template sets none.</summary>
     public WorldLocation? location;
 
     /// <summary>What is activated while loaded and deactivated while unloaded; none leaves every object as it is.</summary>
@@ -39,6 +39,7 @@ public class WorldLoader : Component
 
     protected override void Start()
     {
+        location ??= GetComponent<Player>()?.location;
         SetLoaded(Loaded);
         view = WorldView.main;
         if (view.IsAlive())
@@ -76,7 +77,11 @@ public class WorldLoader : Component
         if (!Loaded) CheckLoad(now);
     }
 
-    void CheckLoadCurrentView() => CheckLoad(view.IsAlive() ? view!.ViewLocation : null);
+    // Without a world view nothing decides: the body keeps the state its scene gave it.
+    void CheckLoadCurrentView()
+    {
+        if (view.IsAlive()) CheckLoad(view!.ViewLocation);
+    }
 
     /// <summary>Loads or unloads the body for a view location (none counts as another planet).</summary>
     public void CheckLoad(Location? viewLocation)
@@ -102,7 +107,7 @@ public class WorldLoader : Component
     {
         onLoadedChange_Before?.Invoke(state, state);
         Loaded = state;
-        if (holder is not null && holder.activeSelf != state) holder.SetActive(state);
+        if (holder.IsAlive() && holder!.activeSelf != state) holder.SetActive(state);
         onLoadedChange_After?.Invoke(state, state);
     }
 }

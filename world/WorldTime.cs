@@ -154,10 +154,10 @@ public class WorldTime : Component
         SetState(GetTimewarpSpeed(timewarpIndex, m), timewarpIndex <= m, showMessage);
     }
 
-    /// <summary>Restores the ladder position of a loaded save, without a message.</summary>
+    /// <summary>Restores the ladder position of a loaded save, without a message; a negative one is real time.</summary>
     public void SetTimewarpIndex_ForLoad(int index)
     {
-        timewarpIndex = index;
+        timewarpIndex = Math.Max(index, 0);
         ApplyTimewarpIndex(false);
     }
 
@@ -276,8 +276,9 @@ public class WorldTime : Component
         }
     }
 
-    // Until players carry their map object, a player has no path to check.
-    static Trajectory? GetPlayerTrajectory(Player player) => null;
+    // The path the map draws for the player: its physics controller's (a flag has none).
+    static Trajectory? GetPlayerTrajectory(Player player) =>
+        player.GetComponent<PhysicsController>() is { } physics && physics.IsAlive() ? physics.GetTrajectory() : null;
 
     /// <summary>Logs a refusal with its %speed% set to the top physics speed.</summary>
     public static void ShowCannotTimewarpMsg(TranslationText text, ILog logger) =>

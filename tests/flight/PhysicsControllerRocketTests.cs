@@ -65,7 +65,9 @@ public class PhysicsControllerRocketTests
         Assert.True((rocket.location.position.Value - path.GetLocation(time.worldTime).position).magnitude < 1e-3);
         Assert.True((rig.flight.view.ToGlobalPosition(rocket.LocalPosition) - path.GetLocation(time.worldTime).position).magnitude < 0.1);
 
-        // Half the speed of an orbit, on rails: the path meets the ground and the rocket is lost there.
+        // Half the speed of an orbit, on rails: the path meets the ground and the rocket is lost there. It is no
+        // longer the player: the player's own warp would stop where its path dives below the planet's warp limit.
+        rig.controller.player.Value = null;
         time.realtimePhysics.Value = false;
         time.timewarpSpeed = 25;
         Teleport(rig, rocket, Orbit(rig.earth, 10_000, 0.5, time.worldTime), physics: false);

@@ -11,9 +11,16 @@ namespace Vyrn.Tests.Worlds;
 [Collection(GameCollection.Name)]
 public class TimewarpTests
 {
-    /// <summary>A player standing still on Earth's pad.</summary>
+    /// <summary>A player standing still on Earth's pad, allowing rails warp or not, in water or not.</summary>
     sealed class TestPlayer : Player
     {
+        public bool allow = true, afloat;
+        public override bool CanTimewarp(ILog logger, bool showSpeed, out bool floating)
+        {
+            floating = afloat;
+            if (!allow) logger.Log("refused" + (showSpeed ? " with speed" : ""));
+            return allow;
+        }
     }
 
     static TestPlayer AddPlayer(FlightRig rig)
@@ -46,6 +53,32 @@ public class TimewarpTests
         Assert.Equal("Time acceleration 1x", rig.TakeToast());
         Assert.Equal(0, rig.time.timewarpIndex);
         Assert.Equal((1, true), Press(rig, false));
+    }
+
+    [Theory]
+    [InlineData(Difficulty.DifficultyType.Normal, new[] { 2.0, 3, 25 }, new[] { 5.0, 1 })]
+    [InlineData(Difficulty.DifficultyType.Realistic, new[] { 2.0, 3, 5, 5, 25 }, new[] { 5.0, 1 })]
+    public void AfloatThePhysicsStepsAreClimbedFirst(Difficulty.DifficultyType difficulty, double[] up, double[] down)
+    {
+        using var rig = new FlightRig(new Difficulty(difficulty));
+        AddPlayer(rig).afloat = true;
+        var m = WorldTime.MaxPhysicsIndex;
+        var climbed = up.Select(_ => Press(rig, true)).ToList();
+        Assert.Equal(up, climbed.Select(s => s.speed));
+        Assert.Equal(up.Select((_, i) => i < m), climbed.Select(s => s.physics));
+        Assert.Equal(down, down.Select(_ => Press(rig, false).speed));
+    }
+
+    [Fact]
+    public void ARefusedWarpClimbsThePhysicsStepsThenShowsTheRefusalWithTheSpeed()
+    {
+        using var rig = new FlightRig();
+        AddPlayer(rig).allow = false;
+        Assert.Equal((2, true), Press(rig, true));
+        Assert.Equal((3, true), Press(rig, true));
+        rig.TakeToast();
+        Assert.Equal((3, true), Press(rig, true));
+        Assert.Equal("refused with speed", rig.TakeToast());
     }
 
     [Fact]
@@ -126,6 +159,36 @@ public class TimewarpTests
         Key(KeyCode.Comma);
         Assert.Equal(0, rig.time.timewarpIndex);
         Assert.Single(rig.manager.map_Input!.keysNode.onKeyDownActions[Vyrn.Input.KeyBindings.keys.timewarp[1]]);
+    }
+
+    [Fact]
+    public void ARailsWarpDivingBelowTheWarpLimitStopsAtTheCrossing()
+    {
+        using var rig = new FlightRig();
+        var player = AddPlayer(rig);
+        var earth = rig.Planet("Earth");
+        var limit = earth.TimewarpRadius_Descend;
+        var start = new Location(rig.time.worldTime, earth, new Double2(0, limit + 60_000), new Double2(600, -150));
+        var physics = player.entity.AddComponent<PhysicsController>();
+        physics.trajectory = Trajectory.Create(start);
+        rig.host.Step();
+        rig.time.SetTimewarpIndex_ForLoad(5);
+
+        // The crossing from the conic itself: where the path's radius falls through the limit, by bisection.
+        var path = Trajectory.Create(start);
+        double a = start.time, b = start.time + 1;
+        while (path.GetLocation(b).position.magnitude > limit && b < start.time + 1e5) b += 10;
+        for (var i = 0; i < 200; i++)
+        {
+            var mid = (a + b) / 2;
+            if (path.GetLocation(mid).position.magnitude > limit) a = mid; else b = mid;
+        }
+        for (var frame = 0; frame < 2000 && !rig.time.realtimePhysics.Value; frame++) rig.host.Step();
+
+        Assert.True(rig.time.realtimePhysics.Value);
+        Assert.Equal(0, rig.time.timewarpIndex);
+        Assert.Equal(a, rig.time.worldTime, 6);
+        Assert.Equal("Cannot timewarp below " + Vyrn.Translations.Units.ToDistanceString(limit - earth.Radius, 1), rig.TakeToast());
     }
 
     [Fact]

@@ -95,6 +95,24 @@ public sealed class WorldLoaderTests : IDisposable
         Assert.Equal(2_000_000, view.positionOffset.Value.y);
     }
 
+    sealed class Body : Player
+    {
+    }
+
+    [Fact]
+    public void APlayersLoaderFollowsThePlayersLocationAtTheBodyDistance()
+    {
+        var body = scene.Create("Player").AddComponent<Body>();
+        var own = body.entity.AddComponent<WorldLoader>();
+        host.Step();
+        Assert.Same(body.location, own.location);
+        Assert.Equal(WorldLoader.BodyLoadDistance, own.loadDistance);
+        body.location.Value = new Location(Home, view.ViewLocation!.position + new Double2(0, 3900), Double2.zero);
+        Assert.True(own.Loaded);
+        body.location.position.Value += new Double2(0, 2200);
+        Assert.False(own.Loaded);
+    }
+
     [Fact]
     public void ALocationWithoutAPlanetChangesNothing()
     {

@@ -66,6 +66,14 @@ public class WorldTimeTests
     }
 
     [Fact]
+    public void ADamagedSavedIndexBelowZeroLoadsAsRealTime()
+    {
+        using var rig = new FlightRig();
+        rig.time.SetTimewarpIndex_ForLoad(-4);
+        Assert.Equal((0, 1.0, true), (rig.time.timewarpIndex, rig.time.timewarpSpeed, rig.time.realtimePhysics.Value));
+    }
+
+    [Fact]
     public void TheLadderClimbsInPhysicsThenInRailsSteps()
     {
         double[] normal = [1, 2, 3, 5, 25, 100, 500, 2500, 10000, 50000, 250000, 1000000];

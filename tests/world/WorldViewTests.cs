@@ -5,6 +5,7 @@ using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
 using Vyrn.Tests.Solar;
 using Vyrn.World;
+using Vyrn.World.PlanetModules;
 using Vyrn.WorldBase;
 using Xunit;
 
@@ -101,6 +102,44 @@ public sealed class WorldViewTests : IDisposable
         host.Step(60);
         Assert.True(host.runtime.time.physicsStepCount > steps);
         Assert.Equal(before, view.positionOffset.Value.x);
+    }
+
+    // Grading by the height of the camera above the ground (view distance + height) and the stars fading in
+    // from 1.2 to 1.8 atmosphere heights, measured by the view's height plus a 2 500th of its distance.
+    [Theory]
+    [InlineData(100f, 400, 5f, 0f)]
+    [InlineData(0f, 45000, 10f, 0.5f)]
+    [InlineData(25_000_000f, 44000, 10f, 1f)]
+    [InlineData(0f, 60000, 10f, 1f)]
+    public void TheAmbientFollowsTheViewsHeightAndDistance(float distance, double height, float hue, float stars)
+    {
+        var data = SolarFixture.Record(1_000_000, 9.8);
+        data.postProcessing = new PostProcessingModule { keys = [new() { hueShift = 0 }, new() { height = 1000, hueShift = 10 }] };
+        data.atmosphereVisuals = new Atmosphere_Visuals { GRADIENT = new() { height = 30000 } };
+        data.OnDeserialized();
+        var graded = new Planet();
+        graded.SetupData("Graded", data, null, null, null, null, null, new SilentLog());
+        var loader = BaseServices.planetLoader;
+        BaseServices.planetLoader = new PlanetLoader();
+        try
+        {
+            view.viewDistance.Value = distance;
+            view.SetViewLocation(new Location(graded, new Double2(0, 1_000_000 + height), Double2.zero));
+            var (key, visible) = view.GetAmbient();
+            Assert.Equal(hue, key.hueShift, 4);
+            Assert.Equal(stars, visible, 4);
+            BaseServices.planetLoader.solarSystemSettings.hideStarsInAtmosphere = false;
+            Assert.Equal(1f, view.GetAmbient().stars);
+        }
+        finally { BaseServices.planetLoader = loader; }
+    }
+
+    [Fact]
+    public void APlanetWithoutGradingGetsTheDefaultLook()
+    {
+        view.SetViewLocation(At(1_000_100));
+        var (key, stars) = view.GetAmbient();
+        Assert.Equal((0f, 1.75f, 1f, 0f, 0.95f, 1.1f, 1f), (key.height, key.shadowIntensity, key.starIntensity, key.hueShift, key.saturation, key.contrast, stars));
     }
 
     [Theory]

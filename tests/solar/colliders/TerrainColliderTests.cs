@@ -210,7 +210,7 @@ public class TerrainColliderTests
         var pad = LevelestPlaceNear(planet, Math.PI / 2 + 0.001);
         var ground = planet.GetTerrainHeightAtAngle(pad, false);
         var start = Double2.CosSin(pad, planet.Radius + ground + dropHeight);
-        view.positionOffset.Value = WorldView.GetOffset(start, 1000);
+        view.SetViewLocation(new Location(planet, start, Double2.zero));
         var manager = scene.scene.Create("Colliders").AddComponent<TerrainColliderManager>();
         manager.worldView = view;
 

@@ -90,7 +90,7 @@ public class BoosterModule : Component, Rocket.ISetRocket, IPartStatsModule, IIn
 
     WorldView? velocityFrame;
 
-    void OnVelocityOffset(System.Numerics.Vector2 shift) => PlaceHeatHolder(Time.fixedDeltaTime);
+    void OnVelocityOffset(Vector2 shift) => PlaceHeatHolder(Time.fixedDeltaTime);
 
     protected override void OnDestroy()
     {

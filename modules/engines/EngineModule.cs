@@ -125,7 +125,7 @@ public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Roc
         }
     }
 
-    void OnVelocityOffset(System.Numerics.Vector2 shift) => PlaceHeatHolder();
+    void OnVelocityOffset(Vector2 shift) => PlaceHeatHolder();
 
     /// <summary>While the scene loader unloads scenes, parts are on their way out and are left where they are.</summary>
     internal static bool ScenesUnloading => BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.isUnloading;

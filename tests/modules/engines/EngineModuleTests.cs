@@ -4,7 +4,6 @@ using Vyrn.Engine.Hosting;
 using Vyrn.Parts.Modules;
 using Vyrn.Tests.Parts;
 using Vyrn.Variables;
-using Vyrn.World;
 using Xunit;
 using static Vyrn.Tests.Modules.Resources.ResourceFixture;
 
@@ -185,11 +184,11 @@ public class EngineModuleTests
         var (engine, _) = Engine(heatHolder: holder, parent: rocket.partHolder.entity);
         engine.Rb2d = rocket.rb2d;
         rocket.rb2d!.velocity = new Vector2(0, 100);
-        var planet = Vyrn.Tests.Solar.SolarFixture.Root(scene: rocket.entity.scene);
+        // The view moving at 100 m/s takes the velocity frame with it.
         view.canVelocityOffset.Value = true;
-        view.SetViewLocation(new Location(planet, new Double2(0, 2_000_000), new Double2(0, 100)));
+        view.SetViewLocation(new Vyrn.World.Location(Vyrn.Tests.Flight.RocketScene.planet, new Double2(0, 1_100_000), new Double2(0, 100)));
         Assert.Equal(-2 + 100 * host.runtime.time.fixedDeltaTime, holder.transform.localPosition.Y, 4);
         EngineObject.DestroyImmediate(engine.entity);
-        view.SetViewLocation(new Location(planet, new Double2(0, 2_000_000), new Double2(0, 200)));
+        view.SetViewLocation(new Vyrn.World.Location(Vyrn.Tests.Flight.RocketScene.planet, new Double2(0, 1_100_000), new Double2(0, 200)));
     }
 }

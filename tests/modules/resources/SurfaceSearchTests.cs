@@ -35,9 +35,9 @@ public class SurfaceSearchTests : IDisposable
     {
         var parts = pairs.SelectMany(p => new[] { p.a, p.b }).Distinct().ToList();
         var joints = new JointGroup(parts, pairs.Select(p => new PartJoint(p.a, p.b, default)).ToList());
-        var rocket = Rocket.Create("Groups");
+        var rocket = Rocket.Create("Rocket");
         rocket.jointsGroup = joints;
-        rocket.entity.AddComponent<RocketResources>().SetupResourceGroups(rocket);
+        rocket.resources.SetupResourceGroups(rocket);
         return joints;
     }
 

@@ -65,6 +65,7 @@ public static class PartTemplate
             .Register<FlameModule>()
             .Register<FlameRandomizer>()
             .Register<MoveModule>()
+            .Register<LinkModule>()
             .Register<DisableOnNoFlow>();
         registry
             .AddConverter(ReadFloat)

@@ -125,14 +125,21 @@ public class BalloonModule : Component, Rocket.ISetLocation, Rocket.ISetRb2d, IP
         return (float)(up - body - turn);
     }
 
+    /// <summary>The lift of this step in world space, pointing away from the planet, and the world point it acts at.</summary>
+    public (Vector2 force, Vector2 point) GetForce(Location loc)
+    {
+        float f = (float)BuoyantForce(loc);
+        float phi = LocalUpAngle(loc);
+        Vector2 world = transform.TransformDirection(new Vector2(MathF.Cos(phi), MathF.Sin(phi)));
+        if (world.LengthSquared() > 0) world = Vector2.Normalize(world) * f;
+        return (world, transform.TransformPoint(new Vector2(0, 3)));
+    }
+
     protected override void FixedUpdate()
     {
         if (rb2d == null || location is null || state.Value == 0) return;
-        float f = (float)BuoyantForce(location);
-        float phi = LocalUpAngle(location);
-        Vector2 world = transform.TransformDirection(new Vector2(MathF.Cos(phi), MathF.Sin(phi)));
-        if (world.LengthSquared() > 0) world = Vector2.Normalize(world) * f;
-        rb2d.AddForceAtPosition(world, transform.TransformPoint(new Vector2(0, 3)));
+        var (force, point) = GetForce(location);
+        rb2d.AddForceAtPosition(force, point);
     }
 
     protected override void LateUpdate()

@@ -158,7 +158,13 @@ public class ParachuteModule : Component, Rocket.ISetLocation, IPartStatsModule
 
     protected override void LateUpdate()
     {
-        if (WorldManager.main == null || location is null) return;
+        if (WorldManager.main != null) AfterFrame();
+    }
+
+    /// <summary>The frame's trailing, full deployment low down and cutting once landed or under water.</summary>
+    public void AfterFrame()
+    {
+        if (location is null) return;
         var loc = location;
         var g = GlobalPosition(transform, loc);
         if (trailPoint.x == 0 && trailPoint.y == 0)

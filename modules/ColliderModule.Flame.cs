@@ -9,6 +9,15 @@ namespace Vyrn.Parts.Modules;
 public abstract partial class ColliderModule : ITriggerStayHandler
 {
     public const string FlameLayerName = "Flame Trigger";
+    /// <summary>The layer engines' flame triggers are on; its number is fixed, so naming it again changes nothing.</summary>
+    public const int FlameLayerNumber = 10;
+
+    /// <summary>The flame layer, named when it was not yet.</summary>
+    public static int FlameLayer()
+    {
+        if (PhysicsLayers.LayerToName(FlameLayerNumber) != FlameLayerName) PhysicsLayers.SetName(FlameLayerNumber, FlameLayerName);
+        return FlameLayerNumber;
+    }
 
     /// <summary>The flame trigger of the part's own engine, never heating the part; may be absent.</summary>
     public Collider2D? ownEngineNozzle;
@@ -27,8 +36,7 @@ public abstract partial class ColliderModule : ITriggerStayHandler
     /// <summary>A flame trigger of another engine whose heat is on, or any other engine's where cheats are not allowed.</summary>
     public bool HeatsThisPart(Collider2D other)
     {
-        int flameLayer = PhysicsLayers.NameToLayer(FlameLayerName);
-        if (flameLayer < 0 || other.entity.layer != flameLayer || ReferenceEquals(other, ownEngineNozzle)) return false;
+        if (other.entity.layer != FlameLayer() || ReferenceEquals(other, ownEngineNozzle)) return false;
         var engine = other.entity.GetComponentInParent<EngineModule>();
         return engine == null || engine.heatOn.Value || !engine.allowsCheats;
     }

@@ -4,7 +4,7 @@
 // shading slope of a widening pipe; channel 3 the cut fraction and width, which with "_BaseDepth" and
 // "_DepthMultiplier" bulge the depth toward the viewer at the pipe's centre line. Channel 4 places the re-entry
 // scorch: x the streak coordinate across the flow, y the height above the part's lowest point along the flow, z
-// the place across the part (0 to 1) at which "_Offset", a one-row profile, gives the outline facing the flow
+// the place across the part (0 to 1) at which "_Offset", a one-row profile, gives the outline the flow meets
 // (red: (top - lowest) / 20 + 0.5) and the scorch depth (green × 10). "_Opacity" fades it; unset, nothing shows.
 #queue 3000
 #blend alpha
@@ -65,7 +65,7 @@ void main()
         vec4 profile = texture(_Offset, vec2(clamp(burnUV.z, 0.0, 1.0), 0.5));
         float top = (profile.r - 0.5) * 20.0;
         float depth = max(profile.g * 10.0, 0.07);
-        float below = top - burnUV.y;
+        float below = burnUV.y - top;
         float streak = 0.85 + 0.15 * sin(burnUV.x * 40.0);
         float scorch = clamp(1.0 - below / depth, 0.0, 1.0) * streak * clamp(_Opacity, 0.0, 1.0);
         rgb = mix(rgb, rgb * vec3(0.18, 0.15, 0.13), scorch);

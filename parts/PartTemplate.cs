@@ -65,7 +65,12 @@ public static class PartTemplate
             .Register<FlameModule>()
             .Register<FlameRandomizer>()
             .Register<MoveModule>()
-            .Register<DisableOnNoFlow>();
+            .Register<DisableOnNoFlow>()
+            .Register<ParachuteModule>()
+            .Register<BalloonModule>()
+            .Register<PressureLimitModule>()
+            .Register<HeatModule>()
+            .Register<HeatInfoModule>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -129,6 +129,8 @@ public class ArchitectureTests
             "ResourceModule", "FlowModule", "FuelPipeModule", "EngineModule", "BoosterModule", "RcsModule", "TorqueModule",
             "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer", "MoveModule", "DisableOnNoFlow", "ControlModule",
             "CannotClickModule"),
+        new("parts", "the part files may name the parachute, balloon, pressure-limit and heat modules",
+            "ParachuteModule", "BalloonModule", "PressureLimitModule", "HeatModule", "HeatInfoModule"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),

@@ -63,6 +63,21 @@ public class ChuteAndHeatCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void TheBalloonInflatesWhenUsedAndLiftsItsOwnWeightInAirAsThickAsAtHome()
+    {
+        var part = Make("Balloon_0_0");
+        var balloon = part.GetModules<BalloonModule>().Single();
+        balloon.playerMessages = new ListLog();
+        balloon.Location = AirFixture.At(AirFixture.Planet(density: 0.005), 100, vy: 0);   // air as thick as at home
+        var used = new PartUseHandle(new PartUseContext(true), null);
+        part.onPartUsed.Invoke(used);
+        Assert.True(used.success);
+        Assert.Equal(2, part.variablesModule!.doubleVariables.GetVariable("state_Target")!.Value);
+        balloon.state.Value = 2;
+        Assert.True(balloon.BuoyantForce(balloon.Location) > part.mass.Value * 9.8);
+    }
+
+    [Fact]
     public void TheHeatShieldIsAHighToleranceShieldThatShowsIt()
     {
         var part = Make("Heat Shield_0_0");

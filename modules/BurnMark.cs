@@ -235,7 +235,11 @@ public class BurnMark : Component
         WriteProperties(block => block.SetFloat(OpacityId, value));
     }
 
-    /// <summary>Sets a value in every renderer's per-material overrides, keeping whatever else they hold.</summary>
+    /// <summary>
+    /// Sets a value in every renderer's per-material overrides, keeping whatever else they hold. A material without
+    /// overrides of its own starts from the renderer's whole-renderer ones: its own would replace them, and the
+    /// part would lose the textures those give it.
+    /// </summary>
     void WriteProperties(Action<MaterialPropertyBlock> set)
     {
         if (renderers == null) return;
@@ -244,6 +248,7 @@ public class BurnMark : Component
             {
                 var block = new MaterialPropertyBlock();
                 if (renderer.HasPropertyBlock(m)) renderer.GetPropertyBlock(block, m);
+                else renderer.GetPropertyBlock(block);
                 set(block);
                 renderer.SetPropertyBlock(block, m);
             }

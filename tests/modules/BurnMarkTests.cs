@@ -112,6 +112,21 @@ public class BurnMarkTests
         Assert.Equal(0.96f, Opacity(renderer), 5);
     }
 
+    [Fact]
+    public void TheMarkKeepsWhatTheRenderersOwnOverridesShow()
+    {
+        var (mark, renderer, _, _) = Part(2, 2);
+        var whole = new MaterialPropertyBlock();
+        whole.SetTexture("_ColorTexture", Texture2D.white);
+        renderer.SetPropertyBlock(whole);
+        mark.burn = new BurnMark.Burn { angle = 90, intensity = 1 };
+        mark.ApplyEverything();
+        var drawn = new MaterialPropertyBlock();
+        renderer.GetPropertyBlock(drawn, 0);
+        Assert.Contains(drawn.all, p => p.Value.texture == Texture2D.white);
+        Assert.Contains(drawn.all, p => p.Key == BurnMark.OpacityId);
+    }
+
     [Theory]
     [InlineData(0.1f)]   // narrower than a profile pixel
     [InlineData(0f)]

@@ -66,7 +66,12 @@ public static class PartTemplate
             .Register<FlameRandomizer>()
             .Register<MoveModule>()
             .Register<LinkModule>()
-            .Register<DisableOnNoFlow>();
+            .Register<DisableOnNoFlow>()
+            .Register<ParachuteModule>()
+            .Register<BalloonModule>()
+            .Register<PressureLimitModule>()
+            .Register<HeatModule>()
+            .Register<HeatInfoModule>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

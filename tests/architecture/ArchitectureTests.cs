@@ -129,6 +129,8 @@ public class ArchitectureTests
             "ResourceModule", "FlowModule", "FuelPipeModule", "EngineModule", "BoosterModule", "RcsModule", "TorqueModule",
             "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer", "MoveModule", "DisableOnNoFlow", "ControlModule",
             "CannotClickModule", "LinkModule"),
+        new("parts", "the part files may name the parachute, balloon, pressure-limit and heat modules",
+            "ParachuteModule", "BalloonModule", "PressureLimitModule", "HeatModule", "HeatInfoModule"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
@@ -152,6 +154,11 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "Rocket.ISetIsPlayer", "Rocket.ISetDirectionalAxis", "Rocket.ISetTurnAxisTorque",
             "Arrowkeys", "PartUseHandle", "PartUseContext"),
         new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ISetLocation"),
+        new("modules", "parachutes and balloons are told the rocket's location and body, refuse a use through its handle, and act only in the flight scene, swaying in world time in the world view's frame",
+            "Rocket.ISetLocation", "Rocket.ISetRb2d", "PartUseHandle", "WorldManager", "WorldTime", "WorldView"),
+        new("modules/heat", "the heat module reads the heat tolerance levels of the aerodynamics", "AeroBase"),
+        new("modules", "another engine's exhaust heats a part through its rocket's heat manager", "Rocket", "HeatManager"),
+        new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
     ];
 
     /// <summary>

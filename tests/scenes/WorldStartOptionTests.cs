@@ -28,4 +28,32 @@ public sealed class WorldStartOptionTests : IDisposable
         Assert.InRange(rocket.location.Value!.velocity.magnitude, 0, 0.05);
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
+
+    [Fact]
+    public void A_flight_left_for_the_hub_and_resumed_has_the_same_rockets_in_place()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"));
+        game.Step(600);
+        var before = Placed();
+        Assert.Single(before);
+
+        WorldManager.main!.ExitToHub();
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        Assert.Empty(GameWorldRig.Rockets);
+        Assert.True(HubManager.CanResume());
+        HubManager.main!.ResumeGame();
+        Assert.True(game.RunUntilScene("World"), "the flight did not open again");
+
+        var after = Placed();
+        Assert.Equal(before.Select(r => r.parts), after.Select(r => r.parts));
+        for (int i = 0; i < before.Count; i++)
+            Assert.True((after[i].position - before[i].position).magnitude < 0.05, $"rocket {i} moved {(after[i].position - before[i].position).magnitude} m");
+        Assert.Same(GameWorldRig.Rockets[0], PlayerController.main!.player.Value);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    // Each rocket's parts by name and where it stands.
+    static List<(string parts, Double2 position)> Placed() =>
+        GameWorldRig.Rockets.Select(r => (string.Join(",", r.partHolder.GetArray().Select(p => p.name)), r.location.Value!.position)).ToList();
 }

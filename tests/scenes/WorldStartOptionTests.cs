@@ -76,4 +76,17 @@ public sealed class WorldStartOptionTests : IDisposable
         Assert.Equal(6, Assert.Single(rockets).parts!.Length);
         Assert.Contains("\"playerAddress\":\"Rocket:0\"", File.ReadAllText(Path.Combine(folder, "Persistent", "WorldState.txt")));
     }
+
+    [Fact]
+    public void A_world_named_alone_opens_at_the_space_centre_and_a_closed_window_saves_it_there()
+    {
+        game.Start("--world", "Centre");
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        Assert.False(HubManager.CanResume());
+        game.Quit();
+
+        var persistent = Path.Combine(game.WorldFolder("Centre"), "Persistent");
+        Assert.True(File.Exists(Path.Combine(persistent, "WorldState.txt")), "the hub's world was not saved at quit");
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(persistent, "Rockets.txt")));
+    }
 }

@@ -177,4 +177,14 @@ public sealed class WorldManagerTests : IDisposable
         // Not kept in memory: the next load reads the folder again.
         Assert.Null(saver.worldPersistent);
     }
+
+    [Fact]
+    public void The_view_drifts_with_the_velocity_only_while_there_is_a_player()
+    {
+        rig.controller.player.Value = null;
+        Assert.False(rig.flight.view.canVelocityOffset.Value);
+        var rocket = RocketManager.SpawnBlueprint(rig.TwoStageBlueprint()).Single();
+        Assert.Same(rocket, rig.controller.player.Value);
+        Assert.True(rig.flight.view.canVelocityOffset.Value);
+    }
 }

@@ -7,6 +7,7 @@ using Vyrn.Engine.Rendering;
 using Vyrn.Input;
 using Vyrn.Parts;
 using Vyrn.Tests.Flight;
+using Vyrn.Tests.Solar;
 using Vyrn.World;
 using Xunit;
 using RawInput = Vyrn.Engine.Input.InputState;
@@ -259,5 +260,37 @@ public sealed class PlayerControllerTests : IDisposable
         controller.cameraOffset.Value = new Vector2(0, 1);
         controller.player.Value = b;
         Assert.Equal(Vector2.Zero, controller.cameraOffset.Value);
+    }
+
+    [Fact]
+    public void A_click_toggles_the_selection_of_the_rocket_under_it_but_never_selects_the_player()
+    {
+        var menu = scene.Create("Selection").AddComponent<SelectionMenu>();
+        var a = RocketAt(sky);
+        var b = RocketAt(sky + new Double2(0, 20));
+        a.entity.AddComponent<SelectableMarker>();
+        var markB = b.entity.AddComponent<SelectableMarker>();
+        controller.player.Value = a;
+        Step();
+        // Without a rig in use a pointer's pixel is its scene point.
+        InputEndData ClickOn(Rocket r) => new(InputType.MouseLeft, new TouchPosition(r.LocalPosition), click: true);
+
+        manager.world_Input!.OnInputEnd(ClickOn(b));
+        Assert.Same(markB, menu.selected_World.Value);
+        manager.world_Input.OnInputEnd(ClickOn(b));
+        Assert.Null(menu.selected_World.Value);
+
+        // A click on the player is the player's own (a part use), and leaves the selection as it was.
+        manager.world_Input.OnInputEnd(ClickOn(b));
+        manager.world_Input.OnInputEnd(ClickOn(a));
+        Assert.Same(markB, menu.selected_World.Value);
+        Assert.False(controller.TrySelectNearest(new TouchPosition(a.LocalPosition), [a]));
+        Assert.Same(markB, menu.selected_World.Value);
+
+        // Only a primary click selects or clears.
+        manager.world_Input.OnInputEnd(new InputEndData(InputType.MouseRight, new TouchPosition(b.LocalPosition), click: true));
+        Assert.Same(markB, menu.selected_World.Value);
+        manager.world_Input.OnInputEnd(new InputEndData(InputType.MouseLeft, new TouchPosition(b.LocalPosition + new Vector2(100, 0)), click: true));
+        Assert.Null(menu.selected_World.Value);
     }
 }

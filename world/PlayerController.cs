@@ -150,8 +150,11 @@ public class PlayerController : Component
         if (view.IsAlive() && view!.ViewLocation is { } at && newPlayer.location.planet.Value != null)
             switchOffset += (at.position - newPlayer.location.position.Value).ToVector2;
         switchOffsetSmoothTime = smoothTime;
-        TrackPlayer();
-        player.Value = newPlayer;
+        // A new player places the view itself as it takes over. Tracking the old player with the new offset first
+        // would throw the view as far past the old player as the new one lies away from it, and every body near
+        // the old player would unload and load again in the same frame.
+        if (EngineObjectEquality.Equal(newPlayer, player.Value)) TrackPlayer();
+        else player.Value = newPlayer;
     }
 
     /// <summary>Shifts the view by <paramref name="offset"/>, which then decays with the smooth time.</summary>

@@ -219,9 +219,14 @@ public sealed class PlayerControllerTests : IDisposable
         Step();
         var before = view.ViewLocation!.position;
 
+        var seen = new List<Double2>();
+        view.onViewLocationChange_After += (_, at) => seen.Add(at.position);
         controller.SmoothChangePlayer(b, 0.25f);
 
         Assert.Same(b, controller.player.Value);
+        // The view never leaves the old place on the way: nothing near it unloads.
+        Assert.All(seen, p => Assert.InRange((p - before).magnitude, 0, 1));
+        Assert.True(a.physics.loader!.Loaded);
         Assert.Equal(before.x, view.ViewLocation!.position.x, 1);
         Step();
         var first = view.ViewLocation!.position.x - before.x;

@@ -51,12 +51,16 @@ public class GameCamerasManager : Component
         if (main == this) main = null;
     }
 
-    /// <summary>The map rig in map view, else the scaled-world rig in scaled space, else the world rig.</summary>
+    /// <summary>
+    /// The map rig in map view, else the scaled-world rig in scaled space, else the world rig; the world rig also
+    /// stands in for a rig the scene does not have.
+    /// </summary>
     public void UpdateActiveCamera()
     {
         bool mapMode = Map.manager.IsAlive() && Map.manager!.mapMode.Value;
         bool scaled = WorldView.main.IsAlive() && WorldView.main!.scaledSpace.Value;
-        ActiveCamera.Camera = mapMode ? map_Camera : scaled ? scaledWorld_Camera : world_Camera;
+        var rig = mapMode ? map_Camera : scaled ? scaledWorld_Camera : world_Camera;
+        ActiveCamera.Camera = rig.IsAlive() ? rig : world_Camera;
     }
 
     /// <summary>Turns the rigs to the target rotation at once (a world was just built).</summary>

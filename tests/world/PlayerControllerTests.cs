@@ -298,4 +298,23 @@ public sealed class PlayerControllerTests : IDisposable
         manager.world_Input.OnInputEnd(new InputEndData(InputType.MouseLeft, new TouchPosition(b.LocalPosition + new Vector2(100, 0)), click: true));
         Assert.Null(menu.selected_World.Value);
     }
+
+    [Fact]
+    public void The_world_input_zooms_the_camera_and_drags_its_offset_only_with_a_player()
+    {
+        var input = manager.world_Input!;
+        input.OnZoom(new ZoomData(2, new TouchPosition(Vector2.Zero)));
+        Assert.Equal(200, controller.cameraDistance.Value);
+        input.OnZoom(new ZoomData(0.01f, new TouchPosition(Vector2.Zero)));
+        Assert.Equal(12, controller.cameraDistance.Value);
+
+        // Without a rig in use a drag's pixels are its scene distance.
+        input.OnDrag(new DragData(new Vector2(1, 0)));
+        Assert.Equal(Vector2.Zero, controller.cameraOffset.Value);
+        controller.player.Value = RocketAt(sky, parts: 2);
+        input.OnDrag(new DragData(new Vector2(1, 0)));
+        Assert.Equal(new Vector2(1, 0), controller.cameraOffset.Value);
+        input.OnDrag(new DragData(new Vector2(1000, 0)));
+        Assert.InRange(controller.cameraOffset.Value.X, 1, 10);
+    }
 }

@@ -21,49 +21,20 @@ namespace Vyrn.Tests.Worlds;
 [Collection(GameCollection.Name)]
 public sealed class PlayerControllerTests : IDisposable
 {
-    /// <summary>Far enough above the test planet's 1,000 km radius that nothing there is ground.</summary>
-    static readonly Double2 sky = new(0, 2_000_000);
+    readonly PlayerRig rig = new();
+    static Double2 sky => PlayerRig.sky;
+    HeadlessHost host => rig.host;
+    Scene scene => rig.scene;
+    WorldManager manager => rig.manager;
+    WorldView view => rig.view;
+    Camera camera => rig.camera;
+    PlayerController controller => rig.controller;
 
-    readonly HeadlessHost host = new();
-    readonly Scene scene;
-    readonly WorldManager manager;
-    readonly WorldView view;
-    readonly Camera camera;
-    readonly PlayerController controller;
+    public void Dispose() => rig.Dispose();
 
-    public PlayerControllerTests()
-    {
-        host.runtime.time.fixedDeltaTime = RocketScene.Dt;
-        scene = host.runtime.scenes.CreateLoaded("Flight");
-        var screens = scene.Create("UI").AddComponent<ScreenManager>();
-        manager = scene.Create("World Manager").AddComponent<WorldManager>();
-        manager.world_Input = scene.Create("World Input").AddComponent<Screen_Game>();
-        scene.Create("World Time").AddComponent<WorldTime>();
-        view = scene.Create("World View").AddComponent<WorldView>();
-        var rig = scene.Create("World Camera");
-        camera = rig.AddComponent<Camera>();
-        view.worldCamera = rig.AddComponent<CameraManager>();
-        controller = scene.Create("Player Controller").AddComponent<PlayerController>();
-        screens.SetStack(() => manager.world_Input);
-        view.SetViewLocation(new Location(RocketScene.planet, sky, Double2.zero));
-        host.Step();
-    }
+    void Step(int frames = 1) => rig.Step(frames);
 
-    public void Dispose() => host.Dispose();
-
-    void Step(int frames = 1) => host.Step(frames, RocketScene.Dt);
-
-    /// <summary>A rocket at a global position of one part, or of a stack of parts 10 m apart; each part can be fitted first.</summary>
-    Rocket RocketAt(Double2 position, int parts = 1, Action<Part>? fit = null)
-    {
-        var bench = scene.Create("Bench");
-        var list = Enumerable.Range(0, parts).Select(i => RocketScene.BoxPart(bench, "Part", 1, 10 * i)).ToList();
-        if (fit != null) list.ForEach(fit);
-        var joints = new List<PartJoint>();
-        for (int i = 1; i < parts; i++) joints.Add(new PartJoint(list[i - 1], list[i], list[i].Position - list[i - 1].Position));
-        var at = new Location(0, RocketScene.planet, position, Double2.zero);
-        return RocketManager.CreateRocket(new JointGroup(joints, list), "Rocket", false, 0.5f, false, 0, 0, _ => at, physicsMode: true);
-    }
+    Rocket RocketAt(Double2 position, int parts = 1, Action<Part>? fit = null) => rig.RocketAt(position, parts, fit);
 
     /// <summary>The global position the world camera draws at a screen x, on the view's height.</summary>
     Double2 AtScreenX(float x)

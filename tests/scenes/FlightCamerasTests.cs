@@ -38,4 +38,14 @@ public sealed class FlightCamerasTests : IDisposable
         AssertOnRocket();
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
+
+    [Fact]
+    public void The_launched_rocket_is_drawn_through_the_flight_scene_render_sorting()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        // Without it the parts' textured layers have no order and draw under their plain base.
+        Assert.NotNull(RenderSortingManager.main);
+        Assert.NotEmpty(RenderSortingManager.main!.partMaterials);
+    }
 }

@@ -41,7 +41,6 @@ public class PlayerController : Component
     public RandomSource shakeRandom = new(7919);
 
     Player? tracked;
-    WorldView? distanceView;
     Screen_Game? input;
 
     protected override void Awake()
@@ -73,6 +72,11 @@ public class PlayerController : Component
     {
         player.OnChange -= OnPlayerChange;
         cameraDistance.OnChange -= OnCameraDistanceChange;
+        if (tracked != null)
+        {
+            tracked.hasControl.OnChange -= UpdateHasControl;
+            tracked.location.position.OnChange -= TrackPlayer;
+        }
         if (input != null)
         {
             input.onZoom -= OnZoom;
@@ -110,7 +114,6 @@ public class PlayerController : Component
     {
         var view = WorldView.main;
         if (view.IsAlive()) view!.viewDistance.Value = cameraDistance.Value;
-        distanceView = view;
         // The offset's allowed size depends on the distance: write it again through its filter.
         cameraOffset.Value = cameraOffset.Value;
     }

@@ -17,7 +17,9 @@ namespace Vyrn.Bench.Flight;
 /// The rocket's own work in one physics step, on a 200-part rocket in flight: its location pushed to 20 modules that
 /// read it, its mass summed again (a tank's mass changes every step, as fuel burns), the stop command over 20 torque
 /// modules with a control part and its ground-contact test, the translation command. Budget: 0.03 of a 16.7 ms
-/// frame, 0.5 ms.
+/// frame, 0.5 ms. Measured: 3.4 µs and 64 B a step (the location record pushed), in process with
+/// <c>dotnet run --project bench -c Release -- --filter '*RocketStep*' --job short --inProcess</c>; a stopwatch
+/// reading with <c>-- rocket</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class RocketStepBenchmarks

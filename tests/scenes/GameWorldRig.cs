@@ -46,6 +46,23 @@ public sealed class GameWorldRig : IDisposable
 
     public void Step(int frames) => host.Step(frames);
 
+    /// <summary>Copies the fixture world folder tests/fixtures/world/<paramref name="fixture"/> in as the world <paramref name="name"/>.</summary>
+    public void LayWorld(string fixture, string name)
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "fixtures", "world", fixture);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(WorldFolder(name), Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+    }
+
+    /// <summary>Every file under the folder by its relative path, with its bytes.</summary>
+    public static Dictionary<string, byte[]> Contents(string folder) =>
+        Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(folder, f), File.ReadAllBytes);
+
     public static List<Rocket> Rockets => WorldManager.main?.rockets.ToList() ?? [];
 
     public void Dispose()

@@ -28,4 +28,65 @@ public sealed class WorldStartOptionTests : IDisposable
         Assert.InRange(rocket.location.Value!.velocity.magnitude, 0, 0.05);
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
+
+    [Fact]
+    public void A_flight_left_for_the_hub_and_resumed_has_the_same_rockets_in_place()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"));
+        game.Step(600);
+        var before = Placed();
+        Assert.Single(before);
+
+        WorldManager.main!.ExitToHub();
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        Assert.Empty(GameWorldRig.Rockets);
+        Assert.True(HubManager.CanResume());
+        HubManager.main!.ResumeGame();
+        Assert.True(game.RunUntilScene("World"), "the flight did not open again");
+
+        var after = Placed();
+        Assert.Equal(before.Select(r => r.parts), after.Select(r => r.parts));
+        for (int i = 0; i < before.Count; i++)
+            Assert.True((after[i].position - before[i].position).magnitude < 0.05, $"rocket {i} moved {(after[i].position - before[i].position).magnitude} m");
+        Assert.Same(GameWorldRig.Rockets[0], PlayerController.main!.player.Value);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    // Each rocket's parts by name and where it stands.
+    static List<(string parts, Double2 position)> Placed() =>
+        GameWorldRig.Rockets.Select(r => (string.Join(",", r.partHolder.GetArray().Select(p => p.name)), r.location.Value!.position)).ToList();
+
+    [Fact]
+    public void A_launch_keeps_a_revert_copy_without_the_rocket_clears_the_backups_and_a_closed_window_saves_the_flight()
+    {
+        game.LayWorld("unreadable", "Flown");
+        // A readable world this time: the torn rockets file is replaced by a world with no rockets.
+        var folder = game.WorldFolder("Flown");
+        File.WriteAllText(Path.Combine(folder, "Persistent", "Rockets.txt"), "[]");
+        game.Start("--world", "Flown", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"));
+        game.Step(60);
+        Assert.Single(GameWorldRig.Rockets);
+        game.Quit();
+
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(folder, "RevertLaunch", "Rockets.txt")));
+        Assert.False(Directory.Exists(Path.Combine(folder, "Backup")), "the backups of the flight before are still there");
+        var rockets = Vyrn.IO.JsonWrapper.FromJson<RocketSave[]>(File.ReadAllText(Path.Combine(folder, "Persistent", "Rockets.txt")));
+        Assert.Equal(6, Assert.Single(rockets).parts!.Length);
+        Assert.Contains("\"playerAddress\":\"Rocket:0\"", File.ReadAllText(Path.Combine(folder, "Persistent", "WorldState.txt")));
+    }
+
+    [Fact]
+    public void A_world_named_alone_opens_at_the_space_centre_and_a_closed_window_saves_it_there()
+    {
+        game.Start("--world", "Centre");
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        Assert.False(HubManager.CanResume());
+        game.Quit();
+
+        var persistent = Path.Combine(game.WorldFolder("Centre"), "Persistent");
+        Assert.True(File.Exists(Path.Combine(persistent, "WorldState.txt")), "the hub's world was not saved at quit");
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(persistent, "Rockets.txt")));
+    }
 }

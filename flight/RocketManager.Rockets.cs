@@ -5,6 +5,7 @@ using Vyrn.Engine.Physics;
 using Vyrn.Engine.Templates;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
+using Vyrn.Stats;
 using Vyrn.WorldBase;
 
 namespace Vyrn.World;
@@ -77,6 +78,7 @@ public partial class RocketManager
     {
         var entity = RocketTemplate.Instantiate(null, SceneFor(group));
         var rocket = entity.GetComponent<Rocket>()!;
+        if (entity.GetComponent<StatsRecorder>() == null) entity.AddComponent<StatsRecorder>();
         entity.name = name;
         rocket.rocketName = name;
         rocket.throttle.throttleOn.Value = throttleOn;
@@ -128,6 +130,7 @@ public partial class RocketManager
         var at = stored.GetLocation(WorldNow);
         var rocket = CreateRocket(new JointGroup(joints, parts), save.rocketName ?? "", save.throttleOn, save.throttlePercent, save.RCS,
             save.rotation, save.angularVelocity, _ => at, physicsMode: false);
+        rocket.GetComponent<StatsRecorder>()!.Load(save.branch);
         rocket.staging.Load(save.stages, rocket.partHolder.GetArray(), recordUndo: false);
         rocket.staging.editMode.Value = save.staging_EditMode;
         return rocket;
@@ -159,7 +162,9 @@ public partial class RocketManager
         foreach (var piece in pieces)
         {
             var at = GetSpawnLocation(piece, launchPad.planet);
-            rockets.Add(CreateRocket(piece, "", false, 0.5f, false, 0, 0, _ => at, physicsMode: false));
+            var rocket = CreateRocket(piece, "", false, 0.5f, false, 0, 0, _ => at, physicsMode: false);
+            rocket.GetComponent<StatsRecorder>()!.Load(-1);
+            rockets.Add(rocket);
         }
         Staging.CreateStages(blueprint.stages, created);
         if (PlayerController.main.OrNull() is { } controller)
@@ -219,6 +224,7 @@ public partial class RocketManager
             },
             physicsMode: true);
         Staging.OnSplit(parent, child);
+        if (parent.GetComponent<StatsRecorder>() is { } from) StatsRecorder.OnSplit(from, child.GetComponent<StatsRecorder>()!);
         return child;
     }
 

@@ -11,15 +11,17 @@ namespace Vyrn;
 
 /// <summary>
 /// What the flight scene ("World") carries: its manager with the flight-view and map-view input screens, world
-/// time, the world view with its camera rig, the player controller, the rocket manager with the data folder's
-/// rocket template, the map's manager, the ground colliders, rocks, the world's drawing, the career's holders of
-/// state and the effects. Main thread, when the scene is built.
+/// time, the render sorting that orders the parts' drawn layers, the world view with its camera rig, the player
+/// controller, the rocket manager with the data folder's rocket template, the map's manager, the ground colliders,
+/// rocks, the world's drawing, the career's holders of state, the effects and the game cameras, which choose the
+/// rig in use and turn it with the planet below. Main thread, when the scene is built.
 /// </summary>
 public static class FlightScene
 {
     public static void Build(Scene scene)
     {
         scene.Create("World Time").AddComponent<WorldTime>();
+        if (!RenderSortingManager.main.IsAlive()) scene.Create("Render Sorting").AddComponent<RenderSortingManager>().layers = ["Parts"];
         var (rig, view) = CreateWorldView(scene);
 
         var career = scene.Create("Career");
@@ -50,9 +52,9 @@ public static class FlightScene
         manager.environment = environment;
         managerEntity.SetActive(true);
 
-        var follow = scene.Create("View Follower").AddComponent<FlightViewStandIn>();
-        follow.rig = rig;
-        follow.view = view;
+        var cameras = scene.Create("Cameras");
+        cameras.AddComponent<ActiveCamera>();
+        cameras.AddComponent<GameCamerasManager>().world_Camera = rig;
     }
 
     /// <summary>The world's camera rig (orthographic, over a near-black sky) and the world view it looks through.</summary>

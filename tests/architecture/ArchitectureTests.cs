@@ -102,6 +102,8 @@ public class ArchitectureTests
         new("flight", "a player's rocket that loses its control part hands the player to a piece with control (PlayerController.player)",
             "PlayerController"),
         new("flight", "a rocket's tank-to-tank transfer runs over the world's physics step (WorldTime.FixedDeltaTime)", "WorldTime"),
+        new("flight", "every rocket carries a flight recorder; a launch or a load starts or continues its branch, a split splits it",
+            "StatsRecorder"),
 
         // World saves: what a saved world holds of the flight history, and the save list the quick saves serve.
         new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",
@@ -109,6 +111,8 @@ public class ArchitectureTests
         new("world", "the quick saves are the save list menu's handler", "ISaveListHandler", "ImportAvailability"),
         new("world", "a loaded save hands its career, flight history and collected rocks to the career's holders, and a save reads them back",
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
+        new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
+            "StatsRecorder"),
         new("world", "the persistent saver keeps the build under construction, and a launch spawns it (Blueprint.TryLoad, Blueprint.Save)",
             "Blueprint"),
 

@@ -12,25 +12,6 @@ namespace Vyrn.Tests.Solar;
 [Collection(GameCollection.Name)]
 public class SelectableObjectTests : IDisposable
 {
-    sealed class Marker : SelectableObject
-    {
-        public override Location Location => null!;
-        public override Trajectory Trajectory => Trajectory.Empty;
-        public override string EncounterText => "";
-        public override int OrbitDepth => 0;
-        public override int ClickDepth => 0;
-        public override Vector3 Select_MenuPosition => Vector3.Zero;
-        public override string Select_DisplayName { get; set; } = "";
-        public override bool Select_CanNavigate => false;
-        public override bool Select_CanFocus => false;
-        public override bool Select_CanRename => false;
-        public override bool Select_CanEndMission => false;
-        public override string Select_EndMissionText => "";
-        public override Vyrn.Engine.Rendering.Sprite? Select_EndMissionIcon => null;
-        public override bool Focus_FocusConditions(Double2 position, double distance) => false;
-        public override double Navigation_Tolerance => 0;
-    }
-
     public void Dispose()
     {
         Map.view = null;
@@ -39,9 +20,9 @@ public class SelectableObjectTests : IDisposable
         Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
     }
 
-    static (HeadlessHost host, Marker[] markers, Planet planet) Start()
+    static (HeadlessHost host, SelectableMarker[] markers, Planet planet) Start()
     {
-        Marker[]? made = null;
+        SelectableMarker[]? made = null;
         Planet? planet = null;
         var host = new HeadlessHost().Start((runtime, _) => runtime.scenes.Register("Map", scene =>
         {
@@ -49,7 +30,7 @@ public class SelectableObjectTests : IDisposable
             {
                 var e = new Entity(n);
                 scene.Add(e);
-                return e.AddComponent<Marker>();
+                return e.AddComponent<SelectableMarker>();
             }).ToArray();
             var body = new Entity("Tarrow");
             scene.Add(body);

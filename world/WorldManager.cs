@@ -1,5 +1,6 @@
 using Vyrn.Engine;
 using Vyrn.Input;
+using Vyrn.Variables;
 
 namespace Vyrn.World;
 
@@ -22,6 +23,22 @@ public class WorldManager : Component
         if (!main.IsAlive()) return;
         main!.world_Input?.keysNode.AddOnKeyDown(key, action);
         main.map_Input?.keysNode.AddOnKeyDown(key, action);
+    }
+
+    /// <summary>Binds an action run every frame the key is held, on both input screens of the open flight.</summary>
+    public static void AddOnKey(IKeyInput key, Action action)
+    {
+        if (!main.IsAlive()) return;
+        main!.world_Input?.keysNode.AddOnKey(key, action);
+        main.map_Input?.keysNode.AddOnKey(key, action);
+    }
+
+    /// <summary>Makes <paramref name="value"/> follow the pair of inputs on both input screens of the open flight.</summary>
+    public static void AddAxis((IKeyInput negative, IKeyInput positive) keys, Float_Local value)
+    {
+        if (!main.IsAlive()) return;
+        main!.world_Input?.keysNode.AddAxis(keys, value);
+        main.map_Input?.keysNode.AddAxis(keys, value);
     }
 
     protected override void OnDestroy()

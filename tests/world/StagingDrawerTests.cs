@@ -1,5 +1,7 @@
 using Vyrn.Engine.Input;
 using Vyrn.Parts;
+using Vyrn.Parts.Modules;
+using Vyrn.Tests.Flight;
 using Vyrn.World;
 using Xunit;
 
@@ -67,5 +69,22 @@ public class StagingDrawerTests
         Assert.Null(p.staging.staging.Value);
         Assert.False(p.staging.menuHolder.activeSelf);
         p.staging.UseFirstStage();
+    }
+
+    [Fact]
+    public void The_first_stage_of_a_catalogue_rocket_ignites_its_engine_and_goes()
+    {
+        using var rig = new RocketRig();
+        var rocket = RocketManager.SpawnBlueprint(rig.TwoStageBlueprint()).Single();
+        rig.Step(30);
+        var drawer = rig.flight.scene.Create("Staging").AddComponent<StagingDrawer>();
+        drawer.Initialize_Game();
+        var lower = rocket.partHolder.GetArray()[5].GetModules<EngineModule>().Single();
+        Assert.Equal(new[] { 1, 2 }, rocket.staging.stages.Select(s => s.stageId));
+        Assert.False(lower.engineOn.Value);
+
+        drawer.UseFirstStage();
+        Assert.True(lower.engineOn.Value);
+        Assert.Equal(new[] { 2 }, rocket.staging.stages.Select(s => s.stageId));
     }
 }

@@ -57,12 +57,12 @@ public static class FlightPanels
         var use = ButtonImage(holder, "Use Stage", new(0.5f, 0.5f), Vector2.Zero, new(140, 56));
         Text(use, "Text", 24, Vector2.Zero, new(140, 56), centre: true).Text = "Stage";
         drawer.useStageButtons = [use.entity.AddComponent<UIButton>()];
-        drawer.Initialize_Game();
     }
 
     static void BuildControls(RectTransform root, RocketControlButtons buttons)
     {
-        var holder = Corner(root, "Controls", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(420, 200));
+        // No backing of its own: the buttons come and go with the player's turn and RCS, and an empty box would stay.
+        var holder = Corner(root, "Controls", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(420, 200), clear: true);
         buttons.menuHolder = holder.entity;
         UIButton Arrow(string name, string text, Vector2 at)
         {
@@ -78,9 +78,10 @@ public static class FlightPanels
         buttons.up = Arrow("Up", "\u2191", new(274, 84));
     }
 
-    static RectTransform Corner(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size)
+    static RectTransform Corner(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size, bool clear = false)
     {
-        var panel = UIBuilder.CreatePanel(root, name, back);
+        var panel = UIBuilder.CreatePanel(root, name, clear ? new Color(0, 0, 0, 0) : back);
+        panel.raycastTarget = !clear;
         panel.rectTransform.Set(corner, corner, corner, offset, size);
         return panel.rectTransform;
     }

@@ -103,6 +103,7 @@ public class WorldManager : Component
         if (BaseServices.worldBase.IsAlive() && BaseServices.worldBase.paths is { } paths)
             quicksaves = new QuicksavesHandler(paths, CreateWorldSave, LoadQuicksave);
         SetInputScreen();
+        if (StagingDrawer.main.IsAlive()) StagingDrawer.main!.Initialize_Game();
         if (Map.manager.IsAlive()) Map.manager!.mapMode.OnChange += OnMapModeChange;
 
         // Opened outside a world (directly, or around a test's own rockets), the scene builds nothing and saves nothing.

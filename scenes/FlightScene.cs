@@ -55,6 +55,8 @@ public static class FlightScene
         var cameras = scene.Create("Cameras");
         cameras.AddComponent<ActiveCamera>();
         cameras.AddComponent<GameCamerasManager>().world_Camera = rig;
+
+        FlightPanels.Build(scene);
     }
 
     /// <summary>The world's camera rig (orthographic, over a near-black sky) and the world view it looks through.</summary>

@@ -5,6 +5,7 @@ using Vyrn.Input;
 using Vyrn.Parts;
 using Vyrn.Stats;
 using Vyrn.UI;
+using Vyrn.Variables;
 using Vyrn.World.Maps;
 using Vyrn.World.Terrain;
 using Vyrn.WorldBase;
@@ -75,6 +76,22 @@ public class WorldManager : Component
         main.map_Input?.keysNode.AddOnKeyDown(key, action);
     }
 
+    /// <summary>Binds an action run every frame the key is held, on both input screens of the open flight.</summary>
+    public static void AddOnKey(IKeyInput key, Action action)
+    {
+        if (!main.IsAlive()) return;
+        main!.world_Input?.keysNode.AddOnKey(key, action);
+        main.map_Input?.keysNode.AddOnKey(key, action);
+    }
+
+    /// <summary>Makes <paramref name="value"/> follow the pair of inputs on both input screens of the open flight.</summary>
+    public static void AddAxis((IKeyInput negative, IKeyInput positive) keys, Float_Local value)
+    {
+        if (!main.IsAlive()) return;
+        main!.world_Input?.keysNode.AddAxis(keys, value);
+        main.map_Input?.keysNode.AddAxis(keys, value);
+    }
+
     // ------------------------------------------------------------------ scene start
 
     protected override void Start()
@@ -86,6 +103,7 @@ public class WorldManager : Component
         if (BaseServices.worldBase.IsAlive() && BaseServices.worldBase.paths is { } paths)
             quicksaves = new QuicksavesHandler(paths, CreateWorldSave, LoadQuicksave);
         SetInputScreen();
+        if (StagingDrawer.main.IsAlive()) StagingDrawer.main!.Initialize_Game();
         if (Map.manager.IsAlive()) Map.manager!.mapMode.OnChange += OnMapModeChange;
 
         // Opened outside a world (directly, or around a test's own rockets), the scene builds nothing and saves nothing.

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+using Vyrn.Translations;
+using Vyrn.UI;
+using Vyrn.World;
+
+namespace Vyrn;
+
+/// <summary>
+/// The flight screen's control panels on their own canvas: the throttle at the bottom left (slider, percent and
+/// on/off button), the stage button beside it, and the turn and RCS arrow buttons at the bottom right. Built after
+/// the world manager, so the panels can bind their keys on its input screens. Main thread, when the scene is built.
+/// </summary>
+public static class FlightPanels
+{
+    static readonly Color back = new(0.05f, 0.06f, 0.09f, 0.75f);
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UIBuilder.CreateCanvas(scene, "Flight Panels", new Vector2(1920, 1080));
+        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
+        var panels = canvas.entity;
+
+        BuildThrottle(root, panels.AddComponent<ThrottleDrawer>());
+        BuildStaging(root, panels.AddComponent<StagingDrawer>());
+        BuildControls(root, panels.AddComponent<RocketControlButtons>());
+    }
+
+    static void BuildThrottle(RectTransform root, ThrottleDrawer drawer)
+    {
+        var holder = Corner(root, "Throttle", new Vector2(0, 0), new Vector2(24, 24), new Vector2(130, 420));
+        drawer.menuHolder = holder.entity;
+
+        var track = UIBuilder.CreatePanel(holder, "Slider", UIBuilder.controlColor);
+        track.rectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -50), new(64, 290));
+        var fill = UIBuilder.CreatePanel(track, "Fill", new Color(0.95f, 0.55f, 0.2f, 1));
+        fill.rectTransform.Stretch();
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Vertical;
+        fill.raycastTarget = false;
+        track.entity.AddComponent<UIButton>();
+        var slider = track.entity.AddComponent<FillSlider>();
+        slider.slider = fill;
+        drawer.throttleSlider = slider;
+
+        drawer.throttlePercentText = Text(holder, "Percent", 26, new(0, -8), new(120, 36));
+        var toggle = ButtonImage(holder, "Toggle Throttle", new(0.5f, 0), new(0, 12), new(110, 48));
+        drawer.throttleEnableText = Text(toggle, "Text", 24, Vector2.Zero, new(110, 48), centre: true);
+        drawer.toggleThrottleButton = toggle.entity.AddComponent<UIButton>();
+    }
+
+    static void BuildStaging(RectTransform root, StagingDrawer drawer)
+    {
+        var holder = Corner(root, "Staging", new Vector2(0, 0), new Vector2(170, 24), new Vector2(150, 64));
+        drawer.menuHolder = holder.entity;
+        var use = ButtonImage(holder, "Use Stage", new(0.5f, 0.5f), Vector2.Zero, new(140, 56));
+        Text(use, "Text", 24, Vector2.Zero, new(140, 56), centre: true).Text = "Stage";
+        drawer.useStageButtons = [use.entity.AddComponent<UIButton>()];
+    }
+
+    static void BuildControls(RectTransform root, RocketControlButtons buttons)
+    {
+        // No backing of its own: the buttons come and go with the player's turn and RCS, and an empty box would stay.
+        var holder = Corner(root, "Controls", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(420, 200), clear: true);
+        buttons.menuHolder = holder.entity;
+        UIButton Arrow(string name, string text, Vector2 at)
+        {
+            var image = ButtonImage(holder, name, new(0, 0), at, new(64, 64));
+            Text(image, "Text", 30, Vector2.Zero, new(64, 64), centre: true).Text = text;
+            return image.entity.AddComponent<UIButton>();
+        }
+        buttons.turnLeft = Arrow("Turn Left", "\u21BA", new(10, 10));
+        buttons.turnRight = Arrow("Turn Right", "\u21BB", new(84, 10));
+        buttons.left = Arrow("Left", "\u2190", new(200, 10));
+        buttons.down = Arrow("Down", "\u2193", new(274, 10));
+        buttons.right = Arrow("Right", "\u2192", new(348, 10));
+        buttons.up = Arrow("Up", "\u2191", new(274, 84));
+    }
+
+    static RectTransform Corner(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size, bool clear = false)
+    {
+        var panel = UIBuilder.CreatePanel(root, name, clear ? new Color(0, 0, 0, 0) : back);
+        panel.raycastTarget = !clear;
+        panel.rectTransform.Set(corner, corner, corner, offset, size);
+        return panel.rectTransform;
+    }
+
+    static Image ButtonImage(RectTransform parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var image = UIBuilder.CreatePanel(parent, name, UIBuilder.controlColor);
+        image.rectTransform.Set(anchor, anchor, anchor, at, size);
+        return image;
+    }
+
+    static TextAdapter Text(Component parent, string name, float size, Vector2 at, Vector2 box, bool centre = false)
+    {
+        var label = UIBuilder.CreateLabel(parent, "", size, TextAnchor.MiddleCenter);
+        label.entity.name = name;
+        if (centre) label.rectTransform.Stretch();
+        else label.rectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), at, box);
+        label.entity.AddComponent<TranslatedFont>();
+        var adapter = label.entity.AddComponent<TextAdapter>();
+        adapter.plainText = label;
+        adapter.initialized = true;
+        return adapter;
+    }
+}

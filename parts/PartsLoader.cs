@@ -14,7 +14,8 @@ namespace Vyrn.Parts;
 /// variant of every part, and the colour and shape textures of "Part Textures". It is also where parts come into
 /// existence: from stored records, from a variant picked in build mode, or as copies. A record naming an unknown
 /// part, or a locked one when asked, becomes a placeholder that keeps the record. Load problems are one line each
-/// in <see cref="log"/>, and loading goes on. Main thread.
+/// in <see cref="log"/>, and loading goes on. Main thread; under a host the built-in catalogue is read at wake on a
+/// loading thread, and the first use of any of it waits for that read.
 /// </summary>
 public class PartsLoader : Component
 {
@@ -26,15 +27,28 @@ public class PartsLoader : Component
     public Material? partModelMaterialTexture;
     public Material? partModelMaterialNormals;
 
-    public Dictionary<string, ColorTexture> colorTextures = new();
-    public Dictionary<string, ShapeTexture> shapeTextures = new();
-    public Dictionary<string, ShadowTexture> shadowTextures = new();
-    public Dictionary<string, Part> parts = new();
-    public Dictionary<string, VariantRef> partVariants = new();
+    // The catalogue below is read at wake on a loading thread of its own (under a host), so the first frames need
+    // not wait for it; whoever first asks for any of it waits for the read to end (see Join).
+    Dictionary<string, ColorTexture> _colorTextures = new();
+    Dictionary<string, ShapeTexture> _shapeTextures = new();
+    Dictionary<string, ShadowTexture> _shadowTextures = new();
+    Dictionary<string, Part> _parts = new();
+    Dictionary<string, VariantRef> _partVariants = new();
+    Dictionary<string, PickCategory> _pickCategories = new();
+    readonly Dictionary<Part, EntityTemplate> _templates = new();
+    Dictionary<string, ResourceType> _resourceTypes = new(StringComparer.Ordinal);
+
+    public Dictionary<string, ColorTexture> colorTextures { get { Join(); return _colorTextures; } set { Join(); _colorTextures = value; } }
+    public Dictionary<string, ShapeTexture> shapeTextures { get { Join(); return _shapeTextures; } set { Join(); _shapeTextures = value; } }
+    public Dictionary<string, ShadowTexture> shadowTextures { get { Join(); return _shadowTextures; } set { Join(); _shadowTextures = value; } }
+    public Dictionary<string, Part> parts { get { Join(); return _parts; } set { Join(); _parts = value; } }
+    public Dictionary<string, VariantRef> partVariants { get { Join(); return _partVariants; } set { Join(); _partVariants = value; } }
     /// <summary>The part picker's categories by name, read from "Pick Categories".</summary>
-    public Dictionary<string, PickCategory> pickCategories = new();
+    public Dictionary<string, PickCategory> pickCategories { get { Join(); return _pickCategories; } set { Join(); _pickCategories = value; } }
     /// <summary>The template each entry of <see cref="parts"/> was read from.</summary>
-    public readonly Dictionary<Part, EntityTemplate> templates = new();
+    public Dictionary<Part, EntityTemplate> templates { get { Join(); return _templates; } }
+    /// <summary>The resource types part files name as {"asset": "Fuels/Name"}, by name.</summary>
+    public Dictionary<string, ResourceType> resourceTypes { get { Join(); return _resourceTypes; } set { Join(); _resourceTypes = value; } }
 
     /// <summary>Where load problems go; the engine's error log unless set before the service wakes.</summary>
     public ILog log = LoadLog.main;
@@ -51,32 +65,93 @@ public class PartsLoader : Component
         partModelMaterialTexture ??= LoadMaterial("PartModel");
         partModelMaterialNormals ??= LoadMaterial("PartModelNormals");
         if (!loadOnAwake) return;
-        Load(ResourcesLoader.PART_TEXTURES_PATH, PARTS_PATH);
-        // Mods and packs add their own parts, variants and textures to the maps just filled.
-        ModLoader.ModsLoading.Load(this);
+        // Outside a host the resources are the calling thread's own, so the catalogue is read here and now.
+        if (Runtime.Current?.mainThread is not { } mainThread)
+        {
+            Load(ResourcesLoader.PART_TEXTURES_PATH, PARTS_PATH);
+            AddMods();
+            return;
+        }
+        deferred = new DeferredLog(log);
+        reading = Task.Factory.StartNew(() =>
+        {
+            readingThread = Environment.CurrentManagedThreadId;
+            Load(ResourcesLoader.PART_TEXTURES_PATH, PARTS_PATH);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // Once read, the rest (its log lines, mods) happens on the main thread within a frame, even if no part is asked for.
+        reading.ContinueWith(_ => mainThread.Post(_ => Join(), null), TaskScheduler.Default);
     }
 
-    /// <summary>The resource types part files name as {"asset": "Fuels/Name"}, by name.</summary>
-    public Dictionary<string, ResourceType> resourceTypes = new(StringComparer.Ordinal);
+    protected override void OnDestroy() => Join();
+
+    // Mods and packs add their own parts, variants and textures to the maps just filled.
+    void AddMods() => ModLoader.ModsLoading.Load(this);
+
+    // ------------------------------------------------------------------ the read at wake
+
+    Task? reading;
+    int readingThread = -1;
+    DeferredLog? deferred;
+
+    /// <summary>Where load problems go now: held for the main thread while the wake's read runs, else <see cref="log"/>.</summary>
+    ILog sink => deferred ?? log;
+
+    /// <summary>
+    /// Waits for the catalogue read at wake, then, once, logs its problems in order to the log set at wake and
+    /// lets mods and packs add theirs, as if all of it had happened at wake. Nothing to do on the loading thread
+    /// itself or once joined.
+    /// </summary>
+    void Join()
+    {
+        var task = reading;
+        if (task == null || Environment.CurrentManagedThreadId == readingThread) return;
+        reading = null;
+        try { task.Wait(); }
+        catch (AggregateException) { }
+        var lines = deferred!;
+        deferred = null;
+        lines.Flush();
+        if (task.Exception is { } e)
+        {
+            Vyrn.Engine.Log.Exception(e.InnerException ?? e);
+            return;
+        }
+        try { AddMods(); }
+        catch (Exception x) { Vyrn.Engine.Log.Exception(x); }
+    }
+
+    /// <summary>Load problems of the loading thread, kept in order and handed on once the read has ended.</summary>
+    sealed class DeferredLog(ILog target) : ILog
+    {
+        readonly List<string> lines = new();
+
+        public void Log(string message) => lines.Add(message);
+
+        public void Flush()
+        {
+            foreach (var line in lines) target.Log(line);
+        }
+    }
 
     static Material? LoadMaterial(string shader) => Shader.Find(shader) is { } s ? new Material(s) { name = shader } : null;
 
     /// <summary>Fills the texture registry from <paramref name="texturesFolder"/> and the parts and variants from <paramref name="partsFolder"/>.</summary>
     public void Load(string texturesFolder, string partsFolder, string categoriesFolder = ResourcesLoader.PICK_CATEGORIES_PATH)
     {
+        Join();
         LoadTextures(texturesFolder);
-        resourceTypes = ResourceTypes.Load(ResourcesLoader.RESOURCE_TYPE_PATH, log);
-        pickCategories = ResourcesLoader.GetFiles_Dictionary(categoriesFolder, path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
+        _resourceTypes = ResourceTypes.Load(ResourcesLoader.RESOURCE_TYPE_PATH, sink);
+        _pickCategories = ResourcesLoader.GetFiles_Dictionary(categoriesFolder, path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
             ? Newtonsoft.Json.JsonConvert.DeserializeObject<PickCategory>(Resources.LoadText(path) ?? "") ?? throw new FormatException("empty category")
-            : null, log);
+            : null, sink);
         // Templates name textures and categories as {"asset": "Part Textures/Name"}: the name is the key.
-        registry.AddAssetResolver(path => colorTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
-            .AddAssetResolver(path => shapeTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
-            .AddAssetResolver(path => shadowTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
-            .AddAssetResolver(path => pickCategories.GetValueOrDefault(ResourcesLoader.NameOf(path)))
+        registry.AddAssetResolver(path => _colorTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
+            .AddAssetResolver(path => _shapeTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
+            .AddAssetResolver(path => _shadowTextures.GetValueOrDefault(ResourcesLoader.NameOf(path)))
+            .AddAssetResolver(path => _pickCategories.GetValueOrDefault(ResourcesLoader.NameOf(path)))
             .AddAssetResolver(Picture)
-            .AddAssetResolver(path => resourceTypes.GetValueOrDefault(ResourcesLoader.NameOf(path)));
-        (parts, partVariants) = LoadPartVariants(partsFolder);
+            .AddAssetResolver(path => _resourceTypes.GetValueOrDefault(ResourcesLoader.NameOf(path)));
+        (_parts, _partVariants) = LoadPartVariants(partsFolder);
     }
 
     // ------------------------------------------------------------------ textures
@@ -101,6 +176,7 @@ public class PartsLoader : Component
     /// </summary>
     public void LoadTextures(string folder)
     {
+        Join();
         var pictures = new Dictionary<string, Texture2D?>(StringComparer.OrdinalIgnoreCase);
         Texture2D? Picture(string file)
         {
@@ -110,11 +186,11 @@ public class PartsLoader : Component
         }
         var shadowFolder = folder + "/Shadow Textures";
         var shadowReader = new PartTextureReader(Picture, _ => null);
-        shadowTextures = ResourcesLoader.GetFiles_Dictionary(shadowFolder, p => ReadAsset<ShadowTexture>(shadowReader, p), log);
-        var reader = new PartTextureReader(Picture, n => shadowTextures.GetValueOrDefault(n));
-        var assets = ResourcesLoader.GetFiles_Array(folder, p => p.StartsWith(shadowFolder + "/", StringComparison.Ordinal) ? null : ReadAsset<TextureAssetBase>(reader, p), log);
-        colorTextures = ResourcesLoader.ByName(Pick<ColorTexture>(assets), "colour texture", log);
-        shapeTextures = ResourcesLoader.ByName(Pick<ShapeTexture>(assets), "shape texture", log);
+        _shadowTextures = ResourcesLoader.GetFiles_Dictionary(shadowFolder, p => ReadAsset<ShadowTexture>(shadowReader, p), sink);
+        var reader = new PartTextureReader(Picture, n => _shadowTextures.GetValueOrDefault(n));
+        var assets = ResourcesLoader.GetFiles_Array(folder, p => p.StartsWith(shadowFolder + "/", StringComparison.Ordinal) ? null : ReadAsset<TextureAssetBase>(reader, p), sink);
+        _colorTextures = ResourcesLoader.ByName(Pick<ColorTexture>(assets), "colour texture", sink);
+        _shapeTextures = ResourcesLoader.ByName(Pick<ShapeTexture>(assets), "shape texture", sink);
     }
 
     static IEnumerable<ResourcesLoader.Asset<T>> Pick<T>(List<ResourcesLoader.Asset<TextureAssetBase>> assets) where T : TextureAssetBase =>
@@ -135,6 +211,7 @@ public class PartsLoader : Component
     /// </summary>
     public Dictionary<string, Part> LoadParts(string folder)
     {
+        Join();
         var reader = new TemplateReader(registry);
         var disabled = FeatureSwitches.DisableParts.Where(n => !string.IsNullOrEmpty(n)).Select(n => folder + "/" + n + "/").ToArray();
         var found = ResourcesLoader.GetFiles_Array(folder, path =>
@@ -143,25 +220,26 @@ public class PartsLoader : Component
             if (disabled.Any(d => path.StartsWith(d, StringComparison.Ordinal))) return null;
             if (!reader.TryRead(Resources.LoadText(path) ?? "", path, out var template, out var error)) throw new FormatException(error);
             return template;
-        }, log);
+        }, sink);
         var byName = new List<ResourcesLoader.Asset<Part>>();
         foreach (var entry in found)
         {
             var part = entry.value!.root.GetComponent<Part>();
             if (part == null)
             {
-                log.Log(entry.path + ": the template has no Part at its root");
+                sink.Log(entry.path + ": the template has no Part at its root");
                 continue;
             }
-            if (!templates.ContainsKey(part)) templates[part] = entry.value;
+            if (!_templates.ContainsKey(part)) _templates[part] = entry.value;
             byName.Add(new(entry.path, entry.value.name, part));
         }
-        return ResourcesLoader.ByName(byName, "part template", log);
+        return ResourcesLoader.ByName(byName, "part template", sink);
     }
 
     /// <summary>The parts of the folder and every variant of each, keyed "name_group_variant"; a repeated key is one line, the first kept.</summary>
     public (Dictionary<string, Part> parts, Dictionary<string, VariantRef> variants) LoadPartVariants(string folder)
     {
+        Join();
         var loaded = LoadParts(folder);
         var variants = new Dictionary<string, VariantRef>(StringComparer.Ordinal);
         foreach (var part in loaded.Values)
@@ -170,12 +248,12 @@ public class PartsLoader : Component
                 {
                     var v = new VariantRef(part, a, b);
                     if (!variants.TryAdd(v.GetKey(), v))
-                        log.Log($"Two variants keyed '{v.GetKey()}': {Source(variants[v.GetKey()].part)} and {Source(part)}; the first is kept");
+                        sink.Log($"Two variants keyed '{v.GetKey()}': {Source(variants[v.GetKey()].part)} and {Source(part)}; the first is kept");
                 }
         return (loaded, variants);
     }
 
-    string Source(Part part) => templates.TryGetValue(part, out var t) ? t.source : part.name;
+    string Source(Part part) => _templates.TryGetValue(part, out var t) ? t.source : part.name;
 
     // ------------------------------------------------------------------ making parts
 

@@ -12,14 +12,18 @@ namespace Vyrn.Engine;
 public sealed class Runtime : IDisposable
 {
     // Current for the host's own flow of work: the thread that builds or steps it, and the tasks and threads
-    // started from there, so hosts on two threads (parallel tests) never meet.
-    static readonly AsyncLocal<Runtime?> current = new();
+    // started from there, so hosts on two threads (parallel tests) never meet. Every facade call asks for it, so
+    // each thread keeps a copy of its flow's value, kept up to date by the change notice the flow raises whenever
+    // the value changes on the thread (set here, or another flow's work starting or ending on it): a thread-local
+    // read instead of a look-up in the flow's values.
+    static readonly AsyncLocal<Runtime?> current = new(static change => onThisThread = change.CurrentValue);
+    [ThreadStatic] static Runtime? onThisThread;
 
     /// <summary>The runtime of the host that this thread (or the work that started it) builds or steps, or null outside one.</summary>
-    public static Runtime? Current => current.Value;
+    public static Runtime? Current => onThisThread;
 
     public static Runtime Require() =>
-        current.Value ?? throw new InvalidOperationException("No engine runtime is running (start a host first)");
+        onThisThread ?? throw new InvalidOperationException("No engine runtime is running (start a host first)");
 
     public readonly EngineTime time = new();
     public readonly SceneSet scenes = new();

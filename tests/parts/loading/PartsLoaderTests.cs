@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Career;
 using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
 using Xunit;
@@ -60,6 +61,46 @@ public class PartsLoaderTests
         Assert.Equal(["Tank"], loader.parts.Keys);
         Assert.Equal(2, loader.partVariants.Count);
         Assert.Equal(["Plain"], loader.colorTextures.Keys);
+    }
+
+    // Notes on which thread each line arrived.
+    sealed class ThreadLog : ILog
+    {
+        public readonly List<(string line, int thread)> lines = new();
+        public void Log(string message) => lines.Add((message, Environment.CurrentManagedThreadId));
+    }
+
+    [Fact]
+    public void Under_a_host_the_catalogue_read_at_wake_is_whole_when_first_asked_for_and_its_problems_reach_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        using var f = Folder();
+        f.File("Parts/Broken.json", "{ \"name\": \"Broken\", \"components\": [ { \"component\": \"NoSuchModule\" } ] }");
+        var scene = host.runtime.scenes.CreateLoaded("Parts");
+
+        // Asked for at once: the first use waits for the read.
+        var log = new ThreadLog();
+        var asked = new Entity("Parts Loader");
+        asked.SetActive(false);
+        var loader = asked.AddComponent<PartsLoader>();
+        loader.log = log;
+        scene.Add(asked);
+        asked.SetActive(true);
+        Assert.Equal(["Tank"], loader.parts.Keys);
+        Assert.Equal(["Tank_0_0", "Tank_0_1"], loader.partVariants.Keys);
+        Assert.Equal("Soft", loader.shapeTextures["Round"].shadowTex!.name);
+        var line = Assert.Single(log.lines);
+        Assert.Contains("NoSuchModule", line.line);
+        Assert.Equal(Environment.CurrentManagedThreadId, line.thread);
+
+        // Never asked for: the engine's error log still gets the line within a few frames.
+        scene.Create("Unasked").AddComponent<PartsLoader>();
+        for (int i = 0; i < 400 && !host.errors.Any(e => e.message.Contains("NoSuchModule")); i++)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Single(host.errors, e => e.message.Contains("Broken.json") && e.message.Contains("NoSuchModule"));
     }
 
     static PartSave Record(string name) => new()

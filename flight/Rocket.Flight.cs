@@ -24,7 +24,13 @@ public partial class Rocket
 
     // ------------------------------------------------------------------ the physics step
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => PhysicsStep();
+
+    /// <summary>
+    /// The rocket's own work of one physics step: its location to the modules that read it, the body's mass, the
+    /// turn commands and turning, the translation command, and the pipe flows.
+    /// </summary>
+    public void PhysicsStep()
     {
         PushLocation();
         UpdateMass();

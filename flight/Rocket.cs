@@ -215,9 +215,6 @@ public partial class Rocket : Player, IPhysicsBody
     public void EnableCollisionImmunity(float seconds) =>
         collisionImmunity = (float)(Runtime.Current?.time.time ?? 0) + seconds;
 
-    /// <summary>Destroys the rocket through the rocket manager, remembering why.</summary>
-    public void DestroyRocket(DestructionReason reason) => RocketManager.DestroyRocket(this, reason);
-
     // ------------------------------------------------------------------ pushes into the modules
 
     /// <summary>Tells every module that reads the rocket each of the rocket's shared values.</summary>

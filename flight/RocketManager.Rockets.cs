@@ -105,6 +105,38 @@ public partial class RocketManager
     static Scene? FlightScene() => WorldManager.main.IsAlive() ? WorldManager.main!.entity.scene : Scenes.activeScene;
 
     /// <summary>
+    /// A rocket of a world save, on rails at its stored location, its parts where they were stored: a stored rocket
+    /// is never split, so parts no joint reaches stay in it. None when the loaded solar system lacks its planet.
+    /// </summary>
+    public static Rocket? LoadRocket(RocketSave save)
+    {
+        if (save.location is not { } stored || !PlanetLookup.HasPlanet(stored.address)) return null;
+        var holder = new Entity("Load");
+        FlightScene()?.Add(holder);
+        var parts = BaseServices.partsLoader.CreateParts(save.parts ?? [], holder, null, LockedPartHandling.UsePlaceholder, out _)
+            .Select(p => p!).ToList();
+        EngineObject.Destroy(holder);
+        var joints = new List<PartJoint>();
+        foreach (var joint in save.joints ?? [])
+        {
+            if (!parts.IsValidIndex(joint.partIndex_A) || !parts.IsValidIndex(joint.partIndex_B)) continue;
+            var a = parts[joint.partIndex_A];
+            var b = parts[joint.partIndex_B];
+            joints.Add(new PartJoint(a, b, b.Position - a.Position));
+        }
+        var at = stored.GetLocation(WorldNow);
+        var rocket = CreateRocket(new JointGroup(joints, parts), save.rocketName ?? "", save.throttleOn, save.throttlePercent, save.RCS,
+            save.rotation, save.angularVelocity, _ => at, physicsMode: false);
+        rocket.staging.Load(save.stages, rocket.partHolder.GetArray(), recordUndo: false);
+        rocket.staging.editMode.Value = save.staging_EditMode;
+        return rocket;
+    }
+
+    /// <summary>The launched blueprint on the loaded solar system's launch pad.</summary>
+    public static List<Rocket> SpawnBlueprint(Blueprint blueprint) =>
+        SpawnBlueprint(blueprint, BaseServices.planetLoader.spaceCenter.LaunchPadLocation);
+
+    /// <summary>
     /// The launched design on the launch pad as one rocket per connected piece; the first with control becomes the
     /// player (else the first). Returns the rockets in piece order.
     /// </summary>
@@ -163,7 +195,7 @@ public partial class RocketManager
             mass += m;
         }
         var point = mass > 0 ? sum / mass : piece.parts[0].transform.TransformPoint(piece.parts[0].centerOfMass.Value);
-        return new Location(WorldTime.main.IsAlive() ? WorldTime.main!.worldTime : 0, planet, ToGlobalPosition(point), Double2.zero);
+        return new Location(WorldNow, planet, ToGlobalPosition(point), Double2.zero);
     }
 
     /// <summary>
@@ -182,7 +214,7 @@ public partial class RocketManager
             rocket =>
             {
                 var local = holder.TransformPoint(rootPosition + rocket.mass.GetCenterOfMass() - offset);
-                return new Location(WorldTime.main.IsAlive() ? WorldTime.main!.worldTime : 0, planet!, ToGlobalPosition(local), velocity);
+                return new Location(WorldNow, planet!, ToGlobalPosition(local), velocity);
             },
             physicsMode: true);
         Staging.OnSplit(parent, child);
@@ -237,6 +269,8 @@ public partial class RocketManager
         if (PhysicsSystem.current is { } physics) physics.world.Defer(action);
         else action();
     }
+
+    static double WorldNow => WorldTime.main.IsAlive() ? WorldTime.main!.worldTime : 0;
 
     static Vector2 ToLocalPosition(Double2 global) =>
         WorldView.main.OrNull() is { } view ? view.ToLocalPosition(global) : global.ToVector2;

@@ -14,12 +14,14 @@ public class Mass_Calculator : Component
     public PartHolder partHolder = null!;
 
     bool dirty = true;
+    bool tracking;
     float mass;
     Vector2 centerOfMass;
     WorldTime? worldTime;
 
     protected override void Start()
     {
+        tracking = true;
         partHolder.TrackParts(
             part =>
             {
@@ -64,7 +66,8 @@ public class Mass_Calculator : Component
 
     void Refresh()
     {
-        if (!dirty) return;
+        // Until it starts tracking its parts (its first frame), a calculator cannot know of changes: it sums afresh.
+        if (!dirty && tracking) return;
         mass = 0;
         var sum = Vector2.Zero;
         foreach (var part in partHolder.GetArray())

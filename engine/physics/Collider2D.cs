@@ -133,6 +133,8 @@ public abstract class Collider2D : Component
     {
         if (collider == null || collider.destroyed) return false;
         if (attached != null && (attached.isDestroyed || attached.body == null)) return false;
+        // A static collider moved under a body belongs to that body from then on.
+        if (attached == null && BodyAbove() != null) return false;
         foreach (var link in chain)
             if (link.t.entity.parent != link.parent) return false;
         return true;
@@ -147,6 +149,13 @@ public abstract class Collider2D : Component
                 return true;
         }
         return false;
+    }
+
+    Rigidbody2D? BodyAbove()
+    {
+        for (var e = entity; e != null; e = e.parent)
+            if (e.GetComponent<Rigidbody2D>() is { } found && found.body != null && found.isActiveAndEnabled) return found;
+        return null;
     }
 
     /// <summary>Finds the body above and records the path to it.</summary>

@@ -43,6 +43,8 @@ public class ArchitectureTests
         // core/variables: observable holders and composed values of later subsystems' types.
         new("core/variables", "Planet_Local holds a planet", "Planet"),
         new("core/variables", "Player_Local, Throttle_Local and Arrowkeys_Local hold the flight components", "Player", "Throttle", "Arrowkeys"),
+        new("core/variables", "Staging_Local, Local_Resources and Aero_Local hold a rocket's stages, resources and aerodynamics",
+            "Staging", "RocketResources", "AeroBase"),
         new("core/variables", "a composed pipe builds a pipe shape point by point", "PipeShape", "PipePoint"),
 
         // ui.
@@ -92,8 +94,10 @@ public class ArchitectureTests
             "WorldManager", "WorldLayers"),
         new("flight", "the current player is the player controller's, and a lost player is told to the revert menu",
             "PlayerController", "RevertMenu"),
-        new("flight", "a launch places the blueprint's parts on the pad, and clicks pick parts, with build mode's part geometry",
-            "Blueprint", "BuildPartsUtility"),
+        new("flight", "a launch places the blueprint's parts on the space centre's pad, and clicks pick parts, with build mode's part geometry",
+            "Blueprint", "BuildPartsUtility", "SpaceCenterData"),
+        new("flight", "a stored rocket is rebuilt from its world-save record on its planet of the loaded system",
+            "RocketSave", "WorldSave.LocationData", "PlanetLookup"),
         new("flight", "a player's rocket that loses its control part hands the player to a piece with control (PlayerController.player)",
             "PlayerController"),
         new("flight", "a rocket's tank-to-tank transfer runs over the world's physics step (WorldTime.FixedDeltaTime)", "WorldTime"),

@@ -19,7 +19,7 @@ public class LaunchTests
     public void The_two_stage_rocket_stands_on_the_pad_then_climbs_on_its_fuel()
     {
         using var rig = new RocketRig();
-        var rockets = RocketManager.SpawnBlueprint(rig.TwoStageBlueprint(), rig.pad);
+        var rockets = RocketManager.SpawnBlueprint(rig.TwoStageBlueprint());
 
         var rocket = Assert.Single(rockets);
         Assert.Equal(6, rocket.partHolder.GetArray().Length);
@@ -57,7 +57,7 @@ public class LaunchTests
     public void Cutting_the_joint_under_the_separator_leaves_both_halves_where_they_were_with_the_parents_motion()
     {
         using var rig = new RocketRig();
-        var rocket = RocketManager.SpawnBlueprint(rig.TwoStageBlueprint(), rig.pad).Single();
+        var rocket = RocketManager.SpawnBlueprint(rig.TwoStageBlueprint()).Single();
         rig.Step(60);
         var parts = rocket.partHolder.GetArray();
         rocket.throttle.throttlePercent.Value = 1;

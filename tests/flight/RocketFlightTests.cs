@@ -2,6 +2,7 @@ using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
+using Vyrn.Tests.Solar;
 using Vyrn.World;
 using Xunit;
 
@@ -128,11 +129,6 @@ public class RocketFlightTests
         Assert.Equal(new[] { "A staged", "after A", "C staged", "after C" }, used);
     }
 
-    sealed class Lines : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
-    }
 
     [Theory]
     [InlineData(true, true, 0.2f, true, "")]                                 // used
@@ -146,7 +142,7 @@ public class RocketFlightTests
         var recorder = RocketScene.Add<UseRecorder>(part);
         part.onPartUsed.AddBinding(recorder, nameof(UseRecorder.Use));
         rocket.Simulated = physics;
-        var toast = new Lines();
+        var toast = new LinesLog();
 
         Assert.Equal(consumed, rocket.OnClickAt(part.transform.TransformPoint(new Vector2(x, 0)), toast));
         Assert.Equal(message, string.Concat(toast.lines));

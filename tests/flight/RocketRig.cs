@@ -14,7 +14,7 @@ namespace Vyrn.Tests.Flight;
 /// folder: world time and view, the player controller, the world's rocket list, the rocket manager, and a static box
 /// on the terrain layer standing in for the ground under Earth's launch pad. The view follows the player.
 /// </summary>
-public sealed class RocketRig : IDisposable
+sealed class RocketRig : IDisposable
 {
     public const float PadHeight = 56.2f;
 
@@ -25,12 +25,8 @@ public sealed class RocketRig : IDisposable
     public readonly WorldManager world;
     public readonly Planet earth;
     public readonly Location pad;
-    public readonly List<string> partLines = new();
-
-    sealed class Lines(List<string> lines) : ILog
-    {
-        public void Log(string message) => lines.Add(message);
-    }
+    /// <summary>What the parts loader reported.</summary>
+    public readonly LinesLog partLog = new();
 
     public RocketRig()
     {
@@ -49,15 +45,18 @@ public sealed class RocketRig : IDisposable
         var loaderObject = new Entity("Parts Loader");
         loaderObject.SetActive(false);
         parts = loaderObject.AddComponent<PartsLoader>();
-        parts.log = new Lines(partLines);
+        parts.log = partLog;
         parts.Load(ResourcesLoader.PART_TEXTURES_PATH, PartsLoader.PARTS_PATH);
         BaseServices.partsLoader = parts;
 
-        pad = new Location(0, earth, new Double2(0, earth.Radius + PadHeight), Double2.zero);
+        pad = solar.loader.spaceCenter.LaunchPadLocation;
         flight.view.SetViewLocation(pad);
         var ground = flight.scene.Create("Ground");
         ground.layer = WorldLayers.LayerOf(WorldLayers.CelestialBody);
-        ground.transform.position = new Vector3(flight.view.ToLocalPosition(pad.position) - new Vector2(0, 5), 0);
+        // The ground lies across the pad's up direction, which leans with the pad's place round the planet.
+        var up = (Vector2)pad.position.normalized;
+        ground.transform.position = new Vector3(flight.view.ToLocalPosition(pad.position) - up * 5, 0);
+        ground.transform.rotation = MathF.Atan2(up.Y, up.X) * 57.29578f - 90;
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200, 10);
         controller.player.OnChange += () => flight.follower.target = (controller.player.Value as Rocket)?.physics;
     }
@@ -72,6 +71,20 @@ public sealed class RocketRig : IDisposable
         var part = parts.CreatePart(parts.partVariants[variant], false);
         part.entity.SetParent(workbench, worldPositionStays: false);
         return part;
+    }
+
+    /// <summary>A bare 1 m box part made in the scene.</summary>
+    public Part BoxPart(string name, float mass = 1) => RocketScene.BoxPart(workbench, name, mass, 0);
+
+    /// <summary>A rocket of one part standing <paramref name="height"/> metres above the pad (its centre), in physics mode.</summary>
+    public Rocket RocketAbovePad(Part part, float height)
+    {
+        var up = pad.position.normalized;
+        var at = new Location(pad.time, pad.planet, pad.position + up * height, Double2.zero);
+        var rocket = RocketManager.CreateRocket(new JointGroup(new List<PartJoint>(), [part]), part.name, false, 0.5f, false,
+            0, 0, _ => at, physicsMode: true);
+        flight.follower.target ??= rocket.physics;
+        return rocket;
     }
 
     Entity workbench => bench ??= flight.scene.Create("Workbench");

@@ -52,9 +52,12 @@ public sealed class RocketScene : IDisposable
     public void Step(int frames = 1) => host.Step(frames, Dt);
 
     /// <summary>A bare part of <paramref name="mass"/> at (0, y) with a 1 m box collider and a click box.</summary>
-    public Part Part(string name = "Part", float mass = 1, float y = 0)
+    public Part Part(string name = "Part", float mass = 1, float y = 0) => BoxPart(bench, name, mass, y);
+
+    /// <summary>A bare part of <paramref name="mass"/> under <paramref name="parent"/> at (0, y), 1 m across, colliding and clickable.</summary>
+    public static Part BoxPart(Entity parent, string name, float mass, float y)
     {
-        var part = PartFixtures.Bare(name, mass, bench);
+        var part = PartFixtures.Bare(name, mass, parent);
         part.Position = new Vector2(0, y);
         var body = new Entity("Body");
         body.SetParent(part.entity, worldPositionStays: false);

@@ -50,6 +50,28 @@ public class PhysicsComponentTests
         public void OnTriggerExit2D(Collider2D other) => triggers.Add("exit " + other.entity.name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStaticColliderMovedUnderABodyBelongsToIt(bool keepLocalPose)
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        var loose = Part(scene.Create("Bench"), "Loose", Vector2.Zero);
+        host.Step(1);
+        var rocket = scene.Create("Rocket");
+        var rb = rocket.AddComponent<Rigidbody2D>();
+        host.Step(1);
+
+        loose.SetParent(rocket, worldPositionStays: !keepLocalPose);
+        host.Step(1);
+
+        var collider = loose.GetComponent<BoxCollider2D>()!;
+        Assert.Same(rb, collider.attachedRigidbody);
+        Assert.Same(rb.physicsBody, collider.physicsCollider!.body);
+        Assert.DoesNotContain(host.runtime.physics is PhysicsSystem s ? s.world.bodies : [], b => b.kind == BodyKind.Static && b.name == "Loose");
+    }
+
     [Fact]
     public void CollidersBelowABodyBelongToItAndTheRocketRestsOnTheGround()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Variables;
 
@@ -21,6 +22,13 @@ public class PlayerController : Component
     public readonly Bool_Local hasControl = new();
     /// <summary>The camera's distance in metres.</summary>
     public readonly Float_Local cameraDistance = new() { Value = 100 };
+    /// <summary>The camera's offset from the player it follows.</summary>
+    public readonly Vector2_Local cameraOffset = new();
+    /// <summary>The offset a player switch left, eased back to zero over <see cref="switchSmoothTime"/>.</summary>
+    public Vector2 switchOffset;
+    public float switchSmoothTime;
+    /// <summary>The strongest camera shake queued and not yet shown.</summary>
+    public float shakeStrength;
 
     Player? tracked;
 
@@ -52,6 +60,25 @@ public class PlayerController : Component
             tracked.hasControl.OnChange += UpdateHasControl;
         }
         UpdateHasControl();
+    }
+
+    /// <summary>Adds <paramref name="offset"/> to the switch offset, eased away over <paramref name="smoothTime"/> seconds.</summary>
+    public void SetOffset(Vector2 offset, float smoothTime)
+    {
+        switchOffset += offset;
+        switchSmoothTime = smoothTime;
+    }
+
+    /// <summary>
+    /// Queues a camera shake of <paramref name="strength"/>, fading with the camera's distance from
+    /// <paramref name="position"/> to nothing at <paramref name="range"/> (none when the range is 0).
+    /// </summary>
+    public static void CreateShakeEffect(float strength, float duration, float range, Vector2 position)
+    {
+        if (main == null || range == 0) return;
+        float distance = Vector2.Distance(new Vector2(main.transform.position.X, main.transform.position.Y), position);
+        float f = Math.Clamp((distance - range) / -range, 0, 1);
+        main.shakeStrength = MathF.Max(main.shakeStrength, strength * f * f);
     }
 
     void UpdateHasControl() => hasControl.Value = tracked != null && tracked.hasControl.Value;

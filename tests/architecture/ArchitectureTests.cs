@@ -146,6 +146,15 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "Rocket.ISetIsPlayer", "Rocket.ISetDirectionalAxis", "Rocket.ISetTurnAxisTorque",
             "Arrowkeys", "PartUseHandle", "PartUseContext"),
         new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ISetLocation"),
+
+        // Separators and impacts: what cutting a rocket apart and breaking a part take from the rocket and the world.
+        new("modules/separators", "separators are told their rocket, used through a handle whose pushes run after the use, and cut the rocket's joints",
+            "Rocket", "Rocket.ISetRocket", "PartUseHandle", "PartUseContext", "JointGroup", "PartJoint", "Player"),
+        new("modules/separators", "a split of the player's rocket hands control to the best piece and keeps the view on the old centre of mass",
+            "PlayerController", "WorldView", "WorldLocation", "PhysicsController", "IPhysicsBody"),
+        new("modules", "an impact breaks the part of a rocket, unless its pieces were just separated or the cheat keeps parts whole",
+            "Rocket", "Rocket.ISetRocket", "JointGroup", "CheatsMenu", "CheatsMenu.Data"),
+        new("modules", "a crash into the ground is an impact with the world's celestial-body layer", "WorldLayers"),
     ];
 
     /// <summary>

@@ -126,6 +126,27 @@ public class DetachModuleTests : IDisposable
         Assert.Equal(1, detached);
     }
 
+    [Fact]
+    public void Splitting_the_players_rocket_hands_control_to_the_piece_with_it_and_keeps_the_view_on_the_old_centre_of_mass()
+    {
+        var controller = rig.scene.scene.Create("Player").AddComponent<PlayerController>();
+        var decoupler = rig.Block("Decoupler", 3, Vector2.Zero);
+        Decoupler(decoupler, new Vector2(0, 5), new Vector2(-1, 0.5f), new Vector2(1, 0.5f));
+        var capsule = rig.Block("Capsule", 1, new Vector2(0, 1), (new Vector2(-1, -0.5f), new Vector2(1, -0.5f)));
+        capsule.entity.AddComponent<ControlModule>();
+        var rocket = Join([decoupler, capsule], (0, 1));
+        controller.player.Value = rocket;
+        var oldCentre = rocket.rb2d.worldCenterOfMass;
+
+        Stage(decoupler);
+
+        Assert.Same(capsule.Rocket, controller.player.Value);
+        Assert.NotSame(rocket, capsule.Rocket);
+        // The view stays on the old centre: the offset is what separates it from the new player's centre.
+        Near(oldCentre - capsule.transform.TransformPoint(Vector2.Zero), controller.switchOffset);
+        Assert.Equal(4, controller.switchSmoothTime);
+    }
+
     [Theory]
     // slider shown, hidden multiplier applied, stored fraction, factor
     [InlineData(true, false, 0.5f, 1f)]

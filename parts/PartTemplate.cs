@@ -65,7 +65,10 @@ public static class PartTemplate
             .Register<FlameModule>()
             .Register<FlameRandomizer>()
             .Register<MoveModule>()
-            .Register<DisableOnNoFlow>();
+            .Register<DisableOnNoFlow>()
+            .Register<DetachModule>()
+            .Register<DetachPartsHelper>()
+            .Register<SplitModule>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -64,9 +64,19 @@ public abstract class ColliderModule : Component, Rocket.ISetRocket, ICollisionE
     {
         // The handler runs for the body's entity too; only this module's own colliders count.
         if (collision.collider2D is not { } own || own.entity != entity) return;
-        if (CheatsMenu.main.settings.unbreakableParts) return;
-        float impact = GetImpact(collision);
-        if (impact < GetImpactThreshold()) return;
+        var otherModule = collision.otherCollider2D?.GetComponent<ColliderModule>();
+        OnImpact(GetImpact(collision), otherModule, collision.otherCollider.layer);
+    }
+
+    /// <summary>
+    /// What an impact of <paramref name="impact"/> m/s does to the part: against another part's collider module
+    /// <paramref name="other"/>, or against a body on <paramref name="otherLayer"/> (the ground on the
+    /// "Celestial Body" layer). True when the part broke.
+    /// </summary>
+    public bool OnImpact(float impact, ColliderModule? other, int otherLayer)
+    {
+        if (CheatsMenu.main.settings.unbreakableParts) return false;
+        if (impact < GetImpactThreshold()) return false;
         Part part;
         try
         {
@@ -75,19 +85,20 @@ public abstract class ColliderModule : Component, Rocket.ISetRocket, ICollisionE
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
-            return;
+            return false;
         }
         // A part already broken off in this step breaks once.
-        if (rocket != null && !rocket.jointsGroup.parts.Contains(part)) return;
-        if (collision.otherCollider2D?.GetComponent<ColliderModule>() is { } otherModule)
+        if (rocket != null && !rocket.jointsGroup.parts.Contains(part)) return false;
+        if (other != null)
         {
-            if (rocket != null && rocket.collisionImmunity > Time.time) return;
-            var otherPart = otherModule.GetComponentInParent<Part>();
-            if (otherPart != null && part.mass.Value > HeavierPartSurvives * otherPart.mass.Value) return;
+            if (rocket != null && rocket.collisionImmunity > Time.time) return false;
+            var otherPart = other.GetComponentInParent<Part>();
+            if (otherPart != null && part.mass.Value > HeavierPartSurvives * otherPart.mass.Value) return false;
         }
-        var reason = collision.otherCollider.layer == WorldLayers.LayerOf(WorldLayers.CelestialBody)
+        var reason = otherLayer == WorldLayers.LayerOf(WorldLayers.CelestialBody)
             ? DestructionReason.TerrainCollision
             : DestructionReason.RocketCollision;
         part.DestroyPart(rocket != null, true, reason);
+        return true;
     }
 }

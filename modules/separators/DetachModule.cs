@@ -52,7 +52,8 @@ public class DetachModule : SeparatorBase
         var separationLines = SeparationLines();
         foreach (var joint in Rocket.jointsGroup.GetJoints(part))
         {
-            var otherLines = joint.GetOtherPart(part).GetAttachmentSurfacesWorld();
+            // A part whose outline is both its polygon and its surface lists each line twice; a line counts once.
+            var otherLines = joint.GetOtherPart(part).GetAttachmentSurfacesWorld().Distinct().ToArray();
             float overlap = 0;
             var weighted = Vector2.Zero;
             foreach (var line in separationLines)

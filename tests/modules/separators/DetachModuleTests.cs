@@ -87,6 +87,21 @@ public class DetachModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_neighbour_whose_outline_lists_a_line_twice_counts_it_once()
+    {
+        var decoupler = rig.Block("Decoupler", 1, Vector2.Zero);
+        var module = Decoupler(decoupler, new Vector2(0, 4), new Vector2(-1, 0.5f), new Vector2(1, 0.5f));
+        // As a pipe part's polygon and its surface both give the same base line.
+        var bottom = (new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f));
+        var upper = rig.Block("Upper", 1, new Vector2(0, 1), bottom, bottom);
+        Join([decoupler, upper], (0, 1));
+
+        Assert.Equal(1, module.GetSeparationJoints().Single().overlap, 4);
+        Stage(decoupler);
+        Near(new Vector2(0, 2), Momentum(upper));
+    }
+
+    [Fact]
     public void A_separation_line_of_no_length_breaks_its_joint_and_pushes_nothing()
     {
         var decoupler = rig.Block("Decoupler", 1, Vector2.Zero);

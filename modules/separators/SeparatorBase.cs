@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Builds;
 using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.Variables;
@@ -52,11 +53,13 @@ public abstract class SeparatorBase : Component, Rocket.ISetRocket
     /// </summary>
     public static void SetForceMultiplier(float value, List<SeparatorBase> modules, bool touchStart)
     {
-        // Build mode's undo history records the step once it is built; until then the change applies directly.
-        foreach (var module in modules)
+        BuildUndo.RecordStatChangeStep(modules, () =>
         {
-            if (module is DetachModule { showForceMultiplier: true } detach) detach.forceMultiplier.Value = value;
-            else if (module is SplitModule { showForceMultiplier: true } split) split.forceMultiplier.Value = value;
-        }
+            foreach (var module in modules)
+            {
+                if (module is DetachModule { showForceMultiplier: true } detach) detach.forceMultiplier.Value = value;
+                else if (module is SplitModule { showForceMultiplier: true } split) split.forceMultiplier.Value = value;
+            }
+        }, touchStart);
     }
 }

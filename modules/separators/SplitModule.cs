@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Builds;
 using Vyrn.Engine.Templates;
 using Vyrn.Translations;
 using Vyrn.UI;
@@ -205,15 +206,21 @@ public class SplitModule : SeparatorBase, IInitializableModule
         DrawForce(modules, drawer, settings, fragments.Sum(f => f.separationForce.Value.Length()), showForceMultiplier, forceMultiplier,
             GetForceMultiplier, 0);
         if (fairing && (settings.build || settings.game))
-            drawer.DrawToggle(0, () => Loc.current.Detach_Edges_Label.ToString(), () => ToggleDetachEdges(modules),
+            drawer.DrawToggle(0, () => Loc.current.Detach_Edges_Label.ToString(), () => ToggleDetachEdges(modules, settings.build),
                 () => detachEdges.Value, update => detachEdges.OnChange += update, update => detachEdges.OnChange -= update);
     }
 
     /// <summary>Sets the opposite of this module's <see cref="detachEdges"/> on every fairing of the selection.</summary>
-    void ToggleDetachEdges(List<SeparatorBase> modules)
+    void ToggleDetachEdges(List<SeparatorBase> modules, bool build)
     {
         bool value = !detachEdges.Value;
-        foreach (var module in modules)
-            if (module is SplitModule { fairing: true } split) split.detachEdges.Value = value;
+        void Apply()
+        {
+            foreach (var module in modules)
+                if (module is SplitModule { fairing: true } split) split.detachEdges.Value = value;
+        }
+        // Build mode can undo the change; in flight it simply applies.
+        if (build) BuildUndo.RecordStatChangeStep(modules, Apply, true);
+        else Apply();
     }
 }

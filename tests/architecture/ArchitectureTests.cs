@@ -153,6 +153,7 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "PartUseHandle", "PartUseContext", "JointGroup", "PartJoint", "Player"),
         new("modules/separators", "a split of the player's rocket hands control to the best piece and keeps the view on the old centre of mass",
             "PlayerController", "WorldView", "WorldLocation", "PhysicsController", "IPhysicsBody"),
+        new("modules/separators", "a force or detach-edges change in build mode is one step of build mode's undo history", "BuildUndo"),
         new("modules", "an impact breaks the part of a rocket, unless its pieces were just separated or the cheat keeps parts whole",
             "Rocket", "Rocket.ISetRocket", "JointGroup", "CheatsMenu", "CheatsMenu.Data"),
         new("modules", "a crash into the ground is an impact with the world's celestial-body layer", "WorldLayers"),

@@ -108,6 +108,21 @@ public class ColliderModuleTests : IDisposable
         Assert.True(first.IsAlive() && second.IsAlive());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_unbreakable_parts_switched_on_nothing_breaks(bool unbreakable)
+    {
+        var cheats = s.scene.Create("Cheats").AddComponent<CheatsMenu>();
+        cheats.settings = new CheatsMenu.Data { unbreakableParts = unbreakable };
+        Ground();
+        var (_, part) = Body(1, new Vector2(0, 0.52f), new Vector2(0, -30));
+
+        s.Step(3);
+
+        Assert.Equal(unbreakable, part.IsAlive());
+    }
+
     [Fact]
     public void A_collider_module_without_a_part_above_it_fails_by_name()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Builds;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
 using Vyrn.Tests.Flight;
@@ -45,8 +46,40 @@ public class CatalogueSeparatorTests
             return part.GetModules<ColliderModule>().Select(c => c.impactTolerance).ToArray();
         });
 
-        Assert.All(classes.Where(c => c.Key != "Antenna"), c => Assert.Single(c.Value));
+        // One class a part: the fairing's two halves agree.
+        Assert.All(classes.Where(c => c.Key != "Antenna"), c => Assert.Single(c.Value.Distinct()));
         Assert.Equal(ColliderModule.ImpactTolerance.Wheel, classes["Rover Wheel"].Single());
         Assert.Equal(ColliderModule.ImpactTolerance.High, classes["Landing Leg"].Single());
+    }
+
+    [Fact]
+    public void The_catalogue_fairing_opens_in_two_halves_that_fly_outwards_and_show_only_themselves()
+    {
+        using var rig = new RocketRig();
+        var blueprint = new Blueprint { parts = rig.Stack(0, "Fairing_0_0", "Fuel Tank_0_1"), stages = [new StageSave(1, [0])] };
+        var rocket = RocketManager.SpawnBlueprint(blueprint).Single();
+        var fairing = rocket.partHolder.GetArray().Single(p => p.name == "Fairing");
+        var module = fairing.GetModules<SplitModule>().Single();
+        Assert.Null(module.CheckDefinition());
+        Assert.Equal(new[] { "Left", "Right" }, fairing.entity.children.Where(c => c.activeSelf).Select(c => c.name));
+        // Standing on the pad in physics first, as a rocket does before the player stages.
+        rig.Step(5);
+
+        Rocket.UseParts(true, (fairing, null));
+        rig.Step();
+
+        var halves = rig.world.rockets.Where(r => r != rocket).SelectMany(r => r.partHolder.GetArray()).ToList();
+        Assert.Equal(new[] { "Fuel Tank" }, rocket.partHolder.GetArray().Select(p => p.name));
+        Assert.Equal(2, halves.Count);
+        Assert.All(halves, h => Assert.Equal("Fairing", h.name));
+        var right = fairing.transform.TransformVector(Vector2.UnitX);
+        foreach (var half in halves)
+        {
+            string name = half.GetModules<SplitModule>()[0].fragmentName.Value!;
+            Assert.Equal(new[] { name }, half.entity.children.Where(c => c.activeSelf).Select(c => c.name));
+            float outwards = Vector2.Dot(half.Rocket!.rb2d.velocity - rocket.rb2d.velocity, right);
+            Assert.True(name == "Left" ? outwards < -0.5f : outwards > 0.5f, name + " " + outwards);
+        }
+        Assert.Empty(rig.partLog.lines);
     }
 }

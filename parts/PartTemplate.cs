@@ -68,7 +68,8 @@ public static class PartTemplate
             .Register<DisableOnNoFlow>()
             .Register<DetachModule>()
             .Register<DetachPartsHelper>()
-            .Register<SplitModule>();
+            .Register<SplitModule>()
+            .Register<SeparatorColor>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

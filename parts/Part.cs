@@ -255,6 +255,7 @@ public class Part : HeatModuleBase, Rocket.ISetRocket
         drawer.DrawStat(100, Loc.current.Density.Inject(Units.ToNumberString(density, 1, true), "value"));
         foreach (var module in GetModules<IPartStatsModule>())
             module.Draw(drawer, settings);
+        DrawGroup<SeparatorBase>(allParts, s => s.ShowDescription, _ => "", (first, all, d, st) => first.Draw(all, d, st), drawer, settings);
         var text = TranslationText.ToText(description.Field);
         if (settings.drawDescription && text.Length > 0)
             drawer.DrawText(-1000, text);

@@ -130,6 +130,7 @@ public class ArchitectureTests
             "TimedTorqueModule", "SpinModule", "FlameModule", "FlameRandomizer", "MoveModule", "DisableOnNoFlow", "ControlModule",
             "CannotClickModule"),
         new("parts", "the part files may name the separators", "DetachModule", "DetachPartsHelper", "SplitModule", "SeparatorColor"),
+        new("parts", "a part's info panel draws one row for the like separators of the selected parts", "SeparatorBase"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),

@@ -79,8 +79,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var material = call.material;
         var pass = PassOf(material.shader, call.pass, out var program);
         if (program == null) return;
-        Rlgl.EnableShader(program.id);
+        // A change of blend mode makes raylib draw out its own batch, which leaves no shader bound: set it first.
         SetBlend(pass.blend);
+        Rlgl.EnableShader(program.id);
         if (pass.depthTest) Rlgl.EnableDepthTest();
         else Rlgl.DisableDepthTest();
         if (call.scissor is { } clip)

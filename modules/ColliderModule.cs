@@ -9,7 +9,7 @@ namespace Vyrn.Parts.Modules;
 /// impact at or above the part's tolerance destroys it, with an explosion on a rocket; a part much heavier than
 /// the part it hits, or a piece just separated, takes no harm. Main thread only.
 /// </summary>
-public abstract class ColliderModule : Component, Rocket.ISetRocket, ICollisionEnterHandler
+public abstract partial class ColliderModule : Component, Rocket.ISetRocket, ICollisionEnterHandler
 {
     /// <summary>How hard an impact the part takes, in classes from light structures to wheels.</summary>
     public enum ImpactTolerance

@@ -255,6 +255,10 @@ public class Part : HeatModuleBase, Rocket.ISetRocket
         drawer.DrawStat(100, Loc.current.Density.Inject(Units.ToNumberString(density, 1, true), "value"));
         foreach (var module in GetModules<IPartStatsModule>())
             module.Draw(drawer, settings);
+        DrawGroup<ResourceModule>(allParts, m => m.showDescription,
+            m => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m.resourceType).ToString(CultureInfo.InvariantCulture),
+            (m, all, d, s) => m.Draw(all, d, s), drawer, settings);
+        DrawGroup<EngineModule>(allParts, _ => true, _ => "", (m, all, d, s) => m.Draw(all, d, s), drawer, settings);
         DrawGroup<SeparatorBase>(allParts, s => s.ShowDescription, _ => "", (first, all, d, st) => first.Draw(all, d, st), drawer, settings);
         var text = TranslationText.ToText(description.Field);
         if (settings.drawDescription && text.Length > 0)

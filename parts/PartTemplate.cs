@@ -69,7 +69,12 @@ public static class PartTemplate
             .Register<DetachModule>()
             .Register<DetachPartsHelper>()
             .Register<SplitModule>()
-            .Register<SeparatorColor>();
+            .Register<SeparatorColor>()
+            .Register<ParachuteModule>()
+            .Register<BalloonModule>()
+            .Register<PressureLimitModule>()
+            .Register<HeatModule>()
+            .Register<HeatInfoModule>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -241,8 +241,11 @@ public class PartsLoader : Component
 
     static void ApplyBurnMarks(Part part, PartSave save)
     {
-        if (save.burns == null) return;
+        if (save.burns is not { intensity: > 0 } burns) return;
         part.burnMark = part.entity.AddComponent<BurnMark>();
+        part.burnMark.Initialize();
+        part.burnMark.burn = burns.ToBurn();
+        part.burnMark.ApplyEverything();
     }
 
     /// <summary>

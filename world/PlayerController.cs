@@ -7,8 +7,9 @@ namespace Vyrn.World;
 /// <summary>
 /// The flight scene's holder of the current player: the one rocket the user controls and the camera follows.
 /// At most one player has its <c>isPlayer</c> set, and it is the value of <see cref="player"/>; a destroyed
-/// player clears itself and no new one is chosen here. This is its least form: the player, whether it can be
-/// commanded and the camera distance. <see cref="main"/> is set while it exists. Main thread.
+/// player clears itself and no new one is chosen here. The world view is kept on the player. This is its least
+/// form: the player, whether it can be commanded, the camera distance and the tracking (without camera offsets or
+/// shake). <see cref="main"/> is set while it exists. Main thread.
 /// </summary>
 public class PlayerController : Component
 {
@@ -52,14 +53,27 @@ public class PlayerController : Component
         {
             tracked.isPlayer.Value = false;
             tracked.hasControl.OnChange -= UpdateHasControl;
+            tracked.location.position.OnChange -= TrackPlayer;
         }
         tracked = player.Value;
+        UpdateHasControl();
         if (tracked != null)
         {
             tracked.isPlayer.Value = true;
             tracked.hasControl.OnChange += UpdateHasControl;
+            tracked.location.position.OnChange += TrackPlayer;
         }
-        UpdateHasControl();
+    }
+
+    /// <summary>Places the world view on the player; nothing while there is none or it has no planet yet.</summary>
+    public void TrackPlayer()
+    {
+        if (tracked.IsAlive() && tracked!.location.Value is { } at && WorldView.main.OrNull() is { } view) view.SetViewLocation(at);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Time.timeScale > 0) TrackPlayer();
     }
 
     /// <summary>Adds <paramref name="offset"/> to the switch offset, eased away over <paramref name="smoothTime"/> seconds.</summary>

@@ -51,7 +51,7 @@ public class FlameModule : Component
 
     /// <summary>
     /// Takes the mesh holder of its object, making one and a renderer with the flame's picture when the part file
-    /// gives none; the flame draws just behind the part's own meshes, in their sorting layer.
+    /// gives none; the flame draws just behind the part's own meshes.
     /// </summary>
     protected override void Start()
     {
@@ -80,10 +80,10 @@ public class FlameModule : Component
         meshFilter.sharedMesh = built;
     }
 
+    // Part meshes sort by the render queue of their layer; the flame takes the queue just before its part's.
     void FollowPartLayer()
     {
-        if (material == null || meshRenderer == null || partMesh?.sortingLayer is not { } layer) return;
-        if (meshRenderer.sortingLayerName != layer) meshRenderer.sortingLayerName = layer;
+        if (material == null || partMesh?.sortingLayer is not { } layer) return;
         int queue = (RenderSortingManager.main?.GetRenderQueue(layer) ?? 3000) - 1;
         if (material.renderQueue != queue) material.renderQueue = queue;
     }

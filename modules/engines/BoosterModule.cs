@@ -13,7 +13,7 @@ namespace Vyrn.Parts.Modules;
 /// boosters fired within 0.75 s of each other light together, 0.75 s after the last was fired. Its mass and
 /// the part's density follow the remaining fuel. Main thread only.
 /// </summary>
-public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule, Rocket.ISetThrottle
+public class BoosterModule : Component, Rocket.ISetRocket, IPartStatsModule, IInitializableModule, Rocket.ISetThrottle
 {
     public const float GroupDelay = 0.75f;
 
@@ -33,6 +33,7 @@ public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule,
     public bool setDensity = true;
     public Bool_Reference heatOn = new();
     public Entity? heatHolder;
+    [Newtonsoft.Json.JsonIgnore] public Vector3 heatHolderPosition;
 
     /// <summary>The open world's rules, set by whoever opens it; Normal, no cheats and the throttle available while none is open.</summary>
     [Newtonsoft.Json.JsonIgnore] public double ispMultiplier = 1;
@@ -74,6 +75,26 @@ public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule,
         wetMass.OnChange += UpdateMass;
         dryMassPercent.OnChange += UpdateMass;
         fuelPercent.OnChange += UpdateMass;
+        // At initialisation, not at start: an unlit booster is disabled and would never see its start.
+        if (heatHolder != null)
+        {
+            heatHolder.SetActive(heatOn.Value);
+            heatHolderPosition = heatHolder.transform.localPosition;
+        }
+        if (GameScene.IsFlight && WorldView.main is { } view)
+        {
+            velocityFrame = view;
+            view.onVelocityOffset += OnVelocityOffset;
+        }
+    }
+
+    WorldView? velocityFrame;
+
+    void OnVelocityOffset(Vector2 shift) => PlaceHeatHolder(Time.fixedDeltaTime);
+
+    protected override void OnDestroy()
+    {
+        if (velocityFrame != null) velocityFrame.onVelocityOffset -= OnVelocityOffset;
     }
 
     void UpdateMass()
@@ -144,6 +165,17 @@ public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule,
         enabled = true;
     }
 
+    /// <summary>Thrust, burn time, Isp (as built, without the world's factor) and fuel, without value-size texts.</summary>
+    public void Draw(StatsDrawer drawer, PartDrawSettings settings)
+    {
+        if (!showDescription) return;
+        drawer.DrawStat(51, Units.ToThrustString(thrustVector.Value.Length()));
+        drawer.DrawStat(50, Units.ToBurnTimeString(BurnTime, false));
+        drawer.DrawStat(49, Units.ToEfficiencyString(ISP.Value));
+        drawer.DrawStat(48, Loc.current.Info_Resource_Amount.InjectText(resourceType.DisplayText, "resource", adaptCase: true)
+            .Inject(Units.ToNumberString(FuelMass, 2, false) + resourceType.UnitText, "amount"));
+    }
+
     public void Fire_Instantly()
     {
         if (CanIgnite(this, IsPlayer)) Ignite();
@@ -176,6 +208,15 @@ public class BoosterModule : Component, Rocket.ISetRocket, IInitializableModule,
         }
         var (force, point) = GetForce();
         rocket.rb2d?.AddForceAtPosition(force, point);
+        PlaceHeatHolder(dt);
+    }
+
+    /// <summary>Puts the heating area one step of the body's motion ahead of where it sits on the part.</summary>
+    void PlaceHeatHolder(float dt)
+    {
+        if (heatHolder?.parent == null || rocket?.rb2d == null || EngineModule.ScenesUnloading) return;
+        Vector2 lead = heatHolder.parent.transform.InverseTransformVector(rocket.rb2d.velocity * dt);
+        heatHolder.transform.localPosition = heatHolderPosition + new Vector3(lead, 0);
     }
 
     /// <summary>The full-thrust force in world space and its world point; scale counts only where cheats allow.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Builds;
 using Vyrn.Engine;
 using Vyrn.Engine.Physics;
 using Vyrn.Translations;
@@ -16,7 +17,7 @@ namespace Vyrn.Parts.Modules;
 /// Main thread only.
 /// </summary>
 public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Rocket.ISetThrottle,
-    Rocket.ISetTurnAxisTorque, Rocket.ISetRocket
+    Rocket.ISetTurnAxisTorque, Rocket.ISetRocket, IInitializableModule
 {
     public const float Gravity = 9.8f;
 
@@ -49,6 +50,9 @@ public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Roc
     Rocket? rocket;
     Rigidbody2D? rb2d;
     bool started;
+    WorldView? velocityFrame;
+
+    public int Priority => 0;
 
     public bool IsPlayer { get => isPlayer; set => isPlayer = value; }
     public Rocket? Rocket { get => rocket; set => rocket = value; }
@@ -71,13 +75,32 @@ public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Roc
         part?.variablesModule?.doubleVariables.SetValue("mass", oldMass * engineMassMultiplier, (true, false));
     }
 
-    protected override void Start() => StartEngine();
+    // An engine that its rocket disables before its first frame never sees its start, so the part's
+    // initialisation wires it too, before the rocket finds its fuel: a flow that then finds none switches a
+    // stored running engine off through its state change.
+    public void Initialize() => StartEngine();
 
-    /// <summary>Wires the engine's observables; runs once, at start or at the first use before it.</summary>
+    protected override void Start()
+    {
+        StartEngine();
+        // In flight the rocket is assembled by now: a stored running engine whose fuel is gone is switched off.
+        if (GameScene.IsFlight) OnFlowStateChange();
+    }
+
+    /// <summary>
+    /// Wires the engine's observables; runs once, at the part's initialisation, at start or at the first use
+    /// before them. An engine on the home screen is only shown: it disables itself and wires nothing.
+    /// </summary>
     public void StartEngine()
     {
         if (started) return;
         started = true;
+        if (entity.scene?.name == SceneLoader.FullSceneName("Home"))
+        {
+            enabled = false;
+            return;
+        }
+        bool inFlight = GameScene.IsFlight;
         source.onStateChange += OnFlowStateChange;
         thrust.OnChange += UpdateMassFlow;
         ISP.OnChange += UpdateMassFlow;
@@ -90,13 +113,28 @@ public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Roc
             throttle_Out.OnChange += UpdateGimbal;
             turnAxisInput.OnChange += UpdateGimbal;
         }
-        if (heatHolder != null) heatHolder.SetActive(true);
+        if (heatHolder != null)
+        {
+            heatHolder.SetActive(true);
+            heatHolderPosition = heatHolder.transform.localPosition;
+        }
+        if (inFlight && WorldView.main is { } view)
+        {
+            velocityFrame = view;
+            view.onVelocityOffset += OnVelocityOffset;
+        }
     }
+
+    void OnVelocityOffset(Vector2 shift) => PlaceHeatHolder();
+
+    /// <summary>While the scene loader unloads scenes, parts are on their way out and are left where they are.</summary>
+    internal static bool ScenesUnloading => BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.isUnloading;
 
     protected override void OnDestroy()
     {
         if (!started) return;
         source.onStateChange -= OnFlowStateChange;
+        if (velocityFrame != null) velocityFrame.onVelocityOffset -= OnVelocityOffset;
     }
 
     void UpdateThrottleOut() => throttle_Out.Value = engineOn.Value ? throttleInput.Value : 0f;
@@ -137,11 +175,39 @@ public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Roc
         PlaceHeatHolder();
     }
 
-    void PlaceHeatHolder()
+    /// <summary>Puts the heating area one step of the body's motion ahead of where it sits on the part.</summary>
+    public void PlaceHeatHolder()
     {
-        if (heatHolder == null || rb2d == null || heatHolder.parent == null) return;
+        if (heatHolder == null || rb2d == null || heatHolder.parent == null || ScenesUnloading) return;
         Vector2 lead = heatHolder.parent.transform.InverseTransformVector(rb2d.velocity * Time.fixedDeltaTime);
         heatHolder.transform.localPosition = heatHolderPosition + new Vector3(lead, 0);
+    }
+
+    /// <summary>
+    /// The info rows of the selected engines: thrust and the Isp the world gives it; in build and flight the
+    /// engine and gimbal switches, which set every listed engine to the opposite of this one (one undoable step
+    /// in build mode, at once in flight).
+    /// </summary>
+    public void Draw(List<EngineModule> modules, StatsDrawer drawer, PartDrawSettings settings)
+    {
+        drawer.DrawStat(50, Units.ToThrustString(thrust.Value));
+        drawer.DrawStat(40, Units.ToEfficiencyString((float)(ISP.Value * ispMultiplier)));
+        if (!settings.build && !settings.game) return;
+        DrawSwitch(modules, drawer, Loc.current.Engine_On_Label, m => m.engineOn);
+        if (hasGimbal) DrawSwitch(modules, drawer, Loc.current.Gimbal_On_Label, m => m.gimbalOn);
+    }
+
+    void DrawSwitch(List<EngineModule> modules, StatsDrawer drawer, TranslationText label, Func<EngineModule, Bool_Reference> of)
+    {
+        var own = of(this);
+        drawer.DrawToggle(0, () => label, () =>
+        {
+            bool value = !own.Value;
+            void Apply() { foreach (var m in modules) of(m).Value = value; }
+            if (BuildManager.main != null)
+                BuildUndo.RecordStatChangeStep(modules.Select(m => (object)m.entity.GetComponentInParent<Part>()!).Where(p => p != null), Apply, true);
+            else Apply();
+        }, () => own.Value, refresh => own.OnChange += refresh, refresh => own.OnChange -= refresh);
     }
 
     public void ToggleEngine()

@@ -1,4 +1,7 @@
+using Vyrn.Builds;
 using Vyrn.Engine;
+using Vyrn.Translations;
+using Vyrn.UI;
 using Vyrn.Variables;
 using Vyrn.World;
 
@@ -56,6 +59,36 @@ public class ResourceModule : Component, IInitializableModule, Rocket.ISetRocket
         }
         resourcePercent.OnChange += OnResourcePercentChange;
     }
+
+    /// <summary>
+    /// The info rows of the selected tanks of one resource: what this one holds, sized for what it can hold. In
+    /// the part picker a plain row; in build and flight a slider that, in build mode, sets every listed tank's
+    /// fill as one undoable step (in flight it changes nothing).
+    /// </summary>
+    public void Draw(List<ResourceModule> modules, StatsDrawer drawer, PartDrawSettings settings)
+    {
+        string Row() => AmountText(ResourceAmount);
+        string Size() => AmountText(TotalResourceCapacity);
+        void Register(Action refresh) => resourcePercent.OnChange += refresh;
+        void Unregister(Action refresh) => resourcePercent.OnChange -= refresh;
+        if (!settings.build && !settings.game)
+        {
+            drawer.DrawStat(0, Row, Size, Register, Unregister);
+            return;
+        }
+        drawer.DrawSlider(0, Row, Size, () => (float)resourcePercent.Value, (value, touchStart) =>
+        {
+            if (BuildManager.main == null) return;
+            BuildUndo.RecordStatChangeStep(modules.Select(m => (object)m.part!).Where(p => p != null), () =>
+            {
+                foreach (var tank in modules) tank.resourcePercent.Value = Math.Clamp(value, 0, 1);
+            }, touchStart);
+        }, Register, Unregister);
+    }
+
+    string AmountText(double amount) => Loc.current.Info_Resource_Amount
+        .InjectText(resourceType.DisplayText, "resource", adaptCase: true)
+        .Inject(Units.ToNumberString(amount, 2, false) + resourceType.UnitText, "amount");
 
     void UpdateMass()
     {

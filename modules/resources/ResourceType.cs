@@ -21,5 +21,8 @@ public class ResourceType
     /// <summary>The name shown in messages and rows: the display key's text, or the asset's name when the table lacks it.</summary>
     public TranslationText DisplayText => displayName.Field ?? TranslationText.FromString(name);
 
+    /// <summary>The unit appended to amounts: the unit key's text, or the unit as written when the table lacks it.</summary>
+    public string UnitText => resourceUnit.Field?.ToString() ?? resourceUnit.TranslatableName;
+
     public override string ToString() => name;
 }

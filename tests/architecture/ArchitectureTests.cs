@@ -131,6 +131,8 @@ public class ArchitectureTests
             "CannotClickModule"),
         new("parts", "the part files may name the separators", "DetachModule", "DetachPartsHelper", "SplitModule", "SeparatorColor"),
         new("parts", "a part's info panel draws one row for the like separators of the selected parts", "SeparatorBase"),
+        new("parts", "the part files may name the parachute, balloon, pressure-limit and heat modules",
+            "ParachuteModule", "BalloonModule", "PressureLimitModule", "HeatModule", "HeatInfoModule"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
@@ -144,6 +146,12 @@ public class ArchitectureTests
         new("modules/engines", "boosters fire with the rocket's other boosters and find a covered nozzle through its joints",
             "RocketResources", "JointGroup", "PartJoint"),
         new("modules/engines", "a booster speaks to the user only while its rocket is the player (Player.isPlayer)", "Player"),
+        new("modules/engines", "engines and boosters lead their heating area again when the world view moves its velocity frame",
+            "WorldView"),
+        new("modules/engines", "the engine and gimbal switches of the info panel are undoable steps in build mode",
+            "BuildManager", "BuildUndo"),
+        new("modules/resources", "the tank's fill slider of the info panel is an undoable step in build mode",
+            "BuildManager", "BuildUndo"),
         new("modules/control", "reaction control is told the rocket's input, flips its RCS switch (arrow keys) once per use",
             "Rocket", "Rocket.ISetRocket", "Rocket.ISetIsPlayer", "Rocket.ISetDirectionalAxis", "Rocket.ISetTurnAxisTorque",
             "Arrowkeys", "PartUseHandle", "PartUseContext"),
@@ -159,6 +167,11 @@ public class ArchitectureTests
         new("modules", "an impact breaks the part of a rocket, unless its pieces were just separated or the cheat keeps parts whole",
             "Rocket", "Rocket.ISetRocket", "JointGroup", "CheatsMenu", "CheatsMenu.Data"),
         new("modules", "a crash into the ground is an impact with the world's celestial-body layer", "WorldLayers"),
+        new("modules", "parachutes and balloons are told the rocket's location and body, refuse a use through its handle, and act only in the flight scene, swaying in world time in the world view's frame",
+            "Rocket.ISetLocation", "Rocket.ISetRb2d", "PartUseHandle", "WorldManager", "WorldTime", "WorldView"),
+        new("modules/heat", "the heat module reads the heat tolerance levels of the aerodynamics", "AeroBase"),
+        new("modules", "another engine's exhaust heats a part through its rocket's heat manager", "Rocket", "HeatManager"),
+        new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
     ];
 
     /// <summary>

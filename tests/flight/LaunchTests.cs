@@ -51,6 +51,8 @@ public class LaunchTests
         Assert.True(rocket.location.Value!.VerticalVelocity > 1);
         Assert.True(Fuel(rocket) < fuel, $"fuel {fuel} then {Fuel(rocket)}");
         Assert.False(rocket.HasGroundContact);
+        // The view went up with the player.
+        Assert.True((rig.flight.view.ViewLocation!.position - rocket.location.position.Value).magnitude < 1);
     }
 
     [Fact]

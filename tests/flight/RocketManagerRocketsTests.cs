@@ -157,4 +157,36 @@ public class RocketManagerRocketsTests
         Assert.Empty(rocket.jointsGroup.joints);
         Assert.Null(rocket.destroyedBy);
     }
+
+    /// <summary>Docks its rocket to whatever rocket it touches, as a docking port does from its contact.</summary>
+    sealed class Docker : Component, Vyrn.Engine.Physics.ICollisionEnterHandler
+    {
+        public readonly List<string> log = new();
+
+        public void OnCollisionEnter2D(Vyrn.Engine.Physics.Collision2D collision)
+        {
+            var mine = GetComponentInParent<Part>()!;
+            var theirs = collision.otherCollider.owner is Vyrn.Engine.Physics.Collider2D c ? c.GetComponentInParent<Part>() : null;
+            if (theirs == null || theirs.Rocket == mine.Rocket) return;
+            RocketManager.MergeRockets(mine.Rocket!, mine, theirs.Rocket!, theirs, theirs.Position - mine.Position);
+            log.Add("merged at once: " + (mine.Rocket!.partHolder.GetArray().Length == 2));
+        }
+    }
+
+    [Fact]
+    public void A_merge_asked_for_inside_a_physics_step_waits_until_the_step_is_over()
+    {
+        using var s = new RocketScene();
+        var (survivor, a) = Body(s, "A", 1, Vector2.Zero, new Vector2(3, 0));
+        var (other, b) = Body(s, "B", 1, new Vector2(1.2f, 0), Vector2.Zero);
+        var docker = a.GetComponentInChildren<Vyrn.Engine.Physics.BoxCollider2D>()!.entity.AddComponent<Docker>();
+
+        for (int i = 0; i < 30 && docker.log.Count == 0; i++) s.Step();
+
+        Assert.Equal(new[] { "merged at once: False" }, docker.log);
+        Assert.Equal(new[] { a, b }, survivor.partHolder.GetArray());
+        s.Step();
+        Assert.False(other.IsAlive());
+        Assert.Empty(s.host.errors);
+    }
 }

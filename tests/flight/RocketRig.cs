@@ -12,7 +12,8 @@ namespace Vyrn.Tests.Flight;
 /// <summary>
 /// A headless flight scene on the built-in solar system with the part catalogue and the rocket template of the data
 /// folder: world time and view, the player controller, the world's rocket list, the rocket manager, and a static box
-/// on the terrain layer standing in for the ground under Earth's launch pad. The view follows the player.
+/// on the terrain layer standing in for the ground under Earth's launch pad. The player controller keeps the view on
+/// the player.
 /// </summary>
 sealed class RocketRig : IDisposable
 {
@@ -58,7 +59,6 @@ sealed class RocketRig : IDisposable
         ground.transform.position = new Vector3(flight.view.ToLocalPosition(pad.position) - up * 5, 0);
         ground.transform.rotation = MathF.Atan2(up.Y, up.X) * 57.29578f - 90;
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200, 10);
-        controller.player.OnChange += () => flight.follower.target = (controller.player.Value as Rocket)?.physics;
     }
 
     public void Dispose() => solar.Dispose();

@@ -11,32 +11,15 @@ namespace Vyrn.Tests.Modules;
 /// a balance where a small two-stage rocket of catalogue parts has the Δv for a low orbit of Earth at Normal.
 /// </summary>
 [Collection(GameCollection.Name)]
-public class CatalogueTests : ILog, IDisposable
+public class CatalogueTests : IDisposable
 {
     const double G = 9.8;
-    readonly List<string> lines = new();
-    readonly PartsLoader loader;
+    readonly Catalogue catalogue = new();
+    List<string> lines => catalogue.lines;
 
-    public CatalogueTests()
-    {
-        Vyrn.Engine.Resources.SetRoot(Path.Combine(AppContext.BaseDirectory, "data"));
-        var e = new Entity("Parts Loader");
-        e.SetActive(false);
-        loader = e.AddComponent<PartsLoader>();
-        loader.log = this;
-        loader.Load(ResourcesLoader.PART_TEXTURES_PATH, PartsLoader.PARTS_PATH);
-    }
+    public void Dispose() => catalogue.Dispose();
 
-    public void Dispose() => Vyrn.Engine.Resources.SetRoot(null);
-
-    void ILog.Log(string message) => lines.Add(message);
-
-    Part Make(string key)
-    {
-        var part = loader.CreatePart(loader.partVariants[key], false);
-        part.InitializePart();
-        return part;
-    }
+    Part Make(string key) => catalogue.Make(key);
 
     [Fact]
     public void The_fin_steers_by_the_air_and_the_pipe_has_an_inlet_and_an_outlet()
@@ -102,7 +85,7 @@ public class CatalogueTests : ILog, IDisposable
     [Fact]
     public void A_small_two_stage_rocket_has_the_delta_v_for_a_low_orbit_of_Earth_at_Normal()
     {
-        var earth = PlanetFileReader.Read("Earth", Vyrn.Engine.Resources.LoadText("Planet_Data/Earth.txt")!, this, out _, out bool ok)!;
+        var earth = PlanetFileReader.Read("Earth", Vyrn.Engine.Resources.LoadText("Planet_Data/Earth.txt")!, new ListLog(), out _, out bool ok)!;
         Assert.True(ok);
         Difficulty.Normal.ApplyToPlanet(earth);
         double radius = earth.basics!.radius, mu = earth.basics.gravity * radius * radius;

@@ -125,5 +125,5 @@ def flame(u, v):
     streak = 0.12 * math.sin(u * 2 * math.pi * 3) + 0.08 * math.sin(u * 2 * math.pi * 7 + 1.3)
     heat = max(0.0, min(1.0, v + streak * (1 - v)))
     core = heat ** 4
-    return (1.0, 0.35 + 0.55 * heat + 0.1 * core, 0.08 + 0.25 * heat * heat + 0.6 * core, 1.0)
+    return (1.0, 0.3 + 0.45 * heat + 0.25 * core, 0.04 + 0.12 * heat * heat + 0.75 * core, 1.0)
 png("flame.png", 64, 64, flame)

@@ -13,9 +13,16 @@ namespace Vyrn.Tests.Modules.Engines;
 public class BoosterModuleTests
 {
     /// <summary>Wet mass 10, structure 0.2, 40 t of thrust at Isp 200: 8 t of fuel burnt in 40 s.</summary>
-    internal static BoosterModule Booster(Rocket? rocket = null, float fuel = 1, double ispMultiplier = 1, ILog? log = null)
+    internal static BoosterModule Booster(Rocket? rocket = null, float fuel = 1, double ispMultiplier = 1, ILog? log = null,
+        Entity? heatHolder = null, bool heatOn = false)
     {
         var b = new Entity("Booster").AddComponent<BoosterModule>();
+        if (heatHolder != null)
+        {
+            heatHolder.SetParent(b.entity, worldPositionStays: false);
+            b.heatHolder = heatHolder;
+        }
+        b.heatOn.Value = heatOn;
         b.resourceType = Fuel;
         b.ISP = new Composed_Float("200");
         b.thrustVector = new Composed_Vector2(new Vector2(0, 40));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
 using Vyrn.Parts.Modules;
 using Vyrn.Tests.Parts;
 using Vyrn.Variables;
@@ -13,7 +14,8 @@ namespace Vyrn.Tests.Modules.Engines;
 public class EngineModuleTests
 {
     /// <summary>An engine on its own object with one liquid-fuel flow over one tank.</summary>
-    internal static (EngineModule engine, ResourceModule tank) Engine(float thrust = 10, float isp = 200, double fuel = 50, double ispMultiplier = 1)
+    internal static (EngineModule engine, ResourceModule tank) Engine(float thrust = 10, float isp = 200, double fuel = 50, double ispMultiplier = 1,
+        Entity? heatHolder = null, Entity? parent = null)
     {
         var tank = Tank(fuel / 0.9, 0.1, 1);
         var entity = new Entity("Engine");
@@ -26,6 +28,12 @@ public class EngineModuleTests
         engine.ISP = new Composed_Float(isp.ToString(System.Globalization.CultureInfo.InvariantCulture));
         engine.source = flow;
         engine.ispMultiplier = ispMultiplier;
+        if (heatHolder != null)
+        {
+            heatHolder.SetParent(entity, worldPositionStays: false);
+            engine.heatHolder = heatHolder;
+        }
+        if (parent != null) entity.SetParent(parent, worldPositionStays: false);
         engine.StartEngine();
         return (engine, tank);
     }
@@ -134,5 +142,53 @@ public class EngineModuleTests
         engine.engineMassMultiplier = factor;
         engine.ApplyOldMass();
         Assert.Equal(mass, part.variablesModule.doubleVariables.GetVariable("mass")!.Value);
+    }
+
+    [Fact]
+    public void On_the_home_screen_an_engine_is_only_shown()
+    {
+        using var host = new HeadlessHost();
+        var home = host.runtime.scenes.CreateLoaded(SceneLoader.FullSceneName("Home")).Create("Rocket");
+        var (engine, _) = Engine(parent: home);
+        engine.engineOn.Value = true;
+        engine.throttleInput.Value = 1;
+        Assert.False(engine.enabled);
+        Assert.Equal(0, engine.throttle_Out.Value);
+    }
+
+    [Fact]
+    public void In_flight_a_stored_running_engine_without_fuel_stops_and_its_heat_holder_follows_the_velocity_frame()
+    {
+        var (host, rocket) = RocketEquationTests.FreeSpace();
+        using var _ = host;
+        var world = rocket.entity.scene!.Create("World");
+        world.AddComponent<Vyrn.World.WorldManager>();
+        var view = world.AddComponent<Vyrn.World.WorldView>();
+
+        // Loaded running, wired at the part's initialisation, then the rocket finds its tank empty.
+        var stored = new Entity("Stored").AddComponent<EngineModule>();
+        var flows = stored.entity.AddComponent<FlowModule>();
+        flows.sources = [new FlowModule.Flow { resourceType = Fuel }];
+        flows.StartFlows();
+        stored.source = flows;
+        stored.engineOn.Value = true;
+        stored.entity.SetParent(rocket.partHolder.entity, worldPositionStays: false);
+        stored.Initialize();
+        Assert.True(stored.engineOn.Value);
+        flows.sources[0].sources = [Tank(10, 0.1, 0)];
+        flows.sources[0].UpdateState();
+        Assert.False(stored.engineOn.Value);
+
+        var holder = new Entity("Heat Holder");
+        holder.transform.localPosition = new Vector3(0, -2, 0);
+        var (engine, _) = Engine(heatHolder: holder, parent: rocket.partHolder.entity);
+        engine.Rb2d = rocket.rb2d;
+        rocket.rb2d!.velocity = new Vector2(0, 100);
+        // The view moving at 100 m/s takes the velocity frame with it.
+        view.canVelocityOffset.Value = true;
+        view.SetViewLocation(new Vyrn.World.Location(Vyrn.Tests.Flight.RocketScene.planet, new Double2(0, 1_100_000), new Double2(0, 100)));
+        Assert.Equal(-2 + 100 * host.runtime.time.fixedDeltaTime, holder.transform.localPosition.Y, 4);
+        EngineObject.DestroyImmediate(engine.entity);
+        view.SetViewLocation(new Vyrn.World.Location(Vyrn.Tests.Flight.RocketScene.planet, new Double2(0, 1_100_000), new Double2(0, 200)));
     }
 }

@@ -52,7 +52,7 @@ public class RocketEquationTests
     }
 
     /// <summary>A host without gravity and one body at rest; its fixed step is the game's usual 0.02 s.</summary>
-    static (HeadlessHost host, Rocket rocket) FreeSpace()
+    internal static (HeadlessHost host, Rocket rocket) FreeSpace()
     {
         var host = new HeadlessHost();
         host.runtime.time.fixedDeltaTime = Step;
@@ -63,7 +63,7 @@ public class RocketEquationTests
         return (host, rocket);
     }
 
-    static void Weigh(Rocket rocket, Func<double> mass)
+    internal static void Weigh(Rocket rocket, Func<double> mass)
     {
         var weigher = rocket.entity.AddComponent<Weigher>();
         weigher.body = rocket.rb2d!;

@@ -71,7 +71,7 @@ public class PartsLoaderTests
         NUMBER_VARIABLES = new() { ["size"] = 4, ["extra"] = 7 },
         TOGGLE_VARIABLES = new() { ["lit"] = true },
         TEXT_VARIABLES = new() { ["label"] = "A" },
-        burns = new BurnMark.BurnSave(),
+        burns = new BurnMark.BurnSave { intensity = 1 },
     };
 
     [Fact]

@@ -9,84 +9,12 @@ namespace Vyrn.Tests.UI.Menus;
 [Collection(GameCollection.Name)]
 public class StatsDrawerTests
 {
-    const float StatHeight = 30, Spacing = 4;
-
-    sealed class Rig : IDisposable
-    {
-        readonly PopupRig popups = new();
-        public readonly StatsDrawer drawer;
-
-        public Rig()
-        {
-            var root = popups.scene.Create("Info");
-            root.AddComponent<RectTransform>();
-            var templates = new Entity("Templates");
-            templates.AddComponent<RectTransform>();
-            templates.SetActive(false);
-            templates.SetParent(root);
-            var panel = new Entity("Panel");
-            panel.AddComponent<RectTransform>();
-            panel.SetParent(root);
-            var list = new Entity("Rows");
-            list.AddComponent<RectTransform>();
-            list.SetParent(panel);
-            list.AddComponent<VerticalLayoutGroup>().spacing = Spacing;
-            var layout = list.AddComponent<VerticalLayoutElement>();
-            layout.layoutGroup = list.GetComponent<VerticalLayoutGroup>();
-            for (int i = 0; i < 2; i++) layout.AddElement(Row(list, "Fixed " + i, 10).AddComponent<WrapperElement>());
-
-            drawer = root.AddComponent<StatsDrawer>();
-            drawer.menuHolder = panel;
-            drawer.statsHolderGroup = list;
-            drawer.statsHolderLayout = layout;
-            drawer.textTemplate = Template(templates, "Text", 30, "Text");
-            drawer.spaceTemplate = Template(templates, "Space", 12);
-            drawer.statTemplate = Template(templates, "Stat", StatHeight, "Label Text", "Value Text", "Value Size");
-            drawer.statBackTemplate = Template(templates, "Stat Back", 10, "Back");
-            drawer.toggleTemplate = Template(templates, "Toggle", 40, "Label Text");
-            drawer.toggleTemplate.FindChild("Label Text")!.AddComponent<ToggleButton>();
-            drawer.buttonTemplate = Template(templates, "Button", 40, "Label Text", "Text");
-            drawer.buttonTemplate.AddComponent<UIButton>();
-            popups.host.Step();
-        }
-
-        static Entity Row(Entity parent, string name, float height)
-        {
-            var e = new Entity(name);
-            var rect = e.AddComponent<RectTransform>();
-            rect.SetParent(parent.GetComponent<RectTransform>());
-            rect.sizeDelta = new Vector2(300, height);
-            return e;
-        }
-
-        static Entity Template(Entity parent, string name, float height, params string[] texts)
-        {
-            var t = Row(parent, name, height);
-            t.AddComponent<WrapperElement>();
-            foreach (var text in texts)
-            {
-                var child = Row(t, text, height);
-                child.AddComponent<Label>();
-                child.AddComponent<TextAdapter>();
-            }
-            return t;
-        }
-
-        /// <summary>The template name of each row made, in order ("Stat", "Space", ...).</summary>
-        public List<string> Rows() => drawer.createdObjects.Select(Kind).ToList();
-
-        public List<string?> Texts(string child) => drawer.createdObjects
-            .Select(r => r.FindChild(child)?.GetComponent<TextAdapter>()?.Text).Where(static t => t is not null).ToList();
-
-        static string Kind(Entity row) => row.name.Replace("Instantiation of: ", "");
-
-        public void Dispose() => popups.Dispose();
-    }
+    const float StatHeight = StatsDrawerRig.StatHeight, Spacing = StatsDrawerRig.Spacing;
 
     [Fact]
     public void RowsComeByPriorityThenDeclarationOrderAndAFollowingSpacerStaysWithItsRow()
     {
-        using var rig = new Rig();
+        using var rig = new StatsDrawerRig();
         rig.drawer.Open(null, d =>
         {
             d.DrawText(0, "zero");
@@ -109,7 +37,7 @@ public class StatsDrawerTests
     [InlineData("TSS", "Toggle,Stat Back,Stat,Stat,Space", new[] { 2 })]
     public void EachRunOfStatRowsSharesOneBackgroundFollowedByASpacer(string rows, string expected, int[] runs)
     {
-        using var rig = new Rig();
+        using var rig = new StatsDrawerRig();
         rig.drawer.Open(null, d =>
         {
             foreach (char c in rows)
@@ -133,7 +61,7 @@ public class StatsDrawerTests
     [Fact]
     public void LiveRowsRefreshWhileOpenAndUnsubscribeAtCloseBeforeTheCallersCloseAction()
     {
-        using var rig = new Rig();
+        using var rig = new StatsDrawerRig();
         var order = new List<string>();
         Action? subscribed = null;
         string value = "Fuel: 10";
@@ -158,7 +86,7 @@ public class StatsDrawerTests
     [Fact]
     public void RowActionsAreIgnoredWhileInteractionIsOff()
     {
-        using var rig = new Rig();
+        using var rig = new StatsDrawerRig();
         bool allowed = false;
         int presses = 0;
         rig.drawer.Open(() => allowed, d => d.DrawButton(0, "Crew", "Eject", () => presses++, true));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Templates;
-using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.Variables;
 using Vyrn.World;

@@ -43,24 +43,9 @@ public static class EnginesShowcase
 
     static List<Part> Fill(Scene scene)
     {
-        var loader = BaseServices.partsLoader;
-        if (loader == null || loader.parts.Count == 0)
-        {
-            var own = new Entity("Parts Loader");
-            own.SetActive(false);
-            loader = own.AddComponent<PartsLoader>();
-            loader.Load(ResourcesLoader.PART_TEXTURES_PATH, PartsLoader.PARTS_PATH);
-        }
-        if (RenderSortingManager.main == null)
-            scene.Create("Render Sorting").AddComponent<RenderSortingManager>().layers = ["Parts"];
+        var loader = ShowcaseStage.Parts(scene);
 
-        var cameraEntity = scene.Create("Camera");
-        cameraEntity.tag = "MainCamera";
-        cameraEntity.transform.localPosition = new Vector3(0, -2.5f, -10);
-        var camera = cameraEntity.AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 6;
-        camera.backgroundColor = new Color(0.08f, 0.1f, 0.16f);
+        ShowcaseStage.Camera(scene, new Vector3(0, -2.5f, -10), 6, new Color(0.08f, 0.1f, 0.16f));
 
         var parts = new List<Part>();
         for (int i = 0; i < engines.Length; i++)

@@ -28,28 +28,13 @@ public static class PartCatalogueScene
 
     static void Fill(Scene scene)
     {
-        var loader = BaseServices.partsLoader;
-        if (loader == null || loader.parts.Count == 0)
-        {
-            var own = new Entity("Parts Loader");
-            own.SetActive(false);
-            loader = own.AddComponent<PartsLoader>();
-            loader.Load(ResourcesLoader.PART_TEXTURES_PATH, PartsLoader.PARTS_PATH);
-        }
-        if (RenderSortingManager.main == null)
-            scene.Create("Render Sorting").AddComponent<RenderSortingManager>().layers = ["Parts"];
+        var loader = ShowcaseStage.Parts(scene);
 
         var variants = loader.partVariants.Values.OrderBy(v => v.part.name, StringComparer.Ordinal).ThenBy(v => v.variantIndex_A).ThenBy(v => v.variantIndex_B).ToList();
         int columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(variants.Count * 1.6f * CellHeight / CellWidth)));
         int rows = Math.Max(1, (variants.Count + columns - 1) / columns);
 
-        var cameraEntity = scene.Create("Camera");
-        cameraEntity.tag = "MainCamera";
-        cameraEntity.transform.localPosition = new Vector3(0, 0, -10);
-        var camera = cameraEntity.AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = MathF.Max(rows * CellHeight, columns * CellWidth / (16f / 9f)) / 2f + 0.3f;
-        camera.backgroundColor = new Color(0.34f, 0.42f, 0.52f);
+        ShowcaseStage.Camera(scene, new Vector3(0, 0, -10), MathF.Max(rows * CellHeight, columns * CellWidth / (16f / 9f)) / 2f + 0.3f, new Color(0.34f, 0.42f, 0.52f));
 
         for (int i = 0; i < variants.Count; i++)
         {

@@ -19,6 +19,7 @@ public class AppStartTests
     [InlineData("Planets")]
     [InlineData("PartCatalogue")]
     [InlineData("Engines")]
+    [InlineData("Fairing")]
     public void EveryShowcaseOfTheReadmeOpensByItsName(string name)
     {
         Screen.SetSize(1280, 720);

@@ -85,6 +85,7 @@ public partial class Rocket : Player, IPhysicsBody
         if (physics.loader is { } loader && loader.location == null) loader.location = location;
         worldTime = WorldTime.main;
         if (worldTime.IsAlive()) worldTime!.realtimePhysics.OnChange += OnRealtimePhysicsChanged;
+        arrowkeys.rcs.OnChange += UpdateHasTurn;
         partHolder.TrackModules<ControlModule>(
             module => module.hasControl.OnChange += UpdateHasControl,
             module => module.hasControl.OnChange -= UpdateHasControl,
@@ -176,6 +177,7 @@ public partial class Rocket : Player, IPhysicsBody
         InjectAll();
         UpdateMass();
         if (arrowkeys.rcs.Value && !partHolder.HasModule<RcsModule>()) arrowkeys.rcs.Value = false;
+        UpdateHasTurn();
         resources.SetupResourceGroups(this);
         foreach (var tank in partHolder.GetModules<ResourceModule>()) tank.flowModules.Clear();
         var pipes = partHolder.GetModules<FuelPipeModule>();
@@ -201,6 +203,20 @@ public partial class Rocket : Player, IPhysicsBody
         foreach (var module in partHolder.GetModules<ControlModule>())
             if (module.hasControl.Value) { any = true; break; }
         hasControl.Value = any;
+    }
+
+    /// <summary>
+    /// Whether the turn commands can move the rocket, which shows the turn buttons: a torque part (a reaction
+    /// wheel, a fin), a gimballed engine, or reaction-control thrusters while reaction control is on.
+    /// </summary>
+    void UpdateHasTurn()
+    {
+        bool any = partHolder.HasModule<TorqueModule>()
+            || (arrowkeys.rcs.Value && partHolder.HasModule<RcsModule>());
+        if (!any)
+            foreach (var engine in partHolder.GetModules<EngineModule>())
+                if (engine.hasGimbal) { any = true; break; }
+        arrowkeys.hasTurn.Value = any;
     }
 
     /// <summary>The torque of every enabled torque module.</summary>

@@ -177,6 +177,7 @@ public class WorldManager : Component
         var toast = MessageToast.main.IsAlive() ? (ILog)MessageToast.main! : new SilentLog();
         if (PersistentSaver.main.IsAlive() && PersistentSaver.main!.TryLoadBuildPersistent(toast, out var blueprint, false) && blueprint != null)
             RocketManager.SpawnBlueprint(blueprint);
+        GameCamerasManager.main.OrNull()?.InstantlyRotateCamera();
         return true;
     }
 
@@ -292,6 +293,8 @@ public class WorldManager : Component
             controller.player.Value = target.kind == WorldAddress.TargetKind.Rocket ? bySavedIndex[target.index] : null;
             controller.cameraDistance.Value = state.cameraDistance;
         }
+        // A built world starts with the cameras already turned for the view, not swinging round to it.
+        GameCamerasManager.main.OrNull()?.InstantlyRotateCamera();
 
         if (environment.IsAlive())
             foreach (var entry in environment!.environments)
@@ -313,6 +316,7 @@ public class WorldManager : Component
         }
         rockets.Clear();
         EffectManager.main.OrNull()?.ClearEffects();
+        PlayerController.main.OrNull()?.ClearShakeEffects();
     }
 
     /// <summary>The quick-save list's load: the backups are deleted (after the saves queued before), then the save is loaded.</summary>

@@ -107,6 +107,37 @@ public class RocketTests
         Assert.False(rocket.arrowkeys.rcs.Value);
     }
 
+    // What a part brings to turning: the rocket can turn while one of its parts does.
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("reaction wheel", true)]
+    [InlineData("gimballed engine", true)]
+    [InlineData("fixed engine", false)]
+    [InlineData("thrusters, reaction control off", false)]
+    [InlineData("thrusters, reaction control on", true)]
+    public void The_rocket_can_turn_while_a_part_gives_it_a_way_to(string kind, bool hasTurn)
+    {
+        using var s = new RocketScene();
+        var part = s.Part("Turner");
+        switch (kind)
+        {
+            case "reaction wheel": RocketScene.Torque(part, 15); break;
+            case "gimballed engine": RocketScene.Add<EngineModule>(part).hasGimbal = true; break;
+            case "fixed engine": RocketScene.Add<EngineModule>(part).hasGimbal = false; break;
+            case "thrusters, reaction control off" or "thrusters, reaction control on":
+                RocketScene.Add<FlowModule>(part);
+                RocketScene.Add<RcsModule>(part).source = part.GetModules<FlowModule>()[0];
+                break;
+        }
+        var tank = s.Part("Tank", y: 1);
+        var rocket = RocketScene.Rocket(part, tank);
+        if (kind.EndsWith("on")) rocket.arrowkeys.rcs.Value = true;
+        Assert.Equal(hasTurn, rocket.arrowkeys.hasTurn.Value);
+
+        rocket.SetParts([tank]);
+        Assert.False(rocket.arrowkeys.hasTurn.Value);
+    }
+
     [Fact]
     public void A_joint_group_without_parts_destroys_the_rocket_for_no_fault()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine.Input;
+using Vyrn.Parts.Modules;
+using Vyrn.Tests.Flight;
 using Vyrn.World;
 using Xunit;
 using RawInput = Vyrn.Engine.Input.InputState;
@@ -121,5 +123,20 @@ public class RocketControlButtonsTests
         p.Press(KeyCode.R);
         Assert.Equal("Your rocket has no RCS thrusters", p.rig.TakeToast());
         Assert.False(p.rocket.arrowkeys.rcs.Value);
+    }
+
+    [Fact]
+    public void The_turn_buttons_show_for_a_player_with_a_reaction_wheel_only()
+    {
+        using var p = new FlightPanelRig();
+        Assert.False(p.buttons.turnLeft!.entity.activeSelf);
+        var capsule = p.Part("Capsule");
+        RocketScene.Add<ControlModule>(capsule);
+        var wheel = p.Part("Reaction Wheel");
+        RocketScene.Torque(wheel, 15);
+        p.rig.controller.player.Value = RocketScene.Rocket(capsule, wheel);
+        Assert.True(p.buttons.turnLeft.entity.activeSelf && p.buttons.turnRight!.entity.activeSelf);
+        p.rig.controller.player.Value = p.rocket;
+        Assert.False(p.buttons.turnLeft.entity.activeSelf || p.buttons.turnRight.entity.activeSelf);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.IO;
 using Vyrn.Parts;
@@ -120,6 +121,24 @@ public sealed class WorldManagerTests : IDisposable
         Assert.Equal("Player", ((Rocket)rig.controller.player.Value!).rocketName);
         // Saved again, the player is named by its place in the new save.
         Assert.Equal("Rocket:1", manager.CreateWorldSave().state.playerAddress);
+    }
+
+    [Fact]
+    public void A_built_world_has_its_cameras_turned_at_once_and_no_shaking_left_over()
+    {
+        var cameras = rig.flight.scene.Create("Cameras").AddComponent<GameCamerasManager>();
+        cameras.SetRotation(123);
+        cameras.rotationVelocity = 40;
+        rig.controller.CreateShakeEffect(2, 60, 100, Vector2.Zero);
+        var save = SaveOf(Stored("Away", FromPad(20_000, 0)));
+        save.state.playerAddress = "Rocket:0";
+
+        Assert.True(manager.LoadSave(save, false, new SilentLog()));
+
+        float target = GameCamerasManager.GetTargetRotation();
+        Assert.NotEqual(0, target, 1);
+        Assert.Equal((target, 0f), (cameras.cameraRotation, cameras.rotationVelocity));
+        Assert.Empty(rig.controller.shakeEffects);
     }
 
     [Fact]

@@ -41,8 +41,10 @@ public class KeyBindings : SettingsFile<KeyBindings.Data>
 
         public bool IsHeld() => RawInput.GetKey(key);
 
-        /// <summary>Went down this frame with left Control held exactly when the binding asks for it.</summary>
-        public bool IsPressedThisFrame() => RawInput.GetKeyDown(key) && HoldingControl;
+        /// <summary>Went down this frame with left Control held exactly when the binding asks for it. A binding of
+        /// the left Control key itself is exempt: pressing it always holds it, so the check would never let it fire.
+        /// Only Control is a modifier here, so Shift or Alt bound alone needs no exemption.</summary>
+        public bool IsPressedThisFrame() => RawInput.GetKeyDown(key) && (key == KeyCode.LeftControl || HoldingControl);
 
         public bool IsReleasedThisFrame() => RawInput.GetKeyUp(key);
 

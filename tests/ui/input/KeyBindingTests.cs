@@ -184,6 +184,25 @@ public class KeyBindingTests : IDisposable
         Assert.Equal((false, true), (copy.IsPressedThisFrame(), plainC.IsPressedThisFrame()));
     }
 
+    // A modifier key bound alone fires on its own press: the left Control key is never held "without Control".
+    [Theory]
+    [InlineData(KeyCode.LeftControl, false, new[] { KeyCode.LeftControl }, true)]
+    [InlineData(KeyCode.LeftControl, true, new[] { KeyCode.LeftControl }, true)]
+    [InlineData(KeyCode.LeftShift, false, new[] { KeyCode.LeftShift }, true)]
+    [InlineData(KeyCode.LeftAlt, false, new[] { KeyCode.LeftAlt }, true)]
+    [InlineData(KeyCode.LeftShift, false, new[] { KeyCode.LeftControl, KeyCode.LeftShift }, false)]  // plain: not under Control
+    [InlineData(KeyCode.C, true, new[] { KeyCode.LeftControl, KeyCode.C }, true)]
+    [InlineData(KeyCode.C, true, new[] { KeyCode.C }, false)]
+    [InlineData(KeyCode.C, false, new[] { KeyCode.LeftControl, KeyCode.C }, false)]
+    [InlineData(KeyCode.LeftControl, false, new[] { KeyCode.C }, false)]
+    public void AModifierBoundAloneFiresOnItsPress(KeyCode bound, bool ctrl, KeyCode[] down, bool pressed)
+    {
+        var key = new Key { key = bound, ctrl = ctrl };
+        Frame(() => { foreach (var k in down) RawInput.PushKeyDown(k); });
+        Assert.Equal(pressed, key.IsPressedThisFrame());
+        Frame(() => { foreach (var k in down) RawInput.PushKeyUp(k); });
+    }
+
     [Fact]
     public void AnAxisReadsMinusOneZeroOrOne()
     {

@@ -82,6 +82,11 @@ public class BuiltInPartsTests : ILog, IDisposable
                 break;
             case "RCS Block":
                 Assert.Equal(4, part.GetModules<RcsModule>().Single().thrusters.Count);
+                // Each block carries its own propellant, so reaction control works on any rocket that has one.
+                var propellant = part.GetModules<ResourceModule>().Single();
+                Assert.Equal("RCS Propellant", propellant.resourceType.name);
+                Assert.True(propellant.ResourceAmount > 0);
+                Assert.Equal(propellant.mass.Value, part.mass.Value, 4);
                 break;
             case "Reaction Wheel":
                 Assert.True(part.GetModules<TorqueModule>().Single().torque.Value > 0);

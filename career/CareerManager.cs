@@ -12,6 +12,12 @@ public class CareerManager : Component
 {
     public static CareerManager? main;
 
+    /// <summary>The career state in force: funds and unlocks, as the world save holds them.</summary>
+    public World.WorldSave.CareerState state = new();
+
+    /// <summary>Raised after <see cref="SetState"/>.</summary>
+    public event Action? onStateChange;
+
     /// <summary>Template names of the unlocked parts; none means every part.</summary>
     public HashSet<string>? unlockedParts;
 
@@ -20,6 +26,13 @@ public class CareerManager : Component
     protected override void OnDestroy()
     {
         if (main == this) main = null;
+    }
+
+    /// <summary>Replaces the career state (a loaded save's) and tells whoever listens.</summary>
+    public void SetState(World.WorldSave.CareerState newState)
+    {
+        state = newState;
+        onStateChange?.Invoke();
     }
 
     /// <summary>Whether the career counts the part (a template or a part made from one) as available to the player.</summary>

@@ -47,7 +47,8 @@ public partial class RocketManager
         .Register<Staging>()
         .Register<RocketResources>()
         .Register<WorldLoader>()
-        .Register<PhysicsController>();
+        .Register<PhysicsController>()
+        .Register<World.Terrain.TerrainColliderUser>();
 
     /// <summary>The rocket template of the data folder; the built-in one (logged) when the file is missing or unreadable.</summary>
     public static EntityTemplate LoadTemplate()

@@ -43,6 +43,8 @@ public static class BaseScene
         services.AddComponent<TimeTracker>();
 
         Entity saverEntity = scene.Create("Saver");
+        // Before the reference: at quit the open flight or hub saves first, then the writers drain.
+        saverEntity.AddComponent<WorldBase.PersistentSaver>();
         var saver = saverEntity.AddComponent<SaverReference>();
         saver.saver = saverEntity;
 

@@ -24,6 +24,16 @@ public static class GameStart
             Log.Warning(options.scene + " is not a content scene; opening the first scene instead");
             options.scene = null;
         }
+        if (WorldStartOption.Take(options) is { } start)
+        {
+            // Home's first frames enter the world once the Base scene's services are in place.
+            var shown = home;
+            home = entity =>
+            {
+                shown?.Invoke(entity);
+                entity.AddComponent<WorldStarter>().option = start;
+            };
+        }
         Configure(home);
     }
 
@@ -59,8 +69,7 @@ public static class GameStart
     static void BuildBuild(Scene scene) =>
         Placeholder<BuildManager>(scene, "Build", "Build mode", new Color(0.35f, 0.3f, 0.15f));
 
-    static void BuildWorld(Scene scene) =>
-        Placeholder<WorldManager>(scene, "World", "Flight", new Color(0.08f, 0.08f, 0.2f));
+    static void BuildWorld(Scene scene) => FlightScene.Build(scene);
 
     /// <summary>A content scene that so far holds only its manager and a card naming it.</summary>
     static void Placeholder<TManager>(Scene scene, string name, string subtitle, Color color) where TManager : Component, new()

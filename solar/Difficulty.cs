@@ -32,8 +32,12 @@ public class Difficulty
     /// </summary>
     public static readonly Seam<PlanetLoader, Difficulty?> loaded = new("Difficulty of the loaded system", null);
 
-    /// <summary>The open world's difficulty; the rules of Normal while no world is loaded.</summary>
-    public static Difficulty Current => loaded.Value ?? Normal;
+    /// <summary>The open world's difficulty, set by the world base from the settings of the world it opens and
+    /// cleared when the world is left; ahead of <see cref="loaded"/>.</summary>
+    public static readonly Seam<WorldBase, Difficulty?> currentSource = new("Difficulty of the open world", null);
+
+    /// <summary>The open world's difficulty; else the loaded system's; the rules of Normal while no world is loaded.</summary>
+    public static Difficulty Current => currentSource.Value ?? loaded.Value ?? Normal;
 
     static readonly int[] maxPhysicsTimewarpIndex = [2, 2, 3];
     static readonly double[] defaultPlanetScales = [1, 2, 20];

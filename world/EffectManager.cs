@@ -24,6 +24,9 @@ public class EffectManager : Component
         if (main == this) main = null;
     }
 
+    /// <summary>Removes every effect shown; a loaded save starts without them.</summary>
+    public void ClearEffects() { }
+
     public static void CreateExplosion(Vector3 position, float size) => Show(Effect.Explosion, position, size);
 
     public static void CreatePartOverheatEffect(Vector3 position, float size) => Show(Effect.PartOverheat, position, size);

@@ -1,19 +1,81 @@
+using Vyrn.Career;
 using Vyrn.Engine;
+using Vyrn.UI;
+using Vyrn.WorldBase;
 
 namespace Vyrn.World;
 
-/// <summary>The space centre's manager; <see cref="main"/> is set while the Hub scene is loaded.</summary>
+/// <summary>
+/// The space centre's manager; <see cref="main"/> is set while the Hub scene is loaded. This is its least form:
+/// at start it takes the world save without rockets, hands its career to the career manager and starts the reads
+/// the next scene needs; it writes the save every 10 s of unscaled time and on every way out (flight, home).
+/// Main thread.
+/// </summary>
 public class HubManager : Component
 {
     public static HubManager? main;
 
+    /// <summary>The world save read at start, without rockets and branches.</summary>
+    public WorldSave? worldSave;
+
+    TimeEvents? timer;
+
     protected override void Awake() => main = this;
+
+    protected override void Start()
+    {
+        LoadWorldSave();
+        if (PersistentSaver.main.IsAlive())
+        {
+            PersistentSaver.main!.Preload_BlueprintPersistent();
+            PersistentSaver.main.Preload_WorldPersistent(true);
+        }
+        timer = TimeEvents.main.OrNull();
+        if (timer != null) timer.on_10000Ms += SaveWorld;
+    }
 
     protected override void OnDestroy()
     {
+        if (timer.IsAlive()) timer!.on_10000Ms -= SaveWorld;
         if (main == this) main = null;
     }
 
-    /// <summary>Leaves the space centre for the home screen.</summary>
-    public void ExitToMainMenu() => BaseServices.sceneLoader.LoadHomeScene();
+    void LoadWorldSave()
+    {
+        if (!PersistentSaver.main.IsAlive()) return;
+        var messages = new LogScope();
+        worldSave = PersistentSaver.main!.LoadWorldPersistent(messages, false, false);
+        if (CareerManager.main.IsAlive()) CareerManager.main!.SetState(worldSave.career);
+        if (!messages.isEmpty && MenuHub.read.IsAlive())
+        {
+            var text = messages.ToString();
+            MainThreadQueue.QueueMenu(MenuHub.read!.Create(() => text, null, CloseMode.Current, true, true));
+        }
+    }
+
+    /// <summary>Writes the world save read at start (no rockets), kept in memory for the next scene.</summary>
+    public void SaveWorld()
+    {
+        if (worldSave == null || !PersistentSaver.main.IsAlive()) return;
+        worldSave.version = Platform.version;
+        PersistentSaver.main!.SaveWorldPersistent(worldSave, true, false, false, false);
+    }
+
+    /// <summary>Whether the stored world has a player to resume in flight.</summary>
+    public static bool CanResume() =>
+        BaseServices.worldBase.IsAlive() && BaseServices.worldBase.paths is { } paths && paths.HasPlayer();
+
+    /// <summary>Saves, then opens the flight where it was left.</summary>
+    public void ResumeGame()
+    {
+        SaveWorld();
+        BaseServices.sceneLoader.OrNull()?.LoadWorldScene(false);
+    }
+
+    /// <summary>Saves, then leaves the space centre for the home screen.</summary>
+    public void ExitToMainMenu()
+    {
+        SaveWorld();
+        BaseServices.sceneLoader.OrNull()?.LoadHomeScene();
+    }
 }

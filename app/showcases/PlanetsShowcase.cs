@@ -69,14 +69,7 @@ public static class PlanetsShowcase
 
         scene.Create("World Time").AddComponent<WorldTime>().worldTime = 600;
         scene.Create("Rocks").AddComponent<RockManager>();
-        var rigEntity = scene.Create("Camera");
-        var camera = rigEntity.AddComponent<Engine.Rendering.Camera>();
-        camera.orthographic = true;
-        camera.backgroundColor = new Color(0.01f, 0.01f, 0.03f);
-        camera.farClipPlane = 100_000;
-        var rig = rigEntity.AddComponent<CameraManager>();
-        var view = scene.Create("World View").AddComponent<WorldView>();
-        view.worldCamera = rig;
+        var (rig, view) = FlightScene.CreateWorldView(scene);
         view.SetViewLocation(new Location(planet, position, Double2.zero));
         view.viewDistance.Value = place.distance;
         rig.position.Value = view.ToLocalPosition(position);

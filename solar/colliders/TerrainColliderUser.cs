@@ -86,7 +86,8 @@ public class TerrainColliderUser : Component
     /// <summary>Lets go of every held chunk.</summary>
     public void Clear()
     {
-        if (chunkIndexes.Count > 0 && manager is not null && chunksPlanet is not null) manager.RemoveChunks(chunkIndexes.ToList(), this, chunksPlanet);
+        // A manager already gone (its scene unloading) has let go of every chunk itself.
+        if (chunkIndexes.Count > 0 && manager.IsAlive() && chunksPlanet is not null) manager!.RemoveChunks(chunkIndexes.ToList(), this, chunksPlanet);
         chunkIndexes.Clear();
         chunksPlanet = null;
     }

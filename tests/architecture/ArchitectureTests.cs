@@ -60,6 +60,7 @@ public class ArchitectureTests
         // solar.
         new("solar", "a planet adds its landmarks and keeps its map object", "Landmark", "LandmarkData", "MapPlanet"),
         new("solar", "the planet record lists its flight-log events", "LogsModule"),
+        new("solar", "the open world's difficulty is the world base's to set (Difficulty.currentSource)", "WorldBase"),
         new("solar", "the loader reads the world's settings for its solar system and difficulty",
             "WorldSettings", "SolarSystemReference"),
         new("solar", "the loader reads a system's space centre, or converts its old launch pad",
@@ -106,6 +107,10 @@ public class ArchitectureTests
         new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",
             "Branch", "LogId"),
         new("world", "the quick saves are the save list menu's handler", "ISaveListHandler", "ImportAvailability"),
+        new("world", "a loaded save hands its career, flight history and collected rocks to the career's holders, and a save reads them back",
+            "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
+        new("world", "the persistent saver keeps the build under construction, and a launch spawns it (Blueprint.TryLoad, Blueprint.Save)",
+            "Blueprint"),
 
         // Part model: what a part calls of the rockets, world, modules, build and career around it.
         new("parts", "a part belongs to a rocket, is joined to others, is used through a handle and feels the air",

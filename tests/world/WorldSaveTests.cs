@@ -230,15 +230,16 @@ public class WorldSaveTests : IDisposable
     public void ACareerWrittenToAFolderReachesTheWorldStateInMemoryAsACopy()
     {
         var saver = storage.Spawn<PersistentSaver>();
-        saver.worldPersistentValue = WorldSave.CreateNew("1");
+        var held = WorldSave.CreateNew("1");
+        saver.worldPersistent = PersistentSaver.Preload<WorldSave>.Completed(held, true);
         var folder = Folder("Persistent");
         var career = new WorldSave.CareerState { funds = 40, unlocked_Parts = ["Heat Shield_0_0"] };
 
         WorldSave.SaveCareer(folder, career);
         career.unlocked_Parts.Add("changed afterwards");
 
-        Assert.Equal(40, saver.worldPersistentValue.career.funds);
-        Assert.Equal(["Heat Shield_0_0"], saver.worldPersistentValue.career.unlocked_Parts);
+        Assert.Equal(40, held.career.funds);
+        Assert.Equal(["Heat Shield_0_0"], held.career.unlocked_Parts);
         Assert.Equal("{\"funds\":40.0,\"unlocked_Parts\":[\"Heat Shield_0_0\"],\"unlocked_Upgrades\":[]}", folder.GetFileUnsafe("CareerState.txt").ReadText());
     }
 

@@ -1,0 +1,71 @@
+using Vyrn.Career;
+using Vyrn.Cameras;
+using Vyrn.Engine;
+using Vyrn.Input;
+using Vyrn.Stats;
+using Vyrn.World;
+using Vyrn.World.Maps;
+using Vyrn.World.Terrain;
+
+namespace Vyrn;
+
+/// <summary>
+/// What the flight scene ("World") carries: its manager with the flight-view and map-view input screens, world
+/// time, the world view with its camera rig, the player controller, the rocket manager with the data folder's
+/// rocket template, the map's manager, the ground colliders, rocks, the world's drawing, the career's holders of
+/// state and the effects. Main thread, when the scene is built.
+/// </summary>
+public static class FlightScene
+{
+    public static void Build(Scene scene)
+    {
+        scene.Create("World Time").AddComponent<WorldTime>();
+        var (rig, view) = CreateWorldView(scene);
+
+        var career = scene.Create("Career");
+        career.AddComponent<CareerManager>();
+        career.AddComponent<StatsManager>();
+        career.AddComponent<AstronautRoster>();
+
+        var map = scene.Create("Map");
+        map.AddComponent<TimewarpTo>();
+        map.AddComponent<MapManager>();
+
+        scene.Create("Player Controller").AddComponent<PlayerController>();
+        scene.Create("Rocket Manager").AddComponent<RocketManager>().template = RocketManager.LoadTemplate();
+        scene.Create("Terrain Colliders").AddComponent<TerrainColliderManager>().worldView = view;
+        scene.Create("Rocks").AddComponent<RockManager>();
+        scene.Create("Effects").AddComponent<EffectManager>();
+
+        var environment = scene.Create("World Environment").AddComponent<WorldEnvironment>();
+        environment.UseTemplates(new PlanetTemplates());
+        environment.view = view;
+
+        var managerEntity = scene.Create("World Manager");
+        // Inactive while it is filled in, so it wakes with its scene objects set.
+        managerEntity.SetActive(false);
+        var manager = managerEntity.AddComponent<WorldManager>();
+        manager.world_Input = scene.Create("World Input").AddComponent<Screen_Game>();
+        manager.map_Input = scene.Create("Map Input").AddComponent<Screen_Game>();
+        manager.environment = environment;
+        managerEntity.SetActive(true);
+
+        var follow = scene.Create("View Follower").AddComponent<FlightViewStandIn>();
+        follow.rig = rig;
+        follow.view = view;
+    }
+
+    /// <summary>The world's camera rig (orthographic, over a near-black sky) and the world view it looks through.</summary>
+    public static (CameraManager rig, WorldView view) CreateWorldView(Scene scene)
+    {
+        var rigEntity = scene.Create("World Camera");
+        var camera = rigEntity.AddComponent<Engine.Rendering.Camera>();
+        camera.orthographic = true;
+        camera.backgroundColor = new Color(0.01f, 0.01f, 0.03f);
+        camera.farClipPlane = 100_000;
+        var rig = rigEntity.AddComponent<CameraManager>();
+        var view = scene.Create("World View").AddComponent<WorldView>();
+        view.worldCamera = rig;
+        return (rig, view);
+    }
+}

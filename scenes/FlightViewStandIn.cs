@@ -1,0 +1,26 @@
+using Vyrn.Cameras;
+using Vyrn.Engine;
+using Vyrn.World;
+
+namespace Vyrn;
+
+/// <summary>
+/// Until the flight's own cameras exist: after every frame the world view is placed on the player and the camera
+/// rig looks at it from the player controller's camera distance, upright on the planet below. Main thread.
+/// </summary>
+public class FlightViewStandIn : Component
+{
+    public CameraManager? rig;
+    public WorldView? view;
+
+    protected override void LateUpdate()
+    {
+        if (!PlayerController.main.IsAlive() || PlayerController.main!.player.Value is not { } player) return;
+        if (player.location.Value is not { } at) return;
+        if (view.IsAlive()) view!.SetViewLocation(at);
+        if (!rig.IsAlive() || !view.IsAlive()) return;
+        rig!.position.Value = view!.ToLocalPosition(at.position);
+        rig.distance.Value = PlayerController.main.cameraDistance.Value;
+        rig.rotation.Value = (float)(Math.Atan2(at.position.y, at.position.x) * 180 / Math.PI) - 90;
+    }
+}

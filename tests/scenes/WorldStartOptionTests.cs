@@ -1,0 +1,59 @@
+using Vyrn.Engine;
+using Vyrn.World;
+using Xunit;
+
+namespace Vyrn.Tests.SceneSetup;
+
+/// <summary>The start options that open a world and launch a blueprint file onto its pad, run as the window runs them.</summary>
+[Collection(GameCollection.Name)]
+public sealed class WorldStartOptionTests : IDisposable
+{
+    readonly GameWorldRig game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_missing_world_is_made_and_the_blueprint_stands_on_its_pad_as_the_player()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+
+        Assert.True(File.Exists(Path.Combine(game.WorldFolder("Test"), "WorldSettings.txt")));
+        var rocket = Assert.Single(GameWorldRig.Rockets);
+        Assert.Same(rocket, PlayerController.main!.player.Value);
+        Assert.Equal(6, rocket.partHolder.GetArray().Length);
+        game.Step(120);
+        Assert.True(rocket.physics.PhysicsMode);
+        Assert.True(rocket.HasGroundContact, "the rocket does not stand on the ground");
+        Assert.InRange(rocket.location.Value!.velocity.magnitude, 0, 0.05);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    [Fact]
+    public void A_flight_left_for_the_hub_and_resumed_has_the_same_rockets_in_place()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"));
+        game.Step(600);
+        var before = Placed();
+        Assert.Single(before);
+
+        WorldManager.main!.ExitToHub();
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        Assert.Empty(GameWorldRig.Rockets);
+        Assert.True(HubManager.CanResume());
+        HubManager.main!.ResumeGame();
+        Assert.True(game.RunUntilScene("World"), "the flight did not open again");
+
+        var after = Placed();
+        Assert.Equal(before.Select(r => r.parts), after.Select(r => r.parts));
+        for (int i = 0; i < before.Count; i++)
+            Assert.True((after[i].position - before[i].position).magnitude < 0.05, $"rocket {i} moved {(after[i].position - before[i].position).magnitude} m");
+        Assert.Same(GameWorldRig.Rockets[0], PlayerController.main!.player.Value);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    // Each rocket's parts by name and where it stands.
+    static List<(string parts, Double2 position)> Placed() =>
+        GameWorldRig.Rockets.Select(r => (string.Join(",", r.partHolder.GetArray().Select(p => p.name)), r.location.Value!.position)).ToList();
+}

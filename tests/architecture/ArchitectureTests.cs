@@ -52,6 +52,7 @@ public class ArchitectureTests
         new("ui/menus", "the attached menu follows a part's bounds at the build camera's zoom",
             "Part", "BuildManager", "BuildCamera", "BuildPartsUtility"),
         new("ui/menus", "an info panel's opening is a PartMenuState handle", "PartMenuState"),
+        new("ui/menus", "the shared popups hold and build the save list (MenuHub.load)", "LoadMenu", "SaveElement"),
         new("ui/render", "SetAmbient applies a planet's post-processing key", "PostProcessingModule.Key"),
         new("ui/render", "the part materials are shared per render queue and lit by SetAmbient", "PartsLoader"),
         new("ui/render", "the post effects touch the star background only in flight (WorldManager.main)", "WorldManager"),
@@ -106,7 +107,7 @@ public class ArchitectureTests
         // World saves: what a saved world holds of the flight history, and the save list the quick saves serve.
         new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",
             "Branch", "LogId"),
-        new("world", "the quick saves are the save list menu's handler", "ISaveListHandler", "ImportAvailability"),
+        new("world", "the quick saves are the save list's implementation", "ILoadMenuImplementation", "ImportButtonState"),
         new("world", "a loaded save hands its career, flight history and collected rocks to the career's holders, and a save reads them back",
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
         new("world", "the persistent saver keeps the build under construction, and a launch spawns it (Blueprint.TryLoad, Blueprint.Save)",

@@ -19,7 +19,7 @@ namespace Vyrn.World;
 /// screen. A load that fails stops the scene's saves until a load succeeds, so a world that could not be read is
 /// never written over with what little was built. Main thread.
 /// </summary>
-public class WorldManager : Component
+public partial class WorldManager : Component
 {
     /// <summary>Seconds of unscaled time between two periodic saves.</summary>
     public const float AutosaveInterval = 15;
@@ -86,6 +86,7 @@ public class WorldManager : Component
         if (BaseServices.worldBase.IsAlive() && BaseServices.worldBase.paths is { } paths)
             quicksaves = new QuicksavesHandler(paths, CreateWorldSave, LoadQuicksave);
         SetInputScreen();
+        RegisterControls();
         if (Map.manager.IsAlive()) Map.manager!.mapMode.OnChange += OnMapModeChange;
 
         // Opened outside a world (directly, or around a test's own rockets), the scene builds nothing and saves nothing.

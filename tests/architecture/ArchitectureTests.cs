@@ -107,7 +107,10 @@ public class ArchitectureTests
         // World saves: what a saved world holds of the flight history, and the save list the quick saves serve.
         new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",
             "Branch", "LogId"),
-        new("world", "the quick saves are the save list's implementation", "ILoadMenuImplementation", "ImportButtonState"),
+        new("world", "the quick saves are the save list's implementation, and the flight opens that list (MenuHub.load)",
+            "ILoadMenuImplementation", "ImportButtonState", "LoadMenu"),
+        new("world", "the recover button asks the player's map object whether it can be recovered and ends its mission",
+            "MapRocket"),
         new("world", "a loaded save hands its career, flight history and collected rocks to the career's holders, and a save reads them back",
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
         new("world", "the persistent saver keeps the build under construction, and a launch spawns it (Blueprint.TryLoad, Blueprint.Save)",

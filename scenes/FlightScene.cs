@@ -50,6 +50,8 @@ public static class FlightScene
         manager.environment = environment;
         managerEntity.SetActive(true);
 
+        FlightMenus.Build(scene);
+
         var follow = scene.Create("View Follower").AddComponent<FlightViewStandIn>();
         follow.rig = rig;
         follow.view = view;

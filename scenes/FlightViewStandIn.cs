@@ -5,8 +5,8 @@ using Vyrn.World;
 namespace Vyrn;
 
 /// <summary>
-/// Until the flight's own cameras exist: after every frame the world view is placed on the player and the camera
-/// rig looks at it from the player controller's camera distance, upright on the planet below. Main thread.
+/// Until the flight's own cameras exist: after every frame the camera rig looks at the player (where the player
+/// controller has placed the world view) from the controller's camera distance, upright on the planet below. Main thread.
 /// </summary>
 public class FlightViewStandIn : Component
 {
@@ -17,7 +17,6 @@ public class FlightViewStandIn : Component
     {
         if (!PlayerController.main.IsAlive() || PlayerController.main!.player.Value is not { } player) return;
         if (player.location.Value is not { } at) return;
-        if (view.IsAlive()) view!.SetViewLocation(at);
         if (!rig.IsAlive() || !view.IsAlive()) return;
         rig!.position.Value = view!.ToLocalPosition(at.position);
         rig.distance.Value = PlayerController.main.cameraDistance.Value;

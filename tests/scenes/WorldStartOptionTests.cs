@@ -56,4 +56,37 @@ public sealed class WorldStartOptionTests : IDisposable
     // Each rocket's parts by name and where it stands.
     static List<(string parts, Double2 position)> Placed() =>
         GameWorldRig.Rockets.Select(r => (string.Join(",", r.partHolder.GetArray().Select(p => p.name)), r.location.Value!.position)).ToList();
+
+    [Fact]
+    public void A_launch_keeps_a_revert_copy_without_the_rocket_clears_the_backups_and_a_closed_window_saves_the_flight()
+    {
+        game.LayWorld("unreadable", "Flown");
+        // A readable world this time: the torn rockets file is replaced by a world with no rockets.
+        var folder = game.WorldFolder("Flown");
+        File.WriteAllText(Path.Combine(folder, "Persistent", "Rockets.txt"), "[]");
+        game.Start("--world", "Flown", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"));
+        game.Step(60);
+        Assert.Single(GameWorldRig.Rockets);
+        game.Quit();
+
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(folder, "RevertLaunch", "Rockets.txt")));
+        Assert.False(Directory.Exists(Path.Combine(folder, "Backup")), "the backups of the flight before are still there");
+        var rockets = Vyrn.IO.JsonWrapper.FromJson<RocketSave[]>(File.ReadAllText(Path.Combine(folder, "Persistent", "Rockets.txt")));
+        Assert.Equal(6, Assert.Single(rockets).parts!.Length);
+        Assert.Contains("\"playerAddress\":\"Rocket:0\"", File.ReadAllText(Path.Combine(folder, "Persistent", "WorldState.txt")));
+    }
+
+    [Fact]
+    public void A_world_named_alone_opens_at_the_space_centre_and_a_closed_window_saves_it_there()
+    {
+        game.Start("--world", "Centre");
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        Assert.False(HubManager.CanResume());
+        game.Quit();
+
+        var persistent = Path.Combine(game.WorldFolder("Centre"), "Persistent");
+        Assert.True(File.Exists(Path.Combine(persistent, "WorldState.txt")), "the hub's world was not saved at quit");
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(persistent, "Rockets.txt")));
+    }
 }

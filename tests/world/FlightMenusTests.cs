@@ -180,4 +180,34 @@ public sealed class FlightMenusTests : IDisposable
         Assert.Empty(GameWorldRig.Rockets);
         Assert.NotSame(RevertMenu.main, Current);
     }
+
+    [Fact]
+    public void Clearing_debris_keeps_every_rocket_with_control_near_or_far_and_opens_no_revert_menu()
+    {
+        var player = Player;
+        Rocket Copy(double up)
+        {
+            var save = new RocketSave(player);
+            save.location!.position += save.location.position.normalized * up;
+            return RocketManager.LoadRocket(save)!;
+        }
+        var near = Copy(50);
+        var far = Copy(2e6);
+        var debris = new[] { Copy(100), Copy(3e6) };
+        foreach (var d in debris) d.hasControl.Value = false;
+        game.Step(1);
+        Assert.Equal(5, GameWorldRig.Rockets.Count);
+
+        WorldManager.main!.AskClearDebris();
+        game.Step(1);
+        Assert.Same(MenuHub.options, Current);
+        Assert.Contains("This will remove all uncontrollable rockets", PopupRig.OptionTexts().First(t => !string.IsNullOrEmpty(t)));
+        PopupRig.Click(PopupRig.OptionButtons()[1]);
+        game.Step(2);
+
+        Assert.Equal([player, near, far], GameWorldRig.Rockets);
+        Assert.All(debris, d => Assert.Equal(DestructionReason.Intentional, d.destroyedBy));
+        game.Step(240);
+        Assert.NotSame(RevertMenu.main, Current);
+    }
 }

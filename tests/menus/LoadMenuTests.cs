@@ -1,4 +1,7 @@
+using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Engine.Input;
+using Vyrn.Engine.UI;
 using Vyrn.IO;
 using Vyrn.SaveWorker;
 using Vyrn.Translations;
@@ -233,5 +236,35 @@ public class LoadMenuTests : IDisposable
         SerialWriter.For(world.path).Drain();
         rig.host.Step();
         Assert.Equal(["Orbit", "Landing"], quicksaves.GetOrderedFolder().GetOrderedNames());
+    }
+
+    void PointerClick(Component target)
+    {
+        Canvas.ForceUpdateCanvases();
+        var rect = target.GetComponent<RectTransform>()!.worldRect;
+        InputState.PushPointer(new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2));
+        rig.host.Step(1);
+        InputState.PushKeyDown(KeyCode.MouseLeft);
+        rig.host.Step(1);
+        InputState.PushKeyUp(KeyCode.MouseLeft);
+        rig.host.Step(1);
+    }
+
+    [Fact]
+    public void A_row_and_the_load_button_answer_the_pointer()
+    {
+        // The popups' rig has no input manager of its own; the Base scene's routes the pointer.
+        rig.scene.Create("Input").AddComponent<Vyrn.Input.InputManager>();
+        Open(quicksaves, "Orbit", "Landing");
+        // The list settles its scroll position over its first frames.
+        rig.host.Step(5);
+        PointerClick(menu.rows[1]);
+        Assert.Equal("Landing", menu.Selected?.text!.Text);
+        // The buttons follow the selection on the next frame.
+        rig.host.Step(1);
+        Assert.True(menu.loadButton!.buttonEnabled);
+        PointerClick(menu.loadButton!);
+        Assert.Single(loaded);
+        Assert.Equal(1, rig.manager.GetStackCount());
     }
 }

@@ -295,8 +295,7 @@ public static class MenuHubBuilder
         var scroll = list.entity.AddComponent<ScrollElement>();
         scroll.clampType = ScrollElement.ClampType.Mask;
         scroll.vertical = true;
-        // From the top, also while the rows fill less than the viewport.
-        scroll.startPivot = scroll.backupPivot = new Vector2(0.5f, 1);
+        scroll.startPivot = new Vector2(0.5f, 1);
         var reordering = list.entity.AddComponent<ReorderingGroup>();
         reordering.layoutGroup = column;
         reordering.scrollElement = scroll;

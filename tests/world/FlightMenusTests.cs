@@ -60,7 +60,7 @@ public sealed class FlightMenusTests : IDisposable
     }
 
     [Fact]
-    public void Escape_opens_the_pause_menu_and_F5_and_F9_the_quick_save_list()
+    public void Escape_opens_the_pause_menu_and_F5_and_F9_the_quick_save_list_in_flight_and_map_view()
     {
         Press(KeyCode.Escape);
         Assert.Same(MenuHub.options, Current);
@@ -73,6 +73,14 @@ public sealed class FlightMenusTests : IDisposable
         Press(KeyCode.F9);
         Assert.Same(MenuHub.load, Current);
         Assert.Equal("Quicksaves", MenuHub.load!.title!.Text);
+        ScreenManager.main!.CloseStack();
+
+        // In map view the same keys answer.
+        Vyrn.World.Maps.Map.manager!.mapMode.Value = true;
+        game.Step(1);
+        Assert.Same(WorldManager.main!.map_Input, Current);
+        Press(KeyCode.F9);
+        Assert.Same(MenuHub.load, Current);
     }
 
     /// <summary>Whether a revert asked first (its question is open) or ran at once (the flight shows, the rocket again on the pad).</summary>

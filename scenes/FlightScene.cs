@@ -57,6 +57,7 @@ public static class FlightScene
         cameras.AddComponent<GameCamerasManager>().world_Camera = rig;
 
         FlightPanels.Build(scene);
+        FlightMenus.Build(scene);
     }
 
     /// <summary>The world's camera rig (orthographic, over a near-black sky) and the world view it looks through.</summary>

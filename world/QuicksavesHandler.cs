@@ -13,7 +13,7 @@ namespace Vyrn.World;
 /// world folder's writer; loading, renaming, deleting and listing wait for the writes queued before them, so the
 /// list and the loaded flight are always what was last saved. Main thread.
 /// </summary>
-public class QuicksavesHandler : ISaveListHandler
+public class QuicksavesHandler : ILoadMenuImplementation
 {
     readonly WorldReference paths;
     readonly Func<WorldSave> getWorldSave;
@@ -28,13 +28,13 @@ public class QuicksavesHandler : ISaveListHandler
 
     SerialWriter writer => paths.writer;
 
-    public string ButtonText => Loc.current.Load;
+    public string LoadButtonText => Loc.current.Load;
 
     public string Title => Loc.current.Quicksaves_Menu_Title;
 
     public bool CanSave(ILog logger) => true;
 
-    public ImportAvailability GetImportButtonState() => ImportAvailability.NotAvailable;
+    public ImportButtonState ImportState => ImportButtonState.NotAvailable;
 
     public void Import(string name) { }
 

@@ -20,7 +20,7 @@ namespace Vyrn.World;
 /// screen. A load that fails stops the scene's saves until a load succeeds, so a world that could not be read is
 /// never written over with what little was built. Main thread.
 /// </summary>
-public class WorldManager : Component
+public partial class WorldManager : Component
 {
     /// <summary>Seconds of unscaled time between two periodic saves.</summary>
     public const float AutosaveInterval = 15;
@@ -76,22 +76,6 @@ public class WorldManager : Component
         main.map_Input?.keysNode.AddOnKeyDown(key, action);
     }
 
-    /// <summary>Binds an action run every frame the key is held, on both input screens of the open flight.</summary>
-    public static void AddOnKey(IKeyInput key, Action action)
-    {
-        if (!main.IsAlive()) return;
-        main!.world_Input?.keysNode.AddOnKey(key, action);
-        main.map_Input?.keysNode.AddOnKey(key, action);
-    }
-
-    /// <summary>Makes <paramref name="value"/> follow the pair of inputs on both input screens of the open flight.</summary>
-    public static void AddAxis((IKeyInput negative, IKeyInput positive) keys, Float_Local value)
-    {
-        if (!main.IsAlive()) return;
-        main!.world_Input?.keysNode.AddAxis(keys, value);
-        main.map_Input?.keysNode.AddAxis(keys, value);
-    }
-
     // ------------------------------------------------------------------ scene start
 
     protected override void Start()
@@ -104,6 +88,7 @@ public class WorldManager : Component
             quicksaves = new QuicksavesHandler(paths, CreateWorldSave, LoadQuicksave);
         SetInputScreen();
         if (StagingDrawer.main.IsAlive()) StagingDrawer.main!.Initialize_Game();
+        RegisterControls();
         if (Map.manager.IsAlive()) Map.manager!.mapMode.OnChange += OnMapModeChange;
 
         // Opened outside a world (directly, or around a test's own rockets), the scene builds nothing and saves nothing.

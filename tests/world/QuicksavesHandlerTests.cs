@@ -60,7 +60,7 @@ public class QuicksavesHandlerTests : IDisposable
         Assert.Equal(["Orbit", "Landing"], Names());
         handler.Load("Orbit");
         Assert.Equal([1], FixtureWorld.StampsOf(Assert.Single(loaded)));
-        Assert.Equal(ImportAvailability.NotAvailable, handler.GetImportButtonState());
+        Assert.Equal(ImportButtonState.NotAvailable, handler.ImportState);
     }
 
     [Fact]

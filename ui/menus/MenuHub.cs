@@ -9,14 +9,14 @@ public class MenuHub : Component
     public static BasicMenu? settings;
     public static TextInputMenu? textInput;
     public static OptionsMenu? options;
-    public static BasicMenu? load;
+    public static LoadMenu? load;
     public static LoadingMenu? loading;
 
     public MessageMenu? _read;
     public BasicMenu? _settings;
     public TextInputMenu? _textInput;
     public OptionsMenu? _options;
-    public BasicMenu? _load;
+    public LoadMenu? _load;
     public LoadingMenu? _loading;
 
     protected override void Awake() => Publish();

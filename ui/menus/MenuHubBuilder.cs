@@ -8,7 +8,7 @@ namespace Vyrn.UI;
 
 /// <summary>
 /// Makes the shared popups of the Base scene from code: the menu templates, the options, message, text-input
-/// and loading popups, the load stand-in and the toast, all on one popup canvas above the scenes', and the settings
+/// and loading popups, the save list and the toast, all on one popup canvas above the scenes', and the settings
 /// menu on a canvas of its own just below it.
 /// </summary>
 public static class MenuHubBuilder
@@ -35,7 +35,7 @@ public static class MenuHubBuilder
         hub._textInput = BuildTextInput(root, templates);
         hub._loading = BuildLoading(root);
         hub._settings = SettingsMenu.Create(scene);
-        hub._load = BuildStandIn(root, "Load", static () => Loc.current.Load);
+        hub._load = BuildLoad(root, templates);
         BuildToast(root);
         hub.Publish();
         return hub;
@@ -270,21 +270,84 @@ public static class MenuHubBuilder
         return menu;
     }
 
-    static BasicMenu BuildStandIn(RectTransform root, string name, Func<string> title)
+    /// <summary>
+    /// The save list: a title, a masked column of rows that scrolls and reorders by dragging, and the delete, rename,
+    /// import, load and close buttons. The rows come from a template with a radio button over the whole row.
+    /// </summary>
+    static LoadMenu BuildLoad(RectTransform root, RectTransform templates)
     {
-        var screen = UIBuilder.CreateRect(root, name + " Menu");
+        var screen = UIBuilder.CreateRect(root, "Load Menu");
         screen.Stretch();
-        var menu = screen.entity.AddComponent<BasicMenu>();
+        var menu = screen.entity.AddComponent<LoadMenu>();
         var holder = UIBuilder.CreateRect(screen, "Holder");
         holder.Stretch();
         Background(holder, "Background");
         var panel = Panel(holder, "Panel");
-        Fit<VerticalLayoutGroup>(panel, 24, 36);
-        Text(panel, title, 28, TextAnchor.MiddleCenter);
-        var close = Button(panel, "Close Button", MenuTexts.Close, new Vector2(250, 60));
-        close.entity.FindChild("Icon Image")?.SetActive(false);
+        Fit<VerticalLayoutGroup>(panel, 20, 36);
+        var title = Text(panel, "", 30, TextAnchor.MiddleCenter, "Title");
+
+        var viewport = UIBuilder.CreatePanel(panel, "Viewport", new Color(0.07f, 0.08f, 0.11f, 1f));
+        viewport.rectTransform.sizeDelta = new Vector2(660, 480);
+        viewport.entity.AddComponent<RectMask>();
+        var list = UIBuilder.CreateRect(viewport, "Load Files Holder");
+        list.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(640, 0));
+        var column = Fit<VerticalLayoutGroup>(list, 6, 8);
+        var scroll = list.entity.AddComponent<ScrollElement>();
+        scroll.clampType = ScrollElement.ClampType.Mask;
+        scroll.vertical = true;
+        scroll.startPivot = new Vector2(0.5f, 1);
+        var reordering = list.entity.AddComponent<ReorderingGroup>();
+        reordering.layoutGroup = column;
+        reordering.scrollElement = scroll;
+        reordering.scrollVertical = true;
+        reordering.heldHolder = holder;
+        var group = list.entity.AddComponent<RadioGroup>();
+
+        var rowTemplate = Template(templates, "Save Row", parent =>
+        {
+            var image = UIBuilder.CreatePanel(RectOf(parent), "Save Row", UIBuilder.controlColor);
+            image.rectTransform.sizeDelta = new Vector2(620, 56);
+            var highlight = UIBuilder.CreatePanel(image, "Selected", new Color(0.35f, 0.55f, 0.9f, 0.45f));
+            highlight.rectTransform.Stretch();
+            highlight.raycastTarget = false;
+            var label = UIBuilder.CreateLabel(image, "", 24, TextAnchor.MiddleLeft);
+            label.rectTransform.Stretch(18, 0, 18, 0);
+            label.entity.AddComponent<TranslatedFont>();
+            var row = image.entity.AddComponent<SaveElement>();
+            row.button = image.entity.AddComponent<UIButton>();
+            row.text = label.entity.AddComponent<TextAdapter>();
+            row.radioButton = image.entity.AddComponent<RadioButton>();
+            row.radioButton.selectedIndicator = highlight.entity;
+            row.reorderingModule = image.entity.AddComponent<ReorderingModule>();
+            row.reorderingModule.button = row.button;
+            return image.entity;
+        });
+
+        var buttons = UIBuilder.CreateRect(panel, "Buttons");
+        Fit<HorizontalLayoutGroup>(buttons, 10, 0);
+        var size = new Vector2(200, 60);
+        var delete = Button(buttons, "Delete Button", static () => Loc.current.Delete, size);
+        var rename = Button(buttons, "Rename Button", static () => Loc.current.Rename, size);
+        var import = Button(buttons, "Import Button", static () => Loc.current.Import, size);
+        var load = Button(buttons, "Load Button", null, size);
+        var close = Button(buttons, "Close Button", MenuTexts.Close, size);
+        foreach (var b in new[] { delete, rename, import, load, close }) b.entity.FindChild("Icon Image")?.SetActive(false);
+        delete.onClick += menu.Delete;
+        rename.onClick += menu.Rename;
+        import.onClick += menu.Import;
+        load.onClick += menu.Load;
         close.onClick += menu.Close;
-        menu.menuHolder = holder.entity;
+        reordering.onReorder += menu.OnReorder;
+
+        menu.holder = holder.entity;
+        menu.loadFilesHolder = list;
+        menu.rowTemplate = rowTemplate;
+        menu.scrollElement = scroll;
+        menu.reorderingGroup = reordering;
+        menu.savesGroup = group;
+        menu.title = title;
+        menu.loadButtonText = load.entity.GetComponentInChildren<TextAdapter>(true);
+        (menu.deleteButton, menu.renameButton, menu.importButton, menu.loadButton) = (delete, rename, import, load);
         holder.entity.SetActive(false);
         return menu;
     }

@@ -1,0 +1,195 @@
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+using Vyrn.Input;
+using Vyrn.Translations;
+
+namespace Vyrn.UI;
+
+/// <summary>
+/// The one list screen of every kind of named save (blueprints in build mode, quick saves in flight), reached as
+/// <c>MenuHub.load</c>. It shows the names its <see cref="implementation"/> hands it, in the order of that
+/// implementation's order file, and passes every action (load, import, save, rename, delete, reorder) back to it.
+/// The scene that uses the list installs its implementation when it starts. Main thread.
+/// </summary>
+public class LoadMenu : Screen_Menu
+{
+    /// <summary>Deletions within this many seconds of real time of the one before go without asking.</summary>
+    public const double QuickDeleteSeconds = 5;
+
+    public ILoadMenuImplementation? implementation;
+
+    public Entity? holder;
+    public RectTransform? loadFilesHolder;
+    public Entity? rowTemplate;
+    public ScrollElement? scrollElement;
+    public ReorderingGroup? reorderingGroup;
+    public RadioGroup? savesGroup;
+    public TextAdapter? title, loadButtonText;
+    public UIButton? deleteButton, loadButton, renameButton, importButton;
+
+    public readonly List<SaveElement> rows = new();
+
+    /// <summary>Real seconds since start-up of the last deletion; 0 until the first.</summary>
+    public double lastDeleteTime;
+
+    public override CloseMode GetCloseMode() => CloseMode.Current;
+
+    public override void OnOpen()
+    {
+        UpdateImportButton(null);
+        holder?.SetActive(true);
+        if (implementation is not null)
+        {
+            if (title is not null) title.Text = implementation.Title;
+            if (loadButtonText is not null) loadButtonText.Text = implementation.LoadButtonText;
+        }
+        RefreshList();
+    }
+
+    public override void OnClose()
+    {
+        if (holder.IsAlive()) holder!.SetActive(false);
+    }
+
+    /// <summary>The first row whose press area is the selected button of the list's radio group.</summary>
+    public SaveElement? Selected
+    {
+        get
+        {
+            var button = savesGroup?.SelectedButton;
+            return button is null ? null : rows.FirstOrDefault(r => r.IsAlive() && r.button == button);
+        }
+    }
+
+    protected override void Update() => UpdateButtons();
+
+    /// <summary>The delete, load and rename buttons are enabled exactly while a row is selected, the import button as its state says.</summary>
+    public void UpdateButtons()
+    {
+        var selected = Selected;
+        foreach (var b in new[] { deleteButton, loadButton, renameButton })
+            if (b is not null) b.buttonEnabled = selected is not null;
+        UpdateImportButton(selected);
+    }
+
+    void UpdateImportButton(SaveElement? selected)
+    {
+        if (implementation is null || importButton is null) return;
+        var state = implementation.ImportState;
+        importButton.entity.SetActive(state != ImportButtonState.NotAvailable);
+        importButton.buttonEnabled = state != ImportButtonState.ButtonDisabled && selected is not null;
+    }
+
+    /// <summary>Rebuilds the rows from the implementation's ordered names; nothing is selected afterwards.</summary>
+    public void RefreshList()
+    {
+        foreach (var row in rows)
+        {
+            if (!row.IsAlive()) continue;
+            if (row.reorderingModule is not null) reorderingGroup?.Remove(row.reorderingModule);
+            DestroyImmediate(row.entity);
+        }
+        rows.Clear();
+        if (savesGroup is not null) savesGroup.Selected = null;
+        if (implementation is null || rowTemplate is null || loadFilesHolder is null) return;
+
+        foreach (var name in implementation.GetOrderedFolder().GetOrderedNames())
+        {
+            var row = MenuGenerator.Instantiate(rowTemplate, loadFilesHolder.entity).GetComponent<SaveElement>()
+                ?? throw new InvalidOperationException("The save list's row template has no SaveElement");
+            row.entity.SetActive(true);
+            if (row.text is not null) row.text.Text = name;
+            if (row.radioButton is not null) row.radioButton.group = savesGroup;
+            rows.Add(row);
+            if (row.button is not null)
+                scrollElement?.RegisterScrolling(row.button, () => reorderingGroup?.holding is null);
+            if (row.reorderingModule is not null) reorderingGroup?.Add(row.reorderingModule);
+        }
+        LayoutRebuilder.ForceRebuildLayoutImmediate(loadFilesHolder);
+    }
+
+    /// <summary>Loads the selected save: the toast says so, every menu closes, then the implementation loads.</summary>
+    public void Load() => CloseAndRun(Loc.current.Loading_In_Progress, static (i, name) => i.Load(name));
+
+    /// <summary>Brings the selected save into the present scene, as <see cref="Load"/> does.</summary>
+    public void Import() => CloseAndRun(Loc.current.Importing_In_Progress, static (i, name) => i.Import(name));
+
+    void CloseAndRun(string toast, Action<ILoadMenuImplementation, string> action)
+    {
+        if (Selected is not { } row || implementation is null) return;
+        var name = NameOf(row);
+        MessageToast.main?.Log(toast);
+        ScreenManager.main?.CloseStack();
+        action(implementation, name);
+    }
+
+    /// <summary>Asks before deleting the selected save, unless the last deletion was at most 5 s of real time ago.</summary>
+    public void Delete()
+    {
+        if (Selected is not { } row || implementation is null) return;
+        var name = NameOf(row);
+        if (lastDeleteTime != 0 && Time.realtimeSinceStartupAsDouble - lastDeleteTime <= QuickDeleteSeconds)
+        {
+            DeleteNow(name);
+            return;
+        }
+        PopupBuilder.OpenConfirmation(CloseMode.Current, () => DeleteQuestion(name), () => Loc.current.Delete, () => DeleteNow(name));
+    }
+
+    /// <summary>"Delete Probe blueprint?": the kind follows the list's title, lower-cased unless it opens the sentence.</summary>
+    public string DeleteQuestion(string name)
+    {
+        var kind = implementation?.Title == Loc.current.Blueprints_Menu_Title ? Loc.current.Blueprint : Loc.current.Quicksave;
+        return Loc.current.Delete_File_With_Type.Inject(name, "filename").InjectText(kind, "filetype", adaptCase: true) + "?";
+    }
+
+    void DeleteNow(string name)
+    {
+        lastDeleteTime = Time.realtimeSinceStartupAsDouble;
+        implementation?.Delete(name);
+        RefreshList();
+    }
+
+    /// <summary>Asks for the selected save's new name; confirming renames it and rebuilds the list.</summary>
+    public void Rename()
+    {
+        if (Selected is not { } row || implementation is null || MenuHub.textInput is not { } input) return;
+        var name = NameOf(row);
+        input.Open(Loc.current.Cancel, Loc.current.Rename, texts =>
+        {
+            implementation.Rename(name, texts[0]);
+            RefreshList();
+        }, CloseMode.Current, TextInputMenu.Element(null, name));
+    }
+
+    public void OpenSaveMenu() => OpenSaveMenu(CloseMode.Current);
+
+    /// <summary>
+    /// Asks for a name and saves under it; when saving is refused now, every menu closes and the toast keeps the
+    /// implementation's reason. The list is not rebuilt.
+    /// </summary>
+    public void OpenSaveMenu(CloseMode cancelCloseMode)
+    {
+        if (implementation is null) return;
+        ILog toast = MessageToast.main is { } t ? t : new SilentLog();
+        if (!implementation.CanSave(toast))
+        {
+            ScreenManager.main?.CloseStack();
+            return;
+        }
+        if (MenuHub.textInput is not { } input) return;
+        var saving = implementation;
+        input.Open(Loc.current.Cancel, Loc.current.Save, texts => saving.Save(texts[0]), CloseMode.Current, cancelCloseMode,
+            TextInputMenu.Element(null, ""));
+    }
+
+    /// <summary>A dragged row's new place among the rows is written to the order file at once.</summary>
+    public void OnReorder(ReorderingModule handle)
+    {
+        var row = rows.FirstOrDefault(r => r.IsAlive() && r.reorderingModule == handle);
+        if (row is null || implementation is null || loadFilesHolder is null) return;
+        implementation.GetOrderedFolder().Move(NameOf(row), row.entity.siblingIndex);
+    }
+
+    static string NameOf(SaveElement row) => row.text?.Text ?? "";
+}

@@ -16,15 +16,23 @@ public class PartSave
     [JsonProperty("o")] public Orientation orientation = null!;
     /// <summary>Negative infinity (never heated) is written as "-Infinity"; a record without it reads so.</summary>
     [JsonProperty("t")] public float temperature = float.NegativeInfinity;
-    [JsonProperty("N")] public Dictionary<string, double>? NUMBER_VARIABLES = new();
-    [JsonProperty("B")] public Dictionary<string, bool>? TOGGLE_VARIABLES = new();
-    [JsonProperty("T")] public Dictionary<string, string?>? TEXT_VARIABLES = new();
+    [JsonProperty("N")] public Dictionary<string, double>? NUMBER_VARIABLES;
+    [JsonProperty("B")] public Dictionary<string, bool>? TOGGLE_VARIABLES;
+    [JsonProperty("T")] public Dictionary<string, string?>? TEXT_VARIABLES;
     [JsonProperty("burns")] public BurnMark.BurnSave? burns;
 
+    /// <summary>An empty record, as a file's record is read into: its variable tables start empty.</summary>
     public PartSave()
     {
+        NUMBER_VARIABLES = new();
+        TOGGLE_VARIABLES = new();
+        TEXT_VARIABLES = new();
     }
 
+    /// <summary>
+    /// The record of a live part, built on the main thread at every save of the world, so it makes no table
+    /// for a kind of variable the part saves none of (the file leaves such a table out either way).
+    /// </summary>
     public PartSave(Part part)
     {
         name = part.name;
@@ -33,13 +41,19 @@ public class PartSave
         temperature = part.temperature;
         if (part.burnMark != null) burns = part.burnMark.CreateSave();
         // A placeholder has no burn marks to draw but keeps the record's, so resaving it keeps the scorch.
-        else if (part.GetComponent<PlaceholderPart>() is { } placeholder) burns = placeholder.burns;
-        NUMBER_VARIABLES = part.variablesModule.doubleVariables.GetSaveDictionary();
-        TOGGLE_VARIABLES = part.variablesModule.boolVariables.GetSaveDictionary();
-        TEXT_VARIABLES = part.variablesModule.stringVariables.GetSaveDictionary();
+        else if (part.GetModules<PlaceholderPart>() is [var placeholder, ..]) burns = placeholder.burns;
+        var variables = part.variablesModule;
+        NUMBER_VARIABLES = variables.doubleVariables.GetSaveDictionaryOrNull();
+        TOGGLE_VARIABLES = variables.boolVariables.GetSaveDictionaryOrNull();
+        TEXT_VARIABLES = variables.stringVariables.GetSaveDictionaryOrNull();
     }
 
-    public static PartSave[] CreateSaves(Part[] parts) => parts.Select(p => new PartSave(p)).ToArray();
+    public static PartSave[] CreateSaves(Part[] parts)
+    {
+        var saves = new PartSave[parts.Length];
+        for (int i = 0; i < parts.Length; i++) saves[i] = new PartSave(parts[i]);
+        return saves;
+    }
 
     /// <summary>Empty variable tables are left out of the file; the record keeps none in them afterwards.</summary>
     [OnSerializing]

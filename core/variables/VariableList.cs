@@ -50,13 +50,13 @@ public class VariableList<T>
         public void SetSave(bool flag) => entry.save = flag;
     }
 
+    // From the end: the last entry with the name is the one that counts.
     VariableSave? FindEntry(string name)
     {
-        VariableSave? found = null;
-        foreach (var save in saves)
-            if (save.name == name)
-                found = save;
-        return found;
+        for (int i = saves.Count - 1; i >= 0; i--)
+            if (saves[i].name == name)
+                return saves[i];
+        return null;
     }
 
     /// <summary>The live variable of the last entry with this name, made on first request; none when no entry has it.</summary>
@@ -90,9 +90,18 @@ public class VariableList<T>
     }
 
     /// <summary>A new dictionary of the variables marked for saving, in the order of their entries.</summary>
-    public Dictionary<string, T> GetSaveDictionary()
+    public Dictionary<string, T> GetSaveDictionary() => GetSaveDictionaryOrNull() ?? new Dictionary<string, T>();
+
+    /// <summary>As <see cref="GetSaveDictionary"/>, but none at all when no entry is marked for saving.</summary>
+    public Dictionary<string, T>? GetSaveDictionaryOrNull()
     {
-        var result = new Dictionary<string, T>();
+        int marked = 0;
+        foreach (var save in saves)
+            if (save.save)
+                marked++;
+        if (marked == 0)
+            return null;
+        var result = new Dictionary<string, T>(marked);
         foreach (var save in saves)
             if (save.save)
                 result[save.name] = GetVariable(save.name)!.Value;

@@ -107,7 +107,10 @@ public class WorldSaverBenchmarks
 
     static double Time(Action work, Action? between)
     {
-        for (int i = 0; i < 20; i++)
+        // Two seconds of warm-up: the runtime first compiles the saving code quickly and slowly, and recompiles it
+        // fully only after many calls, so a shorter one reads the first minutes of a session, not the steady cost.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2)
         {
             work();
             between?.Invoke();

@@ -35,10 +35,12 @@ public class StageSave
         for (int s = 0; s < saves.Length; s++)
         {
             var stage = staging.stages[s];
-            var indexes = new List<int>(stage.parts.Count);
+            var indexes = new int[stage.parts.Count];
+            int found = 0;
             foreach (var part in stage.parts)
-                if (index.TryGetValue(part, out int i)) indexes.Add(i);
-            saves[s] = new StageSave(stage.stageId, indexes.ToArray());
+                if (index.TryGetValue(part, out int i)) indexes[found++] = i;
+            if (found < indexes.Length) Array.Resize(ref indexes, found);
+            saves[s] = new StageSave(stage.stageId, indexes);
         }
         return saves;
     }

@@ -25,18 +25,22 @@ public class StageSave
     /// One record per stage, in order; each part is written as its index in <paramref name="partOrder"/>, and a
     /// part that is not in it is left out.
     /// </summary>
-    public static StageSave[] CreateSaves(Staging staging, List<Part> partOrder)
+    public static StageSave[] CreateSaves(Staging staging, IReadOnlyList<Part> partOrder) =>
+        CreateSaves(staging, JointSave.PartIndexes(partOrder));
+
+    /// <summary>As <see cref="CreateSaves(Staging, IReadOnlyList{Part})"/>, with the place of each part already looked up.</summary>
+    public static StageSave[] CreateSaves(Staging staging, Dictionary<Part, int> index)
     {
-        var index = new Dictionary<Part, int>(partOrder.Count);
-        for (int i = 0; i < partOrder.Count; i++) index.TryAdd(partOrder[i], i);
         var saves = new StageSave[staging.stages.Count];
         for (int s = 0; s < saves.Length; s++)
         {
             var stage = staging.stages[s];
-            var indexes = new List<int>(stage.parts.Count);
+            var indexes = new int[stage.parts.Count];
+            int found = 0;
             foreach (var part in stage.parts)
-                if (index.TryGetValue(part, out int i)) indexes.Add(i);
-            saves[s] = new StageSave(stage.stageId, indexes.ToArray());
+                if (index.TryGetValue(part, out int i)) indexes[found++] = i;
+            if (found < indexes.Length) Array.Resize(ref indexes, found);
+            saves[s] = new StageSave(stage.stageId, indexes);
         }
         return saves;
     }

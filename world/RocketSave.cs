@@ -41,8 +41,10 @@ public class RocketSave
         RCS = rocket.arrowkeys != null && rocket.arrowkeys.rcs.Value;
         var partArray = rocket.partHolder.GetArray();
         parts = PartSave.CreateSaves(partArray);
-        joints = JointSave.CreateSaves(rocket);
-        stages = rocket.staging != null ? StageSave.CreateSaves(rocket.staging, partArray.ToList()) : [];
+        // Joints and stages both point at parts by their place in the stored list.
+        var index = JointSave.PartIndexes(partArray);
+        joints = JointSave.CreateSaves(rocket, index);
+        stages = rocket.staging != null ? StageSave.CreateSaves(rocket.staging, index) : [];
         staging_EditMode = rocket.staging != null && rocket.staging.editMode.Value;
         // The flight recorder comes with the career; until it does a rocket starts a new branch when loaded.
         branch = -1;

@@ -83,9 +83,10 @@ public class WorldSaverBenchmarks
     [Benchmark]
     public WorldSave BuildTheSave() => manager.CreateWorldSave();
 
-    /// <summary>The saver's main-thread part: the copy for the writer, held or dropped, and the queued job.</summary>
+    /// <summary>The saver's main-thread part: the copy for the writer, held or dropped, and the queued job. The job's
+    /// task is not handed back, as the measurement would wait for it: the write runs on the writer's thread.</summary>
     [Benchmark(Baseline = true)]
-    public Task SaverQueuesTheWrite() => saver.SaveWorldPersistent(save, false, true, false, false);
+    public void SaverQueuesTheWrite() => saver.SaveWorldPersistent(save, false, true, false, false);
 
     // The writes queued by one iteration run before the next, so the queue never grows under the measurement.
     [IterationCleanup(Target = nameof(SaverQueuesTheWrite))]
@@ -106,7 +107,10 @@ public class WorldSaverBenchmarks
 
     static double Time(Action work, Action? between)
     {
-        for (int i = 0; i < 20; i++)
+        // Two seconds of warm-up: the runtime first compiles the saving code quickly and slowly, and recompiles it
+        // fully only after many calls, so a shorter one reads the first minutes of a session, not the steady cost.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2)
         {
             work();
             between?.Invoke();

@@ -50,13 +50,13 @@ public class VariableList<T>
         public void SetSave(bool flag) => entry.save = flag;
     }
 
+    // From the end: the last entry with the name is the one that counts.
     VariableSave? FindEntry(string name)
     {
-        VariableSave? found = null;
-        foreach (var save in saves)
-            if (save.name == name)
-                found = save;
-        return found;
+        for (int i = saves.Count - 1; i >= 0; i--)
+            if (saves[i].name == name)
+                return saves[i];
+        return null;
     }
 
     /// <summary>The live variable of the last entry with this name, made on first request; none when no entry has it.</summary>
@@ -90,13 +90,55 @@ public class VariableList<T>
     }
 
     /// <summary>A new dictionary of the variables marked for saving, in the order of their entries.</summary>
-    public Dictionary<string, T> GetSaveDictionary()
+    public Dictionary<string, T> GetSaveDictionary() => GetSaveDictionaryOrNull() ?? new Dictionary<string, T>();
+
+    /// <summary>As <see cref="GetSaveDictionary"/>, but none at all when no entry is marked for saving.</summary>
+    public Dictionary<string, T>? GetSaveDictionaryOrNull() => GetSaveValues()?.ToDictionary();
+
+    /// <summary>
+    /// The names and values of the variables marked for saving, in the order of their entries, copied now as plain
+    /// arrays that any thread may turn into the dictionary later; none when no entry is marked. While the marked
+    /// names stay the same every call hands out the same names array, which is never changed afterwards.
+    /// </summary>
+    public SavedValues? GetSaveValues()
     {
-        var result = new Dictionary<string, T>();
+        int marked = 0;
         foreach (var save in saves)
             if (save.save)
-                result[save.name] = GetVariable(save.name)!.Value;
-        return result;
+                marked++;
+        if (marked == 0)
+            return null;
+        var names = lastSavedNames is { } last && last.Length == marked ? last : new string[marked];
+        var values = new T[marked];
+        int at = 0;
+        foreach (var save in saves)
+        {
+            if (!save.save) continue;
+            if (!ReferenceEquals(names[at], save.name))
+            {
+                if (names == lastSavedNames) names = (string[])names.Clone();
+                names[at] = save.name;
+            }
+            values[at++] = GetVariable(save.name)!.Value;
+        }
+        lastSavedNames = names;
+        return new SavedValues(names, values);
+    }
+
+    string[]? lastSavedNames;
+
+    /// <summary>Saved variables as plain values: equal indexes pair a name with its value; a name may repeat.
+    /// Neither array is changed once made, so any thread may read them.</summary>
+    public sealed record SavedValues(string[] names, T[] values)
+    {
+        /// <summary>The stored table: each name once, where it first comes, with its value.</summary>
+        public Dictionary<string, T> ToDictionary()
+        {
+            var result = new Dictionary<string, T>(names.Length);
+            for (int i = 0; i < names.Length; i++)
+                result[names[i]] = values[i];
+            return result;
+        }
     }
 
     /// <summary>Sets each stored pair in order; none does nothing.</summary>

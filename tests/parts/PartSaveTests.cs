@@ -38,6 +38,24 @@ public class PartSaveTests
     }
 
     [Fact]
+    public void ARecordKeepsTheValuesOfItsSaveAndWritesEveryTableBeforeTheBurns()
+    {
+        var part = PartTemplate.Instantiate(PartFixtures.Read("Fuel Tank"));
+        var size = part.variablesModule.doubleVariables.GetVariable("size")!;
+        part.variablesModule.boolVariables.SetValue("lit", true, (true, true));
+        part.variablesModule.stringVariables.SetValue("label", "A", (true, true));
+        var first = new PartSave(part) { burns = new BurnMark.BurnSave { intensity = 1 } };
+        size.Value = 3;
+        var second = new PartSave(part);
+
+        Assert.Equal("{\"n\":\"Fuel Tank\",\"p\":{\"x\":0.0,\"y\":0.0},\"o\":{\"x\":1.0,\"y\":1.0,\"z\":0.0},\"t\":\"-Infinity\"," +
+                     "\"N\":{\"size\":2.0},\"B\":{\"lit\":true},\"T\":{\"label\":\"A\"},\"burns\":{\"angle\":0.0,\"intensity\":1.0,\"x\":0.0,\"top\":\"\",\"bottom\":\"\"}}",
+            JsonWrapper.ToJson(first));
+        Assert.Equal(3.0, second.NUMBER_VARIABLES!["size"]);
+        Assert.Equal(2.0, first.NUMBER_VARIABLES!["size"]);
+    }
+
+    [Fact]
     public void AMissingTemperatureReadsAsNeverHeated()
     {
         var read = JsonWrapper.FromJson<PartSave>("{\"n\":\"Fuel Tank\",\"o\":{\"x\":1,\"y\":1,\"z\":0}}");

@@ -12,20 +12,8 @@ namespace Vyrn.Tests.Modules.Resources;
 /// when they change, and joins the tank it is attached to in one resource group.
 /// </summary>
 [Collection(GameCollection.Name)]
-public class FuselageTankTests : IDisposable
+public class FuselageTankTests : CatalogueSpace
 {
-    readonly HeadlessHost host = new();
-    readonly Catalogue catalogue = new();
-    readonly Entity rocketSpace;
-
-    public FuselageTankTests() => rocketSpace = host.runtime.scenes.CreateLoaded("Rocket").Create("Parts");
-
-    public void Dispose()
-    {
-        catalogue.Dispose();
-        host.Dispose();
-    }
-
     /// <summary>A fuselage as a save brings it back: its widths and height set before it starts.</summary>
     Part Fuselage(double widthA, double widthB, double height, float y = 0)
     {

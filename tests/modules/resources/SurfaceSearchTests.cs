@@ -12,20 +12,8 @@ namespace Vyrn.Tests.Modules.Resources;
 /// parts laid out as a player would attach them: tanks 2 wide and 2 tall, a pipe 2 long, a Hawk 1.4 tall.
 /// </summary>
 [Collection(GameCollection.Name)]
-public class SurfaceSearchTests : IDisposable
+public class SurfaceSearchTests : CatalogueSpace
 {
-    readonly HeadlessHost host = new();
-    readonly Catalogue catalogue = new();
-    readonly Entity rocketSpace;
-
-    public SurfaceSearchTests() => rocketSpace = host.runtime.scenes.CreateLoaded("Rocket").Create("Parts");
-
-    public void Dispose()
-    {
-        catalogue.Dispose();
-        host.Dispose();
-    }
-
     Part Make(string key, float x, float y, float rotation = 0) => catalogue.Make(key, x, y, rotation, rocketSpace);
 
     Part Tank(float x, float y = 0) => Make("Fuel Tank_0_1", x, y);

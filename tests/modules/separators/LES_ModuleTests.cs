@@ -107,6 +107,29 @@ public class LES_ModuleTests : IDisposable
     }
 
     [Fact]
+    public void After_a_split_that_leaves_the_tower_in_the_new_piece_the_next_pass_searches_that_piece()
+    {
+        // Bottom up, the bottom the root: the tower's side is what splits off when the separator below it fires.
+        var bottom = rig.Block("Bottom", 1, new Vector2(0, -3), Top, Bottom);
+        var middle = rig.Block("Middle", 1, new Vector2(0, -2), Top, Bottom);
+        var below = rig.Block("Below", 1, new Vector2(0, -1), Top, Bottom);
+        var towerPart = rig.Block("Tower", 1, Vector2.Zero, Top, Bottom);
+        var above = rig.Block("Above", 1, new Vector2(0, 1), Top, Bottom);
+        var top = rig.Block("Top", 1, new Vector2(0, 2), Top, Bottom);
+        var tower = Tower(towerPart);
+        Marked(below);
+        Decoupler(above, new Vector2(0, 1), Top.Item1, Top.Item2).activatedByLES = true;
+        var rocket = Chain([bottom, middle, below, towerPart, above, top]);
+
+        Stage(towerPart);
+
+        Assert.NotSame(rocket, tower.Rocket);
+        Assert.Same(rocket, middle.Rocket);
+        Assert.Same(tower.Rocket, above.Rocket);
+        Assert.NotSame(tower.Rocket, top.Rocket);
+    }
+
+    [Fact]
     public void Every_liquid_engine_is_cut_the_towers_own_included_and_boosters_keep_burning()
     {
         var p = Stack(3);

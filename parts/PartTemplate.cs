@@ -70,6 +70,7 @@ public static class PartTemplate
             .Register<DetachModule>()
             .Register<DetachPartsHelper>()
             .Register<SplitModule>()
+            .Register<LES_Module>()
             .Register<SeparatorColor>()
             .Register<ParachuteModule>()
             .Register<BalloonModule>()

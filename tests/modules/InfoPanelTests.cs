@@ -111,6 +111,28 @@ public class InfoPanelTests : IDisposable
     }
 
     [Fact]
+    public void Escape_towers_show_one_automatic_detach_switch_outside_the_picker_that_sets_every_selected_tower()
+    {
+        var a = catalogue.Make("Escape Tower_0_0");
+        var b = catalogue.Make("Escape Tower_0_0");
+        var towerA = a.GetModules<LES_Module>()[0];
+        var towerB = b.GetModules<LES_Module>()[0];
+        Show([a, b], PartDrawSettings.Picker);
+        Assert.DoesNotContain("Auto Detach Capsule", rig.Texts("Label Text"));
+
+        Show([a, b], PartDrawSettings.Game);
+        Assert.Single(rig.Texts("Label Text"), t => t == "Auto Detach Capsule");
+        towerB.autoDetach.Value = false;
+        var toggle = rig.drawer.createdObjects.Single(r => r.name.EndsWith("Toggle")).GetComponentInChildren<Vyrn.UI.ToggleButton>(true)!;
+        // The switch takes the opposite of the first tower's state for all of them.
+        toggle.toggleAction!();
+        Assert.False(towerA.autoDetach.Value || towerB.autoDetach.Value);
+        toggle.toggleAction!();
+        Assert.True(towerA.autoDetach.Value && towerB.autoDetach.Value);
+        Assert.Empty(catalogue.lines);
+    }
+
+    [Fact]
     public void A_booster_shows_thrust_burn_time_its_own_Isp_and_its_fuel()
     {
         var part = catalogue.Make("Solid Booster_0_0");

@@ -82,4 +82,23 @@ public class CatalogueSeparatorTests
         }
         Assert.Empty(rig.partLog.lines);
     }
+
+    [Fact]
+    public void The_catalogue_escape_tower_stores_automatic_detach_on_and_its_use_cuts_the_engines_below()
+    {
+        using var rig = new RocketRig();
+        var blueprint = new Blueprint { parts = rig.Stack(0, "Escape Tower_0_0", "Capsule_0_0", "Fuel Tank_0_1", "Engine Hawk_0_0") };
+        var rocket = RocketManager.SpawnBlueprint(blueprint).Single();
+        var parts = rocket.partHolder.GetArray();
+        var tower = parts.Single(p => p.name == "Escape Tower").GetModules<LES_Module>().Single();
+        var engine = parts.Single(p => p.name == "Engine Hawk").GetModules<EngineModule>().Single();
+        Assert.True(tower.autoDetach.Value);
+        Assert.Same(rocket, tower.Rocket);
+        engine.engineOn.Value = true;
+
+        Rocket.UseParts(true, (tower.entity.GetComponent<Part>()!, null));
+
+        Assert.False(engine.engineOn.Value);
+        Assert.Empty(rig.partLog.lines);
+    }
 }

@@ -40,23 +40,26 @@ public sealed class CrewModuleTests : IDisposable
         return roster;
     }
 
-    [Fact]
-    public void TheCatalogueCapsuleNeedsCrewForControlAndWeighsAFifthOfATonnePerAstronaut()
+    [Theory]
+    [InlineData("Capsule_0_0", 0.9f, 1)]
+    [InlineData("CapsuleNew_0_0", 1.2f, 2)]
+    public void TheCatalogueCapsulesNeedCrewForControlAndWeighAFifthOfATonnePerAstronaut(string key, float baseMass, int seats)
     {
         using var catalogue = new Catalogue();
-        var part = catalogue.Make("Capsule_0_0");
+        var part = catalogue.Make(key);
         var crew = part.GetModules<CrewModule>().Single();
         var control = part.GetModules<ControlModule>().Single();
+        Assert.Equal(seats, crew.seats.Length);
         Assert.False(control.hasControl.Value);
-        Assert.Equal(0.9f, part.mass.Value, 4);
+        Assert.Equal(baseMass, part.mass.Value, 4);
 
-        crew.seats[0].AddAstronaut("Ada", 1, float.NegativeInfinity);
+        for (int i = 0; i < seats; i++) crew.seats[i].AddAstronaut("Crew " + i, 1, float.NegativeInfinity);
         Assert.True(control.hasControl.Value);
-        Assert.Equal(1.1f, part.mass.Value, 4);
+        Assert.Equal(baseMass + 0.2f * seats, part.mass.Value, 4);
 
-        crew.seats[0].RemoveAstronaut();
+        foreach (var seat in crew.seats) seat.RemoveAstronaut();
         Assert.False(control.hasControl.Value);
-        Assert.Equal(0.9f, part.mass.Value, 4);
+        Assert.Equal(baseMass, part.mass.Value, 4);
         Assert.Empty(catalogue.lines);
     }
 

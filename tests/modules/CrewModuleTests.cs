@@ -232,9 +232,14 @@ public sealed class CrewModuleTests : IDisposable
         }
 
         Assert.Equal([("Exit", true), ("Board", false)], Buttons(CrewModule.MenuSettings(false)));
+        Assert.Contains(" 1 / 2", panel.Texts("Value Text"));
         Assert.Equal([("Exit", true), ("Board", true)], Buttons(CrewModule.MenuSettings(true)));
         // The astronaut's menu drew with its own settings: a later click on the capsule shows no board buttons.
         Assert.False(PartDrawSettings.Game.showEmptySeats);
         Assert.Equal([("Exit", true), ("Board", false)], Buttons(CrewModule.MenuSettings(false)));
+
+        // The part picker counts the seats alone and lists none.
+        Assert.Empty(Buttons(PartDrawSettings.Picker));
+        Assert.Contains(" 2", panel.Texts("Value Text"));
     }
 }

@@ -242,4 +242,35 @@ public sealed class CrewModuleTests : IDisposable
         Assert.Empty(Buttons(PartDrawSettings.Picker));
         Assert.Contains(" 2", panel.Texts("Value Text"));
     }
+
+    [Fact]
+    public void InBuildModeAFreeSeatIsAssignedTheFirstFreeAstronautAndATakenSeatIsEmptied()
+    {
+        using var panel = new StatsDrawerRig();
+        var scene = panel.drawer.entity.scene!;
+        scene.Create("Build Manager").AddComponent<Vyrn.Builds.BuildManager>();
+        var roster = scene.Create("Roster").AddComponent<AstronautRoster>();
+        roster.Add("Bo");
+        roster.Add("Ada");
+        var crew = new Entity("Capsule").AddComponent<CrewModule>();
+        crew.seats = [new CrewModule.Seat()];
+        crew.Initialize();
+        panel.drawer.Open(null, d => crew.Draw(d, CrewModule.MenuSettings(false)));
+        var row = panel.drawer.createdObjects.Single(r => r.GetComponent<Vyrn.UI.UIButton>() != null);
+        string Text() => row.FindChild("Text")!.GetComponent<Vyrn.UI.TextAdapter>()!.Text!;
+        void Click() => row.GetComponent<Vyrn.UI.UIButton>()!.onClick.Invoke(
+            new Vyrn.Input.InputEndData(Vyrn.Input.InputType.MouseLeft, new Vyrn.Input.TouchPosition(Vector2.Zero), true));
+        Assert.Equal("Assign", Text());
+
+        Click();
+        Assert.Equal("Ada", crew.seats[0].astronaut.Value);
+        Assert.Equal(["Ada"], roster.buildCrew);
+        Assert.Empty(roster.worldCrew);
+        Assert.Equal("Remove", Text());
+
+        Click();
+        Assert.False(crew.HasCrew);
+        Assert.Empty(roster.buildCrew);
+        Assert.Equal("Assign", Text());
+    }
 }

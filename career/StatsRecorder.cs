@@ -33,6 +33,16 @@ public class StatsRecorder : Component
         child.branch = NewBranch(stats, parent.branch);
     }
 
+    /// <summary>The child's body joins the parent's again; the least recorder keeps the parent's branch as it is.</summary>
+    public static void OnMerge(StatsRecorder parent, StatsRecorder child)
+    {
+    }
+
+    /// <summary>An astronaut left its capsule; the career's log entry comes with the career.</summary>
+    public void OnLeaveCapsule(string astronautName)
+    {
+    }
+
     static int NewBranch(StatsManager stats, int parentA)
     {
         int id = stats.branches.Count == 0 ? 0 : stats.branches.Keys.Max() + 1;

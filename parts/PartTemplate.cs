@@ -6,6 +6,7 @@ using Vyrn.Engine;
 using Vyrn.Engine.Templates;
 using Vyrn.Parts.Modules;
 using Vyrn.Translations;
+using Vyrn.World;
 using Vyrn.Variables;
 
 namespace Vyrn.Parts;
@@ -76,7 +77,8 @@ public static class PartTemplate
             .Register<BalloonModule>()
             .Register<PressureLimitModule>()
             .Register<HeatModule>()
-            .Register<HeatInfoModule>();
+            .Register<HeatInfoModule>()
+            .Register<CrewModule>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -1,0 +1,40 @@
+using Vyrn.Career;
+using Vyrn.Engine;
+
+namespace Vyrn.World;
+
+/// <summary>
+/// Makes and removes the astronauts out on a spacewalk. This is its least form: an astronaut object placed at a
+/// location with its fuel and temperature, and the roster told who is out and who died. Main thread.
+/// </summary>
+public static class EvaManager
+{
+    public static Astronaut SpawnEVA(string name, Location location, float rotation, float angularVelocity, bool ragdoll,
+        double fuelPercent, float temperature)
+    {
+        var astronaut = new Entity("Astronaut " + name).AddComponent<Astronaut>();
+        astronaut.astronautName = name;
+        astronaut.location.Value = location;
+        astronaut.transform.rotation = rotation;
+        astronaut.resources.fuelPercent.Value = fuelPercent;
+        astronaut.resources.temperature.Value = temperature;
+        astronaut.hasControl.Value = !ragdoll;
+        if (AstronautRoster.main.OrNull() is { } roster)
+        {
+            roster.Add(name);
+            roster.onEva.Add(name);
+        }
+        return astronaut;
+    }
+
+    /// <summary>Removes the astronaut; with <paramref name="dies"/> its roster record stops living.</summary>
+    public static void DestroyEVA(Astronaut astronaut, bool dies)
+    {
+        if (AstronautRoster.main.OrNull() is { } roster)
+        {
+            roster.onEva.Remove(astronaut.astronautName);
+            if (dies && roster.GetAstronaut(astronaut.astronautName) is { } record) record.alive = false;
+        }
+        EngineObject.Destroy(astronaut.entity);
+    }
+}

@@ -75,7 +75,9 @@ public static class PartTemplate
             .Register<BalloonModule>()
             .Register<PressureLimitModule>()
             .Register<HeatModule>()
-            .Register<HeatInfoModule>();
+            .Register<HeatInfoModule>()
+            .Register<DockingPortModule>()
+            .Register<DockingPortTrigger>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

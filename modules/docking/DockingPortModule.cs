@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Builds;
+using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.Variables;
 using Vyrn.World;
@@ -118,7 +120,7 @@ public class DockingPortModule : Component, Rocket.ISetRocket
             }
             var toward = there - here;
             var direction = toward.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(toward);
-            float force = pullForce * (float)forceMultiplier.Value * 2;
+            float force = pullForce * forceMultiplier.Value * 2;
             rocket.rb2d.AddForceAtPosition(new Vector2(direction.X, direction.Y) * force, new Vector2(here.X, here.Y));
         }
     }
@@ -158,4 +160,22 @@ public class DockingPortModule : Component, Rocket.ISetRocket
         z = 90 * MathF.Round(z / 90, MidpointRounding.ToEven);
         return new Orientation(1, 1, z);
     }
+
+    // ------------------------------------------------------------------ info panel
+
+    /// <summary>In build mode, the pull slider shared by the like ports of the selected parts; one undo step a drag.</summary>
+    public void Draw(List<DockingPortModule> modules, StatsDrawer drawer, PartDrawSettings settings)
+    {
+        if (!settings.build) return;
+        drawer.DrawSlider(71, () => Units.ToMagnetForceString(pullForce * forceMultiplier.Value * 2, true),
+            () => Units.ToMagnetForceString(pullForce, true), () => forceMultiplier.Value,
+            (value, touchStart) => SetForceMultiplier(value, modules, touchStart),
+            update => forceMultiplier.OnChange += update, update => forceMultiplier.OnChange -= update);
+    }
+
+    public static void SetForceMultiplier(float value, List<DockingPortModule> modules, bool touchStart) =>
+        BuildUndo.RecordStatChangeStep(modules, () =>
+        {
+            foreach (var module in modules) module.forceMultiplier.Value = value;
+        }, touchStart);
 }

@@ -141,10 +141,15 @@ public class DockingPortModule : Component, Rocket.ISetRocket
         var group = theirs.jointsGroup;
         theirs.jointsGroup = new JointGroup(group.joints.Select(j => new PartJoint(j.a, j.b, j.anchor * turn)).ToList(), group.parts);
         var before = mine.rb2d.worldCenterOfMass;
-        bool wasPlayer = mine.isPlayer.Value;
         RocketManager.MergeRockets(mine, part, theirs, other.part, Vector2.Zero);
-        if (wasPlayer && PlayerController.main.OrNull() is { } controller)
-            controller.SetOffset(before - mine.rb2d.worldCenterOfMass, 1);
+        // The merge waits for the end of a running physics step; the view follows it in the same queue.
+        void KeepView()
+        {
+            if (mine.IsAlive() && mine.isPlayer.Value && PlayerController.main.OrNull() is { } controller)
+                controller.SetOffset(before - mine.rb2d.worldCenterOfMass, 1);
+        }
+        if (Vyrn.Engine.Physics.PhysicsSystem.current is { } physics) physics.world.Defer(KeepView);
+        else KeepView();
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Vyrn.Parts;
 using Vyrn.Parts.Modules;
 using Vyrn.Tests.Flight;
 using Vyrn.Tests.Modules.Separators;
+using Vyrn.Variables;
 using Vyrn.World;
 using Xunit;
 
@@ -14,9 +15,10 @@ namespace Vyrn.Tests.Modules.Docking;
 public class DockingPortTests
 {
     /// <summary>A 1 m port part at <paramref name="at"/>, turned by <paramref name="z"/>, its face on its top edge.</summary>
-    static DockingPortModule Port(RocketScene s, string name, Vector2 at, float z, bool undock = false)
+    static DockingPortModule Port(RocketScene s, string name, Vector2 at, float z, bool undock = false, float centreOfMassBelow = 0)
     {
         var part = s.Part(name, 1);
+        part.centerOfMass = new Composed_Vector2(new Vector2(0, -centreOfMassBelow));
         part.orientation.orientation.Value = new Orientation(1, 1, z);
         var port = part.entity.AddComponent<DockingPortModule>();
         port.occupationSurface = SeparatorRig.Surface(part, false, new Vector2(-0.5f, 0.5f), new Vector2(0.5f, 0.5f));
@@ -65,6 +67,32 @@ public class DockingPortTests
         Assert.True(mine.isOccupied.Value && theirs.isOccupied.Value);
         Assert.Empty(mine.nearbyPorts);
         Assert.Empty(s.host.errors);
+    }
+
+    [Fact]
+    public void Docking_with_the_players_rocket_keeps_it_as_the_merged_rocket_and_the_view_where_it_was()
+    {
+        using var s = new RocketScene();
+        var controller = s.scene.Create("Player").AddComponent<PlayerController>();
+        var mine = Port(s, "Mine", Vector2.Zero, 0, centreOfMassBelow: 1);
+        var theirs = Port(s, "Theirs", new Vector2(0, 3), 180);
+        var player = theirs.Rocket!;
+        controller.player.Value = player;
+        var other = mine.Rocket!;
+        var before = player.rb2d.worldCenterOfMass;
+        for (int i = 0; i < 400 && other.IsAlive(); i++)
+        {
+            before = player.rb2d.worldCenterOfMass;
+            s.Step();
+        }
+
+        Assert.False(other.IsAlive());
+        Assert.Same(player, controller.player.Value);
+        Assert.Same(player, mine.Rocket);
+        // Two equal masses, the other's 1 m behind its port: the centre of mass jumps half a metre, and the offset takes it.
+        var jump = before - player.rb2d.worldCenterOfMass;
+        Assert.True(jump.Length() > 0.3f, jump.ToString());
+        Assert.True((controller.switchOffset - jump).Length() < 0.2f, controller.switchOffset + " against " + jump);
     }
 
     [Fact]

@@ -39,7 +39,15 @@ public class DockingPortModule : Component, Rocket.ISetRocket
     float? cooldownEnd;
     bool subscribed;
 
-    public virtual Rocket? Rocket { get => rocket; set => rocket = value; }
+    public virtual Rocket? Rocket
+    {
+        get => rocket;
+        set
+        {
+            rocket = value;
+            if (subscribed) ShowTrigger();
+        }
+    }
     Rocket Rocket.ISetRocket.Rocket { set => Rocket = value; }
 
     protected override void Awake() => part = GetComponentInParent<Part>();
@@ -95,7 +103,13 @@ public class DockingPortModule : Component, Rocket.ISetRocket
     public void OnDockableChanged(bool dockable)
     {
         if (!dockable) nearbyPorts.Clear();
-        if (trigger != null) trigger.entity.SetActive(dockable);
+        ShowTrigger();
+    }
+
+    // A port in no rocket (build mode, the picker) keeps its circle and its body out of the physics world.
+    void ShowTrigger()
+    {
+        if (trigger != null) trigger.entity.SetActive(isDockable.Value && rocket != null);
     }
 
     public void EndCooldown()

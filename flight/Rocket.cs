@@ -166,7 +166,7 @@ public partial class Rocket : Player, IPhysicsBody
     /// <summary>
     /// Makes <paramref name="parts"/> the rocket's parts: they move under the part holder, are laid out along the
     /// joints from the first part, and every module that reads the rocket is told of it again: mass, reaction
-    /// control, resource groups, flows and pipes.
+    /// control, resource groups, flows, pipes and docking ports.
     /// </summary>
     public void SetParts(Part[] parts)
     {
@@ -187,6 +187,7 @@ public partial class Rocket : Player, IPhysicsBody
             if (pipe.FindFlow() is { } flow) pipeFlows.Add(flow);
         foreach (var flow in partHolder.GetModules<FlowModule>()) flow.FindSources(this);
         resources.RemoveInvalidTransfers(partHolder);
+        foreach (var port in partHolder.GetModules<DockingPortModule>()) port.UpdateOccupied();
     }
 
     /// <summary>The rigid body takes the parts' mass and centre of mass (rocket coordinates).</summary>

@@ -78,7 +78,9 @@ public static class PartTemplate
             .Register<PressureLimitModule>()
             .Register<HeatModule>()
             .Register<HeatInfoModule>()
-            .Register<CrewModule>();
+            .Register<CrewModule>()
+            .Register<DockingPortModule>()
+            .Register<DockingPortTrigger>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

@@ -189,6 +189,10 @@ public class ArchitectureTests
         new("world", "a spacewalk tells the roster who is out and who died", "AstronautRoster.Astronaut"),
         new("modules/heat", "the heat module reads the heat tolerance levels of the aerodynamics", "AeroBase"),
         new("modules", "another engine's exhaust heats a part through its rocket's heat manager", "Rocket", "HeatManager"),
+        new("parts", "the part files may name the docking port and its trigger, and the info panel draws one pull row for like ports", "DockingPortModule", "DockingPortTrigger"),
+        new("modules/docking", "a port reads its rocket's joints, pulls its body, merges two rockets and keeps the player's view still; its circle is on the world's docking layer",
+            "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "RocketManager", "PlayerController", "WorldLayers", "Player"),
+        new("modules/docking", "the pull slider of the info panel is an undoable step in build mode", "BuildUndo"),
         new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
     ];
 

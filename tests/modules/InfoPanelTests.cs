@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Modules;
 
-/// <summary>The rows tanks, engines and boosters of the catalogue add to the part info panel.</summary>
+/// <summary>The rows tanks, engines, boosters and docking ports of the catalogue add to the part info panel.</summary>
 [Collection(GameCollection.Name)]
 public class InfoPanelTests : IDisposable
 {
@@ -146,6 +146,29 @@ public class InfoPanelTests : IDisposable
         Assert.Contains("Solid Fuel: " + Units.ToNumberString(booster.FuelMass, 2, false) + "t", stats);
         // Thrust, burn time, Isp, fuel: in that order, below the part's mass and density.
         Assert.Equal(["Thrust", "Burn Time", "Efficiency", "Solid Fuel"], stats.Skip(2).Select(s => s[..s.IndexOf(':')]));
+        Assert.Empty(catalogue.lines);
+    }
+
+    [Fact]
+    public void A_docking_ports_pull_slider_shows_only_in_build_mode_and_sets_every_selected_port_live()
+    {
+        var a = catalogue.Make("Docking Port_0_0");
+        var b = catalogue.Make("Docking Port_0_0");
+        var portA = a.GetModules<DockingPortModule>().Single();
+        var portB = b.GetModules<DockingPortModule>().Single();
+        portB.forceMultiplier.Value = 0.1f;
+
+        Show([a, b], PartDrawSettings.Game);
+        Assert.DoesNotContain(Stats(), t => t.StartsWith("Magnet"));
+
+        Show([a, b], PartDrawSettings.Build);
+        // 2 nominal at the stored half: 2 × 0.5 × 2.
+        Assert.Contains("Magnet force: 2.0kN", Stats());
+        Assert.Contains("2.0kN", rig.Texts("Value Size").Select(t => t!.Trim()));
+
+        DockingPortModule.SetForceMultiplier(0.25f, [portA, portB], true);
+        Assert.Equal((0.25f, 0.25f), (portA.forceMultiplier.Value, portB.forceMultiplier.Value));
+        Assert.Contains("Magnet force: 1.0kN", Stats());
         Assert.Empty(catalogue.lines);
     }
 }

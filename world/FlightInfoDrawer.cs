@@ -92,11 +92,16 @@ public class FlightInfoDrawer : Component
         }
         var velocity = (portrait ? texts.Velocity_Vertical : texts.Velocity_Horizontal)
             .Inject(Units.ToVelocityString(l.velocity.magnitude, true, false), "speed").text;
-        var terrain = l.GetTerrainHeight(true);
-        var height = terrain < TerrainHeightBelow || l.Height < SeaHeightBelow
-            ? (portrait ? texts.Height_Terrain_Vertical : texts.Height_Terrain_Horizontal).Inject(Units.ToDistanceString(terrain, 1), "height").text
-            : (portrait ? texts.Height_Vertical : texts.Height_Horizontal).Inject(Units.ToDistanceString(l.Height, 1), "height").text;
-        return (height, velocity);
+        return (HeightText(l.GetTerrainHeight(true), l.Height, portrait), velocity);
+    }
+
+    /// <summary>The height above the terrain while that is below 2 km or the height above the sea below 500 m, else the latter.</summary>
+    public static string HeightText(double aboveTerrain, double height, bool portrait)
+    {
+        var texts = Loc.current;
+        return aboveTerrain < TerrainHeightBelow || height < SeaHeightBelow
+            ? (portrait ? texts.Height_Terrain_Vertical : texts.Height_Terrain_Horizontal).Inject(Units.ToDistanceString(aboveTerrain, 1), "height").text
+            : (portrait ? texts.Height_Vertical : texts.Height_Horizontal).Inject(Units.ToDistanceString(height, 1), "height").text;
     }
 
     public static string AngleText(AngleInfo info, bool portrait) =>

@@ -9,7 +9,7 @@ namespace Vyrn;
 
 /// <summary>
 /// The flight screen's information texts on their own canvas: height, velocity and the ascent guide's angle at the
-/// top left, the rocket's statistics at the top right, clear of the throttle (bottom left) and the turn and RCS
+/// top left with the guide's two markers, the rocket's statistics at the top right, clear of the throttle (bottom left) and the turn and RCS
 /// buttons (bottom right). The side copies of the location texts start hidden; the corner layout shows one pair.
 /// Main thread, when the scene is built.
 /// </summary>
@@ -36,6 +36,7 @@ public static class FlightInfo
         var angle = Panel(root, "Angle", new(0, 1), new(24, -132), new(420, 54));
         info.angleText = Text(angle, "Angle", new(12, -8));
         angle.entity.SetActive(false);
+        BuildIndicator(angle, host.AddComponent<TargetAngleIndicator>());
 
         var stats = host.AddComponent<RocketStatsDrawer>();
         var holder = Panel(root, "Stats", new(1, 1), new(-24, -24), new(300, 224));
@@ -48,6 +49,26 @@ public static class FlightInfo
         stats.thrustToWeightText = Row(holder, 3, static () => Loc.current.Thrust_To_Weight_Ratio_Title);
         stats.partCountText = Row(holder, 4, static () => Loc.current.Part_Count_Title);
         host.SetActive(true);
+    }
+
+    /// <summary>Two bars in a square at the right of the angle text: the recommendation in orange under the rocket's tilt in white.</summary>
+    static void BuildIndicator(RectTransform angle, TargetAngleIndicator indicator)
+    {
+        var dial = UIBuilder.CreatePanel(angle, "Indicator", new Color(0, 0, 0, 0));
+        dial.raycastTarget = false;
+        dial.rectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-12, 0), new(48, 48));
+        var group = dial.entity.AddComponent<CanvasGroup>();
+        group.alpha = 0;
+        indicator.canvasGroup = group;
+        Image Bar(string name, Color color, float width)
+        {
+            var bar = UIBuilder.CreatePanel(dial.rectTransform, name, color);
+            bar.raycastTarget = false;
+            bar.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(width, 46));
+            return bar;
+        }
+        indicator.targetAngle = Bar("Target Angle", new Color(0.95f, 0.55f, 0.2f, 1), 10);
+        indicator.rocket = Bar("Rocket", new Color(1, 1, 1, 1), 4);
     }
 
     static RectTransform Panel(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size)

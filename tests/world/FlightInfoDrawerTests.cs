@@ -1,5 +1,6 @@
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
+using Vyrn.Parts;
 using Vyrn.Tests.Flight;
 using Vyrn.UI;
 using Vyrn.World;
@@ -117,5 +118,29 @@ public class FlightInfoDrawerTests
         e.SetParent(parent, false);
         e.AddComponent<Label>();
         return e.AddComponent<TextAdapter>();
+    }
+}
+
+/// <summary>The guide's conditions on a rocket climbing over the built-in home planet.</summary>
+[Collection(GameCollection.Name)]
+public class FlightInfoGuideTests
+{
+    [Theory]
+    // planet, height, velocity up and sideways, shown
+    [InlineData("Earth", 100, 50, 1, true)]
+    [InlineData("Earth", 100, 50, 0, false)]         // straight up is no orbit
+    [InlineData("Earth", 100, 9, 1, false)]          // rising slower than 10 m/s
+    [InlineData("Earth", 5, 50, 1, false)]           // below 10 m
+    [InlineData("Earth", 100, 50, 3000, false)]      // apoapsis above the atmosphere
+    [InlineData("Moon", 100, 50, 1, false)]          // not the home planet
+    public void The_guide_shows_only_while_climbing_out_of_the_home_planets_atmosphere(string planetName, double height, double up, double side, bool shown)
+    {
+        using var rig = new FlightRig();
+        var planet = rig.Planet(planetName);
+        var bench = rig.scene.Create("Bench");
+        var part = RocketScene.BoxPart(bench, "Part", 1, 0);
+        var at = new Location(0, planet, new Double2(0, planet.Radius + height), new Double2(side, up));
+        var rocket = RocketManager.CreateRocket(new JointGroup([], [part]), "Rocket", false, 0.5f, false, 0, 0, _ => at, physicsMode: true);
+        Assert.Equal(shown, FlightInfoDrawer.GetAngleInfo(rocket).show);
     }
 }

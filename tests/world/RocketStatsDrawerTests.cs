@@ -1,6 +1,10 @@
+using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
+using Vyrn.Parts.Modules;
+using Vyrn.Tests.Flight;
 using Vyrn.UI;
+using Vyrn.Variables;
 using Vyrn.World;
 using Xunit;
 
@@ -25,6 +29,24 @@ public class RocketStatsDrawerTests
     [InlineData(0.5, "0.5x")]
     public void The_warp_speed_reads_as_a_plain_number_and_x(double speed, string text) =>
         Assert.Equal(text, RocketStatsDrawer.TimewarpText(speed));
+
+    [Fact]
+    public void Thrust_sums_what_each_engine_and_booster_gives_at_its_throttle()
+    {
+        using var s = new RocketScene();
+        var enginePart = s.Part("Engine");
+        var engine = RocketScene.Add<EngineModule>(enginePart);
+        engine.thrust = new Composed_Float("16");
+        var boosterPart = s.Part("Booster");
+        var booster = RocketScene.Add<BoosterModule>(boosterPart);
+        booster.thrustVector = new Composed_Vector2(new Vector2(3, 4));
+        var rocket = RocketScene.Rocket(enginePart, boosterPart);
+        engine.throttle_Out.Value = 0.5f;
+        booster.throttle_Out.Value = 1;
+        Assert.Equal(13, RocketStatsDrawer.Thrust(rocket), 4);
+        booster.throttle_Out.Value = 0;
+        Assert.Equal(8, RocketStatsDrawer.Thrust(rocket), 4);
+    }
 
     [Fact]
     public void The_panel_shows_the_player_rockets_values_and_zeros_without_a_rocket()

@@ -15,6 +15,8 @@ public class RocketStatsDrawer : Component
     public TextAdapter? timewarpText, massText, thrustText, thrustToWeightText, partCountText;
     public Entity? menuHolder;
 
+    (float, float, int, double, Vyrn_Translation)? shownKey;
+
     protected override void Update()
     {
         float mass = 0, thrust = 0;
@@ -26,11 +28,15 @@ public class RocketStatsDrawer : Component
             thrust = Thrust(rocket);
             parts = rocket.partHolder.OrNull()?.GetArray().Length ?? 0;
         }
+        // A steady rocket formats nothing: the texts are made again only when a value or the language changes.
+        var key = (mass, thrust, parts, WorldTime.main.OrNull()?.timewarpSpeed ?? 1, Loc.current);
+        if (shownKey == key) return;
+        shownKey = key;
         Set(massText, AfterColon(Units.ToMassString(mass, true, 2)));
         Set(thrustText, AfterColon(Units.ToThrustString(thrust)));
         Set(thrustToWeightText, AfterColon(Units.ToThrustToWeightString(mass > 0 ? thrust / mass : 0)));
         Set(partCountText, parts.ToString(CultureInfo.InvariantCulture));
-        Set(timewarpText, TimewarpText(WorldTime.main.OrNull()?.timewarpSpeed ?? 1));
+        Set(timewarpText, TimewarpText(key.Item4));
     }
 
     static void Set(TextAdapter? text, string value)

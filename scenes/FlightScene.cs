@@ -57,6 +57,7 @@ public static class FlightScene
         cameras.AddComponent<GameCamerasManager>().world_Camera = rig;
 
         FlightPanels.Build(scene);
+        FlightInfo.Build(scene);
         FlightMenus.Build(scene);
     }
 

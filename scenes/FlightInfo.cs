@@ -1,0 +1,102 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+using Vyrn.Translations;
+using Vyrn.UI;
+using Vyrn.World;
+
+namespace Vyrn;
+
+/// <summary>
+/// The flight screen's information texts on their own canvas: height, velocity and the ascent guide's angle at the
+/// top left with the guide's two markers, the rocket's statistics at the top right, clear of the throttle (bottom left) and the turn and RCS
+/// buttons (bottom right). The side copies of the location texts start hidden; the corner layout shows one pair.
+/// Main thread, when the scene is built.
+/// </summary>
+public static class FlightInfo
+{
+    static readonly Color back = new(0.05f, 0.06f, 0.09f, 0.75f);
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UIBuilder.CreateCanvas(scene, "Flight Info", new Vector2(1920, 1080));
+        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
+        var host = canvas.entity;
+
+        // Inactive while it is filled in, so its first frame already has its texts.
+        host.SetActive(false);
+        var info = host.AddComponent<FlightInfoDrawer>();
+        var location = Panel(root, "Location", new(0, 1), new(24, -24), new(420, 96));
+        info.heightText = Text(location, "Height", new(12, -8));
+        info.velocityText = Text(location, "Velocity", new(12, -50));
+        var side = Panel(root, "Location Side", new(0, 1), new(24, -24), new(420, 96));
+        info.heightTextSide = Text(side, "Height", new(12, -8));
+        info.velocityTextSide = Text(side, "Velocity", new(12, -50));
+        side.entity.SetActive(false);
+        var angle = Panel(root, "Angle", new(0, 1), new(24, -132), new(420, 54));
+        info.angleText = Text(angle, "Angle", new(12, -8));
+        angle.entity.SetActive(false);
+        BuildIndicator(angle, host.AddComponent<TargetAngleIndicator>());
+
+        var stats = host.AddComponent<RocketStatsDrawer>();
+        var holder = Panel(root, "Stats", new(1, 1), new(-24, -24), new(300, 224));
+        holder.entity.SetActive(false);
+        stats.menuHolder = holder.entity;
+        // The warp speed reads "1x" on its own, so its row carries no title.
+        stats.timewarpText = Row(holder, 0, static () => "");
+        stats.massText = Row(holder, 1, static () => Loc.current.Mass_Title);
+        stats.thrustText = Row(holder, 2, static () => Loc.current.Thrust_Title);
+        stats.thrustToWeightText = Row(holder, 3, static () => Loc.current.Thrust_To_Weight_Ratio_Title);
+        stats.partCountText = Row(holder, 4, static () => Loc.current.Part_Count_Title);
+        host.SetActive(true);
+    }
+
+    /// <summary>Two bars in a square at the right of the angle text: the recommendation in orange under the rocket's tilt in white.</summary>
+    static void BuildIndicator(RectTransform angle, TargetAngleIndicator indicator)
+    {
+        var dial = UIBuilder.CreatePanel(angle, "Indicator", new Color(0, 0, 0, 0));
+        dial.raycastTarget = false;
+        dial.rectTransform.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-12, 0), new(48, 48));
+        var group = dial.entity.AddComponent<CanvasGroup>();
+        group.alpha = 0;
+        indicator.canvasGroup = group;
+        Image Bar(string name, Color color, float width)
+        {
+            var bar = UIBuilder.CreatePanel(dial.rectTransform, name, color);
+            bar.raycastTarget = false;
+            bar.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(width, 46));
+            return bar;
+        }
+        indicator.targetAngle = Bar("Target Angle", new Color(0.95f, 0.55f, 0.2f, 1), 10);
+        indicator.rocket = Bar("Rocket", new Color(1, 1, 1, 1), 4);
+    }
+
+    static RectTransform Panel(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size)
+    {
+        var panel = UIBuilder.CreatePanel(root, name, back);
+        panel.raycastTarget = false;
+        panel.rectTransform.Set(corner, corner, corner, offset, size);
+        return panel.rectTransform;
+    }
+
+    /// <summary>A title on the left of a row and its value on the right.</summary>
+    static TextAdapter Row(RectTransform holder, int index, Func<string> title)
+    {
+        var y = -8 - index * 42;
+        var label = Text(holder, "Title", new(12, y), new(150, 38));
+        LiveText.Show(label, title);
+        return Text(holder, "Value", new(150, y), new(140, 38));
+    }
+
+    static TextAdapter Text(RectTransform parent, string name, Vector2 at, Vector2? box = null)
+    {
+        var label = UIBuilder.CreateLabel(parent, "", 28, TextAnchor.MiddleLeft);
+        label.entity.name = name;
+        label.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), at, box ?? new(400, 38));
+        label.entity.AddComponent<TranslatedFont>();
+        var adapter = label.entity.AddComponent<TextAdapter>();
+        adapter.plainText = label;
+        adapter.initialized = true;
+        return adapter;
+    }
+}

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Physics;
 using Vyrn.World;
@@ -65,15 +66,19 @@ public abstract partial class ColliderModule : Component, Rocket.ISetRocket, ICo
         // The handler runs for the body's entity too; only this module's own colliders count.
         if (collision.collider2D is not { } own || own.entity != entity) return;
         var otherModule = collision.otherCollider2D?.GetComponent<ColliderModule>();
-        OnImpact(GetImpact(collision), otherModule, collision.otherCollider.layer);
+        OnImpact(GetImpact(collision), otherModule, collision.otherCollider.layer,
+            (collision.velocityBefore, collision.angularVelocityBefore));
     }
 
     /// <summary>
     /// What an impact of <paramref name="impact"/> m/s does to the part: against another part's collider module
     /// <paramref name="other"/>, or against a body on <paramref name="otherLayer"/> (the ground on the
     /// "Celestial Body" layer). True when the part broke.
+    /// <para>A part that breaks does not stop its rocket: the solver already took the contact's impulse off the
+    /// whole body, so the rocket gets back <paramref name="before"/> (its velocity and spin as the contact began),
+    /// and the parts above fly on and hit in their turn.</para>
     /// </summary>
-    public bool OnImpact(float impact, ColliderModule? other, int otherLayer)
+    public bool OnImpact(float impact, ColliderModule? other, int otherLayer, (Vector2 velocity, float spin)? before = null)
     {
         if (CheatsMenu.main.settings.unbreakableParts) return false;
         if (impact < GetImpactThreshold()) return false;
@@ -98,7 +103,18 @@ public abstract partial class ColliderModule : Component, Rocket.ISetRocket, ICo
         var reason = otherLayer == WorldLayers.LayerOf(WorldLayers.CelestialBody)
             ? DestructionReason.TerrainCollision
             : DestructionReason.RocketCollision;
+        if (before is { } keep && rocket != null)
+        {
+            // Pieces split off by the loss take the rocket's velocity and spin, so this comes first.
+            rocket.rb2d.velocity = keep.velocity;
+            rocket.rb2d.angularVelocity = keep.spin;
+        }
         part.DestroyPart(rocket != null, true, reason);
+        // The part's object goes at the end of the frame; until then its colliders would stop the rest again in
+        // the frame's later physics steps.
+        if (before != null)
+            foreach (var collider in part.GetComponentsInChildren<Collider2D>())
+                collider.enabled = false;
         return true;
     }
 }

@@ -90,6 +90,9 @@ internal sealed class CoMovingFrames
         return parts;
     }
 
+    /// <summary>The velocity of the frame a body is solved in during the sub-steps; zero in the world's frame.</summary>
+    public Vector2 FrameOf(PhysicsBody b) => carriedBy.TryGetValue(b, out var frame) ? frame : Vector2.Zero;
+
     /// <summary>Puts each carried body's frame velocity back and moves it by the frame's travel over the step.</summary>
     public void Restore(float dt)
     {

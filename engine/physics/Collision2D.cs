@@ -22,6 +22,25 @@ public sealed class Collision2D
     public Rigidbody2D? otherRigidbody => otherBody.owner as Rigidbody2D;
     public PhysicsBody otherBody => otherCollider.body;
 
+    /// <summary>
+    /// This body's velocity and spin (degrees per second) as the contact began, before the solver acted on it;
+    /// for a contact that goes on, as the step ended. A caller that undoes a contact's effect (a part that broke
+    /// instead of stopping its body) puts these back.
+    /// </summary>
+    public Vector2 velocityBefore => lazy != null || !hasBefore ? body.velocity : before.velocity;
+    public float angularVelocityBefore => lazy != null || !hasBefore ? body.angularVelocity : before.spin;
+    /// <summary>The other body's, in the same way.</summary>
+    public Vector2 otherVelocityBefore => lazy != null || !hasBefore ? otherBody.velocity : otherBefore.velocity;
+    public float otherAngularVelocityBefore => lazy != null || !hasBefore ? otherBody.angularVelocity : otherBefore.spin;
+
+    (Vector2 velocity, float spin) before, otherBefore;
+    bool hasBefore;
+
+    internal void SetBefore((Vector2 velocity, float spin) mine, (Vector2 velocity, float spin) other)
+    {
+        before = mine; otherBefore = other; hasBefore = true;
+    }
+
     readonly List<ContactPoint2D> pointList = new(4);
     ContactTracker.Pair? lazy;
 
@@ -60,13 +79,14 @@ public sealed class Collision2D
         flipped.lazy = null;
         flipped.pointList.Clear();
         foreach (var p in points) flipped.pointList.Add(p.Flipped());
+        flipped.before = otherBefore; flipped.otherBefore = before; flipped.hasBefore = hasBefore;
         flipped.flipped = this;
         return flipped;
     }
 
     internal void Set(PhysicsCollider a, PhysicsCollider b)
     {
-        collider = a; otherCollider = b; lazy = null; pointList.Clear();
+        collider = a; otherCollider = b; lazy = null; pointList.Clear(); hasBefore = false;
     }
 
     internal void SetLazy(ContactTracker.Pair pair)

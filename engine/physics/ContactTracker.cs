@@ -60,9 +60,17 @@ internal sealed class ContactTracker
         {
             p.begin.Set(p.a, p.b);
             AddPoints(c, p.begin, ca == p.a);
+            p.begin.SetBefore(VelocityOf(p.a.body), VelocityOf(p.b.body));
         }
         if (!p.touchingAtStart) p.beganThisStep = true;
     }
+
+    readonly CoMovingFrames frames;
+
+    public ContactTracker(CoMovingFrames frames) => this.frames = frames;
+
+    /// <summary>A body's velocity in the world's frame during the sub-steps, whatever frame it is solved in.</summary>
+    (Vector2 velocity, float spin) VelocityOf(PhysicsBody b) => (b.velocity + frames.FrameOf(b), b.angularVelocity);
 
     public void OnEnd(Contact c)
     {

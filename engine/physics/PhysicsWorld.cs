@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
     internal readonly AWorld aether;
     internal readonly List<PhysicsBody> bodyList = new();
     readonly List<PhysicsBody> kinematicBodies = new();
-    readonly ContactTracker tracker = new();
+    readonly ContactTracker tracker;
     readonly CoMovingFrames frames;
     readonly List<Action> queued = new();
     readonly List<(ContactPhase phase, ContactTracker.Pair pair)> events = new();
@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
     {
         aether = new AWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
         frames = new CoMovingFrames(this);
+        tracker = new ContactTracker(frames);
         aether.ContactManager.BeginContact = c => { tracker.OnBegin(c); return true; };
         aether.ContactManager.EndContact = c => tracker.OnEnd(c);
         for (int i = 0; i < LayerCount; i++) layerMasks[i] = uint.MaxValue;

@@ -81,6 +81,30 @@ public class ColliderModuleTests : IDisposable
         Assert.Equal(4, seen.Single(c => c.part == graze).impact, 1);
     }
 
+    [Theory]
+    // speed of the fall, whether the upper part breaks in its turn
+    [InlineData(10f, false)]
+    [InlineData(13f, true)]
+    public void A_part_that_breaks_leaves_the_part_above_falling_at_its_speed(float speed, bool upperBreaks)
+    {
+        Ground();
+        var lower = s.Part("Lower", 1, 0);
+        var upper = s.Part("Upper", 1, 1);
+        lower.entity.children[0].AddComponent<ImpactProbe>().impactTolerance = ColliderModule.ImpactTolerance.Low;
+        upper.entity.children[0].AddComponent<ImpactProbe>().impactTolerance = ColliderModule.ImpactTolerance.High;
+        float upperImpact = 0;
+        upper.entity.children[0].AddComponent<ContactRecorder>().onContact = c => upperImpact = ColliderModule.GetImpact(c);
+        var rocket = RocketScene.Rocket(new Vector2(0, 0.6f), lower, upper);
+        rocket.rb2d.velocity = new Vector2(0, -speed);
+
+        s.Step(30);
+
+        Assert.False(lower.IsAlive());
+        Assert.Equal(speed, upperImpact, 0);
+        Assert.Equal(upperBreaks, !upper.IsAlive());
+        Assert.Equal(upperBreaks ? DestructionReason.TerrainCollision : null, rocket.destroyedBy);
+    }
+
     [Fact]
     public void A_part_six_times_heavier_survives_what_breaks_the_light_one()
     {

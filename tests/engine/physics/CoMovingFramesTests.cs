@@ -137,6 +137,10 @@ public class CoMovingFramesTests
 
         var hit = Assert.Single(begun);
         Assert.Equal(10f, hit.contacts[0].approachSpeed, 1);
+        // The velocities from before the contact are the world's, not those of the frame the pair was solved in.
+        var fromRocket = hit.body == rocket ? hit : hit.Flipped();
+        Assert.Equal(8_000f, fromRocket.velocityBefore.X, 0);
+        Assert.Equal(7_990f, fromRocket.otherVelocityBefore.X, 0);
         Assert.True(stage.velocity.X >= rocket.velocity.X - 0.01f, $"stage {stage.velocity}, rocket {rocket.velocity}");
         var after = rocket.mass * rocket.velocity + stage.mass * stage.velocity;
         Assert.Equal(momentum.X, after.X, 1);

@@ -136,7 +136,13 @@ public class PhysicsWorldTests
             Assert.Equal(-10f, p.relativeVelocity.X, 2); // the other closes at 10 m/s
             Assert.Equal(10f, p.approachSpeed, 2);
         }
+        // The solver has stopped both by now; the contact keeps each side's velocity from before it acted.
+        Assert.True(MathF.Abs(left.velocity.X) < 5f, left.velocity.ToString());
+        Assert.Equal(5f, seenFromLeft.velocityBefore.X, 2);
+        Assert.Equal(-5f, seenFromLeft.otherVelocityBefore.X, 2);
         var seenFromRight = seenFromLeft.Flipped();
+        Assert.Equal(-5f, seenFromRight.velocityBefore.X, 2);
+        Assert.Equal(5f, seenFromRight.otherVelocityBefore.X, 2);
         Assert.Equal(1f, seenFromRight.normal.X, 3);
         Assert.Equal(10f, seenFromRight.relativeVelocity.X, 2);
     }

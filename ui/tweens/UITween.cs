@@ -90,6 +90,8 @@ public static class UITween
                 await Frames.NextFrame();
             }
         }
+        // A tween still waiting for its next frame when its host ends is cut off; that is not a fault.
+        catch (OperationCanceledException) { }
         catch (Exception e) { Log.Exception(e); }
     }
 
@@ -118,6 +120,8 @@ public static class UITween
                 await Frames.NextFrame();
             }
         }
+        // A tween still waiting for its next frame when its host ends is cut off; that is not a fault.
+        catch (OperationCanceledException) { }
         catch (Exception e) { Log.Exception(e); }
     }
 
@@ -151,6 +155,8 @@ public static class UITween
             }
             if (snap && Present(transform.entity)) transform.rotation = target.Z;
         }
+        // A tween still waiting for its next frame when its host ends is cut off; that is not a fault.
+        catch (OperationCanceledException) { }
         catch (Exception e) { Log.Exception(e); }
     }
 
@@ -173,6 +179,8 @@ public static class UITween
                 await Frames.NextFrame();
             }
         }
+        // A tween still waiting for its next frame when its host ends is cut off; that is not a fault.
+        catch (OperationCanceledException) { }
         catch (Exception e) { Log.Exception(e); }
     }
 
@@ -183,6 +191,8 @@ public static class UITween
             await Frames.Seconds(delay);
             action();
         }
+        // A tween still waiting for its next frame when its host ends is cut off; that is not a fault.
+        catch (OperationCanceledException) { }
         catch (Exception e) { Log.Exception(e); }
     }
 }

@@ -66,6 +66,19 @@ public class UITweenTests
     }
 
     [Fact]
+    public void ATweenCutOffWhenItsHostEndsIsNoError()
+    {
+        var f = new SceneFixture();
+        var image = Graphic(f, new Color(0, 0, 0, 1));
+        f.host.Step(1, Frame);
+        f.OnMain(() => UITween.Rotate(image.transform, new Vector3(0, 0, 90), 2f, true));
+        f.host.Step(3, Frame);
+        var errors = f.host.errors;
+        f.Dispose();
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void ADestroyedGraphicEndsItsTween()
     {
         using var f = new SceneFixture();

@@ -50,8 +50,16 @@ public class TextInputMenu : Screen_Menu
         }
         Canvas.ForceUpdateCanvases();
         if (elementsParent is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(elementsParent);
+        // Return in the last row's field confirms, as the confirm button does.
+        foreach (var row in rows) row.textBox?.inputField?.onSubmit.RemoveListener(SubmitFromField);
+        rows[^1].textBox?.inputField?.onSubmit.AddListener(SubmitFromField);
         Open();
         rows[0].textBox?.Open();
+    }
+
+    void SubmitFromField(string _)
+    {
+        if (ScreenManager.main is { } screens && screens.CurrentScreen == this) Confirm();
     }
 
     public void Confirm()

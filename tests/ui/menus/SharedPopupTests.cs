@@ -109,6 +109,28 @@ public class SharedPopupTests
     }
 
     [Fact]
+    public void ReturnInTheLastRowConfirmsThePopupAndOnlyOnce()
+    {
+        using var rig = new PopupRig();
+        var input = MenuHub.textInput!;
+        var confirmed = new List<string[]>();
+        var first = TextInputMenu.Element("Name", "a");
+        var last = TextInputMenu.Element("Note", "b");
+        input.Open("Cancel", "OK", confirmed.Add, CloseMode.Current, first, last);
+        first.textBox!.inputField!.onSubmit.Invoke("a");
+        Assert.Empty(confirmed);
+
+        last.textBox!.inputField!.onSubmit.Invoke("b");
+        Assert.Equal(["a", "b"], Assert.Single(confirmed));
+        Assert.Same(rig.bottom, rig.Current);
+        // Opened again with the same row, Return still confirms once; closed, it does nothing.
+        input.Open("Cancel", "OK", confirmed.Add, CloseMode.Current, last);
+        last.textBox.inputField.onSubmit.Invoke("b");
+        last.textBox.inputField.onSubmit.Invoke("b");
+        Assert.Equal(2, confirmed.Count);
+    }
+
+    [Fact]
     public void EscapeClosesATextInputPopupWithoutConfirmingAndANewOpeningReplacesTheRows()
     {
         using var rig = new PopupRig();

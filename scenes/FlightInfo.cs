@@ -15,13 +15,10 @@ namespace Vyrn;
 /// </summary>
 public static class FlightInfo
 {
-    static readonly Color back = new(0.05f, 0.06f, 0.09f, 0.75f);
-
     public static void Build(Scene scene)
     {
-        var canvas = UIBuilder.CreateCanvas(scene, "Flight Info", new Vector2(1920, 1080));
-        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
-        var host = canvas.entity;
+        var root = FlightCanvas.Create(scene, "Flight Info");
+        var host = root.entity;
 
         // Inactive while it is filled in, so its first frame already has its texts.
         host.SetActive(false);
@@ -71,13 +68,9 @@ public static class FlightInfo
         indicator.rocket = Bar("Rocket", new Color(1, 1, 1, 1), 4);
     }
 
-    static RectTransform Panel(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size)
-    {
-        var panel = UIBuilder.CreatePanel(root, name, back);
-        panel.raycastTarget = false;
-        panel.rectTransform.Set(corner, corner, corner, offset, size);
-        return panel.rectTransform;
-    }
+    // Information only: the panels let clicks through to the world.
+    static RectTransform Panel(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size) =>
+        FlightCanvas.Panel(root, name, corner, offset, size, blocksClicks: false);
 
     /// <summary>A title on the left of a row and its value on the right.</summary>
     static TextAdapter Row(RectTransform holder, int index, Func<string> title)
@@ -90,13 +83,8 @@ public static class FlightInfo
 
     static TextAdapter Text(RectTransform parent, string name, Vector2 at, Vector2? box = null)
     {
-        var label = UIBuilder.CreateLabel(parent, "", 28, TextAnchor.MiddleLeft);
-        label.entity.name = name;
-        label.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), at, box ?? new(400, 38));
-        label.entity.AddComponent<TranslatedFont>();
-        var adapter = label.entity.AddComponent<TextAdapter>();
-        adapter.plainText = label;
-        adapter.initialized = true;
-        return adapter;
+        var text = FlightCanvas.Label(parent, name, 28, TextAnchor.MiddleLeft);
+        text.plainText!.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), at, box ?? new(400, 38));
+        return text;
     }
 }

@@ -18,9 +18,7 @@ public static class FlightMenus
 
     public static void Build(Scene scene)
     {
-        var canvas = UIBuilder.CreateCanvas(scene, "Flight Menus", new Vector2(1920, 1080), 0.5f, SortingOrder);
-        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
-        MenuScaler.AddTo(canvas);
+        var root = FlightCanvas.Create(scene, "Flight Menus", SortingOrder);
         BuildRevertMenu(root);
         BuildRecoverButton(root);
     }

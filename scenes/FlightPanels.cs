@@ -14,13 +14,10 @@ namespace Vyrn;
 /// </summary>
 public static class FlightPanels
 {
-    static readonly Color back = new(0.05f, 0.06f, 0.09f, 0.75f);
-
     public static void Build(Scene scene)
     {
-        var canvas = UIBuilder.CreateCanvas(scene, "Flight Panels", new Vector2(1920, 1080));
-        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
-        var panels = canvas.entity;
+        var root = FlightCanvas.Create(scene, "Flight Panels");
+        var panels = root.entity;
 
         BuildThrottle(root, panels.AddComponent<ThrottleDrawer>());
         BuildStaging(root, panels.AddComponent<StagingDrawer>());
@@ -78,13 +75,8 @@ public static class FlightPanels
         buttons.up = Arrow("Up", "\u2191", new(274, 84));
     }
 
-    static RectTransform Corner(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size, bool clear = false)
-    {
-        var panel = UIBuilder.CreatePanel(root, name, clear ? new Color(0, 0, 0, 0) : back);
-        panel.raycastTarget = !clear;
-        panel.rectTransform.Set(corner, corner, corner, offset, size);
-        return panel.rectTransform;
-    }
+    static RectTransform Corner(RectTransform root, string name, Vector2 corner, Vector2 offset, Vector2 size, bool clear = false) =>
+        FlightCanvas.Panel(root, name, corner, offset, size, clear);
 
     static Image ButtonImage(RectTransform parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
     {
@@ -95,14 +87,10 @@ public static class FlightPanels
 
     static TextAdapter Text(Component parent, string name, float size, Vector2 at, Vector2 box, bool centre = false)
     {
-        var label = UIBuilder.CreateLabel(parent, "", size, TextAnchor.MiddleCenter);
-        label.entity.name = name;
-        if (centre) label.rectTransform.Stretch();
-        else label.rectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), at, box);
-        label.entity.AddComponent<TranslatedFont>();
-        var adapter = label.entity.AddComponent<TextAdapter>();
-        adapter.plainText = label;
-        adapter.initialized = true;
-        return adapter;
+        var text = FlightCanvas.Label(parent, name, size, TextAnchor.MiddleCenter);
+        var rect = text.plainText!.rectTransform;
+        if (centre) rect.Stretch();
+        else rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), at, box);
+        return text;
     }
 }

@@ -35,6 +35,9 @@ public sealed class FlightPanelsTests : IDisposable
         Assert.True(controls!.menuHolder!.activeInHierarchy);
         Assert.True(StagingDrawer.main!.menuHolder!.activeInHierarchy);
         Assert.Same(rocket.staging, StagingDrawer.main.staging.Value);
+        // Every canvas of the flight screen follows the player's interface scale and opacity.
+        foreach (var name in new[] { "Flight Panels", "Flight Info", "Flight Menus" })
+            Assert.NotNull(Vyrn.Engine.Scenes.activeScene!.rootEntities.Single(e => e.name == name).GetComponent<MenuScaler>());
         double height = rocket.location.Value!.Height;
 
         Press(KeyCode.Return);

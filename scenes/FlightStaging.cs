@@ -13,7 +13,7 @@ namespace Vyrn;
 /// </summary>
 public static class FlightStaging
 {
-    public static readonly Vector2 PanelSize = new(340, 560);
+    public static readonly Vector2 PanelSize = new(390, 520);
     const float Spacing = 8, AddButtonHeight = 56;
 
     public static void Build(RectTransform root, StagingDrawer drawer)
@@ -23,7 +23,8 @@ public static class FlightStaging
         Label(use, "Stage");
         drawer.useStageButtons = [use.entity.AddComponent<UIButton>()];
 
-        var holder = FlightCanvas.Panel(root, "Staging", Vector2.Zero, new Vector2(170, 100), PanelSize);
+        // No backing: the elements are the panel, and a drag beside them still reaches the flight view.
+        var holder = FlightCanvas.Panel(root, "Staging", Vector2.Zero, new Vector2(170, 100), PanelSize, clear: true);
         drawer.menuHolder = holder.entity;
 
         var window = UIBuilder.CreateRect(holder, "Stages Window");
@@ -33,7 +34,8 @@ public static class FlightStaging
         drawer.stagesWindow = window;
 
         var list = UIBuilder.CreateRect(window, "Stages");
-        list.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), Vector2.Zero, new Vector2(StageUI.Look.Default.iconsWidth, 0));
+        // Right-aligned, leaving room on the left for the buttons hung beside each element.
+        list.Set(new(1, 0), new(1, 0), new(1, 0), Vector2.Zero, new Vector2(StageUI.Look.Default.iconsWidth, 0));
         var group = list.entity.AddComponent<VerticalLayoutGroup>();
         group.spacing = Spacing;
         group.padding = new RectOffset(0, 0, 8, 4);
@@ -64,7 +66,7 @@ public static class FlightStaging
         drawer.reorderingGroup = reordering;
 
         drawer.addStageButton_Attached = AddButton(list, "Add Stage", Vector2.Zero, new(0.5f, 1));
-        drawer.addStageButton_Fixed = AddButton(holder, "Add Stage Fixed", new Vector2(0, -8), new(0.5f, 1));
+        drawer.addStageButton_Fixed = AddButton(holder, "Add Stage Fixed", new Vector2(-8, -8), new(1, 1));
         drawer.addStageButton_Fixed.entity.SetActive(false);
 
         var template = StageUI.Create(list, StageUI.Look.Default);

@@ -222,6 +222,7 @@ public class StagingDrawer : Component, I_GLDrawer
         element.Destroy();
         UpdateOverflow(h);
         if (listOverflows.Value) ClampListPosition(h);
+        SettleLayout();
         RenumberStages();
     }
 
@@ -327,6 +328,13 @@ public class StagingDrawer : Component, I_GLDrawer
             float e = wasOverflowing ? 0 : Height(addStageButton_Attached) + Spacing;
             SetListPosition(d - e);
         }
+        SettleLayout();
+    }
+
+    // The list takes its new height now, so the scroller's ends are not measured against the old one this frame.
+    void SettleLayout()
+    {
+        if (stagesHolder != null) LayoutRebuilder.ForceRebuildLayoutImmediate(stagesHolder);
     }
 
     /// <summary>A copy of the stage's parts right after it; in flight the copy is numbered -1.</summary>

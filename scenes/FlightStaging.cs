@@ -51,8 +51,8 @@ public static class FlightStaging
         var scroller = list.entity.AddComponent<ScrollElement>();
         scroller.vertical = true;
         scroller.clampType = ScrollElement.ClampType.Mask;
-        scroller.startPivot = new Vector2(0.5f, 0);
-        scroller.backupPivot = new Vector2(0.5f, 0);
+        scroller.startPivot = new Vector2(1, 0);
+        scroller.backupPivot = new Vector2(1, 0);
         drawer.scroller = scroller;
 
         var reordering = list.entity.AddComponent<ReorderingGroup>();

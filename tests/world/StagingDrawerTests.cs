@@ -289,6 +289,26 @@ public class StagingListTests
     }
 
     [Fact]
+    public void While_editing_a_click_on_a_part_toggles_it_in_the_selected_stage_instead_of_using_it()
+    {
+        using var s = new StagingListRig();
+        var stage = s.AddStage(1);
+        s.rocket.staging.editMode.Value = true;
+        s.drawer.SetSelected(s.drawer.stageElements[0]);
+        var p = s.parts[2].transform.position;
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        Assert.True(s.rocket.OnClickAt(at, s.rig.toast));
+        Assert.Equal([s.parts[2]], stage.parts);
+        s.rocket.OnClickAt(at, s.rig.toast);
+        Assert.Empty(stage.parts);
+        Assert.Equal(0, s.Use(2).uses);
+        // Closed again, a click uses the part.
+        s.rocket.staging.editMode.Value = false;
+        s.rocket.OnClickAt(at, s.rig.toast);
+        Assert.Equal(1, s.Use(2).uses);
+    }
+
+    [Fact]
     public void Toggling_edit_mode_opens_and_closes_the_shown_staging()
     {
         using var s = new StagingListRig();

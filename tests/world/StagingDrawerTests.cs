@@ -309,6 +309,25 @@ public class StagingListTests
     }
 
     [Fact]
+    public void The_selected_stages_parts_are_outlined_while_the_list_is_shown()
+    {
+        using var s = new StagingListRig();
+        s.AddStage(1, 1, 2);
+        int Edges()
+        {
+            s.lines.lines.Values.ToList().ForEach(l => l.Clear());
+            s.drawer.Draw();
+            return s.lines.lines.TryGetValue(1, out var drawn) ? drawn.Count : 0;
+        }
+        Assert.Equal(0, Edges());
+        s.drawer.SetSelected(s.drawer.stageElements[0]);
+        // Two box parts of four edges each.
+        Assert.Equal(8, Edges());
+        s.drawer.shown.Value = false;
+        Assert.Equal(0, Edges());
+    }
+
+    [Fact]
     public void Toggling_edit_mode_opens_and_closes_the_shown_staging()
     {
         using var s = new StagingListRig();

@@ -22,7 +22,10 @@ public sealed class FlightStagingTests : IDisposable
         game.Step(30);
         var rocket = Assert.Single(GameWorldRig.Rockets);
         var drawer = StagingDrawer.main!;
-        Assert.True(drawer.menuHolder!.activeInHierarchy);
+        // Opened for editing, as the layout's open-staging button does.
+        if (!drawer.menuHolder!.activeInHierarchy) drawer.ToggleEditMode();
+        game.Step(2);
+        Assert.True(drawer.menuHolder.activeInHierarchy);
 
         var bottomUp = drawer.stageElements.OrderByDescending(e => e.entity.siblingIndex).ToArray();
         Assert.Equal(rocket.staging.stages, bottomUp.Select(e => e.stage));

@@ -30,7 +30,8 @@ public static class FlightStaging
         drawer.menuHolder = holder.entity;
 
         var window = UIBuilder.CreateRect(holder, "Stages Window");
-        window.pivot = new Vector2(0.5f, 0);
+        // Local positions in the window count from its lower right corner, where the list rests.
+        window.pivot = new Vector2(1, 0);
         window.Stretch(8, 8, 8, 0);
         window.entity.AddComponent<RectMask>().showMaskGraphic = false;
         drawer.stagesWindow = window;

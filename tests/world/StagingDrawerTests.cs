@@ -245,6 +245,9 @@ public class StagingListTests
         Assert.True(attached.activeSelf);
         Assert.False(fix.activeSelf);
         Assert.Equal(0, s.WindowTopInset);
+        // Back at rest in the window's lower right corner.
+        s.Step(2);
+        Assert.Equal(System.Numerics.Vector3.Zero, holder.transform.localPosition);
     }
 
     [Fact]

@@ -37,6 +37,8 @@ public class FlightInfoDrawer : Component
     /// <summary>What the texts show, to the shown precision: they are formatted again only when it changes.</summary>
     (int kind, double a, double b, bool portrait, Vyrn_Translation? texts) shownLocation;
     (double angle, double target, bool portrait, Vyrn_Translation? texts) shownAngle;
+    Planet? terrainPlanet;
+    double terrainAngle, terrainHeight;
 
     /// <summary>Recommended tilt by a = (apoapsis height) / 1.1, in units of the atmosphere height scale k.</summary>
     static readonly (double below, double target)[] targets =
@@ -85,7 +87,7 @@ public class FlightInfoDrawer : Component
         }
         else
         {
-            var aboveTerrain = l.GetTerrainHeight(true);
+            var aboveTerrain = l.Height - TerrainHeight(l);
             var terrain = aboveTerrain < TerrainHeightBelow || l.Height < SeaHeightBelow;
             kind = terrain ? 1 : 2;
             a = terrain ? aboveTerrain : l.Height;
@@ -100,6 +102,19 @@ public class FlightInfoDrawer : Component
         SetText(heightTextSide, height);
         SetText(velocityText, velocity);
         SetText(velocityTextSide, velocity);
+    }
+
+    /// <summary>The ground's height under the location, worked out again only when the planet or the angle changes.</summary>
+    double TerrainHeight(Location l)
+    {
+        var angle = l.position.AngleRadians;
+        if (l.planet != terrainPlanet || angle != terrainAngle)
+        {
+            terrainPlanet = l.planet;
+            terrainAngle = angle;
+            terrainHeight = l.planet.GetTerrainHeightAtAngle(angle, true);
+        }
+        return terrainHeight;
     }
 
     static bool IsRelative(Location l, [NotNullWhen(true)] Location? target) =>
@@ -156,14 +171,15 @@ public class FlightInfoDrawer : Component
     public static AngleInfo GetAngleInfo(Rocket? rocket)
     {
         if (!rocket.IsAlive() || rocket!.physics.OrNull() == null) return AngleInfo.Hidden;
+        // The location's tests first: they cost nothing, and a rocket at rest then makes no path.
+        if (rocket.location.Value is not { } l || l.VerticalVelocity < GuideMinVerticalSpeed || l.Height < GuideMinHeight)
+            return AngleInfo.Hidden;
         var trajectory = rocket.physics.GetTrajectory();
         if (trajectory.paths.Count == 0 || trajectory.paths[0] is not Orbit orbit) return AngleInfo.Hidden;
         var planet = orbit.Planet;
         if (planet.codeName != GuidePlanet || planet.data.atmospherePhysics is not { } air) return AngleInfo.Hidden;
         var apoapsisHeight = orbit.apoapsis - planet.Radius;
         if (apoapsisHeight > air.height) return AngleInfo.Hidden;
-        if (rocket.location.Value is not { } l || l.VerticalVelocity < GuideMinVerticalSpeed || l.Height < GuideMinHeight)
-            return AngleInfo.Hidden;
         return Guide(rocket.GetRotation(), apoapsisHeight, Difficulty.Current.GetAtmosphereHeightScale(planet.data));
     }
 

@@ -108,7 +108,8 @@ public class FlightInfoDrawer : Component
     double TerrainHeight(Location l)
     {
         var angle = l.position.AngleRadians;
-        if (l.planet != terrainPlanet || angle != terrainAngle)
+        // A rocket at rest trembles by far less than the shown tenth of a metre: a centimetre along the ground is the same place.
+        if (l.planet != terrainPlanet || Math.Abs(angle - terrainAngle) * l.planet.Radius > 0.01)
         {
             terrainPlanet = l.planet;
             terrainAngle = angle;

@@ -93,11 +93,11 @@ public class FlightInfoDrawer : Component
         }
         else
         {
-            var height = position.magnitude - planet.Radius;
-            var aboveTerrain = height - TerrainHeight(planet, position);
-            var terrain = aboveTerrain < TerrainHeightBelow || height < SeaHeightBelow;
+            var aboveSea = position.magnitude - planet.Radius;
+            var aboveTerrain = aboveSea - TerrainHeight(planet, position);
+            var terrain = aboveTerrain < TerrainHeightBelow || aboveSea < SeaHeightBelow;
             kind = terrain ? 1 : 2;
-            a = terrain ? aboveTerrain : height;
+            a = terrain ? aboveTerrain : aboveSea;
             b = velocity.magnitude;
         }
         var key = (kind, Math.Round(a * 10), Math.Round(b * 10), portrait, (Vyrn_Translation?)Loc.current);

@@ -14,7 +14,15 @@ public class MovingMassModule : Component, IInitializableModule
 
     public int Priority => 0;
 
-    public void Initialize() => moveModule.time.OnChange += UpdateCenterOfMass;
+    /// <summary>
+    /// The move module is started first, whichever of the two the part starts first, so the mass follows the pose
+    /// the part's stored time shows.
+    /// </summary>
+    public void Initialize()
+    {
+        moveModule.Initialize();
+        moveModule.time.OnChange += UpdateCenterOfMass;
+    }
 
     void UpdateCenterOfMass()
     {

@@ -34,24 +34,24 @@ public class MoveData
         switch (type)
         {
             case MoveType.RotationZ:
-                if (transform != null) transform.localRotation = X.Evaluate(t);
+                if (Alive(transform)) transform.localRotation = X.Evaluate(t);
                 break;
             case MoveType.Scale:
                 // Our transforms are flat: the element's scale is (X, Y) with no depth to carry.
-                if (transform != null) transform.localScale = new Vector2(X.Evaluate(t), Y.Evaluate(t));
+                if (Alive(transform)) transform.localScale = new Vector2(X.Evaluate(t), Y.Evaluate(t));
                 break;
             case MoveType.Position:
-                if (transform != null) transform.localPosition = new Vector3(X.Evaluate(t), Y.Evaluate(t), 0);
+                if (Alive(transform)) transform.localPosition = new Vector3(X.Evaluate(t), Y.Evaluate(t), 0);
                 break;
             case MoveType.SpriteColor:
-                if (spriteRenderer != null) spriteRenderer.color = gradient.Evaluate(t);
+                if (spriteRenderer.IsAlive()) spriteRenderer.color = gradient.Evaluate(t);
                 break;
             case MoveType.ImageColor:
-                if (image != null) image.color = gradient.Evaluate(t);
+                if (image.IsAlive()) image.color = gradient.Evaluate(t);
                 break;
             case MoveType.Active:
             {
-                if (transform == null) break;
+                if (!Alive(transform)) break;
                 float a = X.Evaluate(t);
                 SetActive(transform.entity, a > 0);
                 if (transform.entity.GetComponent<AudioSource>() is { } source)
@@ -59,19 +59,19 @@ public class MoveData
                 break;
             }
             case MoveType.Inactive:
-                if (transform != null) SetActive(transform.entity, X.Evaluate(t) <= 0);
+                if (Alive(transform)) SetActive(transform.entity, X.Evaluate(t) <= 0);
                 break;
             case MoveType.SoundVolume:
-                if (audioSource != null) audioSource.volume = SoundSettings.CurrentSoundVolume * X.Evaluate(t);
+                if (audioSource.IsAlive()) audioSource.volume = SoundSettings.CurrentSoundVolume * X.Evaluate(t);
                 break;
             case MoveType.AnchoredPosition:
-                if (transform?.entity.GetComponent<RectTransform>() is { } rect)
+                if (Alive(transform) && transform.entity.GetComponent<RectTransform>() is { } rect)
                     rect.anchoredPosition = new Vector2(X.Evaluate(t), Y.Evaluate(t));
                 break;
             case MoveType.RotationXY:
                 // A flat transform cannot tilt out of the screen: it shows the outline a unit object tilted by X
                 // about its x axis and by Y about its y axis casts on the screen, unturned.
-                if (transform != null)
+                if (Alive(transform))
                 {
                     transform.localRotation = 0;
                     transform.localScale = new Vector2(MathF.Cos(Y.Evaluate(t) * (MathF.PI / 180)), MathF.Cos(X.Evaluate(t) * (MathF.PI / 180)));
@@ -85,6 +85,9 @@ public class MoveData
                 break;
         }
     }
+
+    /// <summary>A target whose object was destroyed (a broken-off piece) is skipped.</summary>
+    static bool Alive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Transform? t) => t != null && t.entity.IsAlive();
 
     static void SetActive(Entity entity, bool active)
     {

@@ -74,6 +74,6 @@ public class MoveModule : Component, IInitializableModule
     {
         float t = time.Value;
         foreach (var element in animationElements)
-            element.Apply(t);
+            element?.Apply(t);
     }
 }

@@ -218,4 +218,23 @@ public class MoveModuleTests
         var seen = new[] { 0.25f, 1f, 2f, 5f }.Select(time => { element.Apply(time); return flap.transform.localRotation; }).ToArray();
         Assert.Equal(new[] { 0f, 45f, 90f, 90f }, seen.Select(v => MathF.Round(v, 3)));
     }
+
+    [Fact]
+    public void A_missing_element_or_one_whose_object_broke_off_is_skipped_and_the_others_still_move()
+    {
+        var lost = new Entity("Broken Flap");
+        var kept = new Entity("Flap");
+        var move = new Entity("Part").AddComponent<MoveModule>();
+        move.animationElements =
+        [
+            new MoveData { type = MoveType.RotationZ, transform = lost.transform, X = AnimationCurve.Constant(30) },
+            null!,
+            new MoveData { type = MoveType.RotationZ, transform = kept.transform, X = AnimationCurve.Linear(0, 0, 1, 90) },
+        ];
+        EngineObject.DestroyImmediate(lost);
+        move.Initialize();
+        move.SetTime(0.5f);
+        Assert.Equal(45f, kept.transform.localRotation, 3);
+        Assert.Equal(0f, lost.transform.localRotation);
+    }
 }

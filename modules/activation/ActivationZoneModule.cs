@@ -32,10 +32,10 @@ public class ActivationZoneModule : Component
             return;
         }
         foreach (var zone in activationZones)
-            foreach (var polygon in zone.polygons)
+            foreach (var polygon in zone?.polygons ?? [])
                 if (polygon != null && ReferenceEquals(polygon, handle.clickPolygon))
                 {
-                    zone.onPartUsed.Invoke(handle);
+                    zone!.onPartUsed.Invoke(handle);
                     return;
                 }
         onPartUsed_Default.Invoke(handle);

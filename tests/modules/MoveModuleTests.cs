@@ -237,4 +237,21 @@ public class MoveModuleTests
         Assert.Equal(45f, kept.transform.localRotation, 3);
         Assert.Equal(0f, lost.transform.localRotation);
     }
+
+    [Fact]
+    public void Sounds_play_at_the_curve_times_the_players_sound_volume()
+    {
+        var horn = new Entity("Horn");
+        var source = horn.AddComponent<Vyrn.Engine.Audio.AudioSource>();
+        var hum = new Entity("Hum").AddComponent<Vyrn.Engine.Audio.AudioSource>();
+        var elements = new[]
+        {
+            new MoveData { type = MoveType.Active, transform = horn.transform, X = AnimationCurve.Linear(0, 0, 1, 1) },
+            new MoveData { type = MoveType.SoundVolume, audioSource = hum, X = AnimationCurve.Linear(0, 1, 1, 0) },
+        };
+        float setting = Vyrn.Audio.SoundSettings.CurrentSoundVolume;
+        foreach (var element in elements) element.Apply(0.75f);
+        Assert.True(horn.activeSelf);
+        Assert.Equal((0.75f * setting, 0.25f * setting), (source.volume, hum.volume));
+    }
 }

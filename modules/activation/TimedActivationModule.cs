@@ -20,14 +20,14 @@ public class TimedActivationModule : Component
     public EngineModule? engineModule;
     public MoveModule moveModule = null!;
 
-    protected override void Start() => moveModule.Activate();
+    protected override void Start() => moveModule?.Activate();
 
     protected override void Update() => Advance(unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
 
     /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
     public void Advance(float dt)
     {
-        if (!activated || dt == 0f) return;
+        if (!activated || dt == 0f || moveModule == null) return;
         float step = duration > 0 ? dt / duration : 10000f;
         bool firing = engineModule == null || (engineModule.engineOn.Value && engineModule.throttle_Out.Value > 0);
         if (firing)

@@ -28,14 +28,15 @@ public class ToggleModule : Component
     /// </summary>
     public void Draw(List<ToggleModule> modules, StatsDrawer drawer, PartDrawSettings settings)
     {
-        if (!settings.build && !settings.game) return;
+        if ((!settings.build && !settings.game) || state == null) return;
         drawer.DrawToggle(-1, () => label.ToString(), () =>
         {
             void Apply()
             {
                 state.Toggle();
                 float position = state.targetTime.Value;
-                foreach (var module in modules) module.state.targetTime.Value = position;
+                foreach (var module in modules)
+                    if (module.state != null) module.state.targetTime.Value = position;
             }
             if (BuildManager.main.IsAlive())
                 BuildUndo.RecordStatChangeStep(modules.Select(m => (object)m.GetComponentInParent<Part>()!).Where(p => p != null), Apply, true);

@@ -82,6 +82,15 @@ public static class PartTemplate
             .Register<DockingPortModule>()
             .Register<DockingPortTrigger>();
         registry
+            .Register<MovingMassModule>()
+            .Register<ActivationZoneModule>()
+            .Register<ActivationSequenceModule>()
+            .Register<MultiStepToggleSequenceModule>()
+            .Register<ToggleModule>()
+            .Register<TimedActivationModule>()
+            .Register<MathModule>()
+            .Register<VariableConverterModule>();
+        registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })
             .AddConverter(ReadVector)

@@ -11,8 +11,14 @@ sealed class CellIndex<T>
     readonly float cellSize;
     readonly Dictionary<(int x, int y), List<T>> cells = new();
     readonly List<List<T>> cellsInOrder = new();
+    readonly HashSet<(int x, int y)>? onlyCells;
 
-    public CellIndex(float cellSize) => this.cellSize = cellSize;
+    /// <summary>With <paramref name="onlyCells"/>, items of other cells are not kept: no search will look there.</summary>
+    public CellIndex(float cellSize, HashSet<(int x, int y)>? onlyCells = null)
+    {
+        this.cellSize = cellSize;
+        this.onlyCells = onlyCells;
+    }
 
     /// <summary>The cell (⌊x / size⌋, ⌊y / size⌋) of a position.</summary>
     public (int x, int y) KeyOf(Vector2 position) =>
@@ -21,6 +27,7 @@ sealed class CellIndex<T>
     public void Add(Vector2 position, T item)
     {
         var key = KeyOf(position);
+        if (onlyCells != null && !onlyCells.Contains(key)) return;
         if (!cells.TryGetValue(key, out var list))
         {
             cells[key] = list = new List<T>();
@@ -45,5 +52,15 @@ sealed class CellIndex<T>
             for (int x = x0; x <= x1; x++)
                 if (cells.TryGetValue((x, y), out var list))
                     into.AddRange(list);
+    }
+
+    /// <summary>The cells <see cref="CollectWithin"/> looks into for the same position and radius.</summary>
+    public void KeysWithin(Vector2 position, float radius, HashSet<(int x, int y)> into)
+    {
+        var (x0, y0) = KeyOf(position - new Vector2(radius));
+        var (x1, y1) = KeyOf(position + new Vector2(radius));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                into.Add((x, y));
     }
 }

@@ -85,13 +85,21 @@ public class MagnetModule : Component
 
     /// <summary>
     /// Every offset that would bring a snapping point of <paramref name="moving"/> onto a free point of
-    /// <paramref name="fixedModules"/> no farther than <paramref name="maxDistance"/>: for each moving module, each of
-    /// its points and each cell that can hold a target, nearer cells' order as the four-cell keys give it. Repeats
-    /// are kept. An occupied moving point still looks for targets.
+    /// <paramref name="fixedModules"/> no farther than <paramref name="maxDistance"/>: by moving module, then by its
+    /// points, then by the cells within reach in rows from the bottom up, left to right (the order of the four-cell
+    /// keys, extended to every cell the reach touches). Repeats are kept. An occupied moving point still looks for
+    /// targets.
     /// </summary>
     public static List<Vector2> GetAllSnapOffsets(MagnetModule[] moving, MagnetModule[] fixedModules, float maxDistance)
     {
-        var index = new CellIndex<Entry>(CellSize);
+        var seekers = new List<Vector2>();
+        foreach (var module in moving)
+            foreach (var point in module.points)
+                seekers.Add(module.ToWorld(point));
+        // Only the cells the moving points search are indexed: while dragging, a large build costs little.
+        var searched = new HashSet<(int x, int y)>();
+        var index = new CellIndex<Entry>(CellSize, searched);
+        foreach (var p in seekers) index.KeysWithin(p, maxDistance, searched);
         foreach (var module in fixedModules)
             foreach (var point in module.points)
             {
@@ -101,16 +109,14 @@ public class MagnetModule : Component
         var offsets = new List<Vector2>();
         var near = new List<Entry>();
         float max2 = maxDistance * maxDistance;
-        foreach (var module in moving)
-            foreach (var point in module.points)
-            {
-                var p = module.ToWorld(point);
-                near.Clear();
-                index.CollectWithin(p, maxDistance, near);
-                foreach (var target in near)
-                    if (!target.point.occupied && Vector2.DistanceSquared(target.world, p) <= max2)
-                        offsets.Add(target.world - p);
-            }
+        foreach (var p in seekers)
+        {
+            near.Clear();
+            index.CollectWithin(p, maxDistance, near);
+            foreach (var target in near)
+                if (!target.point.occupied && Vector2.DistanceSquared(target.world, p) <= max2)
+                    offsets.Add(target.world - p);
+        }
         return offsets;
     }
 

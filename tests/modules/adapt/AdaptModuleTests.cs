@@ -342,6 +342,20 @@ public class AdaptModuleTests
         Assert.Same(area, shared.Occupied);
     }
 
+    [Theory]
+    [InlineData(true, -1f, 2.5f)]    // records the width it starts with
+    [InlineData(true, 1.5f, 1.5f)]   // already recorded: kept
+    [InlineData(false, -1f, -1f)]
+    public void TheFairingConeFixRecordsTheStartingWidthOnce(bool fix, float original, float expected)
+    {
+        var module = Module(PartAt(0, 0));
+        module.applyFairingConeFix = fix;
+        module.original.Value = original;
+        module.width.Value = 2.5f;
+        module.Initialize();
+        Assert.Equal(expected, module.original.Value);
+    }
+
     static string Snapshot(params AdaptModule.Point[] points) => string.Join(";", points.Select(p =>
         $"{p.output.Value},{p.isOccupied.Value},{p.differenceX.Value},{p.differenceY.Value}"));
 }

@@ -67,6 +67,29 @@ public class CatalogueSnapAndFitTests : IDisposable
     }
 
     [Fact]
+    public void EveryPartSnapsByPointsOnItsOutline()
+    {
+        Assert.Empty(catalogue.lines);
+        foreach (var key in catalogue.loader.partVariants.Keys.Order())
+        {
+            var part = catalogue.Make(key);
+            var points = part.GetModules<MagnetModule>().SelectMany(m => m.GetSnapPointsWorld()).ToArray();
+            Assert.True(points.Length > 0, key + " has no snapping point");
+            var outline = part.GetModules<PolygonData>().Where(d => d.polygon != null).SelectMany(d => d.polygon!.GetVerticesWorld(d.transform)).ToArray();
+            if (outline.Length == 0) continue;   // drawn by a model only (the antenna)
+            var bounds = new Vyrn.Engine.Rect(outline[0], Vector2.Zero);
+            foreach (var v in outline) bounds = bounds.Encapsulate(v);
+            foreach (var p in points)
+                Assert.True(Vyrn.MathUtility.ContainsWithMargin(bounds, p, 0.05f), $"{key}: {p} lies off its outline {bounds}");
+            // Offers and receivers compute, and sit on the outline too.
+            foreach (var offer in part.GetModules<AdaptTriggerModule>().SelectMany(m => m.points))
+                Assert.True(Vyrn.MathUtility.ContainsWithMargin(bounds, part.transform.TransformPoint(offer.position.Value), 0.05f) && offer.output.Value > 0, key);
+            foreach (var receiver in part.GetModules<AdaptModule>().SelectMany(m => m.adaptPoints))
+                Assert.True(Vyrn.MathUtility.ContainsWithMargin(bounds, part.transform.TransformPoint(receiver.position.Value), 0.05f), key);
+        }
+    }
+
+    [Fact]
     public void TheProbeCoreGivesControlAndThePlateWeighsByItsArea()
     {
         Assert.True(catalogue.Make("Probe Core_0_0").GetModules<ControlModule>().Single().hasControl.Value);

@@ -11,14 +11,11 @@ sealed class CellIndex<T>
     readonly float cellSize;
     readonly Dictionary<(int x, int y), List<T>> cells = new();
     readonly List<List<T>> cellsInOrder = new();
-    readonly HashSet<(int x, int y)>? onlyCells;
 
-    /// <summary>With <paramref name="onlyCells"/>, items of other cells are not kept: no search will look there.</summary>
-    public CellIndex(float cellSize, HashSet<(int x, int y)>? onlyCells = null)
-    {
-        this.cellSize = cellSize;
-        this.onlyCells = onlyCells;
-    }
+    /// <summary>When set before adding, items of other cells are not kept: no search will look there.</summary>
+    public HashSet<(int x, int y)>? onlyCells;
+
+    public CellIndex(float cellSize) => this.cellSize = cellSize;
 
     /// <summary>The cell (⌊x / size⌋, ⌊y / size⌋) of a position.</summary>
     public (int x, int y) KeyOf(Vector2 position) =>
@@ -48,19 +45,31 @@ sealed class CellIndex<T>
     {
         var (x0, y0) = KeyOf(position - new Vector2(radius));
         var (x1, y1) = KeyOf(position + new Vector2(radius));
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                if (cells.TryGetValue((x, y), out var list))
+        if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > cells.Count)
+        {
+            // A reach wider than the index: the filled cells inside it, in the same row order.
+            foreach (var key in cells.Keys.Where(k => k.x >= x0 && k.x <= x1 && k.y >= y0 && k.y <= y1).OrderBy(k => k.y).ThenBy(k => k.x))
+                into.AddRange(cells[key]);
+            return;
+        }
+        for (long y = y0; y <= y1; y++)
+            for (long x = x0; x <= x1; x++)
+                if (cells.TryGetValue(((int)x, (int)y), out var list))
                     into.AddRange(list);
     }
 
-    /// <summary>The cells <see cref="CollectWithin"/> looks into for the same position and radius.</summary>
-    public void KeysWithin(Vector2 position, float radius, HashSet<(int x, int y)> into)
+    /// <summary>
+    /// Adds the cells <see cref="CollectWithin"/> looks into for the same position and radius; false, adding
+    /// nothing, when the reach spans too many cells to list.
+    /// </summary>
+    public bool KeysWithin(Vector2 position, float radius, HashSet<(int x, int y)> into)
     {
         var (x0, y0) = KeyOf(position - new Vector2(radius));
         var (x1, y1) = KeyOf(position + new Vector2(radius));
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                into.Add((x, y));
+        if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > 4096) return false;
+        for (long y = y0; y <= y1; y++)
+            for (long x = x0; x <= x1; x++)
+                into.Add(((int)x, (int)y));
+        return true;
     }
 }

@@ -97,9 +97,11 @@ public class MagnetModule : Component
             foreach (var point in module.points)
                 seekers.Add(module.ToWorld(point));
         // Only the cells the moving points search are indexed: while dragging, a large build costs little.
+        var index = new CellIndex<Entry>(CellSize);
         var searched = new HashSet<(int x, int y)>();
-        var index = new CellIndex<Entry>(CellSize, searched);
-        foreach (var p in seekers) index.KeysWithin(p, maxDistance, searched);
+        bool listed = true;
+        foreach (var p in seekers) listed &= index.KeysWithin(p, maxDistance, searched);
+        if (listed) index.onlyCells = searched;
         foreach (var module in fixedModules)
             foreach (var point in module.points)
             {

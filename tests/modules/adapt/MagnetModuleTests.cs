@@ -96,6 +96,15 @@ public class MagnetModuleTests
         Assert.Equal(once.Concat(once).Select(Round), offsets.Select(Round));
     }
 
+    [Fact]
+    public void AWideReachAndFarPointsStillSearchInOrder()
+    {
+        var targets = Magnet(0, 0, new Vector2(120, 5), new Vector2(-300, 0), new Vector2(3e9f, 0));
+        var held = Magnet(0, 0, Vector2.Zero, new Vector2(3e9f, 1));
+        var offsets = MagnetModule.GetAllSnapOffsets([held], [targets], 1000);
+        Assert.Equal([new Vector2(-300, 0), new Vector2(120, 5), new Vector2(0, -1)], offsets);
+    }
+
     static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4));
 
     [Fact]

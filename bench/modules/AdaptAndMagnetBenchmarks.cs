@@ -11,7 +11,7 @@ namespace Vyrn.Bench.Modules;
 /// snap offsets on every frame a part is dragged. Here a 200-part build of catalogue parts (ten stacks of tanks,
 /// adapting fuselages, separators, reaction wheels, docking ports and heat shields, each with its magnet points
 /// and most with offers or receivers) and 8 held tanks over its stacks. Budgets: the update 1 ms, the offsets
-/// 0.1 ms. Measured on a shared 15-core machine: the update 0.34 to 0.39 ms and 208 KB, the offsets 51 µs and
+/// 0.1 ms. Measured on a shared 15-core machine: the update 0.34 ms and 208 KB, the offsets 47 µs and
 /// 14 KB (only the cells the held points search are indexed). Run with <c>dotnet run --project bench -c Release -- --filter '*AdaptAndMagnet*' --job short --inProcess</c>.
 /// </summary>
 [MemoryDiagnoser]

@@ -47,15 +47,20 @@ sealed class CellIndex<T>
         var (x1, y1) = KeyOf(position + new Vector2(radius));
         if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > cells.Count)
         {
-            // A reach wider than the index: the filled cells inside it, in the same row order.
-            foreach (var key in cells.Keys.Where(k => k.x >= x0 && k.x <= x1 && k.y >= y0 && k.y <= y1).OrderBy(k => k.y).ThenBy(k => k.x))
-                into.AddRange(cells[key]);
+            CollectFilledWithin(x0, y0, x1, y1, into);
             return;
         }
         for (long y = y0; y <= y1; y++)
             for (long x = x0; x <= x1; x++)
                 if (cells.TryGetValue(((int)x, (int)y), out var list))
                     into.AddRange(list);
+    }
+
+    /// <summary>A reach wider than the index: the filled cells inside it, in the same row order.</summary>
+    void CollectFilledWithin(int x0, int y0, int x1, int y1, List<T> into)
+    {
+        foreach (var key in cells.Keys.Where(k => k.x >= x0 && k.x <= x1 && k.y >= y0 && k.y <= y1).OrderBy(k => k.y).ThenBy(k => k.x))
+            into.AddRange(cells[key]);
     }
 
     /// <summary>

@@ -80,7 +80,14 @@ public static class PartTemplate
             .Register<HeatInfoModule>()
             .Register<CrewModule>()
             .Register<DockingPortModule>()
-            .Register<DockingPortTrigger>();
+            .Register<DockingPortTrigger>()
+            .Register<AdaptModule>()
+            .Register<AdaptTriggerModule>()
+            .Register<MagnetModule>()
+            .Register<CannotStageModule>()
+            .Register<IsCoveredModule>()
+            .Register<MassModule>()
+            .Register<FlipModule>();
         registry
             .Register<MovingMassModule>()
             .Register<ActivationZoneModule>()

@@ -200,6 +200,12 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "RocketManager", "PlayerController", "WorldLayers", "Player"),
         new("modules/docking", "the pull slider of the info panel is an undoable step in build mode", "BuildUndo"),
         new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
+        new("parts", "the part files may name the adapting, magnet, marker, mass and flip modules",
+            "AdaptModule", "AdaptTriggerModule", "MagnetModule", "CannotStageModule", "IsCoveredModule", "MassModule", "FlipModule"),
+        new("modules/adapt", "in build mode a switched offer or extra kind adapts the build again (BuildManager.main)", "BuildManager"),
+        new("modules", "a covered surface refuses a use through its handle", "PartUseHandle"),
+        new("modules", "flipping mirrors the rocket's parts about the centre of build mode's bounds",
+            "Rocket", "Rocket.ISetRocket", "BuildPartsUtility"),
     ];
 
     /// <summary>

@@ -117,6 +117,8 @@ public class ArchitectureTests
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
+        new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
+            "BuildManager", "BuildUndo"),
         new("world", "the persistent saver keeps the build under construction, and a launch spawns it (Blueprint.TryLoad, Blueprint.Save)",
             "Blueprint"),
 

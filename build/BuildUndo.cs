@@ -49,5 +49,9 @@ public static class BuildUndo
     public static void RecordStatChangeStep(IEnumerable<object> modules, Action action, bool touchStart) => action();
 
     /// <summary>A new step named after <paramref name="kind"/>, holding the one action that switches the view mode back and forth.</summary>
-    public static void RecordOtherStep(OtherStepKind kind) { }
+    public static void RecordOtherStep(OtherStepKind kind)
+    {
+        CreateNewStep(kind.ToString());
+        RecordAction(new OtherStepAction(kind));
+    }
 }

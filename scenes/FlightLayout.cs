@@ -8,9 +8,9 @@ namespace Vyrn;
 
 /// <summary>
 /// The flight screen's throttle corner, laid out for the window's shape: a column at the bottom left whose window
-/// holds the throttle over a use-stage slot, with the open-staging button above the throttle (portrait) or beside
-/// it (landscape); the staging list, when opened, takes the throttle's place in the same corner with its close
-/// button below or beside it. Also the interior-view button under the statistics. Built after the panels and the
+/// holds the throttle over a use-stage slot, with the open-staging button above the throttle (portrait), or the
+/// open-staging and use-stage buttons beside it (landscape); the staging list, when opened, takes the throttle's
+/// place in the same corner with its close button below or beside it. Also the interior-view button under the statistics. Built after the panels and the
 /// information texts, whose objects it places. Main thread, when the scene is built.
 /// </summary>
 public static class FlightLayout
@@ -49,20 +49,24 @@ public static class FlightLayout
         list.Set(new(0, 0), new(1, 0), new(0.5f, 0), Vector2.Zero, new(0, list.rect.height));
         (layout.stagingArea, layout.stagingWindow) = (stagingArea, list);
 
-        // Use-stage: one in the window's slot, one beside the corner; the panel's own button becomes the side one.
+        // Portrait: the use-stage button fills the window's slot, the open button stands above the throttle.
         var below = Button(window, "Use Stage Below", new(0.5f, 0), new(0.5f, 0), new(0, 4), "Stage");
-        var side = staging.useStageButtons.Length > 0 ? staging.useStageButtons[0] : Button(root, "Use Stage Side", Vector2.Zero, Vector2.Zero, Vector2.Zero, "Stage");
+        layout.openStagingBelow = Toggle(staging, Button(throttlePanel, "Open Staging Below", new(0.5f, 1), new(0.5f, 0), new(0, 10), "\u2261"));
+        // Landscape: both stand beside the throttle and go with it; the panel's own use-stage button is the side one.
+        var sideButtons = UIBuilder.CreateRect(throttlePanel, "Side Buttons");
+        sideButtons.Set(new(1, 0), new(1, 0), Vector2.Zero, new(Gap + (Column - ThrottleSize.X) / 2, 0), new(ButtonSize.X, 2 * ButtonSize.Y + 8));
+        var side = staging.useStageButtons.Length > 0 ? staging.useStageButtons[0] : Button(sideButtons, "Use Stage Side", Vector2.Zero, Vector2.Zero, Vector2.Zero, "Stage");
         var sideRect = side.GetComponent<RectTransform>()!;
-        sideRect.SetParent(root);
-        sideRect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(Margin + Column + Gap, Inset), ButtonSize);
+        sideRect.SetParent(sideButtons);
+        sideRect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, ButtonSize);
+        Toggle(staging, Button(sideButtons, "Open Staging Side", new(0.5f, 1), new(0.5f, 1), Vector2.Zero, "\u2261"));
+        layout.openStagingSide = sideButtons.entity;
         staging.useStageButtons = [below, side];
         (layout.useStageButtonBelow, layout.useStageButtonSide) = (below.entity, side.entity);
 
-        // Open above the throttle or beside it; close under the list or beside it. Each goes with its panel.
-        layout.openStagingBelow = Toggle(staging, Button(throttlePanel, "Open Staging Below", new(0.5f, 1), new(0.5f, 0), new(0, 10), "\u2261"));
-        layout.openStagingSide = Toggle(staging, Button(throttlePanel, "Open Staging Side", new(1, 0), Vector2.Zero, new(Gap + (Column - ThrottleSize.X) / 2, 48), "\u2261"));
-        layout.closeStagingBelow = Toggle(staging, Button(list, "Close Staging Below", new(0.5f, 0), new(0.5f, 1), new(0, -8), "\u00D7"));
-        layout.closeStagingSide = Toggle(staging, Button(list, "Close Staging Side", new(1, 0), Vector2.Zero, new(Gap, 0), "\u00D7"));
+        // The close button under the list in portrait, beside it in landscape; both go with the list.
+        layout.closeStagingBelow = Toggle(staging, Button(list, "Close Staging Below", new(0.5f, 0), new(0.5f, 1), new(0, -8), "\u2713"));
+        layout.closeStagingSide = Toggle(staging, Button(list, "Close Staging Side", new(1, 0), Vector2.Zero, new(Gap, 0), "\u2713"));
 
         // The location texts: at the top over the corner, or beside the corner when the window is short.
         if (scene.FindComponent<FlightInfoDrawer>(includeInactive: true) is { heightText: { } text, heightTextSide: { } sideText })

@@ -194,6 +194,7 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "RocketManager", "PlayerController", "WorldLayers", "Player"),
         new("modules/docking", "the pull slider of the info panel is an undoable step in build mode", "BuildUndo"),
         new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
+        new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
     ];
 
     /// <summary>

@@ -48,7 +48,7 @@ public class HeatManagerTests
         public readonly CheatsMenu cheats;
         public readonly Scene scene;
         public readonly HeatManager manager;
-        public readonly Lines analytics = new();
+        public readonly Modules.ListLog analytics = new();
 
         public Rig()
         {
@@ -65,12 +65,6 @@ public class HeatManagerTests
             NewBody(label, temperature, tolerance, scene: scene);
 
         public void Dispose() => host.Dispose();
-    }
-
-    internal sealed class Lines : ILog
-    {
-        public readonly List<string> lines = new();
-        public void Log(string message) => lines.Add(message);
     }
 
     static DragSurfaceSection Section(HeatModuleBase owner, float x0, float x1, float y = 0) =>

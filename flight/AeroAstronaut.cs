@@ -42,4 +42,7 @@ public class AeroAstronaut : AeroBase
     public override Location? GetLocation() => astronaut.location.Value;
 
     public override float GetMass() => 1;
+
+    /// <summary>An astronaut takes no burn marks.</summary>
+    protected override void ApplyBurnMarks(List<DragSurfaceSection> exposed, float temperature, Matrix2x2 fromFlow, float angle) { }
 }

@@ -141,7 +141,11 @@ public partial class Rocket : Player, IPhysicsBody
         var loader = entity.AddComponent<WorldLoader>();
         rocket.physics = entity.AddComponent<PhysicsController>();
         rocket.physics.loader = loader;
-        entity.AddComponent<Drag.AeroRocket>().rocket = rocket;
+        var aero = entity.AddComponent<Drag.AeroRocket>();
+        aero.rocket = rocket;
+        aero.burnManager = entity.AddComponent<Drag.BurnManager>();
+        aero.burnManager.aeroRocket = aero;
+        aero.burnManager.partHolder = rocket.partHolder;
         return entity;
     }
 

@@ -50,7 +50,8 @@ public partial class RocketManager
         .Register<WorldLoader>()
         .Register<PhysicsController>()
         .Register<World.Terrain.TerrainColliderUser>()
-        .Register<Drag.AeroRocket>();
+        .Register<Drag.AeroRocket>()
+        .Register<Drag.BurnManager>();
 
     /// <summary>The rocket template of the data folder; the built-in one (logged) when the file is missing or unreadable.</summary>
     public static EntityTemplate LoadTemplate()

@@ -54,5 +54,6 @@ public class SpaceMusicPlayer : Component
     }
 
     /// <summary>The volume of the player's airflow sound; a body without one is silent.</summary>
-    public static float AirflowVolume(Player player) => 0;
+    public static float AirflowVolume(Player player) =>
+        player.GetComponent<AeroBase>() is { airflowSound: { } sound } && sound.IsAlive() ? sound.volume.Value : 0;
 }

@@ -86,14 +86,9 @@ public static class FlightLayout
 
     static Entity Toggle(StagingDrawer staging, UIButton button)
     {
-        button.onClick += _ => ToggleEditMode(staging);
+        // Opening or closing the rocket's staging for editing swaps the list and the throttle.
+        button.onClick += _ => staging.ToggleEditMode();
         return button.entity;
-    }
-
-    /// <summary>Opens or closes the player rocket's staging for editing: the list and the throttle swap places.</summary>
-    static void ToggleEditMode(StagingDrawer staging)
-    {
-        if (staging.staging.Value is { } shown && shown.IsAlive()) shown.editMode.Value = !shown.editMode.Value;
     }
 
     static UIButton Button(RectTransform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 at, string text)

@@ -33,6 +33,7 @@ public class RecoverMenu : Component
     protected override void Start()
     {
         recoverButton?.entity.SetActive(false);
+        menuLayoutMobile?.UpdateLayout();
         subscribed = TimeEvents.main;
         if (subscribed is not null) subscribed.on_100Ms += OnTick;
     }

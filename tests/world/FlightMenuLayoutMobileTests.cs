@@ -183,13 +183,16 @@ public class FlightMenuLayoutMobileTests
     public void A_shown_recover_button_takes_the_place_of_the_side_texts()
     {
         using var r = new LayoutRig(400, 200, 100);
+        // At the scene's start the button is still up when the corner is first laid out; hiding it lays it out again.
         var recover = r.p.rig.scene.Create("Recover").AddComponent<RecoverMenu>();
         recover.recoverButton = r.p.rig.scene.Create("Recover Button").AddComponent<UIButton>();
-        r.p.Step();
-        recover.recoverButton.entity.SetActive(true);
+        recover.menuLayoutMobile = r.layout;
         r.layout.UpdateLayout();
         Assert.True(r.layout.SideLayout);
         Assert.False(r.Shown(r.layout.locationTextSide) || r.Shown(r.layout.locationTextBelow));
+        r.p.Step();
+        Assert.False(recover.recoverButton.entity.activeSelf);
+        Assert.True(r.Shown(r.layout.locationTextSide));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vyrn.Cameras;
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.UI;
 using Vyrn.World;
@@ -28,7 +30,8 @@ public static class FlightStaging
         drawer.menuHolder = holder.entity;
 
         var window = UIBuilder.CreateRect(holder, "Stages Window");
-        window.pivot = new Vector2(0.5f, 0);
+        // Local positions in the window count from its lower right corner, where the list rests.
+        window.pivot = new Vector2(1, 0);
         window.Stretch(8, 8, 8, 0);
         window.entity.AddComponent<RectMask>().showMaskGraphic = false;
         drawer.stagesWindow = window;
@@ -68,6 +71,10 @@ public static class FlightStaging
         drawer.addStageButton_Attached = AddButton(list, "Add Stage", Vector2.Zero, new(0.5f, 1));
         drawer.addStageButton_Fixed = AddButton(holder, "Add Stage Fixed", new Vector2(-8, -8), new(1, 1));
         drawer.addStageButton_Fixed.entity.SetActive(false);
+
+        // The selected stage's parts are outlined on the world camera.
+        if (!LineDrawer.main.IsAlive() && root.entity.scene?.FindComponent<CameraManager>() is { } rig)
+            rig.entity.AddComponent<LineDrawer>().material = new Material("DepthLines");
 
         var template = StageUI.Create(list, StageUI.Look.Default);
         template.entity.name = "Stage Template";

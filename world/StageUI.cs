@@ -171,7 +171,10 @@ public class StageUI : Component
         rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(look.iconsWidth, MinHeight));
         var element = body.entity.AddComponent<StageUI>();
         element.look = look;
-        element.button = body.entity.AddComponent<UIButton>();
+        // A long press picks the element up for reordering, with the mouse as with a finger.
+        var press = body.entity.AddComponent<StyledButton>();
+        press.useLongClick = true;
+        element.button = press;
         element.elementOrderModule = body.entity.AddComponent<ReorderingModule>();
         element.elementOrderModule.button = element.button;
 

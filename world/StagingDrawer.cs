@@ -63,6 +63,7 @@ public class StagingDrawer : Component, I_GLDrawer
     WorldTime? clock;
     Staging? subscribedStaging;
     bool initialized, registeredLines;
+    readonly List<PolygonData> clickPolygons = new();
 
     /// <summary>Build mode is open: its manager exists.</summary>
     public static bool BuildMode => StagingUndo.BuildMode;
@@ -454,10 +455,14 @@ public class StagingDrawer : Component, I_GLDrawer
     public void Draw()
     {
         if (selectedStage?.stage is not { } stage || menuHolder == null || !menuHolder.activeInHierarchy) return;
+        // The click polygons gathered into one kept list: drawing every frame makes no garbage.
+        clickPolygons.Clear();
         foreach (var part in stage.parts)
         {
             if (!part.IsAlive()) continue;
-            BuildSelector.DrawRegionalOutline(part.GetClickPolygons(), false, outlineColor, outlineWidth, 1);
+            foreach (var polygon in part.GetModules<PolygonData>())
+                if (polygon.Click) clickPolygons.Add(polygon);
         }
+        BuildSelector.DrawRegionalOutline(clickPolygons, false, outlineColor, outlineWidth, 1);
     }
 }

@@ -92,6 +92,7 @@ public class ArchitectureTests
             "Map", "MapManager", "MapNavigation", "TimewarpTo", "Warp", "AngleWarp", "WindowWarp"),
         new("flight", "stages record their edits in build mode's undo history while build mode is open (BuildManager.main)",
             "BuildManager", "BuildUndo"),
+        new("flight", "a click on a part while the player edits the stages toggles it in the staging list's selected stage", "StagingDrawer"),
         new("world", "the staging list records its changes as build undo steps, clears build mode's part selection, outlines the selected stage's parts as build mode does and shows part icons rendered as build mode's are",
             "BuildUndo", "PartSelection", "BuildSelector", "PartIconRenderer"),
         new("world", "using a stage counts as a use of the stages feature for the build tips", "BuildFeatureTips"),

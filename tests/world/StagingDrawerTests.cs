@@ -245,6 +245,9 @@ public class StagingListTests
         Assert.True(attached.activeSelf);
         Assert.False(fix.activeSelf);
         Assert.Equal(0, s.WindowTopInset);
+        // Back at rest in the window's lower right corner.
+        s.Step(2);
+        Assert.Equal(System.Numerics.Vector3.Zero, holder.transform.localPosition);
     }
 
     [Fact]
@@ -286,6 +289,45 @@ public class StagingListTests
         Assert.True(s.drawer.IsPartSelected(s.parts[3]));
         // The element shows one icon per part.
         Assert.Single(s.drawer.stageElements[0].icons);
+    }
+
+    [Fact]
+    public void While_editing_a_click_on_a_part_toggles_it_in_the_selected_stage_instead_of_using_it()
+    {
+        using var s = new StagingListRig();
+        var stage = s.AddStage(1);
+        s.rocket.staging.editMode.Value = true;
+        s.drawer.SetSelected(s.drawer.stageElements[0]);
+        var p = s.parts[2].transform.position;
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        Assert.True(s.rocket.OnClickAt(at, s.rig.toast));
+        Assert.Equal([s.parts[2]], stage.parts);
+        s.rocket.OnClickAt(at, s.rig.toast);
+        Assert.Empty(stage.parts);
+        Assert.Equal(0, s.Use(2).uses);
+        // Closed again, a click uses the part.
+        s.rocket.staging.editMode.Value = false;
+        s.rocket.OnClickAt(at, s.rig.toast);
+        Assert.Equal(1, s.Use(2).uses);
+    }
+
+    [Fact]
+    public void The_selected_stages_parts_are_outlined_while_the_list_is_shown()
+    {
+        using var s = new StagingListRig();
+        s.AddStage(1, 1, 2);
+        int Edges()
+        {
+            s.lines.lines.Values.ToList().ForEach(l => l.Clear());
+            s.drawer.Draw();
+            return s.lines.lines.TryGetValue(1, out var drawn) ? drawn.Count : 0;
+        }
+        Assert.Equal(0, Edges());
+        s.drawer.SetSelected(s.drawer.stageElements[0]);
+        // Two box parts of four edges each.
+        Assert.Equal(8, Edges());
+        s.drawer.shown.Value = false;
+        Assert.Equal(0, Edges());
     }
 
     [Fact]

@@ -36,6 +36,7 @@ sealed class StagingListRig : IDisposable
     public readonly StagingDrawer drawer;
     public readonly PartSelection selection = new();
     public readonly Staging staging;
+    public readonly LineDrawer lines;
 
     public StagingListRig(int partCount = 4, bool buildMode = false)
     {
@@ -51,6 +52,7 @@ sealed class StagingListRig : IDisposable
         if (buildMode) rig.scene.Create("Build Manager").AddComponent<BuildManager>();
         else rig.controller.player.Value = rocket;
 
+        lines = rig.scene.Create("Lines").AddComponent<LineDrawer>();
         var root = FlightCanvas.Create(rig.scene, "Flight Panels");
         drawer = root.entity.AddComponent<StagingDrawer>();
         FlightStaging.Build(root, drawer);

@@ -1,4 +1,5 @@
 using Vyrn.Engine.Input;
+using Vyrn.UI;
 using Vyrn.World;
 using Vyrn.Engine.Rendering;
 using Xunit;
@@ -74,6 +75,9 @@ public sealed class FlightPanelsTests : IDisposable
         Assert.Equal(!portrait, layout.openStagingSide!.activeSelf);
         Assert.Equal(portrait ? 250 : 180, -layout.bottomRightArea!.offsetMax.Y);
         Assert.Equal(portrait ? 144 : 71, layout.stagingArea!.offsetMin.Y);
+        // The interior view has its switch in flight too, so parts with an inside can show it.
+        InteriorViewToggle.main!.ToggleInteriorView();
+        Assert.Equal("Interior View: On", MessageToast.main!.shownText);
 
         var rocket = Assert.Single(GameWorldRig.Rockets);
         rocket.staging.editMode.Value = true;

@@ -225,6 +225,12 @@ public partial class Rocket
     {
         if (!RaycastOwnParts(worldPoint, out var hit)) return false;
         if (!CanUsePart(hit.part, toast)) return true;
+        // While the player edits the stages, a click puts the part into the selected stage or takes it out.
+        if (staging.editMode.Value && StagingDrawer.main is { } list && list.IsAlive() && list.HasStageSelected)
+        {
+            list.TogglePartSelected(hit.part, true, false);
+            return true;
+        }
         if (!hit.part.HasModule<CannotClickModule>()) UseParts(false, (hit.part, hit.polygon));
         return true;
     }

@@ -2,7 +2,7 @@ using Vyrn.Engine;
 
 namespace Vyrn.Parts.Modules;
 
-/// <summary>Marks a part that is never put into a stage, even when something listens to its use.</summary>
+/// <summary>Marks a part that can never be put into a stage.</summary>
 public class CannotStageModule : Component
 {
 }

@@ -60,6 +60,7 @@ public static class PartTemplate
             .Register<RcsModule>()
             .Register<ControlModule>()
             .Register<CannotClickModule>()
+            .Register<CannotStageModule>()
             .Register<TorqueModule>()
             .Register<TimedTorqueModule>()
             .Register<SpinModule>()

@@ -9,7 +9,7 @@ namespace Vyrn;
 
 /// <summary>
 /// The flight screen's control panels on their own canvas: the throttle at the bottom left (slider, percent and
-/// on/off button), the stage button beside it, and the turn and RCS arrow buttons at the bottom right. Built after
+/// on/off button), the staging list beside it, and the turn and RCS arrow buttons at the bottom right. Built after
 /// the world manager, so the panels can bind their keys on its input screens. Main thread, when the scene is built.
 /// </summary>
 public static class FlightPanels
@@ -20,7 +20,7 @@ public static class FlightPanels
         var panels = root.entity;
 
         BuildThrottle(root, panels.AddComponent<ThrottleDrawer>());
-        BuildStaging(root, panels.AddComponent<StagingDrawer>());
+        FlightStaging.Build(root, panels.AddComponent<StagingDrawer>());
         BuildControls(root, panels.AddComponent<RocketControlButtons>());
     }
 
@@ -45,15 +45,6 @@ public static class FlightPanels
         var toggle = ButtonImage(holder, "Toggle Throttle", new(0.5f, 0), new(0, 12), new(110, 48));
         drawer.throttleEnableText = Text(toggle, "Text", 24, Vector2.Zero, new(110, 48), centre: true);
         drawer.toggleThrottleButton = toggle.entity.AddComponent<UIButton>();
-    }
-
-    static void BuildStaging(RectTransform root, StagingDrawer drawer)
-    {
-        var holder = Corner(root, "Staging", new Vector2(0, 0), new Vector2(170, 24), new Vector2(150, 64));
-        drawer.menuHolder = holder.entity;
-        var use = ButtonImage(holder, "Use Stage", new(0.5f, 0.5f), Vector2.Zero, new(140, 56));
-        Text(use, "Text", 24, Vector2.Zero, new(140, 56), centre: true).Text = "Stage";
-        drawer.useStageButtons = [use.entity.AddComponent<UIButton>()];
     }
 
     static void BuildControls(RectTransform root, RocketControlButtons buttons)

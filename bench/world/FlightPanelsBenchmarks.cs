@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Newtonsoft.Json.Linq;
@@ -124,35 +123,12 @@ public class FlightPanelsBenchmarks
         bench.Setup();
         try
         {
-            // Alternate rounds of each, keeping the quickest round of each: the physics of the tall rocket and the
-            // collector make single rounds noisy.
-            for (int i = 0; i < 200; i++) { bench.FramePanelsOff(); bench.FramePanelsOn(); }
-            double off = double.MaxValue, on = double.MaxValue;
-            long offBytes = 0, onBytes = 0;
-            for (int round = 0; round < 20; round++)
-            {
-                var (a, ab) = Measure(bench.FramePanelsOff);
-                var (b, bb) = Measure(bench.FramePanelsOn);
-                if (a < off) (off, offBytes) = (a, ab);
-                if (b < on) (on, onBytes) = (b, bb);
-            }
+            var ((off, offBytes), (on, onBytes)) = FramePair.Quickest(bench.FramePanelsOff, bench.FramePanelsOn);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "frame, panels off: {0:F1} µs {1} B; panels on: {2:F1} µs {3} B; panels: {4:F1} µs ({5:F3} of 16.7 ms), {6} B a frame",
                 off, offBytes, on, onBytes, on - off, (on - off) / 16_700, onBytes - offBytes));
             return 0;
         }
         finally { bench.Cleanup(); }
-    }
-
-    static (double micros, long bytes) Measure(Action frame)
-    {
-        const int frames = 100;
-        frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) frame();
-        watch.Stop();
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
-        return (watch.Elapsed.TotalMicroseconds / frames, bytes);
     }
 }

@@ -59,6 +59,8 @@ public static class FlightScene
         FlightPanels.Build(scene);
         FlightInfo.Build(scene);
         FlightMenus.Build(scene);
+        FlightLayout.Build(scene);
+        FlightMusic.Build(scene);
     }
 
     /// <summary>The world's camera rig (orthographic, over a near-black sky) and the world view it looks through.</summary>

@@ -20,6 +20,8 @@ public class RecoverMenu : Component
     public static RecoverMenu? main;
 
     public UIButton? recoverButton;
+    /// <summary>Laid out again when the button comes or goes: the side location texts give way to it.</summary>
+    public FlightMenuLayoutMobile? menuLayoutMobile;
 
     /// <summary>How long the player has been recoverable without a break (seconds, single precision as summed).</summary>
     public float recoverableTime;
@@ -31,6 +33,7 @@ public class RecoverMenu : Component
     protected override void Start()
     {
         recoverButton?.entity.SetActive(false);
+        menuLayoutMobile?.UpdateLayout();
         subscribed = TimeEvents.main;
         if (subscribed is not null) subscribed.on_100Ms += OnTick;
     }
@@ -62,6 +65,7 @@ public class RecoverMenu : Component
         if (recoverButton is null || recoverButton.entity.activeSelf == show) return;
         recoverButton.entity.SetActive(show);
         if (show && recoverButton.GetComponentInChildren<TextAdapter>(true) is { } label) label.Text = MapRocket.Select_EndMissionText;
+        menuLayoutMobile?.UpdateLayout();
     }
 
     /// <summary>The press: the player's mission ends through its map object.</summary>

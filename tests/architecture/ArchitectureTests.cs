@@ -121,6 +121,8 @@ public class ArchitectureTests
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
+        new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
+            "BuildManager", "BuildUndo"),
         new("world", "the persistent saver keeps the build under construction, and a launch spawns it (Blueprint.TryLoad, Blueprint.Save)",
             "Blueprint"),
 
@@ -151,6 +153,12 @@ public class ArchitectureTests
         new("parts", "the part files may name the parachute, balloon, pressure-limit and heat modules",
             "ParachuteModule", "BalloonModule", "PressureLimitModule", "HeatModule", "HeatInfoModule"),
         new("parts", "the part files may name the crew module", "CrewModule"),
+        new("parts", "the part files may name the moving-mass, activation, sequence, toggle, math and converter modules, and the info panel draws one switch row for like toggles",
+            "MovingMassModule", "ActivationZoneModule", "ActivationSequenceModule", "MultiStepToggleSequenceModule", "ToggleModule",
+            "TimedActivationModule", "MathModule", "VariableConverterModule"),
+        new("modules/activation", "activation modules are used through a handle, telling staging from a click", "PartUseHandle", "PartUseContext"),
+        new("modules/activation", "the toggle row of the info panel is an undoable step in build mode, where switches move quickly",
+            "BuildManager", "BuildUndo"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
@@ -198,6 +206,15 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "RocketManager", "PlayerController", "WorldLayers", "Player"),
         new("modules/docking", "the pull slider of the info panel is an undoable step in build mode", "BuildUndo"),
         new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
+        new("parts", "the part files may name the adapting, magnet, marker, mass and flip modules",
+            "AdaptModule", "AdaptTriggerModule", "MagnetModule", "CannotStageModule", "IsCoveredModule", "MassModule", "FlipModule"),
+        new("modules/adapt", "in build mode a switched offer or extra kind adapts the build again (BuildManager.main)", "BuildManager"),
+        new("modules", "a covered surface refuses a use through its handle", "PartUseHandle"),
+        new("modules", "flipping mirrors the rocket's parts about the centre of build mode's bounds",
+            "Rocket", "Rocket.ISetRocket", "BuildPartsUtility"),
+        new("flight", "the aerodynamics read the flight scene's settings (WorldManager.main.aeroData) and the no-drag and no-burn-mark cheats, turn a canopy's velocity into the world frame through the world view, and push an astronaut over the world's physics step",
+            "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
+        new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
     ];
 
     /// <summary>

@@ -1,5 +1,7 @@
 using Vyrn.Engine.Input;
+using Vyrn.UI;
 using Vyrn.World;
+using Vyrn.Engine.Rendering;
 using Xunit;
 using RawInput = Vyrn.Engine.Input.InputState;
 
@@ -33,7 +35,10 @@ public sealed class FlightPanelsTests : IDisposable
         Assert.NotNull(throttle);
         Assert.True(throttle!.menuHolder!.activeInHierarchy);
         Assert.True(controls!.menuHolder!.activeInHierarchy);
-        Assert.True(StagingDrawer.main!.menuHolder!.activeInHierarchy);
+        // The staging list waits closed; the use-stage buttons stand beside the throttle and in its window's slot.
+        Assert.False(StagingDrawer.main!.menuHolder!.activeInHierarchy);
+        Assert.Equal(2, StagingDrawer.main.useStageButtons.Length);
+        Assert.All(StagingDrawer.main.useStageButtons, b => Assert.True(b.entity.activeInHierarchy));
         Assert.Same(rocket.staging, StagingDrawer.main.staging.Value);
         // Every canvas of the flight screen follows the player's interface scale and opacity.
         foreach (var name in new[] { "Flight Panels", "Flight Info", "Flight Menus" })
@@ -49,6 +54,40 @@ public sealed class FlightPanelsTests : IDisposable
 
         Assert.True(rocket.location.Value!.Height > height + 5, $"climbed from {height:F1} to {rocket.location.Value!.Height:F1} m");
         Assert.Single(rocket.staging.stages);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(720, 1280, true)]
+    public void Opening_the_staging_puts_the_list_in_the_throttle_corner_of_a_wide_or_tall_window(int width, int height, bool portrait)
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        // The window is turned or resized while flying: the corner follows.
+        Screen.SetSize(width, height);
+        game.Step(2);
+        var layout = Vyrn.Engine.Scenes.activeScene!.FindComponent<FlightMenuLayoutMobile>();
+        Assert.NotNull(layout);
+        var (throttle, staging) = (layout!.throttleDrawer!, layout.stagingDrawer!);
+        Assert.Equal(portrait, layout.Portrait);
+        Assert.Equal(portrait, layout.openStagingBelow!.activeSelf);
+        Assert.Equal(!portrait, layout.openStagingSide!.activeSelf);
+        Assert.Equal(portrait ? 250 : 180, -layout.bottomRightArea!.offsetMax.Y);
+        Assert.Equal(portrait ? 144 : 71, layout.stagingArea!.offsetMin.Y);
+        // The interior view has its switch in flight too, so parts with an inside can show it.
+        InteriorViewToggle.main!.ToggleInteriorView();
+        Assert.Equal("Interior View: On", MessageToast.main!.shownText);
+
+        var rocket = Assert.Single(GameWorldRig.Rockets);
+        rocket.staging.editMode.Value = true;
+        game.Step(1);
+        Assert.False(throttle.menuHolder!.activeInHierarchy);
+        Assert.True(staging.menuHolder!.activeInHierarchy);
+        // The list stands where the throttle stood: in the same corner, above the bottom inset, up to the texts.
+        var (list, corner) = (layout.stagingWindow!.worldRect, layout.throttleWindow!.worldRect);
+        Assert.True(list.xMin < corner.center.X && corner.center.X < list.xMax, $"list {list} over the corner {corner}");
+        Assert.Equal(layout.stagingArea.worldRect.height, list.height, 1);
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
 }

@@ -73,7 +73,7 @@ public static class FlightStaging
         drawer.addStageButton_Fixed.entity.SetActive(false);
 
         // The selected stage's parts are outlined on the world camera.
-        if (!LineDrawer.main.IsAlive() && root.entity.scene?.FindComponent<CameraManager>() is { } rig)
+        if (root.entity.scene?.FindComponent<CameraManager>(includeInactive: true) is { } rig && rig.GetComponent<LineDrawer>() == null)
             rig.entity.AddComponent<LineDrawer>().material = new Material("DepthLines");
 
         var template = StageUI.Create(list, StageUI.Look.Default);

@@ -98,6 +98,8 @@ public class StageUI : Component
             stage.onPartInserted -= AddIcon;
             stage.onPartRemoved -= RemoveIcon;
         }
+        // Out of the list's layout at once; the object itself goes at the end of the frame.
+        entity.SetActive(false);
         EngineObject.Destroy(entity);
     }
 

@@ -38,6 +38,12 @@ public sealed class FlightStagingTests : IDisposable
         Assert.True(heights[0] < heights[1] && heights[1] < heights[2], string.Join(", ", heights));
         Assert.False(drawer.listOverflows.Value);
         Assert.True(drawer.addStageButton_Attached!.entity.activeInHierarchy);
+
+        // A selected stage's parts are outlined on the world camera: the separator and the engine of stage 2.
+        Assert.Contains(drawer, LineDrawer.main!.drawers);
+        drawer.SetSelected(bottomUp[1]);
+        drawer.Draw();
+        Assert.True(LineDrawer.main.lines.TryGetValue(1, out var edges) && edges.Count >= 8, $"{edges?.Count ?? 0} edges drawn");
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
 }

@@ -241,7 +241,20 @@ public class StagingListTests
         Assert.Equal(window.rect.height, holder.transform.localPosition.Y + holder.rect.height, 1);
 
         // Removing stages until it fits again takes both back.
-        while (s.drawer.listOverflows.Value) { s.drawer.DeleteStage(s.drawer.stageElements[^1]); s.Step(2); }
+        for (int i = 0; i < 3; i++) { s.drawer.AddNewStage(); s.Step(2); }
+        Assert.Equal(window.rect.height, holder.transform.localPosition.Y + holder.rect.height, 1);
+
+        // No gap opens above the list's end while stages go.
+        int clamped = 0;
+        while (s.drawer.listOverflows.Value)
+        {
+            s.drawer.DeleteStage(s.drawer.stageElements[^1]);
+            s.Step(2);
+            if (!s.drawer.listOverflows.Value) break;
+            Assert.Equal(window.rect.height, holder.transform.localPosition.Y + holder.rect.height, 1);
+            clamped++;
+        }
+        Assert.Equal(3, clamped);
         Assert.True(attached.activeSelf);
         Assert.False(fix.activeSelf);
         Assert.Equal(0, s.WindowTopInset);

@@ -141,6 +141,7 @@ public partial class Rocket : Player, IPhysicsBody
         var loader = entity.AddComponent<WorldLoader>();
         rocket.physics = entity.AddComponent<PhysicsController>();
         rocket.physics.loader = loader;
+        entity.AddComponent<RocketWaterPhysics>().rocket = rocket;
         return entity;
     }
 

@@ -49,7 +49,8 @@ public partial class RocketManager
         .Register<RocketResources>()
         .Register<WorldLoader>()
         .Register<PhysicsController>()
-        .Register<World.Terrain.TerrainColliderUser>();
+        .Register<World.Terrain.TerrainColliderUser>()
+        .Register<RocketWaterPhysics>();
 
     /// <summary>The rocket template of the data folder; the built-in one (logged) when the file is missing or unreadable.</summary>
     public static EntityTemplate LoadTemplate()

@@ -105,6 +105,8 @@ public class ArchitectureTests
         new("flight", "a rocket's tank-to-tank transfer runs over the world's physics step (WorldTime.FixedDeltaTime)", "WorldTime"),
         new("flight", "every rocket carries a flight recorder; a launch or a load starts or continues its branch, a split splits it",
             "StatsRecorder"),
+        new("flight", "a rocket in water finds the sea through the world view and world time, reads the no-gravity and unbreakable-parts cheats and splashes through the effect manager",
+            "WorldView", "WorldTime", "CheatsMenu", "CheatsMenu.Data", "EffectManager"),
 
         // World saves: what a saved world holds of the flight history, and the save list the quick saves serve.
         new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",

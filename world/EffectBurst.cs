@@ -20,6 +20,8 @@ public class EffectBurst : Component
     public Vector2 speed = new(1, 3);
     /// <summary>An upward speed added to every particle, in m/s at scale 1.</summary>
     public float lift;
+    /// <summary>How particle sizes follow the effect's scale: 1 in proportion, 0.5 with its square root, 0 not at all.</summary>
+    public float sizeGrowth = 1;
     public int seed = 1;
 
     /// <summary>Bursts are small; larger counts are cut to this.</summary>
@@ -29,10 +31,12 @@ public class EffectBurst : Component
     {
         if (particles == null || count <= 0) return;
         float scale = MathF.Abs(transform.lossyScale.X);
-        var random = new Random(seed + Time.frameCount);
         var centre = transform.position;
+        // Two effects of one frame at different places spread differently.
+        var random = new Random(unchecked(seed * 7919 + Time.frameCount * 104729 + (int)(centre.X * 31) * 17 + (int)(centre.Y * 37)));
         Span<Particle> burst = stackalloc Particle[Math.Min(count, MaxCount)];
         float speedScale = MathF.Sqrt(scale);
+        float sizeScale = MathF.Pow(scale, sizeGrowth);
         for (int i = 0; i < burst.Length; i++)
         {
             float angle = (float)(random.NextDouble() * Math.Tau);
@@ -45,7 +49,7 @@ public class EffectBurst : Component
             {
                 position = centre + new Vector3(dir * r, 0),
                 velocity = new Vector3(velocity, 0),
-                size = Lerp(particles.size, random) * scale,
+                size = Lerp(particles.size, random) * sizeScale,
                 color = particles.color,
                 lifetime = life,
                 remaining = life,

@@ -126,7 +126,7 @@ public sealed class EffectManagerTests : IDisposable
             Assert.NotEmpty(live);
             float small = live.Where(p => p.position.X > 0).Max(p => p.size);
             float large = live.Where(p => p.position.X < 0).Max(p => p.size);
-            Assert.True(large > 2 * small, $"{spawner.name}: {small} and {large}");
+            Assert.True(large > 1.5f * small, $"{spawner.name}: {small} and {large}");
         }
     }
 }

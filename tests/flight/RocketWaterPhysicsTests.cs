@@ -96,6 +96,19 @@ public sealed class RocketWaterPhysicsTests : IDisposable
     }
 
     [Fact]
+    public void StillWaterWithoutGravityLeavesAPartAtRest()
+    {
+        // No gravity: the part meets the water at exactly no speed, where drag has no direction.
+        flight.cheats.settings.noGravity = true;
+        var rocket = Launch(-10, 0, null, Box(density: 0.5f));
+        flight.Step(3);
+        flight.cheats.settings.noGravity = false;
+        Assert.True(rocket.floating);
+        Assert.Equal(Vector2.Zero, rocket.rb2d.velocity);
+        Assert.False(float.IsNaN(rocket.rb2d.angularVelocity));
+    }
+
+    [Fact]
     public void AFreeBoxOfHalfTheWatersDensityComesToRestHalfUnderWater()
     {
         var box = Box(density: 0.5f);

@@ -135,6 +135,21 @@ public sealed class ParticleSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void ClearingTheWorldClearsEveryParticle()
+    {
+        var managers = new Entity("Managers");
+        managers.SetActive(false);
+        var world = managers.AddComponent<WorldManager>();
+        host.runtime.scenes.activeScene!.Add(managers);
+        managers.SetActive(true);
+        var template = Template();
+        template.Spawn([Still(Vector3.Zero), Still(Vector3.One)]);
+        Assert.Equal([template.GetInstance()], world.particles);
+        world.ClearWorld();
+        Assert.Equal(0, template.GetInstance().effect.buffer.count);
+    }
+
+    [Fact]
     public void EveryUseSharesOneInstanceAndAnInstanceCannotBeCopied()
     {
         var template = Template();

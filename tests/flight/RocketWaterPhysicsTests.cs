@@ -181,6 +181,21 @@ public sealed class RocketWaterPhysicsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0.75f)]
+    [InlineData(Math.PI / 2, 0.5f)]
+    [InlineData(Math.PI, 0.25f)]
+    [InlineData(2 * Math.PI + Math.PI, 0.25f)] // world time counts modulo a full wave
+    public void WavesRiseAndFallWithWorldTime(double worldTime, float fraction)
+    {
+        sea.data.water!.wavesSize = new Vector2(20, 0.25f);
+        var box = Box();
+        var rocket = Launch(0, 0, null, box);
+        flight.time.worldTime = worldTime;
+        Assert.Equal(fraction, Water(rocket).GetSubmergedFraction(box), 3);
+        sea.data.water.wavesSize = Vector2.Zero;
+    }
+
+    [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(-2f, 1f)]
     [InlineData(0.5f, 0.19550f)] // a third of the way round: φ = π/3

@@ -54,10 +54,10 @@ public sealed class RocketWaterPhysicsTests : IDisposable
     }
 
     /// <summary>A rocket of one part, its centre <paramref name="height"/> above sea level and <paramref name="x"/> to the side, moving up at <paramref name="vy"/>; the view follows it unless it is to the side.</summary>
-    Rocket Launch(double height, double vy, Planet? on, Part part, double x = 0)
+    Rocket Launch(double height, double vy, Planet? on, Part part, double x = 0, double degreesRound = 0)
     {
         var parts = new[] { part };
-        var at = new Location(0, on ?? sea, new Double2(x, Radius + height), new Double2(0, vy));
+        var at = new Location(0, on ?? sea, Round(new Double2(x, Radius + height), degreesRound), Round(new Double2(0, vy), degreesRound));
         if (x == 0) flight.view.SetViewLocation(at);
         var rocket = RocketManager.CreateRocket(new JointGroup([], parts.ToList()), "Rocket", false, 0, false, 0, 0, _ => at, physicsMode: true);
         if (x == 0) flight.follower.target = rocket.physics;
@@ -67,6 +67,17 @@ public sealed class RocketWaterPhysicsTests : IDisposable
         effects.Clear();
         return rocket;
     }
+
+    /// <summary>A point or velocity at the top of the planet taken round it, counter-clockwise.</summary>
+    static Double2 Round(Double2 v, double degrees)
+    {
+        double a = degrees * Math.PI / 180, c = Math.Cos(a), s = Math.Sin(a);
+        return new Double2(v.x * c - v.y * s, v.x * s + v.y * c);
+    }
+
+    /// <summary>Takes the origin to the sea level that far round, before the parts of a test are made there.</summary>
+    void ViewRound(double degrees) =>
+        flight.view.SetViewLocation(new Location(0, sea, Round(new Double2(0, Radius), degrees), Double2.zero));
 
     void Place(Rocket rocket, Location at)
     {
@@ -108,11 +119,15 @@ public sealed class RocketWaterPhysicsTests : IDisposable
         Assert.False(float.IsNaN(rocket.rb2d.angularVelocity));
     }
 
-    [Fact]
-    public void AFreeBoxOfHalfTheWatersDensityComesToRestHalfUnderWater()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    [InlineData(-130)]
+    public void AFreeBoxOfHalfTheWatersDensityComesToRestHalfUnderWater(double degreesRound)
     {
+        ViewRound(degreesRound);
         var box = Box(density: 0.5f);
-        var rocket = Launch(1.5, 0, null, box);
+        var rocket = Launch(1.5, 0, null, box, degreesRound: degreesRound);
         flight.Step(60 * 60);
         Assert.Equal(0.5f, Water(rocket).GetSubmergedFraction(box), 0.01f);
         Assert.True(rocket.rb2d.velocity.Length() < 0.05f, $"still moving at {rocket.rb2d.velocity}");

@@ -177,6 +177,20 @@ public class ArchitectureTests
             "Arrowkeys", "PartUseHandle", "PartUseContext"),
         new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ISetLocation"),
 
+        // Variables, visuals and wheels: what a part's published values, looks and wheels read of the world and the rocket.
+        new("parts", "the part files may name the external variables, the variables drawer, the visual, transform and sound modules and the wheel, and the info panel draws one row set for like drawers and like wheels",
+            "ExternalVariableModule", "VariablesDrawer", "PositionModule", "ScaleModule", "RotationModule", "ActiveModule",
+            "CompositeColor", "BuildColor", "ColorByScene", "MaterialByScene", "InteriorModule", "StrutTexModule",
+            "ShadowRotationModule", "AudioModule", "WheelModule"),
+        new("modules/variables", "external variables publish the world's time warp and the rocket's location, inputs and throttle",
+            "Rocket", "Rocket.ISetRocket", "Player", "WorldLocation", "Throttle", "WorldTime"),
+        new("modules/variables", "a row of the variables drawer is an undoable step in build mode", "BuildManager", "BuildUndo"),
+        new("modules/visuals", "colours and materials follow whether build mode or the flight runs", "BuildManager", "WorldManager"),
+        new("modules/visuals", "inside and outside layers follow the flight's interior view", "InteriorViewToggle"),
+        new("modules/visuals", "a spinning part's shadow is told the rocket's location", "Rocket.ISetLocation"),
+        new("modules/wheels", "a wheel is told the rocket's wheel input and body, and grips by the gravity of the world view's planet",
+            "Rocket.ISetRb2d", "Rocket.ISetTurnAxisWheels", "WorldView"),
+
         // Separators and impacts: what cutting a rocket apart and breaking a part take from the rocket and the world.
         new("modules/separators", "separators are told their rocket, used through a handle whose pushes run after the use, and cut the rocket's joints",
             "Rocket", "Rocket.ISetRocket", "PartUseHandle", "PartUseContext", "JointGroup", "PartJoint", "Player"),
@@ -200,20 +214,6 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "RocketManager", "PlayerController", "WorldLayers", "Player"),
         new("modules/docking", "the pull slider of the info panel is an undoable step in build mode", "BuildUndo"),
         new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
-
-        // Variables, visuals and wheels: what a part's published values, looks and wheels read of the world and the rocket.
-        new("parts", "the part files may name the external variables, the variables drawer, the visual, transform and sound modules and the wheel, and the info panel draws one row set for like drawers and like wheels",
-            "ExternalVariableModule", "VariablesDrawer", "PositionModule", "ScaleModule", "RotationModule", "ActiveModule",
-            "CompositeColor", "BuildColor", "ColorByScene", "MaterialByScene", "InteriorModule", "StrutTexModule",
-            "ShadowRotationModule", "AudioModule", "WheelModule"),
-        new("modules/variables", "external variables publish the world's time warp and the rocket's location, inputs and throttle",
-            "Rocket", "Rocket.ISetRocket", "Player", "WorldLocation", "Throttle", "WorldTime"),
-        new("modules/variables", "a row of the variables drawer is an undoable step in build mode", "BuildManager", "BuildUndo"),
-        new("modules/visuals", "colours and materials follow whether build mode or the flight runs", "BuildManager", "WorldManager"),
-        new("modules/visuals", "inside and outside layers follow the flight's interior view", "InteriorViewToggle"),
-        new("modules/visuals", "a spinning part's shadow is told the rocket's location", "Rocket.ISetLocation"),
-        new("modules/wheels", "a wheel is told the rocket's wheel input and body, and grips by the gravity of the world view's planet",
-            "Rocket.ISetRb2d", "Rocket.ISetTurnAxisWheels", "WorldView"),
     ];
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vyrn.Engine;
 using Vyrn.Parts;
 using Vyrn.Translations;
@@ -10,7 +11,7 @@ namespace Vyrn.World;
 /// <summary>
 /// The flight screen's location texts: height and velocity of the player (or of the view without one), or, near a
 /// targeted rocket, distance and relative velocity; and the ascent guide's angle text, which shows while a rocket
-/// climbs out of the home planet's atmosphere. Recomputed every frame. Main thread.
+/// climbs out of the home planet's atmosphere. Recomputed every frame, formatted only when what they show changes. Main thread.
 /// </summary>
 public class FlightInfoDrawer : Component
 {
@@ -33,6 +34,12 @@ public class FlightInfoDrawer : Component
     /// <summary>The guide of the last frame; none before the first.</summary>
     public AngleInfo? currentAngleInfo;
 
+    /// <summary>What the texts show, to the shown precision: they are formatted again only when it changes.</summary>
+    (int kind, double a, double b, bool portrait, Vyrn_Translation? texts) shownLocation;
+    (double angle, double target, bool portrait, Vyrn_Translation? texts) shownAngle;
+    Planet? terrainPlanet;
+    double terrainAngle, terrainHeight;
+
     /// <summary>Recommended tilt by a = (apoapsis height) / 1.1, in units of the atmosphere height scale k.</summary>
     static readonly (double below, double target)[] targets =
         [(300, 0), (1000, 5), (2500, 10), (4500, 20), (7500, 30), (12000, 45), (20000, 60)];
@@ -48,22 +55,78 @@ public class FlightInfoDrawer : Component
     protected override void Update()
     {
         var player = PlayerController.main.OrNull()?.player.Value.OrNull();
-        var location = player != null ? player.location.Value : WorldView.main.OrNull()?.ViewLocation;
         var portrait = BaseServices.screenTracker.OrNull()?.Portrait ?? false;
-        if (location != null)
+        // The player's location is read from its parts, not as a new record each frame.
+        if (player != null)
         {
-            var (height, velocity) = LocationTexts(location, TargetLocation(), portrait);
-            SetText(heightText, height);
-            SetText(heightTextSide, height);
-            SetText(velocityText, velocity);
-            SetText(velocityTextSide, velocity);
+            if (player.location.planet.Value is { } planet)
+                ShowLocation(planet, player.location.position.Value, player.location.velocity.Value, TargetLocation(), portrait);
         }
+        else if (WorldView.main.OrNull()?.ViewLocation is { } view)
+            ShowLocation(view.planet, view.position, view.velocity, TargetLocation(), portrait);
 
-        var info = currentAngleInfo = GetAngleInfo(player as Rocket);
-        if (info.show) SetText(angleText, AngleText(info, portrait));
+        var info = GetAngleInfo(player as Rocket);
+        currentAngleInfo = info;
+        if (info.show)
+        {
+            var key = (Math.Round(info.angle * 10), Math.Round(info.targetAngle * 10), portrait, (Vyrn_Translation?)Loc.current);
+            if (key != shownAngle)
+            {
+                shownAngle = key;
+                SetText(angleText, AngleText(info, portrait));
+            }
+        }
         var holder = angleText.OrNull()?.entity.parent;
         if (holder != null && holder.activeSelf != info.show) holder.SetActive(info.show);
     }
+
+    /// <summary>Sets the height and velocity texts, formatting them only when a shown digit, the mode or the language changed.</summary>
+    void ShowLocation(Planet planet, Double2 position, Double2 velocity, Location? target, bool portrait)
+    {
+        int kind;
+        double a, b;
+        if (IsRelative(position, target))
+        {
+            kind = 0;
+            a = (position - target.position).magnitude;
+            b = (velocity - target.velocity).magnitude;
+        }
+        else
+        {
+            var aboveSea = position.magnitude - planet.Radius;
+            var aboveTerrain = aboveSea - TerrainHeight(planet, position);
+            var terrain = aboveTerrain < TerrainHeightBelow || aboveSea < SeaHeightBelow;
+            kind = terrain ? 1 : 2;
+            a = terrain ? aboveTerrain : aboveSea;
+            b = velocity.magnitude;
+        }
+        var key = (kind, Math.Round(a * 10), Math.Round(b * 10), portrait, (Vyrn_Translation?)Loc.current);
+        if (key == shownLocation) return;
+        shownLocation = key;
+
+        var (height, speed) = LocationTexts(new Location(0, planet, position, velocity), target, portrait);
+        SetText(heightText, height);
+        SetText(heightTextSide, height);
+        SetText(velocityText, speed);
+        SetText(velocityTextSide, speed);
+    }
+
+    /// <summary>The ground's height under the location, worked out again only when the planet or the angle changes.</summary>
+    double TerrainHeight(Planet planet, Double2 position)
+    {
+        var angle = position.AngleRadians;
+        // A rocket at rest trembles by far less than the shown tenth of a metre: a centimetre along the ground is the same place.
+        if (planet != terrainPlanet || Math.Abs(angle - terrainAngle) * planet.Radius > 0.01)
+        {
+            terrainPlanet = planet;
+            terrainAngle = angle;
+            terrainHeight = planet.GetTerrainHeightAtAngle(angle, true);
+        }
+        return terrainHeight;
+    }
+
+    static bool IsRelative(Double2 position, [NotNullWhen(true)] Location? target) =>
+        target != null && (position - target.position).sqrMagnitude < RelativeRange * RelativeRange;
 
     static void SetText(TextAdapter? text, string value)
     {
@@ -82,7 +145,7 @@ public class FlightInfoDrawer : Component
     public static (string height, string velocity) LocationTexts(Location l, Location? target, bool portrait)
     {
         var texts = Loc.current;
-        if (target != null && (l.position - target.position).sqrMagnitude < RelativeRange * RelativeRange)
+        if (IsRelative(l.position, target))
         {
             var speed = Units.ToVelocityString((l.velocity - target.velocity).magnitude, true, false);
             var distance = Units.ToDistanceString((l.position - target.position).magnitude, 1);
@@ -116,14 +179,19 @@ public class FlightInfoDrawer : Component
     public static AngleInfo GetAngleInfo(Rocket? rocket)
     {
         if (!rocket.IsAlive() || rocket!.physics.OrNull() == null) return AngleInfo.Hidden;
+        // The location's tests first: they cost nothing, and a rocket at rest then makes no path.
+        var at = rocket.location;
+        if (at.planet.Value is not { } here) return AngleInfo.Hidden;
+        var position = at.position.Value;
+        var verticalVelocity = at.velocity.Value.Rotate(Math.PI / 2 - position.AngleRadians).y;
+        if (verticalVelocity < GuideMinVerticalSpeed || position.magnitude - here.Radius < GuideMinHeight)
+            return AngleInfo.Hidden;
         var trajectory = rocket.physics.GetTrajectory();
         if (trajectory.paths.Count == 0 || trajectory.paths[0] is not Orbit orbit) return AngleInfo.Hidden;
         var planet = orbit.Planet;
         if (planet.codeName != GuidePlanet || planet.data.atmospherePhysics is not { } air) return AngleInfo.Hidden;
         var apoapsisHeight = orbit.apoapsis - planet.Radius;
         if (apoapsisHeight > air.height) return AngleInfo.Hidden;
-        if (rocket.location.Value is not { } l || l.VerticalVelocity < GuideMinVerticalSpeed || l.Height < GuideMinHeight)
-            return AngleInfo.Hidden;
         return Guide(rocket.GetRotation(), apoapsisHeight, Difficulty.Current.GetAtmosphereHeightScale(planet.data));
     }
 

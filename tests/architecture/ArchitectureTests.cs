@@ -149,6 +149,12 @@ public class ArchitectureTests
         new("parts", "the part files may name the parachute, balloon, pressure-limit and heat modules",
             "ParachuteModule", "BalloonModule", "PressureLimitModule", "HeatModule", "HeatInfoModule"),
         new("parts", "the part files may name the crew module", "CrewModule"),
+        new("parts", "the part files may name the moving-mass, activation, sequence, toggle, math and converter modules, and the info panel draws one switch row for like toggles",
+            "MovingMassModule", "ActivationZoneModule", "ActivationSequenceModule", "MultiStepToggleSequenceModule", "ToggleModule",
+            "TimedActivationModule", "MathModule", "VariableConverterModule"),
+        new("modules/activation", "activation modules are used through a handle, telling staging from a click", "PartUseHandle", "PartUseContext"),
+        new("modules/activation", "the toggle row of the info panel is an undoable step in build mode, where switches move quickly",
+            "BuildManager", "BuildUndo"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
@@ -172,6 +178,20 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "Rocket.ISetIsPlayer", "Rocket.ISetDirectionalAxis", "Rocket.ISetTurnAxisTorque",
             "Arrowkeys", "PartUseHandle", "PartUseContext"),
         new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ISetLocation"),
+
+        // Variables, visuals and wheels: what a part's published values, looks and wheels read of the world and the rocket.
+        new("parts", "the part files may name the external variables, the variables drawer, the visual, transform and sound modules and the wheel, and the info panel draws one row set for like drawers and like wheels",
+            "ExternalVariableModule", "VariablesDrawer", "PositionModule", "ScaleModule", "RotationModule", "ActiveModule",
+            "CompositeColor", "BuildColor", "ColorByScene", "MaterialByScene", "InteriorModule", "StrutTexModule",
+            "ShadowRotationModule", "AudioModule", "WheelModule"),
+        new("modules/variables", "external variables publish the world's time warp and the rocket's location, inputs and throttle",
+            "Rocket", "Rocket.ISetRocket", "Player", "WorldLocation", "Throttle", "WorldTime"),
+        new("modules/variables", "a row of the variables drawer is an undoable step in build mode", "BuildManager", "BuildUndo"),
+        new("modules/visuals", "colours and materials follow whether build mode or the flight runs", "BuildManager", "WorldManager"),
+        new("modules/visuals", "inside and outside layers follow the flight's interior view", "InteriorViewToggle"),
+        new("modules/visuals", "a spinning part's shadow is told the rocket's location", "Rocket.ISetLocation"),
+        new("modules/wheels", "a wheel is told the rocket's wheel input and body, and grips by the gravity of the world view's planet",
+            "Rocket.ISetRb2d", "Rocket.ISetTurnAxisWheels", "WorldView"),
 
         // Separators and impacts: what cutting a rocket apart and breaking a part take from the rocket and the world.
         new("modules/separators", "separators are told their rocket, used through a handle whose pushes run after the use, and cut the rocket's joints",

@@ -209,6 +209,11 @@ public class RocketWaterPhysics : Component
                 AddEdge(new Vector2(xs[j], ys[j]), new Vector2(xs[i], ys[i]), ws[j], ws[i], s, ref totalArea, ref centerOfArea);
         }
 
+        if (part.GetModules<WheelModule>() is { Length: > 0 } wheels)
+        {
+            var at = wheels[0].transform.position;
+            SubmergeWheel(sea, new Vector2(at.X, at.Y), wheels[0].wheelSize, ref partArea, ref totalArea, ref centerOfArea);
+        }
         return MathF.Abs(totalArea) >= MinArea;
     }
 

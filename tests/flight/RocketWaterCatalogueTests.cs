@@ -22,6 +22,7 @@ public sealed class RocketWaterCatalogueTests : IDisposable
     [InlineData("Capsule_0_0", 1)]
     [InlineData("Fuel Tank_0_1", 1)]
     [InlineData("Engine Hawk_0_0", -1)] // mirrored
+    [InlineData("Rover Wheel_0_0", 1)]
     public void ACataloguePartDroppedInTheSeaFloatsAsDeepAsItsDensity(string variant, float flipX)
     {
         var water = rig.earth.data.water!;

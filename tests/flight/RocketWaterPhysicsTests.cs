@@ -230,6 +230,19 @@ public sealed class RocketWaterPhysicsTests : IDisposable
         Assert.False(Water(rocket).GetSubmergedWheel(level + new Vector2(0, 1.01f), 2 * r, out _, out _, out _));
     }
 
+    [Fact]
+    public void APartWithAWheelFloatsAsItsCircle()
+    {
+        // A 1 m box carrying a wheel of diameter 2: the circle stands for the part, its centre at the water line.
+        var part = Box();
+        part.entity.AddComponent<WheelModule>().wheelSize = 2;
+        var rocket = Launch(0, 0, null, part);
+        Assert.Equal(0.5f, Water(rocket).GetSubmergedFraction(part), 3);
+        rocket.LocalPosition += new Vector2(0, 0.8f);
+        // The box is out of the water; the circle still dips 0.2 m in.
+        Assert.InRange(Water(rocket).GetSubmergedFraction(part), 0.01f, 0.1f);
+    }
+
     /// <summary>
     /// The edge rule against an independent answer: random convex outlines, wound clockwise, clipped by the water
     /// line (y = 0) and measured with the shoelace formula. Areas agree closely; centroids within what the rule's

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "quick") return Vyrn.Bench.Engine.QuickTiming.Run();
 if (args.Length > 0 && args[0] == "joints") return Vyrn.Bench.Flight.JointGenerationQuick.Run();
 if (args.Length > 0 && args[0] == "rocket") return Vyrn.Bench.Flight.RocketStepBenchmarks.Run();
+if (args.Length > 0 && args[0] == "water") return Vyrn.Bench.Flight.WaterBenchmarks.Run();
 if (args.Length > 0 && args[0] == "saver") return Vyrn.Bench.World.WorldSaverBenchmarks.Run();
 if (args.Length > 0 && args[0] == "panels") return Vyrn.Bench.World.FlightPanelsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "staging") return Vyrn.Bench.World.StagingListBenchmarks.Run();

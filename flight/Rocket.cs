@@ -146,6 +146,7 @@ public partial class Rocket : Player, IPhysicsBody
         aero.burnManager = entity.AddComponent<Drag.BurnManager>();
         aero.burnManager.aeroRocket = aero;
         aero.burnManager.partHolder = rocket.partHolder;
+        entity.AddComponent<RocketWaterPhysics>().rocket = rocket;
         return entity;
     }
 

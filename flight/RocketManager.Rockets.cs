@@ -51,7 +51,8 @@ public partial class RocketManager
         .Register<PhysicsController>()
         .Register<World.Terrain.TerrainColliderUser>()
         .Register<Drag.AeroRocket>()
-        .Register<Drag.BurnManager>();
+        .Register<Drag.BurnManager>()
+        .Register<RocketWaterPhysics>();
 
     /// <summary>The rocket template of the data folder; the built-in one (logged) when the file is missing or unreadable.</summary>
     public static EntityTemplate LoadTemplate()

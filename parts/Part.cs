@@ -263,6 +263,8 @@ public class Part : HeatModuleBase, Rocket.ISetRocket
         DrawGroup<SeparatorBase>(allParts, s => s.ShowDescription, _ => "", (first, all, d, st) => first.Draw(all, d, st), drawer, settings);
         DrawGroup<LES_Module>(allParts, _ => true, _ => "", (m, all, d, s) => m.Draw(all, d, s), drawer, settings);
         DrawGroup<DockingPortModule>(allParts, _ => true, _ => "", (first, all, d, st) => first.Draw(all, d, st), drawer, settings);
+        DrawGroup<VariablesDrawer>(allParts, _ => true, m => m.GetIdentity(), (m, all, d, s) => m.Draw(all, d, s), drawer, settings);
+        DrawGroup<WheelModule>(allParts, _ => true, _ => "", (m, all, d, s) => m.Draw(all, d, s), drawer, settings);
         var text = TranslationText.ToText(description.Field);
         if (settings.drawDescription && text.Length > 0)
             drawer.DrawText(-1000, text);

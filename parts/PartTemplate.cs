@@ -99,6 +99,22 @@ public static class PartTemplate
             .Register<MathModule>()
             .Register<VariableConverterModule>();
         registry
+            .Register<ExternalVariableModule>()
+            .Register<VariablesDrawer>()
+            .Register<PositionModule>()
+            .Register<ScaleModule>()
+            .Register<RotationModule>()
+            .Register<ActiveModule>()
+            .Register<CompositeColor>()
+            .Register<BuildColor>()
+            .Register<ColorByScene>()
+            .Register<MaterialByScene>()
+            .Register<InteriorModule>()
+            .Register<StrutTexModule>()
+            .Register<ShadowRotationModule>()
+            .Register<AudioModule>()
+            .Register<WheelModule>();
+        registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })
             .AddConverter(ReadVector)

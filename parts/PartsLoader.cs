@@ -230,10 +230,24 @@ public class PartsLoader : Component
                 sink.Log(entry.path + ": the template has no Part at its root");
                 continue;
             }
+            if (Check(entry.value.root) is { } problem)
+            {
+                sink.Log(entry.path + ": " + problem + "; the part is left out");
+                continue;
+            }
             if (!_templates.ContainsKey(part)) _templates[part] = entry.value;
             byName.Add(new(entry.path, entry.value.name, part));
         }
         return ResourcesLoader.ByName(byName, "part template", sink);
+    }
+
+    /// <summary>The first problem a component of the template reports of its values, or null.</summary>
+    static string? Check(Entity root)
+    {
+        foreach (var component in root.GetComponentsInChildren<Component>(true))
+            if (component is IPartCheck check && check.CheckPart() is { } problem)
+                return component.entity.name + ":" + component.GetType().Name + ": " + problem;
+        return null;
     }
 
     /// <summary>The parts of the folder and every variant of each, keyed "name_group_variant"; a repeated key is one line, the first kept.</summary>

@@ -37,6 +37,9 @@ public partial class WorldManager : Component
     /// <summary>Every rocket in the world, in the order they were enabled; rockets add and remove themselves.</summary>
     public readonly List<Rocket> rockets = new();
 
+    /// <summary>The particle spawners of the scene; they add and remove themselves, and a cleared world clears them.</summary>
+    public readonly List<ParticleSpawner> particles = new();
+
     /// <summary>The game screens that receive input in flight view and in map view; set in the scene.</summary>
     public Screen_Game? world_Input, map_Input;
 
@@ -304,8 +307,9 @@ public partial class WorldManager : Component
             if (rocket.IsAlive()) rocket.entity.SetActive(false);
         }
         rockets.Clear();
-        EffectManager.main.OrNull()?.ClearEffects();
+        EffectManager.ClearEffects();
         PlayerController.main.OrNull()?.ClearShakeEffects();
+        foreach (var spawner in particles) spawner.Clear();
     }
 
     /// <summary>The quick-save list's load: the backups are deleted (after the saves queued before), then the save is loaded.</summary>

@@ -109,6 +109,8 @@ public class ArchitectureTests
         new("flight", "a rocket's tank-to-tank transfer runs over the world's physics step (WorldTime.FixedDeltaTime)", "WorldTime"),
         new("flight", "every rocket carries a flight recorder; a launch or a load starts or continues its branch, a split splits it",
             "StatsRecorder"),
+        new("flight", "a rocket in water finds the sea through the world view and world time, reads the no-gravity and unbreakable-parts cheats and splashes through the effect manager",
+            "WorldView", "WorldTime", "CheatsMenu", "CheatsMenu.Data", "EffectManager"),
 
         // World saves: what a saved world holds of the flight history, and the save list the quick saves serve.
         new("world", "a world save stores the flight-history branches and the earned logs, and its copies copy them",
@@ -182,6 +184,20 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "Rocket.ISetIsPlayer", "Rocket.ISetDirectionalAxis", "Rocket.ISetTurnAxisTorque",
             "Arrowkeys", "PartUseHandle", "PartUseContext"),
         new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ISetLocation"),
+
+        // Variables, visuals and wheels: what a part's published values, looks and wheels read of the world and the rocket.
+        new("parts", "the part files may name the external variables, the variables drawer, the visual, transform and sound modules and the wheel, and the info panel draws one row set for like drawers and like wheels",
+            "ExternalVariableModule", "VariablesDrawer", "PositionModule", "ScaleModule", "RotationModule", "ActiveModule",
+            "CompositeColor", "BuildColor", "ColorByScene", "MaterialByScene", "InteriorModule", "StrutTexModule",
+            "ShadowRotationModule", "AudioModule", "WheelModule"),
+        new("modules/variables", "external variables publish the world's time warp and the rocket's location, inputs and throttle",
+            "Rocket", "Rocket.ISetRocket", "Player", "WorldLocation", "Throttle", "WorldTime"),
+        new("modules/variables", "a row of the variables drawer is an undoable step in build mode", "BuildManager", "BuildUndo"),
+        new("modules/visuals", "colours and materials follow whether build mode or the flight runs", "BuildManager", "WorldManager"),
+        new("modules/visuals", "inside and outside layers follow the flight's interior view", "InteriorViewToggle"),
+        new("modules/visuals", "a spinning part's shadow is told the rocket's location", "Rocket.ISetLocation"),
+        new("modules/wheels", "a wheel is told the rocket's wheel input and body, and grips by the gravity of the world view's planet",
+            "Rocket.ISetRb2d", "Rocket.ISetTurnAxisWheels", "WorldView"),
 
         // Separators and impacts: what cutting a rocket apart and breaking a part take from the rocket and the world.
         new("modules/separators", "separators are told their rocket, used through a handle whose pushes run after the use, and cut the rocket's joints",

@@ -88,6 +88,18 @@ def wheel(u, v):
     return grey(0.45)
 png("paint_wheel.png", 64, 64, wheel)
 
+# a strut: bolted end caps (an eighth of the height each) around a lattice that repeats along its length
+def strut(u, v):
+    if v < 0.125 or v > 0.875:
+        e = v if v < 0.125 else 1 - v
+        bolt = math.hypot((u - 0.5) * 2, (e - 0.0625) * 16) < 0.35
+        return grey(0.35 if bolt else 0.6)
+    w = (v - 0.125) / 0.75
+    bar = abs(((u + w) % 0.5) - 0.25) < 0.06 or abs(((u - w) % 0.5) - 0.25) < 0.06
+    rail = u < 0.15 or u > 0.85
+    return grey(0.82 if rail else 0.7 if bar else 0.25, 1.0)
+png("paint_strut.png", 16, 32, strut)
+
 # shape pictures
 def shape_cylinder(u, v):
     rim = v < 0.06 or v > 0.94

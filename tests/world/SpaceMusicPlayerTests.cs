@@ -98,6 +98,7 @@ public sealed class SpaceMusicPlayerTests
         aero.rocket = rocket;
         aero.enabled = false;
         aero.airflowSound = rocket.entity.AddComponent<AudioModule>();
+        aero.airflowSound.volume.Value = 0;                    // a part sound starts at full volume
         r.Step(8 * 60);
         Assert.Equal(1f, player.fade);
         aero.airflowSound.volume.Value = 0.0101f;

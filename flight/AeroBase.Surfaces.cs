@@ -16,7 +16,8 @@ public abstract partial class AeroBase
         if (sections.Count == 0) return envelope;
         var sorted = Sort(sections);
         envelope.Add(sorted[0]);
-        for (int i = 1; i < sorted.Length; i++) AddToEnvelope(envelope, sorted[i]);
+        var pieces = new List<DragSurfaceSection>(4);
+        for (int i = 1; i < sorted.Length; i++) AddToEnvelope(envelope, sorted[i], pieces);
         return envelope;
     }
 
@@ -24,7 +25,7 @@ public abstract partial class AeroBase
     /// Lays section <paramref name="s"/> over the envelope. The sections come by ascending end x, so s reaches at
     /// least as far right as every piece: it only needs the pieces it reaches, walked from the last one leftwards.
     /// </summary>
-    static void AddToEnvelope(List<DragSurfaceSection> e, DragSurfaceSection s)
+    static void AddToEnvelope(List<DragSurfaceSection> e, DragSurfaceSection s, List<DragSurfaceSection> pieces)
     {
         const float eps = Epsilon;
         var sl = s.line;
@@ -38,7 +39,6 @@ public abstract partial class AeroBase
             e.Add(s.With(new Line2(At(sl, MathF.Max(lastEnd, sl.start.X)), sl.end)));
             joined = true;
         }
-        var pieces = new List<DragSurfaceSection>(4);
         for (int g = n - 1; g >= 0; g--)
         {
             var c = e[g];
@@ -83,12 +83,22 @@ public abstract partial class AeroBase
                 else AddPiece(pieces, s, x0, x1);
                 AddPiece(pieces, c, x1, cl.end.X);
             }
-            else pieces.Add(c);
-
-            e.RemoveAt(g);
-            e.InsertRange(g, pieces);
+            else if (pieces.Count > 0) pieces.Add(c);
+            if (over || pieces.Count > 0) Replace(e, g, pieces);
             joined = g > 0 && sFirst <= previousEnd + eps;
         }
+    }
+
+    /// <summary>Puts <paramref name="pieces"/> in the place of the piece at g: only a split moves the pieces after it.</summary>
+    static void Replace(List<DragSurfaceSection> e, int g, List<DragSurfaceSection> pieces)
+    {
+        if (pieces.Count == 0)
+        {
+            e.RemoveAt(g);
+            return;
+        }
+        e[g] = pieces[0];
+        for (int k = 1; k < pieces.Count; k++) e.Insert(g + k, pieces[k]);
     }
 
     /// <summary>The piece of <paramref name="of"/> over [x0, x1]; nothing when it is narrower than the tolerance.</summary>

@@ -131,19 +131,26 @@ public abstract partial class AeroBase
     public static DragSurfaceSection[] Sort(List<DragSurfaceSection> sections)
     {
         int n = sections.Count;
-        var keys = new uint[n];
-        var order = new int[n];
+        // Each entry carries its key in the high half and its input position in the low half, so the passes move
+        // one number per section and read no other array.
+        var entries = new ulong[n];
+        uint all = 0, any = 0;
         for (int i = 0; i < n; i++)
         {
-            keys[i] = SortKey(sections[i].line.end.X);
-            order[i] = i;
+            uint key = SortKey(sections[i].line.end.X);
+            entries[i] = (ulong)key << 32 | (uint)i;
+            all &= key;
+            any |= key;
+            if (i == 0) all = key;
         }
-        var scratch = new int[n];
+        var scratch = new ulong[n];
         Span<int> counts = stackalloc int[256];
-        for (int shift = 0; shift < 32; shift += 8)
+        for (int shift = 32; shift < 64; shift += 8)
         {
+            // A digit every key shares leaves the order as it is.
+            if ((((all ^ any) >> (shift - 32)) & 0xFF) == 0) continue;
             counts.Clear();
-            for (int i = 0; i < n; i++) counts[(int)(keys[order[i]] >> shift) & 0xFF]++;
+            foreach (ulong entry in entries) counts[(int)(entry >> shift) & 0xFF]++;
             int total = 0;
             for (int d = 0; d < 256; d++)
             {
@@ -151,11 +158,11 @@ public abstract partial class AeroBase
                 counts[d] = total;
                 total += count;
             }
-            for (int i = 0; i < n; i++) scratch[counts[(int)(keys[order[i]] >> shift) & 0xFF]++] = order[i];
-            (order, scratch) = (scratch, order);
+            foreach (ulong entry in entries) scratch[counts[(int)(entry >> shift) & 0xFF]++] = entry;
+            (entries, scratch) = (scratch, entries);
         }
         var sorted = new DragSurfaceSection[n];
-        for (int i = 0; i < n; i++) sorted[i] = sections[order[i]];
+        for (int i = 0; i < n; i++) sorted[i] = sections[(int)(uint)entries[i]];
         return sorted;
     }
 

@@ -72,17 +72,9 @@ public class AeroBenchmarks
         var joints = new List<PartJoint>();
         for (int i = 0; i < count; i++)
         {
-            var e = new Entity("Part " + i);
-            var part = e.AddComponent<Part>();
-            part.variablesModule = e.AddComponent<VariablesModule>();
-            part.orientation = e.AddComponent<OrientationModule>();
-            part.mass = new Composed_Float("0.5");
-            PartTemplate.LinkVariables(part);
-            e.SetParent(bench, worldPositionStays: false);
+            var part = RocketStepBenchmarks.Part(bench, i);
             part.Position = new Vector2(i % 2, i / 2);
-            var body = new Entity("Body");
-            body.SetParent(e, worldPositionStays: false);
-            body.AddComponent<BoxCollider2D>().size = Vector2.One;
+            var body = part.entity.FindChild("Body")!;
             body.AddComponent<HeatModule>().heatTolerance = HeatToleranceLevel.High;
             body.AddComponent<Box>().Output();
             if (i > 0) joints.Add(new PartJoint(parts[i - 1], part, part.Position - parts[i - 1].Position));

@@ -68,7 +68,8 @@ public class RocketStepBenchmarks
         return (host, rocket, parts[count / 2]);
     }
 
-    static Part Part(Entity parent, int index)
+    /// <summary>A bare 0.5 t part at (0, index) with a 1 m box collider on its child "Body".</summary>
+    internal static Part Part(Entity parent, int index)
     {
         var e = new Entity("Part " + index);
         var part = e.AddComponent<Part>();

@@ -149,4 +149,43 @@ public class AeroEffectMeshTests
         Assert.Equal(0.4f, block.GetFloat("_Temperature"));
         Assert.Equal(0.3f, block.GetFloat("_Opacity"));
     }
+
+    [Fact]
+    public void ABandMadeForABodyWaitsHiddenWithItsOwnGlowMaterial()
+    {
+        using var host = new HeadlessHost();
+        var body = host.runtime.scenes.CreateLoaded("Body" + Guid.NewGuid().ToString("N")[..6]).Create("Body");
+        var edge = AeroEffectMesh.Create(body, "Reentry Edge");
+        var outer = AeroEffectMesh.Create(body, "Reentry Outer");
+        Assert.False(edge.entity.activeSelf);
+        Assert.NotSame(edge.meshRenderer.sharedMaterial, outer.meshRenderer.sharedMaterial);
+        Assert.Equal(1, edge.meshRenderer.sharedMaterial!.GetFloat("_Opacity"));
+        Assert.Equal(AeroEffectMesh.ShaderName, edge.meshRenderer.sharedMaterial.shader.name);
+        // A hidden band still builds, so it shows the current glow the moment it is shown.
+        var shape = new StraightMesh { size = new Vector2(0, 1), extend = true, side_FadeX = 0.2f };
+        edge.GenerateMesh(new MeshArgs { template = shape, shape = shape.GetShapePoints() }, [Section(0, 0, 1, 0)]);
+        Assert.Equal(12, edge.Mesh.vertexCount);
+    }
+
+    [Fact]
+    public void TheBandShapesComeFromTheDataTemplateAndAMalformedOneFallsBack()
+    {
+        using var host = new HeadlessHost();
+        var log = new Modules.ListLog();
+        var bands = AeroBandTemplates.Load(log);
+        Assert.Empty(log.lines);
+        Assert.Equal(new Vector2(0.15f, 0.6f), bands.reentry_Edge.size);
+        Assert.Equal(12, bands.reentry_Outer.tail_Resolution);
+        Assert.True(bands.reentry_Outer.skipSurfaces);
+
+        var partial = AeroBandTemplates.FromText("""{ "reentry_Edge": { "size": { "X": 1, "Y": 2 } }, "shock_Outer": null }""", log);
+        Assert.Equal(new Vector2(1, 2), partial.reentry_Edge.size);
+        Assert.Equal(new AeroBandTemplates().reentry_Edge.side_FadeX, partial.reentry_Edge.side_FadeX);
+        Assert.NotNull(partial.shock_Outer);
+        Assert.Empty(log.lines);
+
+        var broken = AeroBandTemplates.FromText("{ \"reentry_Edge\": [1, 2", log);
+        Assert.Equal(new AeroBandTemplates().reentry_Outer.tail_Resolution, broken.reentry_Outer.tail_Resolution);
+        Assert.Single(log.lines);
+    }
 }

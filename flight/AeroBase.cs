@@ -20,6 +20,8 @@ public abstract partial class AeroBase : Component
     public const float Epsilon = 0.001f;
 
     public HeatManager? heatManager;
+    /// <summary>The body's burn marks; a rocket's only.</summary>
+    public BurnManager? burnManager;
     /// <summary>The sound of the air rushing past; its volume tells the music whether the body is loud.</summary>
     public AudioModule? airflowSound;
     public AudioModule? burnSound;
@@ -49,7 +51,8 @@ public abstract partial class AeroBase : Component
     protected virtual void AddBodyDrag(ref float force, ref Vector2 point) { }
 
     /// <summary>Gives the body's burn marks the step's exposed surfaces; only a rocket has them.</summary>
-    protected virtual void ApplyBurnMarks(List<DragSurfaceSection> exposed, float temperature, Matrix2x2 fromFlow, float angle) { }
+    protected virtual void ApplyBurnMarks(List<DragSurfaceSection> exposed, float temperature, Matrix2x2 fromFlow, float angle) =>
+        burnManager?.ApplyBurnMarks(exposed, temperature, fromFlow, angle, stepIndex);
 
     protected override void Awake() => heatManager ??= HeatManager.Of(entity);
 
@@ -203,6 +206,7 @@ public abstract partial class AeroBase : Component
         if (!CheatsMenu.main.settings.noBurnMarks) ApplyBurnMarks(exposed, temperature, fromFlow, angle);
         var heated = FilterBySlope(exposed);
         TrimBesideSteps(heated);
+        heatManager?.ApplyHeat(heated, temperature, stepIndex);
         burning = true;
         OnHeated(heated, temperature, angle, fromFlow);
     }

@@ -47,6 +47,22 @@ public class AeroEffectMeshTests
     }
 
     [Theory]
+    [InlineData(new[] { 0f, -10f, 1f, 0f, 2f, 0f, 3f, 0f }, new[] { 1f, 2f, 3f })]   // a drop at the left end lies in the tail
+    [InlineData(new[] { 0f, 0f, 1f, 0f, 2f, 0f, 3f, -10f }, new[] { 0f, 1f, 2f })]   // and at the right end
+    [InlineData(new[] { 0f, -0.5f, 1f, 0f, 2f, 0f, 3f, -0.5f }, new[] { 0f, 1f, 2f, 3f })]   // a small step stays
+    public void SurfaceHiddenInTheTailOfAHigherPointIsSkipped(float[] xy, float[] keptX)
+    {
+        var band = Points(xy);
+        var tail = new CurvedMesh { tail_InitialSlope = 2.5f, tail_InitialVelocity = 4, tail_Acceleration = 6, tail_Resolution = 12, skipSurfaces = true };
+        var k = AeroEffectMesh.ComputeShapeScales([band], 2.5f, tail, tail)[0];
+        Assert.Equal(keptX, band.Select(p => p.X));
+        Assert.Equal(keptX.Length, k.Count);
+        Assert.Equal(4, AeroEffectMesh.ComputeShapeScales([Points(xy)], 2.5f, new BasicMeshData(), tail)[0].Count);   // only when asked
+    }
+
+    static List<Vector2> Points(float[] xy) => Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToList();
+
+    [Theory]
     [InlineData(0.5f, new[] { 0f, 0.5f, 1f }, new[] { 0f, 0.5f, 1f })]           // a point on the fade height: nothing added
     [InlineData(0.25f, new[] { 0f, 0.5f, 1f }, new[] { 0f, 0.25f, 0.5f, 1f })]   // the first point above it gets one before it
     [InlineData(0.75f, new[] { 0f, 0.5f, 1f }, new[] { 0f, 0.5f, 0.75f, 1f })]

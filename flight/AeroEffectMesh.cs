@@ -35,6 +35,11 @@ public class AeroEffectMesh : Component
 
     Mesh? mesh;
     readonly MaterialPropertyBlock block = new();
+    // Kept between rebuilds (they run every physics step while heating); grown when a rebuild needs more.
+    Vector3[] positions = [];
+    Color[] colors = [];
+    Vector3[] uvs = [];
+    int[] indices = [];
 
     /// <summary>
     /// A band object under <paramref name="parent"/> with its own glow material (fully opaque until told
@@ -322,9 +327,15 @@ public class AeroEffectMesh : Component
 
         var groups = BuildPointGroups(bands, scales, shape);
         int count = VertexCount(shape.Count, bands.Select(b => b.Count));
-        var positions = new Vector3[count];
-        var colors = new Color[count];
-        var uvs = new Vector3[count];
+        if (positions.Length < count)
+        {
+            int size = Math.Max(count, positions.Length * 2);
+            positions = new Vector3[size];
+            colors = new Color[size];
+            uvs = new Vector3[size];
+            indices = new int[size];
+            for (int i = 0; i < size; i++) indices[i] = i;
+        }
         int at = 0;
         for (int b = 0; b < groups.Count; b++)
         {
@@ -361,12 +372,10 @@ public class AeroEffectMesh : Component
         }
 
         target.Clear();
-        target.SetVertices(positions);
-        var indices = new int[count];
-        for (int i = 0; i < count; i++) indices[i] = i;
-        target.SetIndices(indices, MeshTopology.Quads, 0);
-        target.SetColors(colors);
-        target.SetUVs(0, uvs);
+        target.SetVertices(positions.AsSpan(0, count));
+        target.SetIndices(indices.AsSpan(0, count), MeshTopology.Quads, 0, calculateBounds: false);
+        target.SetColors(colors.AsSpan(0, count));
+        target.SetUVs(0, uvs.AsSpan(0, count));
         target.RecalculateBounds();
     }
 

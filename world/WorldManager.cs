@@ -6,6 +6,7 @@ using Vyrn.Parts;
 using Vyrn.Stats;
 using Vyrn.UI;
 using Vyrn.Variables;
+using Vyrn.World.Drag;
 using Vyrn.World.Maps;
 using Vyrn.World.Terrain;
 using Vyrn.WorldBase;
@@ -41,6 +42,9 @@ public partial class WorldManager : Component
 
     /// <summary>The terrain and atmosphere drawing of the flight scene; set in the scene.</summary>
     public WorldEnvironment? environment;
+
+    /// <summary>The aerodynamics settings of the flight scene: heating formula and test switches.</summary>
+    public AeroSettings aeroData = new();
 
     /// <summary>Unscaled seconds since the last periodic save.</summary>
     public float autosaveTimer;

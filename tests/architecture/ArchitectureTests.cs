@@ -194,6 +194,8 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "RocketManager", "PlayerController", "WorldLayers", "Player"),
         new("modules/docking", "the pull slider of the info panel is an undoable step in build mode", "BuildUndo"),
         new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
+        new("modules/resources", "a tank group is a bar of the flight's resources panel", "IResourceBarSource"),
+        new("modules/engines", "a solid booster is a bar of the flight's resources panel", "IResourceBarSource"),
     ];
 
     /// <summary>

@@ -129,7 +129,7 @@ public class ResourcesDrawer : Component
         Loc.current.Resource_Bars_Title.InjectText(Loc.current.Astronaut_Fuel, "resource_name", adaptCase: true);
 
     public static string TypeTitle(ResourceType type) =>
-        Loc.current.Resource_Bars_Title.InjectText(type.displayName, "resource_name", adaptCase: true);
+        Loc.current.Resource_Bars_Title.InjectText(type.DisplayText, "resource_name", adaptCase: true);
 
     /// <summary>Lays the bars out again from the rocket's groups and boosters; rebuilds them when forced or when the shape changed.</summary>
     public void Redraw(bool forceRedraw)

@@ -15,8 +15,8 @@ namespace Vyrn;
 public static class FlightResources
 {
     /// <summary>Where the resource column's top right corner sits: under the statistics at the top right.</summary>
-    public static Vector2 ResourcesCorner = new(1, 1);
-    public static Vector2 ResourcesOffset = new(-24, -410);
+    public static readonly Vector2 ResourcesCorner = new(1, 1);
+    public static readonly Vector2 ResourcesOffset = new(-24, -410);
     public const float ColumnWidth = 300;
     const float RowHeight = 30;
 

@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Online;
 using Vyrn.Parts;
 
 namespace Vyrn.World.Drag;
@@ -16,8 +17,14 @@ public class HeatManager : Component
     /// <summary>Temperatures a new body takes over must lie in 0 .. this; others read as cold.</summary>
     public const float MaxCarriedTemperature = 1_000_000;
 
+    /// <summary>Sent once for a heat pass that dropped sections of parts disabled since the sections were made.</summary>
+    public const string DroppedSectionsEvent = "Heat_Manager_Save_v2";
+
     /// <summary>Heat bodies whose temperature is tracked: 0 or more while listed, minus infinity when cold.</summary>
     public readonly List<HeatModuleBase> heatedModules = new();
+
+    /// <summary>Where this body's analytics events go; nowhere unless a developer log is given.</summary>
+    [Newtonsoft.Json.JsonIgnore] public ILog? analytics;
 
     /// <summary>The body's heat manager, made on first use.</summary>
     public static HeatManager Of(Entity body) => body.GetComponent<HeatManager>() ?? body.AddComponent<HeatManager>();
@@ -37,6 +44,46 @@ public class HeatManager : Component
         }
         module.Temperature += Time.fixedDeltaTime * ExhaustDegreesPerSecond;
         if (MayOverheat(module)) module.OnOverheat(false);
+    }
+
+    /// <summary>
+    /// One re-entry heat pass over the exposed sections at air temperature <paramref name="T"/>. Sections whose
+    /// part was disabled since they were made are removed from <paramref name="sections"/>. A module heats at
+    /// most once per pass (told apart by <paramref name="stepIndex"/>), faster the wider its exposed surface and
+    /// the hotter the air, and never past the air temperature: during rails warp one step covers many seconds.
+    /// </summary>
+    public void ApplyHeat(List<DragSurfaceSection> sections, float T, int stepIndex)
+    {
+        int before = sections.Count;
+        for (int i = sections.Count - 1; i >= 0; i--)
+            if (!sections[i].token.isValid) sections.RemoveAt(i);
+        // One event per pass: a rocket that lost heated parts would otherwise send one per section every step.
+        if (sections.Count < before) AnalyticsEvents.LogEvent(DroppedSectionsEvent, analytics);
+
+        foreach (var section in sections) section.owner.ExposedSurface += section.line.end.X - section.line.start.X;
+
+        float dt = WorldTime.FixedDeltaTime;
+        List<HeatModuleBase>? overheated = null;
+        foreach (var section in sections)
+        {
+            var module = section.owner;
+            if (module.LastAppliedIndex == stepIndex) continue;
+            if (float.IsNegativeInfinity(module.Temperature))
+            {
+                module.Temperature = 0;
+                heatedModules.Add(module);
+            }
+            float d = T - module.Temperature;
+            if (!(d > 0)) continue;
+            float rise = 0.02f * dt * (MathF.Log10(module.ExposedSurface + 1) + 1) * (d < 1000 ? d : d * d / 1000);
+            module.Temperature += Math.Min(rise, d);
+            module.LastAppliedIndex = stepIndex;
+            if (MayOverheat(module)) (overheated ??= new()).Add(module);   // at most once: the pass marks it
+        }
+
+        foreach (var section in sections) section.owner.ExposedSurface = 0;
+        if (overheated != null)
+            foreach (var module in overheated) module.OnOverheat(true);
     }
 
     /// <summary>

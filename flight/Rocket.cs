@@ -121,7 +121,7 @@ public partial class Rocket : Player, IPhysicsBody
 
     /// <summary>
     /// The rocket's objects built in code, detached: the rocket's entity (rigid body, mass sum, throttle, arrow keys,
-    /// staging, resources, loader and physics controller) with a "Parts Holder" child. The built-in template.
+    /// staging, resources, loader, physics controller and aerodynamics) with a "Parts Holder" child. The built-in template.
     /// </summary>
     public static Entity BuildEntity(string name)
     {
@@ -141,6 +141,11 @@ public partial class Rocket : Player, IPhysicsBody
         var loader = entity.AddComponent<WorldLoader>();
         rocket.physics = entity.AddComponent<PhysicsController>();
         rocket.physics.loader = loader;
+        var aero = entity.AddComponent<Drag.AeroRocket>();
+        aero.rocket = rocket;
+        aero.burnManager = entity.AddComponent<Drag.BurnManager>();
+        aero.burnManager.aeroRocket = aero;
+        aero.burnManager.partHolder = rocket.partHolder;
         return entity;
     }
 
@@ -188,6 +193,9 @@ public partial class Rocket : Player, IPhysicsBody
         foreach (var flow in partHolder.GetModules<FlowModule>()) flow.FindSources(this);
         resources.RemoveInvalidTransfers(partHolder);
         foreach (var port in partHolder.GetModules<DockingPortModule>()) port.UpdateOccupied();
+        // Heat and scorch the parts bring with them (a split, a docking, a save) carry on here.
+        GetComponent<Drag.HeatManager>()?.OnSetParts(parts);
+        GetComponent<Drag.BurnManager>()?.ApplyOpacity();
     }
 
     /// <summary>The rigid body takes the parts' mass and centre of mass (rocket coordinates).</summary>

@@ -49,7 +49,9 @@ public partial class RocketManager
         .Register<RocketResources>()
         .Register<WorldLoader>()
         .Register<PhysicsController>()
-        .Register<World.Terrain.TerrainColliderUser>();
+        .Register<World.Terrain.TerrainColliderUser>()
+        .Register<Drag.AeroRocket>()
+        .Register<Drag.BurnManager>();
 
     /// <summary>The rocket template of the data folder; the built-in one (logged) when the file is missing or unreadable.</summary>
     public static EntityTemplate LoadTemplate()

@@ -55,7 +55,7 @@ public class TemperatureBarsUI : Component
         else SetActive(holder, false);
     }
 
-    /// <summary>The aerodynamics that carry a player's heat: the component of that kind on its object.</summary>
+    /// <summary>The aerodynamics that carry a player's heat: the rocket's or astronaut's own, on its object.</summary>
     static AeroBase? AeroOf(Player player) => player.GetComponent<AeroBase>();
 
     /// <summary>The hottest parts of the player, heat shields first, on as many bars as there are.</summary>
@@ -63,7 +63,7 @@ public class TemperatureBarsUI : Component
     {
         ordered.Clear();
         var aeroBase = aero.Value.OrNull();
-        var heat = aeroBase?.GetComponent<HeatManager>();
+        var heat = aeroBase?.heatManager.OrNull();
         // A cold body has nothing to rank; asking would only make an empty list.
         if (heat != null && heat.heatedModules.Count > 0) OrderShieldsFirst(heat.GetMostHeatedModules(bars.Length), ordered);
         int count = ordered.Count;

@@ -49,11 +49,10 @@ public class ResourcePanelsBenchmarks
             parts.Add(part);
         }
         var rocket = RocketStepBenchmarks.InOrbit(joints, parts);
-        rocket.entity.AddComponent<AeroBase>();
 
         var hotRocket = RocketStepBenchmarks.InOrbit([], [RocketStepBenchmarks.Part(bench, 300)], "Hot");
-        var hotAero = hotRocket.entity.AddComponent<AeroBase>();
-        var heat = HeatManager.Of(hotRocket.entity);
+        var hotAero = hotRocket.GetComponent<AeroBase>()!;
+        var heat = hotAero.heatManager!;
         foreach (var part in parts.Take(40))
         {
             part.Temperature = 100 + part.Position.Y;

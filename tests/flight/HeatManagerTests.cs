@@ -1,6 +1,8 @@
+using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Parts;
+using Vyrn.World;
 using Vyrn.World.Drag;
 using Xunit;
 
@@ -26,14 +28,126 @@ public class HeatManagerTests
         public override void OnOverheat(bool breakOff) => overheats.Add(breakOff);
     }
 
-    internal static Body NewBody(string label, float temperature, float tolerance = 1000, bool shield = false)
+    /// <summary>A heat body; in a scene it is enabled, so its sections are valid.</summary>
+    internal static Body NewBody(string label, float temperature, float tolerance = 1000, bool shield = false, Scene? scene = null)
     {
-        var body = new Entity(label).AddComponent<Body>();
+        var body = (scene?.Create(label) ?? new Entity(label)).AddComponent<Body>();
         body.label = label;
         body.temperature = temperature;
         body.tolerance = tolerance;
         body.shield = shield;
         return body;
+    }
+
+    /// <summary>A flight scene's clock and cheat switches on a headless host, with one body's heat manager.</summary>
+    sealed class Rig : IDisposable
+    {
+        public const float Step = 0.02f;
+        public readonly HeadlessHost host = new();
+        public readonly WorldTime time;
+        public readonly CheatsMenu cheats;
+        public readonly Scene scene;
+        public readonly HeatManager manager;
+        public readonly Modules.ListLog analytics = new();
+
+        public Rig()
+        {
+            host.runtime.time.fixedDeltaTime = Step;
+            scene = host.runtime.scenes.CreateLoaded("Heat" + Guid.NewGuid().ToString("N")[..6]);
+            var world = scene.Create("World");
+            time = world.AddComponent<WorldTime>();
+            cheats = world.AddComponent<CheatsMenu>();
+            manager = scene.Create("Body").AddComponent<HeatManager>();
+            manager.analytics = analytics;
+        }
+
+        public Body Body(string label, float temperature, float tolerance = 1000) =>
+            NewBody(label, temperature, tolerance, scene: scene);
+
+        public void Dispose() => host.Dispose();
+    }
+
+    static DragSurfaceSection Section(HeatModuleBase owner, float x0, float x1, float y = 0) =>
+        new(owner, new Line2(new Vector2(x0, y), new Vector2(x1, y)));
+
+    [Fact]
+    public void HeatGrowsWithTheExposedWidthSummedOverSectionsAndWithTheSquareOfALargeDifference()
+    {
+        using var rig = new Rig();
+        var narrow = rig.Body("Narrow", float.NegativeInfinity, 1e9f);
+        var wide = rig.Body("Wide", float.NegativeInfinity, 1e9f);
+        var hot = rig.Body("Hot", 1000, 1e9f);
+        // Wide has two sections of 1: together 2, log10(3) + 1 = 1.477 times the rate of a width 0.
+        rig.manager.ApplyHeat([Section(narrow, 0, 0), Section(wide, 1, 2), Section(wide, 2, 3), Section(hot, 5, 5)], 500, 1);
+        Assert.Equal(0.02f * Rig.Step * 500, narrow.temperature, 4);
+        Assert.Equal(0.02f * Rig.Step * 500 * (MathF.Log10(3) + 1), wide.temperature, 4);
+        Assert.Equal(0, wide.ExposedSurface);
+        Assert.Equal([narrow, wide], rig.manager.heatedModules);
+        Assert.Equal(1000, hot.temperature);      // hotter than the air: untouched and unmarked
+        Assert.Equal(-1, hot.LastAppliedIndex);
+
+        rig.manager.ApplyHeat([Section(hot, 5, 5)], 3000, 2);     // d = 2000: 2000² / 1000 = 4000 per unit factor
+        Assert.Equal(1000 + 0.02f * Rig.Step * 4000, hot.temperature, 3);
+        rig.manager.ApplyHeat([Section(hot, 5, 5)], 3000, 2);     // the same pass again heats nothing
+        Assert.Equal(1000 + 0.02f * Rig.Step * 4000, hot.temperature, 3);
+    }
+
+    [Fact]
+    public void ARailsWarpStepNeverHeatsPastTheAirTemperature()
+    {
+        using var rig = new Rig();
+        rig.time.realtimePhysics.Value = false;
+        rig.time.timewarpSpeed = 100_000;
+        var part = rig.Body("Part", 100, 1);
+        rig.manager.ApplyHeat([Section(part, 0, 2)], 2500, 1);
+        Assert.Equal(2500, part.temperature);
+        Assert.Empty(part.overheats);           // no overheating during rails warp
+    }
+
+    [Fact]
+    public void OverheatingFromReentryIsDeclaredOncePerPassAndNotWithTheCheat()
+    {
+        using var rig = new Rig();
+        var part = rig.Body("Part", 1030, 1000);
+        rig.manager.heatedModules.Add(part);
+        rig.manager.ApplyHeat([Section(part, 0, 1), Section(part, 1, 2)], 3000, 1);
+        Assert.Equal([true], part.overheats);
+
+        rig.cheats.settings.noHeatDamage = true;
+        rig.manager.ApplyHeat([Section(part, 0, 1)], 3000, 2);
+        Assert.Equal([true], part.overheats);
+    }
+
+    [Fact]
+    public void SectionsOfDisabledPartsAreDroppedWithOneEventPerPass()
+    {
+        using var rig = new Rig();
+        var gone = rig.Body("Gone", float.NegativeInfinity);
+        var kept = rig.Body("Kept", float.NegativeInfinity);
+        var sections = new List<DragSurfaceSection> { Section(gone, 0, 1), Section(kept, 1, 2), Section(gone, 2, 3) };
+        gone.enabled = false;
+        rig.manager.ApplyHeat(sections, 800, 1);
+        Assert.Equal([kept], sections.Select(s => s.owner));
+        Assert.True(float.IsNegativeInfinity(gone.temperature));
+        Assert.Equal([HeatManager.DroppedSectionsEvent], rig.analytics.lines);
+        rig.manager.ApplyHeat(sections, 800, 2);
+        Assert.Single(rig.analytics.lines);
+    }
+
+    [Fact]
+    public void ExhaustHeatAloneDoesNotSpareAModuleFromCoolingInTheSameStep()
+    {
+        using var rig = new Rig();
+        var part = rig.Body("Part", 500);
+        rig.manager.heatedModules.Add(part);
+        rig.manager.HeatPart(part);
+        rig.manager.DissipateHeat(1);
+        Assert.Equal(500 + 150 * Rig.Step - Rig.Step * (10 + 0.01f * (500 + 150 * Rig.Step)), part.temperature, 3);
+        rig.manager.ApplyHeat([Section(part, 0, 1)], 3000, 2);
+        float heated = part.temperature;
+        rig.manager.HeatPart(part);
+        rig.manager.DissipateHeat(2);
+        Assert.Equal(heated + 150 * Rig.Step, part.temperature, 3);
     }
 
     [Fact]

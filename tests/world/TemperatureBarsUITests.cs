@@ -12,7 +12,7 @@ namespace Vyrn.Tests.Worlds;
 [Collection(GameCollection.Name)]
 public class TemperatureBarsUITests : IDisposable
 {
-    /// <summary>A heat body whose values the test sets.</summary>
+    /// <summary>A heat body held at the values the test sets: the heat manager's cooling does not move it.</summary>
     sealed class Hot : HeatModuleBase
     {
         public string label = "";
@@ -20,7 +20,7 @@ public class TemperatureBarsUITests : IDisposable
         public float temperature = float.NegativeInfinity, tolerance = 1000;
         public override string Name => label;
         public override bool IsHeatShield => shield;
-        public override float Temperature { get => temperature; set => temperature = value; }
+        public override float Temperature { get => temperature; set { } }
         public override int LastAppliedIndex { get; set; }
         public override float ExposedSurface { get; set; }
         public override float HeatTolerance => tolerance;
@@ -51,8 +51,7 @@ public class TemperatureBarsUITests : IDisposable
         }).ToArray();
 
         rocket = RocketScene.Rocket(RocketScene.BoxPart(rig.scene.Create("Bench"), "Capsule", 1, 0));
-        rocket.entity.AddComponent<AeroBase>();
-        heat = HeatManager.Of(rocket.entity);
+        heat = rocket.GetComponent<AeroBase>()!.heatManager!;
         rig.controller.player.Value = rocket;
         Step();
     }

@@ -43,6 +43,7 @@ public class ResourcesDrawer : Component
     PlayerController? controller;
     WorldTime? clock;
     bool started;
+    bool? plantFlagEnabled;
 
     protected override void Start()
     {
@@ -71,8 +72,9 @@ public class ResourcesDrawer : Component
 
     protected override void Update()
     {
-        var player = controller.OrNull()?.player.Value;
-        plantFlagButton?.SetEnabled(player is Astronaut { airtime: 0 });
+        bool standing = controller.OrNull()?.player.Value is Astronaut { airtime: 0 };
+        // Asked every frame, told to the button only when it changes.
+        if (plantFlagButton != null && plantFlagEnabled != standing) plantFlagButton.SetEnabled((plantFlagEnabled = standing).Value);
     }
 
     protected override void LateUpdate() => Redraw(false);

@@ -243,6 +243,29 @@ public class ResourcesDrawerTests : IDisposable
     }
 
     [Fact]
+    public void The_plant_flag_button_shows_for_an_astronaut_and_works_only_on_the_ground()
+    {
+        var button = Child(drawer.entity, "Plant Flag").AddComponent<UIButton>();
+        drawer.plantFlagButton = button;
+        Fly();
+        Assert.False(button.entity.activeSelf);
+
+        var astronaut = rig.scene.Create("Astronaut").AddComponent<Astronaut>();
+        astronaut.airtime = 1.5f;
+        rig.controller.player.Value = astronaut;
+        Step();
+        Assert.True(button.entity.activeSelf);
+        Assert.False(button.buttonEnabled);
+        astronaut.airtime = 0;
+        Step();
+        Assert.True(button.buttonEnabled);
+
+        rig.time.SetState(5, false, false);
+        Step();
+        Assert.False(button.entity.activeSelf);
+    }
+
+    [Fact]
     public void A_destroyed_rocket_clears_the_target()
     {
         Fly();

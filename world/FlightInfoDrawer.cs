@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vyrn.Engine;
 using Vyrn.Parts;
 using Vyrn.Translations;
@@ -10,7 +11,7 @@ namespace Vyrn.World;
 /// <summary>
 /// The flight screen's location texts: height and velocity of the player (or of the view without one), or, near a
 /// targeted rocket, distance and relative velocity; and the ascent guide's angle text, which shows while a rocket
-/// climbs out of the home planet's atmosphere. Recomputed every frame. Main thread.
+/// climbs out of the home planet's atmosphere. Recomputed every frame, formatted only when what they show changes. Main thread.
 /// </summary>
 public class FlightInfoDrawer : Component
 {
@@ -33,6 +34,10 @@ public class FlightInfoDrawer : Component
     /// <summary>The guide of the last frame; none before the first.</summary>
     public AngleInfo? currentAngleInfo;
 
+    /// <summary>What the texts show, to the shown precision: they are formatted again only when it changes.</summary>
+    (int kind, double a, double b, bool portrait, Vyrn_Translation? texts) shownLocation;
+    (double angle, double target, bool portrait, Vyrn_Translation? texts) shownAngle;
+
     /// <summary>Recommended tilt by a = (apoapsis height) / 1.1, in units of the atmosphere height scale k.</summary>
     static readonly (double below, double target)[] targets =
         [(300, 0), (1000, 5), (2500, 10), (4500, 20), (7500, 30), (12000, 45), (20000, 60)];
@@ -50,20 +55,55 @@ public class FlightInfoDrawer : Component
         var player = PlayerController.main.OrNull()?.player.Value.OrNull();
         var location = player != null ? player.location.Value : WorldView.main.OrNull()?.ViewLocation;
         var portrait = BaseServices.screenTracker.OrNull()?.Portrait ?? false;
-        if (location != null)
-        {
-            var (height, velocity) = LocationTexts(location, TargetLocation(), portrait);
-            SetText(heightText, height);
-            SetText(heightTextSide, height);
-            SetText(velocityText, velocity);
-            SetText(velocityTextSide, velocity);
-        }
+        if (location != null) ShowLocation(location, TargetLocation(), portrait);
 
-        var info = currentAngleInfo = GetAngleInfo(player as Rocket);
-        if (info.show) SetText(angleText, AngleText(info, portrait));
+        var info = GetAngleInfo(player as Rocket);
+        currentAngleInfo = info;
+        if (info.show)
+        {
+            var key = (Math.Round(info.angle * 10), Math.Round(info.targetAngle * 10), portrait, (Vyrn_Translation?)Loc.current);
+            if (key != shownAngle)
+            {
+                shownAngle = key;
+                SetText(angleText, AngleText(info, portrait));
+            }
+        }
         var holder = angleText.OrNull()?.entity.parent;
         if (holder != null && holder.activeSelf != info.show) holder.SetActive(info.show);
     }
+
+    /// <summary>Sets the height and velocity texts, formatting them only when a shown digit, the mode or the language changed.</summary>
+    void ShowLocation(Location l, Location? target, bool portrait)
+    {
+        int kind;
+        double a, b;
+        if (IsRelative(l, target))
+        {
+            kind = 0;
+            a = (l.position - target.position).magnitude;
+            b = (l.velocity - target.velocity).magnitude;
+        }
+        else
+        {
+            var aboveTerrain = l.GetTerrainHeight(true);
+            var terrain = aboveTerrain < TerrainHeightBelow || l.Height < SeaHeightBelow;
+            kind = terrain ? 1 : 2;
+            a = terrain ? aboveTerrain : l.Height;
+            b = l.velocity.magnitude;
+        }
+        var key = (kind, Math.Round(a * 10), Math.Round(b * 10), portrait, (Vyrn_Translation?)Loc.current);
+        if (key == shownLocation) return;
+        shownLocation = key;
+
+        var (height, velocity) = LocationTexts(l, target, portrait);
+        SetText(heightText, height);
+        SetText(heightTextSide, height);
+        SetText(velocityText, velocity);
+        SetText(velocityTextSide, velocity);
+    }
+
+    static bool IsRelative(Location l, [NotNullWhen(true)] Location? target) =>
+        target != null && (l.position - target.position).sqrMagnitude < RelativeRange * RelativeRange;
 
     static void SetText(TextAdapter? text, string value)
     {
@@ -82,7 +122,7 @@ public class FlightInfoDrawer : Component
     public static (string height, string velocity) LocationTexts(Location l, Location? target, bool portrait)
     {
         var texts = Loc.current;
-        if (target != null && (l.position - target.position).sqrMagnitude < RelativeRange * RelativeRange)
+        if (IsRelative(l, target))
         {
             var speed = Units.ToVelocityString((l.velocity - target.velocity).magnitude, true, false);
             var distance = Units.ToDistanceString((l.position - target.position).magnitude, 1);

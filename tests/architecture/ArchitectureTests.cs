@@ -194,6 +194,8 @@ public class ArchitectureTests
             "Rocket", "Rocket.ISetRocket", "JointGroup", "PartJoint", "RocketManager", "PlayerController", "WorldLayers", "Player"),
         new("modules/docking", "the pull slider of the info panel is an undoable step in build mode", "BuildUndo"),
         new("flight", "exhaust heating overheats only without the no-heat-damage cheat", "CheatsMenu"),
+        new("modules/resources", "a tank group is a bar of the flight's resources panel", "IResourceBarSource"),
+        new("modules/engines", "a solid booster is a bar of the flight's resources panel", "IResourceBarSource"),
         new("flight", "the aerodynamics read the flight scene's settings (WorldManager.main.aeroData) and the no-drag and no-burn-mark cheats, turn a canopy's velocity into the world frame through the world view, and push an astronaut over the world's physics step",
             "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),

@@ -108,7 +108,7 @@ public class FlightInfoDrawerTests
         p.controller.player.Value = high;
         p.Step();
         Assert.StartsWith("Height: 30.0km", drawer.heightText.Text);
-        Assert.False(drawer.currentAngleInfo!.show);                        // not the home planet
+        Assert.False(drawer.currentAngleInfo!.Value.show);                        // not the home planet
         Assert.False(angleHolder.activeSelf);
     }
 

@@ -13,15 +13,20 @@ public class ReentryStart : Component
 {
     public const double Height = 25_000, Speed = 1_600;
 
+    /// <summary>Frames the rocket stands on the pad first, so its parts' colliders have joined its body.</summary>
+    public const int SettleFrames = 10;
+
     bool done;
+    int seen;
 
     protected override void Update()
     {
         if (done || PlayerController.main?.player.Value is not Rocket rocket || rocket.location.Value is not { } pad) return;
+        if (++seen < SettleFrames) return;
         done = true;
         var at = Above(pad);
-        WorldView.main?.SetViewLocation(at);
         rocket.physics.SetLocationAndState(at, physics: true);
+        WorldView.main?.SetViewLocation(at);
     }
 
     /// <summary>Straight above <paramref name="pad"/> at the start height over the surface's radius, moving straight down.</summary>

@@ -96,7 +96,7 @@ public sealed class WorldStartOptionTests : IDisposable
         var blueprint = Path.Combine(AppContext.BaseDirectory, "fixtures", "blueprints", "Reentry.txt");
         game.Start("--world", "Test", "--launch", blueprint, "--reentry");
         Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
-        game.Step(2);
+        game.Step(ReentryStart.SettleFrames + 2);
         var rocket = Assert.Single(GameWorldRig.Rockets);
         var at = rocket.location.Value!;
         Assert.Equal("Earth", at.planet.codeName);
@@ -104,6 +104,9 @@ public sealed class WorldStartOptionTests : IDisposable
         double radial = at.velocity.x * at.position.normalized.x + at.velocity.y * at.position.normalized.y;
         Assert.InRange(radial, -1_610, -1_590);
         Assert.True(rocket.physics.PhysicsMode);
+        // Every part's body came along with the rocket, none left standing where the pad was.
+        Assert.All(rocket.entity.GetComponentsInChildren<Vyrn.Engine.Physics.Collider2D>(),
+            c => Assert.InRange((c.transform.position - rocket.transform.position).Length(), 0, 2));
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
 

@@ -7,7 +7,8 @@ namespace Vyrn;
 /// <summary>
 /// A developer start: in the flight scene, moves the player's freshly launched rocket from the pad to 25 km straight
 /// above it, falling at 1.6 km/s, so re-entry heating, burn marks and the glow can be looked at without flying
-/// there. Acts once, on the first frame the player's rocket has a location. Main thread.
+/// there. Acts once, when the player's rocket has stood on the pad for a few frames and the splash is gone, so the
+/// fall is seen from its start. Main thread.
 /// </summary>
 public class ReentryStart : Component
 {
@@ -22,7 +23,7 @@ public class ReentryStart : Component
     protected override void Update()
     {
         if (done || PlayerController.main?.player.Value is not Rocket rocket || rocket.location.Value is not { } pad) return;
-        if (++seen < SettleFrames) return;
+        if (++seen < SettleFrames || (BaseServices.sceneLoader.OrNull()?.splash?.activeInHierarchy ?? false)) return;
         done = true;
         var at = Above(pad);
         rocket.physics.SetLocationAndState(at, physics: true);

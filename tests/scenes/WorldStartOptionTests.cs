@@ -96,8 +96,10 @@ public sealed class WorldStartOptionTests : IDisposable
         var blueprint = Path.Combine(AppContext.BaseDirectory, "fixtures", "blueprints", "Reentry.txt");
         game.Start("--world", "Test", "--launch", blueprint, "--reentry");
         Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
-        game.Step(ReentryStart.SettleFrames + 2);
         var rocket = Assert.Single(GameWorldRig.Rockets);
+        // It waits on the pad until the splash is gone, then starts high.
+        Assert.True(game.host.RunUntil(() => rocket.location.Value!.Height > 20_000, 600), "the rocket never left the pad");
+        game.Step(2);
         var at = rocket.location.Value!;
         Assert.Equal("Earth", at.planet.codeName);
         Assert.InRange(at.Height, 24_800, 25_000);

@@ -21,7 +21,7 @@ public class AeroBandTemplates
     public StraightMesh reentry_Edge = new() { size = new(0.15f, 0.6f), top_Fade = 0.1f, extend = true, side_FadeX = 0.4f, side_FadeM = 0.5f, textureWidth = 2 };
     public CurvedMesh reentry_Outer = new()
     {
-        top_Fade = 0.3f, extend = true, side_FadeX = 0.8f, side_FadeM = 0.6f, textureWidth = 6, randomizeHorizontalUV = true,
+        top_Fade = 0.6f, extend = true, side_FadeX = 0.8f, side_FadeM = 0.6f, textureWidth = 6, randomizeHorizontalUV = true,
         startTexAfterTopFade = true, skipSurfaces = true, reduceIfBelow = true, tail_Resolution = 12,
         tail_InitialSlope = 2.5f, tail_InitialVelocity = 4, tail_Acceleration = 6,
     };

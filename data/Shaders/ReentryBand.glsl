@@ -37,6 +37,7 @@ void main()
     vec3 dull = vec3(1.0, 0.32, 0.06);
     vec3 bright = vec3(1.0, 0.86, 0.62);
     vec3 colour = mix(dull, bright, clamp(heat * 1.6, 0.0, 1.0) * (1.0 - across * 0.7));
-    float alpha = clamp(fade * reach * mix(1.0, streak, across) * clamp(heat * 2.4, 0.0, 1.0) * _Opacity, 0.0, 1.0);
+    // At most 0.7, so the body behind the glow still shows through it.
+    float alpha = clamp(0.7 * fade * reach * mix(1.0, streak, across) * clamp(heat * 2.4, 0.0, 1.0) * _Opacity, 0.0, 1.0);
     finalColor = vec4(colour, alpha);
 }

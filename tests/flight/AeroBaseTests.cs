@@ -207,6 +207,7 @@ public class AeroBaseTests
         Assert.Equal([aero.owner], aero.heatManager!.heatedModules);
         Assert.True(aero.reentryEdge!.entity.activeSelf && aero.reentryOuter!.entity.activeSelf, "the glow is not shown");
         Assert.True(aero.reentryEdge.Mesh.vertexCount > 0, "the glow has no band");
+        Assert.True(aero.burnSound!.volume.Value > 0, "the burning is silent");
 
         // Slowed down, the glow goes and the face cools.
         float hot = aero.owner.Temperature;

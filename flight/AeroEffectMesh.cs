@@ -20,6 +20,9 @@ public class AeroEffectMesh : Component
     /// <summary>Sections whose start lies closer than this to a band's last point continue that band.</summary>
     public const float JoinDistance = 0.03f;
 
+    /// <summary>The glow shader of data/Shaders.</summary>
+    public const string ShaderName = "ReentryBand";
+
     public static readonly int TemperatureId = Shader.PropertyToID("_Temperature");
     public static readonly int OpacityId = Shader.PropertyToID("_Opacity");
 
@@ -32,21 +35,49 @@ public class AeroEffectMesh : Component
 
     Mesh? mesh;
     readonly MaterialPropertyBlock block = new();
+    // Kept between rebuilds (they run every physics step while heating); grown when a rebuild needs more.
+    Vector3[] positions = [];
+    Color[] colors = [];
+    Vector3[] uvs = [];
+    int[] indices = [];
 
-    protected override void Awake()
+    /// <summary>
+    /// A band object under <paramref name="parent"/> with its own glow material (fully opaque until told
+    /// otherwise), hidden until the first heated step.
+    /// </summary>
+    public static AeroEffectMesh Create(Entity parent, string name)
     {
+        var entity = new Entity(name);
+        entity.SetParent(parent, worldPositionStays: false);
+        entity.SetActive(false);
+        var material = new Material(Shader.Find(ShaderName) ?? Shader.fallback) { name = name };
+        material.SetFloat(OpacityId, 1);
+        var band = entity.AddComponent<AeroEffectMesh>();
+        band.meshFilter = entity.AddComponent<MeshFilter>();
+        band.meshRenderer = entity.AddComponent<MeshRenderer>();
+        band.meshRenderer.sharedMaterial = material;
+        return band;
+    }
+
+    protected override void Awake() => EnsureMesh();
+
+    /// <summary>Made on waking, or on the first rebuild when that comes first (a band still hidden).</summary>
+    Mesh EnsureMesh()
+    {
+        if (mesh != null) return mesh;
         meshFilter ??= entity.GetComponent<MeshFilter>() ?? entity.AddComponent<MeshFilter>();
         meshRenderer ??= entity.GetComponent<MeshRenderer>() ?? entity.AddComponent<MeshRenderer>();
         mesh = new Mesh { name = entity.name, dynamic = true };
         meshFilter.sharedMesh = mesh;
         meshRenderer.sortingLayerName = SortingLayer;
         meshRenderer.sortingOrder = SortingOrder;
+        return mesh;
     }
 
     protected override void OnDestroy() => mesh?.Destroy();
 
     /// <summary>The band's mesh (empty until the first heated step).</summary>
-    public Mesh Mesh => mesh!;
+    public Mesh Mesh => EnsureMesh();
 
     /// <summary>Sets the glow's temperature value on this band's renderer.</summary>
     public void SetTemperature(float temperature) => SetProperty(TemperatureId, temperature);
@@ -56,6 +87,7 @@ public class AeroEffectMesh : Component
 
     void SetProperty(int id, float value)
     {
+        EnsureMesh();
         meshRenderer.GetPropertyBlock(block);
         block.SetFloat(id, value);
         meshRenderer.SetPropertyBlock(block);
@@ -64,7 +96,8 @@ public class AeroEffectMesh : Component
     /// <summary>Rebuilds the band over the heated sections (flow frame); nothing while the renderer is off.</summary>
     public void GenerateMesh(MeshArgs args, List<DragSurfaceSection> sections)
     {
-        if (!meshRenderer.enabled || mesh == null) return;
+        var target = EnsureMesh();
+        if (!meshRenderer.enabled) return;
         var template = args.template;
         var shape = InsertTopFadePoint(args.shape, template.top_Fade);
         var bands = JoinSections(sections);
@@ -72,7 +105,7 @@ public class AeroEffectMesh : Component
         var scales = ComputeShapeScales(bands, s, template, args.tail);
         var fades = new (float fadeIn, float fadeOut)[bands.Count];
         for (int b = 0; b < bands.Count; b++) fades[b] = FadeSides(bands[b], scales[b], template);
-        BuildMesh(mesh, shape, bands, scales, fades, template);
+        BuildMesh(target, shape, bands, scales, fades, template);
         var place = args.fromFlow * new Vector2(0, template.top_Move);
         transform.position = new Vector3(place, transform.position.Z);
         transform.rotation = args.angle * 57.29578f;
@@ -294,9 +327,15 @@ public class AeroEffectMesh : Component
 
         var groups = BuildPointGroups(bands, scales, shape);
         int count = VertexCount(shape.Count, bands.Select(b => b.Count));
-        var positions = new Vector3[count];
-        var colors = new Color[count];
-        var uvs = new Vector3[count];
+        if (positions.Length < count)
+        {
+            int size = Math.Max(count, positions.Length * 2);
+            positions = new Vector3[size];
+            colors = new Color[size];
+            uvs = new Vector3[size];
+            indices = new int[size];
+            for (int i = 0; i < size; i++) indices[i] = i;
+        }
         int at = 0;
         for (int b = 0; b < groups.Count; b++)
         {
@@ -333,12 +372,10 @@ public class AeroEffectMesh : Component
         }
 
         target.Clear();
-        target.SetVertices(positions);
-        var indices = new int[count];
-        for (int i = 0; i < count; i++) indices[i] = i;
-        target.SetIndices(indices, MeshTopology.Quads, 0);
-        target.SetColors(colors);
-        target.SetUVs(0, uvs);
+        target.SetVertices(positions.AsSpan(0, count));
+        target.SetIndices(indices.AsSpan(0, count), MeshTopology.Quads, 0, calculateBounds: false);
+        target.SetColors(colors.AsSpan(0, count));
+        target.SetUVs(0, uvs.AsSpan(0, count));
         target.RecalculateBounds();
     }
 

@@ -20,6 +20,14 @@ public class AeroSettings
     /// <summary>A copy of the heating formula's parameters.</summary>
     public AeroFormula Formula => formulaHolder.formula;
 
+    /// <summary>The glow bands' shapes, read from the data template when first needed.</summary>
+    public AeroBandTemplates? bands;
+    public AeroBandTemplates Bands => bands ??= AeroBandTemplates.Load();
+    public StraightMesh shock_Edge => Bands.shock_Edge;
+    public CurvedMesh shock_Outer => Bands.shock_Outer;
+    public StraightMesh reentry_Edge => Bands.reentry_Edge;
+    public CurvedMesh reentry_Outer => Bands.reentry_Outer;
+
     /// <summary>The test temperature: 50 percent gives 3000 degrees.</summary>
     public float TestTemperature => reentryPercent / (100f - reentryPercent) * 3000f;
 }

@@ -14,6 +14,8 @@ public class Astronaut : Player
     public string astronautName = "";
     public AstronautResources resources = new();
     public Rigidbody2D? rb2d;
+    /// <summary>Seconds since the astronaut last stood on a surface; 0 while it stands.</summary>
+    public float airtime;
 
     /// <summary>The body's centre of mass in world space; the object's position without a body.</summary>
     public Vector2 WorldCenterOfMass => rb2d.IsAlive() ? rb2d!.worldCenterOfMass : new Vector2(transform.position.X, transform.position.Y);

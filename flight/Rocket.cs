@@ -194,6 +194,9 @@ public partial class Rocket : Player, IPhysicsBody
         foreach (var flow in partHolder.GetModules<FlowModule>()) flow.FindSources(this);
         resources.RemoveInvalidTransfers(partHolder);
         foreach (var port in partHolder.GetModules<DockingPortModule>()) port.UpdateOccupied();
+        // Heat and scorch the parts bring with them (a split, a docking, a save) carry on here.
+        GetComponent<Drag.HeatManager>()?.OnSetParts(parts);
+        GetComponent<Drag.BurnManager>()?.ApplyOpacity();
     }
 
     /// <summary>The rigid body takes the parts' mass and centre of mass (rocket coordinates).</summary>

@@ -58,6 +58,7 @@ public static class FlightScene
 
         FlightPanels.Build(scene);
         FlightInfo.Build(scene);
+        FlightResources.Build(scene);
         FlightMenus.Build(scene);
         FlightLayout.Build(scene);
         FlightMusic.Build(scene);

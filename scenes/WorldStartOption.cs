@@ -10,22 +10,27 @@ namespace Vyrn;
 /// <summary>
 /// The start options that open a world without the home screen's menus: <c>--world NAME</c> enters that world
 /// (made when it does not exist) at the space centre; with <c>--launch FILE</c> the blueprint file ("Blueprint.txt"
-/// or a folder holding one) becomes the world's build and is launched onto the pad. Runs once per run, from Home's
-/// first frame with the Base scene's services in place. Main thread.
+/// or a folder holding one) becomes the world's build and is launched onto the pad; <c>--reentry</c> then moves the
+/// launched rocket to 25 km above the pad, falling at 1.6 km/s (a developer start for looking at re-entry). Runs once
+/// per run, from Home's first frame with the Base scene's services in place. Main thread.
 /// </summary>
 public sealed class WorldStartOption
 {
     public const string WorldOption = "--world";
     public const string LaunchOption = "--launch";
+    public const string ReentryOption = "--reentry";
 
     public readonly string worldName;
     public readonly string? launchFile;
+    /// <summary>The launched rocket starts high above the pad, falling into the air.</summary>
+    public readonly bool reentry;
     bool done;
 
-    public WorldStartOption(string worldName, string? launchFile)
+    public WorldStartOption(string worldName, string? launchFile, bool reentry = false)
     {
         this.worldName = worldName;
         this.launchFile = launchFile;
+        this.reentry = reentry;
     }
 
     /// <summary>Takes the two options out of the command line's rest; none when <c>--world</c> is not given. A bad use is an error of the options.</summary>
@@ -33,12 +38,18 @@ public sealed class WorldStartOption
     {
         string? world = TakeValue(options, WorldOption);
         string? launch = TakeValue(options, LaunchOption);
+        bool reentry = options.rest.Remove(ReentryOption);
+        if (reentry && launch == null)
+        {
+            options.errors.Add(ReentryOption + " needs " + LaunchOption + " FILE");
+            reentry = false;
+        }
         if (world == null)
         {
             if (launch != null) options.errors.Add(LaunchOption + " needs " + WorldOption + " NAME");
             return null;
         }
-        return new WorldStartOption(world, launch);
+        return new WorldStartOption(world, launch, reentry);
     }
 
     static string? TakeValue(HostOptions options, string option)
@@ -90,8 +101,16 @@ public sealed class WorldStartOption
                 return;
             }
             PersistentSaver.main!.SaveBuildPersistent(blueprint, true);
+            if (reentry) Scenes.sceneLoaded += AddReentryStart;
             BaseServices.sceneLoader.LoadWorldScene(true);
         });
+    }
+
+    void AddReentryStart(Scene scene)
+    {
+        if (scene.name != SceneLoader.FullSceneName("World")) return;
+        Scenes.sceneLoaded -= AddReentryStart;
+        scene.Create("Reentry Start").AddComponent<ReentryStart>();
     }
 
     /// <summary>The blueprint of a "Blueprint.txt" file, or of the one in a blueprint folder; false (logged) when there is none to read.</summary>

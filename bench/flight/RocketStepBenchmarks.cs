@@ -59,16 +59,23 @@ public class RocketStepBenchmarks
             if (i > 0) joints.Add(new PartJoint(parts[i - 1], part, part.Position - parts[i - 1].Position));
             parts.Add(part);
         }
-        var planet = new Entity("Planet").AddComponent<Planet>();
-        planet.SetupData("Planet", new PlanetData { basics = new() { radius = 1_000_000, gravity = 9.8 } }, null, null, null, null, null, new SilentLog());
-        var at = new Location(0, planet, new Double2(0, 1_100_000), Double2.zero);
-        var rocket = RocketManager.CreateRocket(new JointGroup(joints, parts), "Bench", false, 0.5f, false, 0, 0, _ => at, true);
+        var rocket = InOrbit(joints, parts);
         host.Step(3);
         rocket.rb2d.angularVelocity = 3;
         return (host, rocket, parts[count / 2]);
     }
 
-    static Part Part(Entity parent, int index)
+    /// <summary>A rocket of the joined parts in physics mode, 100 km above a lone planet of 1,000 km.</summary>
+    internal static Rocket InOrbit(List<PartJoint> joints, List<Part> parts, string name = "Bench")
+    {
+        var planet = new Entity("Planet").AddComponent<Planet>();
+        planet.SetupData("Planet", new PlanetData { basics = new() { radius = 1_000_000, gravity = 9.8 } }, null, null, null, null, null, new SilentLog());
+        var at = new Location(0, planet, new Double2(0, 1_100_000), Double2.zero);
+        return RocketManager.CreateRocket(new JointGroup(joints, parts), name, false, 0.5f, false, 0, 0, _ => at, true);
+    }
+
+    /// <summary>A bare half-tonne part at (0, index) with a 1 m box collider.</summary>
+    internal static Part Part(Entity parent, int index)
     {
         var e = new Entity("Part " + index);
         var part = e.AddComponent<Part>();

@@ -13,7 +13,8 @@ namespace Vyrn.Parts.Modules;
 /// boosters fired within 0.75 s of each other light together, 0.75 s after the last was fired. Its mass and
 /// the part's density follow the remaining fuel. Main thread only.
 /// </summary>
-public class BoosterModule : Component, Rocket.ISetRocket, IPartStatsModule, IInitializableModule, Rocket.ISetThrottle
+public class BoosterModule : Component, Rocket.ISetRocket, IPartStatsModule, IInitializableModule, Rocket.ISetThrottle,
+    IResourceBarSource
 {
     public const float GroupDelay = 0.75f;
 
@@ -52,6 +53,16 @@ public class BoosterModule : Component, Rocket.ISetRocket, IPartStatsModule, IIn
 
     public Rocket Rocket { set => rocket = value; }
     public float Throttle { set => throttleInput.Value = value; }
+
+    float IResourceBarSource.WetMass => wetMass.Value;
+    double IResourceBarSource.Percent => fuelPercent.Value;
+    ResourceType IResourceBarSource.ResourceType => resourceType;
+
+    Action IResourceBarSource.FollowPercent(Action<double> onPercent)
+    {
+        fuelPercent.OnChange += onPercent;
+        return () => fuelPercent.OnChange -= onPercent;
+    }
     public int Priority => -1;
 
     bool IsPlayer => rocket != null && rocket.isPlayer.Value;

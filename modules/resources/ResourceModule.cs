@@ -15,7 +15,7 @@ namespace Vyrn.Parts.Modules;
 /// consistent (a group's amount is the sum of its members'). Fractions never leave 0 … 1 and a request that
 /// is not a positive number changes nothing, so no NaN ever reaches a tank or a save. Main thread only.
 /// </summary>
-public class ResourceModule : Component, IInitializableModule, Rocket.ISetRocket
+public class ResourceModule : Component, IInitializableModule, Rocket.ISetRocket, IResourceBarSource
 {
     public ResourceType resourceType = null!;
     public Double_Reference wetMass = new();
@@ -47,6 +47,16 @@ public class ResourceModule : Component, IInitializableModule, Rocket.ISetRocket
     public double TotalResourceCapacity => (1 - EffectiveDryMassPercent) * wetMass.Value;
     public double ResourceAmount => TotalResourceCapacity * resourcePercent.Value;
     public double ResourceSpace => TotalResourceCapacity * (1 - resourcePercent.Value);
+
+    float IResourceBarSource.WetMass => (float)wetMass.Value;
+    double IResourceBarSource.Percent => resourcePercent.Value;
+    ResourceType IResourceBarSource.ResourceType => resourceType;
+
+    Action IResourceBarSource.FollowPercent(Action<double> onPercent)
+    {
+        resourcePercent.OnChange += onPercent;
+        return () => resourcePercent.OnChange -= onPercent;
+    }
 
     public void Initialize()
     {

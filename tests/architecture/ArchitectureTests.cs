@@ -228,6 +228,8 @@ public class ArchitectureTests
         new("modules", "a covered surface refuses a use through its handle", "PartUseHandle"),
         new("modules", "flipping mirrors the rocket's parts about the centre of build mode's bounds",
             "Rocket", "Rocket.ISetRocket", "BuildPartsUtility"),
+        new("modules/resources", "a tank group is a bar of the flight's resources panel", "IResourceBarSource"),
+        new("modules/engines", "a solid booster is a bar of the flight's resources panel", "IResourceBarSource"),
         new("flight", "the aerodynamics read the flight scene's settings (WorldManager.main.aeroData) and the no-drag and no-burn-mark cheats, turn a canopy's velocity into the world frame through the world view, and push an astronaut over the world's physics step",
             "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),

@@ -47,6 +47,22 @@ public class AeroEffectMeshTests
     }
 
     [Theory]
+    [InlineData(new[] { 0f, -10f, 1f, 0f, 2f, 0f, 3f, 0f }, new[] { 1f, 2f, 3f })]   // a drop at the left end lies in the tail
+    [InlineData(new[] { 0f, 0f, 1f, 0f, 2f, 0f, 3f, -10f }, new[] { 0f, 1f, 2f })]   // and at the right end
+    [InlineData(new[] { 0f, -0.5f, 1f, 0f, 2f, 0f, 3f, -0.5f }, new[] { 0f, 1f, 2f, 3f })]   // a small step stays
+    public void SurfaceHiddenInTheTailOfAHigherPointIsSkipped(float[] xy, float[] keptX)
+    {
+        var band = Points(xy);
+        var tail = new CurvedMesh { tail_InitialSlope = 2.5f, tail_InitialVelocity = 4, tail_Acceleration = 6, tail_Resolution = 12, skipSurfaces = true };
+        var k = AeroEffectMesh.ComputeShapeScales([band], 2.5f, tail, tail)[0];
+        Assert.Equal(keptX, band.Select(p => p.X));
+        Assert.Equal(keptX.Length, k.Count);
+        Assert.Equal(4, AeroEffectMesh.ComputeShapeScales([Points(xy)], 2.5f, new BasicMeshData(), tail)[0].Count);   // only when asked
+    }
+
+    static List<Vector2> Points(float[] xy) => Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToList();
+
+    [Theory]
     [InlineData(0.5f, new[] { 0f, 0.5f, 1f }, new[] { 0f, 0.5f, 1f })]           // a point on the fade height: nothing added
     [InlineData(0.25f, new[] { 0f, 0.5f, 1f }, new[] { 0f, 0.25f, 0.5f, 1f })]   // the first point above it gets one before it
     [InlineData(0.75f, new[] { 0f, 0.5f, 1f }, new[] { 0f, 0.5f, 0.75f, 1f })]
@@ -148,5 +164,44 @@ public class AeroEffectMeshTests
         band.meshRenderer.GetPropertyBlock(block);
         Assert.Equal(0.4f, block.GetFloat("_Temperature"));
         Assert.Equal(0.3f, block.GetFloat("_Opacity"));
+    }
+
+    [Fact]
+    public void ABandMadeForABodyWaitsHiddenWithItsOwnGlowMaterial()
+    {
+        using var host = new HeadlessHost();
+        var body = host.runtime.scenes.CreateLoaded("Body" + Guid.NewGuid().ToString("N")[..6]).Create("Body");
+        var edge = AeroEffectMesh.Create(body, "Reentry Edge");
+        var outer = AeroEffectMesh.Create(body, "Reentry Outer");
+        Assert.False(edge.entity.activeSelf);
+        Assert.NotSame(edge.meshRenderer.sharedMaterial, outer.meshRenderer.sharedMaterial);
+        Assert.Equal(1, edge.meshRenderer.sharedMaterial!.GetFloat("_Opacity"));
+        Assert.Equal(AeroEffectMesh.ShaderName, edge.meshRenderer.sharedMaterial.shader.name);
+        // A hidden band still builds, so it shows the current glow the moment it is shown.
+        var shape = new StraightMesh { size = new Vector2(0, 1), extend = true, side_FadeX = 0.2f };
+        edge.GenerateMesh(new MeshArgs { template = shape, shape = shape.GetShapePoints() }, [Section(0, 0, 1, 0)]);
+        Assert.Equal(12, edge.Mesh.vertexCount);
+    }
+
+    [Fact]
+    public void TheBandShapesComeFromTheDataTemplateAndAMalformedOneFallsBack()
+    {
+        using var host = new HeadlessHost();
+        var log = new Modules.ListLog();
+        var bands = AeroBandTemplates.Load(log);
+        Assert.Empty(log.lines);
+        Assert.Equal(new Vector2(0.15f, 0.6f), bands.reentry_Edge.size);
+        Assert.Equal(12, bands.reentry_Outer.tail_Resolution);
+        Assert.True(bands.reentry_Outer.skipSurfaces);
+
+        var partial = AeroBandTemplates.FromText("""{ "reentry_Edge": { "size": { "X": 1, "Y": 2 } }, "shock_Outer": null }""", log);
+        Assert.Equal(new Vector2(1, 2), partial.reentry_Edge.size);
+        Assert.Equal(new AeroBandTemplates().reentry_Edge.side_FadeX, partial.reentry_Edge.side_FadeX);
+        Assert.NotNull(partial.shock_Outer);
+        Assert.Empty(log.lines);
+
+        var broken = AeroBandTemplates.FromText("{ \"reentry_Edge\": [1, 2", log);
+        Assert.Equal(new AeroBandTemplates().reentry_Outer.tail_Resolution, broken.reentry_Outer.tail_Resolution);
+        Assert.Single(log.lines);
     }
 }

@@ -54,6 +54,24 @@ public class RocketTests
         Assert.Equal(new[] { "ThrottleOn True", "Throttle 0.5", "DirectionalAxis 1", "IsPlayer True" }, receiver.log);
     }
 
+    [Fact]
+    public void A_warm_part_joining_keeps_cooling_and_takes_the_rockets_burn_opacity()
+    {
+        using var s = new RocketScene();
+        var first = s.Part("First");
+        var rocket = RocketScene.Rocket(first);
+        var heat = World.Drag.HeatManager.Of(rocket.entity);
+        var burns = rocket.entity.GetComponent<World.Drag.BurnManager>() ?? rocket.entity.AddComponent<World.Drag.BurnManager>();
+        burns.partHolder = rocket.partHolder;
+        burns.burnOpacity = 0.5f;
+        var warm = s.Part("Warm", y: 1);
+        warm.temperature = 300;
+        warm.burnMark = warm.entity.AddComponent<BurnMark>();
+        rocket.SetParts([first, warm]);
+        Assert.Equal([warm], heat.heatedModules);
+        Assert.Equal(0.5f, warm.burnMark.opacity);
+    }
+
     [Theory]
     [InlineData(false, 0.7f, 0f)]
     [InlineData(true, 0.7f, 0.7f)]

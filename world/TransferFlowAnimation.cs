@@ -19,9 +19,16 @@ public class TransferFlowAnimation : MoveModule
         if (!(animationTime > 0) || dt == 0) return;
         float t = time.Value + dt / animationTime;
         time.Value = t - MathF.Floor(t);
+        PlaceMarks(time.Value);
     }
 
-    protected override void ApplyAnimation(float t)
+    protected override void Start()
+    {
+        base.Start();
+        PlaceMarks(time.Value);
+    }
+
+    void PlaceMarks(float t)
     {
         for (int i = 0; i < marks.Length; i++)
         {

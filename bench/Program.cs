@@ -5,6 +5,7 @@ if (args.Length > 0 && args[0] == "joints") return Vyrn.Bench.Flight.JointGenera
 if (args.Length > 0 && args[0] == "rocket") return Vyrn.Bench.Flight.RocketStepBenchmarks.Run();
 if (args.Length > 0 && args[0] == "resources") return Vyrn.Bench.World.ResourcePanelsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "saver") return Vyrn.Bench.World.WorldSaverBenchmarks.Run();
+if (args.Length > 0 && args[0] == "panels") return Vyrn.Bench.World.FlightPanelsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -154,6 +154,8 @@ public class AeroEffectMeshTests
 
         band.GenerateMesh(args, []);
         Assert.Equal(0, band.Mesh.vertexCount);
+        band.GenerateMesh(new MeshArgs { template = edge, shape = [Vector2.Zero] }, [Section(0, 0, 1, 0)]);
+        Assert.Equal(0, band.Mesh.vertexCount);     // a one-point shape spans nothing
 
         band.meshRenderer.enabled = false;
         band.GenerateMesh(args, [Section(0, 0, 1, 0)]);

@@ -222,7 +222,8 @@ public class AeroEffectMeshTests
         var log = new Modules.ListLog();
         var bands = AeroBandTemplates.Load(log);
         Assert.Empty(log.lines);
-        Assert.Equal(new Vector2(0.15f, 0.6f), bands.reentry_Edge.size);
+        Assert.Equal(new Vector2(0.2f, 0.55f), bands.reentry_Edge.size);
+        Assert.Equal(0.3f, bands.reentry_Edge.top_Move);
         Assert.Equal(12, bands.reentry_Outer.tail_Resolution);
         Assert.True(bands.reentry_Outer.skipSurfaces);
 

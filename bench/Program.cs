@@ -3,6 +3,7 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "quick") return Vyrn.Bench.Engine.QuickTiming.Run();
 if (args.Length > 0 && args[0] == "joints") return Vyrn.Bench.Flight.JointGenerationQuick.Run();
 if (args.Length > 0 && args[0] == "rocket") return Vyrn.Bench.Flight.RocketStepBenchmarks.Run();
+if (args.Length > 0 && args[0] == "aero") return Vyrn.Bench.Flight.AeroBenchmarks.Run();
 if (args.Length > 0 && args[0] == "resources") return Vyrn.Bench.World.ResourcePanelsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "saver") return Vyrn.Bench.World.WorldSaverBenchmarks.Run();
 if (args.Length > 0 && args[0] == "panels") return Vyrn.Bench.World.FlightPanelsBenchmarks.Run();

@@ -16,7 +16,8 @@ public abstract partial class AeroBase
         if (sections.Count == 0) return envelope;
         var sorted = Sort(sections);
         envelope.Add(sorted[0]);
-        for (int i = 1; i < sorted.Length; i++) AddToEnvelope(envelope, sorted[i]);
+        var pieces = new List<DragSurfaceSection>(4);
+        for (int i = 1; i < sorted.Length; i++) AddToEnvelope(envelope, sorted[i], pieces);
         return envelope;
     }
 
@@ -24,7 +25,7 @@ public abstract partial class AeroBase
     /// Lays section <paramref name="s"/> over the envelope. The sections come by ascending end x, so s reaches at
     /// least as far right as every piece: it only needs the pieces it reaches, walked from the last one leftwards.
     /// </summary>
-    static void AddToEnvelope(List<DragSurfaceSection> e, DragSurfaceSection s)
+    static void AddToEnvelope(List<DragSurfaceSection> e, DragSurfaceSection s, List<DragSurfaceSection> pieces)
     {
         const float eps = Epsilon;
         var sl = s.line;
@@ -38,7 +39,6 @@ public abstract partial class AeroBase
             e.Add(s.With(new Line2(At(sl, MathF.Max(lastEnd, sl.start.X)), sl.end)));
             joined = true;
         }
-        var pieces = new List<DragSurfaceSection>(4);
         for (int g = n - 1; g >= 0; g--)
         {
             var c = e[g];
@@ -83,12 +83,22 @@ public abstract partial class AeroBase
                 else AddPiece(pieces, s, x0, x1);
                 AddPiece(pieces, c, x1, cl.end.X);
             }
-            else pieces.Add(c);
-
-            e.RemoveAt(g);
-            e.InsertRange(g, pieces);
+            else if (pieces.Count > 0) pieces.Add(c);
+            if (over || pieces.Count > 0) Replace(e, g, pieces);
             joined = g > 0 && sFirst <= previousEnd + eps;
         }
+    }
+
+    /// <summary>Puts <paramref name="pieces"/> in the place of the piece at g: only a split moves the pieces after it.</summary>
+    static void Replace(List<DragSurfaceSection> e, int g, List<DragSurfaceSection> pieces)
+    {
+        if (pieces.Count == 0)
+        {
+            e.RemoveAt(g);
+            return;
+        }
+        e[g] = pieces[0];
+        for (int k = 1; k < pieces.Count; k++) e.Insert(g + k, pieces[k]);
     }
 
     /// <summary>The piece of <paramref name="of"/> over [x0, x1]; nothing when it is narrower than the tolerance.</summary>
@@ -121,19 +131,26 @@ public abstract partial class AeroBase
     public static DragSurfaceSection[] Sort(List<DragSurfaceSection> sections)
     {
         int n = sections.Count;
-        var keys = new uint[n];
-        var order = new int[n];
+        // Each entry carries its key in the high half and its input position in the low half, so the passes move
+        // one number per section and read no other array.
+        var entries = new ulong[n];
+        uint all = 0, any = 0;
         for (int i = 0; i < n; i++)
         {
-            keys[i] = SortKey(sections[i].line.end.X);
-            order[i] = i;
+            uint key = SortKey(sections[i].line.end.X);
+            entries[i] = (ulong)key << 32 | (uint)i;
+            all &= key;
+            any |= key;
+            if (i == 0) all = key;
         }
-        var scratch = new int[n];
+        var scratch = new ulong[n];
         Span<int> counts = stackalloc int[256];
-        for (int shift = 0; shift < 32; shift += 8)
+        for (int shift = 32; shift < 64; shift += 8)
         {
+            // A digit every key shares leaves the order as it is.
+            if ((((all ^ any) >> (shift - 32)) & 0xFF) == 0) continue;
             counts.Clear();
-            for (int i = 0; i < n; i++) counts[(int)(keys[order[i]] >> shift) & 0xFF]++;
+            foreach (ulong entry in entries) counts[(int)(entry >> shift) & 0xFF]++;
             int total = 0;
             for (int d = 0; d < 256; d++)
             {
@@ -141,11 +158,11 @@ public abstract partial class AeroBase
                 counts[d] = total;
                 total += count;
             }
-            for (int i = 0; i < n; i++) scratch[counts[(int)(keys[order[i]] >> shift) & 0xFF]++] = order[i];
-            (order, scratch) = (scratch, order);
+            foreach (ulong entry in entries) scratch[counts[(int)(entry >> shift) & 0xFF]++] = entry;
+            (entries, scratch) = (scratch, entries);
         }
         var sorted = new DragSurfaceSection[n];
-        for (int i = 0; i < n; i++) sorted[i] = sections[order[i]];
+        for (int i = 0; i < n; i++) sorted[i] = sections[(int)(uint)entries[i]];
         return sorted;
     }
 

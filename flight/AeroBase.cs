@@ -22,6 +22,8 @@ public abstract partial class AeroBase : Component
     public HeatManager? heatManager;
     /// <summary>The body's burn marks; a rocket's only.</summary>
     public BurnManager? burnManager;
+    /// <summary>The shock's glow bands (driven by the camera's shock effect) and the re-entry glow bands.</summary>
+    public AeroEffectMesh? shockEdge, shockOuter, reentryEdge, reentryOuter;
     /// <summary>The sound of the air rushing past; its volume tells the music whether the body is loud.</summary>
     public AudioModule? airflowSound;
     public AudioModule? burnSound;
@@ -54,7 +56,12 @@ public abstract partial class AeroBase : Component
     protected virtual void ApplyBurnMarks(List<DragSurfaceSection> exposed, float temperature, Matrix2x2 fromFlow, float angle) =>
         burnManager?.ApplyBurnMarks(exposed, temperature, fromFlow, angle, stepIndex);
 
-    protected override void Awake() => heatManager ??= HeatManager.Of(entity);
+    protected override void Awake()
+    {
+        heatManager ??= HeatManager.Of(entity);
+        reentryEdge ??= AeroEffectMesh.Create(entity, "Reentry Edge");
+        reentryOuter ??= AeroEffectMesh.Create(entity, "Reentry Outer");
+    }
 
     protected override void FixedUpdate() => PhysicsStep();
 
@@ -63,7 +70,6 @@ public abstract partial class AeroBase : Component
     {
         stepIndex++;
         var loc = GetLocation();
-        bool wasBurning = burning;
         burning = false;
         load = 0;
         if (loc is not null && IsInsideAtmosphereAndIsMoving(loc))
@@ -89,11 +95,13 @@ public abstract partial class AeroBase : Component
             SetSound(burnSound, 0, null);
         }
         heatManager?.DissipateHeat(stepIndex);
-        if (burning != wasBurning) OnBurningChanged(burning);
+        // The glow shows exactly in the steps the heating pass ran.
+        if (reentryEdge != null && reentryEdge.entity.activeSelf != burning)
+        {
+            reentryEdge.entity.SetActive(burning);
+            reentryOuter?.entity.SetActive(burning);
+        }
     }
-
-    /// <summary>Shows or hides the re-entry glow with the heating pass.</summary>
-    protected virtual void OnBurningChanged(bool burning) { }
 
     static void SetSound(AudioModule? sound, float volume, float? pitch)
     {
@@ -208,11 +216,20 @@ public abstract partial class AeroBase : Component
         TrimBesideSteps(heated);
         heatManager?.ApplyHeat(heated, temperature, stepIndex);
         burning = true;
-        OnHeated(heated, temperature, angle, fromFlow);
+        var settings = Settings;
+        if (reentryEdge != null)
+        {
+            var edge = settings.reentry_Edge;
+            reentryEdge.GenerateMesh(new MeshArgs { angle = angle, fromFlow = fromFlow, template = edge, shape = edge.GetShapePoints() }, heated);
+            reentryEdge.SetTemperature(0.7f * temperature / (temperature + 1000));
+        }
+        if (reentryOuter != null)
+        {
+            var outer = settings.reentry_Outer;
+            reentryOuter.GenerateMesh(new MeshArgs { angle = angle, fromFlow = fromFlow, template = outer, shape = outer.GetShapePoints(heated.Count), tail = outer }, heated);
+            reentryOuter.SetTemperature(0.6f * temperature / (temperature + 1800));
+        }
     }
-
-    /// <summary>The heated surfaces of a hot step, for the glow bands.</summary>
-    protected virtual void OnHeated(List<DragSurfaceSection> heated, float temperature, float angle, Matrix2x2 fromFlow) { }
 
     /// <summary>The sections less steep than 5 and wider than 0.1, in a new list.</summary>
     public static List<DragSurfaceSection> FilterBySlope(List<DragSurfaceSection> sections)

@@ -35,6 +35,11 @@ public class AeroEffectMesh : Component
 
     Mesh? mesh;
     readonly MaterialPropertyBlock block = new();
+    // Kept between rebuilds (they run every physics step while heating); grown when a rebuild needs more.
+    Vector3[] positions = [];
+    Color[] colors = [];
+    Vector3[] uvs = [];
+    int[] indices = [];
 
     /// <summary>
     /// A band object under <paramref name="parent"/> with its own glow material (fully opaque until told
@@ -95,7 +100,8 @@ public class AeroEffectMesh : Component
         if (!meshRenderer.enabled) return;
         var template = args.template;
         var shape = InsertTopFadePoint(args.shape, template.top_Fade);
-        var bands = JoinSections(sections);
+        // A shape of fewer than two points spans no band: nothing to draw.
+        var bands = shape.Count >= 2 ? JoinSections(sections) : [];
         float s = shape.Count >= 2 ? MathF.Abs((shape[1].Y - shape[0].Y) / (shape[1].X - shape[0].X)) : 0;
         var scales = ComputeShapeScales(bands, s, template, args.tail);
         var fades = new (float fadeIn, float fadeOut)[bands.Count];
@@ -310,7 +316,7 @@ public class AeroEffectMesh : Component
         (float fadeIn, float fadeOut)[] fades, BasicMeshData template)
     {
         float offset = template.randomizeHorizontalUV ? (float)random.NextDouble() : 0;
-        float h = shape[^1].Y - template.top_Fade;
+        float h = shape.Count > 0 ? shape[^1].Y - template.top_Fade : 1;
         float vStart = template.startTexAfterTopFade ? template.top_Fade : 0;
         var v = new float[shape.Count];
         var topFade = new float[shape.Count];
@@ -322,9 +328,15 @@ public class AeroEffectMesh : Component
 
         var groups = BuildPointGroups(bands, scales, shape);
         int count = VertexCount(shape.Count, bands.Select(b => b.Count));
-        var positions = new Vector3[count];
-        var colors = new Color[count];
-        var uvs = new Vector3[count];
+        if (positions.Length < count)
+        {
+            int size = Math.Max(count, positions.Length * 2);
+            positions = new Vector3[size];
+            colors = new Color[size];
+            uvs = new Vector3[size];
+            indices = new int[size];
+            for (int i = 0; i < size; i++) indices[i] = i;
+        }
         int at = 0;
         for (int b = 0; b < groups.Count; b++)
         {
@@ -361,12 +373,10 @@ public class AeroEffectMesh : Component
         }
 
         target.Clear();
-        target.SetVertices(positions);
-        var indices = new int[count];
-        for (int i = 0; i < count; i++) indices[i] = i;
-        target.SetIndices(indices, MeshTopology.Quads, 0);
-        target.SetColors(colors);
-        target.SetUVs(0, uvs);
+        target.SetVertices(positions.AsSpan(0, count));
+        target.SetIndices(indices.AsSpan(0, count), MeshTopology.Quads, 0, calculateBounds: false);
+        target.SetColors(colors.AsSpan(0, count));
+        target.SetUVs(0, uvs.AsSpan(0, count));
         target.RecalculateBounds();
     }
 

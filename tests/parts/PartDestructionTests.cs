@@ -120,7 +120,8 @@ public class PartDestructionTests : IDisposable
 
         Assert.Equal(new[] { "PartOverheat 0,1 4.5" }, effects);
         Assert.True(b.IsAlive());
-        Assert.Equal(400f, b.Temperature);
+        // Set to its tolerance, it has cooled for a step since in its new rocket's air.
+        Assert.InRange(b.Temperature, 399f, 400f);
         Assert.Same(rocket, a.Rocket);
         Assert.NotSame(rocket, b.Rocket);
         Assert.Equal(new[] { a }, rocket.partHolder.GetArray());

@@ -96,14 +96,19 @@ public sealed class WorldStartOptionTests : IDisposable
         var blueprint = Path.Combine(AppContext.BaseDirectory, "fixtures", "blueprints", "Reentry.txt");
         game.Start("--world", "Test", "--launch", blueprint, "--reentry");
         Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
-        game.Step(2);
         var rocket = Assert.Single(GameWorldRig.Rockets);
+        // It waits on the pad until the splash is gone, then starts high.
+        Assert.True(game.host.RunUntil(() => rocket.location.Value!.Height > 20_000, 600), "the rocket never left the pad");
+        game.Step(2);
         var at = rocket.location.Value!;
         Assert.Equal("Earth", at.planet.codeName);
         Assert.InRange(at.Height, 24_800, 25_000);
         double radial = at.velocity.x * at.position.normalized.x + at.velocity.y * at.position.normalized.y;
         Assert.InRange(radial, -1_610, -1_590);
         Assert.True(rocket.physics.PhysicsMode);
+        // Every part's body came along with the rocket, none left standing where the pad was.
+        Assert.All(rocket.entity.GetComponentsInChildren<Vyrn.Engine.Physics.Collider2D>(),
+            c => Assert.InRange((c.transform.position - rocket.transform.position).Length(), 0, 2));
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
 

@@ -18,7 +18,10 @@ public class AeroBandTemplates
         top_Fade = 0.2f, extend = true, side_FadeX = 0.6f, side_FadeM = 0.6f, textureWidth = 5, tail_Resolution = 10,
         tail_InitialSlope = 2, tail_InitialVelocity = 2, tail_Acceleration = 3,
     };
-    public StraightMesh reentry_Edge = new() { size = new(0.15f, 0.6f), top_Fade = 0.1f, extend = true, side_FadeX = 0.4f, side_FadeM = 0.5f, textureWidth = 2 };
+    public StraightMesh reentry_Edge = new()
+    {
+        size = new(0.2f, 0.55f), top_Move = 0.3f, top_Fade = 0.08f, extend = true, side_FadeX = 0.4f, side_FadeM = 0.5f, textureWidth = 2,
+    };
     public CurvedMesh reentry_Outer = new()
     {
         top_Fade = 0.6f, extend = true, side_FadeX = 0.8f, side_FadeM = 0.6f, textureWidth = 6, randomizeHorizontalUV = true,

@@ -100,7 +100,8 @@ public class AeroEffectMesh : Component
         if (!meshRenderer.enabled) return;
         var template = args.template;
         var shape = InsertTopFadePoint(args.shape, template.top_Fade);
-        var bands = JoinSections(sections);
+        // A shape of fewer than two points spans no band: nothing to draw.
+        var bands = shape.Count >= 2 ? JoinSections(sections) : [];
         float s = shape.Count >= 2 ? MathF.Abs((shape[1].Y - shape[0].Y) / (shape[1].X - shape[0].X)) : 0;
         var scales = ComputeShapeScales(bands, s, template, args.tail);
         var fades = new (float fadeIn, float fadeOut)[bands.Count];
@@ -315,7 +316,7 @@ public class AeroEffectMesh : Component
         (float fadeIn, float fadeOut)[] fades, BasicMeshData template)
     {
         float offset = template.randomizeHorizontalUV ? (float)random.NextDouble() : 0;
-        float h = shape[^1].Y - template.top_Fade;
+        float h = shape.Count > 0 ? shape[^1].Y - template.top_Fade : 1;
         float vStart = template.startTexAfterTopFade ? template.top_Fade : 0;
         var v = new float[shape.Count];
         var topFade = new float[shape.Count];

@@ -2,7 +2,7 @@
 // (u·w, v·w, w; divided per pixel so the quads show no diagonal seam): u runs along the band, v from the
 // surface (0) to the band's far edge (1). The vertex colour's blue is the side fade, its alpha the top fade.
 // "_Temperature" (0 .. 1) turns the glow from a dull orange to a yellow-white and makes it longer and brighter;
-// "_Opacity" scales the whole band. Added onto what is behind in proportion to its alpha.
+// "_Opacity" scales the whole band. The light is added onto what is behind.
 #queue 3001
 #blend additive
 #vertex
@@ -31,13 +31,14 @@ void main()
     float across = clamp(uv.y, 0.0, 1.0);
     // Streaks along the flow: two waves along the band, so the glow flickers unevenly across its width.
     float streak = 0.7 + 0.18 * sin(uv.x * 18.85 + 1.3 * sin(uv.x * 7.1)) + 0.12 * sin(uv.x * 41.0);
-    // The glow thins out towards the far edge; a hotter flow reaches further.
+    // The glow thins out towards the far edge; a hotter flow reaches further and shines brighter.
     float reach = pow(1.0 - across, mix(2.6, 1.1, heat));
     float fade = fragColor.b * fragColor.a;
+    float glow = fade * reach * mix(1.0, streak, across) * smoothstep(0.03, 0.45, heat) * (0.5 + 1.3 * heat) * _Opacity;
     vec3 dull = vec3(1.0, 0.32, 0.06);
     vec3 bright = vec3(1.0, 0.86, 0.62);
     vec3 colour = mix(dull, bright, clamp(heat * 1.6, 0.0, 1.0) * (1.0 - across * 0.7));
-    // At most 0.7, so the body behind the glow still shows through it.
-    float alpha = clamp(0.7 * fade * reach * mix(1.0, streak, across) * clamp(heat * 2.4, 0.0, 1.0) * _Opacity, 0.0, 1.0);
-    finalColor = vec4(colour, alpha);
+    // Past full strength the glow turns white.
+    vec3 light = min(colour * glow + vec3(max(glow - 1.0, 0.0) * 0.6), vec3(1.0));
+    finalColor = vec4(light, 1.0);
 }

@@ -93,6 +93,36 @@ public class AeroEffectMeshTests
         Assert.All(shape.Skip(1), q => Assert.Equal(q.Y, curved.TailCurve(q.X), 4));
     }
 
+    [Fact]
+    public void AnExtendedBandGainsAFadePointBeyondEachEndThatNeverRises()
+    {
+        // Rising at the left end, falling at the right: the added points carry the surface on downwards.
+        var p = new List<Vector2> { new(0, 0), new(3, 4), new(6, 0) };
+        var k = new List<float> { -1, 0, 1 };
+        var fades = AeroEffectMesh.FadeSides(p, k, new BasicMeshData { extend = true, side_FadeX = 5 });
+        Assert.Equal((0f, 6f), fades);
+        Assert.Equal(new Vector2(-3, -4), p[0]);         // back along (3, 4)/5 by 5
+        Assert.Equal(new Vector2(9, -4), p[^1]);         // on along (3, −4)/5 by 5, falling with it
+        Assert.Equal([-1.5f, -1, 0, 1, 1.5f], k);        // spreads carried on by half a segment at most
+
+        // A surface falling towards the left end is not carried up: its added point keeps the end's height.
+        var q = new List<Vector2> { new(0, 4), new(3, 0) };
+        AeroEffectMesh.FadeSides(q, [0, 0], new BasicMeshData { extend = true, side_FadeX = 5 });
+        Assert.Equal(new Vector2(-3, 4), q[0]);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    public void ABandShorterThanItsSideFadeFadesFromBothEndsWhereverItLies(float x0)
+    {
+        var p = new List<Vector2> { new(x0, 0), new(x0 + 0.5f, 0) };
+        var k = new List<float> { -0.1f, 0.1f };
+        var fades = AeroEffectMesh.FadeSides(p, k, new BasicMeshData { side_FadeX = 1, side_FadeM = 10 });
+        Assert.Equal((x0 + 0.5f, x0), fades);
+        Assert.Equal(2, p.Count);
+    }
+
     static AeroEffectMesh NewBand(HeadlessHost host)
     {
         var scene = host.runtime.scenes.CreateLoaded("Bands" + Guid.NewGuid().ToString("N")[..6]);
@@ -124,6 +154,8 @@ public class AeroEffectMeshTests
 
         band.GenerateMesh(args, []);
         Assert.Equal(0, band.Mesh.vertexCount);
+        band.GenerateMesh(new MeshArgs { template = edge, shape = [Vector2.Zero] }, [Section(0, 0, 1, 0)]);
+        Assert.Equal(0, band.Mesh.vertexCount);     // a one-point shape spans nothing
 
         band.meshRenderer.enabled = false;
         band.GenerateMesh(args, [Section(0, 0, 1, 0)]);
@@ -190,7 +222,8 @@ public class AeroEffectMeshTests
         var log = new Modules.ListLog();
         var bands = AeroBandTemplates.Load(log);
         Assert.Empty(log.lines);
-        Assert.Equal(new Vector2(0.15f, 0.6f), bands.reentry_Edge.size);
+        Assert.Equal(new Vector2(0.2f, 0.55f), bands.reentry_Edge.size);
+        Assert.Equal(0.3f, bands.reentry_Edge.top_Move);
         Assert.Equal(12, bands.reentry_Outer.tail_Resolution);
         Assert.True(bands.reentry_Outer.skipSurfaces);
 

@@ -108,6 +108,31 @@ public class VisualModuleTests
     }
 
     [Fact]
+    public void A_puff_spreads_thinly_across_its_turned_object_and_flies_out_within_its_range()
+    {
+        var e = new Entity("Nozzle");
+        e.transform.position = new System.Numerics.Vector3(10, 5, 0);
+        // Turned a quarter: the object's width runs up the world's y axis.
+        e.transform.rotation = 90;
+        var spawner = new Entity("Smoke").AddComponent<Vyrn.World.ParticleSpawner>();
+        spawner.particleRenderer = spawner.entity.AddComponent<ParticleRenderer>();
+        var module = e.AddComponent<ParticleModule>();
+        (module.particle, module.particleCount, module.velocityRange) = (spawner, 200, 4);
+        module.Spawn();
+
+        var puff = spawner.particleRenderer.buffer.live.ToArray();
+        Assert.Equal(200, puff.Length);
+        Assert.All(puff, p =>
+        {
+            Assert.InRange(p.position.X, 10 - 0.1f, 10 + 0.1f);
+            Assert.InRange(p.position.Y, 5 - 1.3f, 5 + 1.3f);
+            Assert.InRange(p.velocity.X, -0.7f * 4, 0.7f * 4);
+            Assert.InRange(p.velocity.Y, -4f, 4f);
+        });
+        Assert.Contains(puff, p => MathF.Abs(p.position.Y - 5) > 0.9f);
+    }
+
+    [Fact]
     public void A_sound_without_play_on_start_is_silent_until_its_volume_changes_and_stops_at_zero()
     {
         AudioModule? module = null;

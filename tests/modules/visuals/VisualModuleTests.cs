@@ -41,6 +41,29 @@ public class VisualModuleTests
         Assert.False(e.activeSelf);
     }
 
+    [Fact]
+    public void A_scene_colour_for_the_flight_leaves_a_graphic_alone_in_build_mode_and_one_for_build_mode_sets_it()
+    {
+        ColorByScene? world = null, build = null;
+        using var host = new Vyrn.Engine.Hosting.HeadlessHost().Start((runtime, _) => runtime.scenes.Register("Build", scene =>
+        {
+            scene.Create("Build Manager").AddComponent<Vyrn.Builds.BuildManager>();
+            foreach (var type in new[] { SceneType.World, SceneType.Build })
+            {
+                var e = scene.Create(type + " Label");
+                e.AddComponent<Vyrn.Engine.UI.RectTransform>();
+                var module = e.AddComponent<ColorByScene>();
+                (module.sceneType, module.color, module.graphic) = (type, new Color(1, 0, 0, 1), e.AddComponent<Vyrn.Engine.UI.Image>());
+                if (type == SceneType.World) world = module; else build = module;
+            }
+        }));
+        Assert.True(host.RunUntil(() => build != null && build.isActiveAndEnabled, 10));
+        host.Step(2);
+        Assert.Equal(Color.white, world!.graphic!.color);
+        Assert.Equal(new Color(1, 0, 0, 1), build!.graphic!.color);
+        Assert.Empty(host.errors);
+    }
+
     /// <summary>A picture twice as tall as wide whose borders take a fifth of it.</summary>
     static ColorTexture StrutPicture(float bottom, float top) => new()
     {

@@ -112,6 +112,8 @@ public static class PartTemplate
             .Register<InteriorModule>()
             .Register<StrutTexModule>()
             .Register<ShadowRotationModule>()
+            .Register<ParticleModule>()
+            .Register<ParticleSpawner>()
             .Register<AudioModule>()
             .Register<WheelModule>();
         registry

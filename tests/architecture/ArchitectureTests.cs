@@ -186,16 +186,18 @@ public class ArchitectureTests
         new("modules/control", "a control surface is told the rocket's turn input and location", "Rocket.ISetLocation"),
 
         // Variables, visuals and wheels: what a part's published values, looks and wheels read of the world and the rocket.
-        new("parts", "the part files may name the external variables, the variables drawer, the visual, transform and sound modules and the wheel, and the info panel draws one row set for like drawers and like wheels",
+        new("parts", "the part files may name the external variables, the variables drawer, the visual, transform, particle and sound modules and the wheel, and the info panel draws one row set for like drawers and like wheels",
             "ExternalVariableModule", "VariablesDrawer", "PositionModule", "ScaleModule", "RotationModule", "ActiveModule",
             "CompositeColor", "BuildColor", "ColorByScene", "MaterialByScene", "InteriorModule", "StrutTexModule",
-            "ShadowRotationModule", "AudioModule", "WheelModule"),
+            "ShadowRotationModule", "ParticleModule", "ParticleSpawner", "AudioModule", "WheelModule"),
         new("modules/variables", "external variables publish the world's time warp and the rocket's location, inputs and throttle",
             "Rocket", "Rocket.ISetRocket", "Player", "WorldLocation", "Throttle", "WorldTime"),
         new("modules/variables", "a row of the variables drawer is an undoable step in build mode", "BuildManager", "BuildUndo"),
         new("modules/visuals", "colours and materials follow whether build mode or the flight runs", "BuildManager", "WorldManager"),
         new("modules/visuals", "inside and outside layers follow the flight's interior view", "InteriorViewToggle"),
         new("modules/visuals", "a spinning part's shadow is told the rocket's location", "Rocket.ISetLocation"),
+        new("modules/visuals", "a puff of particles is carried with its rocket's velocity and drawn by the world's particle spawner",
+            "Rocket", "Rocket.ISetRocket", "ParticleSpawner"),
         new("modules/wheels", "a wheel is told the rocket's wheel input and body, and grips by the gravity of the world view's planet",
             "Rocket.ISetRb2d", "Rocket.ISetTurnAxisWheels", "WorldView"),
 

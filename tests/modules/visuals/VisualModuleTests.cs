@@ -41,6 +41,29 @@ public class VisualModuleTests
         Assert.False(e.activeSelf);
     }
 
+    [Fact]
+    public void A_scene_colour_for_the_flight_leaves_a_graphic_alone_in_build_mode_and_one_for_build_mode_sets_it()
+    {
+        ColorByScene? world = null, build = null;
+        using var host = new Vyrn.Engine.Hosting.HeadlessHost().Start((runtime, _) => runtime.scenes.Register("Build", scene =>
+        {
+            scene.Create("Build Manager").AddComponent<Vyrn.Builds.BuildManager>();
+            foreach (var type in new[] { SceneType.World, SceneType.Build })
+            {
+                var e = scene.Create(type + " Label");
+                e.AddComponent<Vyrn.Engine.UI.RectTransform>();
+                var module = e.AddComponent<ColorByScene>();
+                (module.sceneType, module.color, module.graphic) = (type, new Color(1, 0, 0, 1), e.AddComponent<Vyrn.Engine.UI.Image>());
+                if (type == SceneType.World) world = module; else build = module;
+            }
+        }));
+        Assert.True(host.RunUntil(() => build != null && build.isActiveAndEnabled, 10));
+        host.Step(2);
+        Assert.Equal(Color.white, world!.graphic!.color);
+        Assert.Equal(new Color(1, 0, 0, 1), build!.graphic!.color);
+        Assert.Empty(host.errors);
+    }
+
     /// <summary>A picture twice as tall as wide whose borders take a fifth of it.</summary>
     static ColorTexture StrutPicture(float bottom, float top) => new()
     {
@@ -105,6 +128,31 @@ public class VisualModuleTests
         Assert.Equal(new Color(1, 0.5f, 1, 1), module.GetColor(45, -1));
         Assert.Equal(new Color(1, 0.5f, 1, 1), module.GetColor(0, 0.5f));
         Assert.Equal(new Color(0, 0, 0, 0), module.GetColor(float.NaN, 1));
+    }
+
+    [Fact]
+    public void A_puff_spreads_thinly_across_its_turned_object_and_flies_out_within_its_range()
+    {
+        var e = new Entity("Nozzle");
+        e.transform.position = new System.Numerics.Vector3(10, 5, 0);
+        // Turned a quarter: the object's width runs up the world's y axis.
+        e.transform.rotation = 90;
+        var spawner = new Entity("Smoke").AddComponent<Vyrn.World.ParticleSpawner>();
+        spawner.particleRenderer = spawner.entity.AddComponent<ParticleRenderer>();
+        var module = e.AddComponent<ParticleModule>();
+        (module.particle, module.particleCount, module.velocityRange) = (spawner, 200, 4);
+        module.Spawn();
+
+        var puff = spawner.particleRenderer.buffer.live.ToArray();
+        Assert.Equal(200, puff.Length);
+        Assert.All(puff, p =>
+        {
+            Assert.InRange(p.position.X, 10 - 0.1f, 10 + 0.1f);
+            Assert.InRange(p.position.Y, 5 - 1.3f, 5 + 1.3f);
+            Assert.InRange(p.velocity.X, -0.7f * 4, 0.7f * 4);
+            Assert.InRange(p.velocity.Y, -4f, 4f);
+        });
+        Assert.Contains(puff, p => MathF.Abs(p.position.Y - 5) > 0.9f);
     }
 
     [Fact]

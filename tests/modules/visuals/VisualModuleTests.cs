@@ -133,17 +133,20 @@ public class VisualModuleTests
     [Fact]
     public void A_puff_spreads_thinly_across_its_turned_object_and_flies_out_within_its_range()
     {
+        using var host = new Vyrn.Engine.Hosting.HeadlessHost();
+        host.runtime.scenes.CreateLoaded("Flight");
         var e = new Entity("Nozzle");
         e.transform.position = new System.Numerics.Vector3(10, 5, 0);
         // Turned a quarter: the object's width runs up the world's y axis.
         e.transform.rotation = 90;
         var spawner = new Entity("Smoke").AddComponent<Vyrn.World.ParticleSpawner>();
-        spawner.particleRenderer = spawner.entity.AddComponent<ParticleRenderer>();
+        spawner.effect = spawner.entity.AddComponent<ParticleRenderer>();
         var module = e.AddComponent<ParticleModule>();
         (module.particle, module.particleCount, module.velocityRange) = (spawner, 200, 4);
         module.Spawn();
 
-        var puff = spawner.particleRenderer.buffer.live.ToArray();
+        // The puff lands on the template's instance in the scene, not on the template.
+        var puff = spawner.GetInstance().effect.buffer.live.ToArray();
         Assert.Equal(200, puff.Length);
         Assert.All(puff, p =>
         {

@@ -97,6 +97,14 @@ sealed class BuildRig : IHoldGrid, IDisposable
         RecordHand(held, 0, false);
         hand.RemoveParts(held);
         grid.AddParts(true, true, true, held);
+        // In symmetry mode the drop also places mirror copies, unless the parts straddle the centre line.
+        if (manager.symmetryMode.Value && BuildPartsUtility.TryGetBounds(out var bounds, false, held)
+            && !(bounds.xMin < grid.gridSize.centerX && grid.gridSize.centerX < bounds.xMax))
+        {
+            var copies = grid.PartsLoader.DuplicateParts(grid.activeGrid.selectedLayer, held);
+            BuildPartsUtility.ApplyOrientationChange(new Vyrn.Parts.Modules.Orientation(-1, 1, 0), new Vector2(grid.gridSize.centerX, 0), copies);
+            grid.AddParts(true, true, true, copies);
+        }
         return held;
     }
 

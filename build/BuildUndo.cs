@@ -141,7 +141,14 @@ public static class BuildUndo
         var h = H;
         if (newStep) CreateNewStep("Stat change");
         if (h.pendingStatParts != null && !h.pendingStatParts.SequenceEqual(parts)) CloseStatChange();
-        if (h.pendingStatParts != null || h.midUndo)
+        if (h.midUndo)
+        {
+            // A replay sets values itself; left open, the change would record an after-state into a later step.
+            Log.Error("Mid undo");
+            change();
+            return;
+        }
+        if (h.pendingStatParts != null)
         {
             change();
             return;

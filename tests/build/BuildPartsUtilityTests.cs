@@ -128,4 +128,19 @@ public class BuildPartsUtilityTests
         Assert.True(BuildPartsUtility.RaycastParts([low, twin], new Vector2(1.6f, 0.5f), 0.3f, out hit));
         Assert.Same(twin, hit.part);
     }
+
+    [Theory]
+    [InlineData(-90f, 270f)]
+    [InlineData(450f, 90f)]
+    [InlineData(-360f, 0f)]
+    [InlineData(180f, 180f)]
+    public void ADroppedPartKeepsItsTurnBetweenZeroAndAFullTurn(float turned, float stored)
+    {
+        var part = PartFixtures.Bare();
+        part.orientation.Initialize();
+        part.orientation.orientation.Value = new Orientation(-1, 1, turned);
+        BuildPartsUtility.TakeRotationFromTransform(part);
+        var o = part.orientation.orientation.Value;
+        Assert.Equal((-1f, 1f, stored), (o.x, o.y, o.z));
+    }
 }

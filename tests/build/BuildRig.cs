@@ -100,6 +100,7 @@ sealed class BuildRig : IHoldGrid, IDisposable
         RecordHand(held, 0, false);
         hand.RemoveParts(held);
         grid.AddParts(true, true, true, held);
+        BuildPartsUtility.TakeRotationFromTransform(held);
         // In symmetry mode the drop also places mirror copies, unless the parts straddle the centre line.
         if (manager.symmetryMode.Value && BuildPartsUtility.TryGetBounds(out var bounds, false, held)
             && !(bounds.xMin < grid.gridSize.centerX && grid.gridSize.centerX < bounds.xMax))

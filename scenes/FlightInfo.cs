@@ -34,6 +34,11 @@ public static class FlightInfo
         info.angleText = Text(angle, "Angle", new(12, -8));
         angle.entity.SetActive(false);
         BuildIndicator(angle, host.AddComponent<TargetAngleIndicator>());
+        var layout = host.AddComponent<FlightInfoLayout>();
+        (layout.location, layout.side, layout.angle) = (location, side, angle);
+        layout.locationTexts = [info.heightText, info.velocityText];
+        layout.sideTexts = [info.heightTextSide, info.velocityTextSide];
+        layout.angleText = info.angleText;
 
         var stats = host.AddComponent<RocketStatsDrawer>();
         var holder = Panel(root, "Stats", new(1, 1), new(-24, -24), new(300, 224));

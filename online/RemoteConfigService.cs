@@ -149,7 +149,7 @@ public sealed class RemoteConfigService
         JToken root;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Decimal };
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
             root = JToken.ReadFrom(reader);
             if (reader.Read()) throw new JsonReaderException("text after the end of the object");
         }

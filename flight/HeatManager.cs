@@ -1,5 +1,5 @@
 using Vyrn.Engine;
-using Vyrn.Online;
+using Vyrn.Analytics;
 using Vyrn.Parts;
 
 namespace Vyrn.World.Drag;
@@ -22,9 +22,6 @@ public class HeatManager : Component
 
     /// <summary>Heat bodies whose temperature is tracked: 0 or more while listed, minus infinity when cold.</summary>
     public readonly List<HeatModuleBase> heatedModules = new();
-
-    /// <summary>Where this body's analytics events go; nowhere unless a developer log is given.</summary>
-    [Newtonsoft.Json.JsonIgnore] public ILog? analytics;
 
     /// <summary>The body's heat manager, made on first use.</summary>
     public static HeatManager Of(Entity body) => body.GetComponent<HeatManager>() ?? body.AddComponent<HeatManager>();
@@ -58,7 +55,7 @@ public class HeatManager : Component
         for (int i = sections.Count - 1; i >= 0; i--)
             if (!sections[i].token.isValid) sections.RemoveAt(i);
         // One event per pass: a rocket that lost heated parts would otherwise send one per section every step.
-        if (sections.Count < before) AnalyticsEvents.LogEvent(DroppedSectionsEvent, analytics);
+        if (sections.Count < before) AnalyticsEvents.LogEvent(DroppedSectionsEvent);
 
         foreach (var section in sections) section.owner.ExposedSurface += section.line.end.X - section.line.start.X;
 

@@ -42,6 +42,8 @@ public static class BaseScene
         // Counts playtime for the whole run, whichever content scene is open.
         services.AddComponent<TimeTracker>();
 
+        Analytics.ServicesStartup.Create(scene);
+
         Entity saverEntity = scene.Create("Saver");
         // Before the reference: at quit the open flight or hub saves first, then the writers drain.
         saverEntity.AddComponent<WorldBase.PersistentSaver>();

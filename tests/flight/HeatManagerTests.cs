@@ -48,7 +48,7 @@ public class HeatManagerTests
         public readonly CheatsMenu cheats;
         public readonly Scene scene;
         public readonly HeatManager manager;
-        public readonly Modules.ListLog analytics = new();
+        public readonly Vyrn.Analytics.AnalyticsRecorder analytics = new();
 
         public Rig()
         {
@@ -58,7 +58,8 @@ public class HeatManagerTests
             time = world.AddComponent<WorldTime>();
             cheats = world.AddComponent<CheatsMenu>();
             manager = scene.Create("Body").AddComponent<HeatManager>();
-            manager.analytics = analytics;
+            var service = world.AddComponent<Vyrn.Analytics.AnalyticsService>();
+            (service.sink, service.collectionEnabled) = (analytics, true);
         }
 
         public Body Body(string label, float temperature, float tolerance = 1000) =>
@@ -129,9 +130,9 @@ public class HeatManagerTests
         rig.manager.ApplyHeat(sections, 800, 1);
         Assert.Equal([kept], sections.Select(s => s.owner));
         Assert.True(float.IsNegativeInfinity(gone.temperature));
-        Assert.Equal([HeatManager.DroppedSectionsEvent], rig.analytics.lines);
+        Assert.Equal([HeatManager.DroppedSectionsEvent], rig.analytics.names);
         rig.manager.ApplyHeat(sections, 800, 2);
-        Assert.Single(rig.analytics.lines);
+        Assert.Single(rig.analytics.events);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Vyrn.World;
 /// The built-in effects of the flight scene, read from the data folder: the effect templates of "Templates/Effects"
 /// (the explosion, the explosion sound and the water splash), which name the particle spawners of
 /// <see cref="ParticleTemplates"/> and sounds ("Sounds") as assets. A file that is missing or unreadable is logged
-/// and its effect shows nothing. Main thread.
+/// and its effect shows nothing. Main thread, or the parts' loading thread for the shared templates.
 /// </summary>
 public sealed class EffectTemplates
 {
@@ -30,8 +30,15 @@ public sealed class EffectTemplates
 
     static State s => HostState.Of<State>();
 
-    /// <summary>Every effect template of "Templates/Effects" by file name.</summary>
-    public static IReadOnlyDictionary<string, EntityTemplate> All => s.byName ??= Load(s);
+    /// <summary>Every effect template of "Templates/Effects" by file name; the parts' loading thread may be first to ask.</summary>
+    public static IReadOnlyDictionary<string, EntityTemplate> All
+    {
+        get
+        {
+            var state = s;
+            lock (state) return state.byName ??= Load(state);
+        }
+    }
 
     /// <summary>The effect template of that file name; none when there is no such file.</summary>
     public static EntityTemplate? Find(string name) => All.GetValueOrDefault(name);
@@ -61,7 +68,16 @@ public sealed class EffectTemplates
     static SoundEffect? FindSound(State state, string name)
     {
         if (state.sounds.TryGetValue(name, out var known)) return known;
-        var sound = Resources.Exists("Sounds/" + name) ? SoundEffect.FromResource("Sounds/" + name) : null;
+        var path = "Sounds/" + name;
+        SoundEffect? sound = null;
+        if (Resources.Exists(path) && Runtime.Current?.mainThread is { isMainThread: false } main)
+        {
+            // Clips belong to the main thread: an effect read on the parts' loading thread gets its clip there,
+            // within a frame, long before a flight can play it.
+            var later = sound = new SoundEffect();
+            main.Post(_ => later.sounds = SoundEffect.FromResource(path).sounds, null);
+        }
+        else if (Resources.Exists(path)) sound = SoundEffect.FromResource(path);
         return state.sounds[name] = sound;
     }
 }

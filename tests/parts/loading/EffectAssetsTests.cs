@@ -1,5 +1,6 @@
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
+using Vyrn.Engine.Templates;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
 using Vyrn.World;
@@ -40,6 +41,22 @@ public sealed class EffectAssetsTests : IDisposable
         Assert.Equal(10, effect.lifetime);
         // The same name read again, with or without its folder, is the same template.
         Assert.Same(ParticleTemplates.Find("Smoke"), EffectAssets.Particles("Smoke"));
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void An_effect_first_named_on_the_loading_thread_gets_its_sound_on_the_main_thread_within_a_frame()
+    {
+        EntityTemplate? effect = null;
+        var loading = new Thread(() => effect = EffectAssets.Effect("Effects/Separation"));
+        loading.Start();
+        loading.Join();
+        var sound = effect!.root.GetComponent<EffectSound>()!.sound!;
+        Assert.Empty(sound.sounds);
+
+        host.Step();
+        Assert.NotNull(Assert.Single(sound.sounds).clip);
+        Assert.Same(effect, EffectTemplates.Find("Separation"));
         Assert.Empty(host.errors);
     }
 

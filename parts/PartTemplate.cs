@@ -117,6 +117,10 @@ public static class PartTemplate
             .Register<AudioModule>()
             .Register<WheelModule>();
         registry
+            .Register<EffectModule>()
+            .AddAssetResolver(EffectAssets.Particles)
+            .AddAssetResolver(EffectAssets.Effect);
+        registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })
             .AddConverter(ReadVector)

@@ -7,7 +7,7 @@ namespace Vyrn.World;
 /// <summary>
 /// The particle spawner templates of "Templates/Particles" (drawn with the textures of "Textures/Particles"), read
 /// once per run on first use and shared by every flight scene and every emitter that names one by its file name
-/// ("Smoke", "Sparks", ...). A file that cannot be read is logged and left out. Main thread.
+/// ("Smoke", "Sparks", ...). A file that cannot be read is logged and left out. Main thread, or the parts' loading thread.
 /// </summary>
 public static class ParticleTemplates
 {
@@ -22,8 +22,15 @@ public static class ParticleTemplates
 
     static State s => HostState.Of<State>();
 
-    /// <summary>Every spawner template by file name.</summary>
-    public static IReadOnlyDictionary<string, ParticleSpawner> All => s.byName ??= Load(s);
+    /// <summary>Every spawner template by file name; the parts' loading thread may be first to ask.</summary>
+    public static IReadOnlyDictionary<string, ParticleSpawner> All
+    {
+        get
+        {
+            var state = s;
+            lock (state) return state.byName ??= Load(state);
+        }
+    }
 
     /// <summary>The spawner template of that file name; none when there is no such file.</summary>
     public static ParticleSpawner? Find(string name) => All.GetValueOrDefault(name);

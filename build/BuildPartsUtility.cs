@@ -50,6 +50,45 @@ public static class BuildPartsUtility
         }
     }
 
+    /// <summary>
+    /// The parts' build-collider pieces in world space, split by the parts' layer flag: those of back parts first,
+    /// those of front parts second.
+    /// </summary>
+    public static (ConvexPolygon[] back, ConvexPolygon[] front) GetCollisionPolygons(Part[] parts)
+    {
+        var back = new List<ConvexPolygon>();
+        var front = new List<ConvexPolygon>();
+        foreach (var part in parts)
+        {
+            var (pieces, isFront) = part.GetBuildColliderPolygons(false);
+            (isFront ? front : back).AddRange(pieces);
+        }
+        return (back.ToArray(), front.ToArray());
+    }
+
+    /// <summary>Each part's build-collider pieces in world space with its layer flag.</summary>
+    public static (Part part, (ConvexPolygon[] polygons, bool front) pieces)[] GetPartCollisionPolygons(Part[] parts) =>
+        parts.Select(p => (p, p.GetBuildColliderPolygons(false))).ToArray();
+
+    /// <summary>Whether two parts' build colliders overlap: only parts on the same layer meet.</summary>
+    public static bool PartsOverlap(Part a, Part b)
+    {
+        var pa = a.GetBuildColliderPolygons(false);
+        var pb = b.GetBuildColliderPolygons(false);
+        return pa.front == pb.front && Polygon.Intersect(pa.polygons, pb.polygons, BuildGrid.OverlapMargin);
+    }
+
+    /// <summary>Whether <paramref name="part"/> overlaps any of the listed parts other than itself.</summary>
+    public static bool Overlaps(Part part, (Part part, (ConvexPolygon[] polygons, bool front) pieces)[] others)
+    {
+        if (others.Length == 0) return false;
+        var own = part.GetBuildColliderPolygons(false);
+        foreach (var (other, pieces) in others)
+            if (other != part && pieces.front == own.front && Polygon.Intersect(own.polygons, pieces.polygons, BuildGrid.OverlapMargin))
+                return true;
+        return false;
+    }
+
     /// <summary>All modules of type <typeparamref name="T"/> of the parts, part by part.</summary>
     public static List<T> GetModules<T>(IEnumerable<Part> parts) where T : class
     {

@@ -29,6 +29,8 @@ public class BuildGrid : Component
     public PartSelection selection = new();
     /// <summary>The hand; it links itself here when it starts.</summary>
     public IHoldGrid? hold;
+    /// <summary>The build's staging, whose stages undo records refer to; the staging list's when not set.</summary>
+    public Staging? staging;
     /// <summary>Where re-created and duplicated parts come from; the Base scene's loader unless set.</summary>
     public PartsLoader? partsLoader;
     /// <summary>One entry per build-collider polygon of an active part.</summary>

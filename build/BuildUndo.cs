@@ -55,7 +55,7 @@ public static class BuildUndo
     public static Bool_Local RedoShown => H.redoShown;
 
     /// <summary>The staging edited in build mode, which stage records refer to.</summary>
-    internal static Staging? BuildStaging => StagingDrawer.main?.staging.Value;
+    internal static Staging? BuildStaging => BuildGrid.main?.staging ?? StagingDrawer.main?.staging.Value;
 
     /// <summary>Undo and redo are refused while the hand holds parts or a take is pending.</summary>
     public static bool ReplayBlocked => BuildGrid.main?.hold?.HasParts(true) == true;

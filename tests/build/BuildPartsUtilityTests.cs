@@ -21,6 +21,7 @@ public class BuildPartsUtilityTests
         box.Output();
         var launchShape = new Entity("Launch").AddComponent<BoxPolygon>();
         launchShape.colliderArea = false;
+        launchShape.clickArea = false;
         launchShape.point_A = new Vector2(-1, -1);
         launchShape.Output();
         launchShape.entity.SetParent(part.entity, worldPositionStays: false);

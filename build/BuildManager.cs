@@ -36,6 +36,13 @@ public class BuildManager : Component
     protected override void Start()
     {
         if (build_Input == null) return;
+        // The build screen is the bottom of the screen stack.
+        if (ScreenManager.main.IsAlive())
+        {
+            ScreenManager.main!.selfInitialize = false;
+            var screen = build_Input;
+            ScreenManager.main.SetStack(() => screen);
+        }
         build_Input.onInputStart += OnBuildInputStart;
         build_Input.onNotStationary += OnBuildInputNotStationary;
         build_Input.onInputEnd += OnBuildInputEnd;

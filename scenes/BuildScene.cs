@@ -55,6 +55,8 @@ public static class BuildScene
         hold.manager = manager;
         hold.buildCamera = view;
         hold.renderSortingManager = sorting;
+        hold.magnetIconRadius = 0.18f;
+        hold.magnetIconColor = new Color(1, 1, 1, 0.8f);
         selector.holdGrid = hold;
         var area = Child(root, "Area Select").AddComponent<AreaSelect>();
         area.buildGrid = grid;

@@ -18,10 +18,10 @@ public class BuildSpaceLines : Component, I_GLDrawer
     public BuildGridSize? gridSize;
     public BuildCamera? buildCamera;
     public string layer = "Build Space";
-    public Color gridColor = new(1, 1, 1, 0.08f);
+    public Color gridColor = new(1, 1, 1, 0.16f);
     public Color centerColor = new(1, 1, 1, 0.3f);
     public Color borderColor = new(0, 0, 0, 0.45f);
-    public float lineWidth = 0.04f;
+    public float lineWidth = 0.05f;
 
     protected override void Start() => LineDrawer.Register(this);
 

@@ -41,7 +41,7 @@ public class BuildGrid : Component
     protected override void Awake()
     {
         main = this;
-        BuildUndo.Clear();
+        BuildUndo.Open(this);
         gridSize = GetComponent<BuildGridSize>() ?? AddComponent<BuildGridSize>();
         activeGrid = Layer("Active Grid", "Parts");
         inactiveGrid = Layer("Inactive Grid", "Parts Inactive");

@@ -126,6 +126,23 @@ public static class BuildPartsUtility
     }
 
     /// <summary>
+    /// Gives each part's orientation the rotation of its transform in degrees from 0 to 360, as a dropped part
+    /// keeps it: a part turned to −90 is stored as 270.
+    /// </summary>
+    public static void TakeRotationFromTransform(params Part[] parts)
+    {
+        foreach (var part in parts)
+        {
+            if (part.orientation == null) continue;
+            float angle = part.transform.localRotation % 360f;
+            if (angle < 0) angle += 360f;
+            if (angle >= 360f) angle -= 360f;
+            var o = part.orientation.orientation.Value;
+            part.orientation.orientation.Value = new Orientation(o.x, o.y, angle);
+        }
+    }
+
+    /// <summary>
     /// The parts' build-collider pieces in world space, split by the parts' layer flag: those of back parts first,
     /// those of front parts second.
     /// </summary>

@@ -35,9 +35,20 @@ public static class BuildUndo
         public bool midUndo;
         public readonly Bool_Local undoEnabled = new();
         public readonly Bool_Local redoShown = new();
+        public BuildGrid? grid;
     }
 
     static History H => HostState.Of<History>();
+
+    /// <summary>The build grid of this run's build scene, whose layers the records name.</summary>
+    static BuildGrid? Grid => H.grid.IsAlive() ? H.grid : null;
+
+    /// <summary>A build scene's grid starts a fresh history that records its layers.</summary>
+    internal static void Open(BuildGrid grid)
+    {
+        Clear();
+        H.grid = grid;
+    }
 
     /// <summary>The steps of this run, oldest first.</summary>
     public static IReadOnlyList<Step> Steps => H.steps;
@@ -55,10 +66,10 @@ public static class BuildUndo
     public static Bool_Local RedoShown => H.redoShown;
 
     /// <summary>The staging edited in build mode, which stage records refer to.</summary>
-    internal static Staging? BuildStaging => BuildGrid.main?.staging ?? StagingDrawer.main?.staging.Value;
+    internal static Staging? BuildStaging => Grid?.staging ?? StagingDrawer.main?.staging.Value;
 
     /// <summary>Undo and redo are refused while the hand holds parts or a take is pending.</summary>
-    public static bool ReplayBlocked => BuildGrid.main?.hold?.HasParts(true) == true;
+    public static bool ReplayBlocked => Grid?.hold?.HasParts(true) == true;
 
     // ------------------------------------------------------------------ recording
 
@@ -107,7 +118,7 @@ public static class BuildUndo
     /// <summary>Records, per build grid layer (active, then inactive), which of the parts it holds and where.</summary>
     public static void RecordRemoveParts(Part[] parts, bool add, bool alwaysSave)
     {
-        if (BuildGrid.main is not { } grid) return;
+        if (Grid is not { } grid) return;
         foreach (var (layer, type) in new[] { (grid.activeGrid, PartGridType.ActiveGrid), (grid.inactiveGrid, PartGridType.InactiveGrid) })
         {
             var (found, indexes) = layer.FindParts(parts);
@@ -141,7 +152,14 @@ public static class BuildUndo
         var h = H;
         if (newStep) CreateNewStep("Stat change");
         if (h.pendingStatParts != null && !h.pendingStatParts.SequenceEqual(parts)) CloseStatChange();
-        if (h.pendingStatParts != null || h.midUndo)
+        if (h.midUndo)
+        {
+            // A replay sets values itself; left open, the change would record an after-state into a later step.
+            Log.Error("Mid undo");
+            change();
+            return;
+        }
+        if (h.pendingStatParts != null)
         {
             change();
             return;
@@ -181,7 +199,7 @@ public static class BuildUndo
     // layer and index), which stay true when a replay makes new parts and stages.
     static object Resolve(object action)
     {
-        if (BuildGrid.main is not { } grid || BuildStaging is not { } staging) return action;
+        if (Grid is not { } grid || BuildStaging is not { } staging) return action;
         switch (action)
         {
             case StagingUndo.PartChange change:
@@ -245,14 +263,14 @@ public static class BuildUndo
 
     static void BeginReplay()
     {
-        BuildGrid.main?.selection.DeselectAll();
+        Grid?.selection.DeselectAll();
         CloseStatChange();
         H.midUndo = true;
     }
 
     static void Apply(object action, bool undo)
     {
-        if (action is ActionBase recorded) recorded.Apply(undo, BuildGrid.main);
+        if (action is ActionBase recorded) recorded.Apply(undo, Grid);
     }
 
     /// <summary>Forgets the whole history.</summary>

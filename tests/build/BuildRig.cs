@@ -23,6 +23,7 @@ sealed class BuildRig : IHoldGrid, IDisposable
     public readonly BuildGrid grid;
     public readonly PartGrid hand;
     public readonly Staging staging;
+    readonly Entity bench;
     /// <summary>A take that waits for the pointer to move: the hand then counts as holding.</summary>
     public Part[]? pendingTake = null;
 
@@ -37,6 +38,7 @@ sealed class BuildRig : IHoldGrid, IDisposable
         grid.hold = this;
         staging = scene.Create("Build Staging").AddComponent<Staging>();
         grid.staging = staging;
+        bench = scene.Create("Bench");
     }
 
     public void Dispose()
@@ -45,7 +47,8 @@ sealed class BuildRig : IHoldGrid, IDisposable
         host.Dispose();
     }
 
-    public Part Make(string key, float x, float y, float rotation = 0) => catalogue.Make(key, x, y, rotation);
+    /// <summary>A catalogue part at (x, y) in the build scene, in no layer yet.</summary>
+    public Part Make(string key, float x, float y, float rotation = 0) => catalogue.Make(key, x, y, rotation, bench);
 
     /// <summary>Parts put on the build grid unrecorded, as a loaded build puts them.</summary>
     public Part[] Place(params Part[] parts)
@@ -97,6 +100,7 @@ sealed class BuildRig : IHoldGrid, IDisposable
         RecordHand(held, 0, false);
         hand.RemoveParts(held);
         grid.AddParts(true, true, true, held);
+        BuildPartsUtility.TakeRotationFromTransform(held);
         // In symmetry mode the drop also places mirror copies, unless the parts straddle the centre line.
         if (manager.symmetryMode.Value && BuildPartsUtility.TryGetBounds(out var bounds, false, held)
             && !(bounds.xMin < grid.gridSize.centerX && grid.gridSize.centerX < bounds.xMax))

@@ -8,7 +8,8 @@ namespace Vyrn.Builds;
 
 /// <summary>
 /// Build mode's manager; <see cref="main"/> is set while the Build scene is loaded. It routes every pointer
-/// gesture of the build screen to the hand, the area selection or the camera. Until the build menus exist a
+/// gesture of the build screen to the hand, the area selection or the camera, and its undo and redo keys to the
+/// build undo history. Until the build menus exist a
 /// click on a part toggles its selection and a click on empty space clears it. Main thread only.
 /// </summary>
 public class BuildManager : Component
@@ -49,6 +50,8 @@ public class BuildManager : Component
         build_Input.onTouchLongClick += OnBuildInputLongClick;
         build_Input.onZoom += OnBuildInputZoom;
         build_Input.onDrag += OnBuildInputDrag;
+        build_Input.keysNode.AddOnKeyDown(KeyBindings.keys.undo, BuildUndo.UndoStep);
+        build_Input.keysNode.AddOnKeyDown(KeyBindings.keys.redo, BuildUndo.RedoStep);
     }
 
     protected override void OnDestroy()

@@ -38,4 +38,30 @@ public sealed class BuildSceneTests : IDisposable
         Assert.Equal(0, p.Y * 2 % 1, 4);
         Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
     }
+
+    [Fact]
+    public void Zooming_keeps_the_world_point_under_the_pointer_and_a_drag_on_empty_space_moves_the_view()
+    {
+        game.Start("--world", "Test");
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        BaseServices.sceneLoader.LoadBuildScene(false);
+        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
+        game.Step(5);
+        var manager = BuildManager.main!;
+        var view = manager.buildCamera!;
+        var pixel = new Vyrn.Input.TouchPosition(new Vector2(300, 200));
+        var before = pixel.ToWorld(0);
+        float distance = view.CameraDistance;
+
+        manager.OnBuildInputZoom(new Vyrn.Input.ZoomData(0.8f, pixel));
+
+        Assert.Equal(distance * 0.8f, view.CameraDistance, 3);
+        Assert.Equal(before.X, pixel.ToWorld(0).X, 3);
+        Assert.Equal(before.Y, pixel.ToWorld(0).Y, 3);
+
+        var position = view.CameraPosition;
+        manager.OnBuildInputDrag(new Vyrn.Input.DragData(new Vector2(40, 0)));
+        Assert.True(view.CameraPosition.X > position.X, "the view did not follow the drag: " + view.CameraPosition);
+        Assert.Equal(position.Y, view.CameraPosition.Y, 3);
+    }
 }

@@ -13,14 +13,20 @@ public sealed class BuildSceneTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    [Fact]
-    public void The_build_screen_opens_with_its_space_in_view_and_a_part_taken_and_dropped_lands_on_the_lattice()
+    /// <summary>A fresh world, its hub, then the build screen, as the hub's build button opens it.</summary>
+    void OpenBuildScreen()
     {
         game.Start("--world", "Test");
         Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
         BaseServices.sceneLoader.LoadBuildScene(false);
         Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
         game.Step(10);
+    }
+
+    [Fact]
+    public void The_build_screen_opens_with_its_space_in_view_and_a_part_taken_and_dropped_lands_on_the_lattice()
+    {
+        OpenBuildScreen();
         Assert.True(game.host.errors.Count == 0, string.Join("\n", game.host.errors.Select(e => e.message + " " + e.stackTrace)));
 
         var manager = BuildManager.main!;
@@ -42,11 +48,7 @@ public sealed class BuildSceneTests : IDisposable
     [Fact]
     public void Zooming_keeps_the_world_point_under_the_pointer_and_a_drag_on_empty_space_moves_the_view()
     {
-        game.Start("--world", "Test");
-        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
-        BaseServices.sceneLoader.LoadBuildScene(false);
-        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
-        game.Step(5);
+        OpenBuildScreen();
         var manager = BuildManager.main!;
         var view = manager.buildCamera!;
         var pixel = new Vyrn.Input.TouchPosition(new Vector2(300, 200));

@@ -158,4 +158,25 @@ public class HoldGridTests : IDisposable
         Assert.Equal(true, placed);
         Assert.Equal([copy], rig.grid.activeGrid.Parts);
     }
+
+    [Fact]
+    public void TakesFromThePickerUndoToNothingAndRedoPutsTheFirstPartBackWhereItWasDropped()
+    {
+        var variant = rig.catalogue.loader.partVariants[Tank];
+        rig.hold.TakePart_PickGrid(variant, new Vector2(5, -1));
+        rig.hold.EndHold(false);
+        rig.hold.TakePart_PickGrid(variant, new Vector2(15, -1));
+        rig.hold.EndHold(false);
+        Assert.Equal(2, rig.grid.activeGrid.Parts.Length);
+
+        BuildUndo.UndoStep();
+        BuildUndo.UndoStep();
+        Assert.Empty(rig.grid.activeGrid.Parts);
+        Assert.Empty(rig.hold.holdGrid.Parts);
+
+        BuildUndo.RedoStep();
+        var back = Assert.Single(rig.grid.activeGrid.Parts);
+        Assert.Equal(5, back.transform.position.X, 3);
+        Assert.Empty(rig.hold.holdGrid.Parts);
+    }
 }

@@ -179,4 +179,26 @@ public class HoldGridTests : IDisposable
         Assert.Equal(5, back.transform.position.X, 3);
         Assert.Empty(rig.hold.holdGrid.Parts);
     }
+
+    [Theory]
+    [InlineData(true, 2, 0)] // the selected pair is lifted whole, once, and nothing is destroyed
+    [InlineData(false, 1, 1)] // the touched tank alone is lifted; its mirror image goes
+    public void InSymmetryModeATakeDeletesTheMirrorsOfTheLiftedPartsButNeverAPartOfTheGroupItself(bool selectBoth, int lifted, int destroyed)
+    {
+        var (left, right) = (rig.Make(Tank, 5, 0), rig.Make(Tank, 15, 0));
+        right.orientation.orientation.Value = new Orientation(-1, 1, 0);
+        rig.Place(left, right);
+        Assert.Equal([right], rig.grid.GetMirrorParts([left]));
+        rig.manager.symmetryMode.Value = true;
+        if (selectBoth) rig.selector.Select(left, right);
+
+        rig.manager.OnBuildInputStart(HoldRig.Down(new Vector2(5, 1)));
+        Assert.True(rig.hold.ConfirmTakeParts_BuildGrid());
+        rig.host.Step();
+
+        Assert.Equal(lifted, rig.hold.holdGrid.Parts.Length);
+        Assert.Equal(left, rig.hold.holdGrid.Parts[0]);
+        Assert.Equal(destroyed, new[] { left, right }.Count(p => !p.IsAlive()));
+        Assert.Empty(rig.grid.activeGrid.Parts);
+    }
 }

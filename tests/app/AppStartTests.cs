@@ -20,6 +20,7 @@ public class AppStartTests
     [InlineData("PartCatalogue")]
     [InlineData("Engines")]
     [InlineData("Fairing")]
+    [InlineData("BuildParts")]
     public void EveryShowcaseOfTheReadmeOpensByItsName(string name)
     {
         Screen.SetSize(1280, 720);

@@ -19,6 +19,7 @@ public abstract partial class AeroBase : Component
     /// <summary>Tolerance of the exposed-surface geometry, in metres.</summary>
     public const float Epsilon = 0.001f;
 
+    // The heat manager, the re-entry bands and the sounds are the template's when it names them, else made on waking.
     public HeatManager? heatManager;
     /// <summary>The body's burn marks; a rocket's only.</summary>
     public BurnManager? burnManager;
@@ -61,6 +62,15 @@ public abstract partial class AeroBase : Component
         heatManager ??= HeatManager.Of(entity);
         reentryEdge ??= AeroEffectMesh.Create(entity, "Reentry Edge");
         reentryOuter ??= AeroEffectMesh.Create(entity, "Reentry Outer");
+        airflowSound ??= Sound("Airflow Sound");
+        burnSound ??= Sound("Burn Sound");
+    }
+
+    AudioModule Sound(string name)
+    {
+        var child = new Entity(name);
+        child.SetParent(entity, worldPositionStays: false);
+        return child.AddComponent<AudioModule>();
     }
 
     protected override void FixedUpdate() => PhysicsStep();

@@ -17,7 +17,8 @@ namespace Vyrn.Bench.Flight;
 /// <summary>
 /// Every flying body finds its exposed surfaces and feels the air every physics step. Budgets: the exposed surfaces of
 /// 2,000 sections within 0.02 of a 16.7 ms frame (0.33 ms); the whole aerodynamic step of a 200-part rocket
-/// re-entering (drag, burn marks, heat on the exposed parts, cooling of the rest) within 0.05 (0.83 ms).
+/// re-entering (drag, burn marks, heat on the exposed parts, the glow bands, cooling of the rest) within 0.05 (0.83 ms).
+/// Measured on a shared, loaded machine: 285 µs (0.017) and 98 KB a call; 119 µs (0.007) and 220 KB a step.
 /// <c>dotnet run -c Release --project bench -- --filter '*AeroBenchmarks*' --job short --inProcess</c>; <c>-- aero</c>
 /// gives a quick stopwatch reading.
 /// </summary>

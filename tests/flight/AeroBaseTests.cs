@@ -111,9 +111,10 @@ public class AeroBaseTests
         Assert.Equal(width > 0 ? new Vector2((x0 + x1) / 2, (y0 + y1) / 2) : Vector2.Zero, c);
     }
 
-    static BoxAero Probe(Location at, bool physicsActive = true, float? mass = null)
+    /// <summary>A box flying at <paramref name="at"/>; awake (with its heat manager and glow) only inside a scene.</summary>
+    static BoxAero Probe(Location at, bool physicsActive = true, float? mass = null, Scene? scene = null)
     {
-        var aero = new Entity("Probe").AddComponent<BoxAero>();
+        var aero = (scene?.Create("Probe") ?? new Entity("Probe")).AddComponent<BoxAero>();
         aero.owner = NewOwner("Probe");
         aero.location = at;
         aero.physicsActive = physicsActive;
@@ -185,6 +186,66 @@ public class AeroBaseTests
         Assert.True(pushed == aero.load > 0, name);
         bool inAir = height < 1e9 && speed > 1;
         Assert.True(inAir == aero.airflowSound!.volume.Value > 0, name);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]     // the no-drag cheat
+    [InlineData(false, false, false)]   // on rails
+    public void AtReentrySpeedTheFacesHeatAndGlowWithOrWithoutDrag(bool physics, bool noDrag, bool pushed)
+    {
+        using var rig = new FlightRig();
+        rig.cheats.settings.noAtmosphericDrag = noDrag;
+        var planet = FlatAir(0.01, rig.scene);
+        var aero = Probe(Falling(planet, 100, 0, -1500), physicsActive: physics, scene: rig.scene);
+        aero.owner = rig.scene.Create("Hot").AddComponent<Owner>();
+        aero.PhysicsStep();
+        Assert.Equal(pushed, aero.forces.Count == 1);
+        Assert.Equal(pushed, aero.load > 0);
+        Assert.True(aero.burning);
+        Assert.True(aero.owner.Temperature > 0, "the exposed face did not heat");
+        Assert.Equal([aero.owner], aero.heatManager!.heatedModules);
+        Assert.True(aero.reentryEdge!.entity.activeSelf && aero.reentryOuter!.entity.activeSelf, "the glow is not shown");
+        Assert.True(aero.reentryEdge.Mesh.vertexCount > 0, "the glow has no band");
+        Assert.True(aero.burnSound!.volume.Value > 0, "the burning is silent");
+
+        // Slowed down, the glow goes and the face cools.
+        float hot = aero.owner.Temperature;
+        aero.location = Falling(planet, 100, 0, -30);
+        aero.PhysicsStep();
+        Assert.False(aero.burning);
+        Assert.False(aero.reentryEdge.entity.activeSelf || aero.reentryOuter.entity.activeSelf, "the glow stays");
+        Assert.True(aero.owner.Temperature < hot);
+    }
+
+    public static TheoryData<float, float, float, float, bool> SlopeCases => new()
+    {
+        // start x, y, end x, y: heated
+        { 0, 0, 1, 4.9f, true },
+        { 0, 0, 1, 5.1f, false },     // steeper than 5
+        { 0, 0, 0.1f, 0, false },     // not wider than 0.1
+        { 0, 0, 0.11f, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlopeCases))]
+    public void OnlyFacesWiderThanATenthAndLessSteepThanFiveHeat(float x0, float y0, float x1, float y1, bool heated)
+    {
+        var s = new DragSurfaceSection(NewOwner("Face"), new Line2(new(x0, y0), new(x1, y1)));
+        Assert.Equal(heated, AeroBase.FilterBySlope([s]).Count == 1);
+    }
+
+    [Fact]
+    public void AStepShadowsTheLowerFacesBesideIt()
+    {
+        var o = NewOwner("o");
+        DragSurfaceSection S(float x0, float y0, float x1, float y1) => new(o, new Line2(new(x0, y0), new(x1, y1)));
+        // A 1 m high block between two low faces, and a 0.05 m one that shades nothing.
+        var list = new List<DragSurfaceSection> { S(0, 0, 2, 0), S(2, 1, 3, 1), S(3, 0, 3.3f, 0), S(3.3f, 0.05f, 5, 0.05f) };
+        AeroBase.TrimBesideSteps(list);
+        var lines = list.Select(s => (s.line.start.X, s.line.end.X)).ToArray();
+        // min(0.2 × 1, 0.4) = 0.2 on either side of the block; the face after it is narrower than 0.2 and goes.
+        Assert.Equal([(0f, 1.8f), (2f, 3f), (3.3f, 5f)], lines);
     }
 
     [Fact]

@@ -125,6 +125,8 @@ public class ExposedSurfacesTests
             {
                 float x0 = (float)(random.NextDouble() * 10 - 5), w = (float)(0.02 + random.NextDouble() * 3);
                 float y0 = (float)(random.NextDouble() * 4), dy = (float)((random.NextDouble() * 2 - 1) * w);
+                // Now and then a sliver: the near-vertical side of a part turned almost edge-on to the flow.
+                if (random.Next(10) == 0) (w, dy) = ((float)(1e-6 + random.NextDouble() * 1e-3), (float)(random.NextDouble() * 2 - 1));
                 // A few share a height or an end with a neighbour, as the faces of stacked parts do.
                 if (i > 0 && random.Next(4) == 0)
                 {

@@ -6,6 +6,7 @@ if (args.Length > 0 && args[0] == "rocket") return Vyrn.Bench.Flight.RocketStepB
 if (args.Length > 0 && args[0] == "aero") return Vyrn.Bench.Flight.AeroBenchmarks.Run();
 if (args.Length > 0 && args[0] == "resources") return Vyrn.Bench.World.ResourcePanelsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "saver") return Vyrn.Bench.World.WorldSaverBenchmarks.Run();
+if (args.Length > 0 && args[0] == "panels") return Vyrn.Bench.World.FlightPanelsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -33,6 +33,23 @@ public static class BuildPartsUtility
         return true;
     }
 
+    /// <summary>
+    /// Composes <paramref name="change"/> into every part's orientation and moves each part's local position the
+    /// same way about <paramref name="pivot"/> (in the parts' parent space), then rebuilds its mesh.
+    /// </summary>
+    public static void ApplyOrientationChange(Orientation change, Vector2 pivot, params Part[] parts)
+    {
+        foreach (var part in parts)
+        {
+            var p = part.transform.localPosition;
+            Vector2 moved = pivot + (new Vector2(p.X, p.Y) - pivot) * change;
+            part.transform.localPosition = new System.Numerics.Vector3(moved, p.Z);
+            if (part.orientation != null)
+                part.orientation.orientation.Value = part.orientation.orientation.Value + change;
+            part.RegenerateMesh();
+        }
+    }
+
     /// <summary>All modules of type <typeparamref name="T"/> of the parts, part by part.</summary>
     public static List<T> GetModules<T>(IEnumerable<Part> parts) where T : class
     {

@@ -258,6 +258,7 @@ public class Part : HeatModuleBase, Rocket.ISetRocket
         DrawGroup<ResourceModule>(allParts, m => m.showDescription,
             m => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m.resourceType).ToString(CultureInfo.InvariantCulture),
             (m, all, d, s) => m.Draw(all, d, s), drawer, settings);
+        DrawGroup<ToggleModule>(allParts, _ => true, m => m.label.ToString(), (m, all, d, s) => m.Draw(all, d, s), drawer, settings);
         DrawGroup<EngineModule>(allParts, _ => true, _ => "", (m, all, d, s) => m.Draw(all, d, s), drawer, settings);
         DrawGroup<SeparatorBase>(allParts, s => s.ShowDescription, _ => "", (first, all, d, st) => first.Draw(all, d, st), drawer, settings);
         DrawGroup<LES_Module>(allParts, _ => true, _ => "", (m, all, d, s) => m.Draw(all, d, s), drawer, settings);

@@ -80,7 +80,23 @@ public static class PartTemplate
             .Register<HeatInfoModule>()
             .Register<CrewModule>()
             .Register<DockingPortModule>()
-            .Register<DockingPortTrigger>();
+            .Register<DockingPortTrigger>()
+            .Register<AdaptModule>()
+            .Register<AdaptTriggerModule>()
+            .Register<MagnetModule>()
+            .Register<CannotStageModule>()
+            .Register<IsCoveredModule>()
+            .Register<MassModule>()
+            .Register<FlipModule>();
+        registry
+            .Register<MovingMassModule>()
+            .Register<ActivationZoneModule>()
+            .Register<ActivationSequenceModule>()
+            .Register<MultiStepToggleSequenceModule>()
+            .Register<ToggleModule>()
+            .Register<TimedActivationModule>()
+            .Register<MathModule>()
+            .Register<VariableConverterModule>();
         registry
             .AddConverter(ReadFloat)
             .AddConverter(t => t.Type == JTokenType.Object ? ReadObject<Composed_Double>(t) : new Composed_Double { input = Text(t) })

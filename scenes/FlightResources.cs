@@ -14,9 +14,12 @@ namespace Vyrn;
 /// </summary>
 public static class FlightResources
 {
-    /// <summary>Where the resource column's top right corner sits: under the statistics at the top right.</summary>
+    /// <summary>
+    /// Where the resource column's top right corner sits: under the statistics and the interior-view button at the top
+    /// right, with room above it for three temperature bars.
+    /// </summary>
     public static readonly Vector2 ResourcesCorner = new(1, 1);
-    public static readonly Vector2 ResourcesOffset = new(-24, -410);
+    public static readonly Vector2 ResourcesOffset = new(-24, -460);
     public const float ColumnWidth = 300;
     const float RowHeight = 30;
 

@@ -37,6 +37,8 @@ public class FlightInfoDrawer : Component
     /// <summary>What the texts show, to the shown precision: they are formatted again only when it changes.</summary>
     (int kind, double a, double b, bool portrait, Vyrn_Translation? texts) shownLocation;
     (double angle, double target, bool portrait, Vyrn_Translation? texts) shownAngle;
+    Planet? terrainPlanet;
+    double terrainAngle, terrainHeight;
 
     /// <summary>Recommended tilt by a = (apoapsis height) / 1.1, in units of the atmosphere height scale k.</summary>
     static readonly (double below, double target)[] targets =
@@ -53,9 +55,15 @@ public class FlightInfoDrawer : Component
     protected override void Update()
     {
         var player = PlayerController.main.OrNull()?.player.Value.OrNull();
-        var location = player != null ? player.location.Value : WorldView.main.OrNull()?.ViewLocation;
         var portrait = BaseServices.screenTracker.OrNull()?.Portrait ?? false;
-        if (location != null) ShowLocation(location, TargetLocation(), portrait);
+        // The player's location is read from its parts, not as a new record each frame.
+        if (player != null)
+        {
+            if (player.location.planet.Value is { } planet)
+                ShowLocation(planet, player.location.position.Value, player.location.velocity.Value, TargetLocation(), portrait);
+        }
+        else if (WorldView.main.OrNull()?.ViewLocation is { } view)
+            ShowLocation(view.planet, view.position, view.velocity, TargetLocation(), portrait);
 
         var info = GetAngleInfo(player as Rocket);
         currentAngleInfo = info;
@@ -73,37 +81,52 @@ public class FlightInfoDrawer : Component
     }
 
     /// <summary>Sets the height and velocity texts, formatting them only when a shown digit, the mode or the language changed.</summary>
-    void ShowLocation(Location l, Location? target, bool portrait)
+    void ShowLocation(Planet planet, Double2 position, Double2 velocity, Location? target, bool portrait)
     {
         int kind;
         double a, b;
-        if (IsRelative(l, target))
+        if (IsRelative(position, target))
         {
             kind = 0;
-            a = (l.position - target.position).magnitude;
-            b = (l.velocity - target.velocity).magnitude;
+            a = (position - target.position).magnitude;
+            b = (velocity - target.velocity).magnitude;
         }
         else
         {
-            var aboveTerrain = l.GetTerrainHeight(true);
-            var terrain = aboveTerrain < TerrainHeightBelow || l.Height < SeaHeightBelow;
+            var aboveSea = position.magnitude - planet.Radius;
+            var aboveTerrain = aboveSea - TerrainHeight(planet, position);
+            var terrain = aboveTerrain < TerrainHeightBelow || aboveSea < SeaHeightBelow;
             kind = terrain ? 1 : 2;
-            a = terrain ? aboveTerrain : l.Height;
-            b = l.velocity.magnitude;
+            a = terrain ? aboveTerrain : aboveSea;
+            b = velocity.magnitude;
         }
         var key = (kind, Math.Round(a * 10), Math.Round(b * 10), portrait, (Vyrn_Translation?)Loc.current);
         if (key == shownLocation) return;
         shownLocation = key;
 
-        var (height, velocity) = LocationTexts(l, target, portrait);
+        var (height, speed) = LocationTexts(new Location(0, planet, position, velocity), target, portrait);
         SetText(heightText, height);
         SetText(heightTextSide, height);
-        SetText(velocityText, velocity);
-        SetText(velocityTextSide, velocity);
+        SetText(velocityText, speed);
+        SetText(velocityTextSide, speed);
     }
 
-    static bool IsRelative(Location l, [NotNullWhen(true)] Location? target) =>
-        target != null && (l.position - target.position).sqrMagnitude < RelativeRange * RelativeRange;
+    /// <summary>The ground's height under the location, worked out again only when the planet or the angle changes.</summary>
+    double TerrainHeight(Planet planet, Double2 position)
+    {
+        var angle = position.AngleRadians;
+        // A rocket at rest trembles by far less than the shown tenth of a metre: a centimetre along the ground is the same place.
+        if (planet != terrainPlanet || Math.Abs(angle - terrainAngle) * planet.Radius > 0.01)
+        {
+            terrainPlanet = planet;
+            terrainAngle = angle;
+            terrainHeight = planet.GetTerrainHeightAtAngle(angle, true);
+        }
+        return terrainHeight;
+    }
+
+    static bool IsRelative(Double2 position, [NotNullWhen(true)] Location? target) =>
+        target != null && (position - target.position).sqrMagnitude < RelativeRange * RelativeRange;
 
     static void SetText(TextAdapter? text, string value)
     {
@@ -122,7 +145,7 @@ public class FlightInfoDrawer : Component
     public static (string height, string velocity) LocationTexts(Location l, Location? target, bool portrait)
     {
         var texts = Loc.current;
-        if (IsRelative(l, target))
+        if (IsRelative(l.position, target))
         {
             var speed = Units.ToVelocityString((l.velocity - target.velocity).magnitude, true, false);
             var distance = Units.ToDistanceString((l.position - target.position).magnitude, 1);
@@ -156,14 +179,19 @@ public class FlightInfoDrawer : Component
     public static AngleInfo GetAngleInfo(Rocket? rocket)
     {
         if (!rocket.IsAlive() || rocket!.physics.OrNull() == null) return AngleInfo.Hidden;
+        // The location's tests first: they cost nothing, and a rocket at rest then makes no path.
+        var at = rocket.location;
+        if (at.planet.Value is not { } here) return AngleInfo.Hidden;
+        var position = at.position.Value;
+        var verticalVelocity = at.velocity.Value.Rotate(Math.PI / 2 - position.AngleRadians).y;
+        if (verticalVelocity < GuideMinVerticalSpeed || position.magnitude - here.Radius < GuideMinHeight)
+            return AngleInfo.Hidden;
         var trajectory = rocket.physics.GetTrajectory();
         if (trajectory.paths.Count == 0 || trajectory.paths[0] is not Orbit orbit) return AngleInfo.Hidden;
         var planet = orbit.Planet;
         if (planet.codeName != GuidePlanet || planet.data.atmospherePhysics is not { } air) return AngleInfo.Hidden;
         var apoapsisHeight = orbit.apoapsis - planet.Radius;
         if (apoapsisHeight > air.height) return AngleInfo.Hidden;
-        if (rocket.location.Value is not { } l || l.VerticalVelocity < GuideMinVerticalSpeed || l.Height < GuideMinHeight)
-            return AngleInfo.Hidden;
         return Guide(rocket.GetRotation(), apoapsisHeight, Difficulty.Current.GetAtmosphereHeightScale(planet.data));
     }
 

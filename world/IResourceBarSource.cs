@@ -1,4 +1,5 @@
 using Vyrn.Parts.Modules;
+using Vyrn.Variables;
 
 namespace Vyrn.World;
 
@@ -9,13 +10,7 @@ namespace Vyrn.World;
 public interface IResourceBarSource
 {
     float WetMass { get; }
-    /// <summary>The fill, 0 to 1, now.</summary>
-    double Percent { get; }
+    /// <summary>The fill, 0 to 1, shown as the bar's fill unchanged.</summary>
+    Double_Reference Percent { get; }
     ResourceType ResourceType { get; }
-
-    /// <summary>
-    /// Calls <paramref name="onPercent"/> at once with the fill and again on each change of it, until the returned
-    /// action is called.
-    /// </summary>
-    Action FollowPercent(Action<double> onPercent);
 }

@@ -156,7 +156,7 @@ public class ResourcesDrawer : Component
     void AddToLayout(IResourceBarSource source)
     {
         int k1;
-        if (stackResourceBarsAtAll) k1 = Nearest(source.Percent * 10000);
+        if (stackResourceBarsAtAll) k1 = Nearest(source.Percent.Value * 10000);
         else k1 = counter++;
         int k2 = Nearest(source.WetMass * 10000f);
         newState.Add(source.ResourceType, k1, k2, source, 1);
@@ -198,7 +198,7 @@ public class ResourcesDrawer : Component
                 var entry = entries[i];
                 var bar = TakeBar();
                 if (bar.countText != null) bar.countText.Text = CountText(entry.count);
-                unregisterAll.Add(entry.source.FollowPercent(value => bar.UpdatePercent((float)value)));
+                Follow(entry.source.Percent, bar);
             }
         }
         SetAttachPoint(shownLayout.TypeCount > 0 || seatBars ? AttachPointWithBars : AttachPointEmpty);
@@ -212,6 +212,12 @@ public class ResourcesDrawer : Component
         ShowTitle(title);
         var bar = TakeBar();
         if (bar.countText != null) bar.countText.Text = "";
+        Follow(percent, bar);
+    }
+
+    /// <summary>The bar's fill follows the fill from now on (set at once); the removal goes with the others.</summary>
+    void Follow(Double_Reference percent, ProgressBarRow bar)
+    {
         Action<double> handler = value => bar.UpdatePercent((float)value);
         percent.OnChange += handler;
         unregisterAll.Add(() => percent.OnChange -= handler);

@@ -27,6 +27,15 @@ public class TargetAngleIndicator : Component
             else if (!info.show && canvasGroup!.alpha == 1) canvasGroup.alpha = 0;
         }
         if (rocket.IsAlive()) rocket!.transform.localRotation = (float)-info.angle;
-        if (targetAngle.IsAlive()) UITween.Rotate(targetAngle!.transform, new Vector3(0, 0, (float)-info.targetAngle), GlideTime, false);
+        // Each frame a new glide from where the marker is, so it closes in without a jump; a marker already on the
+        // recommendation needs none (a tween to where it stands would change nothing).
+        if (targetAngle.IsAlive() && !Reached(targetAngle!.transform.localRotation, (float)-info.targetAngle))
+            UITween.Rotate(targetAngle.transform, new Vector3(0, 0, (float)-info.targetAngle), GlideTime, false);
+    }
+
+    static bool Reached(float rotation, float target)
+    {
+        var off = ((rotation - target) % 360 + 540) % 360 - 180;
+        return MathF.Abs(off) < 1e-3f;
     }
 }

@@ -13,15 +13,23 @@ public class TransferFlowAnimation : MoveModule
     /// <summary>Spread evenly along the line's holder, each moved by the same fraction of the way.</summary>
     public RectTransform[] marks = [];
 
+    protected override void Start()
+    {
+        base.Start();
+        PlaceMarks(time.Value);
+    }
+
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
         if (!(animationTime > 0) || dt == 0) return;
         float t = time.Value + dt / animationTime;
-        time.Value = t - MathF.Floor(t);
+        time.Value = t -= MathF.Floor(t);
+        PlaceMarks(t);
     }
 
-    protected override void ApplyAnimation(float t)
+    /// <summary>Each mark a share of the way along, all moved on by <paramref name="t"/> of the spacing.</summary>
+    void PlaceMarks(float t)
     {
         for (int i = 0; i < marks.Length; i++)
         {

@@ -96,31 +96,31 @@ public sealed class Mesh
 
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
-        vertexArray = values.ToArray();
+        vertexArray = Reuse(vertexArray, values);
         Changed();
     }
 
     public void SetColors(ReadOnlySpan<Color> values)
     {
-        colorArray = values.Length == 0 ? null : CheckLength(values.ToArray());
+        colorArray = values.Length == 0 ? null : CheckLength(Reuse(colorArray, values));
         Changed();
     }
 
     public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
     {
-        var a = new Vector4[values.Length];
+        var a = UvBuffer(channel, values.Length);
         for (int i = 0; i < a.Length; i++) a[i] = new Vector4(values[i], 0, 0);
         StoreUVs(channel, a, 2);
     }
 
     public void SetUVs(int channel, ReadOnlySpan<Vector3> values)
     {
-        var a = new Vector4[values.Length];
+        var a = UvBuffer(channel, values.Length);
         for (int i = 0; i < a.Length; i++) a[i] = new Vector4(values[i], 0);
         StoreUVs(channel, a, 3);
     }
 
-    public void SetUVs(int channel, ReadOnlySpan<Vector4> values) => StoreUVs(channel, values.ToArray(), 4);
+    public void SetUVs(int channel, ReadOnlySpan<Vector4> values) => StoreUVs(channel, Reuse(uvArrays[CheckChannel(channel)], values), 4);
 
     /// <summary>Components per vertex stored in a channel: 0 when the channel is empty, else 2, 3 or 4.</summary>
     public int GetUVDimension(int channel) => uvArrays[CheckChannel(channel)] == null ? 0 : uvDimensions[channel];
@@ -143,7 +143,7 @@ public sealed class Mesh
         if (indices.Length % per != 0) throw new ArgumentException($"{topology} need a multiple of {per} indices, got {indices.Length}");
         foreach (var i in indices)
             if ((uint)i >= (uint)vertexArray.Length) throw new ArgumentException($"Index {i} is past the {vertexArray.Length} vertices");
-        subMeshes[subMesh].indices = indices.ToArray();
+        subMeshes[subMesh].indices = Reuse(subMeshes[subMesh].indices, indices);
         subMeshes[subMesh].topology = topology;
         if (calculateBounds) RecalculateBounds();
         Changed();
@@ -203,6 +203,18 @@ public sealed class Mesh
     internal Color[]? colorData => colorArray;
     internal Vector4[]? UvData(int channel) => uvArrays[channel];
     internal int[] IndexData(int subMesh) => subMeshes[subMesh].indices;
+
+    // A mesh rebuilt every frame with the same layout (a flame, a glow band) writes into the arrays it already owns;
+    // nothing outside holds them (getters return copies, the backend uploads by version).
+    static T[] Reuse<T>(T[]? owned, ReadOnlySpan<T> values)
+    {
+        if (owned == null || owned.Length != values.Length || owned.Length == 0) return values.ToArray();
+        values.CopyTo(owned);
+        return owned;
+    }
+
+    Vector4[] UvBuffer(int channel, int length) =>
+        uvArrays[CheckChannel(channel)] is { } owned && owned.Length == length && length > 0 ? owned : new Vector4[length];
 
     void StoreUVs(int channel, Vector4[] values, int dimension)
     {

@@ -159,8 +159,8 @@ public class FlameModule : Component
                 Corner(at++, d, u0, vHere, q.W, columnAlpha[j] * row);
             }
         }
-        if (mesh == null) mesh = new Mesh { name = "Flame", dynamic = true };
-        else mesh.Clear();
+        // The same mesh every frame, written in place: its arrays keep their length while the point count does.
+        mesh ??= new Mesh { name = "Flame", dynamic = true };
         mesh.SetVertices(vertices);
         mesh.SetColors(colors);
         mesh.SetUVs(0, uvs);

@@ -55,14 +55,9 @@ public class BoosterModule : Component, Rocket.ISetRocket, IPartStatsModule, IIn
     public float Throttle { set => throttleInput.Value = value; }
 
     float IResourceBarSource.WetMass => wetMass.Value;
-    double IResourceBarSource.Percent => fuelPercent.Value;
+    Double_Reference IResourceBarSource.Percent => fuelPercent;
     ResourceType IResourceBarSource.ResourceType => resourceType;
 
-    Action IResourceBarSource.FollowPercent(Action<double> onPercent)
-    {
-        fuelPercent.OnChange += onPercent;
-        return () => fuelPercent.OnChange -= onPercent;
-    }
     public int Priority => -1;
 
     bool IsPlayer => rocket != null && rocket.isPlayer.Value;

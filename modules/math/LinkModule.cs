@@ -14,9 +14,26 @@ public class LinkModule : Component, IInitializableModule
     public Composed_Float input = new();
     public Float_Reference output = new();
 
+    bool started;
+
     public int Priority => 20;
 
-    public void Initialize() => input.OnChange += RecalculateOutput;
+    public void Initialize() => StartUp();
+
+    /// <summary>A link on an object that is no part starts with its first frame.</summary>
+    protected override void Start() => StartUp();
+
+    void StartUp()
+    {
+        if (started) return;
+        started = true;
+        input.OnChange += RecalculateOutput;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (started) input.OnChange -= RecalculateOutput;
+    }
 
     public void RecalculateOutput() => output.Value = input.Value;
 }

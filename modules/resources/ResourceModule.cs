@@ -49,14 +49,8 @@ public class ResourceModule : Component, IInitializableModule, Rocket.ISetRocket
     public double ResourceSpace => TotalResourceCapacity * (1 - resourcePercent.Value);
 
     float IResourceBarSource.WetMass => (float)wetMass.Value;
-    double IResourceBarSource.Percent => resourcePercent.Value;
+    Double_Reference IResourceBarSource.Percent => resourcePercent;
     ResourceType IResourceBarSource.ResourceType => resourceType;
-
-    Action IResourceBarSource.FollowPercent(Action<double> onPercent)
-    {
-        resourcePercent.OnChange += onPercent;
-        return () => resourcePercent.OnChange -= onPercent;
-    }
 
     public void Initialize()
     {

@@ -147,6 +147,12 @@ public class ArchitectureTests
         new("parts", "the part files may name the parachute, balloon, pressure-limit and heat modules",
             "ParachuteModule", "BalloonModule", "PressureLimitModule", "HeatModule", "HeatInfoModule"),
         new("parts", "the part files may name the crew module", "CrewModule"),
+        new("parts", "the part files may name the moving-mass, activation, sequence, toggle, math and converter modules, and the info panel draws one switch row for like toggles",
+            "MovingMassModule", "ActivationZoneModule", "ActivationSequenceModule", "MultiStepToggleSequenceModule", "ToggleModule",
+            "TimedActivationModule", "MathModule", "VariableConverterModule"),
+        new("modules/activation", "activation modules are used through a handle, telling staging from a click", "PartUseHandle", "PartUseContext"),
+        new("modules/activation", "the toggle row of the info panel is an undoable step in build mode, where switches move quickly",
+            "BuildManager", "BuildUndo"),
         new("parts", "the parts loader reads the resource types that part files name as assets", "ResourceType", "ResourceTypes"),
         new("parts", "the parts loader starts the loading of mods and packs, which add to its maps", "ModsLoading"),
         new("parts/loading", "a placeholder part keeps the burn record of the part it stands for", "BurnMark.BurnSave"),
@@ -199,6 +205,12 @@ public class ArchitectureTests
         new("flight", "the aerodynamics read the flight scene's settings (WorldManager.main.aeroData) and the no-drag and no-burn-mark cheats, turn a canopy's velocity into the world frame through the world view, and push an astronaut over the world's physics step",
             "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
+        new("parts", "the part files may name the adapting, magnet, marker, mass and flip modules",
+            "AdaptModule", "AdaptTriggerModule", "MagnetModule", "CannotStageModule", "IsCoveredModule", "MassModule", "FlipModule"),
+        new("modules/adapt", "in build mode a switched offer or extra kind adapts the build again (BuildManager.main)", "BuildManager"),
+        new("modules", "a covered surface refuses a use through its handle", "PartUseHandle"),
+        new("modules", "flipping mirrors the rocket's parts about the centre of build mode's bounds",
+            "Rocket", "Rocket.ISetRocket", "BuildPartsUtility"),
     ];
 
     /// <summary>

@@ -32,14 +32,14 @@ public class KeysNode
     }
 
     /// <summary>The frame's key handling: the shared table, then presses, holds, releases and axes.</summary>
-    public void ProcessKeys(IReadOnlyDictionary<IKeyInput, Action?> shared)
+    public void ProcessKeys(Dictionary<IKeyInput, Action?> shared)
     {
-        foreach (var (input, action) in shared.ToArray())
-            if (action != null && input.IsPressedThisFrame()) action();
+        ScreenBase.RunKeyDownActions(shared);
         Run(onKeyDownActions, static i => i.IsPressedThisFrame());
         Run(onKeyActions, static i => i.IsHeld());
         Run(onKeyUpActions, static i => i.IsReleasedThisFrame());
-        foreach (var a in axis.Values.ToArray()) a.UpdateValue();
+        // By index: an axis bound while the axes update is taken from the next frame.
+        for (int i = 0, n = axis.Count; i < n && i < axis.Count; i++) axis.GetAt(i).Value.UpdateValue();
     }
 
     static void Add(OrderedDictionary<IKeyInput, List<Action>> table, IKeyInput input, Action action)
@@ -52,11 +52,20 @@ public class KeysNode
         list.Add(action);
     }
 
-    // Walked over a copy, so an action that binds another key does not break the walk.
+    // Walked over a copy, so an action that binds another key does not break the walk; the copy is made only in a
+    // frame where some input fires, so a still frame allocates nothing.
     static void Run(OrderedDictionary<IKeyInput, List<Action>> table, Func<IKeyInput, bool> fires)
     {
+        if (!AnyFires(table, fires)) return;
         foreach (var (input, actions) in table.ToArray())
             if (fires(input))
                 foreach (var action in actions.ToArray()) action();
+    }
+
+    static bool AnyFires(OrderedDictionary<IKeyInput, List<Action>> table, Func<IKeyInput, bool> fires)
+    {
+        for (int i = 0; i < table.Count; i++)
+            if (fires(table.GetAt(i).Key)) return true;
+        return false;
     }
 }

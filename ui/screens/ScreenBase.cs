@@ -25,9 +25,23 @@ public abstract class ScreenBase : Component
     }
 
     /// <summary>Runs the shared actions whose key went down this frame.</summary>
-    protected static void RunSharedKeyDownActions()
+    protected static void RunSharedKeyDownActions() => RunKeyDownActions(keyDownActions);
+
+    /// <summary>
+    /// Runs the actions of <paramref name="table"/> whose key went down this frame, over a copy (an action may bind
+    /// another key); the copy is made only in a frame where a key fires, so a still frame allocates nothing.
+    /// </summary>
+    public static void RunKeyDownActions(Dictionary<IKeyInput, Action?> table)
     {
-        foreach (var (key, action) in keyDownActions.ToArray())
+        if (!AnyPressed(table)) return;
+        foreach (var (key, action) in table.ToArray())
             if (action != null && key.IsPressedThisFrame()) action();
+    }
+
+    static bool AnyPressed(Dictionary<IKeyInput, Action?> table)
+    {
+        foreach (var (key, action) in table)
+            if (action != null && key.IsPressedThisFrame()) return true;
+        return false;
     }
 }

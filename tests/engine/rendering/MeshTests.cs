@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Xunit;
 
@@ -23,6 +24,33 @@ public class MeshTests
         Assert.Equal(MeshTopology.Quads, m.GetTopology(0));
         Assert.Equal(new[] { 0, 1, 2 }, m.GetIndices(1));
         Assert.Equal(Bounds.FromMinMax(new Vector3(-1, -2, 0), new Vector3(3, 4, 1)), m.bounds);
+    }
+
+    [Fact]
+    public void RewritingTheSameLayoutChangesTheMeshButNoCopyTakenBefore()
+    {
+        var m = Square();
+        m.SetColors(new Color[4]);
+        m.SetUVs(0, new Vector3[4]);
+        m.SetIndices(new[] { 0, 1, 2, 3 }, MeshTopology.Quads, 0);
+        var oldVertices = m.vertices;
+        var oldIndices = m.GetIndices(0);
+        int version = m.version;
+
+        var moved = new Vector3[] { new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0) };
+        m.SetVertices(moved);
+        m.SetColors(new[] { Color.white, Color.white, Color.white, Color.white });
+        m.SetUVs(0, new Vector3[] { new(1, 2, 3), default, default, default });
+        m.SetIndices(new[] { 3, 2, 1, 0 }, MeshTopology.Quads, 0);
+
+        Assert.Equal(moved, m.vertices);
+        Assert.Equal(new[] { 3, 2, 1, 0 }, m.GetIndices(0));
+        Assert.Equal(new Vector4(1, 2, 3, 0), m.GetUVs(0)[0]);
+        Assert.Equal(Color.white, m.colors[2]);
+        Assert.Equal(new Vector3(-1, -2, 0), oldVertices[0]);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, oldIndices);
+        Assert.True(m.version > version);
+        Assert.Equal(Bounds.FromMinMax(Vector3.Zero, new Vector3(1, 1, 0)), m.bounds);
     }
 
     [Fact]

@@ -67,8 +67,9 @@ public class LoadMenu : Screen_Menu
     public void UpdateButtons()
     {
         var selected = Selected;
-        foreach (var b in new[] { deleteButton, loadButton, renameButton })
-            if (b is not null) b.buttonEnabled = selected is not null;
+        SetEnabled(deleteButton, selected is not null);
+        SetEnabled(loadButton, selected is not null);
+        SetEnabled(renameButton, selected is not null);
         UpdateImportButton(selected);
     }
 
@@ -77,7 +78,19 @@ public class LoadMenu : Screen_Menu
         if (implementation is null || importButton is null) return;
         var state = implementation.ImportState;
         importButton.entity.SetActive(state != ImportButtonState.NotAvailable);
-        importButton.buttonEnabled = state != ImportButtonState.ButtonDisabled && selected is not null;
+        SetEnabled(importButton, state != ImportButtonState.ButtonDisabled && selected is not null);
+    }
+
+    /// <summary>Opacity of a disabled button's text, so the player sees which actions need a selection.</summary>
+    public const float DisabledTextAlpha = 0.4f;
+
+    static void SetEnabled(UIButton? button, bool enabled)
+    {
+        // A button starts enabled with its text opaque; the look changes only with the state.
+        if (button is null || button.buttonEnabled == enabled) return;
+        button.buttonEnabled = enabled;
+        foreach (var label in button.GetComponentsInChildren<Label>(true))
+            label.color = UITween.WithAlpha(label.color, enabled ? 1 : DisabledTextAlpha);
     }
 
     /// <summary>Rebuilds the rows from the implementation's ordered names; nothing is selected afterwards.</summary>

@@ -96,10 +96,13 @@ public class LoadMenuTests : IDisposable
         Assert.Equal(["Orbit", "Landing", "Pad"], Rows());
         Assert.False(menu.importButton!.entity.activeSelf);
         Assert.Equal([false, false, false], Enabled());
+        float TextAlpha() => menu.loadButton!.GetComponentsInChildren<Label>(true).Single().color.a;
+        Assert.Equal(LoadMenu.DisabledTextAlpha, TextAlpha());
 
         // Rename: the text input holds the name; confirming renames on disk and rebuilds the list without a selection.
         Select("Landing");
         Assert.Equal([true, true, true], Enabled());
+        Assert.Equal(1, TextAlpha());
         menu.Rename();
         rig.host.Step();
         Assert.Equal(rig.Current, MenuHub.textInput);

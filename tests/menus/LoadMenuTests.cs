@@ -440,8 +440,8 @@ public class LoadMenuTests : IDisposable
         // The popups' rig has no input manager of its own; the Base scene's routes the pointer.
         rig.scene.Create("Input").AddComponent<Vyrn.Input.InputManager>();
         Open(quicksaves, "Orbit", "Landing");
-        // The list settles its scroll position over its first frames.
-        rig.host.Step(5);
+        // The screen grows into place over its opening; the rows stand still once it has ended.
+        rig.host.Step(60);
         PointerClick(menu.rows[1]);
         Assert.Equal("Landing", menu.Selected?.text!.Text);
         // The buttons follow the selection on the next frame.

@@ -67,8 +67,9 @@ public class LoadMenu : Screen_Menu
     public void UpdateButtons()
     {
         var selected = Selected;
-        foreach (var b in new[] { deleteButton, loadButton, renameButton })
-            if (b is not null) b.buttonEnabled = selected is not null;
+        SetEnabled(deleteButton, selected is not null);
+        SetEnabled(loadButton, selected is not null);
+        SetEnabled(renameButton, selected is not null);
         UpdateImportButton(selected);
     }
 
@@ -77,7 +78,19 @@ public class LoadMenu : Screen_Menu
         if (implementation is null || importButton is null) return;
         var state = implementation.ImportState;
         importButton.entity.SetActive(state != ImportButtonState.NotAvailable);
-        importButton.buttonEnabled = state != ImportButtonState.ButtonDisabled && selected is not null;
+        SetEnabled(importButton, state != ImportButtonState.ButtonDisabled && selected is not null);
+    }
+
+    /// <summary>Opacity of a disabled button's text, so the player sees which actions need a selection.</summary>
+    public const float DisabledTextAlpha = 0.4f;
+
+    static void SetEnabled(UIButton? button, bool enabled)
+    {
+        // A button starts enabled with its text opaque; the look changes only with the state.
+        if (button is null || button.buttonEnabled == enabled) return;
+        button.buttonEnabled = enabled;
+        foreach (var label in button.GetComponentsInChildren<Label>(true))
+            label.color = UITween.WithAlpha(label.color, enabled ? 1 : DisabledTextAlpha);
     }
 
     /// <summary>Rebuilds the rows from the implementation's ordered names; nothing is selected afterwards.</summary>
@@ -109,18 +122,19 @@ public class LoadMenu : Screen_Menu
     }
 
     /// <summary>Loads the selected save: the toast says so, every menu closes, then the implementation loads.</summary>
-    public void Load() => CloseAndRun(Loc.current.Loading_In_Progress, static (i, name) => i.Load(name));
+    public void Load() => CloseAndRun(Loc.current.Loading_In_Progress, "loaded", static (i, name) => i.Load(name));
 
     /// <summary>Brings the selected save into the present scene, as <see cref="Load"/> does.</summary>
-    public void Import() => CloseAndRun(Loc.current.Importing_In_Progress, static (i, name) => i.Import(name));
+    public void Import() => CloseAndRun(Loc.current.Importing_In_Progress, "imported", static (i, name) => i.Import(name));
 
-    void CloseAndRun(string toast, Action<ILoadMenuImplementation, string> action)
+    void CloseAndRun(string toast, string done, Action<ILoadMenuImplementation, string> action)
     {
         if (Selected is not { } row || implementation is null) return;
         var name = NameOf(row);
+        var target = implementation;
         MessageToast.main?.Log(toast);
         ScreenManager.main?.CloseStack();
-        action(implementation, name);
+        Guard(done, name, () => action(target, name));
     }
 
     /// <summary>Asks before deleting the selected save, unless the last deletion was at most 5 s of real time ago.</summary>
@@ -137,16 +151,51 @@ public class LoadMenu : Screen_Menu
     }
 
     /// <summary>"Delete Probe blueprint?": the kind follows the list's title, lower-cased unless it opens the sentence.</summary>
-    public string DeleteQuestion(string name)
+    public string DeleteQuestion(string name) =>
+        Loc.current.Delete_File_With_Type.Inject(name, "filename").InjectText(Kind, "filetype", adaptCase: true) + "?";
+
+    /// <summary>What one entry of the list is called: a blueprint in the blueprints' list, else a quick save.</summary>
+    TranslationText Kind => implementation?.Title == Loc.current.Blueprints_Menu_Title ? Loc.current.Blueprint : Loc.current.Quicksave;
+
+    string KindName => ((string)Kind).ToLowerInvariant();
+
+    /// <summary>
+    /// True, with the reason shown, when the typed name could only stand for a path or for a name the system keeps
+    /// (see <see cref="SaveNameCheck"/>); the implementation is then not called. Other names go on as typed.
+    /// </summary>
+    bool Refuse(string entered)
     {
-        var kind = implementation?.Title == Loc.current.Blueprints_Menu_Title ? Loc.current.Blueprint : Loc.current.Quicksave;
-        return Loc.current.Delete_File_With_Type.Inject(name, "filename").InjectText(kind, "filetype", adaptCase: true) + "?";
+        if (SaveNameCheck.Refusal(entered) is not { } reason) return false;
+        // No translated text says this yet; the player reads the plain English line.
+        ShowMessage($"\"{entered}\" cannot be the name of a {KindName}: {reason}.");
+        return true;
+    }
+
+    /// <summary>Runs an action of the implementation; one that fails is logged and shown, never taken for done.</summary>
+    void Guard(string done, string name, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            var kind = KindName;
+            Log.Error($"The {kind} \"{name}\" could not be {done}: {e.GetType().Name}: {e.Message}");
+            // No translated text says this yet; the player reads the plain English line.
+            ShowMessage($"The {kind} \"{name}\" could not be {done}:\n{e.Message}");
+        }
+    }
+
+    static void ShowMessage(string text)
+    {
+        if (MenuHub.read.IsAlive()) MenuHub.read!.Open(() => text, CloseMode.Current, true, true);
     }
 
     void DeleteNow(string name)
     {
         lastDeleteTime = Time.realtimeSinceStartupAsDouble;
-        implementation?.Delete(name);
+        if (implementation is { } target) Guard("deleted", name, () => target.Delete(name));
         RefreshList();
     }
 
@@ -155,9 +204,11 @@ public class LoadMenu : Screen_Menu
     {
         if (Selected is not { } row || implementation is null || MenuHub.textInput is not { } input) return;
         var name = NameOf(row);
+        var target = implementation;
         input.Open(Loc.current.Cancel, Loc.current.Rename, texts =>
         {
-            implementation.Rename(name, texts[0]);
+            var entered = texts[0];
+            if (!Refuse(entered)) Guard("renamed", name, () => target.Rename(name, entered));
             RefreshList();
         }, CloseMode.Current, TextInputMenu.Element(null, name));
     }
@@ -179,8 +230,11 @@ public class LoadMenu : Screen_Menu
         }
         if (MenuHub.textInput is not { } input) return;
         var saving = implementation;
-        input.Open(Loc.current.Cancel, Loc.current.Save, texts => saving.Save(texts[0]), CloseMode.Current, cancelCloseMode,
-            TextInputMenu.Element(null, ""));
+        input.Open(Loc.current.Cancel, Loc.current.Save, texts =>
+        {
+            var entered = texts[0];
+            if (!Refuse(entered)) Guard("saved", entered, () => saving.Save(entered));
+        }, CloseMode.Current, cancelCloseMode, TextInputMenu.Element(null, ""));
     }
 
     /// <summary>A dragged row's new place among the rows is written to the order file at once.</summary>

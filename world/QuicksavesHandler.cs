@@ -106,7 +106,6 @@ public class QuicksavesHandler : ILoadMenuImplementation
         if (oldName == newName) return;
         var ordered = GetOrderedFolder();
         newName = FileNameUtility.GetUniqueName(FileNameUtility.GetValidName(newName, Loc.current.Unnamed_Quicksave), ordered);
-        ordered.Rename(oldName, newName);
         if (!paths.quicksavesPath.TryGetChildFolder(oldName, out var from)) return;
         var to = paths.GetQuicksaveFolder(newName);
         writer.Run(() =>
@@ -115,6 +114,8 @@ public class QuicksavesHandler : ILoadMenuImplementation
             if (from.Exists()) from.MoveTo(to);
             return true;
         });
+        // The order follows only a move that happened: a failed one throws before, and the list keeps the old name.
+        ordered.Rename(oldName, newName);
     }
 
     public void Delete(string name)

@@ -96,10 +96,13 @@ public class LoadMenuTests : IDisposable
         Assert.Equal(["Orbit", "Landing", "Pad"], Rows());
         Assert.False(menu.importButton!.entity.activeSelf);
         Assert.Equal([false, false, false], Enabled());
+        float TextAlpha() => menu.loadButton!.GetComponentsInChildren<Label>(true).Single().color.a;
+        Assert.Equal(LoadMenu.DisabledTextAlpha, TextAlpha());
 
         // Rename: the text input holds the name; confirming renames on disk and rebuilds the list without a selection.
         Select("Landing");
         Assert.Equal([true, true, true], Enabled());
+        Assert.Equal(1, TextAlpha());
         menu.Rename();
         rig.host.Step();
         Assert.Equal(rig.Current, MenuHub.textInput);
@@ -238,6 +241,187 @@ public class LoadMenuTests : IDisposable
         Assert.Equal(["Orbit", "Landing"], quicksaves.GetOrderedFolder().GetOrderedNames());
     }
 
+    /// <summary>The text of the message popup now open, or null when it is not.</summary>
+    string? Message() => rig.Current == MenuHub.read ? MenuHub.read!.text!.Text : null;
+
+    /// <summary>Everything in the world's folder and beside it: what a name reaching outside the list would change.</summary>
+    string[] Around() =>
+        new[] { world.path.Path, world.path.Parent!.Path }.SelectMany(Directory.GetFileSystemEntries).Order().ToArray();
+
+    void RenameTo(string from, string typed)
+    {
+        Select(from);
+        Type(menu.Rename, typed);
+    }
+
+    /// <summary>Opens the text input with <paramref name="open"/>, types into its one field and confirms; writes end.</summary>
+    void Type(Action open, string typed)
+    {
+        open();
+        rig.host.Step();
+        Assert.Single(MenuHub.textInput!.elements).textBox!.Text = typed;
+        MenuHub.textInput.Confirm();
+        SerialWriter.For(world.path).Drain();
+        rig.host.Step(2);
+    }
+
+    [Theory]
+    [InlineData("Moon", new[] { "Moon", "Pad" }, false)]
+    [InlineData("Orbit", new[] { "Orbit", "Pad" }, false)]
+    [InlineData("pad", new[] { "pad 1", "Pad" }, false)]
+    [InlineData("", new[] { "Unnamed Quicksave", "Pad" }, false)]
+    [InlineData("Sub:Orbit*?", new[] { "Sub_Orbit__", "Pad" }, false)]
+    [InlineData("..Orbit", new[] { "..Orbit", "Pad" }, false)]
+    [InlineData("../Outside", new[] { "Orbit", "Pad" }, true)]
+    [InlineData("..\\Outside", new[] { "Orbit", "Pad" }, true)]
+    [InlineData("..", new[] { "Orbit", "Pad" }, true)]
+    [InlineData(" . ", new[] { "Orbit", "Pad" }, true)]
+    [InlineData("CON", new[] { "Orbit", "Pad" }, true)]
+    [InlineData("nul.txt", new[] { "Orbit", "Pad" }, true)]
+    [InlineData("Lpt1 ", new[] { "Orbit", "Pad" }, true)]
+    [InlineData("display_order.ordr", new[] { "Orbit", "Pad" }, true)]
+    [InlineData("DISPLAY_ORDER.ORDR.", new[] { "Orbit", "Pad" }, true)]
+    public void ARenameTakesTheCleanedNameOrIsRefusedAndNeverReachesOutsideTheList(string typed, string[] rows, bool refused)
+    {
+        Open(quicksaves, "Orbit", "Pad");
+        var around = Around();
+        RenameTo("Orbit", typed);
+
+        Assert.Equal(rows, Rows());
+        Assert.Equal(rows, quicksaves.GetOrderedFolder().GetOrderedNames());
+        Assert.Equal(around, Around());
+        Assert.True(world.GetQuicksaveFolder(rows[0]).Exists());
+        if (refused) Assert.StartsWith($"\"{typed}\" cannot be the name of a quicksave: ", Message());
+        else Assert.Equal(rig.Current, menu);
+    }
+
+    [Theory]
+    [InlineData("Landing", "Landing")]
+    [InlineData("Sub?", "Sub_")]
+    [InlineData("a/b", null)]
+    [InlineData("../../Up", null)]
+    [InlineData("aux", null)]
+    public void ASaveTakesTheCleanedNameOrIsRefusedWithItsReason(string typed, string? saved)
+    {
+        Open(quicksaves, "Orbit");
+        var around = Around();
+        Type(menu.OpenSaveMenu, typed);
+
+        Assert.Equal(saved is null ? ["Orbit"] : ["Orbit", saved], quicksaves.GetOrderedFolder().GetOrderedNames());
+        Assert.Equal(around, Around());
+        if (saved is null) Assert.StartsWith($"\"{typed}\" cannot be the name of a quicksave: ", Message());
+        else Assert.Null(Message());
+    }
+
+    /// <summary>Forwards to the quick saves but fails every action as a full disk would.</summary>
+    sealed class Failing(ILoadMenuImplementation inner) : ILoadMenuImplementation
+    {
+        public string LoadButtonText => inner.LoadButtonText;
+        public void Load(string name) => throw new IOException("disk full");
+        public bool CanSave(ILog log) => true;
+        public ImportButtonState ImportState => ImportButtonState.ButtonEnabled;
+        public void Save(string name) => throw new IOException("disk full");
+        public void Rename(string oldName, string newName) => throw new IOException("disk full");
+        public string Title => inner.Title;
+        public void Delete(string name) => throw new IOException("disk full");
+        public void Import(string name) => throw new IOException("disk full");
+        public OrderedFolder GetOrderedFolder() => inner.GetOrderedFolder();
+    }
+
+    [Theory]
+    [InlineData("delete", "Orbit", "deleted")]
+    [InlineData("rename", "Orbit", "renamed")]
+    [InlineData("save", "Landing", "saved")]
+    [InlineData("load", "Orbit", "loaded")]
+    [InlineData("import", "Orbit", "imported")]
+    public void AnActionThatFailsIsLoggedAndShownNeverTakenForDone(string action, string name, string done)
+    {
+        using var log = new LogCapture();
+        Open(new Failing(quicksaves), "Orbit");
+        // Renaming selects its row itself.
+        if (action != "rename") Select("Orbit");
+        switch (action)
+        {
+            case "delete":
+                menu.Delete();
+                rig.host.Step();
+                PopupRig.Click(PopupRig.OptionButtons()[Confirm]);
+                break;
+            case "rename":
+                RenameTo("Orbit", "Moon");
+                break;
+            case "save":
+                Type(menu.OpenSaveMenu, name);
+                break;
+            case "load": menu.Load(); break;
+            case "import": menu.Import(); break;
+        }
+        rig.host.Step(2);
+
+        Assert.Equal($"The quicksave \"{name}\" could not be {done}:\ndisk full", Message());
+        Assert.Contains(log.Messages(LogKind.Error), m => m.StartsWith($"The quicksave \"{name}\" could not be {done}: IOException"));
+        Assert.Equal(["Orbit"], quicksaves.GetOrderedFolder().GetOrderedNames());
+    }
+
+    [Fact]
+    public void ARenameWhoseMoveFailsKeepsTheOldNameInTheListAndTheOrder()
+    {
+        Open(quicksaves, "Orbit", "Pad");
+        // A stray file where the renamed folder must go: the list does not show it, the move cannot pass it.
+        world.quicksavesPath.GetFileUnsafe("Moon").WriteText("stray");
+        RenameTo("Orbit", "Moon");
+
+        Assert.StartsWith("The quicksave \"Orbit\" could not be renamed:", Message());
+        Assert.Equal(["Orbit", "Pad"], Rows());
+        Assert.Equal(["Orbit", "Pad"], quicksaves.GetOrderedFolder().GetOrderedNames());
+        Assert.True(world.GetQuicksaveFolder("Orbit").Exists());
+        Assert.Equal("stray", world.quicksavesPath.GetFileUnsafe("Moon").ReadText());
+    }
+
+    [Fact]
+    public void AnEmptyListShowsNoRowsAndItsActionsDoNothing()
+    {
+        var blueprints = new BlueprintLike(quicksaves, ImportButtonState.ButtonEnabled);
+        Open(blueprints);
+        Assert.Empty(menu.rows);
+        Assert.Equal("Blueprints", menu.title!.Text);
+        Assert.Equal([false, false, false], Enabled());
+        Assert.True(menu.importButton!.entity.activeSelf);
+        Assert.False(menu.importButton.buttonEnabled);
+        menu.Load();
+        menu.Import();
+        menu.Rename();
+        menu.Delete();
+        rig.host.Step();
+        Assert.Equal(rig.Current, menu);
+        Assert.Empty(blueprints.imported);
+        Assert.Empty(loaded);
+    }
+
+    [Fact]
+    public void AnOrderFileNamingThingsOutsideTheFolderListsAndDeletesNothingThere()
+    {
+        Open(quicksaves, "Orbit", "Pad");
+        var keep = world.path.GetFolderUnsafe("Keep").Create();
+        keep.GetFileUnsafe("Inside.txt").WriteText("kept");
+        world.quicksavesPath.GetFileUnsafe(OrderedFolder.FileName)
+            .WriteText("[\"Pad\", \"../Keep\", \"..\", \"Gone\", \"display_order.ordr\", \"Orbit\"]");
+        var around = Around();
+
+        menu.Close();
+        menu.Open();
+        rig.host.Step();
+        Assert.Equal(["Pad", "Orbit"], Rows());
+
+        // The list never hands such names on; a handler asked for them directly still stays inside its folder.
+        using var log = new LogCapture();
+        foreach (var name in new[] { "../Keep", "..", "" }) quicksaves.Delete(name);
+        SerialWriter.For(world.path).Drain();
+        Assert.Equal(around, Around());
+        Assert.Equal("kept", keep.GetFileUnsafe("Inside.txt").ReadText());
+        Assert.Equal(["Pad", "Orbit"], quicksaves.GetOrderedFolder().GetOrderedNames());
+    }
+
     void PointerClick(Component target)
     {
         Canvas.ForceUpdateCanvases();
@@ -256,8 +440,8 @@ public class LoadMenuTests : IDisposable
         // The popups' rig has no input manager of its own; the Base scene's routes the pointer.
         rig.scene.Create("Input").AddComponent<Vyrn.Input.InputManager>();
         Open(quicksaves, "Orbit", "Landing");
-        // The list settles its scroll position over its first frames.
-        rig.host.Step(5);
+        // The screen grows into place over its opening; the rows stand still once it has ended.
+        rig.host.Step(60);
         PointerClick(menu.rows[1]);
         Assert.Equal("Landing", menu.Selected?.text!.Text);
         // The buttons follow the selection on the next frame.

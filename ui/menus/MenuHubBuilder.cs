@@ -296,6 +296,8 @@ public static class MenuHubBuilder
         scroll.clampType = ScrollElement.ClampType.Mask;
         scroll.vertical = true;
         scroll.startPivot = new Vector2(0.5f, 1);
+        // A list shorter than its viewport starts at the top too, under the title.
+        scroll.backupPivot = new Vector2(0.5f, 1);
         var reordering = list.entity.AddComponent<ReorderingGroup>();
         reordering.layoutGroup = column;
         reordering.scrollElement = scroll;

@@ -59,7 +59,7 @@ public sealed class CatalogueHopTests : IDisposable
         Assert.Equal(2, GameWorldRig.Rockets.Count);
         var lower = GameWorldRig.Rockets.Single(r => r != rocket);
         Assert.Same(rocket, PlayerController.main!.player.Value);
-        Assert.Equal(["Parachute", "Capsule"], rocket.partHolder.GetArray().Select(p => p.name));
+        Assert.Equal(["Parachute", "Capsule", "Reaction Wheel"], rocket.partHolder.GetArray().Select(p => p.name));
         Assert.Contains("Engine Valiant", lower.partHolder.GetArray().Select(p => p.name));
         game.Step(120);
         Assert.True(AboveGround(lower) < AboveGround(rocket) - 5, "the lower stage did not fall away");
@@ -91,13 +91,14 @@ public sealed class CatalogueHopTests : IDisposable
             return false;
         }, 120), "the capsule never landed");
         output.WriteLine($"opened at {opening:F1} m/s, touched down at {touchdown:F2} m/s");
-        Assert.InRange(touchdown, 0, 8);
+        // Below the speed that breaks a part of medium tolerance: the reaction wheel under the capsule touches first.
+        Assert.InRange(touchdown, 0, 5.5);
 
         // At rest on the ground the canopy is cut, and nothing broke.
         game.Step(180);
         Assert.Equal(ParachuteModule.Cut, chute.targetState.Value);
         Assert.True(rocket.IsAlive() && rocket.destroyedBy is null, "the capsule broke on landing");
-        Assert.Equal(2, rocket.partHolder.GetArray().Length);
+        Assert.Equal(3, rocket.partHolder.GetArray().Length);
         Assert.Equal(["Cannot deploy parachute above 2500m", "Parachute half deployed"], messages.lines);
         Assert.Empty(game.host.errors.Select(e => e.message));
     }

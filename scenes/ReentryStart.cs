@@ -7,8 +7,9 @@ namespace Vyrn;
 /// <summary>
 /// A developer start: in the flight scene, moves the player's freshly launched rocket from the pad to 25 km straight
 /// above it, falling at 1.6 km/s, so re-entry heating, burn marks and the glow can be looked at without flying
-/// there; or, given another height and speed, that high over the pad itself (to look at a landing or a parachute). Acts once, when the player's rocket has stood on the pad for a few frames and the splash is gone, so the
-/// fall is seen from its start. Main thread.
+/// there; or, given another height and speed, that high over the pad itself (to look at a landing or a parachute).
+/// Acts once, when the player's rocket has stood on the pad for a few frames and the splash is gone, so the fall is
+/// seen from its start. Main thread.
 /// </summary>
 public class ReentryStart : Component
 {

@@ -7,8 +7,9 @@ namespace Vyrn;
 /// <summary>
 /// A developer start: in the flight scene, moves the player's freshly launched rocket from the pad to 25 km straight
 /// above it, falling at 1.6 km/s, so re-entry heating, burn marks and the glow can be looked at without flying
-/// there. Acts once, when the player's rocket has stood on the pad for a few frames and the splash is gone, so the
-/// fall is seen from its start. Main thread.
+/// there; or, given another height and speed, that high over the pad itself (to look at a landing or a parachute).
+/// Acts once, when the player's rocket has stood on the pad for a few frames and the splash is gone, so the fall is
+/// seen from its start. Main thread.
 /// </summary>
 public class ReentryStart : Component
 {
@@ -16,6 +17,12 @@ public class ReentryStart : Component
 
     /// <summary>Frames the rocket stands on the pad first, so its parts' colliders have joined its body.</summary>
     public const int SettleFrames = 10;
+
+    /// <summary>The start height in metres: over the planet's radius, or over the pad when <see cref="overPad"/>.</summary>
+    public double height = Height;
+    /// <summary>The falling speed in m/s.</summary>
+    public double speed = Speed;
+    public bool overPad;
 
     bool done;
     int seen;
@@ -25,15 +32,19 @@ public class ReentryStart : Component
         if (done || PlayerController.main?.player.Value is not Rocket rocket || rocket.location.Value is not { } pad) return;
         if (++seen < SettleFrames || (BaseServices.sceneLoader.OrNull()?.splash?.activeInHierarchy ?? false)) return;
         done = true;
-        var at = Above(pad);
+        var at = Above(pad, height, speed, overPad);
         rocket.physics.SetLocationAndState(at, physics: true);
         WorldView.main?.SetViewLocation(at);
     }
 
-    /// <summary>Straight above <paramref name="pad"/> at the start height over the surface's radius, moving straight down.</summary>
-    public static Location Above(Location pad)
+    /// <summary>
+    /// Straight above <paramref name="pad"/>, <paramref name="metres"/> over the planet's radius (or over the pad
+    /// itself when <paramref name="overPad"/>), moving straight down at <paramref name="speed"/>.
+    /// </summary>
+    public static Location Above(Location pad, double metres, double speed, bool overPad)
     {
         var up = pad.position.normalized;
-        return new Location(pad.time, pad.planet, up * (pad.planet.Radius + Height), up * -Speed);
+        double radius = (overPad ? pad.Radius : pad.planet.Radius) + metres;
+        return new Location(pad.time, pad.planet, up * radius, up * -speed);
     }
 }

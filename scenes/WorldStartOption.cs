@@ -11,60 +11,92 @@ namespace Vyrn;
 /// The start options that open a world without the home screen's menus: <c>--world NAME</c> enters that world
 /// (made when it does not exist) at the space centre; with <c>--launch FILE</c> the blueprint file ("Blueprint.txt"
 /// or a folder holding one) becomes the world's build and is launched onto the pad; <c>--reentry</c> then moves the
-/// launched rocket to 25 km above the pad, falling at 1.6 km/s (a developer start for looking at re-entry). Runs once
-/// per run, from Home's first frame with the Base scene's services in place. Main thread.
+/// launched rocket to 25 km above the pad, falling at 1.6 km/s (a developer start for looking at re-entry), and
+/// <c>--drop METRES SPEED</c> to that many metres above the pad, falling at that speed (for looking at landings and
+/// parachutes). Runs once per run, from Home's first frame with the Base scene's services in place. Main thread.
 /// </summary>
 public sealed class WorldStartOption
 {
     public const string WorldOption = "--world";
     public const string LaunchOption = "--launch";
     public const string ReentryOption = "--reentry";
+    public const string DropOption = "--drop";
 
     public readonly string worldName;
     public readonly string? launchFile;
     /// <summary>The launched rocket starts high above the pad, falling into the air.</summary>
     public readonly bool reentry;
+    /// <summary>The launched rocket starts this many metres above the pad, falling at this speed in m/s.</summary>
+    public readonly (double metres, double speed)? drop;
     bool done;
 
-    public WorldStartOption(string worldName, string? launchFile, bool reentry = false)
+    public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null)
     {
         this.worldName = worldName;
         this.launchFile = launchFile;
         this.reentry = reentry;
+        this.drop = drop;
     }
 
-    /// <summary>Takes the two options out of the command line's rest; none when <c>--world</c> is not given. A bad use is an error of the options.</summary>
+    /// <summary>Takes the options out of the command line's rest; none when <c>--world</c> is not given. A bad use is an error of the options.</summary>
     public static WorldStartOption? Take(HostOptions options)
     {
         string? world = TakeValue(options, WorldOption);
         string? launch = TakeValue(options, LaunchOption);
         bool reentry = options.rest.Remove(ReentryOption);
+        var drop = TakeDrop(options);
         if (reentry && launch == null)
         {
             options.errors.Add(ReentryOption + " needs " + LaunchOption + " FILE");
             reentry = false;
+        }
+        if (drop != null && launch == null)
+        {
+            options.errors.Add(DropOption + " needs " + LaunchOption + " FILE");
+            drop = null;
+        }
+        if (reentry && drop != null)
+        {
+            options.errors.Add(ReentryOption + " and " + DropOption + " are two starts: give one");
+            (reentry, drop) = (false, null);
         }
         if (world == null)
         {
             if (launch != null) options.errors.Add(LaunchOption + " needs " + WorldOption + " NAME");
             return null;
         }
-        return new WorldStartOption(world, launch, reentry);
+        return new WorldStartOption(world, launch, reentry, drop);
     }
 
-    static string? TakeValue(HostOptions options, string option)
+    static string? TakeValue(HostOptions options, string option) => TakeValues(options, option, 1)?[0];
+
+    /// <summary>The <paramref name="count"/> words after the option, taken out with it; none (an error) when fewer follow.</summary>
+    static string[]? TakeValues(HostOptions options, string option, int count)
     {
         var at = options.rest.IndexOf(option);
         if (at < 0) return null;
-        if (at + 1 >= options.rest.Count)
+        if (at + count >= options.rest.Count)
         {
-            options.errors.Add(option + " needs a value");
-            options.rest.RemoveAt(at);
+            options.errors.Add(option + (count == 1 ? " needs a value" : " needs " + count + " values"));
+            options.rest.RemoveRange(at, options.rest.Count - at);
             return null;
         }
-        var value = options.rest[at + 1];
-        options.rest.RemoveRange(at, 2);
-        return value;
+        var values = options.rest.GetRange(at + 1, count).ToArray();
+        options.rest.RemoveRange(at, count + 1);
+        return values;
+    }
+
+    /// <summary><c>--drop METRES SPEED</c>: a height above the pad over 0 and a speed of 0 or more, both finite numbers.</summary>
+    static (double metres, double speed)? TakeDrop(HostOptions options)
+    {
+        if (TakeValues(options, DropOption, 2) is not { } values) return null;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        const System.Globalization.NumberStyles number = System.Globalization.NumberStyles.Float;
+        if (double.TryParse(values[0], number, culture, out double metres) && double.IsFinite(metres) && metres > 0 &&
+            double.TryParse(values[1], number, culture, out double speed) && double.IsFinite(speed) && speed >= 0)
+            return (metres, speed);
+        options.errors.Add(DropOption + " needs METRES over 0 and SPEED of 0 or more, not \"" + string.Join(" ", values) + "\"");
+        return null;
     }
 
     /// <summary>Whether the Base scene's services are ready for entering a world.</summary>
@@ -101,7 +133,7 @@ public sealed class WorldStartOption
                 return;
             }
             PersistentSaver.main!.SaveBuildPersistent(blueprint, true);
-            if (reentry) Scenes.sceneLoaded += AddReentryStart;
+            if (reentry || drop != null) Scenes.sceneLoaded += AddReentryStart;
             BaseServices.sceneLoader.LoadWorldScene(true);
         });
     }
@@ -110,7 +142,8 @@ public sealed class WorldStartOption
     {
         if (scene.name != SceneLoader.FullSceneName("World")) return;
         Scenes.sceneLoaded -= AddReentryStart;
-        scene.Create("Reentry Start").AddComponent<ReentryStart>();
+        var start = scene.Create("Reentry Start").AddComponent<ReentryStart>();
+        if (drop is { } d) (start.height, start.speed, start.overPad) = (d.metres, d.speed, true);
     }
 
     /// <summary>The blueprint of a "Blueprint.txt" file, or of the one in a blueprint folder; false (logged) when there is none to read.</summary>

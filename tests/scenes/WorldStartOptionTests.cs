@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Parts.Modules;
 using Vyrn.World;
 using Xunit;
 
@@ -122,5 +123,57 @@ public sealed class WorldStartOptionTests : IDisposable
         Assert.False(start?.reentry ?? false);
         Assert.Contains(error, options.errors);
         Assert.DoesNotContain("--reentry", options.rest);
+    }
+    [Fact]
+    public void A_drop_start_puts_the_launched_capsule_that_high_over_the_pad_falling_and_its_stage_opens_the_parachute()
+    {
+        var blueprint = Path.Combine(AppContext.BaseDirectory, "fixtures", "blueprints", "Parachute.txt");
+        game.Start("--world", "Test", "--launch", blueprint, "--drop", "1500", "30");
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        var rocket = Assert.Single(GameWorldRig.Rockets);
+        double pad = rocket.location.Value!.Height;
+        Assert.True(game.host.RunUntil(() => rocket.location.Value!.Height > pad + 1_000, 600), "the rocket never left the pad");
+        game.Step(2);
+        var at = rocket.location.Value!;
+        Assert.InRange(at.Height - pad, 1_490, 1_500);
+        Assert.InRange(at.VerticalVelocity, -31, -29);
+        Assert.True(rocket.physics.PhysicsMode);
+
+        StagingDrawer.main!.UseFirstStage();
+        Assert.Equal(ParachuteModule.Half, rocket.partHolder.GetModules<ParachuteModule>().Single().targetState.Value);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--world", "W", "--drop", "100", "5" }, "--drop needs --launch FILE")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--drop", "100" }, "--drop needs 2 values")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--drop", "0", "5" }, "--drop needs METRES over 0 and SPEED of 0 or more, not \"0 5\"")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--drop", "high", "5" }, "--drop needs METRES over 0 and SPEED of 0 or more, not \"high 5\"")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--drop", "100", "-1" }, "--drop needs METRES over 0 and SPEED of 0 or more, not \"100 -1\"")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--drop", "100", "NaN" }, "--drop needs METRES over 0 and SPEED of 0 or more, not \"100 NaN\"")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--reentry", "--drop", "100", "5" }, "--reentry and --drop are two starts: give one")]
+    public void A_bad_drop_start_is_an_error_of_the_options_and_starts_on_the_pad(string[] args, string error)
+    {
+        var options = Vyrn.Engine.Hosting.HostOptions.Parse(args);
+        var start = WorldStartOption.Take(options);
+        Assert.Null(start?.drop);
+        Assert.False(start?.reentry ?? false);
+        Assert.Equal([error], options.errors);
+        Assert.Empty(options.rest);
+    }
+
+    [Fact]
+    public void A_drop_start_reads_its_height_and_speed_in_any_culture()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            var options = Vyrn.Engine.Hosting.HostOptions.Parse(["--world", "W", "--launch", "F", "--drop", "1500.5", "0"]);
+            Assert.Equal((1500.5, 0.0), WorldStartOption.Take(options)!.drop);
+            Assert.Empty(options.errors);
+            Assert.Empty(options.rest);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }
 }

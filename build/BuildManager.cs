@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Variables;
 
 namespace Vyrn.Builds;
 
@@ -9,6 +10,9 @@ public class BuildManager : Component
 
     /// <summary>The view of the build space; set with the scene.</summary>
     public BuildCamera? buildCamera;
+
+    /// <summary>Symmetry mode: edits apply to the mirror parts about the centre line too.</summary>
+    public Bool_Local symmetryMode = new();
 
     protected override void Awake() => main = this;
 

@@ -4,8 +4,8 @@ using Vyrn.Parts;
 namespace Vyrn.World;
 
 /// <summary>
-/// What stages and stagings record into build mode's undo history, and nothing outside build mode. Build mode's
-/// part grids are not built yet, so a record names the stage and part it changed rather than their grid places.
+/// What stages and stagings record into build mode's undo history, and nothing outside build mode. A record names
+/// the stage and part it changed; the history keeps them as the stage's index and the part's layer and index.
 /// </summary>
 static class StagingUndo
 {

@@ -39,7 +39,8 @@ public class FlipModuleTests : IDisposable
         var centre = rocket.partHolder.transform.InverseTransformPoint(new Vector2(middle, 0)).X;
         Assert.Equal(2 * centre - ax, a.transform.localPosition.X, 4);
         Assert.Equal(2 * centre - bx, b.transform.localPosition.X, 4);
-        Assert.Equal("(-1, 1, 0) (-1, -1, 90)", $"{a.orientation.orientation.Value} {b.orientation.orientation.Value}");
+        // B lies on its side, so mirroring the rocket across flips B's own y axis.
+        Assert.Equal("(-1, 1, 0) (1, 1, 90)", $"{a.orientation.orientation.Value} {b.orientation.orientation.Value}");
 
         flip.Flip();
 

@@ -1,20 +1,55 @@
+using System.Numerics;
+using Vyrn.Audio;
 using Vyrn.Engine;
+using Vyrn.Input;
 using Vyrn.Variables;
 
 namespace Vyrn.Builds;
 
-/// <summary>Build mode's manager; <see cref="main"/> is set while the Build scene is loaded.</summary>
+/// <summary>
+/// Build mode's manager; <see cref="main"/> is set while the Build scene is loaded. It routes every pointer
+/// gesture of the build screen to the hand, the area selection or the camera. Until the build menus exist a
+/// click on a part toggles its selection and a click on empty space clears it. Main thread only.
+/// </summary>
 public class BuildManager : Component
 {
     public static BuildManager? main;
 
+    /// <summary>The build screen that raises the pointer events; set with the scene.</summary>
+    public Screen_Game? build_Input;
     /// <summary>The view of the build space; set with the scene.</summary>
     public BuildCamera? buildCamera;
+    public HoldGrid? holdGrid;
+    public BuildGrid? buildGrid;
+    public BuildGridSize? buildGridSize;
+    public BuildSelector? selector;
+    public AreaSelect? areaSelect;
+    /// <summary>Played by the hand when it throws parts away.</summary>
+    public SoundEffect destroyPartSound = new();
 
     /// <summary>Symmetry mode: edits apply to the mirror parts about the centre line too.</summary>
     public Bool_Local symmetryMode = new();
+    public PartMenuState? partMenuState;
 
     protected override void Awake() => main = this;
+
+    protected override void Start()
+    {
+        if (build_Input == null) return;
+        // The build screen is the bottom of the screen stack.
+        if (ScreenManager.main.IsAlive())
+        {
+            ScreenManager.main!.selfInitialize = false;
+            var screen = build_Input;
+            ScreenManager.main.SetStack(() => screen);
+        }
+        build_Input.onInputStart += OnBuildInputStart;
+        build_Input.onNotStationary += OnBuildInputNotStationary;
+        build_Input.onInputEnd += OnBuildInputEnd;
+        build_Input.onTouchLongClick += OnBuildInputLongClick;
+        build_Input.onZoom += OnBuildInputZoom;
+        build_Input.onDrag += OnBuildInputDrag;
+    }
 
     protected override void OnDestroy()
     {
@@ -23,4 +58,87 @@ public class BuildManager : Component
 
     /// <summary>Saves the current build, then goes to the home screen.</summary>
     public void ExitToHome() => BaseServices.sceneLoader.LoadHomeScene();
+
+    public void ToggleSymmetryMode() => symmetryMode.Value = !symmetryMode.Value;
+
+    static bool IsPrimary(InputType type) => type is InputType.Touch or InputType.MouseLeft;
+
+    public void OnBuildInputStart(InputStartData data)
+    {
+        if (IsPrimary(data.inputType))
+        {
+            if (buildCamera != null) buildCamera.dragging = true;
+            if (build_Input == null || InputManager.GetTouchesCountOnElement(build_Input) <= 1) holdGrid?.OnInputStart(data);
+            else
+            {
+                holdGrid?.OnAnotherInputStart();
+                areaSelect?.CancelSelect();
+            }
+        }
+        else if (data.inputType == InputType.MouseRight) areaSelect?.StartSelect(data.position.ToWorld(0));
+    }
+
+    public void OnBuildInputNotStationary(NotStationaryData data)
+    {
+        if (!IsPrimary(data.inputType) || holdGrid == null) return;
+        if (holdGrid.ConfirmTakeParts_BuildGrid() && partMenuState != null) partMenuState.Close();
+    }
+
+    public void OnBuildInputEnd(InputEndData data)
+    {
+        var world = data.position.ToWorld(0);
+        if (IsPrimary(data.inputType))
+        {
+            if (buildCamera != null) buildCamera.dragging = false;
+            if (holdGrid != null && holdGrid.HasParts(true))
+            {
+                bool lifted = holdGrid.HasParts(false);
+                holdGrid.OnInputEnd(data);
+                if (data.click && !lifted && buildGrid != null && buildGrid.RaycastParts(world, out var hit)) OnPartClick(hit.part);
+            }
+            else if (areaSelect != null && areaSelect.Selecting) areaSelect.EndSelect();
+            else if (data.click) OnEmptyClick();
+            return;
+        }
+        if (data.inputType != InputType.MouseRight) return;
+        if (data.click) OpenPartMenuAt(world, false);
+        areaSelect?.EndSelect();
+    }
+
+    // Until the build menus open a part's click menu, a click toggles the part's selection.
+    void OnPartClick(Parts.Part part) => selector?.ToggleSelected(part);
+
+    void OnEmptyClick() => selector?.DeselectAll();
+
+    public void OnBuildInputLongClick(LongClickData data) => OpenPartMenuAt(data.position.ToWorld(0), true);
+
+    /// <summary>
+    /// The part menu of the part under the point (held parts first); on empty space an area selection starts when
+    /// allowed. The part menu itself comes with the build menus.
+    /// </summary>
+    public void OpenPartMenuAt(Vector2 world, bool areaSelectionAllowed)
+    {
+        bool hit = holdGrid != null && BuildPartsUtility.RaycastParts(holdGrid.holdGrid.Parts, world, 0.3f, out _)
+            || buildGrid != null && buildGrid.RaycastParts(world, out _);
+        if (!hit && areaSelectionAllowed) areaSelect?.StartSelect(world);
+    }
+
+    /// <summary>Zooms about the gesture's centre: the world point under it stays there unless a limit takes over.</summary>
+    public void OnBuildInputZoom(ZoomData data)
+    {
+        if (buildCamera == null) return;
+        var before = data.zoomPosition.ToWorld(0);
+        buildCamera.CameraDistance *= data.zoomDelta;
+        // The rig places its camera when its values change, so the same pixel now looks at a new world point.
+        var after = data.zoomPosition.ToWorld(0);
+        buildCamera.CameraPosition += before - after;
+    }
+
+    public void OnBuildInputDrag(DragData data)
+    {
+        var d = data.ToWorldDelta(0);
+        if (holdGrid != null && holdGrid.draggingParts) holdGrid.position.Value -= d;
+        else if (areaSelect != null && areaSelect.Selecting) areaSelect.Drag(-d);
+        else if (buildCamera != null) buildCamera.CameraPosition += d;
+    }
 }

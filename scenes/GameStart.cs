@@ -66,8 +66,7 @@ public static class GameStart
     static void BuildHub(Scene scene) =>
         Placeholder<HubManager>(scene, "Hub", "Space centre", new Color(0.15f, 0.4f, 0.3f));
 
-    static void BuildBuild(Scene scene) =>
-        Placeholder<BuildManager>(scene, "Build", "Build mode", new Color(0.35f, 0.3f, 0.15f));
+    static void BuildBuild(Scene scene) => BuildScene.Build(scene);
 
     static void BuildWorld(Scene scene) => FlightScene.Build(scene);
 

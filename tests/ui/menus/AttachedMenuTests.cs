@@ -112,6 +112,8 @@ public class AttachedMenuTests
         var manager = scene.Create("Build Manager").AddComponent<BuildManager>();
         var buildCamera = manager.entity.AddComponent<BuildCamera>();
         buildCamera.cameraManager = Rig(scene, "Build Rig", 100);
+        // Distances of 90 and 100 stay put: the view does not ease back inside its zoom limits here.
+        buildCamera.maxCameraDistance = 200;
         manager.buildCamera = buildCamera;
 
         var area = scene.Create("Area").AddComponent<RectTransform>();

@@ -10,12 +10,13 @@ namespace Vyrn.Tests.Build;
 /// <summary>
 /// A headless build scene for blueprints: the shared popups over a bottom screen, the main-thread queue, the
 /// built-in catalogue, the build grid with its staging, the build state, the view turn and the interior-view
-/// toggle. Its storage root is the host's own, so the Blueprints folder is this rig's. For the game collection only.
+/// toggle, and the build manager (so stage edits are recorded). Its storage root is the host's own, so the Blueprints folder is this rig's. For the game collection only.
 /// </summary>
 sealed class BlueprintRig : IDisposable
 {
     public readonly PopupRig popups = new();
     public readonly Catalogue catalogue = new();
+    public readonly BuildManager manager;
     public readonly BuildGrid grid;
     public readonly Staging staging;
     public readonly BuildState state;
@@ -27,6 +28,7 @@ sealed class BlueprintRig : IDisposable
     {
         var scene = popups.scene;
         scene.Create("Queue").AddComponent<MainThreadQueue>();
+        manager = scene.Create("Build Manager").AddComponent<BuildManager>();
         grid = scene.Create("Build Grid").AddComponent<BuildGrid>();
         grid.partsLoader = catalogue.loader;
         staging = scene.Create("Build Staging").AddComponent<Staging>();

@@ -151,4 +151,50 @@ public class BlueprintTests : IDisposable
         Assert.Equal([14f, 17f], rig.grid.inactiveGrid.Parts.Select(p => p.Position.X));
         Assert.Equal(8f, Assert.Single(Assert.Single(rig.staging.stages).parts).Position.X);
     }
+
+    [Fact]
+    public void PartsNotUnlockedGoToTheInactiveLayerWithOneMessage()
+    {
+        var career = rig.popups.scene.Create("Career").AddComponent<Vyrn.Career.CareerManager>();
+        career.unlockedParts = ["Fuel Tank"];
+        var blueprint = Read("{\"parts\": [" + Capsule + ", {\"n\": \"Fuel Tank\", \"p\": {\"x\": 3.0, \"y\": -1.0}}, " + Capsule + "]}");
+        var log = new LogScope();
+        try
+        {
+            rig.state.LoadBlueprint(blueprint, log, false, false, Vector2.Zero, null);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(career.entity);
+        }
+        Assert.Equal(["Fuel Tank"], rig.grid.activeGrid.Parts.Select(p => p.name));
+        Assert.Equal(["Capsule", "Capsule"], rig.grid.inactiveGrid.Parts.Select(p => p.name));
+        Assert.Equal(BuildState.NotUnlockedMessage + "\n", log.ToString());
+    }
+
+    [Fact]
+    public void ThePersistentBuildKeepsTheViewRotationUnlessTheLaunchResetsItAndLoadsWithoutUndo()
+    {
+        var saver = rig.popups.scene.Create("Saver").AddComponent<Vyrn.WorldBase.PersistentSaver>();
+        try
+        {
+            BuildFixture();
+            rig.state.UpdatePersistent(resetRotation: false);
+            Assert.Equal(90, saver.buildPersistent!.Join().value!.rotation);
+            rig.state.UpdatePersistent(resetRotation: true);
+            Assert.Equal(0, saver.buildPersistent!.Join().value!.rotation);
+
+            rig.state.Clear(false);
+            int steps = BuildUndo.Steps.Count;
+            rig.state.LoadPersistent();
+            Assert.Equal(["Capsule", "Fuel Tank", "Engine Hawk"], rig.grid.activeGrid.Parts.Select(p => p.name));
+            Assert.Equal(2, rig.staging.stages.Count);
+            Assert.Equal(steps, BuildUndo.Steps.Count);
+            Assert.Null(saver.buildPersistent); // taken, not kept
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(saver.entity);
+        }
+    }
 }

@@ -145,4 +145,20 @@ public class BlueprintSaveLoadTests : IDisposable
         Assert.Same(MenuHub.read, rig.popups.Current);
         Assert.StartsWith("The blueprint \"Blocked\" could not be saved", MenuHub.read!.text!.Text);
     }
+
+    [Fact]
+    public void ImportingPutsTheDesignInTheHandAsTheHandsOwnStepAndLeavesTheBuild()
+    {
+        BuildTank(3);
+        SaveNow("Saved");
+        var hold = rig.popups.scene.Create("Hold Grid").AddComponent<HoldGrid>();
+        hold.buildGrid = rig.grid;
+        rig.manager.holdGrid = hold;
+        rig.popups.host.Step();
+
+        handler.Import("Saved");
+        Assert.Equal(["Fuel Tank"], hold.holdGrid.Parts.Select(p => p.name));
+        Assert.Equal([3f], ActiveX());
+        Assert.Equal("Import or duplicate", BuildUndo.Steps[^1].name);
+    }
 }

@@ -232,6 +232,9 @@ public partial class Vyrn_Translation
     public TranslationText Stages => A("Stages", "Staged Rocket");
     public TranslationText Ideal_Stages => A("Ideal_Stages", "Ideal Staging");
     public TranslationText Lander => A("Lander", "Lander");
+    public TranslationText First_Hop => A("First_Hop", "First Hop");
+    public TranslationText Orbiter => A("Orbiter", "Orbiter");
+    public TranslationText Moon_Rocket => A("Moon_Rocket", "Moon Rocket");
     public TranslationText Toggle_Map_Button => A("Toggle_Map_Button", "Map");
     public TranslationText Escape => A("Escape", "Escape");
     public TranslationText Encounter => A("Encounter", "Encounter");
@@ -878,6 +881,9 @@ public partial class Vyrn_Translation
         new("Stages", t => t.Stages),
         new("Ideal_Stages", t => t.Ideal_Stages),
         new("Lander", t => t.Lander),
+        new("First_Hop", t => t.First_Hop, tag: new TagAttribute()),
+        new("Orbiter", t => t.Orbiter, tag: new TagAttribute()),
+        new("Moon_Rocket", t => t.Moon_Rocket, tag: new TagAttribute()),
         new("Toggle_Map_Button", t => t.Toggle_Map_Button, groupMark: new TranslationAttribute("Map")),
         new("Escape", t => t.Escape),
         new("Encounter", t => t.Encounter),

@@ -64,6 +64,11 @@ public static class BuildScene
         area.renderSortingManager = sorting;
         var rotation = Child(root, "Screen Rotation").AddComponent<BuildScreenRotation>();
         rotation.buildCamera = view;
+        grid.staging = gridEntity.AddComponent<Vyrn.World.Staging>();
+        var state = Child(root, "Build State").AddComponent<BuildState>();
+        state.buildGrid = grid;
+        state.buildCamera = view;
+        state.selector = selector;
 
         manager.build_Input = Child(root, "Build Input").AddComponent<Screen_Game>();
         manager.buildCamera = view;

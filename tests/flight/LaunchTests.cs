@@ -102,4 +102,31 @@ public class LaunchTests
         rig.Step(1);
         Assert.Empty(rig.solar.host.errors);
     }
+
+    [Fact]
+    public void The_two_stage_rocket_holds_its_heading_through_the_air_and_turns_on_the_players_input()
+    {
+        using var rig = new RocketRig();
+        var rocket = Assert.Single(RocketManager.SpawnBlueprint(rig.TwoStageBlueprint()));
+        rig.Step(60);
+        float upright = rocket.GetRotation();
+        rocket.throttle.throttlePercent.Value = 1;
+        rocket.throttle.throttleOn.Value = true;
+        Rocket.UseParts(true, (rocket.partHolder.GetArray()[5], null));
+
+        // Drag on the nose tips a body that cannot turn over within seconds; the capsule's torque keeps it straight.
+        double slowest = double.PositiveInfinity;
+        for (int second = 0; second < 12; second++)
+        {
+            rig.Step(60);
+            Assert.InRange(rocket.GetRotation() - upright, -2, 2);
+            if (second > 3) slowest = Math.Min(slowest, rocket.location.Value!.VerticalVelocity);
+        }
+        Assert.True(slowest > 50, $"the climb slowed to {slowest:F1} m/s");
+
+        rocket.arrowkeys.turnAxis.Value = 1;
+        rig.Step(60);
+        Assert.True(rocket.GetRotation() < upright - 5, $"turned from {upright:F1} to {rocket.GetRotation():F1} degrees");
+        Assert.Empty(rig.solar.host.errors);
+    }
 }

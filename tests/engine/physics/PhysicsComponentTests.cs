@@ -496,4 +496,25 @@ public class PhysicsComponentTests
         host.Step(1);
         Assert.Equal(new Vector2(0, -0.5f), collider.physicsCollider!.body.position);
     }
+
+    [Fact]
+    public void OriginShiftLeavesAnIdleBodyWhereItsEntityWasPut()
+    {
+        var (host, scene) = NewWorld(gravity: 0);
+        using var _ = host;
+        var rocket = scene.Create("Rocket");
+        var rb = rocket.AddComponent<Rigidbody2D>();
+        rocket.AddComponent<BoxCollider2D>();
+        host.Step(1);
+        rocket.SetActive(false);
+        rocket.transform.position = new Vector3(500, 0, 0);
+
+        Physics2D.ShiftOrigin(new Vector2(-10, 0));
+
+        Assert.Equal(new Vector3(500, 0, 0), rocket.transform.position);
+        rocket.SetActive(true);
+        host.Step(1);
+        Assert.Equal(new Vector2(500, 0), rb.position);
+        Assert.Equal(new Vector3(500, 0, 0), rocket.transform.position);
+    }
 }

@@ -93,6 +93,8 @@ public abstract class Collider2D : Component
     protected override void OnDisable()
     {
         collider?.SetEnabled(false);
+        // An origin shift moves the idle static body without the entity: it is placed again when enabled.
+        staticPosition = new Vector2(float.NaN);
     }
 
     protected override void OnDestroy()
@@ -267,10 +269,14 @@ public abstract class Collider2D : Component
         collider!.SetPose(Affine2.TRS(Vector2.Zero, 0f, t.lossyScale));
     }
 
-    /// <summary>After an origin shift: a static collider's entity follows its body.</summary>
+    /// <summary>
+    /// After an origin shift: a static collider's entity follows its body. Only while the collider stands on it:
+    /// a disabled collider's body is where the entity was when it was last placed (it is placed afresh when
+    /// enabled), and an entity that now lies under a rigid body moves with that body, so neither is pulled back.
+    /// </summary>
     internal void FollowStaticBody()
     {
-        if (ownStaticBody == null) return;
+        if (ownStaticBody == null || !isActiveAndEnabled || BodyAbove() != null) return;
         var t = transform;
         var p = ownStaticBody.position;
         t.position = new Vector3(p, t.position.Z);

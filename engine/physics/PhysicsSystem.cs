@@ -91,15 +91,16 @@ public sealed class PhysicsSystem : IPhysicsWorld
     }
 
     /// <summary>
-    /// Moves every body and collider, and the entities that carry them, by <paramref name="offset"/>
+    /// Moves every body and collider, and the entities that carry the enabled ones, by <paramref name="offset"/>
     /// without touching velocities or contacts (the floating origin).
     /// </summary>
     public void ShiftOrigin(Vector2 offset)
     {
         SyncFromEntities();
         world.ShiftOrigin(offset);
-        // Parents first, so a body below another body is placed after the one above it moved.
-        var ordered = rigidbodies.Where(b => b.body != null).OrderBy(b => Depth(b.entity)).ToList();
+        // Parents first, so a body below another body is placed after the one above it moved. An idle body is where
+        // its entity was when it last took part, so it does not pull its entity back; it is placed again when enabled.
+        var ordered = rigidbodies.Where(b => b.body != null && b.isActiveAndEnabled).OrderBy(b => Depth(b.entity)).ToList();
         foreach (var b in ordered)
         {
             var t = b.transform;

@@ -155,6 +155,8 @@ public sealed class Rigidbody2D : Component
     {
         if (body == null) return;
         body.simulated = false;
+        // An origin shift moves the idle body without its entity: it is placed again when enabled.
+        lastPosition = new Vector2(float.NaN);
         system!.BodyChanged(this);
     }
 

@@ -449,4 +449,72 @@ public class PhysicsComponentTests
         host.Step(30);
         Assert.Equal(ground.transform.position.Y + 1f, rocket.transform.position.Y, 1); // still resting on the ground
     }
+
+    [Fact]
+    public void OriginShiftLeavesADisabledColliderUnderABodyWithItsBody()
+    {
+        // A part made on a bench stands on a static body of its own; it is switched off and put under a rocket far
+        // away, and the view jumps to the rocket before the part is switched on again.
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        var part = Part(scene.Create("Bench"), "Part", Vector2.Zero);
+        var collider = part.GetComponent<BoxCollider2D>()!;
+        host.Step(1);
+        collider.enabled = false;
+        var rocket = scene.Create("Rocket");
+        rocket.transform.position = new Vector3(300, 40, 0);
+        var rb = rocket.AddComponent<Rigidbody2D>();
+        part.SetParent(rocket, worldPositionStays: false);
+        part.transform.localPosition = new Vector3(0, 2, 0);
+
+        Physics2D.ShiftOrigin(new Vector2(-300, -40));
+
+        Assert.Equal(new Vector3(0, 0, 0), rocket.transform.position);
+        Assert.Equal(new Vector3(0, 2, 0), part.transform.position);
+        collider.enabled = true;
+        host.Step(1);
+        Assert.Same(rb, collider.attachedRigidbody);
+        Assert.Equal(new Vector3(0, 2, 0), part.transform.localPosition);
+    }
+
+    [Fact]
+    public void ADisabledStaticColliderMovedAndShiftedStandsAtItsEntityWhenEnabled()
+    {
+        var (host, scene) = NewWorld();
+        using var _ = host;
+        var ground = Ground(scene);
+        var collider = ground.GetComponent<BoxCollider2D>()!;
+        host.Step(1);
+        collider.enabled = false;
+        // An idle collider is out of the world: a shift moves its body but not its entity, and once enabled
+        // again the body goes back to the entity, however far the shift took it.
+        Physics2D.ShiftOrigin(new Vector2(100, 0));
+        Assert.Equal(-0.5f, ground.transform.position.Y);
+        Assert.Equal(0f, ground.transform.position.X);
+
+        collider.enabled = true;
+        host.Step(1);
+        Assert.Equal(new Vector2(0, -0.5f), collider.physicsCollider!.body.position);
+    }
+
+    [Fact]
+    public void OriginShiftLeavesAnIdleBodyWhereItsEntityWasPut()
+    {
+        var (host, scene) = NewWorld(gravity: 0);
+        using var _ = host;
+        var rocket = scene.Create("Rocket");
+        var rb = rocket.AddComponent<Rigidbody2D>();
+        rocket.AddComponent<BoxCollider2D>();
+        host.Step(1);
+        rocket.SetActive(false);
+        rocket.transform.position = new Vector3(500, 0, 0);
+
+        Physics2D.ShiftOrigin(new Vector2(-10, 0));
+
+        Assert.Equal(new Vector3(500, 0, 0), rocket.transform.position);
+        rocket.SetActive(true);
+        host.Step(1);
+        Assert.Equal(new Vector2(500, 0), rb.position);
+        Assert.Equal(new Vector3(500, 0, 0), rocket.transform.position);
+    }
 }

@@ -15,7 +15,7 @@ public class ReentryStart : Component
 {
     public const double Height = 25_000, Speed = 1_600;
 
-    /// <summary>Frames the rocket stands on the pad first, so its parts' colliders have joined its body.</summary>
+    /// <summary>Frames the rocket stands on the pad first, so the fall starts from a rocket already settled on its pad.</summary>
     public const int SettleFrames = 10;
 
     /// <summary>The start height in metres: over the planet's radius, or over the pad when <see cref="overPad"/>.</summary>

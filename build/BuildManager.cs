@@ -4,6 +4,7 @@ using Vyrn.Engine;
 using Vyrn.Input;
 using Vyrn.UI;
 using Vyrn.Variables;
+using Vyrn.World;
 
 namespace Vyrn.Builds;
 
@@ -47,6 +48,8 @@ public class BuildManager : Component
         autosaved = BuildState.main.OrNull();
         timer = TimeEvents.main.OrNull();
         if (timer != null && autosaved != null) timer.on_10000Ms += autosaved.UpdatePersistent_NoCache;
+        // The staging list edits the build's stages, clearing the part selection when its stage selection changes.
+        if (autosaved != null && StagingDrawer.main.IsAlive()) StagingDrawer.main!.Initialize_Build(autosaved.Staging, selector);
         // What the player had on the build screen last time.
         autosaved?.LoadPersistent();
     }

@@ -14,7 +14,7 @@ namespace Vyrn;
 /// What the build scene ("Build") carries: render sorting for its part layers, the build camera rig with its line
 /// drawer, the build grid with its space drawn, the hand, the selection and the area select, the view's camera
 /// and quarter turn, and the manager with the build screen that routes the pointer; a corner of buttons turns the
-/// view and toggles symmetry, another saves, loads and clears the build. Main thread, when the scene is built.
+/// view and toggles symmetry, another saves, loads and clears the build, and the staging list edits the build's stages. Main thread, when the scene is built.
 /// </summary>
 public static class BuildScene
 {
@@ -86,6 +86,7 @@ public static class BuildScene
         rig.distance.Value = BuildCamera.DistanceForHeight(30);
         BuildButtons(scene, manager, rotation);
         FileButtons(scene, state);
+        BuildStaging.Build(scene);
         return manager;
     }
 

@@ -107,4 +107,20 @@ public sealed class BuildSceneTests : IDisposable
         Assert.Equal(1, Built());
         Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
     }
+
+    [Fact]
+    public void The_staging_list_shows_and_edits_the_builds_stages()
+    {
+        OpenBuildScreen();
+        var drawer = Vyrn.World.StagingDrawer.main!;
+        var staging = BuildState.main!.Staging;
+        Assert.Same(staging, drawer.staging.Value);
+        Assert.True(drawer.menuHolder!.activeInHierarchy, "the staging list is hidden on the build screen");
+        Assert.Empty(drawer.useStageButtons);
+
+        Vyrn.Tests.UI.Menus.PopupRig.Click(drawer.addStageButton_Attached!);
+        game.Step(2);
+        Assert.Single(staging.stages);
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
 }

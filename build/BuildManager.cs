@@ -2,12 +2,16 @@ using System.Numerics;
 using Vyrn.Audio;
 using Vyrn.Engine;
 using Vyrn.Input;
+using Vyrn.UI;
 using Vyrn.Variables;
+using Vyrn.World;
 
 namespace Vyrn.Builds;
 
 /// <summary>
-/// Build mode's manager; <see cref="main"/> is set while the Build scene is loaded. It routes every pointer
+/// Build mode's manager; <see cref="main"/> is set while the Build scene is loaded. At start it makes the save list
+/// work on blueprints, loads the world's persistent build and writes it back every ten seconds; every way out
+/// writes it first. It routes every pointer
 /// gesture of the build screen to the hand, the area selection or the camera, and its undo and redo keys to the
 /// build undo history. Until the build menus exist a
 /// click on a part toggles its selection and a click on empty space clears it. Main thread only.
@@ -32,9 +36,27 @@ public class BuildManager : Component
     public Bool_Local symmetryMode = new();
     public PartMenuState? partMenuState;
 
+    // The clock and the build state the 10 s autosave was added to, so it is removed from the same ones.
+    TimeEvents? timer;
+    BuildState? autosaved;
+
     protected override void Awake() => main = this;
 
     protected override void Start()
+    {
+        // The shared save and load list works on blueprints while this scene is open.
+        if (MenuHub.load.IsAlive()) MenuHub.load!.implementation = new BlueprintSaveLoad();
+        StartInput();
+        autosaved = BuildState.main.OrNull();
+        timer = TimeEvents.main.OrNull();
+        if (timer != null && autosaved != null) timer.on_10000Ms += autosaved.UpdatePersistent_NoCache;
+        // The staging list edits the build's stages, clearing the part selection when its stage selection changes.
+        if (autosaved != null && StagingDrawer.main.IsAlive()) StagingDrawer.main!.Initialize_Build(autosaved.Staging, selector);
+        // What the player had on the build screen last time.
+        autosaved?.LoadPersistent();
+    }
+
+    void StartInput()
     {
         if (build_Input == null) return;
         // The build screen is the bottom of the screen stack.
@@ -56,11 +78,36 @@ public class BuildManager : Component
 
     protected override void OnDestroy()
     {
+        if (timer.IsAlive() && autosaved != null) timer!.on_10000Ms -= autosaved.UpdatePersistent_NoCache;
         if (main == this) main = null;
     }
 
+    /// <summary>Closing the game in the build scene saves the build like every other way out (called by the saver's
+    /// quit, before the writers drain).</summary>
+    public void SaveOnQuit() => SavePersistent();
+
+    static void SavePersistent() => BuildState.main.OrNull()?.UpdatePersistent(false);
+
+    /// <summary>Saves the current build, then goes back to the flight where it was left.</summary>
+    public void ResumeGame()
+    {
+        SavePersistent();
+        BaseServices.sceneLoader.OrNull()?.LoadWorldScene(false);
+    }
+
     /// <summary>Saves the current build, then goes to the home screen.</summary>
-    public void ExitToHome() => BaseServices.sceneLoader.LoadHomeScene();
+    public void ExitToHome()
+    {
+        SavePersistent();
+        BaseServices.sceneLoader.OrNull()?.LoadHomeScene();
+    }
+
+    /// <summary>Saves the current build, then goes to the space centre.</summary>
+    public void ExitToHub()
+    {
+        SavePersistent();
+        BaseServices.sceneLoader.OrNull()?.LoadHubScene();
+    }
 
     public void ToggleSymmetryMode() => symmetryMode.Value = !symmetryMode.Value;
 

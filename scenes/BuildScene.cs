@@ -5,6 +5,8 @@ using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Input;
+using Vyrn.Translations;
+using Vyrn.UI;
 
 namespace Vyrn;
 
@@ -12,7 +14,7 @@ namespace Vyrn;
 /// What the build scene ("Build") carries: render sorting for its part layers, the build camera rig with its line
 /// drawer, the build grid with its space drawn, the hand, the selection and the area select, the view's camera
 /// and quarter turn, and the manager with the build screen that routes the pointer; a corner of buttons turns the
-/// view and toggles symmetry. Main thread, when the scene is built.
+/// view and toggles symmetry, another saves, loads and clears the build, and the staging list edits the build's stages. Main thread, when the scene is built.
 /// </summary>
 public static class BuildScene
 {
@@ -83,6 +85,8 @@ public static class BuildScene
         rig.position.Value = new Vector2(BuildGridSize.BoundedSize.X / 2, 12);
         rig.distance.Value = BuildCamera.DistanceForHeight(30);
         BuildButtons(scene, manager, rotation);
+        FileButtons(scene, state);
+        BuildStaging.Build(scene);
         return manager;
     }
 
@@ -104,5 +108,29 @@ public static class BuildScene
         var symmetry = UIBuilder.CreateButton(panel, "Symmetry", manager.ToggleSymmetryMode, 200, 52);
         symmetry.entity.name = "Symmetry Button";
         symmetry.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new Vector2(0, -70), new Vector2(200, 52));
+    }
+
+    /// <summary>Save, Load and New at the top left: the blueprint list (the build manager installs its handler) and the
+    /// build state's clear.</summary>
+    static void FileButtons(Scene scene, BuildState state)
+    {
+        var root = FlightCanvas.Create(scene, "Build Files");
+        var panel = FlightCanvas.Panel(root, "Build Files Corner", new Vector2(0, 1), new Vector2(16, -16), new Vector2(412, 72));
+        panel.pivot = new Vector2(0, 1);
+        var buttons = panel.entity.AddComponent<SaveLoadButtons>();
+        buttons.saveButton = FileButton(panel, "Save Button", 0, static () => Loc.current.Save);
+        buttons.loadButton = FileButton(panel, "Load Button", 1, static () => Loc.current.Load);
+        buttons.newButton = FileButton(panel, "New Button", 2, static () => Loc.current.New);
+        buttons.clearBuildArea = state.Clear;
+    }
+
+    static UIButton FileButton(RectTransform panel, string name, int index, Func<string> text)
+    {
+        var image = UIBuilder.CreatePanel(panel, name, UIBuilder.controlColor);
+        image.rectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new Vector2(10 + index * 134, 0), new Vector2(124, 52));
+        var label = FlightCanvas.Label(image, "Text", 24, TextAnchor.MiddleCenter);
+        label.plainText!.rectTransform.Stretch();
+        LiveText.Show(label, text);
+        return image.entity.AddComponent<UIButton>();
     }
 }

@@ -77,11 +77,12 @@ public class PersistentSaver : Component
         if (main == this) main = null;
     }
 
-    /// <summary>At quit: the open flight or hub saves as leaving for the home screen does, before the writers drain.</summary>
+    /// <summary>At quit: the open flight, hub or build saves as leaving for the home screen does, before the writers drain.</summary>
     protected override void OnApplicationQuit()
     {
         if (WorldManager.main.IsAlive()) WorldManager.main!.SaveOnQuit();
         if (HubManager.main.IsAlive()) HubManager.main!.SaveWorld();
+        if (BuildManager.main.IsAlive()) BuildManager.main!.SaveOnQuit();
     }
 
     static WorldReference? OpenWorld => BaseServices.worldBase.IsAlive() ? BaseServices.worldBase.paths : null;

@@ -96,6 +96,7 @@ public class ArchitectureTests
         new("world", "the staging list records its changes as build undo steps, clears build mode's part selection, outlines the selected stage's parts as build mode does and shows part icons rendered as build mode's are",
             "BuildUndo", "PartSelection", "BuildSelector", "PartIconRenderer"),
         new("world", "using a stage counts as a use of the stages feature for the build tips", "BuildFeatureTips"),
+        new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
         new("build", "an area select larger than 4 square units counts as a use of the area-select feature for the build tips", "BuildFeatureTips"),
         new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
@@ -127,6 +128,7 @@ public class ArchitectureTests
             "StatsRecorder"),
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
             "BuildManager", "BuildUndo"),
+        new("world", "at quit the open build screen saves its build before the writers drain, as leaving it does", "BuildManager"),
         new("world", "the persistent saver keeps the build under construction, and a launch spawns it (Blueprint.TryLoad, Blueprint.Save)",
             "Blueprint"),
 

@@ -66,4 +66,61 @@ public sealed class BuildSceneTests : IDisposable
         Assert.True(view.CameraPosition.X > position.X, "the view did not follow the drag: " + view.CameraPosition);
         Assert.Equal(position.Y, view.CameraPosition.Y, 3);
     }
+
+    [Fact]
+    public void Save_load_and_new_on_the_build_screen_work_on_blueprints_and_new_clears_as_one_undo_step()
+    {
+        OpenBuildScreen();
+        var manager = BuildManager.main!;
+        var variant = manager.buildGrid!.PartsLoader.partVariants.Values.First(v => v.part.name == "Fuel Tank");
+        manager.holdGrid!.TakePart_PickGrid(variant, new Vector2(7.2f, 3.1f));
+        manager.holdGrid.EndHold(false);
+        game.Step(2);
+        var buttons = Vyrn.Engine.Scenes.activeScene!.FindComponent<Vyrn.UI.SaveLoadButtons>()!;
+        int Built() => manager.buildGrid.activeGrid.Parts.Length;
+
+        Vyrn.Tests.UI.Menus.PopupRig.Click(buttons.saveButton!);
+        game.Step(2);
+        Assert.Same(Vyrn.UI.MenuHub.textInput, Vyrn.Input.ScreenManager.main!.CurrentScreen);
+        Vyrn.UI.MenuHub.textInput!.onConfirm!(["Hop"]);
+        game.Step(2);
+        BlueprintSaveLoad.Writer.Drain();
+        Assert.True(File.Exists(Path.Combine(Vyrn.IO.FileLocations.BlueprintsFolder().Path, "Hop", "Blueprint.txt")), "the blueprint was not written");
+
+        Vyrn.Tests.UI.Menus.PopupRig.Click(buttons.newButton!);
+        game.Step(2);
+        Vyrn.Tests.UI.Menus.PopupRig.Click(Vyrn.Tests.UI.Menus.PopupRig.OptionButtons()[1]);
+        game.Step(2);
+        Assert.Equal(0, Built());
+        BuildUndo.UndoStep();
+        Assert.Equal(1, Built());
+        BuildState.main!.Clear(false);
+
+        Vyrn.Tests.UI.Menus.PopupRig.Click(buttons.loadButton!);
+        game.Step(2);
+        var list = Vyrn.UI.MenuHub.load!;
+        Assert.Same(list, Vyrn.Input.ScreenManager.main!.CurrentScreen);
+        Assert.Equal("Blueprints", list.title!.Text);
+        Assert.Equal(["Hop"], list.rows.Select(r => r.text!.Text));
+        list.implementation!.Load("Hop");
+        game.Step(2);
+        Assert.Equal(1, Built());
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
+
+    [Fact]
+    public void The_staging_list_shows_and_edits_the_builds_stages()
+    {
+        OpenBuildScreen();
+        var drawer = Vyrn.World.StagingDrawer.main!;
+        var staging = BuildState.main!.Staging;
+        Assert.Same(staging, drawer.staging.Value);
+        Assert.True(drawer.menuHolder!.activeInHierarchy, "the staging list is hidden on the build screen");
+        Assert.Empty(drawer.useStageButtons);
+
+        Vyrn.Tests.UI.Menus.PopupRig.Click(drawer.addStageButton_Attached!);
+        game.Step(2);
+        Assert.Single(staging.stages);
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
 }

@@ -372,7 +372,7 @@ public class AeroEffectMesh : Component
             }
         }
 
-        target.Clear();
+        // Written over the mesh's own arrays: a band rebuilt every step of the same size allocates nothing.
         target.SetVertices(positions.AsSpan(0, count));
         target.SetIndices(indices.AsSpan(0, count), MeshTopology.Quads, 0, calculateBounds: false);
         target.SetColors(colors.AsSpan(0, count));

@@ -16,7 +16,7 @@ namespace Vyrn.Builds;
 /// build undo history. Until the build menus exist a
 /// click on a part toggles its selection and a click on empty space clears it. Main thread only.
 /// </summary>
-public class BuildManager : Component
+public partial class BuildManager : Component
 {
     public static BuildManager? main;
 
@@ -29,6 +29,8 @@ public class BuildManager : Component
     public BuildGridSize? buildGridSize;
     public BuildSelector? selector;
     public AreaSelect? areaSelect;
+    /// <summary>The build screen's interface: which panels show, clicks on parts and on empty space, edit keys.</summary>
+    public BuildMenus? buildMenus;
     /// <summary>Played by the hand when it throws parts away.</summary>
     public SoundEffect destroyPartSound = new();
 
@@ -144,7 +146,7 @@ public class BuildManager : Component
             {
                 bool lifted = holdGrid.HasParts(false);
                 holdGrid.OnInputEnd(data);
-                if (data.click && !lifted && buildGrid != null && buildGrid.RaycastParts(world, out var hit)) OnPartClick(hit.part);
+                if (data.click && !lifted && buildGrid != null && buildGrid.RaycastParts(world, out var hit)) OnPartClick(hit);
             }
             else if (areaSelect != null && areaSelect.Selecting) areaSelect.EndSelect();
             else if (data.click) OnEmptyClick();
@@ -155,10 +157,17 @@ public class BuildManager : Component
         areaSelect?.EndSelect();
     }
 
-    // Until the build menus open a part's click menu, a click toggles the part's selection.
-    void OnPartClick(Parts.Part part) => selector?.ToggleSelected(part);
+    void OnPartClick(PartPolygon hit)
+    {
+        if (buildMenus != null) buildMenus.OnPartClick(hit);
+        else selector?.ToggleSelected(hit.part);
+    }
 
-    void OnEmptyClick() => selector?.DeselectAll();
+    void OnEmptyClick()
+    {
+        if (buildMenus != null) buildMenus.OnEmptyClick();
+        else selector?.DeselectAll();
+    }
 
     public void OnBuildInputLongClick(LongClickData data) => OpenPartMenuAt(data.position.ToWorld(0), true);
 

@@ -79,6 +79,10 @@ public static class BuildScene
         manager.selector = selector;
         manager.areaSelect = area;
         manager.buildGridSize = space;
+        var menus = Child(root, "Build Menus").AddComponent<BuildMenus>();
+        menus.selector = selector;
+        menus.statsDrawer = Child(root, "Build Stats").AddComponent<BuildStatsDrawer>();
+        manager.buildMenus = menus;
         root.SetActive(true);
 
         // The space's lower middle in view, a rocket's height of it.

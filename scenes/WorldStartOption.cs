@@ -13,7 +13,8 @@ namespace Vyrn;
 /// or a folder holding one) becomes the world's build and is launched onto the pad; <c>--reentry</c> then moves the
 /// launched rocket to 25 km above the pad, falling at 1.6 km/s (a developer start for looking at re-entry), and
 /// <c>--drop METRES SPEED</c> to that many metres above the pad, falling at that speed (for looking at landings and
-/// parachutes). Runs once per run, from Home's first frame with the Base scene's services in place. Main thread.
+/// parachutes). <c>--build</c> opens the world's build screen instead of the space centre; with <c>--launch FILE</c>
+/// the blueprint becomes the build it opens with. Runs once per run, from Home's first frame with the Base scene's services in place. Main thread.
 /// </summary>
 public sealed class WorldStartOption
 {
@@ -21,6 +22,7 @@ public sealed class WorldStartOption
     public const string LaunchOption = "--launch";
     public const string ReentryOption = "--reentry";
     public const string DropOption = "--drop";
+    public const string BuildOption = "--build";
 
     public readonly string worldName;
     public readonly string? launchFile;
@@ -28,14 +30,17 @@ public sealed class WorldStartOption
     public readonly bool reentry;
     /// <summary>The launched rocket starts this many metres above the pad, falling at this speed in m/s.</summary>
     public readonly (double metres, double speed)? drop;
+    /// <summary>Open the build screen rather than the space centre or a launch.</summary>
+    public readonly bool build;
     bool done;
 
-    public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null)
+    public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null, bool build = false)
     {
         this.worldName = worldName;
         this.launchFile = launchFile;
         this.reentry = reentry;
         this.drop = drop;
+        this.build = build;
     }
 
     /// <summary>Takes the options out of the command line's rest; none when <c>--world</c> is not given. A bad use is an error of the options.</summary>
@@ -45,6 +50,12 @@ public sealed class WorldStartOption
         string? launch = TakeValue(options, LaunchOption);
         bool reentry = options.rest.Remove(ReentryOption);
         var drop = TakeDrop(options);
+        bool build = options.rest.Remove(BuildOption);
+        if (build && (reentry || drop != null))
+        {
+            options.errors.Add(BuildOption + " opens the build screen: it cannot be given with " + ReentryOption + " or " + DropOption);
+            (reentry, drop) = (false, null);
+        }
         if (reentry && launch == null)
         {
             options.errors.Add(ReentryOption + " needs " + LaunchOption + " FILE");
@@ -63,9 +74,10 @@ public sealed class WorldStartOption
         if (world == null)
         {
             if (launch != null) options.errors.Add(LaunchOption + " needs " + WorldOption + " NAME");
+            if (build) options.errors.Add(BuildOption + " needs " + WorldOption + " NAME");
             return null;
         }
-        return new WorldStartOption(world, launch, reentry, drop);
+        return new WorldStartOption(world, launch, reentry, drop, build);
     }
 
     static string? TakeValue(HostOptions options, string option) => TakeValues(options, option, 1)?[0];
@@ -127,12 +139,17 @@ public sealed class WorldStartOption
         }
         WorldBase.WorldBase.EnterWorld(worldName, () =>
         {
+            if (blueprint != null) PersistentSaver.main!.SaveBuildPersistent(blueprint, true);
+            if (build)
+            {
+                BaseServices.sceneLoader.LoadBuildScene(false);
+                return;
+            }
             if (blueprint == null)
             {
                 BaseServices.sceneLoader.LoadHubScene();
                 return;
             }
-            PersistentSaver.main!.SaveBuildPersistent(blueprint, true);
             if (reentry || drop != null) Scenes.sceneLoaded += AddReentryStart;
             BaseServices.sceneLoader.LoadWorldScene(true);
         });

@@ -113,6 +113,26 @@ public sealed class WorldStartOptionTests : IDisposable
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
 
+    [Fact]
+    public void A_build_start_opens_the_build_screen_with_the_blueprint_as_its_build()
+    {
+        game.Start("--world", "Builder", "--build", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("Build"), "the build screen did not open");
+        game.Step(5);
+        Assert.Equal(6, Vyrn.Builds.BuildManager.main!.buildGrid!.activeGrid.Parts.Length);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--build" }, "--build needs --world NAME")]
+    [InlineData(new[] { "--world", "W", "--build", "--drop", "100", "5", "--launch", "F" }, "--build opens the build screen: it cannot be given with --reentry or --drop")]
+    public void A_bad_build_start_is_an_error_of_the_options(string[] args, string error)
+    {
+        var options = Vyrn.Engine.Hosting.HostOptions.Parse(args);
+        WorldStartOption.Take(options);
+        Assert.Equal([error], options.errors);
+    }
+
     [Theory]
     [InlineData(new[] { "--world", "W", "--reentry" }, "--reentry needs --launch FILE")]
     [InlineData(new[] { "--reentry" }, "--reentry needs --launch FILE")]

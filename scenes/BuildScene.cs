@@ -90,6 +90,7 @@ public static class BuildScene
         rig.distance.Value = BuildCamera.DistanceForHeight(30);
         BuildButtons(scene, manager, rotation);
         FileButtons(scene, state);
+        PartIconRenderer.Create(scene);
         BuildStaging.Build(scene);
         return manager;
     }

@@ -153,6 +153,31 @@ public class PartIconRendererTests
         Assert.True(picture.isDestroyed, "the list frees the icons it made");
     }
 
+    [Fact]
+    public void The_part_display_names_the_part_and_shows_its_variants_at_half_size_and_frees_its_picture()
+    {
+        using var rig = new RocketRig();
+        PartIconRenderer.Create(rig.flight.scene);
+        var root = UIRoot(rig);
+        var display = UIBuilder.CreateRect(root, "Display").entity.AddComponent<Vyrn.UI.PartIconDisplay>();
+        var name = UIBuilder.CreateLabel(root, "", 20, TextAnchor.MiddleCenter).entity.AddComponent<Vyrn.UI.TextAdapter>();
+        display.partName = name;
+        display.partIcon = UIBuilder.CreateRect(root, "Icon").entity.AddComponent<RawImage>();
+        display.partVariants = [rig.parts.partVariants["Fuel Tank_0_1"], rig.parts.partVariants["Fuel Tank_0_2"]];
+        display.Show();
+
+        var picture = display.partIcon.texture!;
+        Assert.Equal(Vyrn.UI.PartIconDisplay.IconHeight, picture.height);
+        Assert.InRange(picture.width, 1, 1.5f * picture.height);
+        Assert.Equal(new Vector2(picture.width, picture.height) / 2, display.partIcon.rectTransform.sizeDelta);
+        Assert.StartsWith("Fuel Tank", name.Text);
+        display.Show();
+        Assert.True(picture.isDestroyed, "a new picture replaces the old");
+        var second = display.partIcon.texture!;
+        EngineObject.DestroyImmediate(display.entity);
+        Assert.True(second.isDestroyed);
+    }
+
     static RectTransform UIRoot(RocketRig rig) =>
         UIBuilder.CreateCanvas(rig.flight.scene, "Canvas", new(1920, 1080)).entity.GetComponent<RectTransform>()!;
 }

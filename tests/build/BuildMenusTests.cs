@@ -13,6 +13,7 @@ namespace Vyrn.Tests.Build;
 public class BuildMenusTests : IDisposable
 {
     const string Tank = "Fuel Tank_1_0"; // 3 wide, 2 high, standing on its origin
+    const string Engine = "Engine Hawk_0_0";
     readonly BuildMenusRig rig = new();
 
     public void Dispose() => rig.Dispose();
@@ -183,5 +184,34 @@ public class BuildMenusTests : IDisposable
         menus.stagingMode.Value = staging;
         menus.UpdateMenusVisibility();
         Assert.Equal((picker, picker, stagingList), (menus.pickHolder_UI.activeSelf, menus.pickHolder_UICamera.activeSelf, drawer.shown.Value));
+    }
+
+    [Fact]
+    public void WhileAStageIsEditedAClickTogglesThePartInItAndItsMirrorInSymmetryAsOneStep()
+    {
+        var drawer = BuildStaging.Build(rig.hold.scene);
+        var staging = rig.hold.scene.Create("Build Staging").AddComponent<Staging>();
+        rig.grid.staging = staging;
+        drawer.Initialize_Build(staging, selector);
+        menus.stagingDrawer = drawer;
+        menus.stagingMode.Value = true;
+        drawer.AddNewStage();
+        rig.hold.host.Step();
+        Assert.True(menus.IsEditingStage);
+        var left = rig.hold.Place(rig.hold.Make(Engine, 5, 0))[0];
+        var right = rig.hold.Make(Engine, 15, 0);
+        right.orientation.orientation.Value = new Orientation(-1, 1, 0);
+        rig.hold.Place(right);
+        rig.hold.manager.symmetryMode.Value = true;
+
+        Click(left);
+        Assert.Equal([left, right], staging.stages[0].parts);
+        Click(left);
+        Assert.Empty(staging.stages[0].parts);
+        Assert.Equal("Toggle Stage Part", BuildUndo.Steps[BuildUndo.CurrentStep].name);
+        Assert.Empty(selector.selected);
+
+        BuildUndo.UndoStep();
+        Assert.Equal(2, staging.stages[0].parts.Count);
     }
 }

@@ -242,6 +242,7 @@ public class HoldGrid : Component, I_GLDrawer, IHoldGrid
             BuildUndo.RecordPartAction(BuildUndo.MakeAddPart(parts, Enumerable.Range(start, parts.Length).ToList(), true, PartGridType.HoldGrid), false);
         }
         importMode = true;
+        manager?.buildMenus?.UpdateSelectUI();
         onImportEnd = onEnd;
         this.forDuplicate = forDuplicate;
         blueImportLayer?.SetActive(true);

@@ -166,7 +166,6 @@ public class BuildMenusTests : IDisposable
         selector.DeselectAll();
         if (select) selector.Select(part);
         if (paste) menus.Paste();
-        menus.UpdateSelectUI();
         Assert.Equal((panel, unselected), (container.activeSelf, menus.unselectMenu.activeSelf));
     }
 

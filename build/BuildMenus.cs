@@ -38,6 +38,8 @@ public class BuildMenus : Component
     public Entity? unselectMenu;
     /// <summary>Skin menus of the colour and of the shape channel.</summary>
     public SkinsMenu? colorSkins, shapeSkins;
+    /// <summary>The part information popup.</summary>
+    public PartMenu? partMenu;
     /// <summary>Where the attached part popup opens.</summary>
     public RectTransform? partStatsPosition;
     /// <summary>The build statistics (mass, thrust, thrust to weight of the active grid).</summary>
@@ -296,9 +298,14 @@ public class BuildMenus : Component
         OpenAttachedPartsMenu(false);
     }
 
-    // The popup itself comes with the part menu; until then there is nothing to open.
     void OpenAttachedPartsMenu(bool skipAnimation)
     {
+        if (!partMenu.IsAlive() || selector == null) return;
+        var anchor = partStatsPosition;
+        // A rectangle of a screen canvas stands at its screen point.
+        Func<Vector2> at = anchor == null ? static () => Vector2.Zero : () => new Vector2(anchor.transform.position.X, anchor.transform.position.Y);
+        var parts = selector.selected.Where(p => p.IsAlive()).ToArray();
+        attachedPartMenuState = partMenu!.Open_DrawPart(null, parts, PartDrawSettings.Build, at, false, skipAnimation);
     }
 
     /// <summary>An open popup follows the selection: it reopens at once for what is still selected.</summary>

@@ -9,7 +9,7 @@ namespace Vyrn;
 
 /// <summary>
 /// The build screen's selection panel, at the left below the part picker: turn left and right, flip across and
-/// up-down, copy, paste and delete, then the colour and the shape skins of the selection; and in its place while
+/// up-down, copy, paste, delete and the parts' information, then the colour and the shape skins of the selection; and in its place while
 /// nothing is selected, a panel with the selecting hints. Main thread, when the scene is built.
 /// </summary>
 public static class BuildSelection
@@ -18,7 +18,7 @@ public static class BuildSelection
     const float Top = 736;
     const float Width = 460;
     const float Height = 212;
-    const float CommandSize = 56;
+    const float CommandSize = 50;
     const float SkinSize = 44;
 
     public static SelectMenu Build(Scene scene, BuildManager manager)
@@ -55,6 +55,7 @@ public static class BuildSelection
         Command(commands, "Copy", "\u2750", menus.Copy);
         Command(commands, "Paste", "\u25A3", menus.Paste);
         Command(commands, "Delete", "\u2716", menus.Delete);
+        Command(commands, "Part Info", "\u2139", menus.OpenAttachedPartsMenu);
 
         var colors = Skins(content, "Color Skins", 0);
         var shapes = Skins(content, "Shape Skins", 1);
@@ -62,6 +63,11 @@ public static class BuildSelection
         shapes.toClose = [colors];
         menus.colorSkins = colors;
         menus.shapeSkins = shapes;
+
+        // The part popup opens beside the panel's right edge.
+        var anchor = UIBuilder.CreateRect(window, "Part Stats Position");
+        anchor.Set(new(1, 1), new(1, 1), new(0.5f, 0.5f), new Vector2(10, -CommandSize), Vector2.Zero);
+        menus.partStatsPosition = anchor;
 
         // Made last, so it finds every button and skins menu under it.
         var select = window.entity.AddComponent<SelectMenu>();

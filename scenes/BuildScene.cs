@@ -91,6 +91,7 @@ public static class BuildScene
         BuildButtons(scene, manager, rotation);
         FileButtons(scene, state);
         BuildStaging.Build(scene);
+        BuildPicker.Build(scene, manager);
         BuildSelection.Build(scene, manager);
         return manager;
     }

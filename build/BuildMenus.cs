@@ -46,8 +46,6 @@ public class BuildMenus : Component
     public BuildStatsDrawer? statsDrawer;
     /// <summary>The two faces of the symmetry control, switched by the build manager.</summary>
     public Entity? symmetryDisabled, symmetryEnabled;
-    /// <summary>Collapsed on an empty click: the picker's category list.</summary>
-    public ExpandMenu? pickCategoriesMenu;
     /// <summary>What the menu key opens: the build menu of the manager. Nothing happens while it is not set.</summary>
     public Action? openBuildMenu;
 
@@ -72,6 +70,7 @@ public class BuildMenus : Component
     public BuildGrid? buildGrid;
 
     BuildManager? Manager => manager ?? BuildManager.main;
+    PickGrid? Picker => Manager?.pickGrid is { } picker && picker.IsAlive() ? picker : null;
     HoldGrid? Hold => holdGrid ?? Manager?.holdGrid;
     BuildGrid? Grid => buildGrid ?? Manager?.buildGrid ?? BuildGrid.main;
     StagingDrawer? Drawer => stagingDrawer ?? StagingDrawer.main;
@@ -81,6 +80,7 @@ public class BuildMenus : Component
     // What Start subscribed to, so the same ones are left.
     BuildSelector? subscribedSelector;
     PartHolder? subscribedHold;
+    PickGrid? subscribedPicker;
 
     /// <summary>The staging list is open with a stage selected: part clicks edit that stage.</summary>
     public bool IsEditingStage => stagingMode.Value && Drawer is { } drawer && drawer.IsAlive() && drawer.HasStageSelected;
@@ -101,6 +101,13 @@ public class BuildMenus : Component
         if (subscribedHold != null) subscribedHold.onPartsChanged += UpdateSelectUI;
         UpdateSelectUI();
         // The build manager hands the staging list the build's stages when it starts.
+        // The picker's part popup and its categories list exclude each other.
+        subscribedPicker = Picker;
+        if (subscribedPicker != null)
+        {
+            subscribedPicker.OnPartMenuOpen += CollapsePickCategories;
+            subscribedPicker.categoriesMenu.onMenuOpen += ClosePickPartMenu;
+        }
         BindKeys();
         RedrawSkinMenus();
     }
@@ -116,7 +123,16 @@ public class BuildMenus : Component
             subscribedSelector.onSelectedChange -= RedrawSkinMenus;
         }
         if (subscribedHold != null) subscribedHold.onPartsChanged -= UpdateSelectUI;
+        if (subscribedPicker != null)
+        {
+            subscribedPicker.OnPartMenuOpen -= CollapsePickCategories;
+            subscribedPicker.categoriesMenu.onMenuOpen -= ClosePickPartMenu;
+        }
     }
+
+    void CollapsePickCategories() => Picker?.categoriesMenu.expandMenu.Close();
+
+    void ClosePickPartMenu() => Picker?.partMenuState.Close();
 
     void BindKeys()
     {
@@ -154,6 +170,8 @@ public class BuildMenus : Component
     public void UpdateMenusVisibility()
     {
         if (SceneUnloading) return;
+        // The picker's own canvas unless the scene names its holders.
+        pickHolder_UI ??= Picker?.entity;
         bool picker = showBuildMenus.Value && !stagingMode.Value;
         pickHolder_UICamera?.SetActive(picker);
         pickHolder_UI?.SetActive(picker);
@@ -282,7 +300,7 @@ public class BuildMenus : Component
         selector?.DeselectAll();
         if (Drawer is { } drawer && drawer.IsAlive()) drawer.SetSelected(null);
         attachedPartMenuState.Close();
-        pickCategoriesMenu?.Close();
+        CollapsePickCategories();
     }
 
     // ------------------------------------------------------------------ the part popup

@@ -24,6 +24,8 @@ public static class BuildSelection
     public static SelectMenu Build(Scene scene, BuildManager manager)
     {
         var menus = manager.buildMenus ?? throw new ArgumentException("The build manager has no build menus");
+        // The build screen is the screen shown first; the manager follows the screens from then on.
+        menus.showBuildMenus.Value = true;
         var root = FlightCanvas.Create(scene, "Build Selection");
 
         var unselected = FlightCanvas.Panel(root, "Unselected Panel", new Vector2(0, 1), new Vector2(16, -(Top + Height - 120)), new Vector2(Width, 120));

@@ -53,4 +53,24 @@ public class CareerSaveTests
         Assert.Empty(rig.career.state.unlocked_Upgrades);
         Assert.Equal(["Basic Engine", "CapsuleNew"], rig.Offered());
     }
+
+    [Fact]
+    public void TheBuildScreenReadsACopyOfTheWorldsCareerHeldInMemory()
+    {
+        using var storage = new Vyrn.Tests.Core.Storage.TempStorage();
+        var saver = storage.Spawn<Vyrn.WorldBase.PersistentSaver>();
+        var held = WorldSave.CreateNew("1");
+        held.career.funds = 4.5;
+        held.career.unlocked_Upgrades.Add("Chutes");
+        saver.worldPersistent = Vyrn.WorldBase.PersistentSaver.Preload<WorldSave>.Completed(held, true);
+        storage.Spawn<Vyrn.Builds.BuildManager>();
+
+        var career = storage.Spawn<Vyrn.Career.CareerManager>();
+
+        Assert.NotSame(held.career, career.state);
+        Assert.Equal(4.5, career.state.funds);
+        Assert.Equal(["Chutes"], career.state.unlocked_Upgrades);
+        career.RewardFunds(1);
+        Assert.Equal(4.5, held.career.funds);
+    }
 }

@@ -185,8 +185,8 @@ public class BuildMenusTests : IDisposable
         Assert.Equal((picker, picker, stagingList), (menus.pickHolder_UI.activeSelf, menus.pickHolder_UICamera.activeSelf, drawer.shown.Value));
     }
 
-    [Fact]
-    public void WhileAStageIsEditedAClickTogglesThePartInItAndItsMirrorInSymmetryAsOneStep()
+    /// <summary>The build screen's staging list in staging mode with a new stage selected.</summary>
+    Staging EditNewStage()
     {
         var drawer = BuildStaging.Build(rig.hold.scene);
         var staging = rig.hold.scene.Create("Build Staging").AddComponent<Staging>();
@@ -197,6 +197,30 @@ public class BuildMenusTests : IDisposable
         drawer.AddNewStage();
         rig.hold.host.Step();
         Assert.True(menus.IsEditingStage);
+        return staging;
+    }
+
+    [Fact]
+    public void WhileAStageIsEditedAnAreaSelectAddsThePartsNotInItYetAsOneStep()
+    {
+        var staging = EditNewStage();
+        var parts = new[] { Place(5, 0), rig.hold.Place(rig.hold.Make(Engine, 5, 3))[0], rig.hold.Place(rig.hold.Make(Engine, 9, 3))[0] };
+        staging.stages[0].AddPart(parts[2], false, false);
+
+        rig.hold.area.StartSelect(new Vector2(-1, -1));
+        rig.hold.area.Drag(new Vector2(20, 20));
+        rig.hold.area.EndSelect();
+
+        // In the rocket's order, and the engine already in it stays once.
+        Assert.Equal([parts[2], parts[0], parts[1]], staging.stages[0].parts);
+        Assert.Empty(selector.selected);
+        Assert.Equal("Area select", BuildUndo.Steps[BuildUndo.CurrentStep].name);
+    }
+
+    [Fact]
+    public void WhileAStageIsEditedAClickTogglesThePartInItAndItsMirrorInSymmetryAsOneStep()
+    {
+        var staging = EditNewStage();
         var left = rig.hold.Place(rig.hold.Make(Engine, 5, 0))[0];
         var right = rig.hold.Make(Engine, 15, 0);
         right.orientation.orientation.Value = new Orientation(-1, 1, 0);

@@ -100,7 +100,9 @@ public class ArchitectureTests
         new("world", "using a stage counts as a use of the stages feature for the build tips", "BuildFeatureTips"),
         new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
-        new("build", "an area select larger than 4 square units counts as a use of the area-select feature for the build tips", "BuildFeatureTips"),
+        new("build", "the build menus open the part information popup over the selected parts (PartMenu)", "PartMenu"),
+        new("build", "the part picker lists only the parts the career layer offers (HasPart)", "CareerManager"),
+        new("build", "an area select larger than 4 square units and a double click that selects a connected group count as uses of their features for the build tips", "BuildFeatureTips"),
         new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
             "WorldManager", "WorldLayers"),
         new("flight", "the current player is the player controller's, and a lost player is told to the revert menu",
@@ -126,6 +128,7 @@ public class ArchitectureTests
             "MapRocket"),
         new("world", "a loaded save hands its career, flight history and collected rocks to the career's holders, and a save reads them back",
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
+        new("world", "the career record names its fixed features by the career's feature kinds", "CareerFeatureKind"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
@@ -147,6 +150,8 @@ public class ArchitectureTests
         new("parts/surfaces", "surfaces decide attachment between the parts of one rocket's joints", "JointGroup", "PartJoint", "Rocket"),
         new("parts/variants", "variants belong to a picker category and are unlocked by the career's tech tree",
             "PickCategory", "CareerManager", "I_TechTreeData"),
+        new("parts", "the part files may name the career's mode filter", "CareerModeFilter"),
+        new("parts/loading", "the resources loader holds the career's part packs, read from their folder", "PartPack"),
         new("parts", "the parts loader reads the picker's categories so that part files can name them", "PickCategory"),
         new("parts/meshes", "part meshes wait for their start-up only in a game scene and turn to the rocket's light in flight",
             "WorldManager", "BuildManager", "HubManager"),
@@ -245,6 +250,7 @@ public class ArchitectureTests
         new("flight", "the aerodynamics read the flight scene's settings (WorldManager.main.aeroData) and the no-drag and no-burn-mark cheats, turn a canopy's velocity into the world frame through the world view, and push an astronaut over the world's physics step",
             "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
+        new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
     ];
 
     /// <summary>

@@ -58,7 +58,7 @@ public static class InfoPanelBuilder
         {
             var r = UIBuilder.CreateRect(parent, "Stat Back");
             r.sizeDelta = new Vector2(352, 0);
-            r.entity.AddComponent<LayoutElement>().ignoreLayout = true;
+            r.entity.AddComponent<WrapperElement>();
             var back = UIBuilder.CreatePanel(r, "Back", new Color(1, 1, 1, 0.06f));
             back.rectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -4), new(0, 0));
             return r.entity;
@@ -131,8 +131,13 @@ public static class InfoPanelBuilder
         return marker;
     }
 
-    static Entity Row(RectTransform templates, string name, float height, params (string name, float from, float to)[] texts) =>
-        Template(templates, name, parent => RowRect(parent, name, height, texts).entity);
+    // The marker has the row's size: the drawer measures the stat row's height on its template for the stat backgrounds.
+    static Entity Row(RectTransform templates, string name, float height, params (string name, float from, float to)[] texts)
+    {
+        var marker = Template(templates, name, parent => RowRect(parent, name, height, texts).entity);
+        marker.GetComponent<RectTransform>()!.sizeDelta = new Vector2(352, height);
+        return marker;
+    }
 
     static RectTransform RowRect(RectTransform parent, string name, float height, params (string name, float from, float to)[] texts)
     {

@@ -31,6 +31,7 @@ public partial class BuildManager : Component
     public AreaSelect? areaSelect;
     /// <summary>The build screen's interface: which panels show, clicks on parts and on empty space, edit keys.</summary>
     public BuildMenus? buildMenus;
+    public PickGrid? pickGrid;
     /// <summary>Played by the hand when it throws parts away.</summary>
     public SoundEffect destroyPartSound = new();
 
@@ -177,6 +178,7 @@ public partial class BuildManager : Component
     /// </summary>
     public void OpenPartMenuAt(Vector2 world, bool areaSelectionAllowed)
     {
+        if (PartMenu.OpenAt(this, world)) return;
         bool hit = holdGrid != null && BuildPartsUtility.RaycastParts(holdGrid.holdGrid.Parts, world, 0.3f, out _)
             || buildGrid != null && buildGrid.RaycastParts(world, out _);
         if (!hit && areaSelectionAllowed) areaSelect?.StartSelect(world);

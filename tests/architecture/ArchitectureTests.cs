@@ -49,6 +49,8 @@ public class ArchitectureTests
 
         // ui.
         new("ui/elements", "the toggle button animates its switch with a move module (time, targetTime)", "MoveModule"),
+        new("ui/elements", "the part display names its variants' part and shows them as the part icon renderer draws them",
+            "VariantRef", "Part", "Variant", "Variable", "PartIconRenderer"),
         new("ui/menus", "the attached menu follows a part's bounds at the build camera's zoom",
             "Part", "BuildManager", "BuildCamera", "BuildPartsUtility"),
         new("ui/menus", "an info panel's opening is a PartMenuState handle", "PartMenuState"),
@@ -98,7 +100,9 @@ public class ArchitectureTests
         new("world", "using a stage counts as a use of the stages feature for the build tips", "BuildFeatureTips"),
         new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
-        new("build", "an area select larger than 4 square units counts as a use of the area-select feature for the build tips", "BuildFeatureTips"),
+        new("build", "the build menus open the part information popup over the selected parts (PartMenu)", "PartMenu"),
+        new("build", "the part picker lists only the parts the career layer offers (HasPart)", "CareerManager"),
+        new("build", "an area select larger than 4 square units and a double click that selects a connected group count as uses of their features for the build tips", "BuildFeatureTips"),
         new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
             "WorldManager", "WorldLayers"),
         new("flight", "the current player is the player controller's, and a lost player is told to the revert menu",

@@ -93,12 +93,19 @@ public class PickGrid : Component
     // ------------------------------------------------------------------ categories
 
     /// <summary>Builds the categories from the variant table and what the world offers, shows their buttons and opens the first.</summary>
-    public void BuildCategories()
+    public void BuildCategories() => ShowCategories(CollectCategories(Loader.partVariants.Values, Offered, categoryOrder));
+
+    /// <summary>Gives the categories their buttons and opens the first; with none the column stays empty.</summary>
+    public void ShowCategories(CategoryParts[] built)
     {
-        categories = CollectCategories(Loader.partVariants.Values, Offered, categoryOrder);
+        categories = built;
         categoriesMenu.SetupElements(categories);
         if (categories.Length > 0) categoriesMenu.SelectCategory(categories[0]);
-        else ClearCells();
+        else
+        {
+            current = null;
+            ClearCells();
+        }
     }
 
     static bool Offered(VariantRef variant) => !CareerManager.main.IsAlive() || CareerManager.main!.HasPart(variant);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Builds;
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.UI;
 
@@ -51,7 +52,7 @@ public static class BuildPicker
         picker.categoriesMenu = Categories(root, picker);
 
         var positioner = root.entity.AddComponent<PickGridPositioner>();
-        positioner.cam = manager.buildCamera?.cameraManager?.camera;
+        positioner.cam = manager.buildCamera?.cameraManager?.GetComponent<Camera>();
         positioner.screenSpaceCanvas = root.GetComponent<Canvas>();
         positioner.dropArea = columnRect;
         positioner.pickGridRect = columnRect;

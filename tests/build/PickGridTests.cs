@@ -1,0 +1,232 @@
+using System.Numerics;
+using Vyrn.Builds;
+using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
+using Vyrn.UI;
+using Vyrn.Input;
+using Vyrn.Parts.Modules;
+using Vyrn.Tests.SceneSetup;
+using Vyrn.Translations;
+using Xunit;
+
+namespace Vyrn.Tests.Build;
+
+/// <summary>The part picker on the build screen as a world opens it: its pictures, headings, drags and drop area.</summary>
+[Collection(GameCollection.Name)]
+public sealed class PickGridTests : IDisposable
+{
+    readonly GameWorldRig game = new();
+    readonly PickGrid picker;
+    readonly BuildManager manager;
+
+    public PickGridTests()
+    {
+        game.Start("--world", "Test", "--build");
+        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
+        game.Step(5);
+        manager = BuildManager.main!;
+        picker = manager.pickGrid!;
+    }
+
+    public void Dispose() => game.Dispose();
+
+    CategoryParts Category(string name) => picker.categories.First(c => c.tag.name == name);
+
+    void Open(string name)
+    {
+        picker.categoriesMenu.SelectCategory(Category(name));
+        game.Step(2);
+    }
+
+    /// <summary>The column's children in order: "H:text" for a heading, "I" for a picture.</summary>
+    string Column() => string.Join(",", picker.pickIconsHolder.entity.children
+        .Where(c => !c.isDestroyed && c.activeSelf)
+        .Select(c => c.GetComponent<PickIcon>() != null ? "I" : "H:" + c.GetComponentInChildren<TextAdapter>(true)!.Text));
+
+    [Fact]
+    public void The_build_screen_opens_on_the_first_category_with_a_picture_per_offered_variant_and_its_button_marked()
+    {
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+        var first = picker.categories[0];
+        Assert.Equal("Basic", first.tag.name);
+        Assert.Same(first.tag, picker.current);
+        Assert.Equal(first.parts.Count(e => e.offered), picker.iconCells.Count);
+        Assert.Equal(picker.iconCells.Count, picker.icons.Count);
+        foreach (var cell in picker.iconCells)
+        {
+            var size = cell.rectTransform.sizeDelta;
+            var texture = cell.image.texture!;
+            Assert.Equal(size.X * texture.height / texture.width, size.Y, 2);
+        }
+        var buttons = picker.categoriesMenu.buttons;
+        Assert.Equal(picker.categories.Length, buttons.Count);
+        Assert.Equal([first], buttons.Where(b => b.Value.select!.activeSelf).Select(b => b.Key));
+        Assert.Equal("Basic", buttons[first].text.Text);
+        Assert.False(picker.categoriesMenu.expandMenu.expanded.Value);
+    }
+
+    public static TheoryData<string?[], string> HeadingCases => new()
+    {
+        { ["X", "X"], "H:X,I,I" },
+        { ["X", null, "X"], "H:X,I,I,H:X,I" },
+        { ["X", "Y", "X"], "H:X,I,H:Y,I,H:X,I" },
+        { [null, "X", null], "I,H:X,I,I" },
+        { [null, null], "I,I" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeadingCases))]
+    public void A_heading_shows_above_a_part_whose_sub_heading_differs_from_the_last_shown_part(string?[] headings, string expected)
+    {
+        var variants = manager.buildGrid!.PartsLoader.partVariants.Values.Take(headings.Length).ToArray();
+        var category = new CategoryParts(new PickCategory { name = "Test" });
+        for (int i = 0; i < variants.Length; i++)
+        {
+            category.parts.Add((true, variants[i]));
+            var part = manager.buildGrid.PartsLoader.CreatePart(variants[i], true);
+            part.pickCategoryName = headings[i] == null ? new TranslationVariable() : new TranslationVariable(headings[i]!, plainText: true);
+            picker.createdParts[variants[i]] = part;
+        }
+        // A part the world does not offer is passed over, heading and all.
+        category.parts.Insert(1, (false, manager.buildGrid.PartsLoader.partVariants.Values.Last()));
+
+        picker.OpenCategory(category);
+        game.Step(1);
+
+        Assert.Equal(expected, Column());
+    }
+
+    [Fact]
+    public void Reopening_the_open_category_rebuilds_its_cells_and_scroll_but_makes_no_new_parts()
+    {
+        Open("Utility");
+        Assert.True(picker.scrollElement.FreeMoveSpace.Y > 0, "the utility parts should overflow the column");
+        var cells = picker.iconCells.ToList();
+        var parts = picker.createdParts.Values.ToHashSet();
+        var pictures = picker.createdIcons.Values.Select(i => i.texture).ToHashSet();
+        picker.scrollElement.Move(new Vector2(0, 300));
+        Assert.NotEqual(1, picker.scrollElement.PercentPosition.Y, 2);
+
+        Open("Utility");
+
+        Assert.Equal(cells.Count, picker.iconCells.Count);
+        Assert.All(cells, c => Assert.True(c.isDestroyed));
+        Assert.Equal(parts, picker.createdParts.Values.ToHashSet());
+        Assert.Equal(pictures, picker.createdIcons.Values.Select(i => i.texture).ToHashSet());
+        Assert.Equal(1, picker.scrollElement.PercentPosition.Y, 2);
+    }
+
+    // ------------------------------------------------------------------ presses on a picture
+
+    /// <summary>Presses the cell at its centre, then holds it moved by each step in turn; the last position.</summary>
+    Vector2 Press(PickIcon cell, params Vector2[] moves)
+    {
+        var at = cell.rectTransform.worldRect.center;
+        cell.button.onDown.Invoke(new InputStartData(InputType.MouseLeft, new TouchPosition(at)));
+        return Hold(cell, at, moves);
+    }
+
+    /// <summary>Goes on holding the cell from <paramref name="at"/>, moved by each step in turn; the last position.</summary>
+    static Vector2 Hold(PickIcon cell, Vector2 at, params Vector2[] moves)
+    {
+        foreach (var move in moves)
+        {
+            at += move;
+            cell.button.onHold.Invoke(new HoldData(InputType.MouseLeft, new TouchPosition(at), new DragData(move)));
+        }
+        return at;
+    }
+
+    void Release(PickIcon cell, Vector2 at) => cell.button.onUp.Invoke(new InputEndData(InputType.MouseLeft, new TouchPosition(at), false));
+
+    public static TheoryData<float, float> ShortMoves => new() { { 0, 25 }, { 0, -25 }, { 17.6f, 17.6f }, { 25, 0 } };
+
+    [Theory]
+    [MemberData(nameof(ShortMoves))]
+    public void A_press_moving_25_pixels_or_less_neither_takes_a_part_nor_scrolls(float x, float y)
+    {
+        Open("Utility");
+        var before = picker.scrollElement.transform.localPosition;
+        var at = Press(picker.iconCells[0], new Vector2(x / 2, y / 2), new Vector2(x / 2, y / 2));
+        Release(picker.iconCells[0], at);
+
+        Assert.False(manager.holdGrid!.HasParts(true));
+        Assert.Equal(before, picker.scrollElement.transform.localPosition);
+    }
+
+    [Fact]
+    public void A_vertical_drag_scrolls_a_list_with_room_to_move_and_takes_the_part_from_a_list_that_fits()
+    {
+        Open("Utility");
+        var before = picker.scrollElement.transform.localPosition.Y;
+        Release(picker.iconCells[0], Press(picker.iconCells[0], new Vector2(0, 30), new Vector2(0, 10)));
+        Assert.False(manager.holdGrid!.HasParts(true));
+        Assert.True(picker.scrollElement.transform.localPosition.Y > before, "the column did not follow the drag up");
+
+        Open("Wheels");
+        Assert.False(picker.scrollElement.FreeMoveSpace.Y > 0, "the wheels should fit the column");
+        var at = Press(picker.iconCells[0], new Vector2(0, 30));
+        Assert.True(manager.holdGrid.HasParts(false), "a vertical drag on a list that fits did not take the part");
+        Release(picker.iconCells[0], at);
+    }
+
+    [Fact]
+    public void A_part_dragged_out_follows_the_pointer_and_lands_on_the_build_space_or_goes_when_let_go_over_the_picker()
+    {
+        Open("Basic");
+        var hold = manager.holdGrid!;
+        var variant = Category("Basic").parts.First(e => e.offered).variant;
+        var cell = picker.iconCells[0];
+        var at = Press(cell, new Vector2(40, 0));
+        Assert.Equal([variant.part.name], hold.holdGrid.Parts.Select(p => p.name));
+        var taken = hold.position.Value;
+
+        // Over to the middle of the build space, in four moves the hand follows.
+        var step = (new Vector2(Screen.width / 2f, Screen.height / 2f) - at) / 4;
+        at = Hold(cell, at, step, step, step, step);
+        var expected = taken + 4 * new DragData(step).ToWorldDelta(0);
+        Assert.Equal(expected.X, hold.position.Value.X, 2);
+        Assert.Equal(expected.Y, hold.position.Value.Y, 2);
+        Release(cell, at);
+        Assert.False(hold.HasParts(true));
+        Assert.Single(manager.buildGrid!.activeGrid.Parts);
+
+        // Taken again and let go without leaving the picker: thrown away.
+        at = Press(cell, new Vector2(30, 0));
+        Assert.True(hold.HasParts(false));
+        Release(cell, at);
+        game.Step(1);
+        Assert.False(hold.HasParts(true));
+        Assert.Single(manager.buildGrid.activeGrid.Parts);
+    }
+
+    [Fact]
+    public void The_drop_area_is_the_picker_column_seen_from_the_build_camera()
+    {
+        var camera = manager.buildCamera!.cameraManager!.camera!;
+        Vector2 WorldAt(Vector2 pixel)
+        {
+            var w = camera.ScreenToWorldPoint(new Vector3(pixel, -camera.transform.position.Z));
+            return new Vector2(w.X, w.Y);
+        }
+        var column = picker.positioner!.dropArea!.worldRect;
+
+        Assert.True(picker.IsInsideGrid(WorldAt(column.center)));
+        Assert.True(picker.IsInsideGrid(WorldAt(new Vector2(column.xMin + 1, column.yMax - 1))));
+        Assert.False(picker.IsInsideGrid(WorldAt(new Vector2(column.xMax + 2, column.center.Y))));
+        Assert.False(picker.IsInsideGrid(WorldAt(new Vector2(Screen.width / 2f, Screen.height / 2f))));
+    }
+
+    [Fact]
+    public void With_no_offered_part_in_any_category_the_picker_shows_an_empty_column_and_no_buttons()
+    {
+        picker.ShowCategories([]);
+        game.Step(2);
+
+        Assert.Empty(picker.iconCells);
+        Assert.Empty(picker.categoriesMenu.buttons);
+        Assert.Null(picker.current);
+        Assert.Equal("", Column());
+    }
+}

@@ -59,6 +59,7 @@ public static class BuildPicker
         positioner.baseBottom = 0;
         picker.positioner = positioner;
 
+        picker.partMenu = PartMenuPopup(scene);
         manager.pickGrid = picker;
         root.entity.SetActive(true);
         return picker;
@@ -81,6 +82,17 @@ public static class BuildPicker
         scroller.clampType = ScrollElement.ClampType.Mask;
         scroller.startPivot = scroller.backupPivot = new Vector2(0.5f, 1);
         return scroller;
+    }
+
+    /// <summary>The info popup of the picker's parts, on a canvas of its own over the build screen.</summary>
+    static PartMenu PartMenuPopup(Scene scene)
+    {
+        var root = FlightCanvas.Create(scene, "Picker Part Menu", 20);
+        var drawer = InfoPanelBuilder.Build(root);
+        var menu = drawer.entity.AddComponent<PartMenu>();
+        menu.drawer = drawer;
+        menu.attach = drawer.GetComponent<AttachedMenu>();
+        return menu;
     }
 
     static Entity Template(RectTransform root, string name, Func<Entity?, Entity> build)

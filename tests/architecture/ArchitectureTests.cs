@@ -99,6 +99,7 @@ public class ArchitectureTests
         new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
         new("build", "the part picker lists only the parts the career layer offers (HasPart)", "CareerManager"),
+        new("build", "a picture in the part picker opens its part's info popup", "PartMenu"),
         new("build", "an area select larger than 4 square units counts as a use of the area-select feature for the build tips", "BuildFeatureTips"),
         new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
             "WorldManager", "WorldLayers"),

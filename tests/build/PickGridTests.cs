@@ -53,11 +53,15 @@ public sealed class PickGridTests : IDisposable
         Assert.Same(first.tag, picker.current);
         Assert.Equal(first.parts.Count(e => e.offered), picker.iconCells.Count);
         Assert.Equal(picker.iconCells.Count, picker.icons.Count);
-        foreach (var cell in picker.iconCells)
+        var shown = first.parts.Where(e => e.offered).Select(e => e.variant).ToList();
+        for (int i = 0; i < shown.Count; i++)
         {
-            var size = cell.rectTransform.sizeDelta;
-            var texture = cell.image.texture!;
-            Assert.Equal(size.X * texture.height / texture.width, size.Y, 2);
+            // Each cell keeps its picture's proportions and shows its variant's own part.
+            var cell = picker.iconCells[i].rectTransform.sizeDelta;
+            var (texture, icon) = picker.createdIcons[shown[i]];
+            Assert.Equal(cell.X * icon.Y / icon.X, cell.Y, 2);
+            Assert.Same(texture, picker.icons[i].image.texture);
+            Assert.Same(picker.createdParts[shown[i]], picker.icons[i].part);
         }
         var buttons = picker.categoriesMenu.buttons;
         Assert.Equal(picker.categories.Length, buttons.Count);
@@ -228,5 +232,48 @@ public sealed class PickGridTests : IDisposable
         Assert.Empty(picker.categoriesMenu.buttons);
         Assert.Null(picker.current);
         Assert.Equal("", Column());
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("long")]
+    [InlineData("right")]
+    public void A_tap_long_press_or_right_click_on_a_picture_opens_its_part_menu_which_the_picker_closes_when_switched_off(string how)
+    {
+        int opened = 0;
+        picker.OnPartMenuOpen += () => opened++;
+        var cell = picker.iconCells[0];
+        var at = new TouchPosition(cell.rectTransform.worldRect.center);
+        if (how == "click") cell.button.onClick.Invoke(new InputEndData(InputType.MouseLeft, at, true));
+        else if (how == "long") cell.button.onLongClick.Invoke(new LongClickData(at));
+        else cell.button.onRightClick.Invoke(new InputEndData(InputType.MouseRight, at, true));
+        game.Step(2);
+
+        Assert.Equal(1, opened);
+        Assert.True(picker.partMenuState.isOpen);
+        Assert.False(manager.holdGrid!.HasParts(true));
+        var panel = picker.partMenu!.drawer!.menuHolder!;
+        Assert.True(panel.activeInHierarchy, "the part menu is not shown");
+        // Beside the picture: to the right of the column.
+        Assert.True(panel.GetComponent<RectTransform>()!.worldRect.xMin >= cell.rectTransform.worldRect.xMax,
+            "the part menu covers the picture");
+
+        picker.enabled = false;
+        Assert.False(picker.partMenuState.isOpen);
+    }
+
+    [Fact]
+    public void Leaving_the_build_screen_frees_the_pictures_and_the_parts_behind_them()
+    {
+        Open("Utility");
+        var pictures = picker.createdIcons.Values.Select(i => i.texture).ToList();
+        var parts = picker.createdParts.Values.ToList();
+        Assert.NotEmpty(pictures);
+
+        BaseServices.sceneLoader.LoadHubScene();
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+
+        Assert.All(pictures, t => Assert.True(t.isDestroyed));
+        Assert.All(parts, p => Assert.True(p.isDestroyed));
     }
 }

@@ -173,13 +173,20 @@ public class PickGrid : Component
 
     void ClearCells()
     {
+        // Switched off at once: they go only at the frame's end, and the column is laid out before that.
         foreach (var cell in iconCells)
-            if (cell.IsAlive()) EngineObject.Destroy(cell.entity);
+            if (cell.IsAlive()) Discard(cell.entity);
         foreach (var header in headerTexts)
-            if (header.IsAlive()) EngineObject.Destroy(header);
+            if (header.IsAlive()) Discard(header);
         iconCells.Clear();
         headerTexts.Clear();
         icons.Clear();
+    }
+
+    static void Discard(Entity entity)
+    {
+        entity.SetActive(false);
+        EngineObject.Destroy(entity);
     }
 
     void CreateIcons(CategoryParts category)

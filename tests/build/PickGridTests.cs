@@ -111,8 +111,13 @@ public sealed class PickGridTests : IDisposable
         var pictures = picker.createdIcons.Values.Select(i => i.texture).ToHashSet();
         picker.scrollElement.Move(new Vector2(0, 300));
         Assert.NotEqual(1, picker.scrollElement.PercentPosition.Y, 2);
+        float height = picker.pickIconsHolder.rect.height;
 
-        Open("Utility");
+        // Laid out and scrolled at once, before the old cells are gone at the frame's end: they take no room.
+        picker.OpenCategory(Category("Utility"));
+        Assert.Equal(height, picker.pickIconsHolder.rect.height, 1);
+        Assert.Equal(1, picker.scrollElement.PercentPosition.Y, 2);
+        game.Step(2);
 
         Assert.Equal(cells.Count, picker.iconCells.Count);
         Assert.All(cells, c => Assert.True(c.isDestroyed));

@@ -281,4 +281,47 @@ public sealed class PickGridTests : IDisposable
         Assert.All(pictures, t => Assert.True(t.isDestroyed));
         Assert.All(parts, p => Assert.True(p.isDestroyed));
     }
+
+    [Fact]
+    public void The_categories_list_shows_while_expanded_says_so_and_choosing_a_category_collapses_it()
+    {
+        var menu = picker.categoriesMenu;
+        var list = menu.menuHolder!;
+        int opened = 0;
+        menu.onMenuOpen += () => opened++;
+        Assert.False(list.activeSelf);
+
+        menu.expandMenu.ToggleExpanded();
+        Assert.True(list.activeSelf);
+        Assert.Equal(1, opened);
+
+        var engines = Category("Engines");
+        menu.buttons[engines].button.onClick.Invoke(new InputEndData(InputType.MouseLeft, new TouchPosition(Vector2.Zero), true));
+        Assert.False(list.activeSelf);
+        Assert.Equal(1, opened);
+        Assert.Same(engines, menu.selected);
+        Assert.Same(engines.tag, picker.current);
+        Assert.Equal([engines], menu.buttons.Where(b => b.Value.select!.activeSelf).Select(b => b.Key));
+    }
+
+    [Fact]
+    public void A_change_of_language_builds_the_categories_again_with_new_buttons_and_the_same_parts()
+    {
+        Open("Utility");
+        var buttons = picker.categoriesMenu.buttons.Values.ToList();
+        var parts = picker.createdParts.Values.ToHashSet();
+
+        try
+        {
+            Loc.Set("Other", TranslationSerializer.CreateDefault());
+            game.Step(2);
+        }
+        finally { Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault()); }
+
+        Assert.All(buttons, b => Assert.True(b.isDestroyed));
+        Assert.Equal(picker.categories.Length, picker.categoriesMenu.buttons.Count);
+        Assert.Same(picker.categories[0].tag, picker.current);
+        Assert.True(parts.IsSubsetOf(picker.createdParts.Values.ToHashSet()), "the kept parts were made again");
+        Assert.All(parts, p => Assert.False(p.isDestroyed));
+    }
 }

@@ -214,7 +214,9 @@ public class PickGrid : Component
         }
     }
 
-    static string SubHeading(Part part) => part.pickCategoryName is { TranslatableName.Length: > 0 } name ? name.ToString() : "";
+    // One line: the category texts they share break for the narrow category buttons.
+    static string SubHeading(Part part) =>
+        part.pickCategoryName is { TranslatableName.Length: > 0 } name ? name.ToString().Replace('\n', ' ') : "";
 
     void AddHeading(string text)
     {

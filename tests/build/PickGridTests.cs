@@ -77,6 +77,7 @@ public sealed class PickGridTests : IDisposable
         { ["X", "Y", "X"], "H:X,I,H:Y,I,H:X,I" },
         { [null, "X", null], "I,H:X,I,I" },
         { [null, null], "I,I" },
+        { ["Heat\nShields", "Heat\nShields"], "H:Heat Shields,I,I" },
     };
 
     [Theory]

@@ -73,6 +73,8 @@ public class PickGrid : Component
             backgroundButton.onDown += (Action)(() => scrollElement.holding++);
             backgroundButton.onUp += (Action)(() => scrollElement.holding--);
         }
+        // The wheel between the pictures scrolls the column too, rather than zooming the build view behind it.
+        if (backgroundButton != null) backgroundButton.onScroll += (Action<float>)ScrollByWheel;
         if (backgroundButton != null) backgroundButton.onHold += (Action<HoldData>)(hold => MoveList(hold.delta.deltaPixel));
         // Called at once, which builds the categories and opens the first.
         Loc.onChange += BuildCategories;
@@ -270,7 +272,7 @@ public class PickGrid : Component
         button.onClick += (Action)(() => OpenPartMenu(state));
         button.onLongClick += (Action)(() => OpenPartMenu(state));
         button.onRightClick += (Action)(() => OpenPartMenu(state));
-        button.onScroll += (Action<float>)(wheel => scrollElement.Move(new Vector2(0, wheel * 50)));
+        button.onScroll += (Action<float>)ScrollByWheel;
     }
 
     public static void OnIconDown(IconDragState state, Vector2 pixel)
@@ -306,6 +308,8 @@ public class PickGrid : Component
     {
         if (state.mode == IconDragState.Dragging) BuildManager.main?.holdGrid?.OnInputEnd(data);
     }
+
+    void ScrollByWheel(float wheel) => scrollElement.Move(new Vector2(0, wheel * 50));
 
     /// <summary>Moves the column by a pixel movement, in the screen canvas's units.</summary>
     void MoveList(Vector2 pixels)

@@ -325,4 +325,16 @@ public sealed class PickGridTests : IDisposable
         Assert.True(parts.IsSubsetOf(picker.createdParts.Values.ToHashSet()), "the kept parts were made again");
         Assert.All(parts, p => Assert.False(p.isDestroyed));
     }
+
+    [Fact]
+    public void The_wheel_over_a_picture_or_between_them_scrolls_the_column_50_units_a_notch()
+    {
+        Open("Utility");
+        float Y() => picker.scrollElement.transform.localPosition.Y;
+        float before = Y();
+        picker.iconCells[0].button.onScroll.Invoke(1);
+        Assert.Equal(before + 50, Y(), 2);
+        picker.backgroundButton!.onScroll.Invoke(2);
+        Assert.Equal(before + 150, Y(), 2);
+    }
 }

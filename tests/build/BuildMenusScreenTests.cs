@@ -8,9 +8,9 @@ using RawInput = Vyrn.Engine.Input.InputState;
 
 namespace Vyrn.Tests.Build;
 
-/// <summary>The build screen's shortcut keys, pressed on the real build screen of a fresh world.</summary>
+/// <summary>The build menus on the real build screen of a fresh world: the shortcut keys, the picker and its popups.</summary>
 [Collection(GameCollection.Name)]
-public class BuildMenusKeysTests : IDisposable
+public class BuildMenusScreenTests : IDisposable
 {
     readonly GameWorldRig game = new();
 
@@ -26,6 +26,16 @@ public class BuildMenusKeysTests : IDisposable
         game.Step(1);
     }
 
+    BuildManager OpenBuildScreen()
+    {
+        game.Start("--world", "Test");
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        BaseServices.sceneLoader.LoadBuildScene(false);
+        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
+        game.Step(10);
+        return BuildManager.main!;
+    }
+
     [Theory]
     [InlineData(false, KeyCode.Q, "1 1 90, 1 1 0 | 1 of 2 selected, 0 held")]
     [InlineData(false, KeyCode.E, "1 1 -90, 1 1 0 | 1 of 2 selected, 0 held")]
@@ -37,12 +47,7 @@ public class BuildMenusKeysTests : IDisposable
     [InlineData(true, KeyCode.D, "1 1 0, 1 1 0 | 0 of 2 selected, 1 held")] // a duplicate selects its copy in the hand instead
     public void EachShortcutActsOnTheSelection(bool ctrl, KeyCode key, string expected)
     {
-        game.Start("--world", "Test");
-        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
-        BaseServices.sceneLoader.LoadBuildScene(false);
-        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
-        game.Step(10);
-        var manager = BuildManager.main!;
+        var manager = OpenBuildScreen();
         var grid = manager.buildGrid!;
         var variant = grid.PartsLoader.partVariants.Values.First(v => v.part.name == "Fuel Tank");
         var parts = new[] { grid.PartsLoader.CreatePart(variant, true), grid.PartsLoader.CreatePart(variant, true) };
@@ -60,6 +65,29 @@ public class BuildMenusKeysTests : IDisposable
         string orientations = string.Join(", ", active.Select(p => p.orientation.orientation.Value).Select(o => $"{o.x} {o.y} {o.z}"));
         int selected = active.Count(manager.selector.selected.Contains);
         Assert.Equal(expected, $"{orientations} | {selected} of {active.Length} selected, {manager.holdGrid!.holdGrid.Parts.Length} held");
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
+
+    [Fact]
+    public void ThePickersCategoriesAndPartPopupCloseEachOtherAnEmptyClickCollapsesTheListAndStagingModeHidesThePicker()
+    {
+        var manager = OpenBuildScreen();
+        var menus = manager.buildMenus!;
+        var picker = manager.pickGrid!;
+        var categories = picker.categoriesMenu.expandMenu;
+        Action? onClose = null;
+        int closed = 0;
+        picker.partMenuState = new PartMenuState(() => { closed++; onClose?.Invoke(); }, ref onClose);
+
+        categories.Open();
+        Assert.Equal(1, closed);
+        menus.OnEmptyClick();
+        Assert.False(categories.expanded.Value);
+
+        Assert.True(picker.entity.activeInHierarchy);
+        menus.stagingMode.Value = true;
+        Assert.False(picker.entity.activeInHierarchy);
+        Assert.True(Vyrn.World.StagingDrawer.main!.shown.Value);
         Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
     }
 }

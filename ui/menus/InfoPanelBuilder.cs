@@ -66,14 +66,35 @@ public static class InfoPanelBuilder
         drawer.buttonTemplate = Template(templates, "Button Row", parent =>
         {
             var r = RowRect(parent, "Button Row", 40, ("Label Text", 0, 0.55f));
-            var b = UIBuilder.CreatePanel(r, "Button", UIBuilder.controlColor);
-            b.rectTransform.Set(new(0.58f, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(0, -6));
-            var label = UIBuilder.CreateLabel(b, "", 18, TextAnchor.MiddleCenter);
-            label.entity.name = "Text";
-            label.rectTransform.Stretch();
-            label.entity.AddComponent<TranslatedFont>();
-            label.entity.AddComponent<TextAdapter>();
-            b.entity.AddComponent<UIButton>();
+            Button(r).rectTransform.Set(new(0.58f, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(0, -6));
+            return r.entity;
+        });
+        drawer.fullButtonTemplate = Template(templates, "Full Button Row", parent =>
+        {
+            var r = RowRect(parent, "Full Button Row", 40);
+            var b = Button(r);
+            b.rectTransform.Stretch();
+            b.rectTransform.sizeDelta = new Vector2(0, -6);
+            return r.entity;
+        });
+        // Build mode's statistics switch modules on and off and set tank fill with a slider.
+        drawer.toggleTemplate = Template(templates, "Toggle Row", parent =>
+        {
+            var r = RowRect(parent, "Toggle Row", 36, ("Label Text", 0, 0.7f));
+            var toggle = UIBuilder.CreatePanel(r, "Switch", UIBuilder.controlColor);
+            toggle.rectTransform.Set(new(0.76f, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(0, -8));
+            toggle.entity.AddComponent<ToggleButton>();
+            return r.entity;
+        });
+        drawer.sliderTemplate = Template(templates, "Slider Row", parent =>
+        {
+            var r = RowRect(parent, "Slider Row", 44, ("Label Text", 0, 0.6f), ("Value Text", 0.6f, 1), ("Value Size", 0.6f, 1));
+            var back = UIBuilder.CreatePanel(r, "Back", new Color(1, 1, 1, 0.08f));
+            back.rectTransform.Set(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 2), new(-8, 8));
+            back.entity.AddComponent<UIButton>();
+            var fill = UIBuilder.CreatePanel(back.rectTransform, "Slider", UIBuilder.accentColor);
+            fill.rectTransform.Set(new(0, 0), new(1, 1), new(0, 0.5f), Vector2.Zero, Vector2.Zero);
+            fill.raycastTarget = false;
             return r.entity;
         });
         drawer.closeWhenCreated = true;
@@ -88,6 +109,19 @@ public static class InfoPanelBuilder
         attached.backgroundImage = panel;
         drawer.onClose += () => { };
         return drawer;
+    }
+
+    /// <summary>A button on a row with its text child "Text".</summary>
+    static Image Button(RectTransform row)
+    {
+        var b = UIBuilder.CreatePanel(row, "Button", UIBuilder.controlColor);
+        var label = UIBuilder.CreateLabel(b, "", 18, TextAnchor.MiddleCenter);
+        label.entity.name = "Text";
+        label.rectTransform.Stretch();
+        label.entity.AddComponent<TranslatedFont>();
+        label.entity.AddComponent<TextAdapter>();
+        b.entity.AddComponent<UIButton>();
+        return b;
     }
 
     static Entity Template(RectTransform templates, string name, Func<RectTransform, Entity> make)

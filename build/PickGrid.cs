@@ -25,8 +25,6 @@ public class PickGrid : Component
     public const float DragThreshold = 25;
     /// <summary>How much of a drag must be vertical for it to scroll the column.</summary>
     public const float VerticalShare = 0.95f;
-    /// <summary>Width in pixels the pictures are made at.</summary>
-    public const int IconPixels = 256;
 
     public Entity createdPartsHolder = null!;
     public PickCategoriesMenu categoriesMenu = null!;
@@ -40,6 +38,8 @@ public class PickGrid : Component
     public Entity pickGridTextTemplate = null!;
     /// <summary>The parts the picker lists; the build grid's catalogue when none is set.</summary>
     public PartsLoader? partsLoader;
+    /// <summary>The info popup the pictures open for their parts.</summary>
+    public PartMenu? partMenu;
 
     /// <summary>The categories' order: the scene's list, then every other category in the order first met.</summary>
     public List<PickCategory> categoryOrder = new();
@@ -73,6 +73,8 @@ public class PickGrid : Component
             backgroundButton.onDown += (Action)(() => scrollElement.holding++);
             backgroundButton.onUp += (Action)(() => scrollElement.holding--);
         }
+        // The wheel between the pictures scrolls the column too, rather than zooming the build view behind it.
+        if (backgroundButton != null) backgroundButton.onScroll += (Action<float>)ScrollByWheel;
         if (backgroundButton != null) backgroundButton.onHold += (Action<HoldData>)(hold => MoveList(hold.delta.deltaPixel));
         // Called at once, which builds the categories and opens the first.
         Loc.onChange += BuildCategories;
@@ -86,19 +88,26 @@ public class PickGrid : Component
         foreach (var part in createdParts.Values)
             if (part.IsAlive()) EngineObject.Destroy(part.entity);
         createdParts.Clear();
-        foreach (var (texture, _) in createdIcons.Values) FreeIcon(texture);
+        foreach (var (texture, _) in createdIcons.Values) texture.Destroy();
         createdIcons.Clear();
     }
 
     // ------------------------------------------------------------------ categories
 
     /// <summary>Builds the categories from the variant table and what the world offers, shows their buttons and opens the first.</summary>
-    public void BuildCategories()
+    public void BuildCategories() => ShowCategories(CollectCategories(Loader.partVariants.Values, Offered, categoryOrder));
+
+    /// <summary>Gives the categories their buttons and opens the first; with none the column stays empty.</summary>
+    public void ShowCategories(CategoryParts[] built)
     {
-        categories = CollectCategories(Loader.partVariants.Values, Offered, categoryOrder);
+        categories = built;
         categoriesMenu.SetupElements(categories);
         if (categories.Length > 0) categoriesMenu.SelectCategory(categories[0]);
-        else ClearCells();
+        else
+        {
+            current = null;
+            ClearCells();
+        }
     }
 
     static bool Offered(VariantRef variant) => !CareerManager.main.IsAlive() || CareerManager.main!.HasPart(variant);
@@ -166,13 +175,20 @@ public class PickGrid : Component
 
     void ClearCells()
     {
+        // Switched off at once: they go only at the frame's end, and the column is laid out before that.
         foreach (var cell in iconCells)
-            if (cell.IsAlive()) EngineObject.Destroy(cell.entity);
+            if (cell.IsAlive()) Discard(cell.entity);
         foreach (var header in headerTexts)
-            if (header.IsAlive()) EngineObject.Destroy(header);
+            if (header.IsAlive()) Discard(header);
         iconCells.Clear();
         headerTexts.Clear();
         icons.Clear();
+    }
+
+    static void Discard(Entity entity)
+    {
+        entity.SetActive(false);
+        EngineObject.Destroy(entity);
     }
 
     void CreateIcons(CategoryParts category)
@@ -200,7 +216,9 @@ public class PickGrid : Component
         }
     }
 
-    static string SubHeading(Part part) => part.pickCategoryName is { TranslatableName.Length: > 0 } name ? name.ToString() : "";
+    // One line: the category texts they share break for the narrow category buttons.
+    static string SubHeading(Part part) =>
+        part.pickCategoryName is { TranslatableName.Length: > 0 } name ? name.ToString().Replace('\n', ' ') : "";
 
     void AddHeading(string text)
     {
@@ -220,23 +238,19 @@ public class PickGrid : Component
         return part;
     }
 
-    /// <summary>The variant's picture, made the first time it is shown; never smaller than one pixel each way.</summary>
+    /// <summary>The variant's picture and its size in picker units, made the first time it is shown.</summary>
     (Texture texture, Vector2 size) GetIcon(VariantRef variant, Part part)
     {
         if (createdIcons.TryGetValue(variant, out var known) && !known.texture.isDestroyed) return known;
         part.entity.SetActive(true);
         Texture texture;
-        try { texture = RenderIcon(part); }
+        Vector2 size;
+        try { texture = PartIconRenderer.CreatePartIcon_PickGrid(part, out size); }
         finally { part.entity.SetActive(false); }
-        var size = new Vector2(Math.Max(1, texture.width), Math.Max(1, texture.height));
+        size = Vector2.Max(size, Vector2.One);
         createdIcons[variant] = (texture, size);
         return (texture, size);
     }
-
-    static Texture RenderIcon(Part part) => PartIconRenderer.CreatePartIcon_Staging(PartSave.CreateSaves([part])[0], IconPixels);
-
-    // The staging renderer shares its pictures for the run, so they are not the picker's to free.
-    static void FreeIcon(Texture texture) { }
 
     // ------------------------------------------------------------------ pointer on a picture
 
@@ -258,7 +272,7 @@ public class PickGrid : Component
         button.onClick += (Action)(() => OpenPartMenu(state));
         button.onLongClick += (Action)(() => OpenPartMenu(state));
         button.onRightClick += (Action)(() => OpenPartMenu(state));
-        button.onScroll += (Action<float>)(wheel => scrollElement.Move(new Vector2(0, wheel * 50)));
+        button.onScroll += (Action<float>)ScrollByWheel;
     }
 
     public static void OnIconDown(IconDragState state, Vector2 pixel)
@@ -295,6 +309,8 @@ public class PickGrid : Component
         if (state.mode == IconDragState.Dragging) BuildManager.main?.holdGrid?.OnInputEnd(data);
     }
 
+    void ScrollByWheel(float wheel) => scrollElement.Move(new Vector2(0, wheel * 50));
+
     /// <summary>Moves the column by a pixel movement, in the screen canvas's units.</summary>
     void MoveList(Vector2 pixels)
     {
@@ -304,8 +320,23 @@ public class PickGrid : Component
 
     // ------------------------------------------------------------------ part menu and drop area
 
-    void OpenPartMenu(IconDragState state)
+    /// <summary>
+    /// The part's info popup, held 10 units right of the picture's right edge; the picker remembers the opening
+    /// so that it can close it, and tells the build menus it opened one.
+    /// </summary>
+    public void OpenPartMenu(IconDragState state)
     {
+        if (!partMenu.IsAlive() || !state.pickIcon.IsAlive()) return;
+        var cell = state.pickIcon.rectTransform;
+        var offset = new Vector3(cell.rect.width - cell.rect.width * cell.pivot.X + 10, 0, 0);
+        var at = cell.transform;
+        // The picker's canvas is drawn over the screen, so its points are already screen pixels.
+        Vector2 Anchor()
+        {
+            var p = at.TransformPoint(offset);
+            return new Vector2(p.X, p.Y);
+        }
+        partMenuState = partMenu!.Open_DrawPart(null, [state.createdPart], PartDrawSettings.Picker, Anchor, true, false);
         SoundPlayer.main?.pickupSound.Play(1);
         OnPartMenuOpen?.Invoke();
     }

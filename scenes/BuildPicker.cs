@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Builds;
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.UI;
 
@@ -51,13 +52,14 @@ public static class BuildPicker
         picker.categoriesMenu = Categories(root, picker);
 
         var positioner = root.entity.AddComponent<PickGridPositioner>();
-        positioner.cam = manager.buildCamera?.cameraManager?.camera;
+        positioner.cam = manager.buildCamera?.cameraManager?.GetComponent<Camera>();
         positioner.screenSpaceCanvas = root.GetComponent<Canvas>();
         positioner.dropArea = columnRect;
         positioner.pickGridRect = columnRect;
         positioner.baseBottom = 0;
         picker.positioner = positioner;
 
+        picker.partMenu = PartMenuPopup(scene);
         manager.pickGrid = picker;
         root.entity.SetActive(true);
         return picker;
@@ -80,6 +82,23 @@ public static class BuildPicker
         scroller.clampType = ScrollElement.ClampType.Mask;
         scroller.startPivot = scroller.backupPivot = new Vector2(0.5f, 1);
         return scroller;
+    }
+
+    /// <summary>The info popup of the picker's parts, on a canvas of its own over the build screen.</summary>
+    static PartMenu PartMenuPopup(Scene scene)
+    {
+        var root = FlightCanvas.Create(scene, "Picker Part Menu", 20);
+        var drawer = InfoPanelBuilder.Build(root);
+        var menu = drawer.entity.AddComponent<PartMenu>();
+        menu.drawer = drawer;
+        menu.attach = drawer.GetComponent<AttachedMenu>();
+        // The arrow goes and comes with the panel instead of waiting on the screen while the popup is closed.
+        if (menu.attach?.arrow is { } arrow && drawer.menuHolder is { } panel)
+        {
+            arrow.entity.SetParent(panel, worldPositionStays: true);
+            arrow.entity.AddComponent<LayoutElement>().ignoreLayout = true;
+        }
+        return menu;
     }
 
     static Entity Template(RectTransform root, string name, Func<Entity?, Entity> build)

@@ -100,7 +100,7 @@ public class ArchitectureTests
         new("world", "using a stage counts as a use of the stages feature for the build tips", "BuildFeatureTips"),
         new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
-        new("build", "the build menus open the part information popup over the selected parts (PartMenu)", "PartMenu"),
+        new("build", "the build menus open the part information popup over the selected parts, and a picture in the part picker opens its part's", "PartMenu"),
         new("build", "the part picker lists only the parts the career layer offers (HasPart)", "CareerManager"),
         new("build", "an area select larger than 4 square units and a double click that selects a connected group count as uses of their features for the build tips", "BuildFeatureTips"),
         new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",

@@ -15,6 +15,9 @@ public static class TouchableRegistry
     sealed class State
     {
         public readonly List<ITouchable> touchables = new();
+        // Set by a registration: the list is put in drawing order when next read, so a screen that makes many
+        // buttons at once sorts once rather than once per button.
+        public bool unsorted;
         public readonly Dictionary<RectTransform, Canvas?> canvases = new();
         public readonly List<ITouchable> hits = new();
         public readonly List<List<int>> hitPaths = new();
@@ -22,15 +25,24 @@ public static class TouchableRegistry
 
     static State state => HostState.Of<State>();
 
-    public static List<ITouchable> touchables => state.touchables;
+    public static List<ITouchable> touchables
+    {
+        get
+        {
+            var st = state;
+            if (st.unsorted) SortList(st);
+            return st.touchables;
+        }
+    }
 
     /// <summary>For each registered element with a rectangle, the canvas found among its parents.</summary>
     public static Dictionary<RectTransform, Canvas?> canvases => state.canvases;
 
     public static void Register(ITouchable element)
     {
-        touchables.Add(element);
-        Sort();
+        var st = state;
+        st.touchables.Add(element);
+        st.unsorted = true;
         if (RectOf(element) is { } rect) canvases[rect] = rect.entity.GetComponentInParent<Canvas>();
     }
 
@@ -43,12 +55,16 @@ public static class TouchableRegistry
     public static bool IsRegistered(ITouchable element) => touchables.Contains(element);
 
     /// <summary>Puts what is drawn on top first; equal elements keep their order.</summary>
-    public static void Sort()
+    public static void Sort() => SortList(state);
+
+    static void SortList(State st)
     {
-        if (touchables.Count < 2) return;
-        var sorted = touchables.Order(Comparer<ITouchable>.Create(ComparePriority)).ToList();
-        touchables.Clear();
-        touchables.AddRange(sorted);
+        st.unsorted = false;
+        var list = st.touchables;
+        if (list.Count < 2) return;
+        var sorted = list.Order(Comparer<ITouchable>.Create(ComparePriority)).ToList();
+        list.Clear();
+        list.AddRange(sorted);
     }
 
     /// <summary>The topmost element hit at the position, passing over what a hit blocker hides; null for none.</summary>

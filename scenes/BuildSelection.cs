@@ -10,12 +10,15 @@ namespace Vyrn;
 /// <summary>
 /// The build screen's selection panel, at the left below the part picker: turn left and right, flip across and
 /// up-down, copy, paste, delete and the parts' information, then the colour and the shape skins of the selection; and in its place while
-/// nothing is selected, a panel with the selecting hints. Main thread, when the scene is built.
+/// nothing is selected, a panel with the selecting hints. In staging mode both move up into the picker's place, clear of
+/// the staging list. Main thread, when the scene is built.
 /// </summary>
 public static class BuildSelection
 {
     /// <summary>The panel's top edge, below the picker's column (which reaches two thirds of the reference height).</summary>
     const float Top = 736;
+    /// <summary>In staging mode the staging list rises from the lower left, and the panel takes the picker's place.</summary>
+    const float StagingTop = 100;
     const float Width = 460;
     const float Height = 212;
     const float CommandSize = 50;
@@ -70,6 +73,13 @@ public static class BuildSelection
         var anchor = UIBuilder.CreateRect(window, "Part Stats Position");
         anchor.Set(new(1, 1), new(1, 1), new(0.5f, 0.5f), new Vector2(10, -CommandSize), Vector2.Zero);
         menus.partStatsPosition = anchor;
+
+        menus.stagingMode.OnChange += (bool staging) =>
+        {
+            float top = staging ? StagingTop : Top;
+            unselected.anchoredPosition = new Vector2(16, -(top + Height - 120));
+            window.anchoredPosition = new Vector2(16, -top);
+        };
 
         // Made last, so it finds every button and skins menu under it.
         var select = window.entity.AddComponent<SelectMenu>();

@@ -3,6 +3,9 @@ using Vyrn.Builds;
 using Vyrn.Engine;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
+using Vyrn.Tests.Parts;
+using Vyrn.UI;
+using Vyrn.Engine.UI;
 using Vyrn.World;
 using Xunit;
 
@@ -236,5 +239,32 @@ public class BuildMenusTests : IDisposable
 
         BuildUndo.UndoStep();
         Assert.Equal(2, staging.stages[0].parts.Count);
+    }
+
+    [Fact]
+    public void ThePartPopupTogglesAndFollowsTheSelectionUntilNothingIsSelected()
+    {
+        var canvas = UIBuilder.CreateCanvas(rig.hold.scene, "Popups", new Vector2(1920, 1080));
+        var drawer = InfoPanelBuilder.Build(canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>());
+        menus.partMenu = drawer.entity.AddComponent<PartMenu>();
+        menus.partMenu.drawer = drawer;
+        menus.partMenu.attach = drawer.GetComponent<AttachedMenu>();
+        var (a, b) = (PartFixtures.Bare("A"), PartFixtures.Bare("B"));
+        selector.Select(a);
+
+        menus.OpenAttachedPartsMenu();
+        var first = menus.attachedPartMenuState;
+        Assert.True(first.isOpen);
+        selector.Select(b);
+        Assert.False(first.isOpen);
+        Assert.True(menus.attachedPartMenuState.isOpen);
+        menus.OpenAttachedPartsMenu();
+        Assert.False(menus.attachedPartMenuState.isOpen);
+
+        menus.OpenAttachedPartsMenu();
+        selector.DeselectAll();
+        Assert.False(menus.attachedPartMenuState.isOpen);
+        menus.OpenAttachedPartsMenu();
+        Assert.False(menus.attachedPartMenuState.isOpen);
     }
 }

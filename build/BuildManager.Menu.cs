@@ -3,6 +3,7 @@ using Vyrn.Analytics;
 using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
 using Vyrn.IO;
 using Vyrn.Parts;
 using Vyrn.Translations;
@@ -55,7 +56,7 @@ public partial class BuildManager
         var elements = new List<ElementGenerator> { a.Build, b.Build };
         static ElementGenerator Button(SizeSyncer group, int icon, Func<string> text, Action action, CloseMode close = CloseMode.None, Func<bool>? enabled = null) =>
             ButtonMenuElement.Create(group, ButtonIcon(icon), text, action, close)
-                .OnCreated(button => { if (enabled is not null) button.buttonEnabled = enabled(); }).Build;
+                .OnCreated(button => { if (enabled is not null && !enabled()) Disable(button); }).Build;
 
         elements.Add(MenuGenerator.VerticalSpace(10));
         elements.Add(MenuGenerator.DefaultHorizontalGroup(
@@ -80,6 +81,14 @@ public partial class BuildManager
         elements.Add(Button(groupB, 7, static () => Loc.current.Resume_Game, ResumeGame, enabled: CanResume));
         elements.Add(Button(groupB, 5, static () => Loc.current.Exit_To_Space_Center, ExitToHub));
         return elements.ToArray();
+    }
+
+    // A button that cannot be pressed now: its words and icon faded.
+    static void Disable(UIButton button)
+    {
+        button.buttonEnabled = false;
+        foreach (var part in button.GetComponentsInChildren<Graphic>(true))
+            if (part.entity != button.entity) part.color = new Color(part.color.r, part.color.g, part.color.b, part.color.a * 0.4f);
     }
 
     /// <summary>Whether the open world has a player to go back to in flight.</summary>

@@ -253,7 +253,14 @@ public sealed class BuildManagerMenuTests : IDisposable
         Assert.True(buttons.redo.buttonEnabled);
 
         var menu = Scenes.activeScene!.rootEntities.SelectMany(e => e.GetComponentsInChildren<UIButton>(true)).Single(b => b.entity.name == "Menu Button");
-        PopupRig.Click(menu);
+        // Pressed and released by the pointer where the button is drawn.
+        Canvas.ForceUpdateCanvases();
+        var rect = menu.GetComponent<RectTransform>()!.worldRect;
+        InputState.PushPointer(new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2));
+        game.Step(1);
+        InputState.PushKeyDown(KeyCode.MouseLeft);
+        game.Step(1);
+        InputState.PushKeyUp(KeyCode.MouseLeft);
         game.Step(1);
         Assert.Same(MenuHub.options, Current);
         Assert.Equal(FullMenu.Length, MenuLayout().Count);

@@ -13,9 +13,11 @@ namespace Vyrn;
 
 /// <summary>
 /// What the build scene ("Build") carries: render sorting for its part layers, the build camera rig with its line
-/// drawer, the build grid with its space drawn, the hand, the selection and the area select, the view's camera
-/// and quarter turn, and the manager with the build screen that routes the pointer; a corner of buttons turns the
-/// view and toggles symmetry, another saves, loads and clears the build, and the staging list edits the build's stages. Main thread, when the scene is built.
+/// drawer and colour grading, the build grid with its space drawn, the hand, the selection and the area select, the
+/// view's camera and quarter turn, the build music, the example rockets, and the manager with the build screen that
+/// routes the pointer. A row of buttons along the top opens the build menu, saves, loads and clears the build,
+/// undoes and redoes, switches symmetry and staging and turns the view; the staging list edits the build's stages.
+/// Main thread, when the scene is built.
 /// </summary>
 public static class BuildScene
 {

@@ -95,9 +95,12 @@ public sealed class BuildManagerMenuTests : IDisposable
         int tips = BuildFeatureTips.InitializeCount;
         OpenBuildScreen(ask);
 
+        // The build music fades in over three seconds whatever is asked.
+        Assert.Equal((1f, 3f), (Manager.music!.targetFade, Manager.music.fadeTime));
         if (choice == null)
         {
             Assert.Same(Manager.build_Input, Current);
+            Assert.True(Manager.buildMenus!.showBuildMenus.Value);
             Assert.Equal(tips + 1, BuildFeatureTips.InitializeCount);
         }
         else
@@ -108,9 +111,11 @@ public sealed class BuildManagerMenuTests : IDisposable
             Assert.All(PopupRig.OptionButtons(), b => Assert.True(b.entity.children[1].activeSelf, "a choice has no icon"));
             // The build waits for the answer, and so do the tips.
             Assert.Equal(tips, BuildFeatureTips.InitializeCount);
+            Assert.False(Manager.buildMenus!.showBuildMenus.Value);
             PopupRig.Click(OptionButton(choice));
             game.Step(2);
             Assert.Same(Manager.build_Input, Current);
+            Assert.True(Manager.buildMenus.showBuildMenus.Value);
             Assert.Equal(tips + 1, BuildFeatureTips.InitializeCount);
         }
         Assert.Equal(partsAfter, Built);
@@ -149,6 +154,8 @@ public sealed class BuildManagerMenuTests : IDisposable
         game.Step(1);
 
         Assert.Same(MenuHub.options, Current);
+        // The build panels step aside while a menu is over the build screen.
+        Assert.False(Manager.buildMenus!.showBuildMenus.Value);
         Assert.Equal(expected, MenuLayout());
         Assert.Equal("Close", MenuHub.options!.closeButtonText!.Text);
         Assert.False(OptionButton("Resume Game").buttonEnabled, "a new world has no flight to resume");

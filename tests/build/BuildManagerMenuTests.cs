@@ -165,6 +165,27 @@ public sealed class BuildManagerMenuTests : IDisposable
     }
 
     [Fact]
+    public void Coming_back_from_a_flight_asks_about_the_launched_rocket_and_the_build_menu_can_resume_that_flight()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        game.Step(5);
+        Vyrn.World.WorldManager.main!.ExitToBuild();
+        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
+        game.Step(2);
+
+        Assert.Same(MenuHub.options, Current);
+        PopupRig.Click(OptionButton("Continue Build"));
+        game.Step(1);
+        Assert.True(Built > 0, "the launched rocket is not on the build screen");
+        Manager.OpenMenu();
+        Assert.True(OptionButton("Resume Game").buttonEnabled, "the world has a flight to go back to");
+        PopupRig.Click(OptionButton("Resume Game"));
+        Assert.True(game.RunUntilScene("World"), "Resume Game did not go back to the flight");
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void An_example_rocket_closes_every_menu_and_loads_as_one_undo_step()
     {
         StartWorld();

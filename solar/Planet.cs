@@ -359,7 +359,7 @@ public partial class Planet : Component
         orbit is not null ? orbit.GetLocation(time) : new Location(time, this, Double2.zero, Double2.zero);
 
     public Double2 GetSolarSystemPosition(double time) =>
-        parentBody is null || orbit is null ? Double2.zero : orbit.GetLocation(time).position + parentBody.GetSolarSystemPosition(time);
+        parentBody is null || orbit is null ? Double2.zero : orbit.GetPosition(time) + parentBody.GetSolarSystemPosition(time);
 
     public Double2 GetSolarSystemPosition() => GetSolarSystemPosition(Orbit.CurrentWorldTime);
 

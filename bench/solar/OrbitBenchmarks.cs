@@ -81,6 +81,15 @@ public class OrbitBenchmarks
     [Benchmark(OperationsPerInvoke = 4096)]
     public double HyperbolaStateAtRandomTimes() => States(hyperbola);
 
+    // A position alone (what placing the bodies every frame asks), through the same cache, nothing allocated.
+    [Benchmark(OperationsPerInvoke = 4096)]
+    public double EllipsePositionAtRandomTimes()
+    {
+        var sum = 0.0;
+        foreach (var t in times) sum += ellipse.GetPosition(t).x;
+        return sum;
+    }
+
     double Locations(Orbit orbit)
     {
         var sum = 0.0;

@@ -43,9 +43,14 @@ public sealed class Orbit : I_Path
     public double orbitStartTime;
     public double orbitEndTime;
     public Func<string>? encounterText;
-    public Location location_Out;
+    // The last location handed out, made from the solved state only when a caller asks for a location; the
+    // solved state itself (time, position, velocity) is plain values, so the many callers that want only a
+    // position every frame make no garbage.
+    Location location_Out = null!;
+    double solvedTime;
+    Double2 solvedPosition, solvedVelocity;
 
-    /// <summary>True anomaly of <see cref="location_Out"/>; worked out from the cached eccentric anomaly only when read.</summary>
+    /// <summary>True anomaly of the solved state; worked out from the cached eccentric anomaly only when read.</summary>
     public double trueAnomaly_Out
     {
         get
@@ -84,7 +89,7 @@ public sealed class Orbit : I_Path
         SetShape();
         direction = Math.Sign(h);
 
-        location_Out = location;
+        SetSolved(location);
         trueAnomaly_Out = OrbitMath.NormalizeAngle(r.AngleRadians - arg);
 
         if (calculateTimeParameters)
@@ -118,7 +123,7 @@ public sealed class Orbit : I_Path
     /// <summary>An orbit from elements; a planet built this way passes periapsis at world time 0.</summary>
     public Orbit(double sma, double ecc, double arg, int direction, Planet planet, PathType pathType, Planet? nextPlanet)
     {
-        location_Out = new Location(planet, Double2.zero, Double2.zero);
+        SetSolved(new Location(planet, Double2.zero, Double2.zero));
         this.ecc = ecc;
         this.arg = arg;
         this.direction = direction;
@@ -174,7 +179,15 @@ public sealed class Orbit : I_Path
     public Location GetLocation(double time)
     {
         UpdateLocation(time);
+        if (location_Out.time != solvedTime) location_Out = new Location(solvedTime, location_Out.planet, solvedPosition, solvedVelocity);
         return location_Out;
+    }
+
+    /// <summary>The position at a time relative to the planet's centre, as <see cref="GetLocation"/> gives it, without making a location.</summary>
+    public Double2 GetPosition(double time)
+    {
+        UpdateLocation(time);
+        return solvedPosition;
     }
 
     public double GetTrueAnomalyAtTime(double time)
@@ -237,10 +250,17 @@ public sealed class Orbit : I_Path
     public double GetNextTimeAtTrueAnomaly(double time, double nu) => GetTimeAtTrueAnomaly(time, nu) + period;
     public double GetNextTimeAtAngle(double time, double angle) => GetTimeAtAngle(time, angle) + period;
 
+    void SetSolved(Location location)
+    {
+        location_Out = location;
+        (solvedTime, solvedPosition, solvedVelocity) = (location.time, location.position, location.velocity);
+    }
+
+    // Solves for a new time; where the time or the result is NaN the state stays at the last good one.
     void UpdateLocation(double t)
     {
-        if (location_Out.time == t || !Solve(t, out var position, out var velocity, out var E)) return;
-        location_Out = new Location(t, location_Out.planet, position, velocity);
+        if (solvedTime == t || !Solve(t, out var position, out var velocity, out var E)) return;
+        (solvedTime, solvedPosition, solvedVelocity) = (t, position, velocity);
         eccentricAnomaly = E;
         trueAnomaly = double.NaN;
     }
@@ -253,9 +273,9 @@ public sealed class Orbit : I_Path
     /// </summary>
     public bool TryGetState(double time, ref Double2 position, ref Double2 velocity)
     {
-        if (location_Out.time == time)
+        if (solvedTime == time)
         {
-            (position, velocity) = (location_Out.position, location_Out.velocity);
+            (position, velocity) = (solvedPosition, solvedVelocity);
             return true;
         }
         if (!Solve(time, out var p, out var v, out _)) return false;
@@ -351,7 +371,7 @@ public sealed class Orbit : I_Path
         var rIn = so.periapsis - target.SOI;
         var rOut = so.apoapsis + target.SOI;
         UpdateLocation(t);
-        var p = location_Out.position;
+        var p = solvedPosition;
         var radius = p.magnitude;
 
         if (radius < rIn - Margin)
@@ -374,7 +394,7 @@ public sealed class Orbit : I_Path
         }
 
         var q = target.GetLocation(t);
-        var ownVelocity = location_Out.velocity;
+        var ownVelocity = solvedVelocity;
         var d = q.position - p;
         var w = q.velocity - ownVelocity;
         var closing = w.Rotate(-d.AngleRadians).x;

@@ -59,10 +59,12 @@ public class AreaSelect : Component, I_GLDrawer
     public Rect Area => Rect.MinMax(MathF.Min(startPoint.X, endPoint.X), MathF.Min(startPoint.Y, endPoint.Y),
         MathF.Max(startPoint.X, endPoint.X), MathF.Max(startPoint.Y, endPoint.Y));
 
-    // Until the build menus take the caught parts (and put them in an edited stage), they are selected.
+    // The build menus take the caught parts (selecting them, or putting them in an edited stage); without them they are selected.
     void OnAreaSelect(Part[] parts)
     {
-        if (parts.Length > 0) selector?.Select(parts);
+        if (parts.Length == 0) return;
+        if (BuildManager.main?.buildMenus is { } menus && menus.IsAlive()) menus.OnAreaSelect(parts);
+        else selector?.Select(parts);
     }
 
     /// <summary>

@@ -32,6 +32,7 @@ public partial class BuildManager : Component
     public AreaSelect? areaSelect;
     /// <summary>The build screen's interface: which panels show, clicks on parts and on empty space, edit keys.</summary>
     public BuildMenus? buildMenus;
+    public PickGrid? pickGrid;
     /// <summary>Played by the hand when it throws parts away.</summary>
     public SoundEffect destroyPartSound = new();
     /// <summary>The build music, faded in at start; set with the scene.</summary>

@@ -242,6 +242,7 @@ public class HoldGrid : Component, I_GLDrawer, IHoldGrid
             BuildUndo.RecordPartAction(BuildUndo.MakeAddPart(parts, Enumerable.Range(start, parts.Length).ToList(), true, PartGridType.HoldGrid), false);
         }
         importMode = true;
+        manager?.buildMenus?.UpdateSelectUI();
         onImportEnd = onEnd;
         this.forDuplicate = forDuplicate;
         blueImportLayer?.SetActive(true);
@@ -323,9 +324,12 @@ public class HoldGrid : Component, I_GLDrawer, IHoldGrid
     {
         draggingParts = false;
         var center = BuildPartsUtility.TryGetBounds(out var bounds, true, holdGrid.Parts) ? bounds.center : Vector2.Zero;
-        bool destroy = !buildGrid.gridSize.InsideGrid(center, InsideMargin);
+        bool destroy = !buildGrid.gridSize.InsideGrid(center, InsideMargin) || OverPicker(center);
         if (!importMode || destroy || data.click) EndHold(destroy);
     }
+
+    // Parts let go over the shown picker are thrown away.
+    bool OverPicker(Vector2 center) => manager?.pickGrid is { } picker && picker.isActiveAndEnabled && picker.IsInsideGrid(center);
 
     /// <summary>Ends the hold: the held parts are thrown away, or dropped into the build grid with their mirror copies in symmetry mode.</summary>
     public void EndHold(bool destroy)

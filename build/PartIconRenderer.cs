@@ -9,12 +9,86 @@ using Vyrn.Parts.Modules;
 namespace Vyrn.Builds;
 
 /// <summary>
-/// Pictures of parts for lists. This is its least form: a temporary part is made from the record, and its outline
-/// polygons are filled into an image on the processor, lit face and darker rim, so it needs no camera and draws the
-/// same headless. Pictures of equal records are made once per run and shared. Main thread only.
+/// Pictures of parts: the picker's icons and the staging list's. Each request frames a rectangle of the world
+/// around the parts and draws it into a new texture of the asked pixel size, which belongs to the caller.
+/// Framing: a part without framing bounds, or with a zero extent, is framed one unit across that way, and every
+/// picture is at least one pixel each way. Main thread only.
 /// </summary>
 public static class PartIconRenderer
 {
+    /// <summary>The picker icon's size in picker units (width 200) and the world rectangle it shows, from the part's framing bounds.</summary>
+    public static (Rect rect, Vector2 size) FramePickGrid(Rect r)
+    {
+        r = Sound(r);
+        if (r.width < 2)
+        {
+            float b = (2 - r.width) / 3;
+            r.x -= b;
+            r.width += 2 * b;
+        }
+        float ratio = r.height / r.width;
+        var size = new Vector2(200, ratio < 0.75f ? 150 : 200 * MathF.Min(ratio, 1.5f));
+        if (r.height < 0.75f * r.width) r = Grow(r, r.width, 0.75f * r.width);
+        if (r.width < r.height / 1.5f) r = Grow(r, r.height / 1.5f, r.height);
+        return (r, size);
+    }
+
+    /// <summary>The staging list's framing: narrow parts get room beside them; the height in pixels follows the rectangle.</summary>
+    public static (Rect rect, int heightPx) FrameStaging(Rect r, int widthPx)
+    {
+        r = Sound(r);
+        // Only parts narrower than the picture's least width widen; one between it and 2 units keeps its own width
+        // rather than being cut.
+        if (r.width < 1.8f)
+        {
+            r.x -= (1.8f - r.width) / 1.8f;
+            r.width = 1.8f;
+        }
+        return (r, Pixels(r.height / r.width * widthPx));
+    }
+
+    /// <summary>A whole pixel count, at least one; halves round to the even number.</summary>
+    public static int RoundPixels(float value) => float.IsFinite(value) ? Math.Max(1, (int)MathF.Round(value)) : 1;
+
+    /// <summary>A whole pixel count truncated towards zero, at least one.</summary>
+    public static int Pixels(float value) => float.IsFinite(value) ? Math.Max(1, (int)value) : 1;
+
+    /// <summary>A framing rectangle with each zero, negative or undefined extent made one unit, about the same centre.</summary>
+    public static Rect Sound(Rect r)
+    {
+        if (!float.IsFinite(r.x)) r.x = 0;
+        if (!float.IsFinite(r.y)) r.y = 0;
+        if (!(r.width > 0) || !float.IsFinite(r.width)) r = new Rect(r.x + (float.IsFinite(r.width) ? r.width / 2 : 0) - 0.5f, r.y, 1, r.height);
+        if (!(r.height > 0) || !float.IsFinite(r.height)) r = new Rect(r.x, r.y + (float.IsFinite(r.height) ? r.height / 2 : 0) - 0.5f, r.width, 1);
+        return r;
+    }
+
+    /// <summary>The rectangle grown about its centre to the given size.</summary>
+    static Rect Grow(Rect r, float width, float height)
+    {
+        var c = r.center;
+        return new Rect(c.X - width / 2, c.Y - height / 2, width, height);
+    }
+
+    /// <summary>The part's framing bounds, or a unit square on its position when it has none.</summary>
+    public static Rect FramingBounds(params Part[] parts)
+    {
+        if (BuildPartsUtility.GetFramingBounds(out Rect r, parts)) return Sound(r);
+        var at = parts.Length > 0 && parts[0].IsAlive() ? parts[0].Position : Vector2.Zero;
+        return new Rect(at.X - 0.5f, at.Y - 0.5f, 1, 1);
+    }
+
+    /// <summary>
+    /// The picker's icon of an existing part (which stays: the picker keeps it); <paramref name="size"/> receives the
+    /// icon's size in picker units.
+    /// </summary>
+    public static Texture CreatePartIcon_PickGrid(Part part, out Vector2 size)
+    {
+        (_, size) = FramePickGrid(FramingBounds(part));
+        // A fresh picture: the picker frees its icons with the scene.
+        return Render(new PartSave(part), RoundPixels(size.X));
+    }
+
     static readonly Color Face = new(0.82f, 0.86f, 0.92f, 1f);
     static readonly Color Rim = new(0.36f, 0.40f, 0.48f, 1f);
 
@@ -27,7 +101,9 @@ public static class PartIconRenderer
     /// An image <paramref name="width"/> pixels wide of the part the record makes, its height following the part's
     /// proportions (at most four widths); a small empty image when no part or shape can be made of it.
     /// </summary>
-    public static Texture2D CreatePartIcon_Staging(PartSave save, int width)
+    public static Texture CreatePartIcon_Staging(PartSave save, int width) => Silhouette(save, width);
+
+    static Texture2D Silhouette(PartSave save, int width)
     {
         width = Math.Max(1, width);
         var cache = HostState.Of<Cache>().icons;

@@ -101,6 +101,8 @@ public static class BuildScene
         BuildButtons(scene, manager, menus, rotation);
         FileButtons(scene, state);
         BuildStaging.Build(scene);
+        BuildPicker.Build(scene, manager);
+        BuildSelection.Build(scene, manager);
         return manager;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Builds;
+using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
@@ -24,8 +25,8 @@ public class PartIconRendererTests
     public void An_icon_follows_the_parts_proportions_and_is_made_once_for_equal_records()
     {
         using var rig = new RocketRig();
-        var square = PartIconRenderer.CreatePartIcon_Staging(Tank(2), 150);
-        var tall = PartIconRenderer.CreatePartIcon_Staging(Tank(4), 150);
+        var square = (Texture2D)PartIconRenderer.CreatePartIcon_Staging(Tank(2), 150);
+        var tall = (Texture2D)PartIconRenderer.CreatePartIcon_Staging(Tank(4), 150);
         Assert.Equal(150, square.width);
         Assert.InRange(square.height, 145, 155);
         Assert.InRange(tall.height, 290, 305);

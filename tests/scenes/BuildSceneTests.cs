@@ -115,6 +115,10 @@ public sealed class BuildSceneTests : IDisposable
         var drawer = Vyrn.World.StagingDrawer.main!;
         var staging = BuildState.main!.Staging;
         Assert.Same(staging, drawer.staging.Value);
+        // The list takes the picker's place in staging mode, on the build screen.
+        var menus = BuildManager.main!.buildMenus!;
+        menus.showBuildMenus.Value = true;
+        menus.stagingMode.Value = true;
         Assert.True(drawer.menuHolder!.activeInHierarchy, "the staging list is hidden on the build screen");
         Assert.Empty(drawer.useStageButtons);
 

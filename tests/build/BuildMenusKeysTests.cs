@@ -1,0 +1,65 @@
+using System.Numerics;
+using Vyrn.Builds;
+using Vyrn.Engine.Input;
+using Vyrn.Parts;
+using Vyrn.Tests.SceneSetup;
+using Xunit;
+using RawInput = Vyrn.Engine.Input.InputState;
+
+namespace Vyrn.Tests.Build;
+
+/// <summary>The build screen's shortcut keys, pressed on the real build screen of a fresh world.</summary>
+[Collection(GameCollection.Name)]
+public class BuildMenusKeysTests : IDisposable
+{
+    readonly GameWorldRig game = new();
+
+    public void Dispose() => game.Dispose();
+
+    void Press(bool ctrl, KeyCode key)
+    {
+        if (ctrl) RawInput.PushKeyDown(KeyCode.LeftControl);
+        RawInput.PushKeyDown(key);
+        game.Step(1);
+        RawInput.PushKeyUp(key);
+        if (ctrl) RawInput.PushKeyUp(KeyCode.LeftControl);
+        game.Step(1);
+    }
+
+    [Theory]
+    [InlineData(false, KeyCode.Q, "1 1 90, 1 1 0 | 1 of 2 selected, 0 held")]
+    [InlineData(false, KeyCode.E, "1 1 -90, 1 1 0 | 1 of 2 selected, 0 held")]
+    [InlineData(false, KeyCode.D, "-1 1 0, 1 1 0 | 1 of 2 selected, 0 held")]
+    [InlineData(false, KeyCode.W, "1 -1 0, 1 1 0 | 1 of 2 selected, 0 held")]
+    [InlineData(false, KeyCode.Delete, "1 1 0 | 0 of 1 selected, 0 held")]
+    [InlineData(true, KeyCode.A, "1 1 0, 1 1 0 | 2 of 2 selected, 0 held")]
+    [InlineData(true, KeyCode.V, "1 1 0, 1 1 0 | 0 of 2 selected, 1 held")] // the copy taken before pastes into the hand
+    [InlineData(true, KeyCode.D, "1 1 0, 1 1 0 | 0 of 2 selected, 1 held")] // a duplicate selects its copy in the hand instead
+    public void EachShortcutActsOnTheSelection(bool ctrl, KeyCode key, string expected)
+    {
+        game.Start("--world", "Test");
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        BaseServices.sceneLoader.LoadBuildScene(false);
+        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
+        game.Step(10);
+        var manager = BuildManager.main!;
+        var grid = manager.buildGrid!;
+        var variant = grid.PartsLoader.partVariants.Values.First(v => v.part.name == "Fuel Tank");
+        var parts = new[] { grid.PartsLoader.CreatePart(variant, true), grid.PartsLoader.CreatePart(variant, true) };
+        parts[0].Position = new Vector2(4, 0);
+        parts[1].Position = new Vector2(14, 0);
+        foreach (var part in parts) part.InitializePart();
+        grid.AddParts(true, false, false, parts);
+        manager.selector!.Select(parts[0]);
+        manager.buildMenus!.Copy();
+        game.Step(1);
+
+        Press(ctrl, key);
+
+        var active = grid.activeGrid.Parts;
+        string orientations = string.Join(", ", active.Select(p => p.orientation.orientation.Value).Select(o => $"{o.x} {o.y} {o.z}"));
+        int selected = active.Count(manager.selector.selected.Contains);
+        Assert.Equal(expected, $"{orientations} | {selected} of {active.Length} selected, {manager.holdGrid!.holdGrid.Parts.Length} held");
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
+}

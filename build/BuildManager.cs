@@ -102,7 +102,6 @@ public partial class BuildManager : Component
         build_Input.onDrag += OnBuildInputDrag;
         build_Input.keysNode.AddOnKeyDown(KeyBindings.keys.undo, BuildUndo.UndoStep);
         build_Input.keysNode.AddOnKeyDown(KeyBindings.keys.redo, BuildUndo.RedoStep);
-        build_Input.keysNode.AddOnKeyDown(KeyBindings.keys.openMenu, OpenMenu);
     }
 
     protected override void OnDestroy()

@@ -88,6 +88,8 @@ public static class BuildScene
         menus.selector = selector;
         menus.statsDrawer = Child(root, "Build Stats").AddComponent<BuildStatsDrawer>();
         manager.buildMenus = menus;
+        // The menu key of the build screen's key table.
+        menus.openBuildMenu = manager.OpenMenu;
         manager.postProcessing = post;
         var music = Child(root, "Build Music").AddComponent<MusicPlayer>();
         music.playlist = MusicPlaylists.Build();

@@ -154,6 +154,7 @@ public sealed class BuildManagerMenuTests : IDisposable
         game.Step(1);
 
         Assert.Same(MenuHub.options, Current);
+        Assert.Equal(2, ScreenManager.main!.GetStackCount());
         // The build panels step aside while a menu is over the build screen.
         Assert.False(Manager.buildMenus!.showBuildMenus.Value);
         Assert.Equal(expected, MenuLayout());

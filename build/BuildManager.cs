@@ -12,10 +12,11 @@ namespace Vyrn.Builds;
 /// <summary>
 /// Build mode's manager; <see cref="main"/> is set while the Build scene is loaded. At start it makes the save list
 /// work on blueprints, loads the world's persistent build and writes it back every ten seconds; every way out
-/// writes it first. It routes every pointer
-/// gesture of the build screen to the hand, the area selection or the camera, and its undo and redo keys to the
-/// build undo history. Until the build menus exist a
-/// click on a part toggles its selection and a click on empty space clears it. Main thread only.
+/// writes it first. It grades the build camera, fades in the build music and, coming back to a build left from
+/// last time, asks whether to start anew. It routes every pointer gesture of the build screen to the hand, the
+/// area selection or the camera, and its undo and redo keys to the build undo history; its menus are in the
+/// other half of the class. Without build menus a click on a part toggles its selection and a click on empty
+/// space clears it. Main thread only.
 /// </summary>
 public partial class BuildManager : Component
 {

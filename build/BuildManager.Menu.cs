@@ -4,6 +4,7 @@ using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
+using Vyrn.Input;
 using Vyrn.IO;
 using Vyrn.Parts;
 using Vyrn.Translations;
@@ -19,30 +20,35 @@ public partial class BuildManager
 {
     /// <summary>
     /// Entering with the question asked and a build left from last time: start a new rocket or go on with this one.
-    /// The build tips start once the choice is made, or at once when there is nothing to ask.
+    /// The build tips start once the question is gone, or at once when there is nothing to ask. Escape leaves the
+    /// question as going on with the build does, so the tips start then too.
     /// </summary>
     void AskBuildNew()
     {
         // This version opens no shared-rocket links, so none is ever being loaded that the question would get in the way of.
         bool ask = BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.sceneSettings.askBuildNew
             && buildGrid != null && buildGrid.activeGrid.Parts.Length > 0;
-        if (!ask || !MenuHub.options.IsAlive())
+        if (!ask || !MenuHub.options.IsAlive() || !ScreenManager.main.IsAlive())
         {
             BuildFeatureTips.Initialize();
             return;
         }
+        bool tipsStarted = false;
+        void StartTips()
+        {
+            if (tipsStarted) return;
+            tipsStarted = true;
+            BuildFeatureTips.Initialize();
+        }
         var sync = new SizeSyncMenuElement(out var syncer).HorizontalMode(SizeSyncMode.MaxChildSize);
-        PopupBuilder.OpenMenu(CancelButtonMode.None, CloseMode.Stack,
+        // A choice closes the question before its action runs, so the tips start as it closes.
+        ScreenManager.main!.OpenScreen(PopupBuilder.CreateMenu(CancelButtonMode.None, CloseMode.Stack, null, StartTips,
             sync.Build,
             ButtonMenuElement.Create(syncer, ButtonIcon(2), static () => Loc.current.Build_New_Rocket, BuildNew, CloseMode.Stack).Build,
-            ButtonMenuElement.Create(syncer, ButtonIcon(6), static () => Loc.current.Expand_Last_Rocket, BuildFeatureTips.Initialize, CloseMode.Stack).Build);
+            ButtonMenuElement.Create(syncer, ButtonIcon(6), static () => Loc.current.Expand_Last_Rocket, null, CloseMode.Stack).Build));
     }
 
-    static void BuildNew()
-    {
-        BuildState.main.OrNull()?.Clear(false);
-        BuildFeatureTips.Initialize();
-    }
+    static void BuildNew() => BuildState.main.OrNull()?.Clear(false);
 
     /// <summary>Opens the build menu: blueprints, moving and clearing the rocket, examples, tutorials, sharing, cheats,
     /// settings and the ways out.</summary>

@@ -77,6 +77,7 @@ public sealed class BuildManagerMenuTests : IDisposable
         { false, true, null, 1 },
         { true, true, "Build New Rocket", 0 },
         { true, true, "Continue Build", 1 },
+        { true, true, "Escape", 1 },
     };
 
     [Theory]
@@ -112,7 +113,13 @@ public sealed class BuildManagerMenuTests : IDisposable
             // The build waits for the answer, and so do the tips.
             Assert.Equal(tips, BuildFeatureTips.InitializeCount);
             Assert.False(Manager.buildMenus!.showBuildMenus.Value);
-            PopupRig.Click(OptionButton(choice));
+            if (choice == "Escape")
+            {
+                InputState.PushKeyDown(KeyCode.Escape);
+                game.Step(1);
+                InputState.PushKeyUp(KeyCode.Escape);
+            }
+            else PopupRig.Click(OptionButton(choice));
             game.Step(2);
             Assert.Same(Manager.build_Input, Current);
             Assert.True(Manager.buildMenus.showBuildMenus.Value);

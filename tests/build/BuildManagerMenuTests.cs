@@ -194,7 +194,7 @@ public sealed class BuildManagerMenuTests : IDisposable
     }
 
     [Fact]
-    public void An_example_rocket_closes_every_menu_and_loads_as_one_undo_step()
+    public void An_example_rocket_closes_every_menu_and_loads_as_one_undo_step_and_Move_Rocket_selects_it_whole()
     {
         StartWorld();
         OpenBuildScreen();
@@ -214,6 +214,12 @@ public sealed class BuildManagerMenuTests : IDisposable
         Assert.Equal(BuildState.LoadExampleStep, BuildUndo.Steps[^1].name);
         // In place of what was there, which the one undo step brings back.
         Assert.Equal(11, Built);
+        // Move Rocket picks up the whole rocket as the selection.
+        Manager.OpenMenu();
+        PopupRig.Click(OptionButton("Move Rocket"));
+        game.Step(1);
+        Assert.Same(Manager.build_Input, Current);
+        Assert.Equal(Manager.buildGrid!.activeGrid.Parts.ToHashSet(), Manager.selector!.selected);
         BuildUndo.UndoStep();
         Assert.Equal(1, Built);
         AssertNoErrors();

@@ -140,7 +140,11 @@ public static class BuildScene
         symmetry.onClick += manager.ToggleSymmetryMode;
         menus.symmetryDisabled = Face(symmetry, "Symmetry Off", UIBuilder.controlColor);
         menus.symmetryEnabled = Face(symmetry, "Symmetry On", UIBuilder.accentColor);
-        TextButton(tools, "Staging Button", ToolPosition(3), ToolWidth, static () => Loc.current.Staging_Button).onClick += manager.ToggleStagingMode;
+        var staging = TextButton(tools, "Staging Button", ToolPosition(3), ToolWidth, static () => Loc.current.Staging_Button);
+        staging.onClick += manager.ToggleStagingMode;
+        // Lit while the staging list is out; both live as long as the scene.
+        var stagingOn = Face(staging, "Staging On", UIBuilder.accentColor);
+        menus.stagingMode.OnChange += (bool on) => stagingOn.SetActive(on);
         TextButton(tools, "Rotate Button", ToolPosition(4), ToolWidth, static () => Loc.current.Rotate_Button).onClick += rotation.ToggleOrientation;
     }
 

@@ -268,8 +268,11 @@ public sealed class BuildManagerMenuTests : IDisposable
         Assert.Equal("Symmetry: Off", MessageToast.main.shownText);
         Assert.Equal(uses + 2, BuildFeatureTips.UseCount(BuildFeatureTips.Feature.Symmetry));
 
+        var stagingLit = Scenes.activeScene!.rootEntities.SelectMany(e => e.GetComponentsInChildren<Graphic>(true)).Single(g => g.entity.name == "Staging On").entity;
+        Assert.False(stagingLit.activeSelf);
         Manager.ToggleStagingMode();
         Assert.True(menus.stagingMode.Value);
+        Assert.True(stagingLit.activeSelf);
         Manager.ToggleStagingMode();
         Assert.False(menus.stagingMode.Value);
         Assert.Equal([OtherStepKind.OpenStaging, OtherStepKind.CloseStaging],

@@ -202,6 +202,7 @@ public partial class BuildManager : Component
     /// </summary>
     public void OpenPartMenuAt(Vector2 world, bool areaSelectionAllowed)
     {
+        if (PartMenu.OpenAt(this, world)) return;
         bool hit = holdGrid != null && BuildPartsUtility.RaycastParts(holdGrid.holdGrid.Parts, world, 0.3f, out _)
             || buildGrid != null && buildGrid.RaycastParts(world, out _);
         if (!hit && areaSelectionAllowed) areaSelect?.StartSelect(world);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Builds;
 using Vyrn.Engine;
+using Vyrn.World;
 using Vyrn.Parts;
 
 namespace Vyrn.UI;
@@ -50,6 +51,22 @@ public class PartMenu : Component
                 onClose?.Invoke();
                 foreach (var part in shown) part.onPartDestroyed -= CloseOnDestroy;
             });
+    }
+
+    /// <summary>
+    /// Build mode's popup for the part under a world point, held parts first, then the active and inactive grids:
+    /// it shows that one part's build statistics beside it and becomes the manager's open part menu. False when no
+    /// part is there.
+    /// </summary>
+    public static bool OpenAt(BuildManager manager, Vector2 world)
+    {
+        PartPolygon hit = default;
+        bool found = manager.holdGrid != null && BuildPartsUtility.RaycastParts(manager.holdGrid.holdGrid.Parts, world, 0.3f, out hit)
+            || manager.buildGrid != null && manager.buildGrid.RaycastParts(world, out hit);
+        if (!found || hit.part == null) return false;
+        if (manager.buildMenus?.partMenu is { } menu && menu.IsAlive())
+            manager.partMenuState = menu.Open_DrawPart(null, [hit.part], PartDrawSettings.Build, AttachedMenu.FollowPart(hit.part), false, false);
+        return true;
     }
 
     /// <summary>Stops following and closes the panel, running the pending close action; nothing runs when it is closed.</summary>

@@ -102,6 +102,7 @@ public static class BuildScene
         rig.distance.Value = BuildCamera.DistanceForHeight(30);
         BuildButtons(scene, manager, menus, rotation);
         FileButtons(scene, state);
+        BuildIcons.Build(scene, manager);
         BuildStaging.Build(scene);
         BuildPicker.Build(scene, manager);
         BuildSelection.Build(scene, manager);

@@ -56,6 +56,7 @@ public static class FlightScene
         cameras.AddComponent<ActiveCamera>();
         cameras.AddComponent<GameCamerasManager>().world_Camera = rig;
 
+        Vyrn.Builds.PartIconRenderer.Create(scene);
         FlightPanels.Build(scene);
         FlightInfo.Build(scene);
         FlightResources.Build(scene);

@@ -84,6 +84,7 @@ public class StageUI : Component
     void RemoveIcon(int index)
     {
         if (index < 0 || index >= icons.Count) return;
+        FreePicture(icons[index]);
         EngineObject.Destroy(icons[index]);
         icons.RemoveAt(index);
         iconsDirty = true;
@@ -101,6 +102,14 @@ public class StageUI : Component
         // Out of the list's layout at once; the object itself goes at the end of the frame.
         entity.SetActive(false);
         EngineObject.Destroy(entity);
+    }
+
+    // The pictures are the list's own: each icon made its texture.
+    static void FreePicture(Entity icon) => icon.GetComponent<RawImage>()?.texture?.Destroy();
+
+    protected override void OnDestroy()
+    {
+        foreach (var icon in icons) FreePicture(icon);
     }
 
     protected override void Update()

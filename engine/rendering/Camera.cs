@@ -102,6 +102,9 @@ public sealed class Camera : Component
     public Vector3 ScreenToViewportPoint(Vector3 screen) => projection.ScreenToViewportPoint(screen);
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => projection.ViewportToScreenPoint(viewport);
 
+    /// <summary>Draws this camera once, now, into its target, even while it is disabled (see <see cref="RenderPipeline.RenderOnce"/>).</summary>
+    public int Render() => RenderPipeline.RenderOnce(this);
+
     public bool SeesLayer(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
 
     /// <summary>Adds a full-screen pass with a material's pass; returns it so it can be removed or disabled.</summary>

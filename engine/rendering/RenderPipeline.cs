@@ -22,6 +22,7 @@ public static class RenderPipeline
         public Material? unlit, sprite;
         public Action<ImmediateDraw>? screenOverlay;
         public double lastRenderMilliseconds;
+        public bool drawingFrame;
         public int lastVisibleRenderers;
     }
 
@@ -88,6 +89,7 @@ public static class RenderPipeline
         immediate ??= new ImmediateDraw(geometry, backend);
         immediate.textLayouts.NextFrame();
         backend.BeginFrame();
+        s.drawingFrame = true;
         int visible = 0;
         var cameras = Camera.allCameras.ToArray();
         // Without a camera nothing else clears the window.
@@ -99,10 +101,35 @@ public static class RenderPipeline
             visible += RenderCamera(camera, backend);
         }
         RenderOverlay(backend, overlay);
+        s.drawingFrame = false;
         backend.EndFrame();
         Graphics.pool.EndFrame();
         lastVisibleRenderers = visible;
         lastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Draws one camera now, whether or not it is enabled, into its target (a texture, or the window), with its
+    /// layers, clear and hooks as in a frame; returns the renderers it drew. For pictures made on demand between
+    /// frames (from an update); asked while a frame is being drawn it draws nothing and logs an error.
+    /// </summary>
+    public static int RenderOnce(Camera camera)
+    {
+        if (s.drawingFrame)
+        {
+            Log.Error("A camera cannot render on demand while a frame is being drawn: " + camera.entity.name);
+            return 0;
+        }
+        var backend = Graphics.backend;
+        immediate ??= new ImmediateDraw(geometry, backend);
+        backend.BeginFrame();
+        s.drawingFrame = true;
+        try { return RenderCamera(camera, backend); }
+        finally
+        {
+            s.drawingFrame = false;
+            backend.EndFrame();
+        }
     }
 
     /// <summary>Builds and sorts one camera's items without drawing them (tests and benchmarks read the order).</summary>

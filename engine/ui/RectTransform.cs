@@ -198,11 +198,10 @@ public sealed class RectTransform : Component
     void RaiseAndCascade(Rect old)
     {
         Cascade();
-        if (old.width != _rect.width || old.height != _rect.height)
-        {
-            rectDimensionsChanged?.Invoke();
-            LayoutRebuilder.OnRectSizeChanged(this);
-        }
+        bool resized = old.width != _rect.width || old.height != _rect.height;
+        // A new pivot moves the rectangle in its own space without resizing it: what is drawn in it must follow.
+        if (resized || old.x != _rect.x || old.y != _rect.y) rectDimensionsChanged?.Invoke();
+        if (resized) LayoutRebuilder.OnRectSizeChanged(this);
     }
 
     void Cascade()

@@ -49,6 +49,8 @@ public class ArchitectureTests
 
         // ui.
         new("ui/elements", "the toggle button animates its switch with a move module (time, targetTime)", "MoveModule"),
+        new("ui/elements", "the part display names its variants' part and shows them as the part icon renderer draws them",
+            "VariantRef", "Part", "Variant", "Variable", "PartIconRenderer"),
         new("ui/menus", "the attached menu follows a part's bounds at the build camera's zoom",
             "Part", "BuildManager", "BuildCamera", "BuildPartsUtility"),
         new("ui/menus", "an info panel's opening is a PartMenuState handle", "PartMenuState"),

@@ -1,14 +1,19 @@
 using System.Globalization;
 using System.Numerics;
+using Vyrn.Builds;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
+using Vyrn.Parts.Modules;
+using Vyrn.Translations;
+using Vyrn.Parts;
 
 namespace Vyrn.UI;
 
 /// <summary>
-/// A part's icon with its name, for the research tree. The owner hands it the part's display name, the number
-/// values of the first variant's changes and the rendered icon; fuel tanks get their size added to the name.
+/// A part's icon with its name, for the research tree: when it starts it names the first variant's part (fuel
+/// tanks with their size) and shows the variants side by side as the part icon renderer draws them, at half the
+/// picture's pixel size. The picture is its own and goes with it.
 /// </summary>
 public class PartIconDisplay : Component
 {
@@ -16,9 +21,12 @@ public class PartIconDisplay : Component
 
     public TextAdapter? partName;
     public RawImage? partIcon;
+    public VariantRef[] partVariants = [];
     public bool center = true;
     public bool customAspectRatio;
     public float maxAspectRatio = 1.5f;
+
+    Texture? shown;
 
     /// <summary>The widest icon the renderer should make, as width over height.</summary>
     public float Aspect => customAspectRatio ? maxAspectRatio : 1.5f;
@@ -30,11 +38,21 @@ public class PartIconDisplay : Component
         return displayName + " " + changes[0].ToString(CultureInfo.InvariantCulture) + "x" + changes[1].ToString(CultureInfo.InvariantCulture);
     }
 
-    public void Show(string displayName, IReadOnlyList<double> changes, Texture? icon)
+    protected override void Start() => Show();
+
+    /// <summary>Names the first variant's part and draws the variants; nothing without variants.</summary>
+    public void Show()
     {
-        if (partName is not null) partName.Text = GetLabel(displayName, changes);
-        if (partIcon is null || icon is null) return;
-        partIcon.texture = icon;
-        partIcon.rectTransform.sizeDelta = new Vector2(icon.width, icon.height) / 2;
+        if (partVariants.Length == 0 || partVariants[0].part == null) return;
+        var first = partVariants[0];
+        var changes = first.variantIndex_A < 0 ? [] : first.GetVariant().changes.Select(static c => c.numberValue).ToArray();
+        if (partName is not null) partName.Text = GetLabel(TranslationText.ToText(first.part.GetDisplayName()), changes);
+        if (partIcon is null) return;
+        shown?.Destroy();
+        shown = PartIconRenderer.CreatePartIcon_TechTree(partVariants, IconHeight, center, Aspect);
+        partIcon.texture = shown;
+        partIcon.rectTransform.sizeDelta = new Vector2(shown.width, shown.height) / 2;
     }
+
+    protected override void OnDestroy() => shown?.Destroy();
 }

@@ -58,7 +58,7 @@ public static class InfoPanelBuilder
         {
             var r = UIBuilder.CreateRect(parent, "Stat Back");
             r.sizeDelta = new Vector2(352, 0);
-            r.entity.AddComponent<LayoutElement>().ignoreLayout = true;
+            r.entity.AddComponent<WrapperElement>();
             var back = UIBuilder.CreatePanel(r, "Back", new Color(1, 1, 1, 0.06f));
             back.rectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -4), new(0, 0));
             return r.entity;
@@ -66,14 +66,35 @@ public static class InfoPanelBuilder
         drawer.buttonTemplate = Template(templates, "Button Row", parent =>
         {
             var r = RowRect(parent, "Button Row", 40, ("Label Text", 0, 0.55f));
-            var b = UIBuilder.CreatePanel(r, "Button", UIBuilder.controlColor);
-            b.rectTransform.Set(new(0.58f, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(0, -6));
-            var label = UIBuilder.CreateLabel(b, "", 18, TextAnchor.MiddleCenter);
-            label.entity.name = "Text";
-            label.rectTransform.Stretch();
-            label.entity.AddComponent<TranslatedFont>();
-            label.entity.AddComponent<TextAdapter>();
-            b.entity.AddComponent<UIButton>();
+            Button(r).rectTransform.Set(new(0.58f, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(0, -6));
+            return r.entity;
+        });
+        drawer.fullButtonTemplate = Template(templates, "Full Button Row", parent =>
+        {
+            var r = RowRect(parent, "Full Button Row", 40);
+            var b = Button(r);
+            b.rectTransform.Stretch();
+            b.rectTransform.sizeDelta = new Vector2(0, -6);
+            return r.entity;
+        });
+        // Build mode's statistics switch modules on and off and set tank fill with a slider.
+        drawer.toggleTemplate = Template(templates, "Toggle Row", parent =>
+        {
+            var r = RowRect(parent, "Toggle Row", 36, ("Label Text", 0, 0.7f));
+            var toggle = UIBuilder.CreatePanel(r, "Switch", UIBuilder.controlColor);
+            toggle.rectTransform.Set(new(0.76f, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(0, -8));
+            toggle.entity.AddComponent<ToggleButton>();
+            return r.entity;
+        });
+        drawer.sliderTemplate = Template(templates, "Slider Row", parent =>
+        {
+            var r = RowRect(parent, "Slider Row", 44, ("Label Text", 0, 0.6f), ("Value Text", 0.6f, 1), ("Value Size", 0.6f, 1));
+            var back = UIBuilder.CreatePanel(r, "Back", new Color(1, 1, 1, 0.08f));
+            back.rectTransform.Set(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 2), new(-8, 8));
+            back.entity.AddComponent<UIButton>();
+            var fill = UIBuilder.CreatePanel(back.rectTransform, "Slider", UIBuilder.accentColor);
+            fill.rectTransform.Set(new(0, 0), new(1, 1), new(0, 0.5f), Vector2.Zero, Vector2.Zero);
+            fill.raycastTarget = false;
             return r.entity;
         });
         drawer.closeWhenCreated = true;
@@ -90,6 +111,19 @@ public static class InfoPanelBuilder
         return drawer;
     }
 
+    /// <summary>A button on a row with its text child "Text".</summary>
+    static Image Button(RectTransform row)
+    {
+        var b = UIBuilder.CreatePanel(row, "Button", UIBuilder.controlColor);
+        var label = UIBuilder.CreateLabel(b, "", 18, TextAnchor.MiddleCenter);
+        label.entity.name = "Text";
+        label.rectTransform.Stretch();
+        label.entity.AddComponent<TranslatedFont>();
+        label.entity.AddComponent<TextAdapter>();
+        b.entity.AddComponent<UIButton>();
+        return b;
+    }
+
     static Entity Template(RectTransform templates, string name, Func<RectTransform, Entity> make)
     {
         var marker = UIBuilder.CreateRect(templates, name).entity;
@@ -97,8 +131,13 @@ public static class InfoPanelBuilder
         return marker;
     }
 
-    static Entity Row(RectTransform templates, string name, float height, params (string name, float from, float to)[] texts) =>
-        Template(templates, name, parent => RowRect(parent, name, height, texts).entity);
+    // The marker has the row's size: the drawer measures the stat row's height on its template for the stat backgrounds.
+    static Entity Row(RectTransform templates, string name, float height, params (string name, float from, float to)[] texts)
+    {
+        var marker = Template(templates, name, parent => RowRect(parent, name, height, texts).entity);
+        marker.GetComponent<RectTransform>()!.sizeDelta = new Vector2(352, height);
+        return marker;
+    }
 
     static RectTransform RowRect(RectTransform parent, string name, float height, params (string name, float from, float to)[] texts)
     {

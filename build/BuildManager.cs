@@ -5,16 +5,18 @@ using Vyrn.Input;
 using Vyrn.UI;
 using Vyrn.Variables;
 using Vyrn.World;
+using Vyrn.World.PlanetModules;
 
 namespace Vyrn.Builds;
 
 /// <summary>
 /// Build mode's manager; <see cref="main"/> is set while the Build scene is loaded. At start it makes the save list
 /// work on blueprints, loads the world's persistent build and writes it back every ten seconds; every way out
-/// writes it first. It routes every pointer
-/// gesture of the build screen to the hand, the area selection or the camera, and its undo and redo keys to the
-/// build undo history. Until the build menus exist a
-/// click on a part toggles its selection and a click on empty space clears it. Main thread only.
+/// writes it first. It grades the build camera, fades in the build music and, coming back to a build left from
+/// last time, asks whether to start anew. It routes every pointer gesture of the build screen to the hand, the
+/// area selection or the camera, and its undo and redo keys to the build undo history; its menus are in the
+/// other half of the class. Without build menus a click on a part toggles its selection and a click on empty
+/// space clears it. Main thread only.
 /// </summary>
 public partial class BuildManager : Component
 {
@@ -34,6 +36,12 @@ public partial class BuildManager : Component
     public PickGrid? pickGrid;
     /// <summary>Played by the hand when it throws parts away.</summary>
     public SoundEffect destroyPartSound = new();
+    /// <summary>The build music, faded in at start; set with the scene.</summary>
+    public MusicPlayer? music;
+    /// <summary>The build camera's colour grading; set with the scene.</summary>
+    public CameraPostEffects? postProcessing;
+    /// <summary>The rockets the build menu's example list offers, in menu order; set with the scene.</summary>
+    public ExampleRocket[] exampleRockets = [];
 
     /// <summary>Symmetry mode: edits apply to the mirror parts about the centre line too.</summary>
     public Bool_Local symmetryMode = new();
@@ -45,30 +53,48 @@ public partial class BuildManager : Component
 
     protected override void Awake() => main = this;
 
+    /// <summary>The build camera's look: hard part shadows, no stars, a touch more contrast.</summary>
+    public static PostProcessingModule.Key AmbientKey => new(0, 1.4f, 0, 0, 1, 1.15f, 1, 1, 1);
+
     protected override void Start()
     {
         // The shared save and load list works on blueprints while this scene is open.
         if (MenuHub.load.IsAlive()) MenuHub.load!.implementation = new BlueprintSaveLoad();
-        StartInput();
+        // The build panels show while the build screen is the open screen.
+        if (build_Input != null && buildMenus != null)
+        {
+            var menus = buildMenus;
+            build_Input.onOpen += () => menus.showBuildMenus.Value = true;
+            build_Input.onClose += () => menus.showBuildMenus.Value = false;
+        }
+        StartScreen();
+        buildGridSize?.Initialize();
         autosaved = BuildState.main.OrNull();
         timer = TimeEvents.main.OrNull();
         if (timer != null && autosaved != null) timer.on_10000Ms += autosaved.UpdatePersistent_NoCache;
+        postProcessing?.SetAmbient(AmbientKey, 1);
+        StartInput();
         // The staging list edits the build's stages, clearing the part selection when its stage selection changes.
         if (autosaved != null && StagingDrawer.main.IsAlive()) StagingDrawer.main!.Initialize_Build(autosaved.Staging, selector);
         // What the player had on the build screen last time.
         autosaved?.LoadPersistent();
+        symmetryMode.OnChange += ShowSymmetryFaces;
+        AskBuildNew();
+        music?.StartPlaying(3);
+    }
+
+    // The build screen is the bottom of the screen stack.
+    void StartScreen()
+    {
+        if (build_Input == null || !ScreenManager.main.IsAlive()) return;
+        ScreenManager.main!.selfInitialize = false;
+        var screen = build_Input;
+        ScreenManager.main.SetStack(() => screen);
     }
 
     void StartInput()
     {
         if (build_Input == null) return;
-        // The build screen is the bottom of the screen stack.
-        if (ScreenManager.main.IsAlive())
-        {
-            ScreenManager.main!.selfInitialize = false;
-            var screen = build_Input;
-            ScreenManager.main.SetStack(() => screen);
-        }
         build_Input.onInputStart += OnBuildInputStart;
         build_Input.onNotStationary += OnBuildInputNotStationary;
         build_Input.onInputEnd += OnBuildInputEnd;
@@ -111,8 +137,6 @@ public partial class BuildManager : Component
         SavePersistent();
         BaseServices.sceneLoader.OrNull()?.LoadHubScene();
     }
-
-    public void ToggleSymmetryMode() => symmetryMode.Value = !symmetryMode.Value;
 
     static bool IsPrimary(InputType type) => type is InputType.Touch or InputType.MouseLeft;
 

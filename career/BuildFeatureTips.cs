@@ -19,7 +19,15 @@ public static class BuildFeatureTips
     sealed class Uses
     {
         public readonly int[] counts = new int[4];
+        public int initializations;
     }
+
+    /// <summary>Called by the build screen once it is set up and any start question is answered: the moment a tip
+    /// may show.</summary>
+    public static void Initialize() => HostState.Of<Uses>().initializations++;
+
+    /// <summary>How often the build screen said it was ready for tips in this run.</summary>
+    public static int InitializeCount => HostState.Of<Uses>().initializations;
 
     /// <summary>Counts one use of the feature; with <paramref name="hidePopup"/> a shown tip of it would close.</summary>
     public static void MarkUsed(Feature feature, bool hidePopup) => HostState.Of<Uses>().counts[(int)feature]++;

@@ -120,6 +120,7 @@ public partial class Vyrn_Translation
     public TranslationText Upload_Blueprint_PC => A("Upload_Blueprint_PC", "Upload Blueprint");
     public TranslationText Download_Blueprint_PC => A("Download_Blueprint_PC", "Download Blueprint");
     public TranslationText Share_Button_PC => A("Share_Button_PC", "Share");
+    public TranslationText Not_In_This_Version => A("Not_In_This_Version", "Not in this version yet");
     public TranslationText Download_Confirm => A("Download_Confirm", "Download");
     public TranslationText URL_Field_TextBox => A("URL_Field_TextBox", "Blueprint URL");
     public TranslationText Empty_Upload => A("Empty_Upload", "Cannot upload empty blueprint");
@@ -209,6 +210,12 @@ public partial class Vyrn_Translation
     public TranslationText Expand_Last_Rocket => A("Expand_Last_Rocket", "Continue Build");
     public TranslationText Symmetry_On => A("Symmetry_On", "Symmetry: On");
     public TranslationText Symmetry_Off => A("Symmetry_Off", "Symmetry: Off");
+    public TranslationText Menu_Button => A("Menu_Button", "Menu");
+    public TranslationText Undo_Button => A("Undo_Button", "Undo");
+    public TranslationText Redo_Button => A("Redo_Button", "Redo");
+    public TranslationText Symmetry_Button => A("Symmetry_Button", "Symmetry");
+    public TranslationText Staging_Button => A("Staging_Button", "Staging");
+    public TranslationText Rotate_Button => A("Rotate_Button", "Rotate");
     public TranslationText Interior_View_On => A("Interior_View_On", "Interior View: On");
     public TranslationText Interior_View_Off => A("Interior_View_Off", "Interior View: Off");
     public TranslationText Launch_Button => A("Launch_Button", "Launch");
@@ -769,6 +776,7 @@ public partial class Vyrn_Translation
         new("Upload_Blueprint_PC", t => t.Upload_Blueprint_PC),
         new("Download_Blueprint_PC", t => t.Download_Blueprint_PC),
         new("Share_Button_PC", t => t.Share_Button_PC),
+        new("Not_In_This_Version", t => t.Not_In_This_Version, tag: new TagAttribute()),
         new("Download_Confirm", t => t.Download_Confirm),
         new("URL_Field_TextBox", t => t.URL_Field_TextBox),
         new("Empty_Upload", t => t.Empty_Upload),
@@ -858,6 +866,12 @@ public partial class Vyrn_Translation
         new("Expand_Last_Rocket", t => t.Expand_Last_Rocket),
         new("Symmetry_On", t => t.Symmetry_On, order: new OrderAttribute(1)),
         new("Symmetry_Off", t => t.Symmetry_Off),
+        new("Menu_Button", t => t.Menu_Button, tag: new TagAttribute()),
+        new("Undo_Button", t => t.Undo_Button, tag: new TagAttribute()),
+        new("Redo_Button", t => t.Redo_Button, tag: new TagAttribute()),
+        new("Symmetry_Button", t => t.Symmetry_Button, tag: new TagAttribute()),
+        new("Staging_Button", t => t.Staging_Button, tag: new TagAttribute()),
+        new("Rotate_Button", t => t.Rotate_Button, tag: new TagAttribute()),
         new("Interior_View_On", t => t.Interior_View_On, order: new OrderAttribute(1)),
         new("Interior_View_Off", t => t.Interior_View_Off),
         new("Launch_Button", t => t.Launch_Button, order: new OrderAttribute(1)),

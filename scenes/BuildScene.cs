@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Audio;
 using Vyrn.Builds;
 using Vyrn.Cameras;
 using Vyrn.Engine;
@@ -12,9 +13,11 @@ namespace Vyrn;
 
 /// <summary>
 /// What the build scene ("Build") carries: render sorting for its part layers, the build camera rig with its line
-/// drawer, the build grid with its space drawn, the hand, the selection and the area select, the view's camera
-/// and quarter turn, and the manager with the build screen that routes the pointer; a corner of buttons turns the
-/// view and toggles symmetry, another saves, loads and clears the build, and the staging list edits the build's stages. Main thread, when the scene is built.
+/// drawer and colour grading, the build grid with its space drawn, the hand, the selection and the area select, the
+/// view's camera and quarter turn, the build music, the example rockets, and the manager with the build screen that
+/// routes the pointer. A row of buttons along the top opens the build menu, saves, loads and clears the build,
+/// undoes and redoes, switches symmetry and staging and turns the view; the staging list edits the build's stages.
+/// Main thread, when the scene is built.
 /// </summary>
 public static class BuildScene
 {
@@ -31,6 +34,7 @@ public static class BuildScene
         camera.orthographic = true;
         camera.backgroundColor = new Color(0.11f, 0.14f, 0.2f);
         camera.farClipPlane = 1000;
+        var post = rigEntity.AddComponent<CameraPostEffects>();
         var rig = rigEntity.AddComponent<CameraManager>();
         rigEntity.AddComponent<LineDrawer>().material = new Material("DepthLines");
         scene.Create("Cameras").AddComponent<ActiveCamera>().activeCamera.Value = rig;
@@ -84,12 +88,19 @@ public static class BuildScene
         menus.selector = selector;
         menus.statsDrawer = Child(root, "Build Stats").AddComponent<BuildStatsDrawer>();
         manager.buildMenus = menus;
+        // The menu key of the build screen's key table.
+        menus.openBuildMenu = manager.OpenMenu;
+        manager.postProcessing = post;
+        var music = Child(root, "Build Music").AddComponent<MusicPlayer>();
+        music.playlist = MusicPlaylists.Build();
+        manager.music = music;
+        manager.exampleRockets = ExampleRocket.LoadBuiltIn();
         root.SetActive(true);
 
         // The space's lower middle in view, a rocket's height of it.
         rig.position.Value = new Vector2(BuildGridSize.BoundedSize.X / 2, 12);
         rig.distance.Value = BuildCamera.DistanceForHeight(30);
-        BuildButtons(scene, manager, rotation);
+        BuildButtons(scene, manager, menus, rotation);
         FileButtons(scene, state);
         BuildIcons.Build(scene, manager);
         BuildStaging.Build(scene);
@@ -105,17 +116,57 @@ public static class BuildScene
         return child;
     }
 
-    static void BuildButtons(Scene scene, BuildManager manager, BuildScreenRotation rotation)
+    // The top row, left to right: the menu button, the file buttons, then the tools. The top right corner is the
+    // launch button's; the picker and the selection take the left side below the row, the statistics the bottom middle.
+    const float RowTop = -16, RowHeight = 72, ButtonHeight = 52;
+    const float MenuLeft = 16, MenuWidth = 100;
+    const float FilesLeft = MenuLeft + MenuWidth + 8, FilesWidth = 412;
+    const float ToolsLeft = FilesLeft + FilesWidth + 8, ToolWidth = 132, ToolSpacing = 6;
+
+    /// <summary>The build menu's button, then undo, redo, symmetry (its two faces), staging and the view's turn.</summary>
+    static void BuildButtons(Scene scene, BuildManager manager, BuildMenus menus, BuildScreenRotation rotation)
     {
         var root = FlightCanvas.Create(scene, "Build Buttons");
-        var panel = FlightCanvas.Panel(root, "Build Corner", new Vector2(1, 1), new Vector2(-16, -16), new Vector2(220, 132));
-        panel.pivot = new Vector2(1, 1);
-        var rotate = UIBuilder.CreateButton(panel, "Rotate", rotation.ToggleOrientation, 200, 52);
-        rotate.entity.name = "Rotate Button";
-        rotate.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new Vector2(0, -10), new Vector2(200, 52));
-        var symmetry = UIBuilder.CreateButton(panel, "Symmetry", manager.ToggleSymmetryMode, 200, 52);
-        symmetry.entity.name = "Symmetry Button";
-        symmetry.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new Vector2(0, -70), new Vector2(200, 52));
+        var menuPanel = RowPanel(root, "Build Menu Corner", MenuLeft, MenuWidth);
+        TextButton(menuPanel, "Menu Button", new Vector2(10, 0), 80, static () => Loc.current.Menu_Button).onClick += manager.OpenMenu;
+
+        var tools = RowPanel(root, "Build Tools", ToolsLeft, 5 * ToolWidth + 4 * ToolSpacing + 20);
+        var undo = TextButton(tools, "Undo Button", ToolPosition(0), ToolWidth, static () => Loc.current.Undo_Button);
+        undo.onClick += BuildUndo.UndoStep;
+        var redo = TextButton(tools, "Redo Button", ToolPosition(1), ToolWidth, static () => Loc.current.Redo_Button);
+        redo.onClick += BuildUndo.RedoStep;
+        tools.entity.AddComponent<BuildUndoButtons>().Bind(undo, redo);
+
+        var symmetry = TextButton(tools, "Symmetry Button", ToolPosition(2), ToolWidth, static () => Loc.current.Symmetry_Button);
+        symmetry.onClick += manager.ToggleSymmetryMode;
+        menus.symmetryDisabled = Face(symmetry, "Symmetry Off", UIBuilder.controlColor);
+        menus.symmetryEnabled = Face(symmetry, "Symmetry On", UIBuilder.accentColor);
+        var staging = TextButton(tools, "Staging Button", ToolPosition(3), ToolWidth, static () => Loc.current.Staging_Button);
+        staging.onClick += manager.ToggleStagingMode;
+        // Lit while the staging list is out; both live as long as the scene.
+        var stagingOn = Face(staging, "Staging On", UIBuilder.accentColor);
+        menus.stagingMode.OnChange += (bool on) => stagingOn.SetActive(on);
+        TextButton(tools, "Rotate Button", ToolPosition(4), ToolWidth, static () => Loc.current.Rotate_Button).onClick += rotation.ToggleOrientation;
+    }
+
+    static Vector2 ToolPosition(int index) => new(10 + index * (ToolWidth + ToolSpacing), 0);
+
+    static RectTransform RowPanel(RectTransform root, string name, float left, float width)
+    {
+        var panel = FlightCanvas.Panel(root, name, new Vector2(0, 1), new Vector2(left, RowTop), new Vector2(width, RowHeight));
+        panel.pivot = new Vector2(0, 1);
+        return panel;
+    }
+
+    /// <summary>A face of a switch: a coloured layer over the whole button under its label, shown by whoever owns the switch.</summary>
+    static Entity Face(UIButton button, string name, Color color)
+    {
+        var face = UIBuilder.CreatePanel(button, name, color);
+        face.rectTransform.Stretch();
+        face.raycastTarget = false;
+        // Under the label, over the button's own background.
+        face.entity.SetAsFirstSibling();
+        return face.entity;
     }
 
     /// <summary>Save, Load and New at the top left: the blueprint list (the build manager installs its handler) and the
@@ -123,19 +174,21 @@ public static class BuildScene
     static void FileButtons(Scene scene, BuildState state)
     {
         var root = FlightCanvas.Create(scene, "Build Files");
-        var panel = FlightCanvas.Panel(root, "Build Files Corner", new Vector2(0, 1), new Vector2(16, -16), new Vector2(412, 72));
-        panel.pivot = new Vector2(0, 1);
+        var panel = RowPanel(root, "Build Files Corner", FilesLeft, FilesWidth);
         var buttons = panel.entity.AddComponent<SaveLoadButtons>();
-        buttons.saveButton = FileButton(panel, "Save Button", 0, static () => Loc.current.Save);
-        buttons.loadButton = FileButton(panel, "Load Button", 1, static () => Loc.current.Load);
-        buttons.newButton = FileButton(panel, "New Button", 2, static () => Loc.current.New);
+        buttons.saveButton = TextButton(panel, "Save Button", FilePosition(0), 124, static () => Loc.current.Save);
+        buttons.loadButton = TextButton(panel, "Load Button", FilePosition(1), 124, static () => Loc.current.Load);
+        buttons.newButton = TextButton(panel, "New Button", FilePosition(2), 124, static () => Loc.current.New);
         buttons.clearBuildArea = state.Clear;
     }
 
-    static UIButton FileButton(RectTransform panel, string name, int index, Func<string> text)
+    static Vector2 FilePosition(int index) => new(10 + index * 134, 0);
+
+    /// <summary>A button of the top row: a plate with its words in the language in force, left edge at <paramref name="position"/>.</summary>
+    static UIButton TextButton(RectTransform panel, string name, Vector2 position, float width, Func<string> text)
     {
         var image = UIBuilder.CreatePanel(panel, name, UIBuilder.controlColor);
-        image.rectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new Vector2(10 + index * 134, 0), new Vector2(124, 52));
+        image.rectTransform.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), position, new Vector2(width, ButtonHeight));
         var label = FlightCanvas.Label(image, "Text", 24, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch();
         LiveText.Show(label, text);

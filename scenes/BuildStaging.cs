@@ -6,7 +6,7 @@ using Vyrn.World;
 namespace Vyrn;
 
 /// <summary>
-/// The build screen's staging list: the flight's list panel at the lower left corner, without the use-stage button
+/// The build screen's staging list: the flight's list panel in the left column, without the use-stage button
 /// (nothing fires while building). The build manager hands it the build's staging when it starts. Main thread,
 /// when the scene is built.
 /// </summary>
@@ -19,7 +19,8 @@ public static class BuildStaging
         FlightStaging.Build(root, drawer);
         foreach (var button in drawer.useStageButtons) button.entity.SetActive(false);
         drawer.useStageButtons = [];
-        drawer.menuHolder!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(16, 16);
+        // In the picker's column, which it takes in staging mode, clear of the selection panel below it.
+        drawer.menuHolder!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(16, 360);
         return drawer;
     }
 }

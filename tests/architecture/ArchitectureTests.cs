@@ -98,6 +98,7 @@ public class ArchitectureTests
         new("world", "the staging list records its changes as build undo steps, clears build mode's part selection, outlines the selected stage's parts as build mode does and shows part icons rendered as build mode's are",
             "BuildUndo", "PartSelection", "BuildSelector", "PartIconRenderer"),
         new("world", "using a stage counts as a use of the stages feature for the build tips", "BuildFeatureTips"),
+        new("build", "the build menu offers the example rockets and the video tutorials only while their remote switches are on", "RemoteConfig"),
         new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
         new("build", "the build menus open the part information popup over the selected parts, and a picture in the part picker over its part (PartMenu)", "PartMenu"),

@@ -44,11 +44,24 @@ public sealed class ButtonMenuElement : TemplateMenuElement<ButtonMenuElement>
         if (instance.children.Count > 1)
         {
             var iconEntity = instance.children[1];
-            if (icon is not null && iconEntity.GetComponent<Image>() is { } image) image.sprite = icon;
+            if (icon is not null && iconEntity.GetComponent<Image>() is { } image)
+            {
+                image.sprite = icon;
+                MakeRoomForIcon(instance, iconEntity);
+            }
             else iconEntity.SetActive(false);
         }
         var label = instance.GetComponentInChildren<TextAdapter>(true);
         if (label is not null) LiveText.Show(label, text);
         onCreated?.Invoke(button);
+    }
+
+    // The label starts right of the icon and the button grows by as much, so the words never run under it.
+    static void MakeRoomForIcon(Entity instance, Entity iconEntity)
+    {
+        if (iconEntity.GetComponent<RectTransform>() is not { } iconRect) return;
+        float room = iconRect.anchoredPosition.X + iconRect.sizeDelta.X;
+        if (instance.GetComponentInChildren<Label>(true) is { } label) label.rectTransform.offsetMin = new System.Numerics.Vector2(room, label.rectTransform.offsetMin.Y);
+        if (instance.GetComponent<MenuButtonElement>() is { } element) element.margin.X += room;
     }
 }

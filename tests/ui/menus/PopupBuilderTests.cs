@@ -99,6 +99,26 @@ public class PopupBuilderTests
     }
 
     [Fact]
+    public void AButtonWithAnIconKeepsItsWordsRightOfTheIconAndGrowsByTheIconsRoom()
+    {
+        using var rig = new PopupRig();
+        var icon = Vyrn.Engine.Rendering.Sprite.Create(new Vyrn.Engine.Rendering.Texture2D(4, 4));
+        PopupBuilder.OpenMenu(CancelButtonMode.None, CloseMode.Current,
+            ButtonMenuElement.Create(null, () => "Same words", null, CloseMode.None).Build,
+            ButtonMenuElement.Create(null, icon, () => "Same words", null, CloseMode.None).Build);
+        rig.host.Step();
+        var buttons = PopupRig.OptionButtons();
+        var plain = buttons[0].GetComponent<RectTransform>()!;
+        var withIcon = buttons[1].GetComponent<RectTransform>()!;
+        var iconRect = buttons[1].entity.children[1].GetComponent<RectTransform>()!;
+        var words = buttons[1].GetComponentInChildren<Label>(true)!.rectTransform;
+
+        Assert.True(buttons[1].entity.children[1].activeSelf);
+        Assert.True(words.offsetMin.X >= iconRect.anchoredPosition.X + iconRect.sizeDelta.X, "the words start under the icon");
+        Assert.Equal(plain.sizeDelta.X + iconRect.anchoredPosition.X + iconRect.sizeDelta.X, withIcon.sizeDelta.X, 1);
+    }
+
+    [Fact]
     public void MenuElementsBuildFreshEachTimeAndKeepTheTextOfTheirBuild()
     {
         using var rig = new PopupRig();

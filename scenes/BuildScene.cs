@@ -91,6 +91,7 @@ public static class BuildScene
         BuildButtons(scene, manager, rotation);
         FileButtons(scene, state);
         BuildStaging.Build(scene);
+        BuildStats.Build(scene, manager);
         return manager;
     }
 

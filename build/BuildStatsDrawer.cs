@@ -60,7 +60,10 @@ public class BuildStatsDrawer : Component
 
     public void MarkStatsDirty() => enabled = true;
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => UpdateStatsNow();
+
+    /// <summary>Computes the figures now and counts them fresh, so the frame's end computes nothing more.</summary>
+    public void UpdateStatsNow()
     {
         enabled = false;
         UpdateStats();

@@ -39,4 +39,7 @@ public class CareerManager : Component
     public bool HasPart(Part part) => unlockedParts == null || unlockedParts.Contains(part.name);
 
     public bool HasPart(VariantRef variant) => HasPart(variant.part);
+
+    /// <summary>Whether the career feature is the player's; outside a career every feature counts.</summary>
+    public bool HasFeature((World.WorldSave.CareerState.FeatureKind kind, string name) feature) => true;
 }

@@ -92,6 +92,7 @@ public static class BuildScene
         FileButtons(scene, state);
         BuildStaging.Build(scene);
         BuildStats.Build(scene, manager);
+        BuildLaunch.Build(scene, manager);
         return manager;
     }
 

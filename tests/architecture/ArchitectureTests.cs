@@ -99,6 +99,7 @@ public class ArchitectureTests
         new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
         new("build", "an area select larger than 4 square units counts as a use of the area-select feature for the build tips", "BuildFeatureTips"),
+        new("build", "the launch checks ask the career whether the heat shield is the player's before warning that the rocket has none", "CareerManager"),
         new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
             "WorldManager", "WorldLayers"),
         new("flight", "the current player is the player controller's, and a lost player is told to the revert menu",

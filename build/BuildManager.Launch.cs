@@ -44,6 +44,7 @@ public partial class BuildManager
 
     public void Launch()
     {
+        textWarnings = "";
         var parts = buildGrid != null ? buildGrid.activeGrid.Parts : [];
         if (noFuelSourcePosition == null && parts.Length < FuelCheckPartLimit && FindEngineWithoutFuel(parts) is { } engine)
         {
@@ -51,7 +52,6 @@ public partial class BuildManager
             return;
         }
 
-        textWarnings = "";
         if (!parts.Any(p => p.GetModules<ControlModule>().Any(c => c.hasControl.Value))) AddWarning(Loc.current.Missing_Capsule);
         if (!parts.Any(p => p.GetModules<ParachuteModule>().Length > 0)) AddWarning(Loc.current.Missing_Parachute);
         if (!parts.Any(p => p.GetModules<HeatInfoModule>().Length > 0) && HeatShieldOffered() && Platform.sessionCount >= 2)

@@ -21,7 +21,7 @@ public static class BuildLaunch
         var root = FlightCanvas.Create(scene, "Build Launch", 1);
         var image = UIBuilder.CreatePanel(root, "Launch Button", UIBuilder.accentColor);
         image.rectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new Vector2(-Inset, -16), new Vector2(260, 84));
-        var label = FlightCanvas.Label(image, "Text", 34, TextAnchor.MiddleCenter);
+        var label = FlightCanvas.Label(image, "Text", 28, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch();
         LiveText.Show(label, () => manager.LaunchButtonText);
         var button = image.entity.AddComponent<UIButton>();

@@ -4,6 +4,7 @@ using Vyrn.Engine.UI;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
 using Vyrn.Translations;
+using Vyrn.Variables;
 using Xunit;
 
 namespace Vyrn.Tests.Build;
@@ -85,6 +86,12 @@ public sealed class BuildStatsTests : IDisposable
         rig.host.Step();
         Assert.Equal(4, stats.thrust, 3);
         Assert.Equal(engine.mass.Value, stats.mass, 4);
+
+        // A thrust point inside the engine's own body: its exhaust runs through that body and still counts.
+        engine.GetModules<EngineModule>()[0].thrustPosition = new Composed_Vector2(new Vector2(0, 0.7f));
+        stats.MarkStatsDirty();
+        rig.host.Step();
+        Assert.Equal(4, stats.thrust, 3);
     }
 
     [Fact]

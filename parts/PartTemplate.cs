@@ -116,6 +116,7 @@ public static class PartTemplate
             .Register<ParticleSpawner>()
             .Register<AudioModule>()
             .Register<WheelModule>();
+        registry.Register<Vyrn.Career.CareerModeFilter>();
         registry
             .Register<EffectModule>()
             .AddAssetResolver(EffectAssets.Particles)

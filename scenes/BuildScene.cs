@@ -24,6 +24,7 @@ public static class BuildScene
     {
         if (!RenderSortingManager.main.IsAlive()) scene.Create("Render Sorting").AddComponent<RenderSortingManager>().layers = [.. SortingLayers];
         var sorting = RenderSortingManager.main;
+        scene.Create("Career").AddComponent<Vyrn.Career.CareerManager>();
 
         var rigEntity = scene.Create("Build Camera Rig");
         var camera = rigEntity.AddComponent<Camera>();

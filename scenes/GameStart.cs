@@ -63,8 +63,11 @@ public static class GameStart
         extra?.Invoke(placeholder.entity);
     }
 
-    static void BuildHub(Scene scene) =>
+    static void BuildHub(Scene scene)
+    {
+        scene.Create("Career").AddComponent<Vyrn.Career.CareerManager>();
         Placeholder<HubManager>(scene, "Hub", "Space centre", new Color(0.15f, 0.4f, 0.3f));
+    }
 
     static void BuildBuild(Scene scene) => BuildScene.Build(scene);
 

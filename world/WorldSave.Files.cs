@@ -82,6 +82,7 @@ public partial class WorldSave
                 : new Dictionary<int, Branch>();
         }
         var career = JsonWrapper.TryLoad(folder.GetFileUnsafe(CareerStateFile), out CareerState? storedCareer) ? storedCareer! : new CareerState();
+        if (storedCareer == null && folder.GetFileUnsafe(CareerStateFile).Exists()) log.Log("Could not load " + CareerStateFile + " from " + folder.Path + "; the career starts anew");
         var astronauts = JsonWrapper.TryLoad(folder.GetFileUnsafe(AstronautsFile), out Astronauts? storedAstronauts) ? storedAstronauts! : new Astronauts();
         var logs = JsonWrapper.TryLoad(folder.GetFileUnsafe(AchievementsFile), out List<LogId>? storedLogs)
             ? new HashSet<LogId>(storedLogs!.Where(id => id != null))

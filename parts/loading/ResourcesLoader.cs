@@ -1,5 +1,7 @@
+using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
+using Vyrn.Parts.Modules;
 
 namespace Vyrn.Parts;
 
@@ -23,6 +25,26 @@ public class ResourcesLoader : Component
     public ButtonIcons buttonIcons = new();
     public ChallengeIcons challengeIcons = new();
 
+    Dictionary<string, PartPack>? _partPacks;
+
+    /// <summary>
+    /// The career's part packs by name, read from "Career_PartPacks" when first asked for, so that the catalogue
+    /// (with what mods add to it) names their variants; kept once the parts loader exists. A pack file that cannot
+    /// be read is one line in the load log and is left out.
+    /// </summary>
+    public Dictionary<string, PartPack> partPacks
+    {
+        get
+        {
+            if (_partPacks != null) return _partPacks;
+            var loader = BaseServices.partsLoader;
+            var packs = LoadPartPacks(PART_PACK_DATA_PATH, loader.IsAlive() ? loader.partVariants : new Dictionary<string, VariantRef>(), LoadLog.main);
+            if (loader.IsAlive()) _partPacks = packs;
+            return packs;
+        }
+        set => _partPacks = value;
+    }
+
     protected override void Awake()
     {
         main = this;
@@ -34,6 +56,12 @@ public class ResourcesLoader : Component
     {
         if (main == this) main = null;
     }
+
+    /// <summary>Every part pack file (".json") of the folder by its file name, its variants looked up in <paramref name="variants"/>.</summary>
+    public static Dictionary<string, PartPack> LoadPartPacks(string folder, IReadOnlyDictionary<string, VariantRef> variants, ILog log) =>
+        GetFiles_Dictionary(folder, path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
+            ? PartPack.Read(NameOf(path), Resources.LoadText(path) ?? "", variants, log)
+            : null, log);
 
     /// <summary>One asset of a folder: its resource path, its name (the file name without extension) and its value.</summary>
     public readonly record struct Asset<T>(string path, string name, T value);

@@ -125,6 +125,7 @@ public class ArchitectureTests
             "MapRocket"),
         new("world", "a loaded save hands its career, flight history and collected rocks to the career's holders, and a save reads them back",
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
+        new("world", "the career record names its fixed features by the career's feature kinds", "CareerFeatureKind"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
@@ -146,6 +147,8 @@ public class ArchitectureTests
         new("parts/surfaces", "surfaces decide attachment between the parts of one rocket's joints", "JointGroup", "PartJoint", "Rocket"),
         new("parts/variants", "variants belong to a picker category and are unlocked by the career's tech tree",
             "PickCategory", "CareerManager", "I_TechTreeData"),
+        new("parts", "the part files may name the career's mode filter", "CareerModeFilter"),
+        new("parts/loading", "the resources loader holds the career's part packs, read from their folder", "PartPack"),
         new("parts", "the parts loader reads the picker's categories so that part files can name them", "PickCategory"),
         new("parts/meshes", "part meshes wait for their start-up only in a game scene and turn to the rocket's light in flight",
             "WorldManager", "BuildManager", "HubManager"),
@@ -244,6 +247,7 @@ public class ArchitectureTests
         new("flight", "the aerodynamics read the flight scene's settings (WorldManager.main.aeroData) and the no-drag and no-burn-mark cheats, turn a canopy's velocity into the world frame through the world view, and push an astronaut over the world's physics step",
             "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
+        new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
     ];
 
     /// <summary>

@@ -156,7 +156,10 @@ public class BlueprintTests : IDisposable
     public void PartsNotUnlockedGoToTheInactiveLayerWithOneMessage()
     {
         var career = rig.popups.scene.Create("Career").AddComponent<Vyrn.Career.CareerManager>();
-        career.unlockedParts = ["Fuel Tank"];
+        career.mode = Vyrn.WorldBase.WorldMode.Mode.Career;
+        career.partVariants = rig.catalogue.loader.partVariants;
+        career.partPacks = new Dictionary<string, Vyrn.Career.PartPack>();
+        career.state.unlocked_Parts.Add("Fuel Tank_0_0");
         var blueprint = Read("{\"parts\": [" + Capsule + ", {\"n\": \"Fuel Tank\", \"p\": {\"x\": 3.0, \"y\": -1.0}}, " + Capsule + "]}");
         var log = new LogScope();
         try

@@ -147,13 +147,16 @@ public class PartDestructionTests : IDisposable
     [Fact]
     public void OwnershipFollowsTheCareer()
     {
-        var (_, a, _) = TwoParts();
+        var (_, a, b) = TwoParts();
         Assert.Equal(OwnershipState.OwnedAndUnlocked, a.GetOwnershipState());
         var career = new Entity("Career").AddComponent<CareerManager>();
-        career.unlockedParts = new HashSet<string> { "b" };
         scene.Add(career.entity);
+        career.mode = Vyrn.WorldBase.WorldMode.Mode.Career;
+        career.partPacks = new Dictionary<string, PartPack>();
+        career.partVariants = new Dictionary<string, Vyrn.Parts.Modules.VariantRef> { ["a_0_0"] = new(a, 0, 0), ["b_0_0"] = new(b, 0, 0) };
+        career.state.unlocked_Parts.Add("b_0_0");
         Assert.Equal(OwnershipState.NotUnlocked, a.GetOwnershipState());
-        career.unlockedParts.Add("a");
+        career.state.unlocked_Parts.Add("a_0_0");
         Assert.Equal(OwnershipState.OwnedAndUnlocked, a.GetOwnershipState());
         EngineObject.DestroyImmediate(career.entity);
     }

@@ -158,7 +158,9 @@ public class PartsLoaderTests
         using var f = Folder();
         var loader = f.Loader();
         var career = new Entity("Career").AddComponent<CareerManager>();
-        career.unlockedParts = new HashSet<string>();
+        career.mode = Vyrn.WorldBase.WorldMode.Mode.Career;
+        career.partVariants = loader.partVariants;
+        career.partPacks = new Dictionary<string, PartPack>();
         CareerManager.main = career;
         try
         {

@@ -92,6 +92,23 @@ public sealed class LaunchTests : IDisposable
         if (expected.Length > 0) Assert.Contains(text, PopupRig.OptionTexts());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_career_warns_of_no_heat_shield_only_once_it_offers_one(bool unlocked, bool warned)
+    {
+        Platform.Services.sessionCount = 2;
+        var career = rig.popups.scene.Create("Career").AddComponent<Vyrn.Career.CareerManager>();
+        career.mode = Vyrn.WorldBase.WorldMode.Mode.Career;
+        if (unlocked) career.state.unlocked_Parts.Add(WorldSave.CareerState.heatShieldFeature.name);
+        Place("Capsule_0_0", "Parachute_0_0");
+        stats.TWR = 2;
+
+        manager.Launch();
+
+        Assert.Equal(warned, manager.textWarnings.Contains("- " + T(Loc.current.Missing_Heat_Shield)));
+    }
+
     [Fact]
     public void An_empty_build_has_no_mass_and_is_too_heavy_with_every_other_warning()
     {

@@ -10,6 +10,7 @@ if (args.Length > 0 && args[0] == "saver") return Vyrn.Bench.World.WorldSaverBen
 if (args.Length > 0 && args[0] == "panels") return Vyrn.Bench.World.FlightPanelsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "staging") return Vyrn.Bench.World.StagingListBenchmarks.Run();
 if (args.Length > 0 && args[0] == "picker") return Vyrn.Bench.Build.PickerBenchmarks.Run();
+if (args.Length > 0 && args[0] == "stats") return Vyrn.Bench.Build.BuildStatsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

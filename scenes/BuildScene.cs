@@ -106,6 +106,8 @@ public static class BuildScene
         BuildStaging.Build(scene);
         BuildPicker.Build(scene, manager);
         BuildSelection.Build(scene, manager);
+        BuildStats.Build(scene, manager);
+        BuildLaunch.Build(scene, manager);
         return manager;
     }
 

@@ -102,7 +102,7 @@ public class ArchitectureTests
         new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
         new("build", "the build menus open the part information popup over the selected parts, and a picture in the part picker over its part (PartMenu)", "PartMenu"),
-        new("build", "the part picker lists only the parts the career layer offers (HasPart)", "CareerManager"),
+        new("build", "the part picker lists only the parts the career layer offers (HasPart), and the launch checks ask the career whether the heat shield is the player's before warning that the rocket has none", "CareerManager"),
         new("build", "an area select larger than 4 square units and a double click that selects a connected group count as uses of their features for the build tips", "BuildFeatureTips"),
         new("flight", "rockets enter and leave the world's rocket list and stand on terrain on the world's celestial-body layer",
             "WorldManager", "WorldLayers"),

@@ -6,4 +6,6 @@ public static class Map
     public static MapManager? manager;
     public static MapView? view;
     public static MapNavigation? navigation;
+    public static MapDrawer? drawer;
+    public static ElementDrawer? elementDrawer;
 }

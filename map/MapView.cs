@@ -2,7 +2,7 @@ using Vyrn.Variables;
 
 namespace Vyrn.World.Maps;
 
-/// <summary>The map's camera: holds the object it follows.</summary>
+/// <summary>The map's camera: holds the object it follows, the camera point's offset from it and its distance.</summary>
 public class MapView
 {
     public readonly ViewState view = new();
@@ -11,5 +11,12 @@ public class MapView
     {
         /// <summary>The object the map camera follows.</summary>
         public readonly Local_GenericTarget target = new();
+        /// <summary>The camera point's offset from the target, metres.</summary>
+        public readonly Double2_Local position = new();
+        /// <summary>The camera's distance from the map plane, metres.</summary>
+        public readonly Double_Local distance = new() { Value = 1000 };
     }
+
+    /// <summary>A size that looks the same on screen at every zoom: the view distance / 1000 × <paramref name="size"/>.</summary>
+    public float ToConstantSize(float size) => (float)(view.distance.Value / 1000) * size;
 }

@@ -37,4 +37,7 @@ public static class EvaManager
         }
         EngineObject.Destroy(astronaut.entity);
     }
+
+    /// <summary>Removes a planted flag: its scene object goes, and the flag with it.</summary>
+    public static void DestroyFlag(Flag flag) => EngineObject.Destroy(flag.holder.IsAlive() ? flag.holder! : flag.entity);
 }

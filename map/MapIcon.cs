@@ -1,0 +1,106 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
+using Vyrn.WorldBase;
+
+namespace Vyrn.World.Maps;
+
+/// <summary>
+/// The picture that follows a rocket, astronaut or flag on the map: it sits under its planet's map holder at the
+/// owner's position, turns with the owner, and fades out once the view is much farther than the owner's altitude
+/// and its planet's sphere of influence. Its picture keeps one size on screen at every zoom. Main thread.
+/// </summary>
+public class MapIcon : Component
+{
+    /// <summary>The icon's scene object; its first sprite renderer among its children is the picture.</summary>
+    public Entity? mapIcon;
+    /// <summary>The owner's location.</summary>
+    public WorldLocation? location;
+    /// <summary>How much the icon trembles, set with the icon; 0 for none.</summary>
+    public float shake;
+    /// <summary>Where the tremble is drawn from.</summary>
+    public RandomSource random = new(4099);
+
+    /// <summary>The icon's scale while its owner is the current player, and otherwise.</summary>
+    public const float PlayerScale = 0.016f, OtherScale = 0.011f;
+
+    WorldLocation? subscribed;
+    MapView? view;
+
+    protected override void Start()
+    {
+        if (location == null) return;
+        subscribed = location;
+        subscribed.planet.OnChange += OnPlanet;
+        subscribed.position.OnChange += UpdatePosition;
+        view = Map.view;
+        if (view != null) view.view.distance.OnChange += OnDistance;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mapIcon.IsAlive()) Destroy(mapIcon!);
+        if (subscribed != null)
+        {
+            subscribed.planet.OnChange -= OnPlanet;
+            subscribed.position.OnChange -= UpdatePosition;
+            subscribed = null;
+        }
+        if (view != null) view.view.distance.OnChange -= OnDistance;
+        view = null;
+    }
+
+    /// <summary>The icon turns to <paramref name="degrees"/>: its picture points up at 90.</summary>
+    public void SetRotation(float degrees)
+    {
+        if (mapIcon.IsAlive()) mapIcon!.transform.rotation = degrees - 90;
+    }
+
+    void OnPlanet(Planet? planet)
+    {
+        if (planet == null) return;
+        if (mapIcon.IsAlive() && planet.mapHolder != null) mapIcon!.SetParent(planet.mapHolder.entity, worldPositionStays: false);
+        UpdatePosition();
+        UpdateAlpha();
+    }
+
+    void OnDistance()
+    {
+        UpdateAlpha();
+        UpdatePosition();
+    }
+
+    /// <summary>The owner's position in map units, trembling by <see cref="shake"/> at a constant on-screen size.</summary>
+    public void UpdatePosition()
+    {
+        if (!mapIcon.IsAlive() || location == null) return;
+        var p = location.position.Value;
+        var at = new Vector2((float)(p.x / MapDrawer.MapScale), (float)(p.y / MapDrawer.MapScale));
+        if (shake > 0) at += random.insideUnitCircle * shake * 0.0008f * (float)(ViewDistance / 1000);
+        var z = mapIcon!.transform.localPosition.Z;
+        mapIcon.transform.localPosition = new Vector3(at, z);
+    }
+
+    /// <summary>Fades the picture out between 1 and 1.25 × (50 × altitude + 5 × the planet's sphere of influence).</summary>
+    public void UpdateAlpha()
+    {
+        if (!mapIcon.IsAlive() || location?.planet.Value is not { } planet) return;
+        var sprite = mapIcon!.GetComponentInChildren<SpriteRenderer>(true);
+        if (sprite == null) return;
+        double b = 50 * location.position.Value.magnitude + 5 * planet.SOI;
+        sprite.color = new Color(1, 1, 1, MapDrawer.GetFadeOut(ViewDistance, b, 1.25 * b));
+        // The picture keeps one size on screen; the icon object's own scale says how big.
+        float constant = (float)(ViewDistance / 1000);
+        sprite.transform.localScale = new Vector2(constant, constant);
+    }
+
+    /// <summary>Scales the icon object for whether its owner is the current player.</summary>
+    public void SetPlayerScale(bool isCurrentPlayer)
+    {
+        if (!mapIcon.IsAlive()) return;
+        float s = isCurrentPlayer ? PlayerScale : OtherScale;
+        mapIcon!.transform.localScale = new Vector2(s, s);
+    }
+
+    double ViewDistance => Map.view?.view.distance.Value ?? 1000;
+}

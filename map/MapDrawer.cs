@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Variables;
 using Vyrn.WorldBase;
 
 namespace Vyrn.World.Maps;
@@ -16,8 +17,76 @@ public class MapDrawer : Component
     /// <summary>The dot every point is drawn with.</summary>
     public const string PointText = "●";
 
-    /// <summary>One entry per orbital depth of a central body: how strongly orbits around such a body are drawn.</summary>
-    public float[] alphaPerDepth = new float[20];
+    /// <summary>
+    /// One entry per orbital depth of a central body: how strongly orbits around such a body are drawn. At least 20
+    /// entries, more when the loaded system nests deeper.
+    /// </summary>
+    public float[] alphaPerDepth = new float[MinDepths];
+
+    public const int MinDepths = 20;
+
+    MapView? subscribedView;
+
+    protected override void Start()
+    {
+        int deepest = 0;
+        if (BaseServices.planetLoader.OrNull() is { } loader)
+            foreach (var planet in loader.planets.Values) deepest = Math.Max(deepest, planet.orbitalDepth);
+        if (deepest + 1 > alphaPerDepth.Length) alphaPerDepth = new float[deepest + 1];
+        subscribedView = Map.view;
+        if (subscribedView == null) return;
+        subscribedView.view.position.OnChange += UpdateAlphaPerDepth;
+        subscribedView.view.distance.OnChange += UpdateAlphaPerDepth;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedView == null) return;
+        subscribedView.view.position.OnChange -= UpdateAlphaPerDepth;
+        subscribedView.view.distance.OnChange -= UpdateAlphaPerDepth;
+        subscribedView = null;
+    }
+
+    /// <summary>The depth fade of orbits around a body of <paramref name="depth"/>; deeper than the table, fully drawn.</summary>
+    public float AlphaAtDepth(int depth) => depth < 0 ? 0 : depth < alphaPerDepth.Length ? alphaPerDepth[depth] : 1;
+
+    /// <summary>
+    /// Orbits around the body in focus and deeper bodies are drawn fully; orbits around its parent appear as the
+    /// camera leaves 1.5 spheres of influence of the body or zooms out past 4.5; shallower ones are hidden.
+    /// Without a view target the table keeps its values.
+    /// </summary>
+    public void UpdateAlphaPerDepth()
+    {
+        if (Map.view is not { } view || view.view.target.Value is not SelectableObject target || !EngineObjectEquality.IsPresent(target)) return;
+        int c;
+        double soi;
+        Double2 o;
+        if (target is MapPlanet mapPlanet)
+        {
+            c = mapPlanet.OrbitDepth - 1;
+            soi = mapPlanet.planet.SOI;
+            o = view.view.position.Value;
+        }
+        else
+        {
+            if (target.Location is not { } location) return;
+            c = target.OrbitDepth - 2;
+            soi = location.planet.SOI;
+            o = location.position + view.view.position.Value;
+        }
+        FillDepthFades(alphaPerDepth, c, o.magnitude, view.view.distance.Value, soi);
+    }
+
+    /// <summary>
+    /// 1 deeper than <paramref name="parentDepth"/>, 0 shallower, and at that depth the stronger of the camera's
+    /// way out of 1.5 to 2 spheres of influence and the zoom out of 4.5 to 6, both squared.
+    /// </summary>
+    public static void FillDepthFades(float[] table, int parentDepth, double cameraOffset, double distance, double soi)
+    {
+        float a = FadeT(cameraOffset, 1.5 * soi, 2 * soi), b = FadeT(distance, 4.5 * soi, 6 * soi);
+        float atParent = MathF.Max(a * a, b * b);
+        for (int i = 0; i < table.Length; i++) table[i] = i > parentDepth ? 1 : i < parentDepth ? 0 : atParent;
+    }
 
     /// <summary>
     /// 0 at <paramref name="start"/> rising as a square to 1 at <paramref name="end"/>; a start above the end turns

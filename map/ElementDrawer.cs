@@ -38,14 +38,17 @@ public class ElementDrawer : Component
 
     MapView? subscribedView;
 
+    protected override void Awake() => Map.elementDrawer = this;
+
     protected override void Start()
     {
-        subscribedView = Map.view;
+        subscribedView = Map.view.OrNull();
         if (subscribedView != null) subscribedView.view.distance.OnChange += Rescale;
     }
 
     protected override void OnDestroy()
     {
+        if (Map.elementDrawer == this) Map.elementDrawer = null;
         if (subscribedView != null) subscribedView.view.distance.OnChange -= Rescale;
         subscribedView = null;
     }
@@ -184,9 +187,9 @@ public class ElementDrawer : Component
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
-    static double ViewDistance() => Map.view?.view.distance.Value ?? 1000;
+    static double ViewDistance() => Map.view.OrNull()?.view.distance.Value ?? 1000;
 
-    static float ToConstantSize(float size) => (float)(ViewDistance() / 1000) * size;
+    static float ToConstantSize(float size) => Map.view.OrNull() is { } view ? view.ToConstantSize(size) : size;
 
     static float ActiveCameraRadians() => ActiveCamera.Camera is { } rig ? rig.CameraRotationRadians : 0;
 

@@ -13,7 +13,7 @@ namespace Vyrn.World.Maps;
 public class MapDrawer : Component
 {
     /// <summary>Metres per map unit.</summary>
-    public const double MapScale = 1000;
+    public const double MapScale = Maps.MapScale.Value;
     /// <summary>The dot every point is drawn with.</summary>
     public const string PointText = "●";
 
@@ -27,13 +27,15 @@ public class MapDrawer : Component
 
     MapView? subscribedView;
 
+    protected override void Awake() => Map.drawer = this;
+
     protected override void Start()
     {
         int deepest = 0;
         if (BaseServices.planetLoader.OrNull() is { } loader)
             foreach (var planet in loader.planets.Values) deepest = Math.Max(deepest, planet.orbitalDepth);
         if (deepest + 1 > alphaPerDepth.Length) alphaPerDepth = new float[deepest + 1];
-        subscribedView = Map.view;
+        subscribedView = Map.view.OrNull();
         if (subscribedView == null) return;
         subscribedView.view.position.OnChange += UpdateAlphaPerDepth;
         subscribedView.view.distance.OnChange += UpdateAlphaPerDepth;
@@ -41,6 +43,7 @@ public class MapDrawer : Component
 
     protected override void OnDestroy()
     {
+        if (Map.drawer == this) Map.drawer = null;
         if (subscribedView == null) return;
         subscribedView.view.position.OnChange -= UpdateAlphaPerDepth;
         subscribedView.view.distance.OnChange -= UpdateAlphaPerDepth;
@@ -57,7 +60,7 @@ public class MapDrawer : Component
     /// </summary>
     public void UpdateAlphaPerDepth()
     {
-        if (Map.view is not { } view || view.view.target.Value is not SelectableObject target || !EngineObjectEquality.IsPresent(target)) return;
+        if (Map.view.OrNull() is not { } view || view.view.target.Value is not SelectableObject target || !EngineObjectEquality.IsPresent(target)) return;
         int c;
         double soi;
         Double2 o;

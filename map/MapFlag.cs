@@ -28,7 +28,7 @@ public class MapFlag : MapPlayer
         get
         {
             if (InMapMode && mapIcon?.mapIcon is { } icon && icon.IsAlive())
-                return icon.transform.position + MapMenuOffset * (float)((Map.view?.view.distance.Value ?? 1000) / 1000);
+                return icon.transform.position + MapMenuOffset * (float)((Map.view.OrNull()?.view.distance.Value ?? 1000) / 1000);
             var holder = flag!.holder.IsAlive() ? flag.holder! : flag.entity;
             return holder.transform.position;
         }

@@ -33,7 +33,7 @@ public class MapIcon : Component
         subscribed = location;
         subscribed.planet.OnChange += OnPlanet;
         subscribed.position.OnChange += UpdatePosition;
-        view = Map.view;
+        view = Map.view.OrNull();
         if (view != null) view.view.distance.OnChange += OnDistance;
     }
 
@@ -102,5 +102,5 @@ public class MapIcon : Component
         mapIcon!.transform.localScale = new Vector2(s, s);
     }
 
-    double ViewDistance => Map.view?.view.distance.Value ?? 1000;
+    double ViewDistance => Map.view.OrNull()?.view.distance.Value ?? 1000;
 }

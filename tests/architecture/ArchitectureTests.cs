@@ -72,7 +72,7 @@ public class ArchitectureTests
             "ModsSettings", "ModsSettings.Data"),
         new("solar/orbits", "orbits read the world time and whether time warp is on rails", "WorldTime"),
         new("solar/paths", "a selectable object asks the map whether it is the view or navigation target",
-            "Map", "MapView", "MapView.ViewState", "MapNavigation"),
+            "Map", "MapView", "MapView.View", "MapNavigation"),
 
         // Planet drawing: what the ground, sky and colliders read of the world, the player and the career.
         new("solar", "the terrain loads its chunks around the world view", "WorldView"),

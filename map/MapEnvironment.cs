@@ -15,7 +15,13 @@ public class MapEnvironment : Component
     /// <summary>One per planet, in the planet loader's order.</summary>
     public readonly List<MapPlanetEnvironment> environments = new();
 
-    protected override void Awake() => Map.environment = this;
+    /// <summary>The planets' map objects and holders are made as the map wakes, before anything in the scene starts.</summary>
+    protected override void Awake()
+    {
+        Map.environment = this;
+        CreateReferences();
+        CreateEnvironments();
+    }
 
     protected override void OnDestroy()
     {

@@ -65,6 +65,23 @@ public class MapView : Component
         if (Map.view == this) Map.view = null;
     }
 
+    /// <summary>
+    /// Takes the view a world save stored: the object its address names (a planet, or a rocket among the
+    /// <paramref name="rocketCount"/> loaded, through <paramref name="rocketAt"/>), the offset (x, y) and the distance (z).
+    /// </summary>
+    public void LoadView(string? address, Double3 saved, int rocketCount, Func<int, SelectableObject?> rocketAt)
+    {
+        StopRoutine(transition);
+        transition = null;
+        var target = WorldAddress.Resolve(address, true, rocketCount, [], 0);
+        Apply(target.kind switch
+        {
+            WorldAddress.TargetKind.Planet when BaseServices.planetLoader.planets.TryGetValue(target.planet!, out var p) => p.mapPlanet,
+            WorldAddress.TargetKind.Rocket => rocketAt(target.index),
+            _ => null,
+        }, new Double2(saved.x, saved.y), saved.z);
+    }
+
     // ------------------------------------------------------------------ sizes and positions
 
     /// <summary>A size that looks the same on screen at every zoom: the view distance / 1000 × <paramref name="size"/>.</summary>

@@ -13,7 +13,7 @@ namespace Vyrn;
 /// </summary>
 public static class FlightMap
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameCamerasManager cameras)
     {
         int layer = MapManager.MapLayer;
         var map = scene.Create("Map");
@@ -21,8 +21,8 @@ public static class FlightMap
         var manager = map.AddComponent<MapManager>();
         map.AddComponent<MapView>();
 
-        // Made active so that everything under it wakes and takes its place in the map's access point now; the
-        // manager hides it at its start unless the map is shown.
+        // Active, so that everything under it wakes with the scene and takes its place in the map's access point;
+        // the manager hides it at its start unless the map is shown.
         var system = new Entity("Map System") { layer = layer };
         system.SetParent(map, false);
         manager.mapSystemHolder = system;
@@ -31,13 +31,8 @@ public static class FlightMap
         Child(system, "Element Drawer").AddComponent<ElementDrawer>();
         Map.solidLine = Child(system, "Solid Line").AddComponent<MapLineStyle>();
         Map.dashedLine = Child(system, "Dashed Line").AddComponent<MapLineStyle>();
-        if (Map.environment is { } environment)
-        {
-            environment.CreateReferences();
-            environment.CreateEnvironments();
-        }
 
-        if (GameCamerasManager.main.IsAlive()) GameCamerasManager.main!.map_Camera = CreateCamera(scene, layer);
+        cameras.map_Camera = CreateCamera(scene, layer);
     }
 
     static Entity Child(Entity parent, string name)

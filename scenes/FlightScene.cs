@@ -50,8 +50,9 @@ public static class FlightScene
 
         var cameras = scene.Create("Cameras");
         cameras.AddComponent<ActiveCamera>();
-        cameras.AddComponent<GameCamerasManager>().world_Camera = rig;
-        FlightMap.Build(scene);
+        var gameCameras = cameras.AddComponent<GameCamerasManager>();
+        gameCameras.world_Camera = rig;
+        FlightMap.Build(scene, gameCameras);
 
         FlightPanels.Build(scene);
         FlightInfo.Build(scene);

@@ -125,6 +125,7 @@ public class ArchitectureTests
         new("world", "the recover button asks the player's map object whether it can be recovered and ends its mission",
             "MapRocket", "MapPlayer"),
         new("world", "a planted flag carries its map icon", "MapIcon"),
+        new("world", "a loaded world save sets the map's view: its target, offset and distance (Map.view.LoadView)", "MapView"),
         new("world", "a loaded save hands its career, flight history and collected rocks to the career's holders, and a save reads them back",
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",

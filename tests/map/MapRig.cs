@@ -35,8 +35,6 @@ internal sealed class MapRig : IDisposable
         manager = map.AddComponent<MapManager>();
         view = map.AddComponent<MapView>();
         environment = scene.Create("Map Environment").AddComponent<MapEnvironment>();
-        environment.CreateReferences();
-        environment.CreateEnvironments();
         menu = scene.Create("Selection Menu").AddComponent<SelectionMenu>();
         manager.mapMode.Value = true;
         host.Step();

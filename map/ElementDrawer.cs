@@ -158,6 +158,7 @@ public class ElementDrawer : Component
     {
         var entity = textTemplate != null ? textTemplate.Instantiate(this.entity) : NewPlainText();
         var mesh = entity.GetComponent<TextRenderer>() ?? entity.AddComponent<TextRenderer>();
+        entity.layer = this.entity.layer;
         float scale = ToConstantSize(StartTextSize);
         mesh.transform.localScale = new Vector2(scale, scale);
         mesh.sortingOrder = 3;

@@ -32,6 +32,7 @@ public class MapEnvironment : Component
         foreach (var planet in Planets)
         {
             var mapPlanet = AddComponent<MapPlanet>();
+            mapPlanet.planet = planet;
             planet.mapPlanet = mapPlanet;
         }
     }

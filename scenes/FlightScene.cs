@@ -29,10 +29,6 @@ public static class FlightScene
         career.AddComponent<StatsManager>();
         career.AddComponent<AstronautRoster>();
 
-        var map = scene.Create("Map");
-        map.AddComponent<TimewarpTo>();
-        map.AddComponent<MapManager>();
-
         scene.Create("Player Controller").AddComponent<PlayerController>();
         scene.Create("Rocket Manager").AddComponent<RocketManager>().template = RocketManager.LoadTemplate();
         scene.Create("Terrain Colliders").AddComponent<TerrainColliderManager>().worldView = view;
@@ -55,6 +51,7 @@ public static class FlightScene
         var cameras = scene.Create("Cameras");
         cameras.AddComponent<ActiveCamera>();
         cameras.AddComponent<GameCamerasManager>().world_Camera = rig;
+        FlightMap.Build(scene);
 
         FlightPanels.Build(scene);
         FlightInfo.Build(scene);

@@ -117,17 +117,15 @@ public sealed class MapDrawerTests : IDisposable
         Assert.Equal(0, drawer.alphaPerDepth[0]);
         Assert.All(drawer.alphaPerDepth.Skip(1), a => Assert.Equal(1, a));
 
-        // 1.75 SOI out: A = 0.5; zoomed to 5.7 SOI: B = 0.8; the stronger squared wins.
-        view.view.position.Value = new Double2(1.75 * soi, 0);
-        Assert.Equal(0.25f, drawer.alphaPerDepth[0], 4);
-        view.view.distance.Value = 5.7 * soi;
+        // Within the planet's focus (camera inside 2 SOI, view under 5 SOI): 1.9 SOI out gives A = 0.8, the zoom
+        // to 4.9 SOI gives B = 0.27; the stronger, squared, wins.
+        view.view.distance.Value = 4.9 * soi;
+        view.view.position.Value = new Double2(1.9 * soi, 0);
+        Assert.Same(planet.mapPlanet, view.view.target.Value);
         Assert.Equal(0.64f, drawer.alphaPerDepth[0], 4);
+        view.view.position.Value = new Double2(1.5 * soi, 0);
+        Assert.Equal(0.4f / 1.5f * (0.4f / 1.5f), drawer.alphaPerDepth[0], 4);
         Assert.DoesNotContain(0f, drawer.alphaPerDepth);
-
-        // Without a target the table keeps its values.
-        view.view.target.Value = null;
-        view.view.distance.Value = 0.2 * soi;
-        Assert.Equal(0.64f, drawer.alphaPerDepth[0], 4);
     }
 
     [Fact]

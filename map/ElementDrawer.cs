@@ -33,7 +33,7 @@ public class ElementDrawer : Component
     /// <summary>The share of a text's box that counts in the overlap test.</summary>
     public const float BoxShare = 0.85f;
     /// <summary>World units per em of a text per unit of font size, before the constant-size scale.</summary>
-    public const float CharacterSizePerFontSize = 0.1f;
+    public const float CharacterSizePerFontSize = 0.15f;
     public const string SortingLayer = "Map";
 
     MapView? subscribedView;

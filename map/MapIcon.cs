@@ -29,6 +29,8 @@ public class MapIcon : Component
     public const string RocketPicture = "Icons/MapIcons/rocket.png", AstronautPicture = "Icons/MapIcons/astronaut.png",
         FlagPicture = "Icons/MapIcons/flag.png";
     public const int SortingOrder = 2;
+    /// <summary>The picture's side before the icon's scale: about 20 pixels on a 720-pixel screen for the player.</summary>
+    public const float PictureSize = 2;
 
     /// <summary>
     /// A map icon for <paramref name="owner"/>, following <paramref name="location"/>: an icon object holding the
@@ -41,7 +43,7 @@ public class MapIcon : Component
         image.SetParent(icon, worldPositionStays: false);
         var sprite = image.AddComponent<SpriteRenderer>();
         sprite.sprite = Picture(picture);
-        sprite.size = Vector2.One;
+        sprite.size = new Vector2(PictureSize, PictureSize);
         sprite.sortingLayerName = ElementDrawer.SortingLayer;
         sprite.sortingOrder = SortingOrder;
         icon.transform.localScale = new Vector2(OtherScale, OtherScale);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Vyrn.Cameras;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
+using Vyrn.World;
 using Vyrn.World.Maps;
 using Xunit;
 
@@ -96,6 +98,27 @@ public sealed class ElementDrawerTests : IDisposable
         drawer.RegisterElement(0, new Vector2(0.1f, 0.05f), new Vector2(0.2f, 0), later, true);
         Assert.Equal(0, Shown(later));
         Assert.Equal(3, drawer.elements.Count);
+    }
+
+    [Fact]
+    public void BoxesAreComparedAlongTheScreenOfATurnedMapCamera()
+    {
+        var cameras = scene.Create("Cameras").AddComponent<GameCamerasManager>();
+        var rig = scene.Create("Map Camera");
+        rig.AddComponent<Camera>();
+        cameras.map_Camera = rig.AddComponent<CameraManager>();
+        // Two wide labels one above the other on the map: side by side on a screen turned a quarter.
+        var size = new Vector2(0.1f, 0.01f);
+        var apart = new Vector2(0, 0.15f);
+        var (first, second) = (Mesh(), Mesh());
+        drawer.RegisterElement(1, size, Vector2.Zero, first, true);
+        drawer.RegisterElement(0, size, apart, second, true);
+        Assert.Equal(1, Shown(second));
+
+        rig.transform.rotation = 90;
+        var third = Mesh();
+        drawer.RegisterElement(0, size, apart, third, true);
+        Assert.Equal(0, Shown(third));
     }
 
     [Fact]

@@ -195,7 +195,8 @@ public class ElementDrawer : Component
 
     Entity NewPlainText()
     {
-        var text = new Entity("Map Text");
+        // On the drawer's layer, the one only the map camera sees.
+        var text = new Entity("Map Text") { layer = entity.layer };
         text.SetParent(entity, worldPositionStays: false);
         text.AddComponent<TextRenderer>();
         return text;

@@ -38,8 +38,8 @@ public class MapIcon : Component
     /// </summary>
     public static MapIcon Create(Entity owner, WorldLocation location, string picture, float shake = 0)
     {
-        var icon = new Entity("Map Icon");
-        var image = new Entity("Icon");
+        var icon = new Entity("Map Icon") { layer = MapManager.MapLayer };
+        var image = new Entity("Icon") { layer = MapManager.MapLayer };
         image.SetParent(icon, worldPositionStays: false);
         var sprite = image.AddComponent<SpriteRenderer>();
         sprite.sprite = Picture(picture);

@@ -28,7 +28,9 @@ public sealed class ElementDrawerTests : IDisposable
         scene = host.runtime.scenes.CreateLoaded("Map");
         view = scene.Create("Map View").AddComponent<MapView>();
         view.view.distance.Value = 1000;
-        drawer = scene.Create("Element Drawer").AddComponent<ElementDrawer>();
+        var holder = scene.Create("Element Drawer");
+        holder.layer = MapManager.MapLayer;
+        drawer = holder.AddComponent<ElementDrawer>();
         host.Step();
     }
 
@@ -152,6 +154,7 @@ public sealed class ElementDrawerTests : IDisposable
         Assert.Equal("  Orbit", mesh.text);
         Assert.Equal(ElementDrawer.MiddleLeft, mesh.anchor);
         Assert.Equal(7, mesh.sortingOrder);
+        Assert.Equal(MapManager.MapLayer, mesh.entity.layer);
         Assert.Equal(ElementDrawer.SortingLayer, mesh.sortingLayerName);
         Assert.Equal(new Vector3(3, 4, 1), mesh.transform.localPosition);
         var size = drawer.elements[0].size;

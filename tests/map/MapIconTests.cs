@@ -94,6 +94,8 @@ public sealed class MapIconTests : IDisposable
         rig.Step();
 
         Assert.Same(holder, icon.mapIcon!.parent);
+        // Only the map camera sees the map's layer.
+        Assert.All(new[] { icon.mapIcon, icon.mapIcon.GetComponentInChildren<SpriteRenderer>()!.entity }, e => Assert.Equal(MapManager.MapLayer, e.layer));
         Assert.Equal(new Vector3(13, 4, 5), icon.mapIcon.transform.position);
         double b = 50 * 5000 + 5 * moon.SOI;
         view.view.distance.Value = share * b;

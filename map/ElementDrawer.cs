@@ -21,6 +21,8 @@ public class ElementDrawer : Component
     public EntityTemplate? textTemplate;
     /// <summary>The labels registered in the current pass, in registration order.</summary>
     public readonly List<Element> elements = new();
+    // The label records, reused by index from pass to pass.
+    readonly List<Element> elementPool = new();
     /// <summary>The pool of text objects; it only grows.</summary>
     public readonly List<TextElement> textElements = new();
     /// <summary>How many pooled objects the current pass has used.</summary>
@@ -33,7 +35,7 @@ public class ElementDrawer : Component
     /// <summary>The share of a text's box that counts in the overlap test.</summary>
     public const float BoxShare = 0.85f;
     /// <summary>World units per em of a text per unit of font size, before the constant-size scale.</summary>
-    public const float CharacterSizePerFontSize = 0.1f;
+    public const float CharacterSizePerFontSize = 0.15f;
     public const string SortingLayer = "Map";
 
     MapView? subscribedView;
@@ -73,10 +75,12 @@ public class ElementDrawer : Component
         if (listIndex >= textElements.Count) textElements.Add(NewTextElement());
         var element = textElements[listIndex];
         var mesh = element.textMesh;
-        mesh.text = GetTextAnchorFromDirection(screenDirection, text);
+        mesh.text = element.Spaced(text, Spacing(screenDirection));
         mesh.anchor = GetTextAnchorFromDirection(screenDirection);
-        mesh.fontSize = fontSize;
-        mesh.characterSize = fontSize * CharacterSizePerFontSize;
+        // The text lays itself out again on every write of its size, so only a new size is written.
+        if (mesh.fontSize != fontSize) mesh.fontSize = fontSize;
+        float characterSize = fontSize * CharacterSizePerFontSize;
+        if (mesh.characterSize != characterSize) mesh.characterSize = characterSize;
         mesh.color = color;
         var t = mesh.transform;
         t.localPosition = new Vector3(position.X, position.Y, (float)(ViewDistance() / 1000));
@@ -105,7 +109,16 @@ public class ElementDrawer : Component
     /// </summary>
     public void RegisterElement(int priority, Vector2 size, Vector2 position, TextRenderer? textMesh, bool overlapTest)
     {
-        var added = new Element(priority, size, position, textMesh);
+        Element added;
+        if (elements.Count < elementPool.Count)
+        {
+            added = elementPool[elements.Count];
+            added.priority = priority;
+            added.size = size;
+            added.position = position;
+            added.textMesh = textMesh;
+        }
+        else elementPool.Add(added = new Element(priority, size, position, textMesh));
         if (overlapTest)
         {
             float m = ToConstantSize(OverlapMargin);
@@ -144,12 +157,26 @@ public class ElementDrawer : Component
     /// The text spaced away from its point for a screen direction: two blanks before or after it when the direction
     /// is mostly sideways, else two line breaks after it (upward) or before it (downward).
     /// </summary>
-    public static string GetTextAnchorFromDirection(Vector2 direction, string text)
+    public static string GetTextAnchorFromDirection(Vector2 direction, string text) => Spaced(text, Spacing(direction));
+
+    /// <summary>How a text is spaced from its point for a screen direction.</summary>
+    public enum TextSpacing { None, Before, After, Above, Below }
+
+    public static TextSpacing Spacing(Vector2 direction)
     {
-        if (direction == Vector2.Zero) return text;
-        if (MathF.Abs(direction.X) > MathF.Abs(direction.Y)) return direction.X > 0 ? "  " + text : text + "  ";
-        return direction.Y > 0 ? text + "\n\n" : "\n\n" + text;
+        if (direction == Vector2.Zero) return TextSpacing.None;
+        if (MathF.Abs(direction.X) > MathF.Abs(direction.Y)) return direction.X > 0 ? TextSpacing.Before : TextSpacing.After;
+        return direction.Y > 0 ? TextSpacing.Above : TextSpacing.Below;
     }
+
+    public static string Spaced(string text, TextSpacing spacing) => spacing switch
+    {
+        TextSpacing.Before => "  " + text,
+        TextSpacing.After => text + "  ",
+        TextSpacing.Above => text + "\n\n",
+        TextSpacing.Below => "\n\n" + text,
+        _ => text,
+    };
 
     /// <summary>Anchors of the text block: (0, 1) is its top left.</summary>
     public static readonly Vector2 MiddleLeft = new(0, 0.5f), MiddleRight = new(1, 0.5f), MiddleCenter = new(0.5f, 0.5f);
@@ -168,7 +195,8 @@ public class ElementDrawer : Component
 
     Entity NewPlainText()
     {
-        var text = new Entity("Map Text");
+        // On the drawer's layer, the one only the map camera sees.
+        var text = new Entity("Map Text") { layer = entity.layer };
         text.SetParent(entity, worldPositionStays: false);
         text.AddComponent<TextRenderer>();
         return text;

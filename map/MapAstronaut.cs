@@ -12,6 +12,15 @@ public class MapAstronaut : MapPlayer
 
     public override Player Player => astronaut!;
 
+    /// <summary>Gives an astronaut out on a spacewalk its map object and map icon.</summary>
+    public static MapAstronaut AttachTo(Astronaut astronaut)
+    {
+        var map = Attach<MapAstronaut>(astronaut, MapIcon.AstronautPicture);
+        map.astronaut = astronaut;
+        astronaut.mapIcon = map.mapIcon;
+        return map;
+    }
+
     /// <summary>The astronaut's predicted path; none while it has no physics controller.</summary>
     public override Trajectory Trajectory => astronaut!.GetComponent<PhysicsController>()?.GetTrajectory() ?? Trajectory.Empty;
     public override string EncounterText => Loc.current.Rendezvous;

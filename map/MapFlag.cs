@@ -18,6 +18,15 @@ public class MapFlag : MapPlayer
     public static readonly Vector3 MapMenuOffset = new(0.0045f, 0.007f, 0);
 
     public override Player Player => flag!;
+
+    /// <summary>Gives a planted flag its map object and map icon.</summary>
+    public static MapFlag AttachTo(Flag flag)
+    {
+        var map = Attach<MapFlag>(flag, MapIcon.FlagPicture);
+        map.flag = flag;
+        flag.mapIcon = map.mapIcon;
+        return map;
+    }
     public override Trajectory Trajectory => trajectory;
     public override string EncounterText => "";
     public override int OrbitDepth => Location.planet.orbitalDepth + 1;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
+using Vyrn.Parts;
 using Vyrn.WorldBase;
 
 namespace Vyrn.World.Maps;
@@ -23,6 +24,58 @@ public class MapIcon : Component
 
     /// <summary>The icon's scale while its owner is the current player, and otherwise.</summary>
     public const float PlayerScale = 0.016f, OtherScale = 0.011f;
+
+    /// <summary>The built-in pictures, white and pointing up.</summary>
+    public const string RocketPicture = "Icons/MapIcons/rocket.png", AstronautPicture = "Icons/MapIcons/astronaut.png",
+        FlagPicture = "Icons/MapIcons/flag.png";
+    public const int SortingOrder = 2;
+    /// <summary>The picture's side before the icon's scale: about 20 pixels on a 720-pixel screen for the player.</summary>
+    public const float PictureSize = 2;
+
+    /// <summary>
+    /// A map icon for <paramref name="owner"/>, following <paramref name="location"/>: an icon object holding the
+    /// picture (none when the picture cannot be read) that waits, detached, for the owner's planet's map holder.
+    /// </summary>
+    public static MapIcon Create(Entity owner, WorldLocation location, string picture, float shake = 0)
+    {
+        var icon = new Entity("Map Icon") { layer = MapManager.MapLayer };
+        var image = new Entity("Icon") { layer = MapManager.MapLayer };
+        image.SetParent(icon, worldPositionStays: false);
+        var sprite = image.AddComponent<SpriteRenderer>();
+        sprite.sprite = Picture(picture);
+        sprite.size = new Vector2(PictureSize, PictureSize);
+        sprite.sortingLayerName = ElementDrawer.SortingLayer;
+        sprite.sortingOrder = SortingOrder;
+        icon.transform.localScale = new Vector2(OtherScale, OtherScale);
+        var component = owner.AddComponent<MapIcon>();
+        component.mapIcon = icon;
+        component.location = location;
+        component.shake = shake;
+        return component;
+    }
+
+    static readonly Dictionary<string, Lazy<Sprite?>> pictures = new()
+    {
+        [RocketPicture] = new(() => Load(RocketPicture)),
+        [AstronautPicture] = new(() => Load(AstronautPicture)),
+        [FlagPicture] = new(() => Load(FlagPicture)),
+    };
+
+    /// <summary>One of the built-in pictures, read once; none for another name or an unreadable file.</summary>
+    public static Sprite? Picture(string path) => pictures.TryGetValue(path, out var picture) ? picture.Value : null;
+
+    static Sprite? Load(string path)
+    {
+        try
+        {
+            return ResourcesLoader.LoadPicture(path) is { } texture ? Sprite.Create(texture, texture.width) : null;
+        }
+        catch (Exception e) when (e is IOException or FormatException)
+        {
+            LoadLog.main.Log("Map icon " + path + " could not be read: " + e.Message);
+            return null;
+        }
+    }
 
     WorldLocation? subscribed;
     MapView? view;

@@ -26,18 +26,44 @@ public abstract class MapPlayer : SelectableObject
 
     public override Location Location => Player.location.Value!;
 
+    Transform? turning;
+
     protected override void Start()
     {
         subscribed = PlayerController.main.OrNull();
         if (subscribed != null) subscribed.player.OnChange += OnPlayerChange;
         else OnPlayerChange(null);
+        turning = Player.transform;
+        turning.changed += OnTurn;
+        OnTurn();
     }
 
     protected override void OnDestroy()
     {
         if (subscribed != null) subscribed.player.OnChange -= OnPlayerChange;
         subscribed = null;
+        if (turning != null) turning.changed -= OnTurn;
+        turning = null;
         base.OnDestroy();
+    }
+
+    float lastRotation = float.NaN;
+
+    /// <summary>The icon points where the owner's top points: its rotation plus a quarter turn, from the x axis.</summary>
+    void OnTurn()
+    {
+        if (turning == null || turning.rotation == lastRotation) return;
+        lastRotation = turning.rotation;
+        mapIcon?.SetRotation(lastRotation + 90);
+    }
+
+    /// <summary>Gives <paramref name="owner"/> this map object and an icon of <paramref name="picture"/>.</summary>
+    protected static T Attach<T>(Player owner, string picture) where T : MapPlayer, new()
+    {
+        var map = owner.entity.AddComponent<T>();
+        owner.mapPlayer = map;
+        map.mapIcon = MapIcon.Create(owner.entity, owner.location, picture);
+        return map;
     }
 
     /// <summary>How close (metres) a navigation to a rocket, astronaut or flag must come.</summary>

@@ -22,6 +22,15 @@ public class MapRocket : MapPlayer
 
     public override Player Player => rocket!;
 
+    /// <summary>Gives a new rocket its map object and map icon.</summary>
+    public static MapRocket AttachTo(Rocket rocket)
+    {
+        var map = Attach<MapRocket>(rocket, MapIcon.RocketPicture);
+        map.rocket = rocket;
+        rocket.mapIcon = map.mapIcon;
+        return map;
+    }
+
     public override Trajectory Trajectory => rocket!.physics.GetTrajectory();
     public override string EncounterText => Loc.current.Rendezvous;
     public override int OrbitDepth => Location.planet.orbitalDepth + 1;

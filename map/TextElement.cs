@@ -13,4 +13,20 @@ public sealed class TextElement
         this.textMesh = textMesh;
         renderer = textMesh;
     }
+
+    string? source;
+    ElementDrawer.TextSpacing spacing;
+    string spaced = "";
+
+    /// <summary>The text spaced from its point; the same text spaced the same way as last time is not built again.</summary>
+    public string Spaced(string text, ElementDrawer.TextSpacing how)
+    {
+        if (text != source || how != spacing)
+        {
+            source = text;
+            spacing = how;
+            spaced = ElementDrawer.Spaced(text, how);
+        }
+        return spaced;
+    }
 }

@@ -14,6 +14,7 @@ public static class EvaManager
     {
         var astronaut = new Entity("Astronaut " + name).AddComponent<Astronaut>();
         astronaut.astronautName = name;
+        Maps.MapAstronaut.AttachTo(astronaut);
         astronaut.location.Value = location;
         astronaut.transform.rotation = rotation;
         astronaut.resources.fuelPercent.Value = fuelPercent;

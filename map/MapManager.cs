@@ -104,7 +104,7 @@ public class MapManager : Component
     /// A dot for every planet, in the planet's map colour. A minor body's dot dims as the view goes far beyond its
     /// size, and a moon's goes once 1/70 of the view distance reaches the size of its orbit.
     /// </summary>
-    static void DrawPlanetDots(ElementDrawer labels, IEnumerable<Planet> planets, double d)
+    static void DrawPlanetDots(ElementDrawer labels, Dictionary<string, Planet>.ValueCollection planets, double d)
     {
         foreach (var planet in planets)
         {
@@ -127,7 +127,7 @@ public class MapManager : Component
     /// The navigation target's name has priority 0, others rank by depth and place among their siblings; the
     /// selected planet gets a blank label where the selection menu shows its name.
     /// </summary>
-    static void DrawPlanetNames(ElementDrawer labels, IEnumerable<Planet> planets, double d)
+    static void DrawPlanetNames(ElementDrawer labels, Dictionary<string, Planet>.ValueCollection planets, double d)
     {
         float angle = GameCamerasManager.main.IsAlive() && GameCamerasManager.main!.map_Camera is { } rig && rig.IsAlive()
             ? rig.CameraRotationRadians : 0;

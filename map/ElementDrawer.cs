@@ -87,7 +87,8 @@ public class ElementDrawer : Component
         element.renderer.sortingOrder = sortingOrder;
         if (!mesh.entity.activeSelf) mesh.entity.SetActive(true);
         t.localRotation = 0;
-        RegisterElement(priority, HalfExtents(mesh), position, mesh, overlapTest);
+        var (size, centre) = GlyphBox(mesh, position, Spacing(screenDirection));
+        RegisterElement(priority, size, centre, mesh, overlapTest);
         t.localRotation = MapCameraRotationDegrees();
         listIndex++;
     }
@@ -208,6 +209,23 @@ public class ElementDrawer : Component
         var scale = mesh.transform.lossyScale;
         var block = mesh.size;
         return new Vector2(MathF.Abs(block.X * scale.X), MathF.Abs(block.Y * scale.Y)) * 0.5f * BoxShare;
+    }
+
+    /// <summary>
+    /// Where a label's letters stand, for the overlap test: a text set above or below its point by blank lines is
+    /// measured by its written lines alone, centred where they are drawn, so a name never covers its own dot.
+    /// </summary>
+    (Vector2 size, Vector2 centre) GlyphBox(TextRenderer mesh, Vector2 position, TextSpacing spacing)
+    {
+        var half = HalfExtents(mesh);
+        if (spacing is not (TextSpacing.Above or TextSpacing.Below)) return (half, position);
+        int lines = 1;
+        foreach (char ch in mesh.text)
+            if (ch == '\n') lines++;
+        float written = (float)(lines - 2) / lines;
+        float shift = half.Y / BoxShare * (1 - written);
+        var offset = new Vector2(0, spacing == TextSpacing.Above ? shift : -shift);
+        return (new Vector2(half.X, half.Y * written), position + Rotate(offset, MapCameraRadians()));
     }
 
     static Vector2 Rotate(Vector2 v, float radians)

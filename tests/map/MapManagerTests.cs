@@ -61,9 +61,9 @@ public sealed class MapManagerTests
         Assert.Null(selected.Value);
     }
 
-    static List<(string text, float alpha)> Shown(MapRig rig) =>
+    static List<(string text, float alpha, bool shown)> Shown(MapRig rig) =>
         Map.elementDrawer!.textElements.Take(Map.elementDrawer.listIndex)
-            .Select(e => (e.textMesh.text, e.textMesh.color.a)).ToList();
+            .Select(e => (e.textMesh.text, e.textMesh.color.a, e.textMesh.entity.activeSelf)).ToList();
 
     [Fact]
     public void ThePassDrawsEveryPlanetsDotAndNameOnceTheViewIsFarEnough_ReusingItsTexts()
@@ -73,7 +73,8 @@ public sealed class MapManagerTests
         rig.host.Step();
         rig.manager.DrawMap();
         Assert.Equal(["●", "●", "Home", "Moon"], Shown(rig).Select(s => s.text.Trim('\n', ' ')));
-        Assert.All(Shown(rig), s => Assert.True(s.alpha > 0));
+        // A name stands below its own dot, which outranks it, and is not hidden by it.
+        Assert.All(Shown(rig), s => Assert.True(s.alpha > 0 && s.shown, s.text));
 
         // Near the planet the names have faded out; the pool keeps its four texts.
         rig.view.view.distance.Value = 1e5;

@@ -126,11 +126,16 @@ public class MapView : Component
     /// <summary>A distance brought within the limits: its absolute value between 500 m and <see cref="MaxDistance"/>.</summary>
     public static double FilterDistance(double value) => Math.Clamp(Math.Abs(value), MinDistance, MaxDistance);
 
-    /// <summary>The map camera frames the plane at the view distance, in map units.</summary>
+    /// <summary>
+    /// The map camera frames the plane at the view distance, in map units, and sees as deep as twice that plane,
+    /// where every map object lies.
+    /// </summary>
     void UpdateCamera()
     {
-        if (GameCamerasManager.main.IsAlive() && GameCamerasManager.main!.map_Camera is { } rig && rig.IsAlive())
-            rig.distance.Value = (float)(view.distance.Value / MapScale.Value);
+        if (!GameCamerasManager.main.IsAlive() || GameCamerasManager.main!.map_Camera is not { } rig || !rig.IsAlive()) return;
+        float plane = (float)(view.distance.Value / MapScale.Value);
+        rig.distance.Value = plane;
+        if (rig.camera.IsAlive()) rig.camera!.farClipPlane = 2 * plane + 1000;
     }
 
     // ------------------------------------------------------------------ input

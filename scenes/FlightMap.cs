@@ -33,6 +33,8 @@ public static class FlightMap
         Map.dashedLine = Child(system, "Dashed Line").AddComponent<MapLineStyle>();
 
         cameras.map_Camera = CreateCamera(scene, layer);
+        // The map's clicks select into the selection menu; the flight makes none of its own yet.
+        scene.Create("Selection Menu").AddComponent<SelectionMenu>();
     }
 
     static Entity Child(Entity parent, string name)

@@ -14,6 +14,8 @@ public class Astronaut : Player
     public string astronautName = "";
     public AstronautResources resources = new();
     public Rigidbody2D? rb2d;
+    /// <summary>The picture that follows the astronaut on the map.</summary>
+    public Maps.MapIcon? mapIcon;
     /// <summary>Seconds since the astronaut last stood on a surface; 0 while it stands.</summary>
     public float airtime;
 

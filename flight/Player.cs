@@ -16,6 +16,8 @@ public abstract class Player : ObservableBehaviour
     public Bool_Local isPlayer = new();
     /// <summary>Whether the body can be commanded now.</summary>
     public Bool_Local hasControl = new();
+    /// <summary>This body's object on the map, made with it.</summary>
+    public Maps.MapPlayer? mapPlayer;
 
     /// <summary>The radius in metres that encloses the body, used as a margin around it.</summary>
     public virtual float GetSizeRadius() => 0;

@@ -63,6 +63,8 @@ public partial class Rocket : Player, IPhysicsBody
     public Vector2_Local output_DirectionalAxis = new();
     /// <summary>Moves the rocket between the physics simulation and orbit rails.</summary>
     public PhysicsController physics = null!;
+    /// <summary>The picture that follows the rocket on the map.</summary>
+    public Maps.MapIcon? mapIcon;
 
     /// <summary>Why the rocket was destroyed, once it was.</summary>
     [JsonIgnore]

@@ -82,6 +82,7 @@ public partial class RocketManager
         var entity = RocketTemplate.Instantiate(null, SceneFor(group));
         var rocket = entity.GetComponent<Rocket>()!;
         if (entity.GetComponent<StatsRecorder>() == null) entity.AddComponent<StatsRecorder>();
+        if (rocket.mapPlayer == null) Maps.MapRocket.AttachTo(rocket);
         entity.name = name;
         rocket.rocketName = name;
         rocket.throttle.throttleOn.Value = throttleOn;

@@ -1,25 +1,69 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.Parts;
 using Vyrn.Translations;
-using Vyrn.World;
 
 namespace Vyrn.World.Maps;
 
 /// <summary>
-/// A rocket's object in the map. This is its least form: whether the rocket may be recovered, the words of its
-/// recover button, and ending its mission. The map does not show rockets yet. Main thread.
+/// A rocket's object on the map: where it is and goes, its name (which the player may change), and whether its
+/// mission ends by recovering or destroying it. Main thread.
 /// </summary>
-public static class MapRocket
+public class MapRocket : MapPlayer
 {
+    public Rocket? rocket;
+
     /// <summary>Below this speed (m/s) a rocket stands still; floating in water it may drift at up to 1 m/s.</summary>
     public const double StillSpeed = 0.01, StillSpeedFloating = 1;
 
     /// <summary>How deep under the sea surface a rocket may rest and still be recovered (metres).</summary>
     public const double MaxRecoverDepth = 20;
 
+    public override Player Player => rocket!;
+
+    /// <summary>Gives a new rocket its map object and map icon.</summary>
+    public static MapRocket AttachTo(Rocket rocket)
+    {
+        var map = Attach<MapRocket>(rocket, MapIcon.RocketPicture);
+        map.rocket = rocket;
+        rocket.mapIcon = map.mapIcon;
+        return map;
+    }
+
+    public override Trajectory Trajectory => rocket!.physics.GetTrajectory();
+    public override string EncounterText => Loc.current.Rendezvous;
+    public override int OrbitDepth => Location.planet.orbitalDepth + 1;
+    public override int ClickDepth => OrbitDepth;
+
+    public override Vector3 Select_MenuPosition => MenuPosition(rocket!.rb2d.worldCenterOfMass);
+
+    public override string Select_DisplayName
+    {
+        get => rocket!.rocketName.Length > 0 ? rocket.rocketName : Loc.current.Default_Rocket_Name;
+        // The default name is stored as none, so it follows the language.
+        set => rocket!.rocketName = value == Loc.current.Default_Rocket_Name ? "" : value;
+    }
+
+    public override bool Select_CanNavigate => !rocket!.isPlayer.Value;
+    public override bool Select_CanFocus => true;
+    public override bool Select_CanRename => true;
+    public override bool Select_CanEndMission => true;
+    public override string Select_EndMissionText => CanRecover(rocket!, false) ? Loc.current.Recover_Rocket : Loc.current.Destroy_Rocket;
+    public override Sprite? Select_EndMissionIcon => ButtonIcon(CanRecover(rocket!, false) ? icons => icons.recover : icons => icons.destroy);
+    public override bool Focus_FocusConditions(Double2 position, double distance) => position.magnitude < distance;
+    public override double Navigation_Tolerance => PlayerNavigationTolerance;
+
+    /// <summary>Ends the rocket's mission: until the end-of-mission screen exists the rocket is removed, reason Intentional.</summary>
+    public override void OnEndMission()
+    {
+        if (rocket.IsAlive()) RocketManager.DestroyRocket(rocket!, DestructionReason.Intentional);
+    }
+
     /// <summary>
     /// True when the rocket rests on the space centre's planet, slower than 0.01 m/s (1 m/s floating) and not deeper
-    /// than 20 m under the sea. With <paramref name="requireFlown"/> it must also have flown: rockets keep no flight
-    /// record yet, so one standing on the launch pad counts as not flown.
+    /// than 20 m under the sea of a planet with water. With <paramref name="requireFlown"/> it must also have flown:
+    /// the flight recorder keeps no flight events yet, so one standing on the launch pad counts as not flown.
     /// </summary>
     public static bool CanRecover(Rocket rocket, bool requireFlown)
     {
@@ -27,13 +71,7 @@ public static class MapRocket
         if (location.planet.Value is not { } planet || planet.codeName != BaseServices.planetLoader.spaceCenter.address) return false;
         var still = rocket.floating ? StillSpeedFloating : StillSpeed;
         if (location.velocity.Value.magnitude >= still) return false;
-        if (location.Height < -MaxRecoverDepth) return false;
+        if (planet.data.hasWater && location.Height < -MaxRecoverDepth) return false;
         return !requireFlown || !WorldManager.IsOnLaunchPad(planet.codeName, location.position.Value);
     }
-
-    /// <summary>The recover button's words.</summary>
-    public static string Select_EndMissionText => Loc.current.Recover_Rocket;
-
-    /// <summary>Ends the rocket's mission. Until the career keeps recovered rockets it is removed, reason Intentional.</summary>
-    public static void OnEndMission(Rocket rocket) => RocketManager.DestroyRocket(rocket, DestructionReason.Intentional);
 }

@@ -29,10 +29,6 @@ public static class FlightScene
         career.AddComponent<StatsManager>();
         career.AddComponent<AstronautRoster>();
 
-        var map = scene.Create("Map");
-        map.AddComponent<TimewarpTo>();
-        map.AddComponent<MapManager>();
-
         scene.Create("Player Controller").AddComponent<PlayerController>();
         scene.Create("Rocket Manager").AddComponent<RocketManager>().template = RocketManager.LoadTemplate();
         scene.Create("Terrain Colliders").AddComponent<TerrainColliderManager>().worldView = view;
@@ -54,7 +50,9 @@ public static class FlightScene
 
         var cameras = scene.Create("Cameras");
         cameras.AddComponent<ActiveCamera>();
-        cameras.AddComponent<GameCamerasManager>().world_Camera = rig;
+        var gameCameras = cameras.AddComponent<GameCamerasManager>();
+        gameCameras.world_Camera = rig;
+        FlightMap.Build(scene, gameCameras);
 
         Vyrn.Builds.PartIconRenderer.Create(scene);
         FlightPanels.Build(scene);

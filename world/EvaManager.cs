@@ -14,6 +14,7 @@ public static class EvaManager
     {
         var astronaut = new Entity("Astronaut " + name).AddComponent<Astronaut>();
         astronaut.astronautName = name;
+        Maps.MapAstronaut.AttachTo(astronaut);
         astronaut.location.Value = location;
         astronaut.transform.rotation = rotation;
         astronaut.resources.fuelPercent.Value = fuelPercent;
@@ -37,4 +38,7 @@ public static class EvaManager
         }
         EngineObject.Destroy(astronaut.entity);
     }
+
+    /// <summary>Removes a planted flag: its scene object goes, and the flag with it.</summary>
+    public static void DestroyFlag(Flag flag) => EngineObject.Destroy(flag.holder.IsAlive() ? flag.holder! : flag.entity);
 }

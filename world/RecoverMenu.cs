@@ -1,6 +1,7 @@
 using Vyrn.Engine;
+using Vyrn.Parts;
+using Vyrn.Translations;
 using Vyrn.UI;
-using Vyrn.World.Maps;
 
 namespace Vyrn.World;
 
@@ -46,7 +47,7 @@ public class RecoverMenu : Component
 
     /// <summary>Whether the player may be recovered now: a rocket that rests at home and has flown.</summary>
     public static bool IsRecoverable() =>
-        PlayerController.main.IsAlive() && PlayerController.main!.player.Value is Rocket rocket && MapRocket.CanRecover(rocket, true);
+        PlayerController.main.IsAlive() && PlayerController.main!.player.Value is Rocket rocket && Maps.MapRocket.CanRecover(rocket, true);
 
     /// <summary>One check: the time adds up while recoverable and restarts when not; the button follows.</summary>
     public void OnTick()
@@ -64,13 +65,20 @@ public class RecoverMenu : Component
         }
         if (recoverButton is null || recoverButton.entity.activeSelf == show) return;
         recoverButton.entity.SetActive(show);
-        if (show && recoverButton.GetComponentInChildren<TextAdapter>(true) is { } label) label.Text = MapRocket.Select_EndMissionText;
+        if (show && recoverButton.GetComponentInChildren<TextAdapter>(true) is { } label) label.Text = Loc.current.Recover_Rocket;
         menuLayoutMobile?.UpdateLayout();
     }
 
     /// <summary>The press: the player's mission ends through its map object.</summary>
     public static void Recover()
     {
-        if (PlayerController.main.IsAlive() && PlayerController.main!.player.Value is Rocket rocket) MapRocket.OnEndMission(rocket);
+        if (PlayerController.main.IsAlive() && PlayerController.main!.player.Value is Rocket rocket) EndMission(rocket);
+    }
+
+    /// <summary>The rocket's mission ends through its map object; one without a map object is removed.</summary>
+    static void EndMission(Rocket rocket)
+    {
+        if (rocket.mapPlayer.IsAlive()) rocket.mapPlayer!.OnEndMission();
+        else RocketManager.DestroyRocket(rocket, DestructionReason.Intentional);
     }
 }

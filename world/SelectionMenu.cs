@@ -14,6 +14,9 @@ public class SelectionMenu : Component
     /// <summary>The object selected in the flight view; none when it is destroyed.</summary>
     public readonly Selectable_Local selected_World = new();
 
+    /// <summary>The object selected on the map; none when it is destroyed.</summary>
+    public readonly Selectable_Local selected_Map = new();
+
     protected override void Awake() => main = this;
 
     protected override void OnDestroy()

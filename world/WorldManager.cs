@@ -277,6 +277,7 @@ public partial class WorldManager : Component
         }
 
         if (Map.manager.IsAlive()) Map.manager!.mapMode.Value = state.mapView;
+        if (Map.view.IsAlive()) Map.view!.LoadView(state.mapAddress, state.mapPosition, saved.Length, i => bySavedIndex[i]?.mapPlayer);
 
         if (PlayerController.main.IsAlive())
         {

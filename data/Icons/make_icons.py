@@ -63,6 +63,13 @@ icons.update({
     C + "icon_MannedLanding": union(disc(0.2, 0, 0.55), box(-0.25, -0.3, 0.25, 0.3), box(-0.25, -0.8, -0.08, -0.3), box(0.08, -0.8, 0.25, -0.3)),
     C + "icon_Tour": union(disc(0.22, -0.5, -0.3), disc(0.15, 0.45, 0.45), lambda x, y: 1.0 if abs(math.hypot(x + 0.1, y - 0.1) - 0.6) < 0.04 else 0.0),
 })
+M = "MapIcons/"
+icons.update({
+    # The map's icons point up; the map turns them with their owner.
+    M + "rocket": poly([(0, 0.9), (0.62, -0.75), (0, -0.38), (-0.62, -0.75)]),
+    M + "astronaut": union(minus(disc(0.42, 0, 0.38), box(-0.24, 0.3, 0.24, 0.52)), box(-0.3, -0.85, 0.3, 0.0), disc(0.3, 0, -0.1)),
+    M + "flag": union(box(-0.52, -0.9, -0.38, 0.9), poly([(-0.38, 0.88), (0.7, 0.5), (-0.38, 0.1)])),
+})
 here = os.path.dirname(os.path.abspath(__file__))
 for name, shape in icons.items():
     png(os.path.join(here, name + ".png"), shape)

@@ -74,7 +74,7 @@ public class ArchitectureTests
             "ModsSettings", "ModsSettings.Data"),
         new("solar/orbits", "orbits read the world time and whether time warp is on rails", "WorldTime"),
         new("solar/paths", "a selectable object asks the map whether it is the view or navigation target",
-            "Map", "MapView", "MapView.ViewState", "MapNavigation"),
+            "Map", "MapView", "MapView.View", "MapNavigation"),
 
         // Planet drawing: what the ground, sky and colliders read of the world, the player and the career.
         new("solar", "the terrain loads its chunks around the world view", "WorldView"),
@@ -114,6 +114,8 @@ public class ArchitectureTests
             "RocketSave", "WorldSave.LocationData", "PlanetLookup"),
         new("flight", "a player's rocket that loses its control part hands the player to a piece with control (PlayerController.player)",
             "PlayerController"),
+        new("flight", "a rocket, astronaut or flag carries its map object and map icon from its creation (Player.mapPlayer, mapIcon), made with the rocket",
+            "MapPlayer", "MapIcon", "MapRocket"),
         new("flight", "a rocket's tank-to-tank transfer runs over the world's physics step (WorldTime.FixedDeltaTime)", "WorldTime"),
         new("flight", "every rocket carries a flight recorder; a launch or a load starts or continues its branch, a split splits it",
             "StatsRecorder"),
@@ -126,7 +128,9 @@ public class ArchitectureTests
         new("world", "the quick saves are the save list's implementation, and the flight opens that list (MenuHub.load)",
             "ILoadMenuImplementation", "ImportButtonState", "LoadMenu"),
         new("world", "the recover button asks the player's map object whether it can be recovered and ends its mission",
-            "MapRocket"),
+            "MapRocket", "MapPlayer"),
+        new("world", "a planted flag carries its map icon, and an astronaut gets its map object when it steps out", "MapIcon", "MapAstronaut"),
+        new("world", "a loaded world save sets the map's view: its target, offset and distance (Map.view.LoadView)", "MapView"),
         new("world", "a loaded save hands its career, flight history and collected rocks to the career's holders, and a save reads them back",
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
         new("world", "the career record names its fixed features by the career's feature kinds", "CareerFeatureKind"),

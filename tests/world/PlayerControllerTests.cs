@@ -244,8 +244,9 @@ public sealed class PlayerControllerTests : IDisposable
         var menu = scene.Create("Selection").AddComponent<SelectionMenu>();
         var a = RocketAt(sky);
         var b = RocketAt(sky + new Double2(0, 20));
-        a.entity.AddComponent<SelectableMarker>();
-        var markB = b.entity.AddComponent<SelectableMarker>();
+        // Each rocket carries its map object from its creation; that is what a click selects.
+        var markB = b.mapPlayer;
+        Assert.NotNull(markB);
         controller.player.Value = a;
         Step();
         // Without a rig in use a pointer's pixel is its scene point.

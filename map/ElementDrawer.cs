@@ -87,8 +87,9 @@ public class ElementDrawer : Component
         element.renderer.sortingOrder = sortingOrder;
         if (!mesh.entity.activeSelf) mesh.entity.SetActive(true);
         t.localRotation = 0;
-        var (size, centre) = GlyphBox(mesh, position, Spacing(screenDirection));
-        RegisterElement(priority, size, centre, mesh, overlapTest);
+        var (centre, half) = GlyphBox(element, text, Spacing(screenDirection));
+        // The box is measured upright on screen; the map is turned with the camera.
+        RegisterElement(priority, half, position + Rotate(centre, MapCameraRadians()), mesh, overlapTest);
         t.localRotation = MapCameraRotationDegrees();
         listIndex++;
     }
@@ -203,29 +204,33 @@ public class ElementDrawer : Component
         return text;
     }
 
-    /// <summary>The half extents of the text's unturned box × 0.85, map units.</summary>
-    static Vector2 HalfExtents(TextRenderer mesh)
+    /// <summary>
+    /// The box of the text's glyphs, upright, in map units: its centre's offset from the text's point and its half
+    /// extents × 0.85. The spacing blanks and line breaks are left out, so a name set below its dot is measured where
+    /// it is drawn and does not cover the dot.
+    /// </summary>
+    static (Vector2 centre, Vector2 half) GlyphBox(TextElement element, string text, TextSpacing spacing)
     {
+        var mesh = element.textMesh;
         var scale = mesh.transform.lossyScale;
         var block = mesh.size;
-        return new Vector2(MathF.Abs(block.X * scale.X), MathF.Abs(block.Y * scale.Y)) * 0.5f * BoxShare;
-    }
-
-    /// <summary>
-    /// Where a label's letters stand, for the overlap test: a text set above or below its point by blank lines is
-    /// measured by its written lines alone, centred where they are drawn, so a name never covers its own dot.
-    /// </summary>
-    (Vector2 size, Vector2 centre) GlyphBox(TextRenderer mesh, Vector2 position, TextSpacing spacing)
-    {
-        var half = HalfExtents(mesh);
-        if (spacing is not (TextSpacing.Above or TextSpacing.Below)) return (half, position);
-        int lines = 1;
-        foreach (char ch in mesh.text)
-            if (ch == '\n') lines++;
-        float written = (float)(lines - 2) / lines;
-        float shift = half.Y / BoxShare * (1 - written);
-        var offset = new Vector2(0, spacing == TextSpacing.Above ? shift : -shift);
-        return (new Vector2(half.X, half.Y * written), position + Rotate(offset, MapCameraRadians()));
+        var glyphs = spacing == TextSpacing.None ? block : element.GlyphSize(text);
+        float left = -mesh.anchor.X * block.X, top = (1 - mesh.anchor.Y) * block.Y;
+        float x = spacing switch
+        {
+            TextSpacing.Before => left + block.X - glyphs.X / 2,
+            TextSpacing.After => left + glyphs.X / 2,
+            _ => left + block.X / 2,
+        };
+        float y = spacing switch
+        {
+            TextSpacing.Above => top - glyphs.Y / 2,
+            TextSpacing.Below => top - block.Y + glyphs.Y / 2,
+            _ => top - block.Y / 2,
+        };
+        var centre = new Vector2(x * scale.X, y * scale.Y);
+        var half = new Vector2(MathF.Abs(glyphs.X * scale.X), MathF.Abs(glyphs.Y * scale.Y)) * 0.5f * BoxShare;
+        return (centre, half);
     }
 
     static Vector2 Rotate(Vector2 v, float radians)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.Text;
 
 namespace Vyrn.World.Maps;
 
@@ -17,6 +19,22 @@ public sealed class TextElement
     string? source;
     ElementDrawer.TextSpacing spacing;
     string spaced = "";
+
+    string? measuredText;
+    float measuredSize = float.NaN;
+    Vector2 measured;
+
+    /// <summary>The width and height of <paramref name="text"/> alone at the text's size, measured again only when either changes.</summary>
+    public Vector2 GlyphSize(string text)
+    {
+        if (text != measuredText || textMesh.characterSize != measuredSize)
+        {
+            measuredText = text;
+            measuredSize = textMesh.characterSize;
+            measured = TextLayout.Measure(textMesh.font, text, measuredSize);
+        }
+        return measured;
+    }
 
     /// <summary>The text spaced from its point; the same text spaced the same way as last time is not built again.</summary>
     public string Spaced(string text, ElementDrawer.TextSpacing how)

@@ -157,11 +157,29 @@ public sealed class ElementDrawerTests : IDisposable
         Assert.Equal(MapManager.MapLayer, mesh.entity.layer);
         Assert.Equal(ElementDrawer.SortingLayer, mesh.sortingLayerName);
         Assert.Equal(new Vector3(3, 4, 1), mesh.transform.localPosition);
-        var size = drawer.elements[0].size;
-        var scale = mesh.transform.lossyScale;
-        Assert.Equal(mesh.size.X * scale.X * 0.5f * 0.85f, size.X, 5);
-        Assert.Equal(mesh.size.Y * scale.Y * 0.5f * 0.85f, size.Y, 5);
-        Assert.True(size.X > size.Y && size.Y > 0);
+        // The box is the glyphs' alone, right of the blanks: "Orbit" measured on its own, ending where the block ends.
+        var scale = mesh.transform.lossyScale.X;
+        var glyphs = Vyrn.Engine.Text.TextLayout.Measure(mesh.font, "Orbit", mesh.characterSize);
+        var element = drawer.elements[0];
+        Assert.Equal(glyphs.X * scale * 0.5f * 0.85f, element.size.X, 5);
+        Assert.Equal(glyphs.Y * scale * 0.5f * 0.85f, element.size.Y, 5);
+        Assert.Equal(3 + (mesh.size.X - glyphs.X / 2) * scale, element.position.X, 5);
+        Assert.Equal(4, element.position.Y, 5);
+    }
+
+    [Fact]
+    public void ANameSetBelowItsDotIsMeasuredWhereItIsDrawnAndStaysBesideTheStrongerDot()
+    {
+        drawer.ResetElements();
+        drawer.DrawTextElement("●", Vector2.Zero, 35, Color.white, Vector2.Zero, -1, false, 1);
+        drawer.DrawTextElement("Moon", new Vector2(0, -1), 40, Color.white, Vector2.Zero, -200, true, 2);
+        var name = drawer.elements[1];
+        Assert.True(name.position.Y < -name.size.Y);
+        Assert.True(Shown(drawer.textElements[1].textMesh) > 0);
+
+        // A second name on the same point, drawn later and weaker, is hidden by the first.
+        drawer.DrawTextElement("Moon", new Vector2(0, -1), 40, Color.white, Vector2.Zero, -300, true, 2);
+        Assert.Equal(0, Shown(drawer.textElements[2].textMesh));
     }
 
     [Fact]

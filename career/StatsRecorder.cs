@@ -50,9 +50,16 @@ public class StatsRecorder : Component
         random ??= new RandomSource((int)BitConverter.DoubleToInt64Bits(p.x * 3 + p.y));
         sampleTimer = FirstDelay(random);
         location.planet.OnChange += (Action<Planet?, Planet?>)OnPlanetChange;
+        location.position.OnChange += (Action)FillPlanetEvent;
+        location.velocity.OnChange += (Action)CompletePlanetEvent;
     }
 
-    protected override void OnDestroy() => location.planet.OnChange -= (Action<Planet?, Planet?>)OnPlanetChange;
+    protected override void OnDestroy()
+    {
+        location.planet.OnChange -= (Action<Planet?, Planet?>)OnPlanetChange;
+        location.position.OnChange -= (Action)FillPlanetEvent;
+        location.velocity.OnChange -= (Action)CompletePlanetEvent;
+    }
 
     protected override void Update()
     {
@@ -68,6 +75,7 @@ public class StatsRecorder : Component
     /// <summary>The once-a-second look at the location; nothing before the recorder is loaded or without a planet.</summary>
     public void Sample()
     {
+        planetEvent = null;
         if (tracker == null || branch < 0 || location.Value is not { } loc) return;
         tracker.CheckLanded(loc);
         tracker.CheckHeight(loc, LaunchPlanet(), Difficulty.Current.AltitudeMilestones);
@@ -115,13 +123,33 @@ public class StatsRecorder : Component
     /// <summary>A part of the body was destroyed by hitting the ground; crashes within 10 s count as one event.</summary>
     public void OnCrash(float impactSpeed) => tracker?.OnCrash(Now);
 
+    // A location is written planet first, then position, then velocity: the event made when the planet changes
+    // takes the position and velocity in the new planet's frame as they arrive, up to the velocity's write (or the
+    // next sample, when the velocity did not change).
+    List<string>? planetEvent;
+
     void OnPlanetChange(Planet? old, Planet? now)
     {
         if (old == null || now == null || old == now || tracker == null || branch < 0) return;
+        planetEvent = AddEvent(EventType.Planet, now.codeName, "0", "0", "0");
+        FillPlanetEvent();
+        tracker.ResetForPlanetChange();
+    }
+
+    void FillPlanetEvent()
+    {
+        if (planetEvent == null) return;
         var p = location.position.Value;
         var v = location.velocity.Value;
-        AddEvent(EventType.Planet, now.codeName, FlightTracker.Number(p.AngleDegrees), FlightTracker.Number(v.x), FlightTracker.Number(v.y));
-        tracker.ResetForPlanetChange();
+        planetEvent[3] = FlightTracker.Number(p.AngleDegrees);
+        planetEvent[4] = FlightTracker.Number(v.x);
+        planetEvent[5] = FlightTracker.Number(v.y);
+    }
+
+    void CompletePlanetEvent()
+    {
+        FillPlanetEvent();
+        planetEvent = null;
     }
 
     /// <summary>Called on the new astronaut's recorder right after it was split off its capsule's rocket.</summary>

@@ -9,6 +9,7 @@ if (args.Length > 0 && args[0] == "resources") return Vyrn.Bench.World.ResourceP
 if (args.Length > 0 && args[0] == "saver") return Vyrn.Bench.World.WorldSaverBenchmarks.Run();
 if (args.Length > 0 && args[0] == "panels") return Vyrn.Bench.World.FlightPanelsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "staging") return Vyrn.Bench.World.StagingListBenchmarks.Run();
+if (args.Length > 0 && args[0] == "recorder") return Vyrn.Bench.Career.RecorderBenchmarks.Run();
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

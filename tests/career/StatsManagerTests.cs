@@ -182,6 +182,27 @@ public sealed class StatsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_quick_save_writes_the_history_as_it_was_when_asked()
+    {
+        var world = new WorldReference("Quick History");
+        var save = WorldSave.CreateNew("v");
+        save.branches = new Dictionary<int, Branch> { [0] = new() { logEvents = [["Reentry", "0", "900"]] } };
+        var handler = new QuicksavesHandler(world, () => save, (_, _) => { });
+        var writer = SerialWriter.For(world.path);
+        using var gate = new ManualResetEventSlim();
+        writer.Enqueue(() => gate.Wait(), "hold the writer");
+
+        handler.Write("Descent");
+        save.branches[0].logEvents[0][2] = "1500";
+        save.branches[1] = new Branch();
+        gate.Set();
+        writer.Drain();
+
+        Assert.True(WorldSave.TryLoad(world.GetQuicksaveFolder("Descent"), true, new SilentLog(), out var written));
+        Assert.Equal(["Reentry", "0", "900"], Assert.Single(written!.branches!).Value.logEvents[0]);
+    }
+
+    [Fact]
     public void The_save_writer_gets_event_lists_the_recorder_no_longer_changes()
     {
         var recorder = rig.Body(20_000, new Double2(0, -50));

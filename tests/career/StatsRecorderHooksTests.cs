@@ -45,6 +45,26 @@ public sealed class StatsRecorderHooksTests : IDisposable
         Assert.Equal("Crash", stats.branches[Recorder(rocket).branch].logEvents.Single()[0]);
     }
 
+    [Theory]
+    [InlineData(false, 0.05, false)]
+    [InlineData(false, 0.009, true)]
+    [InlineData(true, 0.5, true)]
+    [InlineData(true, 1.01, false)]
+    public void A_rocket_afloat_counts_as_landed_below_1_m_s(bool floating, double speed, bool landed)
+    {
+        var rocket = RocketScene.Rocket(new Vector2(0, 100), s.Part("Hull", 1));
+        var up = new Double2(0, RocketScene.planet.Radius + 1);
+        rocket.location.Value = new Location(RocketScene.planet, up, new Double2(0, 10));
+        Recorder(rocket).Load(-1);
+        Assert.False(Recorder(rocket).tracker!.landed);
+
+        rocket.floating = floating;
+        rocket.location.velocity.Value = new Double2(speed, 0);
+        Recorder(rocket).Sample();
+
+        Assert.Equal(landed, Recorder(rocket).tracker!.landed);
+    }
+
     [Fact]
     public void Docking_continues_the_survivor_in_a_branch_of_both()
     {

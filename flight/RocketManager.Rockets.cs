@@ -252,6 +252,7 @@ public partial class RocketManager
         group.AddJoint(new PartJoint(survivorPart, otherPart, anchor));
         survivor.SetParts(group.parts.ToArray());
         Staging.OnMerge(survivor, other);
+        if (survivor.GetComponent<StatsRecorder>() is { } kept && other.GetComponent<StatsRecorder>() is { } absorbed) StatsRecorder.OnMerge(kept, absorbed);
         if (survivor.rocketName.Length == 0 && other.rocketName.Length > 0) survivor.rocketName = other.rocketName;
         if (other.isPlayer.Value && PlayerController.main.OrNull() is { } controller) controller.player.Value = survivor;
         float total = m1 + m2;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Physics;
+using Vyrn.Stats;
 using Vyrn.World;
 
 namespace Vyrn.Parts.Modules;
@@ -109,6 +110,7 @@ public abstract partial class ColliderModule : Component, Rocket.ISetRocket, ICo
             rocket.rb2d.velocity = keep.velocity;
             rocket.rb2d.angularVelocity = keep.spin;
         }
+        if (reason == DestructionReason.TerrainCollision) rocket?.GetComponent<StatsRecorder>()?.OnCrash(impact);
         part.DestroyPart(rocket != null, true, reason);
         // The part's object goes at the end of the frame; until then its colliders would stop the rest again in
         // the frame's later physics steps.

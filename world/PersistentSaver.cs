@@ -296,14 +296,7 @@ public class PersistentSaver : Component
     /// after they are built), the career, astronauts, history and sets are new.</summary>
     public static WorldSave GetCopy(WorldSave save) =>
         new(save.version, GetCopy(save.career), GetCopy(save.astronauts), save.state, save.rockets,
-            save.branches?.ToDictionary(pair => pair.Key, pair => new Branch
-            {
-                parentA = pair.Value.parentA,
-                parentB = pair.Value.parentB,
-                startTime = pair.Value.startTime,
-                logEvents = new List<List<string>>(pair.Value.logEvents),
-                challengeEvents = new List<string>(pair.Value.challengeEvents),
-            }),
+            save.branches == null ? null : StatsManager.Copy(save.branches),
             save.completeLogs == null ? null : new HashSet<Vyrn.Logs.LogId>(save.completeLogs),
             save.completeChallenges == null ? null : new HashSet<string>(save.completeChallenges));
 

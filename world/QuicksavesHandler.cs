@@ -65,7 +65,8 @@ public class QuicksavesHandler : ILoadMenuImplementation
     public void Write(string name)
     {
         paths.quicksavesPath.Create();
-        var save = getWorldSave();
+        // A copy taken here, on the main thread: the flight goes on changing its history while the writer works.
+        var save = PersistentSaver.GetCopy(getWorldSave());
         var career = BaseServices.worldBase.IsAlive() && BaseServices.worldBase.IsCareer;
         var folder = paths.GetQuicksaveFolder(name);
         writer.Enqueue(() =>

@@ -103,7 +103,8 @@ public class RevertMenu : Screen_Menu
 
     static bool IsLoaded(Rocket rocket) => rocket.physics.loader is not { } loader || loader.Loaded;
 
-    /// <summary>The rocket's branch and its ancestors, for as long as each began less than 5 s ago.</summary>
+    /// <summary>The rocket's branch and its ancestors, for as long as each began less than 5 s ago, and the branch
+    /// they split from: the two halves of a split continue that one branch, so it is what they share.</summary>
     public static HashSet<int> GetRecentBranches(Rocket rocket)
     {
         var ids = new HashSet<int>();
@@ -113,6 +114,7 @@ public class RevertMenu : Screen_Menu
         int id = recorder.branch;
         while (stats.branches.TryGetValue(id, out var branch) && now < branch.startTime + RecentBranchTime && ids.Add(id))
             id = branch.parentA;
+        if (ids.Count > 0 && stats.branches.ContainsKey(id)) ids.Add(id);
         return ids;
     }
 

@@ -78,7 +78,7 @@ public partial class WorldSave
         if (loadRocketsAndBranches)
         {
             branches = JsonWrapper.TryLoad(folder.GetFileUnsafe(BranchesFile), out Dictionary<int, Branch>? storedBranches)
-                ? storedBranches!.Where(pair => pair.Value != null).ToDictionary(pair => pair.Key, pair => pair.Value)
+                ? storedBranches!.Where(pair => pair.Value != null).ToDictionary(pair => pair.Key, pair => pair.Value.WithoutNulls())
                 : new Dictionary<int, Branch>();
         }
         var career = JsonWrapper.TryLoad(folder.GetFileUnsafe(CareerStateFile), out CareerState? storedCareer) ? storedCareer! : new CareerState();

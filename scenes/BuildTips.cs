@@ -3,7 +3,6 @@ using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
 using Vyrn.Translations;
-using Vyrn.UI;
 
 namespace Vyrn;
 
@@ -31,18 +30,6 @@ public static class BuildTips
     }
 
     // A tip's top middle stands at the position from its anchor.
-    static BuildFeatureTips.Popup Tip(RectTransform root, BuildFeatureTips.Feature feature, Vector2 anchor, Vector2 position, Func<string> text)
-    {
-        var panel = UIBuilder.CreatePanel(root, "Tip " + feature, UIBuilder.accentColor);
-        panel.rectTransform.Set(anchor, anchor, new(0.5f, 1), position, Size);
-        var label = FlightCanvas.Label(panel, "Text", 24, TextAnchor.MiddleCenter);
-        label.plainText!.rectTransform.Stretch(10, 6, 10, 6);
-        LiveText.Show(label, text);
-        var popup = panel.entity.AddComponent<PopupAnimation>();
-        popup.size = Vector3.One;
-        var entity = panel.entity;
-        panel.entity.AddComponent<UIButton>().onClick += () => BuildFeatureTips.Close(entity);
-        panel.entity.SetActive(false);
-        return new BuildFeatureTips.Popup { popup = entity, type = feature };
-    }
+    static BuildFeatureTips.Popup Tip(RectTransform root, BuildFeatureTips.Feature feature, Vector2 anchor, Vector2 position, Func<string> text) =>
+        new() { popup = TutorialPopups.Make(root, "Tip " + feature, anchor, new(0.5f, 1), position, Size, text), type = feature };
 }

@@ -60,6 +60,7 @@ public static class FlightScene
         FlightPanels.Build(scene);
         FlightInfo.Build(scene);
         FlightResources.Build(scene);
+        TutorialScenes.LaunchTutorialPopups(scene);
         FlightMenus.Build(scene);
         FlightLayout.Build(scene);
         FlightMusic.Build(scene);

@@ -30,7 +30,7 @@ public partial class BuildManager
             && buildGrid != null && buildGrid.activeGrid.Parts.Length > 0;
         if (!ask || !MenuHub.options.IsAlive() || !ScreenManager.main.IsAlive())
         {
-            BuildFeatureTips.Initialize();
+            BuildFeatureTips.main.OrNull()?.Initialize();
             return;
         }
         bool tipsStarted = false;
@@ -38,7 +38,7 @@ public partial class BuildManager
         {
             if (tipsStarted) return;
             tipsStarted = true;
-            BuildFeatureTips.Initialize();
+            BuildFeatureTips.main.OrNull()?.Initialize();
         }
         var sync = new SizeSyncMenuElement(out var syncer).HorizontalMode(SizeSyncMode.MaxChildSize);
         // A choice closes the question before its action runs, so the tips start as it closes.

@@ -108,6 +108,9 @@ public static class BuildScene
         BuildSelection.Build(scene, manager);
         BuildStats.Build(scene, manager);
         BuildLaunch.Build(scene, manager);
+        TutorialScenes.BuildTutorialPopups(scene);
+        // The symmetry and staging tips point at their buttons' middles.
+        BuildTips.Build(scene, ToolsLeft + ToolPosition(2).X + ToolWidth / 2, ToolsLeft + ToolPosition(3).X + ToolWidth / 2);
         return manager;
     }
 

@@ -46,6 +46,8 @@ public static class FlightScene
         manager.world_Input = scene.Create("World Input").AddComponent<Screen_Game>();
         manager.map_Input = scene.Create("Map Input").AddComponent<Screen_Game>();
         manager.environment = environment;
+        // Stages used in flight count toward the build tips.
+        managerEntity.AddComponent<Vyrn.Career.BuildFeatureTips>();
         managerEntity.SetActive(true);
 
         var cameras = scene.Create("Cameras");
@@ -58,6 +60,7 @@ public static class FlightScene
         FlightPanels.Build(scene);
         FlightInfo.Build(scene);
         FlightResources.Build(scene);
+        TutorialScenes.LaunchTutorialPopups(scene);
         FlightMenus.Build(scene);
         FlightLayout.Build(scene);
         FlightMusic.Build(scene);

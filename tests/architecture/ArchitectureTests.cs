@@ -257,6 +257,7 @@ public class ArchitectureTests
             "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
         new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
+        new("career", "the build tips show only while their remote switch is on", "RemoteConfig"),
     ];
 
     /// <summary>

@@ -93,7 +93,6 @@ public sealed class BuildManagerMenuTests : IDisposable
             Manager.ExitToHub();
             Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
         }
-        int tips = BuildFeatureTips.InitializeCount;
         OpenBuildScreen(ask);
 
         // The build music fades in over three seconds whatever is asked.
@@ -102,7 +101,7 @@ public sealed class BuildManagerMenuTests : IDisposable
         {
             Assert.Same(Manager.build_Input, Current);
             Assert.True(Manager.buildMenus!.showBuildMenus.Value);
-            Assert.Equal(tips + 1, BuildFeatureTips.InitializeCount);
+            Assert.True(BuildFeatureTips.main!.tipsTried);
         }
         else
         {
@@ -111,7 +110,7 @@ public sealed class BuildManagerMenuTests : IDisposable
             Assert.False(MenuHub.options!.closeButton!.entity.activeSelf, "the question has a cancel button");
             Assert.All(PopupRig.OptionButtons(), b => Assert.True(b.entity.children[1].activeSelf, "a choice has no icon"));
             // The build waits for the answer, and so do the tips.
-            Assert.Equal(tips, BuildFeatureTips.InitializeCount);
+            Assert.False(BuildFeatureTips.main!.tipsTried);
             Assert.False(Manager.buildMenus!.showBuildMenus.Value);
             if (choice == "Escape")
             {
@@ -123,7 +122,7 @@ public sealed class BuildManagerMenuTests : IDisposable
             game.Step(2);
             Assert.Same(Manager.build_Input, Current);
             Assert.True(Manager.buildMenus.showBuildMenus.Value);
-            Assert.Equal(tips + 1, BuildFeatureTips.InitializeCount);
+            Assert.True(BuildFeatureTips.main.tipsTried);
         }
         Assert.Equal(partsAfter, Built);
         // Starting over is not a step the player can undo into the old rocket.

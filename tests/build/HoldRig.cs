@@ -43,6 +43,7 @@ sealed class HoldRig : IDisposable
         manager.buildGrid = grid;
         manager.selector = selector;
         manager.areaSelect = area;
+        scene.Create("Build Tips").AddComponent<Vyrn.Career.BuildFeatureTips>();
         host.Step();
     }
 

@@ -162,8 +162,8 @@ public class MapManager : Component
     // ------------------------------------------------------------------ clicks
 
     /// <summary>
-    /// A click on the map selects the map object under it and plays the click sound; a click on nothing clears the
-    /// selection silently.
+    /// A click on the map selects the map object under it, or else a warp-to point, and plays the click sound; a
+    /// click on nothing clears both selections silently.
     /// </summary>
     public void OnMapClick(InputEndData data)
     {
@@ -171,13 +171,23 @@ public class MapManager : Component
         var p = data.position.ToWorld((float)(view.view.distance.Value / MapScale.Value));
         var o = GetObjectAt(p);
         var menu = SelectionMenu.main.IsAlive() ? SelectionMenu.main : null;
-        if (o is null)
+        var warpTo = timewarpTo.IsAlive() ? timewarpTo : null;
+        if (o is not null)
         {
-            // Warp-to points are not drawn yet, so a click on nothing selects none of them either.
-            if (menu != null) menu.selected_Map.Value = null;
-            return;
+            if (menu != null) menu.selected_Map.Value = o;
+            warpTo?.Unselect();
         }
-        if (menu != null) menu.selected_Map.Value = o;
+        else
+        {
+            // Off every object a click may still pick a warp-to point; a click on nothing at all makes no sound.
+            bool onWarpPoint = warpTo?.TrySelect(p) ?? false;
+            if (menu != null) menu.selected_Map.Value = null;
+            if (!onWarpPoint)
+            {
+                warpTo?.Unselect();
+                return;
+            }
+        }
         if (BaseServices.sound.IsAlive()) BaseServices.sound.PlaySound_2D(BaseServices.sound.clickSound, 1f);
     }
 

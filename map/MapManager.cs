@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Physics;
+using Vyrn.Engine.Rendering;
 using Vyrn.Input;
 using Vyrn.Variables;
 using Vyrn.WorldBase;
@@ -52,6 +53,17 @@ public class MapManager : Component
     {
         Map.manager = this;
         timewarpTo ??= GetComponent<TimewarpTo>();
+        AddSortingLayer();
+    }
+
+    /// <summary>
+    /// The map's visuals sort on their own layer, after every other: it is added to the list when the game has not
+    /// named it, so their orders among themselves hold.
+    /// </summary>
+    static void AddSortingLayer()
+    {
+        if (!SortingLayers.names.Contains(ElementDrawer.SortingLayer))
+            SortingLayers.Set(SortingLayers.names.Append(ElementDrawer.SortingLayer));
     }
 
     protected override void Start()

@@ -122,5 +122,7 @@ public sealed class MapManagerTests
         rig.manager.ToggleMap();
         Assert.True(system.activeSelf);
         Assert.Equal(4, Map.elementDrawer!.listIndex);
+        // The map's visuals sort on their own layer, the last one.
+        Assert.Equal(ElementDrawer.SortingLayer, SortingLayers.names[^1]);
     }
 }

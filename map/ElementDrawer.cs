@@ -87,7 +87,7 @@ public class ElementDrawer : Component
         element.renderer.sortingOrder = sortingOrder;
         if (!mesh.entity.activeSelf) mesh.entity.SetActive(true);
         t.localRotation = 0;
-        var (centre, half) = GlyphBox(element, text, Spacing(screenDirection));
+        var (centre, half) = GlyphBox(element);
         // The box is measured upright on screen; the map is turned with the camera.
         RegisterElement(priority, half, position + Rotate(centre, MapCameraRadians()), mesh, overlapTest);
         t.localRotation = MapCameraRotationDegrees();
@@ -207,29 +207,17 @@ public class ElementDrawer : Component
     /// <summary>
     /// The box of the text's glyphs, upright, in map units: its centre's offset from the text's point and its half
     /// extents × 0.85. The spacing blanks and line breaks are left out, so a name set below its dot is measured where
-    /// it is drawn and does not cover the dot.
+    /// its letters are drawn and neither covers the dot nor is covered by it.
     /// </summary>
-    static (Vector2 centre, Vector2 half) GlyphBox(TextElement element, string text, TextSpacing spacing)
+    static (Vector2 centre, Vector2 half) GlyphBox(TextElement element)
     {
         var mesh = element.textMesh;
         var scale = mesh.transform.lossyScale;
         var block = mesh.size;
-        var glyphs = spacing == TextSpacing.None ? block : element.GlyphSize(text);
-        float left = -mesh.anchor.X * block.X, top = (1 - mesh.anchor.Y) * block.Y;
-        float x = spacing switch
-        {
-            TextSpacing.Before => left + block.X - glyphs.X / 2,
-            TextSpacing.After => left + glyphs.X / 2,
-            _ => left + block.X / 2,
-        };
-        float y = spacing switch
-        {
-            TextSpacing.Above => top - glyphs.Y / 2,
-            TextSpacing.Below => top - block.Y + glyphs.Y / 2,
-            _ => top - block.Y / 2,
-        };
-        var centre = new Vector2(x * scale.X, y * scale.Y);
-        var half = new Vector2(MathF.Abs(glyphs.X * scale.X), MathF.Abs(glyphs.Y * scale.Y)) * 0.5f * BoxShare;
+        var origin = new Vector2(-mesh.anchor.X * block.X, (1 - mesh.anchor.Y) * block.Y);
+        var (min, max) = element.InkBox();
+        var centre = (origin + (min + max) / 2) * scale;
+        var half = Vector2.Abs((max - min) * scale) * 0.5f * BoxShare;
         return (centre, half);
     }
 

@@ -134,7 +134,7 @@ public class MapIcon : Component
         mapIcon.transform.localPosition = new Vector3(at, z);
     }
 
-    /// <summary>Fades the picture out between 1 and 1.25 × (50 × altitude + 5 × the planet's sphere of influence).</summary>
+    /// <summary>Fades the picture out between 1 and 1.25 × (50 × its distance from the planet's centre + 5 × the planet's sphere of influence).</summary>
     public void UpdateAlpha()
     {
         if (!mapIcon.IsAlive() || location?.planet.Value is not { } planet) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Physics;
+using Vyrn.Engine.Rendering;
 using Vyrn.Input;
 using Vyrn.Variables;
 using Vyrn.WorldBase;
@@ -52,6 +53,17 @@ public class MapManager : Component
     {
         Map.manager = this;
         timewarpTo ??= GetComponent<TimewarpTo>();
+        AddSortingLayer();
+    }
+
+    /// <summary>
+    /// The map's visuals sort on their own layer, after every other: it is added to the list when the game has not
+    /// named it, so their orders among themselves hold.
+    /// </summary>
+    static void AddSortingLayer()
+    {
+        if (!SortingLayers.names.Contains(ElementDrawer.SortingLayer))
+            SortingLayers.Set(SortingLayers.names.Append(ElementDrawer.SortingLayer));
     }
 
     protected override void Start()
@@ -162,8 +174,8 @@ public class MapManager : Component
     // ------------------------------------------------------------------ clicks
 
     /// <summary>
-    /// A click on the map selects the map object under it and plays the click sound; a click on nothing clears the
-    /// selection silently.
+    /// A click on the map selects the map object under it, or else a warp-to point, and plays the click sound; a
+    /// click on nothing clears both selections silently.
     /// </summary>
     public void OnMapClick(InputEndData data)
     {
@@ -171,13 +183,23 @@ public class MapManager : Component
         var p = data.position.ToWorld((float)(view.view.distance.Value / MapScale.Value));
         var o = GetObjectAt(p);
         var menu = SelectionMenu.main.IsAlive() ? SelectionMenu.main : null;
-        if (o is null)
+        var warpTo = timewarpTo.IsAlive() ? timewarpTo : null;
+        if (o is not null)
         {
-            // Warp-to points are not drawn yet, so a click on nothing selects none of them either.
-            if (menu != null) menu.selected_Map.Value = null;
-            return;
+            if (menu != null) menu.selected_Map.Value = o;
+            warpTo?.Unselect();
         }
-        if (menu != null) menu.selected_Map.Value = o;
+        else
+        {
+            // Off every object a click may still pick a warp-to point; a click on nothing at all makes no sound.
+            bool onWarpPoint = warpTo?.TrySelect(p) ?? false;
+            if (menu != null) menu.selected_Map.Value = null;
+            if (!onWarpPoint)
+            {
+                warpTo?.Unselect();
+                return;
+            }
+        }
         if (BaseServices.sound.IsAlive()) BaseServices.sound.PlaySound_2D(BaseServices.sound.clickSound, 1f);
     }
 

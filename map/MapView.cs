@@ -95,8 +95,13 @@ public class MapView : Component
     }
 
     /// <summary>A map object's solar-system position at the current world time; zero for none.</summary>
-    public static Double2 TargetPosition(SelectableObject? target) =>
-        target.IsAlive() && target!.Location is { } l ? l.planet.GetSolarSystemPosition() + l.position : Double2.zero;
+    public static Double2 TargetPosition(SelectableObject? target)
+    {
+        if (!target.IsAlive()) return Double2.zero;
+        // A planet answers directly: its location would be a new object on every call of every pass.
+        if (target is MapPlanet { planet: { } planet } && planet.IsAlive()) return planet.GetSolarSystemPosition();
+        return target!.Location is { } l ? l.planet.GetSolarSystemPosition() + l.position : Double2.zero;
+    }
 
     /// <summary>
     /// The farthest the camera may go: 25 × the largest periapsis among the planets' orbits, at least 120 km. A

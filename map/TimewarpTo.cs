@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vyrn.Engine;
 
 namespace Vyrn.World.Maps;
@@ -5,7 +6,8 @@ namespace Vyrn.World.Maps;
 /// <summary>
 /// The map's warp-to tool: warps time until a chosen moment or the navigation's transfer window. The world time
 /// ends the warp; while one runs, the warp keys stop it instead of changing the speed. This is its least form:
-/// the running warp, starting one from its waiting time, and forgetting it when warp stops. Main thread.
+/// the running warp, starting one from its waiting time, and forgetting it when warp stops. No warp points are drawn
+/// yet, so a click on the map selects none. Main thread.
 /// </summary>
 public class TimewarpTo : Component
 {
@@ -30,6 +32,12 @@ public class TimewarpTo : Component
         warp = target;
         return true;
     }
+
+    /// <summary>Selects the warp point near <paramref name="p"/> (map plane) and tells whether it did; the selection is unchanged when not.</summary>
+    public bool TrySelect(Vector2 p) => false;
+
+    /// <summary>Clears the selected warp point.</summary>
+    public void Unselect() { }
 
     /// <summary>Called by the world time whenever time warp stops: the warp is forgotten.</summary>
     public void OnStopTimewarp() => warp = null;

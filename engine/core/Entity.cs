@@ -122,22 +122,44 @@ public sealed class Entity : EngineObject
         if (should == activeInHierarchy)
         {
             // A parent that did not change still lets children recompute (for example after a re-parent).
-            foreach (var c in _children.ToArray()) c.RefreshActive();
+            RefreshChildren();
             return;
         }
         activeInHierarchy = should;
-        if (should)
+        // The calls below may add or remove components and children, so each loop walks a copy; the copies are
+        // rented, so showing and hiding an entity every frame allocates nothing.
+        var comps = Snapshot(_components, out int count);
+        try
         {
             // Wake first, so a component's enable call can rely on its siblings' awake calls.
-            foreach (var comp in _components.ToArray()) comp.WakeIfNeeded();
-            foreach (var comp in _components.ToArray()) comp.RefreshEnabledState();
+            if (should)
+                for (int i = 0; i < count; i++) comps[i].WakeIfNeeded();
+            for (int i = 0; i < count; i++) comps[i].RefreshEnabledState();
         }
-        else
-        {
-            foreach (var comp in _components.ToArray()) comp.RefreshEnabledState();
-        }
-        foreach (var c in _children.ToArray()) c.RefreshActive();
+        finally { Release(comps); }
+        RefreshChildren();
     }
+
+    void RefreshChildren()
+    {
+        if (_children.Count == 0) return;
+        var children = Snapshot(_children, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) children[i].RefreshActive();
+        }
+        finally { Release(children); }
+    }
+
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    static void Release<T>(T[] copy) => System.Buffers.ArrayPool<T>.Shared.Return(copy, clearArray: true);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 

@@ -127,6 +127,7 @@ public class ArchitectureTests
             "Branch", "LogId"),
         new("world", "the quick saves are the save list's implementation, and the flight opens that list (MenuHub.load)",
             "ILoadMenuImplementation", "ImportButtonState", "LoadMenu"),
+        new("map", "a rocket recovered only after it flew asks its flight recorder whether it ever lifted off (HasFlown)", "StatsRecorder"),
         new("world", "the recover button asks the player's map object whether it can be recovered and ends its mission",
             "MapRocket", "MapPlayer"),
         new("world", "a planted flag carries its map icon, and an astronaut gets its map object when it steps out", "MapIcon", "MapAstronaut"),

@@ -157,29 +157,42 @@ public sealed class ElementDrawerTests : IDisposable
         Assert.Equal(MapManager.MapLayer, mesh.entity.layer);
         Assert.Equal(ElementDrawer.SortingLayer, mesh.sortingLayerName);
         Assert.Equal(new Vector3(3, 4, 1), mesh.transform.localPosition);
-        // The box is the glyphs' alone, right of the blanks: "Orbit" measured on its own, ending where the block ends.
+        // The box is the letters' alone: right of the blanks, ending about where the block ends, lower than a line.
         var scale = mesh.transform.lossyScale.X;
-        var glyphs = Vyrn.Engine.Text.TextLayout.Measure(mesh.font, "Orbit", mesh.characterSize);
+        var font = mesh.font;
         var element = drawer.elements[0];
-        Assert.Equal(glyphs.X * scale * 0.5f * 0.85f, element.size.X, 5);
-        Assert.Equal(glyphs.Y * scale * 0.5f * 0.85f, element.size.Y, 5);
-        Assert.Equal(3 + (mesh.size.X - glyphs.X / 2) * scale, element.position.X, 5);
-        Assert.Equal(4, element.position.Y, 5);
+        float blanks = Vyrn.Engine.Text.TextLayout.Width(font, "  ", mesh.characterSize) * scale;
+        float right = 3 + mesh.size.X * scale;
+        Assert.InRange(element.position.X - element.size.X / 0.85f, 3 + blanks, right);
+        Assert.InRange(element.position.X + element.size.X / 0.85f, right - 0.1f * mesh.characterSize * scale, right);
+        Assert.InRange(element.size.Y / 0.85f * 2, 0.5f * font.LineHeight(mesh.characterSize) * scale,
+            font.LineHeight(mesh.characterSize) * scale);
+        Assert.InRange(element.position.Y, 4 - element.size.Y, 4 + element.size.Y);
     }
 
-    [Fact]
-    public void ANameSetBelowItsDotIsMeasuredWhereItIsDrawnAndStaysBesideTheStrongerDot()
+    [Theory]
+    [InlineData("Moon")]
+    [InlineData("Jupiter")]
+    // The selection's blank place holder stands where a name would.
+    [InlineData("    ")]
+    public void ANameSetBelowItsDotIsMeasuredWhereItsLettersAreSoNeitherFadesTheOther(string name)
     {
-        drawer.ResetElements();
-        drawer.DrawTextElement("●", Vector2.Zero, 35, Color.white, Vector2.Zero, -1, false, 1);
-        drawer.DrawTextElement("Moon", new Vector2(0, -1), 40, Color.white, Vector2.Zero, -200, true, 2);
-        var name = drawer.elements[1];
-        Assert.True(name.position.Y < -name.size.Y);
-        Assert.True(Shown(drawer.textElements[1].textMesh) > 0);
+        // At the map's sizes: the dot weaker than the place holder, stronger than any name.
+        foreach (int priority in new[] { -200, 0 })
+        {
+            drawer.ResetElements();
+            drawer.DrawTextElement("●", Vector2.Zero, 35, Color.white, Vector2.Zero, -1, false, 1);
+            drawer.DrawTextElement(name, new Vector2(0, -1), 40, Color.white, Vector2.Zero, priority, true, 2);
+            var label = drawer.elements[1];
+            Assert.True(label.position.Y < -label.size.Y);
+            Assert.True(label.size.X > 0.5f * label.size.Y);
+            Assert.Equal(1, Shown(drawer.textElements[0].textMesh));
+            Assert.Equal(1, Shown(drawer.textElements[1].textMesh));
 
-        // A second name on the same point, drawn later and weaker, is hidden by the first.
-        drawer.DrawTextElement("Moon", new Vector2(0, -1), 40, Color.white, Vector2.Zero, -300, true, 2);
-        Assert.Equal(0, Shown(drawer.textElements[2].textMesh));
+            // A second label on the same point, drawn later and weaker, is hidden by the first.
+            drawer.DrawTextElement(name, new Vector2(0, -1), 40, Color.white, Vector2.Zero, priority - 100, true, 2);
+            Assert.Equal(0, Shown(drawer.textElements[2].textMesh));
+        }
     }
 
     [Fact]

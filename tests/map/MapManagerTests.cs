@@ -2,6 +2,7 @@ using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Input;
+using Vyrn.Tests.UI.Elements;
 using Vyrn.World;
 using Vyrn.World.Maps;
 using Xunit;
@@ -44,9 +45,10 @@ public sealed class MapManagerTests
     }
 
     [Fact]
-    public void AClickSelectsWhatItHits_AClickOnNothingClearsTheSelection_OtherInputsAreIgnored()
+    public void AClickSelectsWhatItHitsWithASound_AClickOnNothingClearsTheSelectionSilently_OtherInputsAreIgnored()
     {
         using var rig = Rig();
+        var clicks = new ClickSounds(rig.scene);
         var probe = rig.AddProbe(rig.Home, Double2.zero);
         probe.menuPosition = new Vector3(-10, 0, 0);
         rig.host.Step();
@@ -55,10 +57,13 @@ public sealed class MapManagerTests
         rig.manager.OnMapClick(Click(-10, 0.5f, click: false));
         rig.manager.OnMapClick(Click(-10, 0.5f, type: InputType.MouseRight));
         Assert.Null(selected.Value);
+        Assert.Equal(0, clicks.count);
         rig.manager.OnMapClick(Click(-10, 0.5f));
         Assert.Equal(probe, selected.Value);
+        Assert.Equal(1, clicks.count);
         rig.manager.OnMapClick(Click(30, 30));
         Assert.Null(selected.Value);
+        Assert.Equal(1, clicks.count);
     }
 
     static List<(string text, float alpha, bool shown)> Shown(MapRig rig) =>
@@ -117,5 +122,7 @@ public sealed class MapManagerTests
         rig.manager.ToggleMap();
         Assert.True(system.activeSelf);
         Assert.Equal(4, Map.elementDrawer!.listIndex);
+        // The map's visuals sort on their own layer, the last one.
+        Assert.Equal(ElementDrawer.SortingLayer, SortingLayers.names[^1]);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
+using Vyrn.Stats;
 using Vyrn.Tests.Solar;
 using Vyrn.Translations;
 using Vyrn.World;
@@ -80,17 +81,24 @@ public sealed class MapObjectTests : IDisposable
     }
 
     [Fact]
-    public void WithTheFlownTestARocketStandingOnThePadIsNotRecovered()
+    public void WithTheFlownTestOnlyARocketWhoseRecorderSawALiftOffIsRecovered()
     {
-        var pad = BaseServices.planetLoader.spaceCenter.LaunchPadLocation;
+        var stats = scene.Create("Stats").AddComponent<StatsManager>();
         var map = RocketAt("Home", 0, 0);
-        map.rocket!.location.position.Value = pad.position;
-        Assert.True(MapRocket.CanRecover(map.rocket, false));
+        Assert.True(MapRocket.CanRecover(map.rocket!, false));
+        // Without a recorder a rocket never flew.
+        Assert.False(MapRocket.CanRecover(map.rocket!, true));
+
+        var recorder = map.rocket!.entity.AddComponent<StatsRecorder>();
+        recorder.branch = stats.CreateRoot();
         Assert.False(MapRocket.CanRecover(map.rocket, true));
         Assert.Equal("Recover", map.Select_EndMissionText);
 
-        var away = RocketAt("Home", 0, 0, angle: 200);
-        Assert.True(MapRocket.CanRecover(away.rocket!, true));
+        stats.branches[recorder.branch].logEvents.Add(["Landed", "0", "False", "90"]);
+        Assert.True(MapRocket.CanRecover(map.rocket, true));
+        // Still the test of the place and speed first.
+        map.rocket.location.velocity.Value = new Double2(0.02, 0);
+        Assert.False(MapRocket.CanRecover(map.rocket, true));
     }
 
     [Theory]

@@ -18,13 +18,15 @@ public sealed class MapViewTests
     }
 
     [Theory]
-    [InlineData(100, 500)]
-    [InlineData(0, 500)]
-    [InlineData(-2000, 2000)]
-    [InlineData(1e12, 2.5e10)]
-    public void TheDistanceStaysWithinItsLimits(double written, double kept)
+    // the largest periapsis (the moon's circular orbit), the distance written and the distance kept
+    [InlineData(1e9, 100, 500)]
+    [InlineData(1e9, 0, 500)]
+    [InlineData(1e9, -2000, 2000)]
+    [InlineData(1e9, 1e12, 2.5e10)]
+    [InlineData(4000, 1e12, 120_000)]
+    public void TheDistanceStaysWithinItsLimits(double periapsis, double written, double kept)
     {
-        using var rig = new MapRig(moonDistance: 1e9);
+        using var rig = new MapRig(moonDistance: periapsis);
         rig.view.view.distance.Value = written;
         Assert.Equal(kept, rig.view.view.distance.Value, 6);
     }

@@ -8,6 +8,7 @@ using Vyrn.UI;
 using Vyrn.World;
 using Vyrn.WorldBase;
 using Xunit;
+using Vyrn.Stats;
 
 namespace Vyrn.Tests.Worlds;
 
@@ -166,7 +167,9 @@ public sealed class FlightMenusTests : IDisposable
         for (int i = 0; i < 30; i++) menu.OnTick();
         Assert.False(menu.recoverButton.entity.activeSelf);
 
-        // Resting on the ground a kilometre from the pad.
+        // Resting on the ground a kilometre from the pad after a hop: its flight recorder saw it lift off.
+        var recorder = rocket.GetComponent<StatsRecorder>()!;
+        StatsManager.main!.branches[recorder.branch].logEvents.Add(["Landed", "0", "False", "90"]);
         var pad = rocket.location.position.Value;
         double angle = 1000 / pad.magnitude;
         rocket.location.position.Value = new Double2(pad.x * Math.Cos(angle) - pad.y * Math.Sin(angle), pad.x * Math.Sin(angle) + pad.y * Math.Cos(angle));

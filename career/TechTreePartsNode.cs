@@ -21,6 +21,8 @@ public class TechTreePartsNode : TechTreeNode
     public static readonly Color LockedPreview = new(0, 0, 0, 0.25f);
 
     public RawImage partPreview = null!;
+    /// <summary>The parts' name under the picture, while the node sits in the tree.</summary>
+    public TextAdapter? nameText;
     public TextAdapter? costTextSelected;
     public StatsDrawer? statsMenu;
     public UIButton? buyButton;
@@ -42,6 +44,7 @@ public class TechTreePartsNode : TechTreeNode
         icon = PartIconRenderer.CreatePartIcon_TechTree(variants, IconHeight, center, variants.Length * 0.5f + 0.5f);
         partPreview.texture = icon;
         partPreview.rectTransform.sizeDelta = new Vector2(icon.width, icon.height) / 2;
+        if (nameText != null) nameText.Text = displayName;
         if (costTextSelected != null) costTextSelected.Text = Units.ToMoneyString(cost);
         if (statsMenu != null)
         {

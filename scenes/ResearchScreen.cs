@@ -156,6 +156,8 @@ public static class ResearchScreen
         var stats = UIBuilder.CreateRect(selected, "Stats");
         stats.Set(new(1, 1), new(1, 1), new(0, 1), new Vector2(16, 0), new Vector2(380, 300));
         node.statsMenu = InfoPanelBuilder.Build(stats);
+        // The panel stands still beside the enlarged node: no arrow points anywhere.
+        node.statsMenu.GetComponent<AttachedMenu>()?.arrow?.entity.SetActive(false);
         Veil(node, rect);
         return entity;
     }

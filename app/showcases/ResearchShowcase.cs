@@ -8,6 +8,7 @@ using Vyrn.Engine.UI;
 using Vyrn.Parts;
 using Vyrn.Translations;
 using Vyrn.UI;
+using Vyrn.World;
 using Vyrn.WorldBase;
 using CareerState = Vyrn.World.WorldSave.CareerState;
 
@@ -102,9 +103,11 @@ public static class ResearchShowcase
 
         void ShowFunds()
         {
+            // Counted as the space centre's button counts: without the points every new career owns.
             var (complete, total) = screen.builder.GetProgress(screen.view);
             funds.Text = Loc.current.Funds_Text.Inject(Units.ToMoneyString(career.state.funds), "funds") + "    "
-                + Loc.current.Research_And_Development.Inject(complete.ToString(), "complete").Inject(total.ToString(), "total");
+                + Loc.current.Research_And_Development.Inject((complete - HubManager.NewCareerPoints).ToString(), "complete")
+                    .Inject((total - HubManager.NewCareerPoints).ToString(), "total");
         }
     }
 }

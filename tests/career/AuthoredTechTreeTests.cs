@@ -13,8 +13,19 @@ namespace Vyrn.Tests.Careers;
 [Collection(GameCollection.Name)]
 public class AuthoredTechTreeTests
 {
-    /// <summary>What a first flight to space pays in a new career: the four heights and passing the Karman line.</summary>
+    /// <summary>What a first flight to space pays in a new career, lost on the way down: the four heights and passing the Karman line.</summary>
     const double FirstFlightToSpace = 10 + 10 + 15 + 20 + 50;
+
+    /// <summary>What a first flight to low orbit pays, landed and recovered: the flight to space, low orbit and the landing.</summary>
+    const double FirstOrbitalFlight = FirstFlightToSpace + 60 + 50;
+
+    static double Cost(I_TechTreeData data) => data switch
+    {
+        VariantRef variant => TechTree.Cost(variant),
+        PartPack pack => pack.cost,
+        UpgradeData upgrade => upgrade.cost,
+        _ => 0,
+    };
 
     sealed class Lines : ILog
     {
@@ -87,6 +98,7 @@ public class AuthoredTechTreeTests
         // Every upgrade and information page of the data has its texts.
         Assert.All(authored.tree.assets!.OfType<UpgradeData>(), u => Assert.NotNull(u.title.Field));
         Assert.All(authored.tree.assets!.OfType<UpgradeData>(), u => Assert.NotNull(u.description.Field));
+        Assert.All(authored.tree.assets!.OfType<TechTreeInfoData>(), i => Assert.NotNull(i.title.Field));
         Assert.All(authored.tree.assets!.OfType<TechTreeInfoData>(), i => Assert.NotNull(i.info.Field));
     }
 
@@ -115,6 +127,10 @@ public class AuthoredTechTreeTests
         // A first node is bought after the first flight to space.
         var firstTier = authored["Basics"].children!.Select(c => c.asset).OfType<UpgradeData>().ToList();
         Assert.Contains(firstTier, u => u.name == "Liquids 1" && u.cost <= FirstFlightToSpace);
+        // No node asks more than a first orbital flight pays, so each flight to somewhere new opens about a tier.
+        Assert.All(authored.tree.elements_Dictionary.Values, e => Assert.InRange(Cost(e.asset!), 0, FirstOrbitalFlight));
+        // And the whole tree is more than a few flights' worth: the far ends wait for flights beyond the home planet.
+        Assert.InRange(authored.tree.elements_Dictionary.Values.Sum(e => Cost(e.asset!)), 3 * FirstOrbitalFlight, 6 * FirstOrbitalFlight);
     }
 
     [Fact]

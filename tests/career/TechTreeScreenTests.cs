@@ -284,6 +284,38 @@ public class TechTreeScreenTests
         Assert.True(view.treeHolder.entity.activeSelf);
     }
 
+    /// <summary>The lines a new career's first flight to space and back home earns, with the rewards the recovery pays for them.</summary>
+    static readonly (string line, double reward)[] FirstFlightToSpace =
+    [
+        ("Reached_Height 1 km", 10), ("Reached_Height 5 km", 10), ("Reached_Height 10 km", 15), ("Reached_Height 15 km", 20),
+        ("Reached_Karman_Line", 50), ("Survived_Reentry", 0), ("Landed", 50), ("Recover_Home", 0),
+    ];
+
+    [Fact]
+    public void TheRecoveryOfANewCareersFirstFlightToSpacePaysForTheThrottle()
+    {
+        using var rig = new ResearchRig().Build();
+        // The recovery pays the flight's earned lines into the career in one sum.
+        rig.career.RewardFunds(FirstFlightToSpace.Sum(l => l.reward));
+        Assert.Equal(155, rig.career.state.funds);
+        Assert.False(rig.career.HasFeature(CareerState.throttleFeature));
+
+        var liquids = rig.Node<TechTreeUpgradeNode>("Liquids 1");
+        liquids.element.onClick.Invoke(new InputEndData(InputType.Touch, new TouchPosition(Vector2.Zero), true));
+        rig.Settle();
+        Assert.Same(liquids, rig.view.selected);
+        liquids.buyButton!.onClick.Invoke(new InputEndData(InputType.Touch, new TouchPosition(Vector2.Zero), true));
+        rig.Settle();
+
+        Assert.True(rig.career.HasFeature(CareerState.throttleFeature));
+        Assert.Equal(155 - liquids.data.cost, rig.career.state.funds);
+        Assert.Null(rig.view.selected);
+        // What is left buys a node of the tier above.
+        var next = rig.tree.elements_Dictionary["Liquids 1"].children!.Select(c => rig.Node<TechTreePartsNode>(c.name_ID)).ToList();
+        Assert.All(next, n => Assert.True(n.buyButton!.buttonEnabled));
+        Assert.Contains(next, n => n.cost <= rig.career.state.funds);
+    }
+
     [Fact]
     public void ARootThatNamesNoElementWithDataStopsItsViewWithAnError()
     {

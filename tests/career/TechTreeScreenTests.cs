@@ -262,6 +262,16 @@ public class TechTreeScreenTests
         Assert.False(aero.selectedHolder.activeSelf);
         // The tree comes back no larger than 0.8.
         Assert.Equal(0.8f, view.treeHolder.transform.localScale.X, 4);
+
+        // A second tap of the node shown puts it back as well.
+        var tap = new InputEndData(InputType.Touch, new TouchPosition(Vector2.Zero), true);
+        aero.element.onClick.Invoke(tap);
+        rig.Settle();
+        Assert.Same(aero, view.selected);
+        aero.element.onClick.Invoke(tap);
+        rig.Settle();
+        Assert.Null(view.selected);
+        Assert.Same(view.treeHolder.entity, aero.entity.parent);
     }
 
     [Fact]

@@ -205,6 +205,13 @@ public partial class Vyrn_Translation
     public TranslationText Dont_Give_Up => A("Dont_Give_Up", "Don't give up, keep trying and you will succeed!");
     public TranslationText New_Part_Unlock_Available => A("New_Part_Unlock_Available", "New part unlock is available");
     public TranslationText Insufficient_Funds => A("Insufficient_Funds", "Insufficient funds");
+    public TranslationText Research_Buy => A("Research_Buy", "Buy");
+    public TranslationText Upgrade_Liquids_1_Title => A("Upgrade_Liquids_1_Title", "Throttle");
+    public TranslationText Upgrade_Liquids_1_Description => A("Upgrade_Liquids_1_Description", "Engines burn at any thrust from none to full, set with the throttle in flight");
+    public TranslationText Info_Research_Title => A("Info_Research_Title", "Research");
+    public TranslationText Info_Research_Text => A("Info_Research_Text", "Flights earn funds the first time they reach a height, an orbit or a new world. Spend them here on parts and upgrades; each node opens the ones above it");
+    public TranslationText Info_Reentry_Title => A("Info_Reentry_Title", "Reentry");
+    public TranslationText Info_Reentry_Text => A("Info_Reentry_Text", "Coming home from orbit heats a rocket far more than climbing does. A heat shield under the capsule takes the heat");
     public TranslationText Build_New_Rocket => A("Build_New_Rocket", "Build New Rocket");
     public TranslationText New => A("New", "New");
     public TranslationText Expand_Last_Rocket => A("Expand_Last_Rocket", "Continue Build");
@@ -861,6 +868,13 @@ public partial class Vyrn_Translation
         new("Dont_Give_Up", t => t.Dont_Give_Up),
         new("New_Part_Unlock_Available", t => t.New_Part_Unlock_Available),
         new("Insufficient_Funds", t => t.Insufficient_Funds),
+        new("Research_Buy", t => t.Research_Buy, tag: new TagAttribute()),
+        new("Upgrade_Liquids_1_Title", t => t.Upgrade_Liquids_1_Title, tag: new TagAttribute()),
+        new("Upgrade_Liquids_1_Description", t => t.Upgrade_Liquids_1_Description, tag: new TagAttribute()),
+        new("Info_Research_Title", t => t.Info_Research_Title, tag: new TagAttribute()),
+        new("Info_Research_Text", t => t.Info_Research_Text, tag: new TagAttribute()),
+        new("Info_Reentry_Title", t => t.Info_Reentry_Title, tag: new TagAttribute()),
+        new("Info_Reentry_Text", t => t.Info_Reentry_Text, tag: new TagAttribute()),
         new("Build_New_Rocket", t => t.Build_New_Rocket, groupMark: new TranslationAttribute("Build")),
         new("New", t => t.New),
         new("Expand_Last_Rocket", t => t.Expand_Last_Rocket),

@@ -18,6 +18,15 @@ public class HubManager : Component
     /// <summary>The world save read at start, without rockets and branches.</summary>
     public WorldSave? worldSave;
 
+    /// <summary>The research tab's tree view, when the space centre has one.</summary>
+    public TechTreeView? researchView;
+
+    /// <summary>The research button's text, "Research & Development" with the points bought beyond a new career's.</summary>
+    public string careerProgressText = "";
+
+    /// <summary>Raised after <see cref="careerProgressText"/> changed.</summary>
+    public event Action? OnCareerProgressText;
+
     TimeEvents? timer;
 
     protected override void Awake() => main = this;
@@ -52,6 +61,25 @@ public class HubManager : Component
             MainThreadQueue.QueueMenu(MenuHub.read!.Create(() => text, null, CloseMode.Current, true, true));
         }
     }
+
+    /// <summary>
+    /// Counts the research view's points again for its button: a new career already owns the Basics pack's four,
+    /// so they count neither as done nor as still to do.
+    /// </summary>
+    public void UpdateCareerProgressText()
+    {
+        if (researchView == null || !TechTreeBuilder.main.IsAlive()) return;
+        var (complete, total) = TechTreeBuilder.main!.GetProgress(researchView);
+        var text = Vyrn.Translations.Loc.current.Research_And_Development
+            .Inject((complete - NewCareerPoints).ToString(System.Globalization.CultureInfo.InvariantCulture), "complete")
+            .Inject((total - NewCareerPoints).ToString(System.Globalization.CultureInfo.InvariantCulture), "total").ToString();
+        if (text == careerProgressText) return;
+        careerProgressText = text;
+        OnCareerProgressText?.Invoke();
+    }
+
+    /// <summary>The research points every new career owns: the Basics pack's four parts.</summary>
+    public const int NewCareerPoints = 4;
 
     /// <summary>Writes the world save read at start (no rockets), kept in memory for the next scene.</summary>
     public void SaveWorld()

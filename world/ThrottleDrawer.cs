@@ -1,3 +1,4 @@
+using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
 using Vyrn.Input;
@@ -10,7 +11,8 @@ namespace Vyrn.World;
 /// <summary>
 /// The flight screen's throttle panel: a fill slider, a percent text and an on/off button over the player
 /// rocket's <see cref="Throttle"/>, and the throttle keys. The slider runs on a curved scale, level = position^1.6
-/// and position = level^0.625, so the lower part of the slider gives finer control over small throttles. Main thread.
+/// and position = level^0.625, so the lower part of the slider gives finer control over small throttles. A career
+/// world shows it only once the throttle upgrade is bought. Main thread.
 /// </summary>
 public class ThrottleDrawer : Component
 {
@@ -30,6 +32,7 @@ public class ThrottleDrawer : Component
 
     PlayerController? controller;
     WorldTime? clock;
+    CareerManager? career;
     bool started;
 
     protected override void Start()
@@ -37,12 +40,15 @@ public class ThrottleDrawer : Component
         started = true;
         controller = PlayerController.main.OrNull();
         clock = WorldTime.main.OrNull();
+        career = CareerManager.main.OrNull();
         controller?.player.OnChange += OnPlayerChange;
         controller?.hasControl.OnChange += OnControlChange;
         throttle.OnChange += (Action<Throttle?, Throttle?>)OnThrottleChange;
         throttle.OnChange += UpdateShown;
         shown.OnChange += UpdateShown;
         clock?.realtimePhysics.OnChange += UpdateShown;
+        // A loaded record may bring the throttle, or take it away with the world it came from.
+        career?.OnStateLoaded += UpdateShown;
         if (throttleSlider != null) throttleSlider.onSlide += OnSlide;
         Loc.onChange += UpdateOnOffText;
         UpdateOnOffText();
@@ -67,6 +73,7 @@ public class ThrottleDrawer : Component
         throttle.OnChange -= UpdateShown;
         shown.OnChange -= UpdateShown;
         clock?.realtimePhysics.OnChange -= UpdateShown;
+        career?.OnStateLoaded -= UpdateShown;
         OnThrottleChange(throttle.Value, null);
         Loc.onChange -= UpdateOnOffText;
     }
@@ -96,8 +103,11 @@ public class ThrottleDrawer : Component
     void UpdateShown()
     {
         if (FlightControl.ScenesUnloading || menuHolder == null) return;
-        menuHolder.SetActive(throttle.Value.IsAlive() && shown.Value && FlightControl.RealtimePhysics);
+        menuHolder.SetActive(CareerAllowsThrottle && throttle.Value.IsAlive() && shown.Value && FlightControl.RealtimePhysics);
     }
+
+    /// <summary>Whether the career has the throttle: always outside a career world, and with no career at all.</summary>
+    bool CareerAllowsThrottle => !career.IsAlive() || career!.HasFeature(WorldSave.CareerState.throttleFeature);
 
     /// <summary>The on/off button and the ignition key: flips the throttle on or off.</summary>
     public void ToggleThrottle()

@@ -17,6 +17,8 @@ public class ResourcesLoader : Component
     public const string PICK_CATEGORIES_PATH = "Pick Categories";
     public const string SHADOW_TEXTURES_PATH = "Part Textures/Shadow Textures";
     public const string PART_PACK_DATA_PATH = "Career_PartPacks";
+    public const string UPGRADES_PATH = "Career_Upgrades";
+    public const string INFO_PATH = "Career_Info";
     public const string BUTTON_ICONS_PATH = "Icons/ButtonIcons";
     public const string CHALLENGE_ICONS_PATH = "Icons/ChallengeIcons";
 
@@ -45,6 +47,23 @@ public class ResourcesLoader : Component
         set => _partPacks = value;
     }
 
+    Dictionary<string, UpgradeData>? _upgrades;
+    Dictionary<string, TechTreeInfoData>? _infos;
+
+    /// <summary>The career's upgrades by name, read from "Career_Upgrades" when first asked for.</summary>
+    public Dictionary<string, UpgradeData> upgrades
+    {
+        get => _upgrades ??= LoadUpgrades(UPGRADES_PATH, LoadLog.main);
+        set => _upgrades = value;
+    }
+
+    /// <summary>The research tree's information entries by name, read from "Career_Info" when first asked for.</summary>
+    public Dictionary<string, TechTreeInfoData> infos
+    {
+        get => _infos ??= LoadInfos(INFO_PATH, LoadLog.main);
+        set => _infos = value;
+    }
+
     protected override void Awake()
     {
         main = this;
@@ -61,6 +80,18 @@ public class ResourcesLoader : Component
     public static Dictionary<string, PartPack> LoadPartPacks(string folder, IReadOnlyDictionary<string, VariantRef> variants, ILog log) =>
         GetFiles_Dictionary(folder, path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
             ? PartPack.Read(NameOf(path), Resources.LoadText(path) ?? "", variants, log)
+            : null, log);
+
+    /// <summary>Every upgrade file (".json") of the folder by its file name.</summary>
+    public static Dictionary<string, UpgradeData> LoadUpgrades(string folder, ILog log) =>
+        GetFiles_Dictionary(folder, path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
+            ? UpgradeData.Read(NameOf(path), Resources.LoadText(path) ?? "")
+            : null, log);
+
+    /// <summary>Every information entry file (".json") of the folder by its file name.</summary>
+    public static Dictionary<string, TechTreeInfoData> LoadInfos(string folder, ILog log) =>
+        GetFiles_Dictionary(folder, path => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
+            ? TechTreeInfoData.Read(NameOf(path), Resources.LoadText(path) ?? "")
             : null, log);
 
     /// <summary>One asset of a folder: its resource path, its name (the file name without extension) and its value.</summary>

@@ -15,7 +15,7 @@ public class TextTableTests : IDisposable
         { "Teleport Menu", 9, "Teleport_Cheat" }, { "Saving", 25, "Blueprints_Menu_Title" }, { "Sharing", 18, "Share_Button" },
         { "Setting Titles PC", 4, "General_Title" }, { "Settings PC", 7, "Video_Resolution_Name" },
         { "Settings Mobile", 16, "Music_Name" }, { "Cheats", 13, "Infinite_Build_Area_Name" }, { "Tutorials", 18, "Tut_Drag_And_Drop" },
-        { "Hub", 13, "Funds_Text" }, { "Build", 37, "Build_New_Rocket" }, { "Map", 5, "Toggle_Map_Button" }, { "Game", 20, "Throttle_On" },
+        { "Hub", 20, "Funds_Text" }, { "Build", 37, "Build_New_Rocket" }, { "Map", 5, "Toggle_Map_Button" }, { "Game", 20, "Throttle_On" },
         { "Failure menu", 4, "Failure_Cause" }, { "Dynamic_Planet_Specific", 1, "Failure_Crash_Into_Terrain" },
         { "End mission menu", 28, "Recover_Rocket" }, { "Rocket", 2, "Default_Rocket_Name" }, { "Timewarp", 9, "Msg_Timewarp_Speed" },
         { "Units", 15, "Thrust_To_Weight_Ratio" }, { "Timestamps", 4, "Second_Short" }, { "Resource Types", 7, "Solid_Fuel" },
@@ -45,8 +45,8 @@ public class TextTableTests : IDisposable
         var expected = Runs.Select(row => ((string)row[0], (int)row[1], (string)row[2])).ToList();
 
         Assert.Equal(expected, ActualRuns());
-        Assert.Equal(653, TranslationSerializer.GetTranslationProperties().Count);
-        Assert.Equal(653, TranslationSerializer.GetTranslationProperties().Select(p => p.key.name).Distinct().Count());
+        Assert.Equal(660, TranslationSerializer.GetTranslationProperties().Count);
+        Assert.Equal(660, TranslationSerializer.GetTranslationProperties().Select(p => p.key.name).Distinct().Count());
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class TextTableTests : IDisposable
         var properties = TranslationSerializer.GetTranslationProperties();
         var keys = properties.Select(p => p.key).ToList();
 
-        Assert.Equal(72, keys.Count(k => k.isOptional));
+        Assert.Equal(79, keys.Count(k => k.isOptional));
         Assert.Equal(91, keys.Count(k => k.order?.order == 1));
         Assert.Equal(new[] { "Planets_Rock" }, keys.Where(k => k.order?.order == 2).Select(k => k.name));
         Assert.Equal(new[] { "State_On", "State_Off" }, keys.Where(k => k.marker != null).Select(k => k.name));
@@ -73,7 +73,7 @@ public class TextTableTests : IDisposable
     {
         var table = TranslationSerializer.CreateDefault();
 
-        Assert.Equal(653, table.fields.Count);
+        Assert.Equal(660, table.fields.Count);
         Assert.All(table.fields, field => Assert.False(string.IsNullOrWhiteSpace(field.Value.ToString()), field.Key));
         Assert.Equal(26, table.Credits_Text.ToString().Split('\n').Length);
     }
@@ -112,7 +112,7 @@ public class TextTableTests : IDisposable
     {
         Assert.Equal("Default", Loc.languageName);
         Assert.Equal("Cancel", Loc.current.Cancel.ToString());
-        Assert.Equal(653, Loc.cache.Count);
+        Assert.Equal(660, Loc.cache.Count);
 
         var raised = 0;
         Action count = () => raised++;
@@ -127,7 +127,7 @@ public class TextTableTests : IDisposable
             Assert.Equal(1, raised);
             Assert.Same(german, Loc.current);
             Assert.Equal("Abbrechen", Loc.current.Cancel.ToString());
-            Assert.Equal(653, german.fields.Count);
+            Assert.Equal(660, german.fields.Count);
             Assert.Same(german.fields["Close"], Loc.cache["Close"]);
 
             Loc.Set("German", TranslationSerializer.CreateDefault());

@@ -12,7 +12,8 @@ namespace Vyrn.Tests.Worlds;
 
 /// <summary>
 /// The headless flight scene of <see cref="FlightRig"/> with a one-part rocket as the player (its control module
-/// giving control) and the three flight panels, each with its panel object, texts, slider and buttons.
+/// giving control) and the three flight panels, each with its panel object, texts, slider and buttons; with a
+/// career world's record when given, whose career the panels find as they start.
 /// </summary>
 sealed class FlightPanelRig : IDisposable
 {
@@ -22,10 +23,17 @@ sealed class FlightPanelRig : IDisposable
     public readonly ThrottleDrawer throttle;
     public readonly RocketControlButtons buttons;
     public readonly StagingDrawer staging;
+    public readonly Vyrn.Career.CareerManager? career;
     readonly Entity bench;
 
-    public FlightPanelRig()
+    public FlightPanelRig(WorldSave.CareerState? careerState = null)
     {
+        if (careerState != null)
+        {
+            career = rig.scene.Create("Career").AddComponent<Vyrn.Career.CareerManager>();
+            career.mode = Vyrn.WorldBase.WorldMode.Mode.Career;
+            career.SetState(careerState);
+        }
         bench = rig.scene.Create("Bench");
         var capsule = Part("Capsule");
         control = RocketScene.Add<ControlModule>(capsule);

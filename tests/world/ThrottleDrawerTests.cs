@@ -122,4 +122,25 @@ public class ThrottleDrawerTests
         Assert.False(p.throttle.menuHolder.activeSelf);
         Assert.False(p.throttle.CanChangeThrottle(true));
     }
+
+    [Fact]
+    public void A_career_shows_the_panel_only_once_the_throttle_upgrade_is_bought_also_when_a_record_is_loaded()
+    {
+        using var p = new FlightPanelRig(new WorldSave.CareerState { unlocked_Upgrades = ["Aerodynamics"] });
+        Assert.False(p.throttle.menuHolder!.activeSelf);
+
+        p.career!.SetState(new WorldSave.CareerState { unlocked_Upgrades = ["Aerodynamics", "Liquids 1"] });
+        Assert.True(p.throttle.menuHolder.activeSelf);
+        // Its other conditions still hold: warp on rails hides it.
+        p.Rails(true);
+        Assert.False(p.throttle.menuHolder.activeSelf);
+        p.Rails(false);
+
+        p.career.SetState(new WorldSave.CareerState());
+        Assert.False(p.throttle.menuHolder.activeSelf);
+        // A world that is no career has the throttle whatever its record holds.
+        p.career.mode = Vyrn.WorldBase.WorldMode.Mode.Sandbox;
+        p.career.SetState(new WorldSave.CareerState());
+        Assert.True(p.throttle.menuHolder.activeSelf);
+    }
 }

@@ -84,18 +84,7 @@ public class AstronautsMenu : Screen_Menu
 
     protected override void Update() => UpdateFireButton();
 
-    public void UpdateFireButton() => SetEnabled(fireButton, Selected is not null);
-
-    /// <summary>Opacity of a disabled button's text.</summary>
-    public const float DisabledTextAlpha = 0.4f;
-
-    static void SetEnabled(UIButton? button, bool enabled)
-    {
-        if (button is null || button.buttonEnabled == enabled) return;
-        button.buttonEnabled = enabled;
-        foreach (var label in button.GetComponentsInChildren<Label>(true))
-            label.color = UITween.WithAlpha(label.color, enabled ? 1 : DisabledTextAlpha);
-    }
+    public void UpdateFireButton() => MenuButtonState.SetEnabled(fireButton, Selected is not null);
 
     /// <summary>Makes the rows anew from the roster, in the order of their states, the roster's order within one.</summary>
     public void RefreshList()
@@ -129,7 +118,10 @@ public class AstronautsMenu : Screen_Menu
             if (row.button is not null)
             {
                 row.button.entity.SetActive(choosing);
-                SetEnabled(row.button, astronautState == AstronautState.Available);
+                bool available = astronautState == AstronautState.Available;
+                MenuButtonState.SetEnabled(row.button, available);
+                // Only a free astronaut's button stands out.
+                if (row.button.GetComponent<Image>() is { } look) look.color = available ? UIBuilder.accentColor : UIBuilder.controlColor;
                 row.button.onClick += _ => Assign(name);
             }
             rows.Add(row);

@@ -81,7 +81,6 @@ public static class AstronautsMenuBuilder
 
         var assign = MenuHubBuilder.Button(back, "Assign Button", static () => Loc.current.Crew_Assign, new Vector2(160, 48));
         assign.entity.FindChild("Icon Image")?.SetActive(false);
-        assign.GetComponent<Image>()!.color = UIBuilder.accentColor;
         assign.GetComponent<RectTransform>()!.Set(new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-8, 0), new(160, 48));
         row.button = assign;
         return back.entity;

@@ -3,6 +3,7 @@ using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.IO;
+using Vyrn.Tests.Core.Frame;
 using Vyrn.Tests.Core.Storage;
 using Vyrn.Tests.Modules;
 using Vyrn.World;
@@ -20,7 +21,7 @@ namespace Vyrn.Tests.Careers;
 [Collection(GameCollection.Name)]
 public sealed class AstronautRosterTests : IDisposable
 {
-    readonly bool astronautsWereOff = FeatureSwitches.DisableAstronauts;
+    readonly AstronautsSwitchedOn astronautsOn = new();
     readonly HeadlessHost host = new();
     readonly Scene scene;
     readonly AstronautRoster roster;
@@ -28,7 +29,6 @@ public sealed class AstronautRosterTests : IDisposable
 
     public AstronautRosterTests()
     {
-        FeatureSwitches.DisableAstronauts = false;
         scene = host.runtime.scenes.CreateLoaded("Roster");
         roster = scene.Create("Career").AddComponent<AstronautRoster>();
         roster.messages = messages;
@@ -37,7 +37,7 @@ public sealed class AstronautRosterTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        FeatureSwitches.DisableAstronauts = astronautsWereOff;
+        astronautsOn.Dispose();
     }
 
     void Hire(params string[] names)
@@ -228,14 +228,13 @@ public sealed class AstronautRosterTests : IDisposable
 [Collection(GameCollection.Name)]
 public sealed class SelfSavingRosterTests : IDisposable
 {
-    readonly bool astronautsWereOff = FeatureSwitches.DisableAstronauts;
+    readonly AstronautsSwitchedOn astronautsOn = new();
     readonly TempStorage storage = new();
     readonly PersistentSaver saver;
     readonly WorldReference world;
 
     public SelfSavingRosterTests()
     {
-        FeatureSwitches.DisableAstronauts = false;
         var worldBase = storage.Spawn<WorldBase.WorldBase>();
         saver = storage.Spawn<PersistentSaver>();
         BaseServices.worldBase = worldBase;
@@ -249,7 +248,7 @@ public sealed class SelfSavingRosterTests : IDisposable
     {
         world.writer.Drain();
         storage.Dispose();
-        FeatureSwitches.DisableAstronauts = astronautsWereOff;
+        astronautsOn.Dispose();
     }
 
     IFile AstronautsFile => world.worldPersistentPath.GetFileUnsafe(WorldSave.AstronautsFile);

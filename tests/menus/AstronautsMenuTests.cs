@@ -1,4 +1,5 @@
 using Vyrn.Career;
+using Vyrn.Tests.Core.Frame;
 using Vyrn.Tests.UI.Menus;
 using Vyrn.UI;
 using Vyrn.World;
@@ -14,14 +15,13 @@ namespace Vyrn.Tests.Menus;
 [Collection(GameCollection.Name)]
 public sealed class AstronautsMenuTests : IDisposable
 {
-    readonly bool astronautsWereOff = FeatureSwitches.DisableAstronauts;
+    readonly AstronautsSwitchedOn astronautsOn = new();
     readonly PopupRig rig = new();
     readonly AstronautRoster roster;
     readonly AstronautsMenu menu;
 
     public AstronautsMenuTests()
     {
-        FeatureSwitches.DisableAstronauts = false;
         roster = rig.scene.Create("Career").AddComponent<AstronautRoster>();
         // Hired in this order: dead, in flight, free, walking, free.
         roster.state.astronauts.AddRange([new("Fi", false), new("Bo", true), new("Ada", true), new("Cy", true), new("Ed", true)]);
@@ -34,7 +34,7 @@ public sealed class AstronautsMenuTests : IDisposable
     public void Dispose()
     {
         rig.Dispose();
-        FeatureSwitches.DisableAstronauts = astronautsWereOff;
+        astronautsOn.Dispose();
     }
 
     (string name, string? status)[] Rows() => menu.rows.Select(r => (r.nameText!.Text ?? "", r.statusText!.Text)).ToArray();

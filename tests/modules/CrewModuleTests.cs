@@ -3,6 +3,7 @@ using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
+using Vyrn.Tests.Core.Frame;
 using Vyrn.Tests.UI.Menus;
 using Vyrn.Tests.Worlds;
 using Vyrn.World;
@@ -17,11 +18,9 @@ namespace Vyrn.Tests.Modules;
 [Collection(GameCollection.Name)]
 public sealed class CrewModuleTests : IDisposable
 {
-    readonly bool astronautsWereOff = FeatureSwitches.DisableAstronauts;
+    readonly AstronautsSwitchedOn astronautsOn = new();
 
-    public CrewModuleTests() => FeatureSwitches.DisableAstronauts = false;
-
-    public void Dispose() => FeatureSwitches.DisableAstronauts = astronautsWereOff;
+    public void Dispose() => astronautsOn.Dispose();
 
     /// <summary>A capsule in the rig's flight scene at the world origin, one seat per hatch point, needing crew for control.</summary>
     static CrewModule Capsule(PlayerRig rig, params (Vector2 hatch, bool external)[] seats)

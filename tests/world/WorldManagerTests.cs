@@ -144,9 +144,7 @@ public sealed class WorldManagerTests : IDisposable
     [Fact]
     public void A_loaded_flight_gives_the_roster_its_astronauts_with_no_seats_brings_the_walks_back_live_and_saves_them_again()
     {
-        bool astronautsWereOff = FeatureSwitches.DisableAstronauts;
-        FeatureSwitches.DisableAstronauts = false;
-        try
+        using (new Vyrn.Tests.Core.Frame.AstronautsSwitchedOn())
         {
             var roster = rig.flight.scene.Create("Career").AddComponent<Career.AstronautRoster>();
             var save = SaveOf(Stored("Crewed", FromPad(500, 0)));
@@ -177,10 +175,6 @@ public sealed class WorldManagerTests : IDisposable
             Assert.Empty(manager.eva);
             Assert.Equal(Career.AstronautState.Deceased, roster.GetAstronautState("Bo"));
             Assert.Empty(manager.CreateWorldSave().astronauts.eva);
-        }
-        finally
-        {
-            FeatureSwitches.DisableAstronauts = astronautsWereOff;
         }
     }
 

@@ -1,4 +1,5 @@
 using Vyrn.App.Showcases;
+using Vyrn.Tests.Core.Frame;
 using Vyrn.Tests.UI.Menus;
 using Vyrn.UI;
 using Xunit;
@@ -8,9 +9,10 @@ namespace Vyrn.Tests.App.Showcases;
 [Collection(GameCollection.Name)]
 public sealed class AstronautsShowcaseTests : IDisposable
 {
-    readonly bool astronautsWereOff = FeatureSwitches.DisableAstronauts;
+    // The showcase switches astronauts on for its run; the test puts the switch back.
+    readonly AstronautsSwitchedOn astronautsOn = new();
 
-    public void Dispose() => FeatureSwitches.DisableAstronauts = astronautsWereOff;
+    public void Dispose() => astronautsOn.Dispose();
 
     [Theory]
     [InlineData(false)]

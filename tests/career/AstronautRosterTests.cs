@@ -6,6 +6,7 @@ using Vyrn.IO;
 using Vyrn.Tests.Core.Frame;
 using Vyrn.Tests.Core.Storage;
 using Vyrn.Tests.Modules;
+using Vyrn.Tests.Worlds;
 using Vyrn.World;
 using Vyrn.WorldBase;
 using Xunit;
@@ -229,25 +230,14 @@ public sealed class AstronautRosterTests : IDisposable
 public sealed class SelfSavingRosterTests : IDisposable
 {
     readonly AstronautsSwitchedOn astronautsOn = new();
-    readonly TempStorage storage = new();
-    readonly PersistentSaver saver;
-    readonly WorldReference world;
-
-    public SelfSavingRosterTests()
-    {
-        var worldBase = storage.Spawn<WorldBase.WorldBase>();
-        saver = storage.Spawn<PersistentSaver>();
-        BaseServices.worldBase = worldBase;
-        world = new WorldReference("Crewed");
-        worldBase.paths = world;
-        worldBase.settings = new WorldSettings();
-        worldBase.insideWorld.Value = true;
-    }
+    readonly OpenWorldRig rig = new("Crewed");
+    TempStorage storage => rig.storage;
+    PersistentSaver saver => rig.saver;
+    WorldReference world => rig.world;
 
     public void Dispose()
     {
-        world.writer.Drain();
-        storage.Dispose();
+        rig.Dispose();
         astronautsOn.Dispose();
     }
 

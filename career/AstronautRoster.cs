@@ -157,11 +157,12 @@ public partial class AstronautRoster : Component
         var eva = new List<Astronauts.EVA>();
         foreach (var walker in world?.eva ?? [])
         {
-            if (!walker.IsAlive() || GetAstronautByName(walker.astronautName) is not { alive: true }) continue;
+            // A walk stored without a place would make the whole file unreadable: a walker not yet placed is left out.
+            if (!walker.IsAlive() || walker.location.Value is not { } where || GetAstronautByName(walker.astronautName) is not { alive: true }) continue;
             eva.Add(new Astronauts.EVA
             {
                 astronautName = walker.astronautName,
-                location = walker.location.Value is { } where ? new WorldSave.LocationData(where) : null,
+                location = new WorldSave.LocationData(where),
                 rotation = walker.transform.rotation,
                 angularVelocity = walker.rb2d.IsAlive() ? walker.rb2d!.angularVelocity : 0,
                 fuelPercent = walker.resources.fuelPercent.Value,

@@ -213,6 +213,11 @@ public sealed class AstronautRosterTests : IDisposable
             world.eva.Add(walker);
         }
         roster.GetAstronautByName("Cy")!.alive = false;
+        // Not placed yet: a walk without a place would make the whole file unreadable.
+        Hire("Di");
+        var unplaced = scene.Create("Walker Di").AddComponent<Astronaut>();
+        unplaced.astronautName = "Di";
+        world.eva.Add(unplaced);
 
         var save = roster.GetAstronautSave_Game();
         Assert.Same(roster.state.astronauts, save.astronauts);

@@ -82,16 +82,9 @@ public class LoadMenu : Screen_Menu
     }
 
     /// <summary>Opacity of a disabled button's text, so the player sees which actions need a selection.</summary>
-    public const float DisabledTextAlpha = 0.4f;
+    public const float DisabledTextAlpha = MenuButtonState.DisabledTextAlpha;
 
-    static void SetEnabled(UIButton? button, bool enabled)
-    {
-        // A button starts enabled with its text opaque; the look changes only with the state.
-        if (button is null || button.buttonEnabled == enabled) return;
-        button.buttonEnabled = enabled;
-        foreach (var label in button.GetComponentsInChildren<Label>(true))
-            label.color = UITween.WithAlpha(label.color, enabled ? 1 : DisabledTextAlpha);
-    }
+    static void SetEnabled(UIButton? button, bool enabled) => MenuButtonState.SetEnabled(button, enabled);
 
     /// <summary>Rebuilds the rows from the implementation's ordered names; nothing is selected afterwards.</summary>
     public void RefreshList()

@@ -83,7 +83,7 @@ public class CrewModule : Component, Rocket.ISetRocket, IPartStatsModule, IIniti
             if (!HasAstronaut) return;
             var name = astronaut.Value!;
             var roster = AstronautRoster.main.OrNull();
-            if (roster != null && roster.GetAstronautState(name) == AstronautRoster.AstronautState.Available)
+            if (roster != null && roster.GetAstronautState(name) == AstronautState.Available)
             {
                 roster.AddCrew(name);
                 ShowModel();
@@ -102,7 +102,7 @@ public class CrewModule : Component, Rocket.ISetRocket, IPartStatsModule, IIniti
             var roster = AstronautRoster.main.OrNull();
             if (roster == null) return;
             roster.RemoveCrew(name);
-            if (WorldManager.main.IsAlive() && roster.GetAstronaut(name) is { } record) record.alive = false;
+            if (WorldManager.main.IsAlive() && roster.GetAstronautByName(name) is { } record) record.alive = false;
         }
 
         public void ShowModel()
@@ -252,7 +252,7 @@ public class CrewModule : Component, Rocket.ISetRocket, IPartStatsModule, IIniti
                         drawer.Close();
                         return;
                     }
-                    if (!seat.HasAstronaut) AstronautsMenu.OpenMenu(seat, refresh);
+                    if (!seat.HasAstronaut) AstronautsMenu.main.OrNull()?.OpenMenu(seat, refresh);
                     else
                     {
                         seat.RemoveAstronaut();

@@ -27,7 +27,11 @@ public static class BuildScene
     {
         if (!RenderSortingManager.main.IsAlive()) scene.Create("Render Sorting").AddComponent<RenderSortingManager>().layers = [.. SortingLayers];
         var sorting = RenderSortingManager.main;
-        scene.Create("Career").AddComponent<Vyrn.Career.CareerManager>();
+        var career = scene.Create("Career");
+        career.AddComponent<Vyrn.Career.CareerManager>();
+        // The build screen's roster keeps its own record: hires and firings here are written at once.
+        career.AddComponent<Vyrn.Career.AstronautRoster>().selfManageSaving = true;
+        Vyrn.UI.AstronautsMenuBuilder.Build(scene);
 
         var rigEntity = scene.Create("Build Camera Rig");
         var camera = rigEntity.AddComponent<Camera>();

@@ -65,7 +65,10 @@ public static class GameStart
 
     static void BuildHub(Scene scene)
     {
-        scene.Create("Career").AddComponent<Vyrn.Career.CareerManager>();
+        var career = scene.Create("Career");
+        career.AddComponent<Vyrn.Career.CareerManager>();
+        career.AddComponent<Vyrn.Career.AstronautRoster>();
+        Vyrn.UI.AstronautsMenuBuilder.Build(scene);
         Placeholder<HubManager>(scene, "Hub", "Space centre", new Color(0.15f, 0.4f, 0.3f));
     }
 

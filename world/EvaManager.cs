@@ -5,7 +5,7 @@ namespace Vyrn.World;
 
 /// <summary>
 /// Makes and removes the astronauts out on a spacewalk. This is its least form: an astronaut object placed at a
-/// location with its fuel and temperature, and the roster told who is out and who died. Main thread.
+/// location with its fuel and temperature, listed among the world's walkers, and the roster told who died. Main thread.
 /// </summary>
 public static class EvaManager
 {
@@ -20,22 +20,15 @@ public static class EvaManager
         astronaut.resources.fuelPercent.Value = fuelPercent;
         astronaut.resources.temperature.Value = temperature;
         astronaut.hasControl.Value = !ragdoll;
-        if (AstronautRoster.main.OrNull() is { } roster)
-        {
-            roster.Add(name);
-            roster.onEva.Add(name);
-        }
+        WorldManager.main.OrNull()?.eva.Add(astronaut);
         return astronaut;
     }
 
     /// <summary>Removes the astronaut; with <paramref name="dies"/> its roster record stops living.</summary>
     public static void DestroyEVA(Astronaut astronaut, bool dies)
     {
-        if (AstronautRoster.main.OrNull() is { } roster)
-        {
-            roster.onEva.Remove(astronaut.astronautName);
-            if (dies && roster.GetAstronaut(astronaut.astronautName) is { } record) record.alive = false;
-        }
+        WorldManager.main.OrNull()?.eva.Remove(astronaut);
+        if (dies && AstronautRoster.main.OrNull()?.GetAstronautByName(astronaut.astronautName) is { } record) record.alive = false;
         EngineObject.Destroy(astronaut.entity);
     }
 

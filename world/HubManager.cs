@@ -7,7 +7,7 @@ namespace Vyrn.World;
 
 /// <summary>
 /// The space centre's manager; <see cref="main"/> is set while the Hub scene is loaded. This is its least form:
-/// at start it takes the world save without rockets, hands its career to the career manager and starts the reads
+/// at start it takes the world save without rockets, hands its career and astronauts to their holders and starts the reads
 /// the next scene needs; it writes the save every 10 s of unscaled time and on every way out (flight, home).
 /// Main thread.
 /// </summary>
@@ -55,6 +55,8 @@ public class HubManager : Component
         var messages = new LogScope();
         worldSave = PersistentSaver.main!.LoadWorldPersistent(messages, false, false);
         if (CareerManager.main.IsAlive()) CareerManager.main!.SetState(worldSave.career);
+        // The roster works on the save's own record, so the hub's saves carry its hires and firings.
+        if (AstronautRoster.main.IsAlive()) AstronautRoster.main!.state = worldSave.astronauts;
         if (!messages.isEmpty && MenuHub.read.IsAlive())
         {
             var text = messages.ToString();

@@ -208,6 +208,40 @@ public class PersistentSaver : Component
         if (main?.worldPersistent is { isDone: true } preload && preload.Join().value is { } value) update(value);
     }
 
+    /// <summary>
+    /// Writes the roster record alone as the open world's "Astronauts.txt", after the writes queued before: a copy
+    /// is made now and the world save in memory takes it at once. A world with no stored save yet gets a new one
+    /// around it, so the folder never holds astronauts without rockets. Nothing is written while astronauts are
+    /// switched off, nor over a save whose rockets cannot be read.
+    /// </summary>
+    public Task SaveAstronauts(WorldSave.Astronauts astronauts)
+    {
+        var copy = GetCopy(astronauts);
+        UpdateWorldPersistent(save => save.astronauts = GetCopy(copy));
+        if (FeatureSwitches.DisableAstronauts) return Task.CompletedTask;
+        if (OpenWorld is not { } world)
+        {
+            Log.Warning("No world is open; the astronauts are not written");
+            return Task.CompletedTask;
+        }
+        var version = RunningVersion;
+        var guarded = guard;
+        return world.writer.Enqueue(() =>
+        {
+            var folder = world.worldPersistentPath;
+            if (!MayWritePersistent(folder, guarded)) return;
+            FolderSwap.Recover(folder);
+            if (folder.Exists())
+            {
+                FolderSwap.Write(folder, into => WorldSave.SaveAstronauts(into, copy));
+                return;
+            }
+            var fresh = WorldSave.CreateNew(version);
+            fresh.astronauts = copy;
+            WorldSave.Save(folder, false, fresh, false);
+        }, "save the astronauts");
+    }
+
     // ------------------------------------------------------------------ the build persistent state
 
     /// <summary>Starts reading "BlueprintPersistent" unless a read or a blueprint in memory serves.</summary>
@@ -310,7 +344,7 @@ public class PersistentSaver : Component
     public static WorldSave.Astronauts GetCopy(WorldSave.Astronauts astronauts) => new(
         astronauts.astronauts.Select(a => new WorldSave.Astronauts.Data(a.astronautName!, a.alive)).ToList(),
         astronauts.crew_World.Select(c => new WorldSave.Astronauts.Crew_World(c.astronautName!)).ToList(),
-        astronauts.eva,
-        astronauts.flags,
+        new List<WorldSave.Astronauts.EVA>(astronauts.eva),
+        new List<WorldSave.Astronauts.Flag>(astronauts.flags),
         astronauts.collectedRocks.ToDictionary(pair => pair.Key, pair => new HashSet<long>(pair.Value)));
 }

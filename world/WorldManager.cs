@@ -37,6 +37,9 @@ public partial class WorldManager : Component
     /// <summary>Every rocket in the world, in the order they were enabled; rockets add and remove themselves.</summary>
     public readonly List<Rocket> rockets = new();
 
+    /// <summary>The astronauts out on a spacewalk; the spacewalk's manager adds and removes them.</summary>
+    public readonly List<Astronaut> eva = new();
+
     /// <summary>The particle spawners of the scene; they add and remove themselves, and a cleared world clears them.</summary>
     public readonly List<ParticleSpawner> particles = new();
 
@@ -261,8 +264,10 @@ public partial class WorldManager : Component
             WorldView.main!.SetViewLocation(WorldAddress.GetSavedPlayerLocation(save));
             WorldView.main.viewDistance.Value = state.cameraDistance;
         }
+        // The seats of the loaded rockets seat their astronauts again, and the saved walks come back as walkers.
         if (AstronautRoster.main.IsAlive())
-            AstronautRoster.main!.state = new AstronautRoster.State { collectedRocks = loadedAstronauts.collectedRocks };
+            AstronautRoster.main!.state = new WorldSave.Astronauts(loadedAstronauts.astronauts, new(), new(), loadedAstronauts.flags,
+                loadedAstronauts.collectedRocks);
 
         var saved = save.rockets ?? [];
         var bySavedIndex = new Rocket?[saved.Length];
@@ -275,6 +280,8 @@ public partial class WorldManager : Component
                 continue;
             bySavedIndex[i] = RocketManager.LoadRocket(rocketSave);
         }
+
+        if (AstronautRoster.main.IsAlive()) LoadWalkers(loadedAstronauts.eva, state.worldTime);
 
         if (Map.manager.IsAlive()) Map.manager!.mapMode.Value = state.mapView;
         if (Map.view.IsAlive()) Map.view!.LoadView(state.mapAddress, state.mapPosition, saved.Length, i => bySavedIndex[i]?.mapPlayer);
@@ -296,6 +303,22 @@ public partial class WorldManager : Component
         if (StatsManager.main.IsAlive()) StatsManager.main!.ClearBranches();
     }
 
+    // Each saved walk on a planet of this system becomes a live walker on its flight-history branch.
+    static void LoadWalkers(List<WorldSave.Astronauts.EVA> walks, double worldTime)
+    {
+        foreach (var walk in walks)
+        {
+            if (walk.location is not { } where || !PlanetLookup.HasPlanet(where.address))
+            {
+                Log.Warning("The spacewalk of " + walk.astronautName + " is on no planet of this system; the astronaut is left out");
+                continue;
+            }
+            var walker = EvaManager.SpawnEVA(walk.astronautName!, where.GetLocation(worldTime), walk.rotation, walk.angularVelocity,
+                walk.ragdoll, walk.fuelPercent, walk.temperature);
+            (walker.GetComponent<StatsRecorder>() ?? walker.entity.AddComponent<StatsRecorder>()).Load(walk.branch);
+        }
+    }
+
     /// <summary>Removes every rocket of the world at once (reason <see cref="DestructionReason.Intentional"/>) and restarts the save timer.</summary>
     public void ClearWorld()
     {
@@ -308,6 +331,9 @@ public partial class WorldManager : Component
             if (rocket.IsAlive()) rocket.entity.SetActive(false);
         }
         rockets.Clear();
+        foreach (var walker in eva.ToArray())
+            if (walker.IsAlive()) EvaManager.DestroyEVA(walker, false);
+        eva.Clear();
         EffectManager.ClearEffects();
         PlayerController.main.OrNull()?.ClearShakeEffects();
         foreach (var spawner in particles) spawner.Clear();
@@ -339,10 +365,7 @@ public partial class WorldManager : Component
             WorldAddress.GetRocketAddress(playerIndex),
             controller?.cameraDistance.Value ?? state.cameraDistance);
 
-        var astronauts = loadedAstronauts;
-        if (AstronautRoster.main.IsAlive())
-            astronauts = new WorldSave.Astronauts(astronauts.astronauts, astronauts.crew_World, astronauts.eva, astronauts.flags,
-                AstronautRoster.main!.state.collectedRocks);
+        var astronauts = AstronautRoster.main.IsAlive() ? AstronautRoster.main!.GetAstronautSave_Game() : loadedAstronauts;
         var stats = StatsManager.main.OrNull();
         return new WorldSave(Platform.version,
             CareerManager.main.IsAlive() ? CareerManager.main!.state : new WorldSave.CareerState(),

@@ -29,6 +29,42 @@ public partial class WorldSave
             this.collectedRocks = collectedRocks;
         }
 
+        /// <summary>
+        /// Sets right what a damaged "Astronauts.txt" can hold: missing collections become empty ones, and entries
+        /// that are empty or name nobody are dropped. Returns whether anything had to be set right.
+        /// </summary>
+        public bool Repair()
+        {
+            bool repaired = false;
+            astronauts = Kept(astronauts, static a => a != null && !string.IsNullOrEmpty(a.astronautName), ref repaired);
+            crew_World = Kept(crew_World, static c => c != null && !string.IsNullOrEmpty(c.astronautName), ref repaired);
+            eva = Kept(eva, static e => e != null && !string.IsNullOrEmpty(e.astronautName) && e.location != null, ref repaired);
+            flags = Kept(flags, static f => f != null && f.location != null, ref repaired);
+            if (collectedRocks == null)
+            {
+                collectedRocks = new Dictionary<string, HashSet<long>>();
+                repaired = true;
+            }
+            foreach (var planet in collectedRocks.Where(static pair => pair.Key == null || pair.Value == null).Select(static pair => pair.Key).ToArray())
+            {
+                collectedRocks.Remove(planet);
+                repaired = true;
+            }
+            return repaired;
+        }
+
+        static List<T> Kept<T>(List<T>? list, Func<T, bool> keep, ref bool repaired)
+        {
+            if (list == null)
+            {
+                repaired = true;
+                return new List<T>();
+            }
+            if (list.All(keep)) return list;
+            repaired = true;
+            return list.Where(keep).ToList();
+        }
+
         /// <summary>A roster entry.</summary>
         public class Data
         {

@@ -83,7 +83,9 @@ public partial class WorldSave
         }
         var career = JsonWrapper.TryLoad(folder.GetFileUnsafe(CareerStateFile), out CareerState? storedCareer) ? storedCareer! : new CareerState();
         if (storedCareer == null && folder.GetFileUnsafe(CareerStateFile).Exists()) log.Log("Could not load " + CareerStateFile + " from " + folder.Path + "; the career starts anew");
-        var astronauts = JsonWrapper.TryLoad(folder.GetFileUnsafe(AstronautsFile), out Astronauts? storedAstronauts) ? storedAstronauts! : new Astronauts();
+        var astronauts = JsonWrapper.TryLoad(folder.GetFileUnsafe(AstronautsFile), out Astronauts? storedAstronauts) && storedAstronauts != null ? storedAstronauts : new Astronauts();
+        if (storedAstronauts == null && folder.GetFileUnsafe(AstronautsFile).Exists()) log.Log("Could not load " + AstronautsFile + " from " + folder.Path + "; the astronauts start anew");
+        else if (astronauts.Repair()) Vyrn.Engine.Log.Warning(AstronautsFile + " in " + folder.Path + " held empty entries or entries naming nobody; they are left out");
         var logs = JsonWrapper.TryLoad(folder.GetFileUnsafe(AchievementsFile), out List<LogId>? storedLogs)
             ? new HashSet<LogId>(storedLogs!.Where(id => id != null))
             : new HashSet<LogId>();

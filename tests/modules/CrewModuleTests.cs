@@ -3,6 +3,7 @@ using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Parts;
 using Vyrn.Parts.Modules;
+using Vyrn.Tests.Core.Frame;
 using Vyrn.Tests.UI.Menus;
 using Vyrn.Tests.Worlds;
 using Vyrn.World;
@@ -17,11 +18,9 @@ namespace Vyrn.Tests.Modules;
 [Collection(GameCollection.Name)]
 public sealed class CrewModuleTests : IDisposable
 {
-    readonly bool astronautsWereOff = FeatureSwitches.DisableAstronauts;
+    readonly AstronautsSwitchedOn astronautsOn = new();
 
-    public CrewModuleTests() => FeatureSwitches.DisableAstronauts = false;
-
-    public void Dispose() => FeatureSwitches.DisableAstronauts = astronautsWereOff;
+    public void Dispose() => astronautsOn.Dispose();
 
     /// <summary>A capsule in the rig's flight scene at the world origin, one seat per hatch point, needing crew for control.</summary>
     static CrewModule Capsule(PlayerRig rig, params (Vector2 hatch, bool external)[] seats)
@@ -36,7 +35,7 @@ public sealed class CrewModuleTests : IDisposable
     static AstronautRoster Roster(PlayerRig rig, params string[] names)
     {
         var roster = rig.scene.Create("Roster").AddComponent<AstronautRoster>();
-        foreach (var name in names) roster.Add(name);
+        foreach (var name in names) roster.state.astronauts.Add(new WorldSave.Astronauts.Data(name, true));
         return roster;
     }
 
@@ -120,7 +119,7 @@ public sealed class CrewModuleTests : IDisposable
         Assert.Equal(boards ? "Ada" : "", crew.seats[0].astronaut.Value ?? "");
         Assert.Equal(boards, crew.hasControl.Value);
         Assert.Equal(boards ? [] : ["Cannot board from this far away"], log.lines);
-        Assert.Equal(boards ? AstronautRoster.AstronautState.Seated : AstronautRoster.AstronautState.Eva, roster.GetAstronautState("Ada"));
+        Assert.Equal(boards ? AstronautState.CrewWorld : AstronautState.EVA, roster.GetAstronautState("Ada"));
         Assert.Same(boards ? rocket : astronaut, rig.controller.player.Value);
     }
 
@@ -173,7 +172,7 @@ public sealed class CrewModuleTests : IDisposable
         Assert.Equal(("Bo", 0.3, 40f), (outer.astronautName, outer.resources.fuelPercent.Value, outer.resources.temperature.Value));
         Assert.False(model.activeSelf);
         Assert.False(crew.HasCrew);
-        Assert.Equal(AstronautRoster.AstronautState.Eva, roster.GetAstronautState("Bo"));
+        Assert.Equal(AstronautState.EVA, roster.GetAstronautState("Bo"));
         // It starts at its hatch, in the world's frame.
         Assert.Equal(rig.view.ToGlobalPosition(new Vector2(-1, 0)), outer.location.position.Value);
     }
@@ -190,10 +189,10 @@ public sealed class CrewModuleTests : IDisposable
         EngineObject.Destroy(crew.entity);
         rig.Step();
 
-        Assert.False(roster.GetAstronaut("Ada")!.alive);
-        Assert.False(roster.GetAstronaut("Bo")!.alive);
-        Assert.True(roster.GetAstronaut("Cy")!.alive);
-        Assert.Empty(roster.worldCrew);
+        Assert.False(roster.GetAstronautByName("Ada")!.alive);
+        Assert.False(roster.GetAstronautByName("Bo")!.alive);
+        Assert.True(roster.GetAstronautByName("Cy")!.alive);
+        Assert.Empty(roster.state.crew_World);
     }
 
     [Fact]
@@ -201,7 +200,7 @@ public sealed class CrewModuleTests : IDisposable
     {
         using var rig = new PlayerRig();
         var roster = Roster(rig, "Ada", "Dead");
-        roster.GetAstronaut("Dead")!.alive = false;
+        roster.GetAstronautByName("Dead")!.alive = false;
         var crew = rig.scene.Create("Capsule").AddComponent<CrewModule>();
         crew.seats =
         [
@@ -212,7 +211,7 @@ public sealed class CrewModuleTests : IDisposable
         crew.Initialize();
         Assert.Equal(["Ada", "", ""], crew.seats.Select(s => s.astronaut.Value ?? ""));
         Assert.Equal(-1, crew.seats[1].resources.fuelPercent.Value);
-        Assert.Contains("Ada", roster.worldCrew);
+        Assert.Equal(["Ada"], roster.state.crew_World.Select(c => c.astronautName));
     }
 
     [Fact]
@@ -244,14 +243,15 @@ public sealed class CrewModuleTests : IDisposable
     }
 
     [Fact]
-    public void InBuildModeAFreeSeatIsAssignedTheFirstFreeAstronautAndATakenSeatIsEmptied()
+    public void InBuildModeAFreeSeatIsAssignedFromTheAstronautsMenuAndATakenSeatIsEmptied()
     {
         using var panel = new StatsDrawerRig();
         var scene = panel.drawer.entity.scene!;
         scene.Create("Build Manager").AddComponent<Vyrn.Builds.BuildManager>();
         var roster = scene.Create("Roster").AddComponent<AstronautRoster>();
-        roster.Add("Bo");
-        roster.Add("Ada");
+        roster.state.astronauts.Add(new WorldSave.Astronauts.Data("Bo", true));
+        roster.state.astronauts.Add(new WorldSave.Astronauts.Data("Ada", true));
+        var menu = Vyrn.UI.AstronautsMenuBuilder.Build(scene);
         var crew = new Entity("Capsule").AddComponent<CrewModule>();
         crew.seats = [new CrewModule.Seat()];
         crew.Initialize();
@@ -262,15 +262,19 @@ public sealed class CrewModuleTests : IDisposable
             new Vyrn.Input.InputEndData(Vyrn.Input.InputType.MouseLeft, new Vyrn.Input.TouchPosition(Vector2.Zero), true));
         Assert.Equal("Assign", Text());
 
+        // Assign opens the list for the seat; the row's assign button seats that astronaut and closes the list.
         Click();
+        Assert.Same(menu, Vyrn.Input.ScreenManager.main!.CurrentScreen);
+        PopupRig.Click(menu.rows.Single(r => r.astronaut == "Ada").button!);
         Assert.Equal("Ada", crew.seats[0].astronaut.Value);
-        Assert.Equal(["Ada"], roster.buildCrew);
-        Assert.Empty(roster.worldCrew);
+        Assert.Equal(["Ada"], roster.crew_Build);
+        Assert.Empty(roster.state.crew_World);
+        Assert.NotSame(menu, Vyrn.Input.ScreenManager.main!.CurrentScreen);
         Assert.Equal("Remove", Text());
 
         Click();
         Assert.False(crew.HasCrew);
-        Assert.Empty(roster.buildCrew);
+        Assert.Empty(roster.crew_Build);
         Assert.Equal("Assign", Text());
     }
 }

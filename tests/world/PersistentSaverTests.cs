@@ -15,26 +15,13 @@ namespace Vyrn.Tests.Worlds;
 [Collection(GameCollection.Name)]
 public sealed class PersistentSaverTests : IDisposable
 {
-    readonly TempStorage storage = new();
+    readonly OpenWorldRig rig = new("Saved");
     readonly PersistentSaver saver;
     readonly WorldReference world;
 
-    public PersistentSaverTests()
-    {
-        var worldBase = storage.Spawn<WorldBase.WorldBase>();
-        saver = storage.Spawn<PersistentSaver>();
-        BaseServices.worldBase = worldBase;
-        world = new WorldReference("Saved");
-        worldBase.paths = world;
-        worldBase.settings = new WorldSettings();
-        worldBase.insideWorld.Value = true;
-    }
+    public PersistentSaverTests() => (saver, world) = (rig.saver, rig.world);
 
-    public void Dispose()
-    {
-        world.writer.Drain();
-        storage.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     static WorldSave WithRocket(string name, double funds = 0)
     {

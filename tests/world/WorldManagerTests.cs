@@ -142,6 +142,43 @@ public sealed class WorldManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_loaded_flight_gives_the_roster_its_astronauts_with_no_seats_brings_the_walks_back_live_and_saves_them_again()
+    {
+        using (new Vyrn.Tests.Core.Frame.AstronautsSwitchedOn())
+        {
+            var roster = rig.flight.scene.Create("Career").AddComponent<Career.AstronautRoster>();
+            var save = SaveOf(Stored("Crewed", FromPad(500, 0)));
+            save.astronauts.astronauts.AddRange([new("Ada", true), new("Bo", true), new("Cy", false)]);
+            save.astronauts.crew_World.Add(new("Ada"));
+            save.astronauts.collectedRocks["Earth"] = [5];
+            var walk = new WorldSave.LocationData { address = "Earth", position = FromPad(800, 0), velocity = Double2.zero };
+            save.astronauts.eva.Add(new WorldSave.Astronauts.EVA { astronautName = "Bo", location = walk, fuelPercent = 0.5, temperature = 20, rotation = 10 });
+            save.astronauts.eva.Add(new WorldSave.Astronauts.EVA { astronautName = "Ghost", location = new WorldSave.LocationData { address = "Nowhere" } });
+
+            Assert.True(manager.LoadSave(save, false, new SilentLog()));
+
+            // The seats of the loaded rockets seat their own crew again: none here.
+            Assert.Empty(roster.state.crew_World);
+            Assert.Same(save.astronauts.astronauts, roster.state.astronauts);
+            var walker = Assert.Single(manager.eva);
+            Assert.Equal(("Bo", 0.5, 20f), (walker.astronautName, walker.resources.fuelPercent.Value, walker.resources.temperature.Value));
+            Assert.Equal(Career.AstronautState.EVA, roster.GetAstronautState("Bo"));
+            Assert.Equal(Career.AstronautState.Available, roster.GetAstronautState("Ada"));
+
+            var saved = manager.CreateWorldSave().astronauts;
+            Assert.Equal(["Bo"], saved.eva.Select(e => e.astronautName));
+            Assert.Equal(walk.position, saved.eva[0].location!.position);
+            Assert.Equal([5L], saved.collectedRocks["Earth"]);
+
+            // A walker that dies leaves the roster's living and the next save's walks.
+            EvaManager.DestroyEVA(walker, true);
+            Assert.Empty(manager.eva);
+            Assert.Equal(Career.AstronautState.Deceased, roster.GetAstronautState("Bo"));
+            Assert.Empty(manager.CreateWorldSave().astronauts.eva);
+        }
+    }
+
+    [Fact]
     public void Loading_a_save_removes_every_rocket_of_the_world_at_once()
     {
         var before = RocketManager.SpawnBlueprint(rig.TwoStageBlueprint()).Single();

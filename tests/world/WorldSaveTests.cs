@@ -182,6 +182,33 @@ public class WorldSaveTests : IDisposable
         Assert.Null(empty!.rockets);
     }
 
+    [Theory]
+    // Not a record at all, or a walk with no place: an empty roster, and the player is told.
+    [InlineData("{\"eva\":[{\"astronautName\":\"Bo\"}]}", "", true)]
+    [InlineData("{\"astronauts\":[{\"astronautName\":\"Ada\"", "", true)]
+    [InlineData("[1, 2]", "", true)]
+    [InlineData("null", "", true)]
+    // A record with holes: the entries that name somebody stay, the rest go, and nothing can fail later.
+    [InlineData("{\"astronauts\":[null,{\"alive\":true},{\"astronautName\":\"\"},{\"astronautName\":\"Ada\",\"alive\":true}]}", "Ada", false)]
+    [InlineData("{\"astronauts\":[{\"astronautName\":\"Ada\",\"alive\":true}],\"crew_World\":[null,{}],\"eva\":[{\"location\":{\"address\":\"Moon\"}},null],\"flags\":[null],\"collectedRocks\":{\"Moon\":null,\"Mars\":[3]}}", "Ada", false)]
+    [InlineData("{\"astronauts\":null,\"collectedRocks\":null}", "", false)]
+    public void ADamagedAstronautsFileReadsAsWhatItStillHolds(string text, string names, bool toldUnreadable)
+    {
+        var folder = FolderWith(("Rockets.txt", "[]"), ("Astronauts.txt", text));
+        var log = new LogScope();
+        Assert.True(WorldSave.TryLoad(folder, true, log, out var save));
+
+        var astronauts = save!.astronauts;
+        Assert.Equal(names, string.Join(",", astronauts.astronauts.Select(a => a.astronautName)));
+        Assert.All(astronauts.crew_World, c => Assert.False(string.IsNullOrEmpty(c.astronautName)));
+        Assert.Empty(astronauts.eva);
+        Assert.Empty(astronauts.flags);
+        Assert.All(astronauts.collectedRocks.Values, Assert.NotNull);
+        Assert.Equal(toldUnreadable, log.ToString().Contains("Could not load Astronauts.txt"));
+        // The repaired record copies and writes like any other.
+        WorldSave.SaveAstronauts(Folder("Written"), PersistentSaver.GetCopy(astronauts));
+    }
+
     [Fact]
     public void AMissingMemberIsLeftOutAndReadsBackAsItsDefault()
     {

@@ -48,7 +48,7 @@ public static class MenuHubBuilder
         return r;
     }
 
-    static T Fit<T>(Component on, float spacing, int padding) where T : HorizontalOrVerticalLayoutGroup, new()
+    internal static T Fit<T>(Component on, float spacing, int padding) where T : HorizontalOrVerticalLayoutGroup, new()
     {
         var group = on.entity.AddComponent<T>();
         group.spacing = spacing;
@@ -61,14 +61,14 @@ public static class MenuHubBuilder
         return group;
     }
 
-    static Image Background(RectTransform parent, string name)
+    internal static Image Background(RectTransform parent, string name)
     {
         var background = UIBuilder.CreatePanel(parent, name, dim);
         background.rectTransform.Stretch();
         return background;
     }
 
-    static Image Panel(RectTransform parent, string name)
+    internal static Image Panel(RectTransform parent, string name)
     {
         var panel = UIBuilder.CreatePanel(parent, name);
         panel.sprite = UIBuilder.FrameSprite();
@@ -78,7 +78,7 @@ public static class MenuHubBuilder
         return panel;
     }
 
-    static TextAdapter Text(Component parent, string text, float size, TextAnchor alignment, string name = "Text")
+    internal static TextAdapter Text(Component parent, string text, float size, TextAnchor alignment, string name = "Text")
     {
         var label = UIBuilder.CreateLabel(parent, text, size, alignment);
         label.entity.name = name;
@@ -90,7 +90,7 @@ public static class MenuHubBuilder
     }
 
     /// <summary>A text whose words follow the language: made by <paramref name="text"/> now and on each change.</summary>
-    static TextAdapter Text(Component parent, Func<string> text, float size, TextAnchor alignment, string name = "Text")
+    internal static TextAdapter Text(Component parent, Func<string> text, float size, TextAnchor alignment, string name = "Text")
     {
         var adapter = Text(parent, "", size, alignment, name);
         LiveText.Show(adapter, text);
@@ -102,7 +102,7 @@ public static class MenuHubBuilder
     /// font, whose words <paramref name="text"/> makes now and on each change of language; without it the
     /// label is left to whoever opens the popup.
     /// </summary>
-    static UIButton Button(Component parent, string name, Func<string>? text, Vector2 size)
+    internal static UIButton Button(Component parent, string name, Func<string>? text, Vector2 size)
     {
         var image = UIBuilder.CreatePanel(parent, name, UIBuilder.controlColor);
         image.rectTransform.sizeDelta = size;
@@ -119,7 +119,7 @@ public static class MenuHubBuilder
     }
 
     /// <summary>A template entity under <paramref name="templates"/> whose instances <paramref name="make"/> builds.</summary>
-    static Entity Template(RectTransform templates, string name, Func<Entity, Entity> make)
+    internal static Entity Template(RectTransform templates, string name, Func<Entity, Entity> make)
     {
         var holder = UIBuilder.CreateRect(templates, "Detached " + name);
         var marker = UIBuilder.CreateRect(templates, name).entity;

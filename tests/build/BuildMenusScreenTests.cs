@@ -28,11 +28,7 @@ public class BuildMenusScreenTests : IDisposable
 
     BuildManager OpenBuildScreen()
     {
-        game.Start("--world", "Test");
-        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
-        BaseServices.sceneLoader.LoadBuildScene(false);
-        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
-        game.Step(10);
+        game.OpenBuildFromHub();
         return BuildManager.main!;
     }
 

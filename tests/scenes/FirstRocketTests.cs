@@ -36,6 +36,8 @@ public sealed class FirstRocketTests : IDisposable
 
     void MoveTo(Vector2 pixel)
     {
+        // A mouse stays on the screen: what lies outside the view has to be brought into it first.
+        Assert.True(pixel.X >= 0 && pixel.Y >= 0 && pixel.X < Screen.width && pixel.Y < Screen.height, $"the pointer would leave the screen at {pixel}");
         RawInput.PushPointer(pixel);
         game.Step(1);
     }
@@ -164,11 +166,12 @@ public sealed class FirstRocketTests : IDisposable
         var grid = Manager.buildGrid!;
         Assert.Equal("Basic", Manager.pickGrid!.current?.name);
 
-        // The engine stands on the floor in the middle of the space; the rest snap on top, each onto the one before.
+        // The engine goes on the space's centre line low in the view; the rest snap on top, each onto the one before.
         var space = grid.gridSize;
-        var engine = DragOut(Engine, new Vector2(space.centerX, 2));
-        var floor = Bounds(engine);
-        Assert.True(Vector2.Distance(new Vector2(floor.center.X, floor.yMin), new Vector2(space.centerX, 2)) < 0.02f, "the engine's bottom middle is not where it was let go: " + floor);
+        var start = new Vector2(space.centerX, MathF.Round(new TouchPosition(new Vector2(640, 200)).ToWorld(0).Y));
+        var engine = DragOut(Engine, start);
+        var low = Bounds(engine);
+        Assert.True(Vector2.Distance(new Vector2(low.center.X, low.yMin), start) < 0.02f, $"the engine's bottom middle is at {low}, not where it was let go, {start}");
         var tank = Stack(Tank);
         var separator = Stack(Separator);
         var capsule = Stack(Capsule);
@@ -204,7 +207,7 @@ public sealed class FirstRocketTests : IDisposable
         Click(other.button!);
         Assert.Same(chosen, skin.GetTexture(0));
         Assert.False(colors.expanded.Value);
-        Click(Pixel(new Vector2(space.centerX + 8, 20)));
+        Click(new Vector2(900, 400));
         Assert.Empty(Manager.selector.selected);
 
         // Launch, through the warnings if there are any; the flight puts the same rocket on the pad.

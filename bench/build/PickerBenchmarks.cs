@@ -11,7 +11,9 @@ namespace Vyrn.Bench.Build;
 /// <summary>
 /// Reopening a category of 30 parts in the part picker of the build screen, the whole game started headless: its
 /// cells and headings made again, the kept parts and pictures reused, the column laid out and scrolled to the top.
-/// Budget: 0.05 of a 16.7 ms frame, 0.83 ms. <c>dotnet run -c Release --project bench -- --filter '*Picker*'</c>;
+/// Each reopening is followed by the frame that lays the new cells out and frees the old ones, as a tap is; the
+/// frame alone is measured beside it, and the difference is the reopening's cost. Budget: 0.05 of a 16.7 ms
+/// frame, 0.83 ms. <c>dotnet run -c Release --project bench -- --filter '*Picker*'</c>;
 /// <c>-- picker</c> gives a quick stopwatch reading.
 /// </summary>
 [MemoryDiagnoser]
@@ -48,8 +50,20 @@ public class PickerBenchmarks
         try { Directory.Delete(temp, true); } catch (IOException) { }
     }
 
-    [Benchmark]
     public void Reopen() => picker.OpenCategory(thirty);
+
+    /// <summary>A frame of the build screen with nothing reopened: what <see cref="ReopenAndFrame"/> is compared with.</summary>
+    [Benchmark(Baseline = true)]
+    public void Frame() => host.Step(1);
+
+    // Without the frame the freed cells would pile up until the end of the benchmark's loop and every reopening
+    // would walk all of them.
+    [Benchmark]
+    public void ReopenAndFrame()
+    {
+        picker.OpenCategory(thirty);
+        host.Step(1);
+    }
 
     /// <summary>A stopwatch reading of a reopening, the quickest of 200: <c>-- picker</c>.</summary>
     public static int Run()
@@ -58,23 +72,35 @@ public class PickerBenchmarks
         bench.Setup();
         try
         {
-            // One reopening a frame, as a player's taps come; the frame itself is not counted.
-            double best = double.MaxValue;
-            long bytes = 0;
-            for (int round = 0; round < 200; round++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var watch = Stopwatch.StartNew();
-                bench.Reopen();
-                watch.Stop();
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                bench.host.Step(1);
-                if (watch.Elapsed.TotalMicroseconds < best) (best, bytes) = (watch.Elapsed.TotalMicroseconds, allocated);
-            }
+            // One reopening a frame, as a player's taps come: the reopening itself, then the frame after it less a
+            // frame with nothing reopened.
+            var (call, callBytes) = Best(bench.Reopen, bench.host);
+            var (frame, frameBytes) = Best(bench.Frame, null);
+            var (both, bothBytes) = Best(bench.ReopenAndFrame, null);
+            double cost = both - frame;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "reopening a category of 30 parts: {0:F1} µs ({1:F4} of 16.7 ms), {2} B", best, best / 16_700, bytes));
-            return best / 16_700 <= 0.05 ? 0 : 1;
+                "reopening a category of 30 parts: the call {0:F1} µs, {1} B; with its frame {2:F1} µs less a frame {3:F1} µs = {4:F1} µs ({5:F4} of 16.7 ms), {6} B",
+                call, callBytes, both, frame, cost, cost / 16_700, bothBytes - frameBytes));
+            return cost / 16_700 <= 0.05 ? 0 : 1;
         }
         finally { bench.Cleanup(); }
+    }
+
+    /// <summary>The quickest of 200 runs of <paramref name="run"/> and what it allocated; a frame follows each when a host is given.</summary>
+    static (double micros, long bytes) Best(Action run, HeadlessHost? stepAfter)
+    {
+        double best = double.MaxValue;
+        long bytes = 0;
+        for (int round = 0; round < 200; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            run();
+            watch.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            stepAfter?.Step(1);
+            if (watch.Elapsed.TotalMicroseconds < best) (best, bytes) = (watch.Elapsed.TotalMicroseconds, allocated);
+        }
+        return (best, bytes);
     }
 }

@@ -28,11 +28,7 @@ public class BuildMenusScreenTests : IDisposable
 
     BuildManager OpenBuildScreen()
     {
-        game.Start("--world", "Test");
-        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
-        BaseServices.sceneLoader.LoadBuildScene(false);
-        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
-        game.Step(10);
+        game.OpenBuildFromHub();
         return BuildManager.main!;
     }
 
@@ -40,7 +36,9 @@ public class BuildMenusScreenTests : IDisposable
     [InlineData(false, KeyCode.Q, "1 1 90, 1 1 0 | 1 of 2 selected, 0 held")]
     [InlineData(false, KeyCode.E, "1 1 -90, 1 1 0 | 1 of 2 selected, 0 held")]
     [InlineData(false, KeyCode.D, "-1 1 0, 1 1 0 | 1 of 2 selected, 0 held")]
+    [InlineData(false, KeyCode.A, "-1 1 0, 1 1 0 | 1 of 2 selected, 0 held")]
     [InlineData(false, KeyCode.W, "1 -1 0, 1 1 0 | 1 of 2 selected, 0 held")]
+    [InlineData(false, KeyCode.S, "1 -1 0, 1 1 0 | 1 of 2 selected, 0 held")]
     [InlineData(false, KeyCode.Delete, "1 1 0 | 0 of 1 selected, 0 held")]
     [InlineData(true, KeyCode.A, "1 1 0, 1 1 0 | 2 of 2 selected, 0 held")]
     [InlineData(true, KeyCode.V, "1 1 0, 1 1 0 | 0 of 2 selected, 1 held")] // the copy taken before pastes into the hand
@@ -65,6 +63,46 @@ public class BuildMenusScreenTests : IDisposable
         string orientations = string.Join(", ", active.Select(p => p.orientation.orientation.Value).Select(o => $"{o.x} {o.y} {o.z}"));
         int selected = active.Count(manager.selector.selected.Contains);
         Assert.Equal(expected, $"{orientations} | {selected} of {active.Length} selected, {manager.holdGrid!.holdGrid.Parts.Length} held");
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
+
+    [Fact]
+    public void CtrlCCopiesTheSelectionThatCtrlVThenPastesIntoTheHand()
+    {
+        var manager = OpenBuildScreen();
+        var grid = manager.buildGrid!;
+        var variant = grid.PartsLoader.partVariants.Values.First(v => v.part.name == "Fuel Tank");
+        var parts = new[] { grid.PartsLoader.CreatePart(variant, true), grid.PartsLoader.CreatePart(variant, true) };
+        parts[0].Position = new Vector2(4, 0);
+        parts[1].Position = new Vector2(14, 0);
+        foreach (var part in parts) part.InitializePart();
+        grid.AddParts(true, false, false, parts);
+
+        Press(true, KeyCode.V);
+        Assert.Empty(manager.holdGrid!.holdGrid.Parts);
+        Press(true, KeyCode.A);
+        Press(true, KeyCode.C);
+        Assert.Equal(2, manager.buildMenus!.copiedParts?.Length);
+        Press(true, KeyCode.V);
+        Assert.Equal(2, manager.holdGrid.holdGrid.Parts.Length);
+        Assert.Empty(manager.selector!.selected);
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
+
+    [Theory]
+    [InlineData(KeyCode.F5, "save")]
+    [InlineData(KeyCode.F9, "load")]
+    public void TheSaveAndLoadKeysOpenTheBlueprintMenus(KeyCode key, string menu)
+    {
+        var grid = OpenBuildScreen().buildGrid!;
+        // An empty build has nothing to save: the save key would only show why.
+        var tank = grid.PartsLoader.CreatePart(grid.PartsLoader.partVariants.Values.First(v => v.part.name == "Fuel Tank"), true);
+        tank.Position = new Vector2(4, 0);
+        tank.InitializePart();
+        grid.AddParts(true, false, false, [tank]);
+        Press(false, key);
+        var shown = Vyrn.Input.ScreenManager.main!.CurrentScreen;
+        Assert.Same(menu == "save" ? (object?)Vyrn.UI.MenuHub.textInput : Vyrn.UI.MenuHub.load, shown);
         Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
     }
 

@@ -17,11 +17,7 @@ public sealed class PartMenuBuildTests : IDisposable
     [Fact]
     public void A_right_click_on_a_part_shows_its_statistics_beside_it_and_deleting_the_part_closes_them()
     {
-        game.Start("--world", "Test");
-        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
-        BaseServices.sceneLoader.LoadBuildScene(false);
-        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
-        game.Step(10);
+        game.OpenBuildFromHub();
         var manager = BuildManager.main!;
         Assert.NotNull(PartIconRenderer.main);
         var variant = manager.buildGrid!.PartsLoader.partVariants.Values.First(v => v.part.name == "Fuel Tank");

@@ -13,20 +13,10 @@ public sealed class BuildSceneTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>A fresh world, its hub, then the build screen, as the hub's build button opens it.</summary>
-    void OpenBuildScreen()
-    {
-        game.Start("--world", "Test");
-        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
-        BaseServices.sceneLoader.LoadBuildScene(false);
-        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
-        game.Step(10);
-    }
-
     [Fact]
     public void The_build_screen_opens_with_its_space_in_view_and_a_part_taken_and_dropped_lands_on_the_lattice()
     {
-        OpenBuildScreen();
+        game.OpenBuildFromHub();
         Assert.True(game.host.errors.Count == 0, string.Join("\n", game.host.errors.Select(e => e.message + " " + e.stackTrace)));
 
         var manager = BuildManager.main!;
@@ -48,7 +38,7 @@ public sealed class BuildSceneTests : IDisposable
     [Fact]
     public void Zooming_keeps_the_world_point_under_the_pointer_and_a_drag_on_empty_space_moves_the_view()
     {
-        OpenBuildScreen();
+        game.OpenBuildFromHub();
         var manager = BuildManager.main!;
         var view = manager.buildCamera!;
         var pixel = new Vyrn.Input.TouchPosition(new Vector2(300, 200));
@@ -70,7 +60,7 @@ public sealed class BuildSceneTests : IDisposable
     [Fact]
     public void Save_load_and_new_on_the_build_screen_work_on_blueprints_and_new_clears_as_one_undo_step()
     {
-        OpenBuildScreen();
+        game.OpenBuildFromHub();
         var manager = BuildManager.main!;
         var variant = manager.buildGrid!.PartsLoader.partVariants.Values.First(v => v.part.name == "Fuel Tank");
         manager.holdGrid!.TakePart_PickGrid(variant, new Vector2(7.2f, 3.1f));
@@ -111,7 +101,7 @@ public sealed class BuildSceneTests : IDisposable
     [Fact]
     public void The_staging_list_shows_and_edits_the_builds_stages()
     {
-        OpenBuildScreen();
+        game.OpenBuildFromHub();
         var drawer = Vyrn.World.StagingDrawer.main!;
         var staging = BuildState.main!.Staging;
         Assert.Same(staging, drawer.staging.Value);

@@ -46,6 +46,16 @@ public sealed class GameWorldRig : IDisposable
 
     public void Step(int frames) => host.Step(frames);
 
+    /// <summary>A fresh world "Test", its hub, then the build screen as the hub's build button opens it, settled for ten frames.</summary>
+    public void OpenBuildFromHub()
+    {
+        Start("--world", "Test");
+        Xunit.Assert.True(RunUntilScene("Hub"), "the hub did not open");
+        BaseServices.sceneLoader.LoadBuildScene(false);
+        Xunit.Assert.True(RunUntilScene("Build"), "the build scene did not open");
+        Step(10);
+    }
+
     /// <summary>Copies the fixture world folder tests/fixtures/world/<paramref name="fixture"/> in as the world <paramref name="name"/>.</summary>
     public void LayWorld(string fixture, string name)
     {

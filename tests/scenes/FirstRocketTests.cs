@@ -24,7 +24,7 @@ namespace Vyrn.Tests.SceneSetup;
 public sealed class FirstRocketTests : IDisposable
 {
     // Bottom to top, as the picker's first category offers them.
-    const string Engine = "Engine Valiant_0_0", Tank = "Fuel Tank_0_1", Separator = "Separator_0_0", Capsule = "Capsule_0_0", Parachute = "Parachute_0_0";
+    const string Engine = "Engine Hawk_0_0", Tank = "Fuel Tank_0_1", Separator = "Separator_0_0", Capsule = "Capsule_0_0", Parachute = "Parachute_0_0";
 
     readonly GameWorldRig game = new();
 
@@ -218,8 +218,8 @@ public sealed class FirstRocketTests : IDisposable
 
         var rocket = Assert.Single(GameWorldRig.Rockets);
         var flown = rocket.partHolder.GetArray();
-        Assert.Equal(["Engine Valiant", "Fuel Tank", "Separator", "Capsule", "Parachute"], flown.Select(p => p.name));
-        Assert.Equal([["Engine Valiant"], ["Separator"], ["Parachute"]], rocket.staging.stages.Select(s => s.parts.Select(p => p.name).ToArray()));
+        Assert.Equal(["Engine Hawk", "Fuel Tank", "Separator", "Capsule", "Parachute"], flown.Select(p => p.name));
+        Assert.Equal([["Engine Hawk"], ["Separator"], ["Parachute"]], rocket.staging.stages.Select(s => s.parts.Select(p => p.name).ToArray()));
         Assert.Same(chosen, flown[1].GetModules<SkinModule>().Single().GetTexture(0));
         var pad = WorldView.main!.ToLocalPosition(BaseServices.planetLoader.spaceCenter.LaunchPadLocation.position);
         var bounds = Bounds(flown);

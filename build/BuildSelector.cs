@@ -47,10 +47,17 @@ public class BuildSelector : PartSelection, I_GLDrawer
         return group;
     }
 
+    /// <summary>
+    /// False while the build's staging list is out with a stage selected: that stage's outline stands for the
+    /// selection then. A stage left selected when the list goes away does not hide the parts' outlines.
+    /// </summary>
+    public static bool OutlinesSelectedParts =>
+        !(StagingDrawer.BuildMode && StagingDrawer.main is { } staging && staging.IsAlive() && staging.shown.Value && staging.HasStageSelected);
+
     public void Draw()
     {
         var grid = BuildGrid.main;
-        if (!(StagingDrawer.BuildMode && StagingDrawer.main is { } staging && staging.HasStageSelected))
+        if (OutlinesSelectedParts)
             foreach (var part in selected)
             {
                 if (!part.IsAlive()) continue;

@@ -204,6 +204,18 @@ public class BuildMenusTests : IDisposable
     }
 
     [Fact]
+    public void SelectedPartsAreOutlinedAgainOnceTheStagingListGoesAwayWithAStageStillSelected()
+    {
+        EditNewStage();
+        menus.showBuildMenus.Value = true;
+        menus.UpdateMenusVisibility();
+        Assert.False(BuildSelector.OutlinesSelectedParts);
+        menus.stagingMode.Value = false;
+        menus.UpdateMenusVisibility();
+        Assert.True(BuildSelector.OutlinesSelectedParts);
+    }
+
+    [Fact]
     public void WhileAStageIsEditedAnAreaSelectAddsThePartsNotInItYetAsOneStep()
     {
         var staging = EditNewStage();

@@ -92,11 +92,17 @@ public class MapManager : Component
         var labels = Map.elementDrawer.IsAlive() ? Map.elementDrawer : null;
         labels?.ResetElements();
         if (Map.environment.IsAlive()) Map.environment!.PositionPlanets();
+        var navigation = Map.navigation is { isActiveAndEnabled: true } n ? n : null;
+        navigation?.DrawNavigation();
         if (labels is null || Map.view is not { } view || BaseServices.planetLoader?.planets is not { } planets) return;
         double d = view.view.distance.Value;
         DrawPlanetDots(labels, planets.Values, d);
         DrawPlanetNames(labels, planets.Values, d);
+        navigation?.DrawTargetIcon(!EngineObjectEquality.Equal(navigation.target.Value, SelectedOnMap));
+        if (timewarpTo.IsAlive()) timewarpTo!.Draw();
     }
+
+    static SelectableObject? SelectedOnMap => SelectionMenu.main.IsAlive() ? SelectionMenu.main!.selected_Map.Value : null;
 
     static float Lerp03(float x) => 0.3f + 0.7f * x;
 
@@ -162,8 +168,8 @@ public class MapManager : Component
     // ------------------------------------------------------------------ clicks
 
     /// <summary>
-    /// A click on the map selects the map object under it and plays the click sound; a click on nothing clears the
-    /// selection silently.
+    /// A click on the map selects the map object under it, or else a warp-to point, and plays the click sound; a
+    /// click on nothing clears both selections silently.
     /// </summary>
     public void OnMapClick(InputEndData data)
     {
@@ -171,13 +177,23 @@ public class MapManager : Component
         var p = data.position.ToWorld((float)(view.view.distance.Value / MapScale.Value));
         var o = GetObjectAt(p);
         var menu = SelectionMenu.main.IsAlive() ? SelectionMenu.main : null;
+        var warpTo = timewarpTo.IsAlive() ? timewarpTo : null;
         if (o is null)
         {
-            // Warp-to points are not drawn yet, so a click on nothing selects none of them either.
+            // Off every object the click may still pick a warp-to point; a click on nothing clears both selections.
+            bool selected = warpTo != null && warpTo.TrySelect(p);
             if (menu != null) menu.selected_Map.Value = null;
-            return;
+            if (!selected)
+            {
+                warpTo?.Unselect();
+                return;
+            }
         }
-        if (menu != null) menu.selected_Map.Value = o;
+        else
+        {
+            if (menu != null) menu.selected_Map.Value = o;
+            warpTo?.Unselect();
+        }
         if (BaseServices.sound.IsAlive()) BaseServices.sound.PlaySound_2D(BaseServices.sound.clickSound, 1f);
     }
 

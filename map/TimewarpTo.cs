@@ -89,7 +89,7 @@ public class TimewarpTo : Component
         float bestDistance = 0;
         foreach (var path in o.Trajectory.paths)
         {
-            if (path is not Orbit orbit || GetOrbitAlpha(orbit) == 0) continue;
+            if (path is not Orbit orbit || OrbitDrawer.GetOrbitAlpha(orbit) == 0) continue;
             var planet = orbit.Planet;
             var q = p - Flat(MapDrawer.GetPosition(planet, Double2.zero));
             double theta = Math.Atan2(q.Y, q.X);
@@ -110,15 +110,6 @@ public class TimewarpTo : Component
             bestDistance = distance;
         }
         return best;
-    }
-
-    /// <summary>How strongly the map draws an orbit: its depth fade times its fade by the view's distance.</summary>
-    static float GetOrbitAlpha(Orbit orbit)
-    {
-        if (Map.drawer.OrNull() is not { } drawer || Map.view is not { } view) return 1;
-        var planet = orbit.Planet;
-        double m = Math.Min(orbit.apoapsis, planet.SOI);
-        return drawer.AlphaAtDepth(planet.orbitalDepth) * MapDrawer.GetFadeOut(view.view.distance.Value / 70, 0.75 * m, m);
     }
 
     public void Unselect() => selected = null;

@@ -5,6 +5,8 @@ using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Translations;
 using Vyrn.UI;
+using Vyrn.Variables;
+using Vyrn.World.Terrain;
 using Vyrn.World;
 using Vyrn.World.Maps;
 
@@ -32,11 +34,13 @@ public static class FlightMap
         var system = new Entity("Map System") { layer = layer };
         system.SetParent(map, false);
         manager.mapSystemHolder = system;
-        Child(system, "Map Environment").AddComponent<MapEnvironment>();
+        CreateEnvironment(system);
         Child(system, "Map Drawer").AddComponent<MapDrawer>();
         Child(system, "Element Drawer").AddComponent<ElementDrawer>();
-        Map.solidLine = Child(system, "Solid Line").AddComponent<MapLineStyle>();
-        Map.dashedLine = Child(system, "Dashed Line").AddComponent<MapLineStyle>();
+        Map.solidLine = CreateLineStyle(system, "Solid Line", MapTextures.SolidLine(), LineTextureMode.Stretch);
+        Map.dashedLine = CreateLineStyle(system, "Dashed Line", MapTextures.DashedLine(), LineTextureMode.Tile);
+        // One dash and its gap take 1.5 % of the view distance on screen.
+        Map.dashedLine.tileSize = 0.015f;
 
         cameras.map_Camera = CreateCamera(scene, layer);
         BuildOverlay(scene, warpTo, navigation);
@@ -85,6 +89,35 @@ public static class FlightMap
         }
         t.Apply();
         return Sprite.Create(t);
+    }
+
+    /// <summary>
+    /// The planets' holders, with the map's ground shader and the world environment's templates; filled in while
+    /// inactive, so it wakes (and makes the holders) with them set.
+    /// </summary>
+    static void CreateEnvironment(Entity system)
+    {
+        var child = Child(system, "Map Environment");
+        child.SetActive(false);
+        var environment = child.AddComponent<MapEnvironment>();
+        environment.white_Sprite = MapTextures.Disc();
+        environment.SOI_Sprite = MapTextures.SOICircle();
+        environment.terrainShader = Shader.Find(MapTerrainShader);
+        var world = WorldManager.main.OrNull()?.environment.OrNull();
+        var templates = world is { chunkTemplate: not null, atmosphereTemplate: not null } ? null : new PlanetTemplates();
+        environment.chunkTemplate = world?.chunkTemplate ?? templates!.chunkTemplate;
+        environment.atmosphereTemplate = world?.atmosphereTemplate ?? templates!.atmosphereTemplate;
+        child.SetActive(true);
+    }
+
+    public const string MapTerrainShader = "Map/Terrain";
+
+    static MapLineStyle CreateLineStyle(Entity system, string name, Texture2D texture, LineTextureMode mode)
+    {
+        var style = Child(system, name).AddComponent<MapLineStyle>();
+        style.material = new Material(RenderPipeline.spriteMaterial) { name = name, mainTexture = texture };
+        style.lineTextureMode = mode;
+        return style;
     }
 
     static Entity Child(Entity parent, string name)

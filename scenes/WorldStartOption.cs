@@ -13,7 +13,8 @@ namespace Vyrn;
 /// or a folder holding one) becomes the world's build and is launched onto the pad; <c>--reentry</c> then moves the
 /// launched rocket to 25 km above the pad, falling at 1.6 km/s (a developer start for looking at re-entry), and
 /// <c>--drop METRES SPEED</c> to that many metres above the pad, falling at that speed (for looking at landings and
-/// parachutes). <c>--build</c> opens the world's build screen instead of the space centre; with <c>--launch FILE</c>
+/// parachutes), and <c>--orbit METRES</c> into a circular orbit that many metres above the ground, moving
+/// anticlockwise (for looking at orbits on the map). <c>--build</c> opens the world's build screen instead of the space centre; with <c>--launch FILE</c>
 /// the blueprint becomes the build it opens with. Runs once per run, from Home's first frame with the Base scene's services in place. Main thread.
 /// </summary>
 public sealed class WorldStartOption
@@ -23,6 +24,7 @@ public sealed class WorldStartOption
     public const string ReentryOption = "--reentry";
     public const string DropOption = "--drop";
     public const string BuildOption = "--build";
+    public const string OrbitOption = "--orbit";
 
     public readonly string worldName;
     public readonly string? launchFile;
@@ -30,12 +32,16 @@ public sealed class WorldStartOption
     public readonly bool reentry;
     /// <summary>The launched rocket starts this many metres above the pad, falling at this speed in m/s.</summary>
     public readonly (double metres, double speed)? drop;
+    /// <summary>The launched rocket starts in a circular orbit this many metres above the planet's radius.</summary>
+    public readonly double? orbit;
     /// <summary>Open the build screen rather than the space centre or a launch.</summary>
     public readonly bool build;
     bool done;
 
-    public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null, bool build = false)
+    public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null, bool build = false,
+        double? orbit = null)
     {
+        this.orbit = orbit;
         this.worldName = worldName;
         this.launchFile = launchFile;
         this.reentry = reentry;
@@ -51,6 +57,13 @@ public sealed class WorldStartOption
         bool reentry = options.rest.Remove(ReentryOption);
         var drop = TakeDrop(options);
         bool build = options.rest.Remove(BuildOption);
+        var orbit = TakeOrbit(options);
+        if (orbit != null && (build || reentry || drop != null || launch == null))
+        {
+            options.errors.Add(OrbitOption + (launch == null ? " needs " + LaunchOption + " FILE" : " is a start of its own: it cannot be given with " +
+                BuildOption + ", " + ReentryOption + " or " + DropOption));
+            orbit = null;
+        }
         if (build && (reentry || drop != null))
         {
             options.errors.Add(BuildOption + " opens the build screen: it cannot be given with " + ReentryOption + " or " + DropOption);
@@ -77,7 +90,7 @@ public sealed class WorldStartOption
             if (build) options.errors.Add(BuildOption + " needs " + WorldOption + " NAME");
             return null;
         }
-        return new WorldStartOption(world, launch, reentry, drop, build);
+        return new WorldStartOption(world, launch, reentry, drop, build, orbit);
     }
 
     static string? TakeValue(HostOptions options, string option) => TakeValues(options, option, 1)?[0];
@@ -108,6 +121,17 @@ public sealed class WorldStartOption
             double.TryParse(values[1], number, culture, out double speed) && double.IsFinite(speed) && speed >= 0)
             return (metres, speed);
         options.errors.Add(DropOption + " needs METRES over 0 and SPEED of 0 or more, not \"" + string.Join(" ", values) + "\"");
+        return null;
+    }
+
+    /// <summary><c>--orbit METRES</c>: a finite height over 0.</summary>
+    static double? TakeOrbit(HostOptions options)
+    {
+        if (TakeValue(options, OrbitOption) is not { } value) return null;
+        if (double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double metres) &&
+            double.IsFinite(metres) && metres > 0)
+            return metres;
+        options.errors.Add(OrbitOption + " needs METRES over 0, not \"" + value + "\"");
         return null;
     }
 
@@ -150,7 +174,7 @@ public sealed class WorldStartOption
                 BaseServices.sceneLoader.LoadHubScene();
                 return;
             }
-            if (reentry || drop != null) Scenes.sceneLoaded += AddReentryStart;
+            if (reentry || drop != null || orbit != null) Scenes.sceneLoaded += AddReentryStart;
             BaseServices.sceneLoader.LoadWorldScene(true);
         });
     }
@@ -161,6 +185,7 @@ public sealed class WorldStartOption
         Scenes.sceneLoaded -= AddReentryStart;
         var start = scene.Create("Reentry Start").AddComponent<ReentryStart>();
         if (drop is { } d) (start.height, start.speed, start.overPad) = (d.metres, d.speed, true);
+        if (orbit is { } o) (start.height, start.circular) = (o, true);
     }
 
     /// <summary>The blueprint of a "Blueprint.txt" file, or of the one in a blueprint folder; false (logged) when there is none to read.</summary>

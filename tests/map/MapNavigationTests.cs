@@ -31,6 +31,13 @@ public sealed class MapNavigationTests : IDisposable
 
     void Pass() => Map.manager!.DrawMap();
 
+    /// <summary>The navigation's step of the pass alone, on fresh labels.</summary>
+    void Plan()
+    {
+        rig.labels.ResetElements();
+        rig.navigation.DrawNavigation();
+    }
+
     MapPlanet MapPlanetOf(Planet planet)
     {
         var m = rig.flight.scene.Create(planet.codeName + " Map").AddComponent<MapPlanet>();
@@ -65,6 +72,7 @@ public sealed class MapNavigationTests : IDisposable
         Pass();
 
         Assert.Equal((false, null, true, false), rig.navigation.window);
+        Assert.Equal(1, rig.DashedLines);
         var drawn = DrawnDeltaV();
         Assert.NotNull(drawn);
         // The search stops within its tolerance (2.5 km) of the target's circle: the speed a miss of that much changes.
@@ -84,6 +92,7 @@ public sealed class MapNavigationTests : IDisposable
         Assert.False(window.burnNow);
         Assert.Contains("Transfer Window", rig.Labels());
         Assert.Null(DrawnDeltaV());
+        Assert.Equal(1, rig.DashedLines);
         Assert.True(window.windowLocation!.time > rig.Now);
         Assert.Equal(R1, window.windowLocation.position.magnitude, 0);
 
@@ -145,8 +154,9 @@ public sealed class MapNavigationTests : IDisposable
                 rig.navigation.SetTarget(map);
                 break;
         }
-        Pass();
+        Plan();
         Assert.Equal((false, null, false, false), rig.navigation.window);
+        Assert.Equal(0, rig.DashedLines);
         Assert.Null(DrawnDeltaV());
         Assert.DoesNotContain("Transfer Window", rig.Labels());
     }
@@ -163,6 +173,7 @@ public sealed class MapNavigationTests : IDisposable
         rig.navigation.SetTarget(MapPlanetOf(moon));
         Pass();
         Assert.Equal(0, DrawnDeltaV());
+        Assert.Equal(1, rig.DashedLines);
         Assert.Equal((false, null, false, false), rig.navigation.window);
     }
 

@@ -21,6 +21,7 @@ internal sealed class NavRig : IDisposable
     public readonly ElementDrawer labels;
     public readonly SelectionMenu menu;
     public readonly Entity warpMenu;
+    public readonly MapLineStyle dashed;
 
     public NavRig()
     {
@@ -32,6 +33,7 @@ internal sealed class NavRig : IDisposable
         // Orbits around every depth fully drawn, whatever the view looks at.
         Array.Fill(scene.Create("Map Drawer").AddComponent<MapDrawer>().alphaPerDepth, 1);
         menu = scene.Create("Selection Menu").AddComponent<SelectionMenu>();
+        Map.dashedLine = dashed = scene.Create("Dashed Line").AddComponent<MapLineStyle>();
         warpMenu = scene.Create("Warp Menu");
         flight.warpTo.menuHolder = warpMenu;
         flight.host.Step();
@@ -72,8 +74,12 @@ internal sealed class NavRig : IDisposable
     public List<string> Labels() =>
         labels.textElements.Take(labels.listIndex).Select(e => e.textMesh.text.Trim('\n', ' ')).ToList();
 
+    /// <summary>How many dashed lines this pass drew.</summary>
+    public int DashedLines => dashed.pool.UsedCount;
+
     public void Dispose()
     {
+        Map.dashedLine = null;
         flight.Dispose();
         SelectableObject.mapObjects.Clear();
     }

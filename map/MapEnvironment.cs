@@ -100,7 +100,15 @@ public class MapEnvironment : Component
             else
             {
                 var o = planet.GetSolarSystemPosition() - new Double2(c.x, c.y);
-                terrain = CreateMapTerrain(planet, new Double3(o.x, o.y, -c.z), holder.transform);
+                try
+                {
+                    terrain = CreateMapTerrain(planet, new Double3(o.x, o.y, -c.z), holder.transform);
+                }
+                catch (Exception e) when (e is ArithmeticException or ArgumentException or IndexOutOfRangeException)
+                {
+                    // A hand-written planet file can describe ground that cannot be cut into chunks; the map still shows the planet.
+                    Log.Error("The map ground of " + planet.codeName + " cannot be built: " + e.Message);
+                }
             }
         }
         if (terrain == null) CreateDisc(holder.transform, "Terrain", planet.Radius, white_Sprite, color, 1);

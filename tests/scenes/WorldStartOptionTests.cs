@@ -183,6 +183,38 @@ public sealed class WorldStartOptionTests : IDisposable
     }
 
     [Fact]
+    public void An_orbit_start_puts_the_launched_rocket_in_a_circular_orbit_at_that_height()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint, "--orbit", "100000");
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        var rocket = Assert.Single(GameWorldRig.Rockets);
+        Assert.True(game.host.RunUntil(() => rocket.location.Value!.Height > 90_000, 600), "the rocket never left the pad");
+        game.Step(2);
+        var at = rocket.location.Value!;
+        Assert.InRange(at.Height, 99_900, 100_100);
+        var orbit = Assert.IsType<Vyrn.World.Orbit>(Vyrn.World.Trajectory.CreatePath(at));
+        Assert.Equal(Vyrn.World.PathType.Eternal, orbit.pathType);
+        Assert.InRange(orbit.ecc, 0, 1e-3);
+        Assert.Equal(1, orbit.direction);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--world", "W", "--orbit", "100000" }, "--orbit needs --launch FILE")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--orbit" }, "--orbit needs a value")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--orbit", "-5" }, "--orbit needs METRES over 0, not \"-5\"")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--orbit", "Infinity" }, "--orbit needs METRES over 0, not \"Infinity\"")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--reentry", "--orbit", "100000" }, "--orbit is a start of its own: it cannot be given with --build, --reentry or --drop")]
+    public void A_bad_orbit_start_is_an_error_of_the_options(string[] args, string error)
+    {
+        var options = Vyrn.Engine.Hosting.HostOptions.Parse(args);
+        var start = WorldStartOption.Take(options);
+        Assert.Null(start?.orbit);
+        Assert.Equal([error], options.errors);
+        Assert.Empty(options.rest);
+    }
+
+    [Fact]
     public void A_drop_start_reads_its_height_and_speed_in_any_culture()
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;

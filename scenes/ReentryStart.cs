@@ -26,6 +26,8 @@ public class ReentryStart : Component
     public bool overPad;
     /// <summary>Moving sideways at the speed of a circular orbit at <see cref="height"/> instead of falling.</summary>
     public bool circular;
+    /// <summary>The sideways speed of that start; none for the speed of a circular orbit.</summary>
+    public double? orbitSpeed;
 
     bool done;
     int seen;
@@ -35,7 +37,7 @@ public class ReentryStart : Component
         if (done || PlayerController.main?.player.Value is not Rocket rocket || rocket.location.Value is not { } pad) return;
         if (++seen < SettleFrames || (BaseServices.sceneLoader.OrNull()?.splash?.activeInHierarchy ?? false)) return;
         done = true;
-        var at = circular ? InOrbit(pad, height) : Above(pad, height, speed, overPad);
+        var at = circular ? InOrbit(pad, height, orbitSpeed) : Above(pad, height, speed, overPad);
         rocket.physics.SetLocationAndState(at, physics: true);
         WorldView.main?.SetViewLocation(at);
     }
@@ -51,12 +53,15 @@ public class ReentryStart : Component
         return new Location(pad.time, pad.planet, up * radius, up * -speed);
     }
 
-    /// <summary>Straight above <paramref name="pad"/>, <paramref name="metres"/> over the planet's radius, in an anticlockwise circular orbit.</summary>
-    public static Location InOrbit(Location pad, double metres)
+    /// <summary>
+    /// Straight above <paramref name="pad"/>, <paramref name="metres"/> over the planet's radius, moving
+    /// anticlockwise at <paramref name="sideways"/> m/s, or at the speed of a circular orbit there.
+    /// </summary>
+    public static Location InOrbit(Location pad, double metres, double? sideways = null)
     {
         var up = pad.position.normalized;
         double radius = pad.planet.Radius + metres;
-        double speed = Math.Sqrt(pad.planet.mass / radius);
+        double speed = sideways ?? Math.Sqrt(pad.planet.mass / radius);
         return new Location(pad.time, pad.planet, up * radius, new Double2(-up.y, up.x) * speed);
     }
 }

@@ -13,8 +13,9 @@ namespace Vyrn;
 /// or a folder holding one) becomes the world's build and is launched onto the pad; <c>--reentry</c> then moves the
 /// launched rocket to 25 km above the pad, falling at 1.6 km/s (a developer start for looking at re-entry), and
 /// <c>--drop METRES SPEED</c> to that many metres above the pad, falling at that speed (for looking at landings and
-/// parachutes), and <c>--orbit METRES</c> into a circular orbit that many metres above the ground, moving
-/// anticlockwise (for looking at orbits on the map). <c>--build</c> opens the world's build screen instead of the space centre; with <c>--launch FILE</c>
+/// parachutes), and <c>--orbit METRES [SPEED]</c> that many metres above the ground, moving anticlockwise at the
+/// speed of a circular orbit or at SPEED m/s (for looking at orbits, escapes and encounters on the map);
+/// <c>--target PLANET</c> sets that planet as the flight's navigation target (for looking at transfers). <c>--build</c> opens the world's build screen instead of the space centre; with <c>--launch FILE</c>
 /// the blueprint becomes the build it opens with. Runs once per run, from Home's first frame with the Base scene's services in place. Main thread.
 /// </summary>
 public sealed class WorldStartOption
@@ -25,6 +26,7 @@ public sealed class WorldStartOption
     public const string DropOption = "--drop";
     public const string BuildOption = "--build";
     public const string OrbitOption = "--orbit";
+    public const string TargetOption = "--target";
 
     public readonly string worldName;
     public readonly string? launchFile;
@@ -34,14 +36,20 @@ public sealed class WorldStartOption
     public readonly (double metres, double speed)? drop;
     /// <summary>The launched rocket starts in a circular orbit this many metres above the planet's radius.</summary>
     public readonly double? orbit;
+    /// <summary>The sideways speed of the orbit start in m/s; none for a circular orbit.</summary>
+    public readonly double? orbitSpeed;
     /// <summary>Open the build screen rather than the space centre or a launch.</summary>
     public readonly bool build;
+    /// <summary>The planet a launched flight navigates to from its start, by its code name.</summary>
+    public readonly string? target;
     bool done;
 
     public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null, bool build = false,
-        double? orbit = null)
+        double? orbit = null, double? orbitSpeed = null, string? target = null)
     {
         this.orbit = orbit;
+        this.orbitSpeed = orbitSpeed;
+        this.target = target;
         this.worldName = worldName;
         this.launchFile = launchFile;
         this.reentry = reentry;
@@ -57,7 +65,13 @@ public sealed class WorldStartOption
         bool reentry = options.rest.Remove(ReentryOption);
         var drop = TakeDrop(options);
         bool build = options.rest.Remove(BuildOption);
-        var orbit = TakeOrbit(options);
+        var (orbit, orbitSpeed) = TakeOrbit(options);
+        var target = TakeValue(options, TargetOption);
+        if (target != null && launch == null)
+        {
+            options.errors.Add(TargetOption + " needs " + LaunchOption + " FILE");
+            target = null;
+        }
         if (orbit != null && (build || reentry || drop != null || launch == null))
         {
             options.errors.Add(OrbitOption + (launch == null ? " needs " + LaunchOption + " FILE" : " is a start of its own: it cannot be given with " +
@@ -90,7 +104,7 @@ public sealed class WorldStartOption
             if (build) options.errors.Add(BuildOption + " needs " + WorldOption + " NAME");
             return null;
         }
-        return new WorldStartOption(world, launch, reentry, drop, build, orbit);
+        return new WorldStartOption(world, launch, reentry, drop, build, orbit, orbit != null ? orbitSpeed : null, target);
     }
 
     static string? TakeValue(HostOptions options, string option) => TakeValues(options, option, 1)?[0];
@@ -124,16 +138,28 @@ public sealed class WorldStartOption
         return null;
     }
 
-    /// <summary><c>--orbit METRES</c>: a finite height over 0.</summary>
-    static double? TakeOrbit(HostOptions options)
+    /// <summary>
+    /// <c>--orbit METRES [SPEED]</c>: a finite height over 0, then a speed of 0 or more when the next word is a
+    /// number (options are never numbers).
+    /// </summary>
+    static (double? metres, double? speed) TakeOrbit(HostOptions options)
     {
-        if (TakeValue(options, OrbitOption) is not { } value) return null;
-        if (double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double metres) &&
-            double.IsFinite(metres) && metres > 0)
-            return metres;
+        int at = options.rest.IndexOf(OrbitOption);
+        if (TakeValue(options, OrbitOption) is not { } value) return (null, null);
+        double? speed = null;
+        if (at < options.rest.Count && Number(options.rest[at]) is { } s && s >= 0)
+        {
+            speed = s;
+            options.rest.RemoveAt(at);
+        }
+        if (Number(value) is { } metres && metres > 0) return (metres, speed);
         options.errors.Add(OrbitOption + " needs METRES over 0, not \"" + value + "\"");
-        return null;
+        return (null, null);
     }
+
+    static double? Number(string word) =>
+        double.TryParse(word, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double value) &&
+        double.IsFinite(value) ? value : null;
 
     /// <summary>Whether the Base scene's services are ready for entering a world.</summary>
     static bool Ready =>
@@ -175,6 +201,7 @@ public sealed class WorldStartOption
                 return;
             }
             if (reentry || drop != null || orbit != null) Scenes.sceneLoaded += AddReentryStart;
+            if (target != null) Scenes.sceneLoaded += AddNavigationStart;
             BaseServices.sceneLoader.LoadWorldScene(true);
         });
     }
@@ -185,7 +212,14 @@ public sealed class WorldStartOption
         Scenes.sceneLoaded -= AddReentryStart;
         var start = scene.Create("Reentry Start").AddComponent<ReentryStart>();
         if (drop is { } d) (start.height, start.speed, start.overPad) = (d.metres, d.speed, true);
-        if (orbit is { } o) (start.height, start.circular) = (o, true);
+        if (orbit is { } o) (start.height, start.circular, start.orbitSpeed) = (o, true, orbitSpeed);
+    }
+
+    void AddNavigationStart(Scene scene)
+    {
+        if (scene.name != SceneLoader.FullSceneName("World")) return;
+        Scenes.sceneLoaded -= AddNavigationStart;
+        scene.Create("Navigation Start").AddComponent<NavigationStart>().planet = target!;
     }
 
     /// <summary>The blueprint of a "Blueprint.txt" file, or of the one in a blueprint folder; false (logged) when there is none to read.</summary>

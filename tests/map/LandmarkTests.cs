@@ -49,6 +49,20 @@ public sealed class LandmarkTests
     }
 
     [Fact]
+    public void TheBuiltInSystemNamesEveryBuiltInLandmarkOnce_AndTheSpaceCentresCoversThePad()
+    {
+        using var h = new LoaderHost();
+        h.Load("", Difficulty.Normal);
+        var names = h.loader.planets.Values.SelectMany(p => p.data.landmarks.Select(l => l.name)).ToList();
+        Assert.Equal(LandmarkData.TranslatedNames.Append(LandmarkData.SpaceCenter).Order(), names.Order());
+        var centre = Assert.Single(h.loader.planets["Earth"].data.landmarks);
+        Assert.Equal(LandmarkData.SpaceCenter, centre.name);
+        // The pad stands just clockwise of straight up.
+        Assert.InRange(90 - centre.Center, 0, Math.Abs(centre.AngularWidth) / 2);
+        Assert.All(h.loader.planets.Values.SelectMany(p => p.data.landmarks), l => Assert.InRange(Math.Abs(l.AngularWidth), 0.5f, 90));
+    }
+
+    [Fact]
     public void ALandmarkStandsOnTheGroundOrOnTheSea_AndFollowsTheLanguage()
     {
         using var host = new HeadlessHost();

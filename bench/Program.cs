@@ -12,6 +12,7 @@ if (args.Length > 0 && args[0] == "staging") return Vyrn.Bench.World.StagingList
 if (args.Length > 0 && args[0] == "picker") return Vyrn.Bench.Build.PickerBenchmarks.Run();
 if (args.Length > 0 && args[0] == "stats") return Vyrn.Bench.Build.BuildStatsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "map") return Vyrn.Bench.Maps.DrawMapBenchmarks.Run();
+if (args.Length > 0 && args[0] == "navigation") return Vyrn.Bench.Maps.NavigationBenchmarks.Run();
 if (args.Length > 0 && args[0] == "recorder") return Vyrn.Bench.Career.RecorderBenchmarks.Run();
 if (args.Length > 0 && args[0] == "research") return Vyrn.Bench.Career.ResearchTreeBenchmarks.Run();
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);

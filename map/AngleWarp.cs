@@ -1,10 +1,15 @@
+using Vyrn.WorldBase;
+
 namespace Vyrn.World.Maps;
 
-/// <summary>A warp to a chosen moment: the world time ends it exactly at <see cref="targetTime"/>.</summary>
-public class AngleWarp : Warp
+/// <summary>A warp to a point of an orbit: the world time ends it exactly at <see cref="targetTime"/>.</summary>
+public class AngleWarp : AnglePoint, Warp
 {
     /// <summary>The world time in seconds at which the warp ends.</summary>
-    public double targetTime;
+    public readonly double targetTime;
 
-    public AngleWarp(double targetTime) => this.targetTime = targetTime;
+    public AngleWarp(SelectableObject mapObject, Planet planet, double angle, double targetTime) : base(mapObject, planet, angle) =>
+        this.targetTime = targetTime;
+
+    public SelectableObject MapObject => mapObject;
 }

@@ -104,11 +104,19 @@ public class MapManager : Component
         var labels = Map.elementDrawer.IsAlive() ? Map.elementDrawer : null;
         labels?.ResetElements();
         if (Map.environment.IsAlive()) Map.environment!.PositionPlanets();
+        var navigation = Map.navigation is { isActiveAndEnabled: true } n ? n : null;
+        navigation?.DrawNavigation();
         if (labels is null || Map.view is not { } view || BaseServices.planetLoader?.planets is not { } planets) return;
         double d = view.view.distance.Value;
         DrawPlanetDots(labels, planets.Values, d);
+        DrawOrbits(planets.Values, d);
         DrawPlanetNames(labels, planets.Values, d);
+        Map.environment.OrNull()?.DrawLandmarks(d);
+        navigation?.DrawTargetIcon(!EngineObjectEquality.Equal(navigation.target.Value, SelectedOnMap));
+        if (timewarpTo.IsAlive()) timewarpTo!.Draw();
     }
+
+    static SelectableObject? SelectedOnMap => SelectionMenu.main.IsAlive() ? SelectionMenu.main!.selected_Map.Value : null;
 
     static float Lerp03(float x) => 0.3f + 0.7f * x;
 
@@ -132,6 +140,52 @@ public class MapManager : Component
             var c = basics.mapColor;
             labels.DrawTextElement(PlanetDot, Vector2.Zero, 35, new Color(c.r, c.g, c.b, a * c.a), Position(holder), -1, false, 1);
         }
+    }
+
+    /// <summary>What the orbit step draws for one map object, by the last rule that names it.</summary>
+    readonly record struct OrbitRule(Planet? planet, SelectableObject? body, bool apsides, bool labels);
+
+    /// <summary>The orbit step's table, kept between passes so a pass makes no garbage.</summary>
+    readonly OrderedDictionary<object, OrbitRule> orbitRules = new();
+
+    /// <summary>
+    /// Every planet's orbit in its map colour, then the courses of the view target, the navigation target, the
+    /// selection and the current player, each object once: a later rule replaces an earlier one in its place. The
+    /// navigation target's course is drawn bare, without apsides or labels.
+    /// </summary>
+    void DrawOrbits(Dictionary<string, Planet>.ValueCollection planets, double d)
+    {
+        orbitRules.Clear();
+        foreach (var planet in planets)
+            if (planet.IsAlive() && planet.HasParent && planet.orbit != null) orbitRules[planet] = new OrbitRule(planet, null, false, false);
+        if (Map.view?.view.target.Value is MapPlayer viewTarget) AddCourse(viewTarget, true);
+        if (Map.navigation?.target.Value is SelectableObject navigation && navigation is not MapPlanet) AddCourse(navigation, false);
+        if (SelectionMenu.main.IsAlive() && SelectionMenu.main!.selected_Map.Value is MapPlayer selected) AddCourse(selected, true);
+        if (PlayerController.main.IsAlive() && PlayerController.main!.player.Value is { } player && player.mapPlayer.IsAlive())
+            AddCourse(player.mapPlayer!, true);
+
+        foreach (var (_, rule) in orbitRules)
+        {
+            if (rule.planet is { } planet) DrawPlanetOrbit(planet, d);
+            else if (rule.body.IsAlive()) OrbitDrawer.DrawTrajectory(rule.body!.Trajectory, rule.apsides, rule.labels, 1);
+        }
+    }
+
+    void AddCourse(SelectableObject body, bool labelled)
+    {
+        if (body.IsAlive()) orbitRules[body] = new OrbitRule(null, body, labelled, labelled);
+    }
+
+    /// <summary>
+    /// A planet's orbit, bright (2.5 before the fades along the line, which are at most 0.25); a minor body's
+    /// dims as the view goes far beyond its size.
+    /// </summary>
+    static void DrawPlanetOrbit(Planet planet, double d)
+    {
+        if (planet.data.basics is not { } basics || planet.orbit is not { } orbit) return;
+        float a = basics.significant ? 2.5f : 2.5f * Lerp03(MapDrawer.GetFadeOut(d, 30000 * planet.Radius, 45000 * planet.Radius));
+        var c = basics.mapColor;
+        OrbitDrawer.DrawOrbit(orbit, new Color(c.r, c.g, c.b, a), apsides: false, startText: false, endText: false, Map.solidLine);
     }
 
     /// <summary>
@@ -184,21 +238,21 @@ public class MapManager : Component
         var o = GetObjectAt(p);
         var menu = SelectionMenu.main.IsAlive() ? SelectionMenu.main : null;
         var warpTo = timewarpTo.IsAlive() ? timewarpTo : null;
-        if (o is not null)
+        if (o is null)
         {
-            if (menu != null) menu.selected_Map.Value = o;
-            warpTo?.Unselect();
-        }
-        else
-        {
-            // Off every object a click may still pick a warp-to point; a click on nothing at all makes no sound.
-            bool onWarpPoint = warpTo?.TrySelect(p) ?? false;
+            // Off every object the click may still pick a warp-to point; a click on nothing clears both selections.
+            bool selected = warpTo != null && warpTo.TrySelect(p);
             if (menu != null) menu.selected_Map.Value = null;
-            if (!onWarpPoint)
+            if (!selected)
             {
                 warpTo?.Unselect();
                 return;
             }
+        }
+        else
+        {
+            if (menu != null) menu.selected_Map.Value = o;
+            warpTo?.Unselect();
         }
         if (BaseServices.sound.IsAlive()) BaseServices.sound.PlaySound_2D(BaseServices.sound.clickSound, 1f);
     }

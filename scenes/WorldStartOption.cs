@@ -13,7 +13,9 @@ namespace Vyrn;
 /// or a folder holding one) becomes the world's build and is launched onto the pad; <c>--reentry</c> then moves the
 /// launched rocket to 25 km above the pad, falling at 1.6 km/s (a developer start for looking at re-entry), and
 /// <c>--drop METRES SPEED</c> to that many metres above the pad, falling at that speed (for looking at landings and
-/// parachutes). <c>--build</c> opens the world's build screen instead of the space centre; with <c>--launch FILE</c>
+/// parachutes), and <c>--orbit METRES [SPEED]</c> that many metres above the ground, moving anticlockwise at the
+/// speed of a circular orbit or at SPEED m/s (for looking at orbits, escapes and encounters on the map);
+/// <c>--target PLANET</c> sets that planet as the flight's navigation target (for looking at transfers). <c>--build</c> opens the world's build screen instead of the space centre; with <c>--launch FILE</c>
 /// the blueprint becomes the build it opens with. Runs once per run, from Home's first frame with the Base scene's services in place. Main thread.
 /// </summary>
 public sealed class WorldStartOption
@@ -23,6 +25,8 @@ public sealed class WorldStartOption
     public const string ReentryOption = "--reentry";
     public const string DropOption = "--drop";
     public const string BuildOption = "--build";
+    public const string OrbitOption = "--orbit";
+    public const string TargetOption = "--target";
 
     public readonly string worldName;
     public readonly string? launchFile;
@@ -30,12 +34,22 @@ public sealed class WorldStartOption
     public readonly bool reentry;
     /// <summary>The launched rocket starts this many metres above the pad, falling at this speed in m/s.</summary>
     public readonly (double metres, double speed)? drop;
+    /// <summary>The launched rocket starts in a circular orbit this many metres above the planet's radius.</summary>
+    public readonly double? orbit;
+    /// <summary>The sideways speed of the orbit start in m/s; none for a circular orbit.</summary>
+    public readonly double? orbitSpeed;
     /// <summary>Open the build screen rather than the space centre or a launch.</summary>
     public readonly bool build;
+    /// <summary>The planet a launched flight navigates to from its start, by its code name.</summary>
+    public readonly string? target;
     bool done;
 
-    public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null, bool build = false)
+    public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null, bool build = false,
+        double? orbit = null, double? orbitSpeed = null, string? target = null)
     {
+        this.orbit = orbit;
+        this.orbitSpeed = orbitSpeed;
+        this.target = target;
         this.worldName = worldName;
         this.launchFile = launchFile;
         this.reentry = reentry;
@@ -51,6 +65,19 @@ public sealed class WorldStartOption
         bool reentry = options.rest.Remove(ReentryOption);
         var drop = TakeDrop(options);
         bool build = options.rest.Remove(BuildOption);
+        var (orbit, orbitSpeed) = TakeOrbit(options);
+        var target = TakeValue(options, TargetOption);
+        if (target != null && launch == null)
+        {
+            options.errors.Add(TargetOption + " needs " + LaunchOption + " FILE");
+            target = null;
+        }
+        if (orbit != null && (build || reentry || drop != null || launch == null))
+        {
+            options.errors.Add(OrbitOption + (launch == null ? " needs " + LaunchOption + " FILE" : " is a start of its own: it cannot be given with " +
+                BuildOption + ", " + ReentryOption + " or " + DropOption));
+            orbit = null;
+        }
         if (build && (reentry || drop != null))
         {
             options.errors.Add(BuildOption + " opens the build screen: it cannot be given with " + ReentryOption + " or " + DropOption);
@@ -77,7 +104,7 @@ public sealed class WorldStartOption
             if (build) options.errors.Add(BuildOption + " needs " + WorldOption + " NAME");
             return null;
         }
-        return new WorldStartOption(world, launch, reentry, drop, build);
+        return new WorldStartOption(world, launch, reentry, drop, build, orbit, orbit != null ? orbitSpeed : null, target);
     }
 
     static string? TakeValue(HostOptions options, string option) => TakeValues(options, option, 1)?[0];
@@ -110,6 +137,29 @@ public sealed class WorldStartOption
         options.errors.Add(DropOption + " needs METRES over 0 and SPEED of 0 or more, not \"" + string.Join(" ", values) + "\"");
         return null;
     }
+
+    /// <summary>
+    /// <c>--orbit METRES [SPEED]</c>: a finite height over 0, then a speed of 0 or more when the next word is a
+    /// number (options are never numbers).
+    /// </summary>
+    static (double? metres, double? speed) TakeOrbit(HostOptions options)
+    {
+        int at = options.rest.IndexOf(OrbitOption);
+        if (TakeValue(options, OrbitOption) is not { } value) return (null, null);
+        double? speed = null;
+        if (at < options.rest.Count && Number(options.rest[at]) is { } s && s >= 0)
+        {
+            speed = s;
+            options.rest.RemoveAt(at);
+        }
+        if (Number(value) is { } metres && metres > 0) return (metres, speed);
+        options.errors.Add(OrbitOption + " needs METRES over 0, not \"" + value + "\"");
+        return (null, null);
+    }
+
+    static double? Number(string word) =>
+        double.TryParse(word, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double value) &&
+        double.IsFinite(value) ? value : null;
 
     /// <summary>Whether the Base scene's services are ready for entering a world.</summary>
     static bool Ready =>
@@ -150,7 +200,8 @@ public sealed class WorldStartOption
                 BaseServices.sceneLoader.LoadHubScene();
                 return;
             }
-            if (reentry || drop != null) Scenes.sceneLoaded += AddReentryStart;
+            if (reentry || drop != null || orbit != null) Scenes.sceneLoaded += AddReentryStart;
+            if (target != null) Scenes.sceneLoaded += AddNavigationStart;
             BaseServices.sceneLoader.LoadWorldScene(true);
         });
     }
@@ -161,6 +212,14 @@ public sealed class WorldStartOption
         Scenes.sceneLoaded -= AddReentryStart;
         var start = scene.Create("Reentry Start").AddComponent<ReentryStart>();
         if (drop is { } d) (start.height, start.speed, start.overPad) = (d.metres, d.speed, true);
+        if (orbit is { } o) (start.height, start.circular, start.orbitSpeed) = (o, true, orbitSpeed);
+    }
+
+    void AddNavigationStart(Scene scene)
+    {
+        if (scene.name != SceneLoader.FullSceneName("World")) return;
+        Scenes.sceneLoaded -= AddNavigationStart;
+        scene.Create("Navigation Start").AddComponent<NavigationStart>().planet = target!;
     }
 
     /// <summary>The blueprint of a "Blueprint.txt" file, or of the one in a blueprint folder; false (logged) when there is none to read.</summary>

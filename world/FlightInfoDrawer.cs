@@ -135,7 +135,7 @@ public class FlightInfoDrawer : Component
 
     /// <summary>Where the navigation target is, when it is a rocket.</summary>
     static Location? TargetLocation() =>
-        Map.navigation?.target.Value.OrNull() is Rocket rocket ? rocket.location.Value : null;
+        Map.navigation?.target.Value.OrNull() is MapRocket { rocket: { } rocket } ? rocket.location.Value : null;
 
     /// <summary>
     /// The height and velocity texts of <paramref name="l"/>. With a target within 10 km (positions and velocities

@@ -272,6 +272,11 @@ public class WorldTime : Component
                     var cap = old + Math.Max((at.time - now) / 120, 0) + 3;
                     if (now > cap) worldTime = cap;
                 }
+                // The window is gone (its target destroyed, or no longer found): nothing would ever end the warp.
+                else StopTimewarp(false);
+                break;
+            case WindowWarp:
+                StopTimewarp(false);
                 break;
         }
     }

@@ -49,6 +49,9 @@ public class DrawMapBenchmarks
         if (WorldManager.main.rockets.Count != 20) throw new InvalidOperationException($"{WorldManager.main.rockets.Count} rockets, not 20");
     }
 
+    /// <summary>Runs the started game on for <paramref name="frames"/> frames.</summary>
+    public void Step(int frames) => host.Step(frames);
+
     [GlobalCleanup]
     public void Cleanup()
     {

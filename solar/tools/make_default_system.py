@@ -91,6 +91,43 @@ RINGS = {
 # radius. The flat ground around both is at the pad's height, so a rocket on the pad stands on the ground.
 LAUNCH_ZONE = {"height": 56.2, "angle": math.pi / 2, "width": 2400.0, "transition": 1600.0}
 
+# Named stretches of the surface, (name, start, end) in degrees anticlockwise from the planet's x axis. The map
+# shows their names as the view comes near; the space centre's own stretch covers its flat ground.
+LANDMARKS = {
+    "Earth": [("Space Center", 89.5, 90.5)],
+    "Moon": [("Sea of Tranquility", 20, 45), ("Sea of Serenity", 50, 70), ("Copernicus Crater", 160, 170),
+             ("Ocean of Storms", 200, 260), ("Tycho Crater", 300, 308)],
+    "Mars": [("Olympus Mons", 10, 30), ("Valles Marineris", 60, 110), ("Gale Crater", 140, 145),
+             ("Hellas Planitia", 170, 200), ("Arcadia Planitia", 220, 245), ("Utopia Planitia", 270, 310),
+             ("Jezero Crater", 330, 334)],
+    "Phobos": [("Stickney Crater", 30, 80)],
+    "Deimos": [("Voltaire Crater", 100, 130), ("Swift Crater", 250, 270)],
+    "Venus": [("Atalanta Planitia", 20, 60), ("Lavinia Planitia", 130, 170), ("Maxwell Montes", 250, 270)],
+    "Mercury": [("Caloris Planitia", 40, 90), ("Borealis Planitia", 200, 240)],
+    "Near_Earth_Asteroid": [("Laica Crater", 60, 110)],
+    "Ceres": [("Urvara Crater", 50, 70), ("Kerwan Crater", 200, 230)],
+    "Io": [("Bosphorus Regio", 10, 40), ("Colchis Regio", 150, 180), ("Chalybes Regio", 260, 290)],
+    "Europa": [("Conamara Chaos", 80, 95)],
+    "Ganymede": [("Galileo Regio", 100, 160)],
+    "Titan": [("Senkyo Ocean", 10, 60), ("Fensal Ocean", 120, 160), ("Shangri La Ocean", 200, 260)],
+    "Mimas": [("Herschel Crater", 70, 100)],
+    "Enceladus": [("Tiger Stripes", 240, 300)],
+    "Tethys": [("Telemachus", 40, 55), ("Ithaca Chasma", 150, 230)],
+    "Dione": [("Palatine Chasmata", 60, 110), ("Evander Crater", 220, 250)],
+    "Rhea": [("Tirawa Crater", 100, 140)],
+    "Iapetus": [("Equatorial Ridge", 340, 40)],
+    "Pan": [("Guttae", 0, 30)],
+    "Miranda": [("Verona Rupes", 30, 45), ("Arden Corona", 120, 160), ("Elsinore Corona", 230, 270)],
+    "Ariel": [("Kachina Chasmata", 120, 170)],
+    "Umbriel": [("Wunda Crater", 80, 95), ("Vuver Crater", 180, 190), ("Skynd Crater", 280, 290)],
+    "Titania": [("Bona Chasma", 90, 140)],
+    "Oberon": [("Mommur Chasma", 60, 120)],
+    "Puck": [("Bogle Crater", 20, 40), ("Lob Crater", 140, 170), ("Butz Crater", 250, 270)],
+    "Proteus": [("Pharos Crater", 30, 80)],
+    "Pluto": [("Sputnik Planitia", 150, 190)],
+    "Charon": [("Serenity Chasma", 40, 100), ("Mordor Macula", 170, 200)],
+}
+
 # ---------------------------------------------------------------------------------------------------------
 # Noise
 # ---------------------------------------------------------------------------------------------------------
@@ -509,7 +546,7 @@ def record(body):
         }
     rec["ACHIEVEMENT_DATA"] = {"Landed": style not in ("gas", "star"), "Takeoff": style not in ("gas", "star"),
                                "Atmosphere": bool(atmosphere), "Orbit": True, "Crash": True}
-    rec["LANDMARKS"] = []
+    rec["LANDMARKS"] = [{"name": n, "startAngle": float(a), "endAngle": float(b)} for n, a, b in LANDMARKS.get(name, [])]
     return rec
 
 

@@ -183,6 +183,87 @@ public sealed class WorldStartOptionTests : IDisposable
     }
 
     [Fact]
+    public void An_orbit_start_puts_the_launched_rocket_in_a_circular_orbit_at_that_height()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint, "--orbit", "100000");
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        var rocket = Assert.Single(GameWorldRig.Rockets);
+        Assert.True(game.host.RunUntil(() => rocket.location.Value!.Height > 90_000, 600), "the rocket never left the pad");
+        game.Step(2);
+        var at = rocket.location.Value!;
+        Assert.InRange(at.Height, 99_900, 100_100);
+        var orbit = Assert.IsType<Vyrn.World.Orbit>(Vyrn.World.Trajectory.CreatePath(at));
+        Assert.Equal(Vyrn.World.PathType.Eternal, orbit.pathType);
+        Assert.InRange(orbit.ecc, 0, 1e-3);
+        Assert.Equal(1, orbit.direction);
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    [Fact]
+    public void A_target_start_plans_the_way_from_a_low_orbit_to_the_moon()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint, "--orbit", "100000", "--target", "Moon");
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        var moon = BaseServices.planetLoader!.planets["Moon"];
+        Assert.True(game.host.RunUntil(() => Vyrn.World.Maps.Map.navigation?.target.Value == moon.mapPlanet, 600), "the Moon never became the target");
+        var rocket = Assert.Single(GameWorldRig.Rockets);
+        Assert.True(game.host.RunUntil(() => rocket.location.Value!.Height > 90_000, 600), "the rocket never left the pad");
+        game.Step(2);
+        var window = Vyrn.World.Maps.Map.navigation!.window;
+        Assert.True(window.hasWindow || window.burnNow, "no transfer to the Moon was planned from a low orbit");
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    [Fact]
+    public void A_target_the_system_does_not_know_is_logged_and_the_flight_goes_on_without_one()
+    {
+        game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint, "--target", "Nowhere");
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        game.Step(30);
+        Assert.Null(Vyrn.World.Maps.Map.navigation!.target.Value);
+        Assert.Equal(["No planet \"Nowhere\" to navigate to"], game.host.errors.Select(e => e.message));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--world", "W", "--target", "Moon" }, "--target needs --launch FILE")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--target" }, "--target needs a value")]
+    public void A_bad_target_start_is_an_error_of_the_options(string[] args, string error)
+    {
+        var options = Vyrn.Engine.Hosting.HostOptions.Parse(args);
+        Assert.Null(WorldStartOption.Take(options)?.target);
+        Assert.Equal([error], options.errors);
+        Assert.Empty(options.rest);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--orbit", "100000" }, 100000.0, null)]
+    [InlineData(new[] { "--world", "W", "--orbit", "2.5e5", "2141.5", "--launch", "F" }, 250000.0, 2141.5)]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--orbit", "100000", "--build" }, null, null)]
+    public void An_orbit_start_reads_its_height_and_an_optional_speed(string[] args, double? metres, double? speed)
+    {
+        var options = Vyrn.Engine.Hosting.HostOptions.Parse(args);
+        var start = WorldStartOption.Take(options)!;
+        Assert.Equal((metres, speed), (start.orbit, start.orbitSpeed));
+        Assert.Equal(metres == null ? 1 : 0, options.errors.Count);
+        Assert.Empty(options.rest);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--world", "W", "--orbit", "100000" }, "--orbit needs --launch FILE")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--orbit" }, "--orbit needs a value")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--orbit", "-5" }, "--orbit needs METRES over 0, not \"-5\"")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--orbit", "Infinity" }, "--orbit needs METRES over 0, not \"Infinity\"")]
+    [InlineData(new[] { "--world", "W", "--launch", "F", "--reentry", "--orbit", "100000" }, "--orbit is a start of its own: it cannot be given with --build, --reentry or --drop")]
+    public void A_bad_orbit_start_is_an_error_of_the_options(string[] args, string error)
+    {
+        var options = Vyrn.Engine.Hosting.HostOptions.Parse(args);
+        var start = WorldStartOption.Take(options);
+        Assert.Null(start?.orbit);
+        Assert.Equal([error], options.errors);
+        Assert.Empty(options.rest);
+    }
+
+    [Fact]
     public void A_drop_start_reads_its_height_and_speed_in_any_culture()
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;

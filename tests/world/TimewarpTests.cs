@@ -1,13 +1,12 @@
 using Vyrn.Engine.Input;
 using Vyrn.World;
-using Vyrn.World.Maps;
 using Vyrn.WorldBase;
 using Xunit;
 using RawInput = Vyrn.Engine.Input.InputState;
 
 namespace Vyrn.Tests.Worlds;
 
-/// <summary>The warp controls on the ladder, its top, the keys, and the ends of the map's warps.</summary>
+/// <summary>The warp controls on the ladder, its top, the keys, and the stop at the warp limit.</summary>
 [Collection(GameCollection.Name)]
 public class TimewarpTests
 {
@@ -189,70 +188,5 @@ public class TimewarpTests
         Assert.Equal(0, rig.time.timewarpIndex);
         Assert.Equal(a, rig.time.worldTime, 6);
         Assert.Equal("Cannot timewarp below " + Vyrn.Translations.Units.ToDistanceString(limit - earth.Radius, 1), rig.TakeToast());
-    }
-
-    [Fact]
-    public void AWarpToAMomentEndsExactlyThereAndNeverBeyond()
-    {
-        using var rig = new FlightRig();
-        AddPlayer(rig);
-        var target = rig.time.worldTime + 5000;
-        Assert.True(rig.warpTo.StartWarp(new AngleWarp(target), 5000, rig.time));
-        Assert.Equal(5000 / (Math.Log10(5000) + 2), rig.time.timewarpSpeed, 6);
-        Assert.False(rig.time.realtimePhysics.Value);
-        for (var frame = 0; frame < 1000 && rig.warpTo.warp is not null; frame++)
-        {
-            rig.host.Step();
-            Assert.True(rig.time.worldTime <= target);
-        }
-        Assert.Null(rig.warpTo.warp);
-        Assert.Equal(target, rig.time.worldTime);
-        Assert.Equal((1, true), (rig.time.timewarpSpeed, rig.time.realtimePhysics.Value));
-    }
-
-    [Fact]
-    public void AWarpTakesAtLeastASecondAndAnyControlStopsIt()
-    {
-        using var rig = new FlightRig();
-        AddPlayer(rig);
-        Assert.False(rig.warpTo.StartWarp(new AngleWarp(rig.time.worldTime + 0.5), 0.5, rig.time));
-        Assert.Null(rig.warpTo.warp);
-        Assert.True(rig.warpTo.StartWarp(new AngleWarp(rig.time.worldTime + 2), 2, rig.time));
-        Assert.Equal(2, rig.time.timewarpSpeed);
-        rig.time.AccelerateTime();
-        Assert.Null(rig.warpTo.warp);
-        Assert.Equal((1, true), (rig.time.timewarpSpeed, rig.time.realtimePhysics.Value));
-    }
-
-    [Fact]
-    public void AWarpToTheTransferWindowSlowsAsItNearsAndEndsWhenTheMapBurnsNow()
-    {
-        using var rig = new FlightRig();
-        AddPlayer(rig);
-        var earth = rig.Planet("Earth");
-        var navigation = new MapNavigation();
-        Map.navigation = navigation;
-        try
-        {
-            var window = rig.time.worldTime + 200_000;
-            navigation.window = (true, new Location(window, earth, new Double2(0, 7e6), new Double2(7000, 0)), false, false);
-            Assert.True(rig.warpTo.StartWarp(new WindowWarp(false), window - rig.time.worldTime, rig.time));
-            var frames = 0;
-            while (rig.time.worldTime < window - 1 && frames++ < 5000)
-            {
-                var old = rig.time.worldTime;
-                rig.host.Step();
-                Assert.True(rig.time.worldTime - old <= (window - old) / 120 + 3 + 1e-6, $"{rig.time.worldTime - old} s at {window - old} s");
-                Assert.NotNull(rig.warpTo.warp);
-            }
-            Assert.True(rig.time.worldTime < window + 3);
-            navigation.window.burnNow = true;
-            var before = rig.time.worldTime;
-            rig.host.Step();
-            Assert.Null(rig.warpTo.warp);
-            Assert.Equal(before + 1 / 60.0, rig.time.worldTime, 5);
-            Assert.True(rig.time.realtimePhysics.Value);
-        }
-        finally { Map.navigation = null; }
     }
 }

@@ -92,12 +92,6 @@ public static class BuildPicker
         var menu = drawer.entity.AddComponent<PartMenu>();
         menu.drawer = drawer;
         menu.attach = drawer.GetComponent<AttachedMenu>();
-        // The arrow goes and comes with the panel instead of waiting on the screen while the popup is closed.
-        if (menu.attach?.arrow is { } arrow && drawer.menuHolder is { } panel)
-        {
-            arrow.entity.SetParent(panel, worldPositionStays: true);
-            arrow.entity.AddComponent<LayoutElement>().ignoreLayout = true;
-        }
         return menu;
     }
 

@@ -60,7 +60,7 @@ public static class BuildSelection
         Command(commands, "Copy", "\u2750", menus.Copy);
         Command(commands, "Paste", "\u25A3", menus.Paste);
         Command(commands, "Delete", "\u2716", menus.Delete);
-        Command(commands, "Part Info", "\u2139", menus.OpenAttachedPartsMenu);
+        var info = Command(commands, "Part Info", "\u2139", menus.OpenAttachedPartsMenu);
 
         var colors = Skins(content, "Color Skins", 0);
         var shapes = Skins(content, "Shape Skins", 1);
@@ -69,9 +69,9 @@ public static class BuildSelection
         menus.colorSkins = colors;
         menus.shapeSkins = shapes;
 
-        // The part popup opens beside the panel's right edge.
-        var anchor = UIBuilder.CreateRect(window, "Part Stats Position");
-        anchor.Set(new(1, 1), new(1, 1), new(0.5f, 0.5f), new Vector2(10, -CommandSize), Vector2.Zero);
+        // The part popup points at the info button from beside its right edge, wherever the content's height puts the row.
+        var anchor = UIBuilder.CreateRect(info, "Part Stats Position");
+        anchor.Set(new(1, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new Vector2(10, 0), Vector2.Zero);
         menus.partStatsPosition = anchor;
 
         menus.stagingMode.OnChange += (bool staging) =>
@@ -90,7 +90,7 @@ public static class BuildSelection
         return select;
     }
 
-    static void Command(RectTransform row, string name, string glyph, Action action)
+    static RectTransform Command(RectTransform row, string name, string glyph, Action action)
     {
         var image = UIBuilder.CreatePanel(row, name, UIBuilder.controlColor);
         var size = image.entity.AddComponent<LayoutElement>();
@@ -99,6 +99,7 @@ public static class BuildSelection
         label.plainText!.rectTransform.Stretch();
         label.Text = glyph;
         image.entity.AddComponent<UIButton>().onClick += _ => action();
+        return image.rectTransform;
     }
 
     /// <summary>A row of texture buttons for one skin channel, built from a hidden template of the same build.</summary>

@@ -13,7 +13,8 @@ namespace Vyrn;
 public static class BuildStaging
 {
     /// <summary>The panel's lower left corner: the list's left edge in line with the panels above it, its foot where the picker's column ends.</summary>
-    public static readonly Vector2 PanelPosition = new(8, 360);
+    public static readonly Vector2 PanelPosition = new(8, 0);
+    static readonly Vector2 PickerFoot = new(0, 1 / 3f);
 
     public static StagingDrawer Build(Scene scene)
     {
@@ -22,7 +23,9 @@ public static class BuildStaging
         FlightStaging.Build(root, drawer);
         foreach (var button in drawer.useStageButtons) button.entity.SetActive(false);
         drawer.useStageButtons = [];
-        drawer.menuHolder!.GetComponent<RectTransform>()!.anchoredPosition = PanelPosition;
+        var panel = drawer.menuHolder!.GetComponent<RectTransform>()!;
+        panel.anchorMin = panel.anchorMax = PickerFoot;
+        panel.anchoredPosition = PanelPosition;
         RestListOnTheLeft(drawer);
         return drawer;
     }

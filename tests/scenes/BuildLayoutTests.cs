@@ -1,0 +1,76 @@
+using System.Numerics;
+using Vyrn.Builds;
+using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
+using Vyrn.Engine.UI;
+using Xunit;
+
+namespace Vyrn.Tests.SceneSetup;
+
+/// <summary>The build screen's panels, laid out in wide and squarer windows: none covers another, and each keeps its corner.</summary>
+[Collection(GameCollection.Name)]
+public sealed class BuildLayoutTests : IDisposable
+{
+    readonly GameWorldRig game = new();
+
+    public void Dispose() => game.Dispose();
+
+    // What stands on the build screen while nothing is selected and the picker is out.
+    static readonly string[] Panels =
+        ["Build Menu Corner", "Build Files Corner", "Build Tools", "Launch Button", "Pick Grid", "Pick Categories Button", "Unselected Panel", "Build Stats Panel"];
+
+    void OpenBuildScreen(int width, int height)
+    {
+        game.Start("--world", "Test");
+        Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
+        BaseServices.sceneLoader.LoadBuildScene(false);
+        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
+        Screen.SetSize(width, height);
+        game.Step(4);
+    }
+
+    static RectTransform Find(string name) =>
+        Scenes.activeScene!.rootEntities.Select(e => e.name == name ? e : e.FindDescendant(name)).FirstOrDefault(e => e != null)?.GetComponent<RectTransform>()
+        ?? throw new InvalidOperationException("no " + name + " on the build screen");
+
+    /// <summary>Left, bottom, right, top in screen pixels.</summary>
+    static Vector4 Bounds(RectTransform rect)
+    {
+        var c = rect.GetWorldCorners();
+        return new(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    static bool Overlap(Vector4 a, Vector4 b) => a.X < b.Z - 0.5f && b.X < a.Z - 0.5f && a.Y < b.W - 0.5f && b.Y < a.W - 0.5f;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void No_panel_covers_another_and_the_launch_keeps_the_top_right_corner(int width, int height)
+    {
+        OpenBuildScreen(width, height);
+        var boxes = Panels.ToDictionary(n => n, n => Bounds(Find(n)));
+        foreach (var a in Panels)
+            foreach (var b in Panels)
+                if (string.CompareOrdinal(a, b) < 0)
+                    Assert.False(Overlap(boxes[a], boxes[b]), a + " " + boxes[a] + " covers " + b + " " + boxes[b] + " at " + width + " x " + height);
+
+        // A selection's panel takes the unselected panel's place below the picker.
+        var manager = BuildManager.main!;
+        var variant = manager.buildGrid!.PartsLoader.partVariants.Values.First(v => v.part.name == "Fuel Tank");
+        var part = manager.holdGrid!.TakePart_PickGrid(variant, new Vector2(7.2f, 3.1f));
+        manager.holdGrid.EndHold(false);
+        manager.selector!.Select([part]);
+        game.Step(4);
+        var selection = Bounds(Find("Selection Panel"));
+        Assert.True(Find("Selection Panel").entity.activeInHierarchy, "the selection panel is hidden");
+        foreach (var other in Panels.Where(n => n != "Unselected Panel"))
+            Assert.False(Overlap(selection, boxes[other]), "the selection panel " + selection + " covers " + other + " " + boxes[other] + " at " + width + " x " + height);
+
+        var launch = boxes["Launch Button"];
+        var scale = Find("Launch Button").GetComponentInParent<Canvas>()!.scaleFactor;
+        Assert.Equal(width - 16 * scale, launch.Z, 1);
+        Assert.Equal(16 * scale, height - launch.W, 1);
+        Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
+}

@@ -53,6 +53,8 @@ public static class BuildSelection
         var scroller = content.entity.AddComponent<ScrollElement>();
         scroller.vertical = true;
         scroller.clampType = ScrollElement.ClampType.Mask;
+        // Content shorter than the window rests on its bottom edge, also when the panel comes back into view.
+        scroller.startPivot = scroller.backupPivot = new Vector2(0.5f, 0);
 
         var commands = UIBuilder.CreateGroup<HorizontalLayoutGroup>(content, "Commands", 6).rectTransform;
         Command(commands, "Rotate Left", "\u21BA", () => menus.Rotate(90));

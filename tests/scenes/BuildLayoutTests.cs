@@ -3,6 +3,7 @@ using Vyrn.Builds;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
+using Vyrn.UI;
 using Xunit;
 
 namespace Vyrn.Tests.SceneSetup;
@@ -64,6 +65,9 @@ public sealed class BuildLayoutTests : IDisposable
         game.Step(4);
         var selection = Bounds(Find("Selection Panel"));
         Assert.True(Find("Selection Panel").entity.activeInHierarchy, "the selection panel is hidden");
+        var content = Bounds(Find("Selection Panel").entity.FindChild("Content")!.GetComponent<RectTransform>()!);
+        // Its commands and skins, shorter than the panel, rest on the panel's bottom edge.
+        Assert.Equal(selection.Y, content.Y, 1);
         foreach (var other in Panels.Where(n => n != "Unselected Panel"))
             Assert.False(Overlap(selection, boxes[other]), "the selection panel " + selection + " covers " + other + " " + boxes[other] + " at " + width + " x " + height);
 
@@ -72,5 +76,19 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.Equal(width - 16 * scale, launch.Z, 1);
         Assert.Equal(16 * scale, height - launch.W, 1);
         Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
+    }
+
+    [Fact]
+    public void Every_button_label_of_the_build_screen_fits_on_one_line()
+    {
+        OpenBuildScreen(1280, 720);
+        BuildManager.main!.pickGrid!.categoriesMenu!.expandMenu!.Open();
+        game.Step(2);
+        var labels = Scenes.activeScene!.rootEntities.SelectMany(e => e.GetComponentsInChildren<Label>())
+            .Where(l => l.GetComponentInParent<UIButton>() != null && l.text.Length > 0 && !l.text.Contains('\n')).ToList();
+        Assert.Contains(labels, l => l.text == "Launch");
+        foreach (var label in labels)
+            Assert.True(label.preferredWidth <= label.rectTransform.rect.width,
+                "\"" + label.text + "\" needs " + label.preferredWidth + " across and has " + label.rectTransform.rect.width);
     }
 }

@@ -154,8 +154,9 @@ public static class BuildPicker
         window.rectTransform.anchorMin = new Vector2(0, 1 / 3f);
         window.rectTransform.anchorMax = new Vector2(0, 1);
         window.rectTransform.pivot = new Vector2(0, 1);
-        window.rectTransform.offsetMin = new Vector2(Left + Width + 8, 0);
-        window.rectTransform.offsetMax = new Vector2(Left + Width + 8 + CategoryWidth + 16, -Top - CategoryHeight - 8);
+        // The list's buttons stand right under the categories button: the window's margin reaches back to the column.
+        window.rectTransform.offsetMin = new Vector2(Left + Width, 0);
+        window.rectTransform.offsetMax = new Vector2(Left + Width + CategoryWidth + 16, -Top - CategoryHeight - 8);
         window.entity.AddComponent<RectMask>();
         var windowButton = window.entity.AddComponent<UIButton>();
 

@@ -91,4 +91,24 @@ public sealed class BuildLayoutTests : IDisposable
             Assert.True(label.preferredWidth <= label.rectTransform.rect.width,
                 "\"" + label.text + "\" needs " + label.preferredWidth + " across and has " + label.rectTransform.rect.width);
     }
+
+    [Fact]
+    public void The_dropped_category_buttons_stand_under_the_categories_button()
+    {
+        OpenBuildScreen(1280, 720);
+        var menu = BuildManager.main!.pickGrid!.categoriesMenu!;
+        menu.expandMenu!.Open();
+        game.Step(2);
+        var toggle = Bounds(Find("Pick Categories Button"));
+        var column = Bounds(Find("Pick Grid"));
+        Assert.NotEmpty(menu.buttons);
+        foreach (var button in menu.buttons.Values)
+        {
+            var box = Bounds(button.GetComponent<RectTransform>()!);
+            Assert.Equal(toggle.X, box.X, 1);
+            Assert.Equal(toggle.Z, box.Z, 1);
+            Assert.True(box.W < toggle.Y, "a category button reaches up into the categories button");
+        }
+        Assert.False(Overlap(Bounds(Find("Pick Categories List")), column), "the categories list covers the picker's column");
+    }
 }

@@ -141,6 +141,25 @@ public sealed class BuildSceneTests : IDisposable
         Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
     }
 
+    [Fact]
+    public void The_wheel_over_the_picker_scrolls_its_list_and_never_zooms_the_view_behind_it()
+    {
+        OpenBuildScreen();
+        var manager = BuildManager.main!;
+        var view = manager.buildCamera!;
+        float distance = view.CameraDistance;
+        var column = Bounds(manager.pickGrid!.positioner!.pickGridRect!.GetWorldCorners());
+        // Down the column's middle and along its edge, over icons, headings and the gaps between them.
+        foreach (float x in new[] { (column.X + column.Z) / 2, column.X + 3 })
+            for (float y = column.Y + 2; y < column.W - 2; y += 6)
+            {
+                Vyrn.Engine.Input.InputState.PushPointer(new Vector2(x, y));
+                Vyrn.Engine.Input.InputState.PushWheel(new Vector2(0, -1));
+                game.Step(1);
+                Assert.True(distance == view.CameraDistance, "the wheel at " + new Vector2(x, y) + " zoomed the view");
+            }
+    }
+
     /// <summary>Left, bottom, right, top of the corners' box.</summary>
     static Vector4 Bounds(Vector3[] corners) =>
         new(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));

@@ -111,4 +111,23 @@ public sealed class BuildLayoutTests : IDisposable
         }
         Assert.False(Overlap(Bounds(Find("Pick Categories List")), column), "the categories list covers the picker's column");
     }
+
+    [Fact]
+    public void The_example_rockets_buttons_are_as_wide_as_the_menus_close_button()
+    {
+        OpenBuildScreen(1280, 720);
+        BuildManager.main!.OpenExampleRockets();
+        game.Step(3);
+        var buttons = Vyrn.Tests.UI.Menus.PopupRig.OptionButtons().Where(b => b.entity.activeInHierarchy).ToList();
+        Assert.Equal(BuildManager.main.exampleRockets.Length, buttons.Count);
+        var closeButton = Vyrn.UI.MenuHub.options!.entity.GetComponentsInChildren<UIButton>()
+            .Single(b => b.GetComponentInChildren<Label>()?.text == "Close");
+        var closeBox = Bounds(closeButton.GetComponent<RectTransform>()!);
+        float close = closeBox.Z - closeBox.X;
+        foreach (var button in buttons)
+        {
+            var box = Bounds(button.GetComponent<RectTransform>()!);
+            Assert.True(box.Z - box.X >= close - 0.5f, "an example's button is " + (box.Z - box.X) + " wide beside Close's " + close);
+        }
+    }
 }

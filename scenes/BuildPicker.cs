@@ -127,6 +127,7 @@ public static class BuildPicker
         var label = FlightCanvas.Label(entity.GetComponent<RectTransform>()!, "Text", 22, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch();
         label.Color = new Color(0.7f, 0.76f, 0.86f, 1);
+        FitLabelWidth.AddTo(label.plainText);
         return entity;
     }
 
@@ -144,6 +145,7 @@ public static class BuildPicker
         toggle.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new Vector2(Left + Width + 8, -Top), new Vector2(CategoryWidth, CategoryHeight));
         var toggleText = FlightCanvas.Label(toggle, "Text", 24, TextAnchor.MiddleCenter);
         toggleText.plainText!.rectTransform.Stretch(8, 0, 8, 0);
+        var toggleFit = FitLabelWidth.AddTo(toggleText.plainText);
 
         var menuEntity = new Entity("Pick Categories");
         menuEntity.SetParent(root.entity, worldPositionStays: false);
@@ -172,7 +174,11 @@ public static class BuildPicker
         menu.scrollElement = scroller;
         menu.pickGrid = picker;
         menu.pickCategoryTemplate = Template(root, "Pick Category Template", CategoryButton);
-        menu.onCategorySelected += category => toggleText.Text = ButtonText(category.tag);
+        menu.onCategorySelected += category =>
+        {
+            toggleText.Text = ButtonText(category.tag);
+            toggleFit.Fit();
+        };
         return menu;
     }
 
@@ -192,6 +198,7 @@ public static class BuildPicker
         marker.rectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new Vector2(8, 0));
         var label = FlightCanvas.Label(panel, "Text", 24, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch(10, 0, 6, 0);
+        FitLabelWidth.AddTo(label.plainText);
         var button = entity.AddComponent<PickCategoryButton>();
         button.button = entity.AddComponent<UIButton>();
         button.text = label;

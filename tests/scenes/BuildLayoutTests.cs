@@ -3,6 +3,7 @@ using Vyrn.Builds;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
+using Vyrn.Translations;
 using Vyrn.UI;
 using Xunit;
 
@@ -78,18 +79,41 @@ public sealed class BuildLayoutTests : IDisposable
         Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
     }
 
-    [Fact]
-    public void Every_button_label_of_the_build_screen_fits_on_one_line()
+    // Languages the build screen's font draws; each is read from the game's own translation files.
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Russian")]
+    [InlineData("Polish")]
+    [InlineData("Hungarian")]
+    [InlineData("Brazilian")]
+    [InlineData("Spanish")]
+    [InlineData("Ukrainian")]
+    [InlineData("Greek")]
+    [InlineData("Dutch")]
+    [InlineData("Czech")]
+    public void Every_button_label_of_the_build_screen_fits_on_one_line(string language)
     {
         OpenBuildScreen(1280, 720);
-        BuildManager.main!.pickGrid!.categoriesMenu!.expandMenu!.Open();
-        game.Step(2);
-        var labels = Scenes.activeScene!.rootEntities.SelectMany(e => e.GetComponentsInChildren<Label>())
-            .Where(l => l.GetComponentInParent<UIButton>() != null && l.text.Length > 0 && !l.text.Contains('\n')).ToList();
-        Assert.Contains(labels, l => l.text == "Launch");
-        foreach (var label in labels)
-            Assert.True(label.preferredWidth <= label.rectTransform.rect.width,
-                "\"" + label.text + "\" needs " + label.preferredWidth + " across and has " + label.rectTransform.rect.width);
+        try
+        {
+            if (language != "English")
+                Loc.Set(language, TranslationSerializer.Deserialize(
+                    File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Translations", language + ".txt")), out _, out _));
+            BuildManager.main!.pickGrid!.categoriesMenu!.expandMenu!.Open();
+            game.Step(2);
+            var labels = Scenes.activeScene!.rootEntities.SelectMany(e => e.GetComponentsInChildren<Label>())
+                .Where(l => l.GetComponentInParent<UIButton>() != null && l.text.Length > 0 && !l.text.Contains('\n')).ToList();
+            Assert.Contains(labels, l => l.text == Loc.current.Launch_Button);
+            var overflowing = labels.Where(l => l.preferredWidth > l.rectTransform.rect.width)
+                .Select(l => "\"" + l.text + "\" needs " + l.preferredWidth + " across and has " + l.rectTransform.rect.width).ToList();
+            Assert.True(overflowing.Count == 0, string.Join("\n", overflowing));
+        }
+        finally
+        {
+            Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
+        }
     }
 
     [Fact]

@@ -42,15 +42,15 @@ public class AreaSelect : Component, I_GLDrawer
     /// <summary>Stops without selecting anything (a second finger came down).</summary>
     public void CancelSelect() => Selecting = false;
 
-    /// <summary>Hands the parts wholly inside the rectangle to the selection: the rocket's layer first, then the inactive one.</summary>
+    /// <summary>
+    /// Hands the parts wholly inside the rectangle to the selection in one go, the rocket's layer first, then the
+    /// inactive one: a rectangle over both layers is one selection change, and in an edited stage one undo step.
+    /// </summary>
     public void EndSelect()
     {
         var area = Area;
         if (buildGrid != null)
-        {
-            OnAreaSelect(PartsInside(buildGrid.activeGrid.Parts, area));
-            OnAreaSelect(PartsInside(buildGrid.inactiveGrid.Parts, area));
-        }
+            OnAreaSelect([.. PartsInside(buildGrid.activeGrid.Parts, area), .. PartsInside(buildGrid.inactiveGrid.Parts, area)]);
         Selecting = false;
         if (area.width * area.height > FeatureUseArea) BuildFeatureTips.MarkUsed(BuildFeatureTips.Feature.AreaSelect, true);
     }

@@ -122,13 +122,18 @@ public partial class BuildManager
     static void NotInThisVersion() => MessageToast.main.OrNull()?.Log(Loc.current.Not_In_This_Version);
 
     /// <summary>One button per example rocket; choosing one closes every menu and loads it as one undo step.</summary>
+    /// <summary>The narrowest an example rocket's button is: the width of a menu's Close button.</summary>
+    public const float ExampleButtonWidth = 250;
+
     public void OpenExampleRockets()
     {
         var elements = new List<ElementGenerator> { new SizeSyncMenuElement(out var sync).HorizontalMode(SizeSyncMode.MaxChildSize).Build };
         foreach (var rocket in exampleRockets)
         {
             var example = rocket;
-            elements.Add(ButtonMenuElement.Create(sync, example.rocketName.ToString, () => LoadExampleRocket(example), CloseMode.Stack).Build);
+            // As wide as the menu's Close button at least, so short names do not make a column of narrow buttons.
+            elements.Add(ButtonMenuElement.Create(sync, example.rocketName.ToString, () => LoadExampleRocket(example), CloseMode.Stack)
+                .MinSize(ExampleButtonWidth, 60).Build);
         }
         PopupBuilder.OpenMenu(CancelButtonMode.Close, CloseMode.Stack, elements.ToArray());
     }

@@ -18,6 +18,9 @@ public static class BuildIcons
         var menu = drawer.entity.AddComponent<PartMenu>();
         menu.drawer = drawer;
         menu.attach = drawer.GetComponent<AttachedMenu>();
+        // Right of what it points at before anything else: the selection's popup then stands clear of the selection
+        // panel at the left instead of covering its commands.
+        if (menu.attach != null) menu.attach.preference = AttachSide.Vertical;
         if (manager.buildMenus != null) manager.buildMenus.partMenu = menu;
         return menu;
     }

@@ -13,14 +13,14 @@ namespace Vyrn;
 /// </summary>
 public static class BuildLaunch
 {
-    /// <summary>The button's distance from the right edge: left of the rotate and symmetry corner while that stands there.</summary>
-    public const float Inset = 252;
+    /// <summary>The button's distance from the top and right edges: the top right corner is the launch's alone.</summary>
+    public const float Inset = 16;
 
     public static UIButton Build(Scene scene, BuildManager manager)
     {
         var root = FlightCanvas.Create(scene, "Build Launch", 1);
         var image = UIBuilder.CreatePanel(root, "Launch Button", UIBuilder.accentColor);
-        image.rectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new Vector2(-Inset, -16), new Vector2(260, 84));
+        image.rectTransform.Set(new(1, 1), new(1, 1), new(1, 1), new Vector2(-Inset, -Inset), new Vector2(260, 84));
         var label = FlightCanvas.Label(image, "Text", 28, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch();
         LiveText.Show(label, () => manager.LaunchButtonText);

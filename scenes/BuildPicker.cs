@@ -92,12 +92,6 @@ public static class BuildPicker
         var menu = drawer.entity.AddComponent<PartMenu>();
         menu.drawer = drawer;
         menu.attach = drawer.GetComponent<AttachedMenu>();
-        // The arrow goes and comes with the panel instead of waiting on the screen while the popup is closed.
-        if (menu.attach?.arrow is { } arrow && drawer.menuHolder is { } panel)
-        {
-            arrow.entity.SetParent(panel, worldPositionStays: true);
-            arrow.entity.AddComponent<LayoutElement>().ignoreLayout = true;
-        }
         return menu;
     }
 
@@ -133,6 +127,7 @@ public static class BuildPicker
         var label = FlightCanvas.Label(entity.GetComponent<RectTransform>()!, "Text", 22, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch();
         label.Color = new Color(0.7f, 0.76f, 0.86f, 1);
+        FitLabelWidth.AddTo(label.plainText);
         return entity;
     }
 
@@ -150,6 +145,7 @@ public static class BuildPicker
         toggle.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new Vector2(Left + Width + 8, -Top), new Vector2(CategoryWidth, CategoryHeight));
         var toggleText = FlightCanvas.Label(toggle, "Text", 24, TextAnchor.MiddleCenter);
         toggleText.plainText!.rectTransform.Stretch(8, 0, 8, 0);
+        var toggleFit = FitLabelWidth.AddTo(toggleText.plainText);
 
         var menuEntity = new Entity("Pick Categories");
         menuEntity.SetParent(root.entity, worldPositionStays: false);
@@ -160,8 +156,9 @@ public static class BuildPicker
         window.rectTransform.anchorMin = new Vector2(0, 1 / 3f);
         window.rectTransform.anchorMax = new Vector2(0, 1);
         window.rectTransform.pivot = new Vector2(0, 1);
-        window.rectTransform.offsetMin = new Vector2(Left + Width + 8, 0);
-        window.rectTransform.offsetMax = new Vector2(Left + Width + 8 + CategoryWidth + 16, -Top - CategoryHeight - 8);
+        // The list's buttons stand right under the categories button: the window's margin reaches back to the column.
+        window.rectTransform.offsetMin = new Vector2(Left + Width, 0);
+        window.rectTransform.offsetMax = new Vector2(Left + Width + CategoryWidth + 16, -Top - CategoryHeight - 8);
         window.entity.AddComponent<RectMask>();
         var windowButton = window.entity.AddComponent<UIButton>();
 
@@ -177,7 +174,11 @@ public static class BuildPicker
         menu.scrollElement = scroller;
         menu.pickGrid = picker;
         menu.pickCategoryTemplate = Template(root, "Pick Category Template", CategoryButton);
-        menu.onCategorySelected += category => toggleText.Text = ButtonText(category.tag);
+        menu.onCategorySelected += category =>
+        {
+            toggleText.Text = ButtonText(category.tag);
+            toggleFit.Fit();
+        };
         return menu;
     }
 
@@ -197,6 +198,7 @@ public static class BuildPicker
         marker.rectTransform.Set(new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new Vector2(8, 0));
         var label = FlightCanvas.Label(panel, "Text", 24, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch(10, 0, 6, 0);
+        FitLabelWidth.AddTo(label.plainText);
         var button = entity.AddComponent<PickCategoryButton>();
         button.button = entity.AddComponent<UIButton>();
         button.text = label;

@@ -201,6 +201,7 @@ public static class BuildScene
         var label = FlightCanvas.Label(image, "Text", 24, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch();
         LiveText.Show(label, text);
+        FitLabelWidth.AddTo(label.plainText, 4);
         return image.entity.AddComponent<UIButton>();
     }
 }

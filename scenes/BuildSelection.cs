@@ -15,10 +15,12 @@ namespace Vyrn;
 /// </summary>
 public static class BuildSelection
 {
-    /// <summary>The panel's top edge, below the picker's column (which reaches two thirds of the reference height).</summary>
-    const float Top = 736;
-    /// <summary>In staging mode the staging list rises from the lower left, and the panel takes the picker's place.</summary>
+    /// <summary>The panel's top edge hangs this far below the foot of the picker's column, a third of the screen's height up, at any window's shape.</summary>
+    const float Gap = 16;
+    static readonly Vector2 PickerFoot = new(0, 1 / 3f);
+    /// <summary>In staging mode the staging list rises from the lower left, and the panel takes the picker's place below the top row.</summary>
     const float StagingTop = 100;
+    static readonly Vector2 TopLeft = new(0, 1);
     const float Width = 460;
     const float Height = 212;
     const float CommandSize = 50;
@@ -31,7 +33,7 @@ public static class BuildSelection
         menus.showBuildMenus.Value = true;
         var root = FlightCanvas.Create(scene, "Build Selection");
 
-        var unselected = FlightCanvas.Panel(root, "Unselected Panel", new Vector2(0, 1), new Vector2(16, -(Top + Height - 120)), new Vector2(Width, 120));
+        var unselected = FlightCanvas.Panel(root, "Unselected Panel", PickerFoot, new Vector2(16, -(Gap + Height - 120)), new Vector2(Width, 120));
         unselected.pivot = new Vector2(0, 1);
         var hints = FlightCanvas.Label(unselected, "Hints", 24, TextAnchor.MiddleLeft);
         hints.plainText!.rectTransform.Stretch(16, 8, 16, 8);
@@ -40,7 +42,7 @@ public static class BuildSelection
 
         // A clear masked window whose content, backed as a panel of its own height, rests on the window's bottom
         // edge (the scroll's start) and scrolls only when the skins outgrow the window.
-        var window = FlightCanvas.Panel(root, "Selection Panel", new Vector2(0, 1), new Vector2(16, -Top), new Vector2(Width, Height), clear: true);
+        var window = FlightCanvas.Panel(root, "Selection Panel", PickerFoot, new Vector2(16, -Gap), new Vector2(Width, Height), clear: true);
         window.pivot = new Vector2(0, 1);
         window.entity.AddComponent<RectMask>();
         var group = UIBuilder.CreateGroup<VerticalLayoutGroup>(window, "Content", 8, 10);
@@ -51,6 +53,8 @@ public static class BuildSelection
         var scroller = content.entity.AddComponent<ScrollElement>();
         scroller.vertical = true;
         scroller.clampType = ScrollElement.ClampType.Mask;
+        // Content shorter than the window rests on its bottom edge, also when the panel comes back into view.
+        scroller.startPivot = scroller.backupPivot = new Vector2(0.5f, 0);
 
         var commands = UIBuilder.CreateGroup<HorizontalLayoutGroup>(content, "Commands", 6).rectTransform;
         Command(commands, "Rotate Left", "\u21BA", () => menus.Rotate(90));
@@ -60,7 +64,7 @@ public static class BuildSelection
         Command(commands, "Copy", "\u2750", menus.Copy);
         Command(commands, "Paste", "\u25A3", menus.Paste);
         Command(commands, "Delete", "\u2716", menus.Delete);
-        Command(commands, "Part Info", "\u2139", menus.OpenAttachedPartsMenu);
+        var info = Command(commands, "Part Info", "\u2139", menus.OpenAttachedPartsMenu);
 
         var colors = Skins(content, "Color Skins", 0);
         var shapes = Skins(content, "Shape Skins", 1);
@@ -69,14 +73,16 @@ public static class BuildSelection
         menus.colorSkins = colors;
         menus.shapeSkins = shapes;
 
-        // The part popup opens beside the panel's right edge.
-        var anchor = UIBuilder.CreateRect(window, "Part Stats Position");
-        anchor.Set(new(1, 1), new(1, 1), new(0.5f, 0.5f), new Vector2(10, -CommandSize), Vector2.Zero);
+        // The part popup points at the info button from beside its right edge, wherever the content's height puts the row.
+        var anchor = UIBuilder.CreateRect(info, "Part Stats Position");
+        anchor.Set(new(1, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new Vector2(10, 0), Vector2.Zero);
         menus.partStatsPosition = anchor;
 
         menus.stagingMode.OnChange += (bool staging) =>
         {
-            float top = staging ? StagingTop : Top;
+            var anchor = staging ? TopLeft : PickerFoot;
+            float top = staging ? StagingTop : Gap;
+            unselected.anchorMin = unselected.anchorMax = window.anchorMin = window.anchorMax = anchor;
             unselected.anchoredPosition = new Vector2(16, -(top + Height - 120));
             window.anchoredPosition = new Vector2(16, -top);
         };
@@ -90,7 +96,7 @@ public static class BuildSelection
         return select;
     }
 
-    static void Command(RectTransform row, string name, string glyph, Action action)
+    static RectTransform Command(RectTransform row, string name, string glyph, Action action)
     {
         var image = UIBuilder.CreatePanel(row, name, UIBuilder.controlColor);
         var size = image.entity.AddComponent<LayoutElement>();
@@ -99,6 +105,7 @@ public static class BuildSelection
         label.plainText!.rectTransform.Stretch();
         label.Text = glyph;
         image.entity.AddComponent<UIButton>().onClick += _ => action();
+        return image.rectTransform;
     }
 
     /// <summary>A row of texture buttons for one skin channel, built from a hidden template of the same build.</summary>

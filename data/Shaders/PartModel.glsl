@@ -17,6 +17,8 @@ void main()
     fragColor = vertexColor;
     vec4 p = mvp * vec4(vertexPosition, 1.0);
     p.z -= clamp(_DepthStart + _DepthM * vertexPosition.z, 0.0, 1.0) * 1e-3 * p.w;
+    // Never pulled past the near plane: a camera standing close (the part icons') would clip the model away.
+    p.z = max(p.z, -p.w);
     gl_Position = p;
 }
 #fragment

@@ -221,15 +221,22 @@ public class BuildMenusTests : IDisposable
         var staging = EditNewStage();
         var parts = new[] { Place(5, 0), rig.hold.Place(rig.hold.Make(Engine, 5, 3))[0], rig.hold.Place(rig.hold.Make(Engine, 9, 3))[0] };
         staging.stages[0].AddPart(parts[2], false, false);
+        // A loose engine in the inactive layer, caught by the same rectangle.
+        var loose = rig.hold.Make(Engine, 14, 3);
+        rig.grid.AddParts(false, false, false, loose);
+        int steps = BuildUndo.Steps.Count;
 
         rig.hold.area.StartSelect(new Vector2(-1, -1));
         rig.hold.area.Drag(new Vector2(20, 20));
         rig.hold.area.EndSelect();
 
-        // In the rocket's order, and the engine already in it stays once.
-        Assert.Equal([parts[2], parts[0], parts[1]], staging.stages[0].parts);
+        // In the rocket's order, the loose engine last, and the engine already in it stays once.
+        Assert.Equal([parts[2], parts[0], parts[1], loose], staging.stages[0].parts);
         Assert.Empty(selector.selected);
         Assert.Equal("Area select", BuildUndo.Steps[BuildUndo.CurrentStep].name);
+        Assert.Equal(steps + 1, BuildUndo.Steps.Count);
+        BuildUndo.UndoStep();
+        Assert.Equal([parts[2]], staging.stages[0].parts);
     }
 
     [Fact]

@@ -75,6 +75,31 @@ public class PartIconRendererTests
     }
 
     [Fact]
+    public void Every_part_of_the_catalogue_is_drawn_into_its_picker_icon()
+    {
+        using var rig = new RocketRig();
+        PartIconRenderer.Create(rig.flight.scene);
+        var empty = new List<string>();
+        // As the picker keeps them: made, put away switched off, and switched on only while pictured.
+        var parts = rig.parts.partVariants.ToDictionary(static v => v.Key, v =>
+        {
+            var part = rig.Create(v.Key);
+            part.entity.SetActive(false);
+            return part;
+        });
+        rig.flight.host.Step();
+        foreach (var (name, part) in parts)
+        {
+            part.entity.SetActive(true);
+            Backend.draws.Clear();
+            PartIconRenderer.CreatePartIcon_PickGrid(part, out _);
+            if (Backend.draws.Count == 0 || Backend.draws.Any(static d => d.material == null)) empty.Add(name);
+            part.entity.SetActive(false);
+        }
+        Assert.Empty(empty);
+    }
+
+    [Fact]
     public void A_narrow_part_gets_a_picker_icon_200_wide_at_most_300_high_framed_at_least_one_and_a_half_units_wide()
     {
         using var rig = new RocketRig();

@@ -115,6 +115,42 @@ public sealed class BuildSceneTests : IDisposable
         Vyrn.Tests.UI.Menus.PopupRig.Click(drawer.addStageButton_Attached!);
         game.Step(2);
         Assert.Single(staging.stages);
+
+        // A stage's remove and duplicate buttons hang on its right in build mode: they stand inside the list's
+        // window (which masks what lies outside it), and the list keeps to the column's left edge.
+        var window = Bounds(drawer.stagesWindow!.GetWorldCorners());
+        var element = drawer.stageElements.Single();
+        var list = Bounds(drawer.stagesHolder!.GetWorldCorners());
+        Assert.Equal(window.X, list.X, 1);
+        foreach (var button in element.removeButtons.Concat(element.duplicateButtons).Where(b => b.entity.activeInHierarchy))
+        {
+            var rect = Bounds(button.GetComponent<Vyrn.Engine.UI.RectTransform>()!.GetWorldCorners());
+            Assert.True(rect.X >= window.X && rect.Z <= window.Z, "a stage button stands outside the list's window: " + rect + " in " + window);
+        }
+        Assert.Contains(element.removeButtons, b => b.entity.activeInHierarchy);
         Assert.Empty(game.host.errors.Select(e => e.message + " " + e.stackTrace));
     }
+
+    [Fact]
+    public void The_wheel_over_the_picker_scrolls_its_list_and_never_zooms_the_view_behind_it()
+    {
+        OpenBuildScreen();
+        var manager = BuildManager.main!;
+        var view = manager.buildCamera!;
+        float distance = view.CameraDistance;
+        var column = Bounds(manager.pickGrid!.positioner!.pickGridRect!.GetWorldCorners());
+        // Down the column's middle and along its edge, over icons, headings and the gaps between them.
+        foreach (float x in new[] { (column.X + column.Z) / 2, column.X + 3 })
+            for (float y = column.Y + 2; y < column.W - 2; y += 6)
+            {
+                Vyrn.Engine.Input.InputState.PushPointer(new Vector2(x, y));
+                Vyrn.Engine.Input.InputState.PushWheel(new Vector2(0, -1));
+                game.Step(1);
+                Assert.True(distance == view.CameraDistance, "the wheel at " + new Vector2(x, y) + " zoomed the view");
+            }
+    }
+
+    /// <summary>Left, bottom, right, top of the corners' box.</summary>
+    static Vector4 Bounds(Vector3[] corners) =>
+        new(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Translations;
 
@@ -16,7 +17,9 @@ public static class InfoPanelBuilder
         var templates = UIBuilder.CreateRect(root, "Row Templates");
         templates.entity.SetActive(false);
 
-        var panel = UIBuilder.CreatePanel(root, "Info Panel");
+        // Opaque: the popup often stands over other panels, whose buttons must not show through its rows.
+        var c = UIBuilder.panelColor;
+        var panel = UIBuilder.CreatePanel(root, "Info Panel", new Color(c.r, c.g, c.b, 1));
         panel.rectTransform.sizeDelta = new Vector2(380, 300);
         var list = panel.entity.AddComponent<VerticalLayoutGroup>();
         list.padding = new RectOffset(14, 14, 12, 12);
@@ -41,9 +44,15 @@ public static class InfoPanelBuilder
         layout.AddElement(title.entity.AddComponent<WrapperElement>());
         layout.AddElement(gap.entity.AddComponent<WrapperElement>());
 
-        var arrow = UIBuilder.CreatePanel(root, "Arrow", UIBuilder.panelColor);
-        arrow.rectTransform.sizeDelta = new Vector2(24, 24);
-        arrow.rectTransform.pivot = new Vector2(0.5f, 1);
+        // The arrow is the panel's child, so it comes and goes with the panel instead of staying on the screen while
+        // the popup is closed. Its base sits on the panel's edge and its tip reaches out towards the point; the
+        // attached menu turns it to face the point.
+        var arrow = UIBuilder.CreatePanel(panel, "Arrow", UIBuilder.panelColor);
+        arrow.sprite = ArrowSprite();
+        arrow.raycastTarget = false;
+        arrow.rectTransform.sizeDelta = new Vector2(28, 20);
+        arrow.rectTransform.pivot = new Vector2(0.5f, 0);
+        arrow.entity.AddComponent<LayoutElement>().ignoreLayout = true;
 
         var drawer = root.entity.AddComponent<StatsDrawer>();
         drawer.menuHolder = panel.entity;
@@ -111,6 +120,24 @@ public static class InfoPanelBuilder
         return drawer;
     }
 
+    /// <summary>A white triangle with its base along the bottom edge and its tip at the top middle.</summary>
+    static Sprite ArrowSprite()
+    {
+        const int size = 32;
+        var texture = new Texture2D(size, size) { name = "Info Panel Arrow" };
+        for (int y = 0; y < size; y++)
+        {
+            float half = size / 2f * (1 - (y + 0.5f) / size);
+            for (int x = 0; x < size; x++)
+            {
+                float cover = Math.Clamp(half - Math.Abs(x + 0.5f - size / 2f) + 0.5f, 0, 1);
+                texture.SetPixel(x, y, new Color(1, 1, 1, cover));
+            }
+        }
+        texture.Apply();
+        return Sprite.Create(texture);
+    }
+
     /// <summary>A button on a row with its text child "Text".</summary>
     static Image Button(RectTransform row)
     {
@@ -146,7 +173,9 @@ public static class InfoPanelBuilder
         r.entity.AddComponent<WrapperElement>();
         foreach (var (text, from, to) in texts)
         {
-            var label = UIBuilder.CreateLabel(r, "", 18, text == "Label Text" ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+            // Labels to the left, values to the right; a text row's lines (a part's description) are centred.
+            var anchor = text switch { "Label Text" => TextAnchor.MiddleLeft, "Text" => TextAnchor.MiddleCenter, _ => TextAnchor.MiddleRight };
+            var label = UIBuilder.CreateLabel(r, "", 18, anchor);
             label.entity.name = text;
             label.rectTransform.Set(new(from, 0), new(to, 1), new(0.5f, 0.5f), Vector2.Zero, new(-8, 0));
             if (text == "Value Size") label.color = new Color(0, 0, 0, 0);

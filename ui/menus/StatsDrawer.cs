@@ -120,7 +120,9 @@ public class StatsDrawer : Component
     public void DrawText(int priority, string text) => Add(priority, () =>
     {
         var row = CreateRow(textTemplate!);
-        Find<TextAdapter>(row, "Text").Text = text;
+        var label = Find<TextAdapter>(row, "Text");
+        label.Text = text;
+        FitTextHeight(row, label);
     }, false);
 
     public void DrawSpace(int priority, float height)
@@ -277,6 +279,21 @@ public class StatsDrawer : Component
         l.Text = label().Replace('\n', ' ');
         v.Text = value();
         s.Text = valueSize is null ? v.Text : valueSize();
+    }
+
+    /// <summary>
+    /// Grows a text row to the height of its wrapped lines, so a long description shows whole instead of being cut
+    /// after its first line; a text that fits keeps the template's height.
+    /// </summary>
+    static void FitTextHeight(Entity row, TextAdapter text)
+    {
+        var label = text.plainText.IsAlive() ? text.plainText : text.richText;
+        if (!label.IsAlive()) return;
+        var rowRect = UIRectHelper.GetOrAddRect(row);
+        float margin = rowRect.rect.height - label!.rectTransform.rect.height;
+        // A little room above and below the lines, as a one-line row has.
+        float needed = label.GetGeneration().size.Y + margin + 6;
+        if (needed > rowRect.rect.height) SetHeight(rowRect, needed);
     }
 
     static void SetHeight(RectTransform rect, float height) => rect.SetSizeWithCurrentAnchors(Axis.Vertical, height);

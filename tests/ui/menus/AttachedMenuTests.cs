@@ -150,6 +150,44 @@ public class AttachedMenuTests
         Assert.Equal(placed + 140, panel.transform.position.X, 3);
     }
 
+    [Theory]
+    [InlineData(200, 540)]   // no room on the left: the panel stands right of the point
+    [InlineData(1700, 540)]  // and left of it near the right edge
+    public void TheInfoPanelsArrowReachesFromThePanelsEdgeToThePointAndGoesWithThePanel(float x, float y)
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(1920, 1080);
+        Scene scene = host.runtime.scenes.CreateLoaded("Build");
+        var canvas = UIBuilder.CreateCanvas(scene, "Popups", new Vector2(1920, 1080));
+        var drawer = InfoPanelBuilder.Build(canvas.entity.GetComponent<RectTransform>()!);
+        var attach = drawer.GetComponent<AttachedMenu>()!;
+        var point = new Vector2(x, y);
+        host.Step();
+
+        attach.Open(() => point, hold: false);
+        drawer.Open(null, d => d.DrawText(0, "Tank"));
+        host.Step();
+        var panel = Bounds(attach.menu!.GetWorldCorners());
+        var arrow = Bounds(attach.arrow!.GetWorldCorners());
+        bool right = panel.xMin > point.X;
+        // Wholly outside the panel, on the point's side, its tip at the point's gap and its base on the edge.
+        if (right) Assert.InRange(arrow.xMax, panel.xMin - 0.5f, panel.xMin + 0.5f);
+        else Assert.InRange(arrow.xMin, panel.xMax - 0.5f, panel.xMax + 0.5f);
+        Assert.True(right ? arrow.xMin > point.X : arrow.xMax < point.X);
+        Assert.InRange(y, arrow.yMin, arrow.yMax);
+
+        attach.Close();
+        drawer.Close();
+        Assert.False(attach.arrow.entity.activeInHierarchy);
+    }
+
+    static Rect Bounds(Vector3[] corners)
+    {
+        float x0 = corners.Min(static c => c.X), x1 = corners.Max(static c => c.X);
+        float y0 = corners.Min(static c => c.Y), y1 = corners.Max(static c => c.Y);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.Equal(expected.X, actual.X, 2);

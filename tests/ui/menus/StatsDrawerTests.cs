@@ -50,6 +50,22 @@ public class StatsDrawerTests
         Assert.Equal(runs.Select(static n => n * StatHeight + (n - 1) * Spacing), heights);
     }
 
+    [Fact]
+    public void ALongTextRowGrowsToShowAllItsLines()
+    {
+        using var rig = new StatsDrawerRig();
+        rig.drawer.Open(null, d =>
+        {
+            d.DrawText(1, "Tank");
+            d.DrawText(0, string.Join(" ", Enumerable.Repeat("A first-stage engine of great thrust.", 12)));
+        });
+        float Height(int row) => rig.drawer.createdObjects[row].GetComponent<RectTransform>()!.rect.height;
+        var lines = rig.drawer.createdObjects[1].FindChild("Text")!.GetComponent<Label>()!.GetGeneration();
+        // The long text needs more than a row as made and gets it.
+        Assert.True(lines.size.Y > Height(0), "the long text wraps onto more lines than a row holds");
+        Assert.True(Height(1) >= lines.size.Y);
+    }
+
     [Theory]
     [InlineData("Mass: 12", "Mass", " 12")]
     [InlineData("質量：12", "質量", "12")]

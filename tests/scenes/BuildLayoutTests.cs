@@ -104,7 +104,9 @@ public sealed class BuildLayoutTests : IDisposable
             BuildManager.main!.pickGrid!.categoriesMenu!.expandMenu!.Open();
             game.Step(2);
             var labels = Scenes.activeScene!.rootEntities.SelectMany(e => e.GetComponentsInChildren<Label>())
-                .Where(l => l.GetComponentInParent<UIButton>() != null && l.text.Length > 0 && !l.text.Contains('\n')).ToList();
+                // A tutorial or tip plate is a button that closes it, its text a wrapped message rather than a label.
+                .Where(l => l.GetComponentInParent<UIButton>() is { } button && button.GetComponent<PopupAnimation>() == null
+                    && l.text.Length > 0 && !l.text.Contains('\n')).ToList();
             Assert.Contains(labels, l => l.text == Loc.current.Launch_Button);
             var overflowing = labels.Where(l => l.preferredWidth > l.rectTransform.rect.width)
                 .Select(l => "\"" + l.text + "\" needs " + l.preferredWidth + " across and has " + l.rectTransform.rect.width).ToList();

@@ -134,7 +134,7 @@ public sealed class BuildSceneTests : IDisposable
     [Fact]
     public void The_wheel_over_the_picker_scrolls_its_list_and_never_zooms_the_view_behind_it()
     {
-        OpenBuildScreen();
+        game.OpenBuildFromHub();
         var manager = BuildManager.main!;
         var view = manager.buildCamera!;
         float distance = view.CameraDistance;

@@ -23,6 +23,7 @@ public class StatsRecorder : Component
     /// <summary>The branch continued; -1 until loaded.</summary>
     public int branch = -1;
     public FlightTracker? tracker;
+    public ChallengeRecorder? challengeRecorder;
 
     /// <summary>Draws the first sample's delay when the recorder starts; a test may seed it before.</summary>
     public RandomSource? random;
@@ -82,6 +83,7 @@ public class StatsRecorder : Component
         tracker.CheckOrbit(loc);
         tracker.CheckAtmosphere(loc);
         tracker.CheckReentry(loc, HottestTemperature());
+        challengeRecorder?.CheckChallenges(loc);
     }
 
     static Planet? LaunchPlanet() =>
@@ -121,7 +123,11 @@ public class StatsRecorder : Component
     // ------------------------------------------------------------------ hooks
 
     /// <summary>A part of the body was destroyed by hitting the ground; crashes within 10 s count as one event.</summary>
-    public void OnCrash(float impactSpeed) => tracker?.OnCrash(Now);
+    public void OnCrash(float impactSpeed)
+    {
+        tracker?.OnCrash(Now);
+        challengeRecorder?.OnCrash(impactSpeed);
+    }
 
     // A location is written planet first, then position, then velocity: the event made when the planet changes
     // takes the position and velocity in the new planet's frame as they arrive, up to the velocity's write (or the
@@ -134,6 +140,7 @@ public class StatsRecorder : Component
         planetEvent = AddEvent(EventType.Planet, now.codeName, "0", "0", "0");
         FillPlanetEvent();
         tracker.ResetForPlanetChange();
+        challengeRecorder?.RebuildActive();
     }
 
     void FillPlanetEvent()
@@ -181,7 +188,9 @@ public class StatsRecorder : Component
             reentryB = b.AddEvent(EventType.Reentry, temperature);
         }
         t.crashEvent = null;
-        b.Setup(y, t.landed, t.orbitState, t.previousOrbitState, t.atmosphereState, reentryB, null, t.lastHeight);
+        var challengeState = a.challengeRecorder?.CopyState();
+        b.Setup(y, t.landed, t.orbitState, t.previousOrbitState, t.atmosphereState, reentryB, null, t.lastHeight,
+            challengeState?.progress, challengeState?.completed);
     }
 
     /// <summary>
@@ -201,14 +210,18 @@ public class StatsRecorder : Component
         a.branch = stats.MergeBranch(a.branch, b.branch);
         t.crashEvent = null;
         t.reentryEvent = null;
+        if (b.challengeRecorder != null) a.challengeRecorder?.MergeFrom(b.challengeRecorder);
     }
 
-    /// <summary>Sets the recorder on <paramref name="id"/> with a new tracker holding the given state.</summary>
+    /// <summary>Sets the recorder on <paramref name="id"/> with a new tracker holding the given state, and a new
+    /// challenge recorder with the given progress (none when not given).</summary>
     public void Setup(int id, bool landed, State_Orbit orbitState, State_Orbit previousOrbitState, State_Atmosphere atmosphereState,
-        List<string>? reentryEvent, List<string>? crashEvent, double lastHeight)
+        List<string>? reentryEvent, List<string>? crashEvent, double lastHeight,
+        Dictionary<Logs.Challenge, (int step, string? text)>? progress = null, List<Logs.Challenge>? completed = null)
     {
         branch = id;
         tracker = new FlightTracker(this, landed, orbitState, previousOrbitState, atmosphereState, reentryEvent, crashEvent, lastHeight);
+        challengeRecorder = new ChallengeRecorder(progress ?? new(), completed ?? new(), this);
     }
 
     // ------------------------------------------------------------------ loading
@@ -268,9 +281,10 @@ public class StatsRecorder : Component
                     break;
             }
         }
+        var (progress, completed) = ChallengeRecorder.CollectChallengeProgress(stats, branchId, ChallengeRecorder.WorldChallenges);
         Setup(branchId, landedRead ?? false, newestOrbit ?? State_Orbit.Sub, secondOrbit ?? State_Orbit.Sub,
             atmosphere ?? (loc != null ? FlightTracker.GetAtmosphereState(loc) : State_Atmosphere.Outside),
-            reentry, crash, loc?.Height ?? 0);
+            reentry, crash, loc?.Height ?? 0, progress, completed);
     }
 
     /// <summary>Only a member's own name reads back: no numbers, no lists of names, no other case.</summary>

@@ -288,13 +288,13 @@ public class StatsRecorder : Component
     }
 
     /// <summary>Only a member's own name reads back: no numbers, no lists of names, no other case.</summary>
-    static bool TryState<T>(string text, out T state) where T : struct, Enum
+    public static bool TryState<T>(string text, out T state) where T : struct, Enum
     {
         state = default;
         return Enum.GetNames<T>().Contains(text) && Enum.TryParse(text, false, out state);
     }
 
-    static void Skipped(List<string> e) => Log.Warning("A stored flight event does not read back and is left out: " + string.Join(",", e));
+    public static void Skipped(List<string> e) => Log.Warning("A stored flight event does not read back and is left out: " + string.Join(",", e));
 
     // ------------------------------------------------------------------ queries
 

@@ -135,6 +135,7 @@ public class ArchitectureTests
             "CareerManager", "StatsManager", "AstronautRoster", "AstronautRoster.State"),
         new("world", "the career record names its fixed features by the career's feature kinds", "CareerFeatureKind"),
         new("world", "entering a world makes its challenges from its solar system and keeps them (WorldBase.challengesArray)", "Challenge"),
+        new("map", "a rocket's or an astronaut's end-mission action opens the end-of-mission screen", "EndMissionMenu"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",

@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Logs;
 using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.World;
@@ -118,10 +119,25 @@ public class StatsRecorder : Component
 
     static double Now => WorldTime.main.IsAlive() ? WorldTime.main!.worldTime : 0;
 
+    // ------------------------------------------------------------------ announcements
+
+    /// <summary>Events are announced only while the user controls this body.</summary>
+    public bool Announcing => player != null && player.isPlayer.Value && MessageToast.main.IsAlive();
+
+    /// <summary>Shows a log line with the large animation; funds are paid only when the flight ends.</summary>
+    public void Announce(LogId id, double reward, string text) => MessageToast.main.OrNull()?.Log(text, true);
+
+    public void AnnounceSmall(LogId id, double reward, string text) => MessageToast.main.OrNull()?.Log(text);
+
     // ------------------------------------------------------------------ hooks
 
     /// <summary>A part of the body was destroyed by hitting the ground; crashes within 10 s count as one event.</summary>
-    public void OnCrash(float impactSpeed) => tracker?.OnCrash(Now);
+    public void OnCrash(float impactSpeed)
+    {
+        if (tracker == null) return;
+        tracker.OnCrash(Now);
+        if (Announcing && location.planet.Value is { } planet) LogsModule.LogCrash(Announce, planet);
+    }
 
     // A location is written planet first, then position, then velocity: the event made when the planet changes
     // takes the position and velocity in the new planet's frame as they arrive, up to the velocity's write (or the
@@ -133,6 +149,7 @@ public class StatsRecorder : Component
         if (old == null || now == null || old == now || tracker == null || branch < 0) return;
         planetEvent = AddEvent(EventType.Planet, now.codeName, "0", "0", "0");
         FillPlanetEvent();
+        if (Announcing) LogsModule.LogPlanetChange(Announce, now, old);
         tracker.ResetForPlanetChange();
     }
 
@@ -155,9 +172,19 @@ public class StatsRecorder : Component
     /// <summary>Called on the new astronaut's recorder right after it was split off its capsule's rocket.</summary>
     public void OnLeaveCapsule(string astronautName) => AddEvent(EventType.LeftCapsule, astronautName);
 
-    public void OnPlantFlag(double angleDegrees) => AddEvent(EventType.Flag, FlightTracker.Number(angleDegrees));
+    /// <summary>A flag planted: shown whoever the player is.</summary>
+    public void OnPlantFlag(double angleDegrees)
+    {
+        AddEvent(EventType.Flag, FlightTracker.Number(angleDegrees));
+        if (location.planet.Value is { } planet) LogsModule.LogFlag(AnnounceSmall, planet, angleDegrees);
+    }
 
-    public void OnCollectRock(double angleDegrees) => AddEvent(EventType.CollectRock, FlightTracker.Number(angleDegrees));
+    /// <summary>A rock picked up: shown whoever the player is.</summary>
+    public void OnCollectRock(double angleDegrees)
+    {
+        AddEvent(EventType.CollectRock, FlightTracker.Number(angleDegrees));
+        if (location.planet.Value is { } planet) LogsModule.LogCollectRock(AnnounceSmall, planet, angleDegrees);
+    }
 
     /// <summary>
     /// <paramref name="a"/> flies on and <paramref name="b"/> is the newly made body: the branch splits in two, a
@@ -201,6 +228,7 @@ public class StatsRecorder : Component
         a.branch = stats.MergeBranch(a.branch, b.branch);
         t.crashEvent = null;
         t.reentryEvent = null;
+        if (a.Announcing && a.location.planet.Value is { } planet) LogsModule.LogDock(a.Announce, planet, t.landed, t.orbitState);
     }
 
     /// <summary>Sets the recorder on <paramref name="id"/> with a new tracker holding the given state.</summary>

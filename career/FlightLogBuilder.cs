@@ -137,7 +137,11 @@ public static class FlightLogBuilder
     public static bool EarnsReward(LogId id, ICollection<LogId> shown) =>
         EarnsReward(id, shown, StatsManager.main.OrNull()?.completeLogs ?? new HashSet<LogId>(), IsCareer);
 
-    static bool IsCareer => BaseServices.worldBase.IsAlive() && BaseServices.worldBase.IsCareer;
+    /// <summary>The open world is a career: as the career manager holds it (it reads the world's mode), else the
+    /// world's own settings.</summary>
+    static bool IsCareer => CareerManager.main.IsAlive()
+        ? CareerManager.main!.IsCareer
+        : BaseServices.worldBase.IsAlive() && BaseServices.worldBase.IsCareer;
 
     /// <summary>What each line of <paramref name="log"/> pays, in order: its reward when it earns, else 0.</summary>
     public static List<double> GetEarnings(IEnumerable<FlightLogEntry> log, ICollection<LogId> completeLogs, bool career)

@@ -166,7 +166,8 @@ public sealed class FlightMenusTests : IDisposable
         for (int i = 0; i < 30; i++) menu.OnTick();
         Assert.False(menu.recoverButton.entity.activeSelf);
 
-        // Resting on the ground a kilometre from the pad.
+        // Resting on the ground a kilometre from the pad, after a lift-off.
+        rocket.GetComponent<Vyrn.Stats.StatsRecorder>()!.AddEvent(Vyrn.Stats.EventType.Landed, "False", "90");
         var pad = rocket.location.position.Value;
         double angle = 1000 / pad.magnitude;
         rocket.location.position.Value = new Double2(pad.x * Math.Cos(angle) - pad.y * Math.Sin(angle), pad.x * Math.Sin(angle) + pad.y * Math.Cos(angle));

@@ -55,7 +55,7 @@ public static class FlightLogBuilder
                 {
                     // The second child of a split point goes on from the state at the split.
                     var copy = copies.GetValueOrDefault(br.parentA) ?? copies.GetValueOrDefault(br.parentB)
-                        ?? new FlightLogReplay(new List<LogEntry>(), br.startTime);
+                        ?? new FlightLogReplay(new List<FlightLogEntry>(), br.startTime);
                     returned = Finish(open, f, copy, ref reachedSpace, ref reachedOrbit, ref landedOnMoon);
                     continue;
                 }
@@ -82,7 +82,7 @@ public static class FlightLogBuilder
             returned = Finish(open, f, Combine(branches, f, splitPoints, copies), ref reachedSpace, ref reachedOrbit, ref landedOnMoon);
         }
 
-        var replay = returned ?? new FlightLogReplay(new List<LogEntry>(), 0);
+        var replay = returned ?? new FlightLogReplay(new List<FlightLogEntry>(), 0);
         LogsModule.LogRecoverHome(replay.AddEntry, location, replay.landed);
         return new FlightLog(replay.entries, reachedSpace, reachedOrbit, landedOnMoon);
     }
@@ -114,7 +114,7 @@ public static class FlightLogBuilder
         var r = f.a ?? f.b;
         int parent = f.a != null ? br.parentA : br.parentB;
         if (r != null && splitPoints.Contains(parent)) copies[parent] = r.CopyForSplit(br.startTime);
-        return r ?? new FlightLogReplay(new List<LogEntry>(), br.startTime);
+        return r ?? new FlightLogReplay(new List<FlightLogEntry>(), br.startTime);
     }
 
     // ------------------------------------------------------------------ earning
@@ -137,10 +137,14 @@ public static class FlightLogBuilder
     public static bool EarnsReward(LogId id, ICollection<LogId> shown) =>
         EarnsReward(id, shown, StatsManager.main.OrNull()?.completeLogs ?? new HashSet<LogId>(), IsCareer);
 
-    static bool IsCareer => BaseServices.worldBase.IsAlive() && BaseServices.worldBase.IsCareer;
+    /// <summary>The open world is a career: as the career manager holds it (it reads the world's mode), else the
+    /// world's own settings.</summary>
+    static bool IsCareer => CareerManager.main.IsAlive()
+        ? CareerManager.main!.IsCareer
+        : BaseServices.worldBase.IsAlive() && BaseServices.worldBase.IsCareer;
 
     /// <summary>What each line of <paramref name="log"/> pays, in order: its reward when it earns, else 0.</summary>
-    public static List<double> GetEarnings(IEnumerable<LogEntry> log, ICollection<LogId> completeLogs, bool career)
+    public static List<double> GetEarnings(IEnumerable<FlightLogEntry> log, ICollection<LogId> completeLogs, bool career)
     {
         var shown = new HashSet<LogId>();
         var paid = new List<double>();
@@ -173,7 +177,7 @@ public static class FlightLogBuilder
 
     /// <summary>Adds the lines' keys to the world's completed logs. A re-entry hotter than the one held for its
     /// planet replaces it (the first such one); any other key is added when absent, a cooler re-entry too.</summary>
-    public static void RecordLogs(HashSet<LogId> completeLogs, IEnumerable<LogEntry> log)
+    public static void RecordLogs(HashSet<LogId> completeLogs, IEnumerable<FlightLogEntry> log)
     {
         var snapshot = completeLogs.ToArray();
         foreach (var entry in log)

@@ -15,7 +15,7 @@ public class FlightLogReplay
 {
     /// <summary>Start time of the branch where this replay began.</summary>
     public double startTime;
-    public List<LogEntry> entries;
+    public List<FlightLogEntry> entries;
     public bool landed;
     /// <summary>The planet the body is on or about; none only while no solar system with the space centre is loaded.</summary>
     public Planet? planet;
@@ -23,7 +23,7 @@ public class FlightLogReplay
     public State_Atmosphere atmosphereState;
 
     /// <summary>A body at rest on the launch pad.</summary>
-    public FlightLogReplay(List<LogEntry> entries, double startTime)
+    public FlightLogReplay(List<FlightLogEntry> entries, double startTime)
     {
         this.entries = entries;
         this.startTime = startTime;
@@ -37,7 +37,7 @@ public class FlightLogReplay
 
     FlightLogReplay(FlightLogReplay state, double startTime)
     {
-        entries = new List<LogEntry>();
+        entries = new List<FlightLogEntry>();
         this.startTime = startTime;
         landed = state.landed;
         planet = state.planet;
@@ -47,7 +47,7 @@ public class FlightLogReplay
     }
 
     /// <summary>The replay's own log sink.</summary>
-    public void AddEntry(LogId id, double reward, string text) => entries.Add(new LogEntry(text, reward, id));
+    public void AddEntry(LogId id, double reward, string text) => entries.Add(new FlightLogEntry(text, reward, id));
 
     /// <summary>A replay with no lines, starting at <paramref name="startTime"/> from this one's flight state.</summary>
     public FlightLogReplay CopyForSplit(double startTime) => new(this, startTime);

@@ -1,9 +1,11 @@
 using Vyrn.Engine;
+using Vyrn.Logs;
 using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.World;
 using Vyrn.World.Drag;
 using Vyrn.WorldBase;
+using Difficulty = Vyrn.WorldBase.Difficulty;
 
 namespace Vyrn.Stats;
 
@@ -120,12 +122,26 @@ public class StatsRecorder : Component
 
     static double Now => WorldTime.main.IsAlive() ? WorldTime.main!.worldTime : 0;
 
+    // ------------------------------------------------------------------ announcements
+
+    /// <summary>Events are announced only while the user controls this body.</summary>
+    public bool Announcing => player != null && player.isPlayer.Value && MessageToast.main.IsAlive();
+
+    /// <summary>Shows a log line with the large animation; funds are paid only when the flight ends.</summary>
+    public void Announce(LogId id, double reward, string text) => MessageToast.main.OrNull()?.Log(text, true);
+
+    public void AnnounceSmall(LogId id, double reward, string text) => MessageToast.main.OrNull()?.Log(text);
+
     // ------------------------------------------------------------------ hooks
 
     /// <summary>A part of the body was destroyed by hitting the ground; crashes within 10 s count as one event.</summary>
     public void OnCrash(float impactSpeed)
     {
-        tracker?.OnCrash(Now);
+        if (tracker != null)
+        {
+            tracker.OnCrash(Now);
+            if (Announcing && location.planet.Value is { } planet) LogsModule.LogCrash(Announce, planet);
+        }
         challengeRecorder?.OnCrash(impactSpeed);
     }
 
@@ -139,6 +155,7 @@ public class StatsRecorder : Component
         if (old == null || now == null || old == now || tracker == null || branch < 0) return;
         planetEvent = AddEvent(EventType.Planet, now.codeName, "0", "0", "0");
         FillPlanetEvent();
+        if (Announcing) LogsModule.LogPlanetChange(Announce, now, old);
         tracker.ResetForPlanetChange();
         challengeRecorder?.RebuildActive();
     }
@@ -162,9 +179,19 @@ public class StatsRecorder : Component
     /// <summary>Called on the new astronaut's recorder right after it was split off its capsule's rocket.</summary>
     public void OnLeaveCapsule(string astronautName) => AddEvent(EventType.LeftCapsule, astronautName);
 
-    public void OnPlantFlag(double angleDegrees) => AddEvent(EventType.Flag, FlightTracker.Number(angleDegrees));
+    /// <summary>A flag planted: shown whoever the player is.</summary>
+    public void OnPlantFlag(double angleDegrees)
+    {
+        AddEvent(EventType.Flag, FlightTracker.Number(angleDegrees));
+        if (location.planet.Value is { } planet) LogsModule.LogFlag(AnnounceSmall, planet, angleDegrees);
+    }
 
-    public void OnCollectRock(double angleDegrees) => AddEvent(EventType.CollectRock, FlightTracker.Number(angleDegrees));
+    /// <summary>A rock picked up: shown whoever the player is.</summary>
+    public void OnCollectRock(double angleDegrees)
+    {
+        AddEvent(EventType.CollectRock, FlightTracker.Number(angleDegrees));
+        if (location.planet.Value is { } planet) LogsModule.LogCollectRock(AnnounceSmall, planet, angleDegrees);
+    }
 
     /// <summary>
     /// <paramref name="a"/> flies on and <paramref name="b"/> is the newly made body: the branch splits in two, a
@@ -211,6 +238,7 @@ public class StatsRecorder : Component
         t.crashEvent = null;
         t.reentryEvent = null;
         if (b.challengeRecorder != null) a.challengeRecorder?.MergeFrom(b.challengeRecorder);
+        if (a.Announcing && a.location.planet.Value is { } planet) LogsModule.LogDock(a.Announce, planet, t.landed, t.orbitState);
     }
 
     /// <summary>Sets the recorder on <paramref name="id"/> with a new tracker holding the given state, and a new

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Parts;
+using Vyrn.Stats;
 using Vyrn.Translations;
 
 namespace Vyrn.World.Maps;
@@ -64,8 +65,8 @@ public class MapRocket : MapPlayer
 
     /// <summary>
     /// True when the rocket rests on the space centre's planet, slower than 0.01 m/s (1 m/s floating) and not deeper
-    /// than 20 m under the sea of a planet with water. With <paramref name="requireFlown"/> it must also have flown:
-    /// the flight recorder keeps no flight events yet, so one standing on the launch pad counts as not flown.
+    /// than 20 m under the sea of a planet with water. With <paramref name="requireFlown"/> it must also have flown,
+    /// as its flight recorder knows; a rocket without a recorder counts as flown once off the launch pad.
     /// </summary>
     public static bool CanRecover(Rocket rocket, bool requireFlown)
     {
@@ -74,6 +75,9 @@ public class MapRocket : MapPlayer
         var still = rocket.floating ? StillSpeedFloating : StillSpeed;
         if (location.velocity.Value.magnitude >= still) return false;
         if (planet.data.hasWater && location.Height < -MaxRecoverDepth) return false;
-        return !requireFlown || !WorldManager.IsOnLaunchPad(planet.codeName, location.position.Value);
+        if (!requireFlown) return true;
+        return rocket.GetComponent<StatsRecorder>() is { branch: >= 0 } recorder
+            ? recorder.HasFlown()
+            : !WorldManager.IsOnLaunchPad(planet.codeName, location.position.Value);
     }
 }

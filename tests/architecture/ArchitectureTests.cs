@@ -259,6 +259,7 @@ public class ArchitectureTests
             "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
         new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
+        new("map", "a rocket is recovered with the flown test only once its flight recorder has seen it lift off", "StatsRecorder"),
     ];
 
     /// <summary>

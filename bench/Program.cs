@@ -13,6 +13,7 @@ if (args.Length > 0 && args[0] == "picker") return Vyrn.Bench.Build.PickerBenchm
 if (args.Length > 0 && args[0] == "stats") return Vyrn.Bench.Build.BuildStatsBenchmarks.Run();
 if (args.Length > 0 && args[0] == "map") return Vyrn.Bench.Maps.DrawMapBenchmarks.Run();
 if (args.Length > 0 && args[0] == "recorder") return Vyrn.Bench.Career.RecorderBenchmarks.Run();
+if (args.Length > 0 && args[0] == "flightlog") return Vyrn.Bench.Career.FlightLogBenchmarks.Run();
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -24,6 +24,7 @@ public static class BuildLaunch
         var label = FlightCanvas.Label(image, "Text", 28, TextAnchor.MiddleCenter);
         label.plainText!.rectTransform.Stretch();
         LiveText.Show(label, () => manager.LaunchButtonText);
+        FitLabelWidth.AddTo(label.plainText!, 8);
         var button = image.entity.AddComponent<UIButton>();
         button.onClick += manager.Launch;
         manager.launchButton = button;

@@ -111,6 +111,15 @@ public sealed class BuildLayoutTests : IDisposable
             var overflowing = labels.Where(l => l.preferredWidth > l.rectTransform.rect.width)
                 .Select(l => "\"" + l.text + "\" needs " + l.preferredWidth + " across and has " + l.rectTransform.rect.width).ToList();
             Assert.True(overflowing.Count == 0, string.Join("\n", overflowing));
+
+            // The Launch button's other words, once an engine without fuel has been shown.
+            var manager = BuildManager.main!;
+            manager.noFuelSourcePosition = Vector2.Zero;
+            manager.launchButton!.GetComponentInChildren<LiveText>(true)!.Refresh();
+            var launch = manager.launchButton.GetComponentInChildren<Label>(true)!;
+            Assert.Equal(Loc.current.Launch_Anyway_Button, launch.text);
+            Assert.True(launch.preferredWidth <= launch.rectTransform.rect.width, launch.text + " needs " + launch.preferredWidth);
+            manager.noFuelSourcePosition = null;
         }
         finally
         {

@@ -35,6 +35,8 @@ public class LiveText : LanguageListener
         if (text is null || !target.IsAlive())
             return;
         target!.Text = text();
+        // New words may not fit where the old ones did.
+        GetComponent<FitLabelWidth>()?.Fit();
         resize = true;
     }
 

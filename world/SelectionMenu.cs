@@ -276,12 +276,12 @@ public class SelectionMenu : Component
     }
 
     /// <summary>
-    /// A player change drops a world selection of another rocket, astronaut or flag. It runs before the new player
-    /// is marked, so the selection of the player being replaced is the one that stays.
+    /// A player change drops a world selection of a rocket, astronaut or flag other than the player being replaced.
+    /// Decided by the old player itself rather than by its mark, which the player controller may already have moved.
     /// </summary>
-    void DeselectOnPlayerChange()
+    void DeselectOnPlayerChange(Player? old, Player? now)
     {
-        if (selected_World.Value.OrNull() is MapPlayer p && p.Player.IsAlive() && !p.Player.isPlayer.Value) selected_World.Value = null;
+        if (selected_World.Value.OrNull() is MapPlayer p && !EngineObjectEquality.Equal(p.Player, old)) selected_World.Value = null;
     }
 
     /// <summary>A selectable rock on the ground: where it lies (planet-relative) and how it is picked up.</summary>

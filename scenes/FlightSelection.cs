@@ -7,7 +7,7 @@ using Vyrn.World;
 namespace Vyrn;
 
 /// <summary>
-/// The selection menu on a canvas of its own: a column that hangs from a point just right of the selected object,
+/// The selection menu on a canvas of its own: a column centred beside the selected object, just right of it,
 /// with the object's name on top and its buttons under it; buttons the object does not offer take no room.
 /// Main thread, when the scene is built.
 /// </summary>
@@ -15,8 +15,8 @@ public static class FlightSelection
 {
     public const int SortingOrder = 10;
     const float Width = 250, NameHeight = 44, ButtonHeight = 50;
-    /// <summary>Where the column's top left corner sits from the object's point on screen (canvas pixels).</summary>
-    static readonly Vector2 Offset = new(30, 40);
+    /// <summary>Where the middle of the column's left edge sits from the object's point on screen (canvas pixels).</summary>
+    static readonly Vector2 Offset = new(40, 0);
 
     public static SelectionMenu Build(Scene scene)
     {
@@ -27,7 +27,7 @@ public static class FlightSelection
 
         var column = UIBuilder.CreateGroup<VerticalLayoutGroup>(holder, "Selection Column", spacing: 4, padding: 6);
         column.childForceExpandWidth = true;
-        column.rectTransform.Set(Vector2.Zero, Vector2.Zero, new(0, 1), Offset, new(Width, 0));
+        column.rectTransform.Set(Vector2.Zero, Vector2.Zero, new(0, 0.5f), Offset, new(Width, 0));
         column.entity.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var back = column.entity.AddComponent<Image>();
         back.color = FlightCanvas.PanelColor;

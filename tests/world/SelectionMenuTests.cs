@@ -245,4 +245,30 @@ public sealed class SelectionMenuTests : IDisposable
         Assert.Null(menu.selected_World.Value);
         Assert.False(MenuShown);
     }
+
+    [Fact]
+    public void A_rocket_can_be_ended_from_a_rocket_or_the_map_and_the_menu_closes_when_it_is_gone()
+    {
+        menu.selected_World.Value = b.mapPlayer;
+        Step();
+        var end = menu.endMissionButton!;
+        Assert.Equal("Destroy", end.text!.Text);
+        Assert.True(end.button!.buttonEnabled);
+
+        // Without a rocket in control, a rocket far from the space centre cannot be ended from the flight view.
+        rig.controller.player.Value = null;
+        menu.selected_World.Value = b.mapPlayer;
+        Step();
+        Assert.False(end.button.buttonEnabled);
+
+        map.mapMode.Value = true;
+        menu.selected_Map.Value = b.mapPlayer;
+        Step();
+        Assert.True(end.button.buttonEnabled);
+        Click(end);
+        Step();
+        Assert.False(b.IsAlive());
+        Assert.Null(menu.selected.Value);
+        Assert.False(MenuShown);
+    }
 }

@@ -44,8 +44,8 @@ public static class FlightMap
 
         cameras.map_Camera = CreateCamera(scene, layer);
         BuildOverlay(scene, warpTo, navigation);
-        // The map's clicks select into the selection menu; the flight makes none of its own yet.
-        scene.Create("Selection Menu").AddComponent<SelectionMenu>();
+        // The map's clicks and the flight view's select into the selection menu.
+        FlightSelection.Build(scene);
     }
 
     /// <summary>

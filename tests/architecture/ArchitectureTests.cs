@@ -132,6 +132,8 @@ public class ArchitectureTests
             "MapRocket", "MapPlayer"),
         new("world", "a planted flag carries its map icon, and an astronaut gets its map object when it steps out", "MapIcon", "MapAstronaut"),
         new("world", "a loaded world save sets the map's view: its target, offset and distance (Map.view.LoadView)", "MapView"),
+        new("world", "the selection menu acts on the map's objects: a flag's distance, a planet's focus, the view a switch on the map moves to",
+            "MapFlag", "MapPlanet", "MapView.View"),
         new("world", "a loaded save hands its career, flight history and astronauts to the career's holders, and a save reads them back",
             "CareerManager", "StatsManager", "AstronautRoster"),
         new("world", "the career record names its fixed features by the career's feature kinds", "CareerFeatureKind"),

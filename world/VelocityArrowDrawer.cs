@@ -145,9 +145,12 @@ public partial class VelocityArrowDrawer : Component
     {
         var basics = l.planet.data.basics;
         var limit = basics?.velocityArrowsHeight ?? double.NaN;
-        if (double.IsFinite(limit)) return l.GetTerrainHeight(true) < limit;
-        return l.Height < (basics?.timewarpHeight ?? 0);
+        return double.IsFinite(limit) ? l.GetTerrainHeight(true) < limit : IsLow(double.NaN, l.Height, limit, basics?.timewarpHeight ?? 0);
     }
+
+    /// <summary>The same from the heights: above the terrain against the arrow height when it is a number, else above the radius against the time-warp height.</summary>
+    public static bool IsLow(double aboveTerrain, double height, double velocityArrowsHeight, double timewarpHeight) =>
+        double.IsFinite(velocityArrowsHeight) ? aboveTerrain < velocityArrowsHeight : height < timewarpHeight;
 
     /// <summary>The arrows for a situation, their tips kept inside <paramref name="area"/> (already shrunk by the margin).</summary>
     public static void Plan(in VelocityArrowSituation s, Bounds area, ref VelocityArrowPlan plan)
@@ -243,7 +246,7 @@ public partial class VelocityArrowDrawer : Component
         if (plan.mode == VelocityArrowMode.Target && keyX != labelledX)
         {
             d = Units.ToDistanceString(plan.distance, 1);
-            v = (plan.closing > 0 ? "+" : "") + Units.ToVelocityString(plan.closing, true, false);
+            v = ClosingText(plan.closing);
         }
         Show(velocity_X, plan.x, labels.x, keyX, ref labelledX);
         Show(velocity_Y, plan.y, labels.y, keyY, ref labelledY);
@@ -271,6 +274,9 @@ public partial class VelocityArrowDrawer : Component
 
     string ForwardLabel(Color k) =>
         SecondaryText(Loc.current.Forward_Velocity_Arrow.Inject(PrimaryText(d, k), "distance").Inject(PrimaryText(v, k), "velocity").text, k);
+
+    /// <summary>The closing speed as the forward arrow shows it: "+" before a closing speed, an opening one negative.</summary>
+    public static string ClosingText(double closing) => (closing > 0 ? "+" : "") + Units.ToVelocityString(closing, true, false);
 
     static string PlainSpeed(float speed) => Units.ToVelocityString(MathF.Abs(speed), true, false);
 

@@ -138,6 +138,7 @@ public class ArchitectureTests
         new("world", "the space centre's research button counts the research view's points (TechTreeBuilder.GetProgress)", "TechTreeBuilder", "TechTreeView"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
+        new("world", "the velocity arrows hide while the player rocket's flight recorder reports it landed", "FlightTracker"),
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
             "BuildManager", "BuildUndo"),
         new("world", "at quit the open build screen saves its build before the writers drain, as leaving it does", "BuildManager"),

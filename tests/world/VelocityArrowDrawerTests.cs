@@ -5,6 +5,7 @@ using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Tests.Flight;
 using Vyrn.World;
+using Vyrn.World.Maps;
 using Xunit;
 
 namespace Vyrn.Tests.Worlds;
@@ -254,5 +255,34 @@ public class VelocityArrowDrawerTests
         EngineObject.Destroy(drawer.entity);
         p.Step();
         p.view.SetViewLocation(new Location(RocketScene.planet, PlayerRig.sky, new Double2(300, 0)));
+    }
+
+    [Fact]
+    public void Near_the_navigation_targets_rocket_the_drawer_shows_the_forward_arrow_with_a_labelled_closing_speed()
+    {
+        using var p = new PlayerRig();
+        p.scene.Create("Navigation").AddComponent<MapNavigation>();
+        var drawer = FlightArrows.Build(p.scene);
+        p.view.viewDistance.Value = 20;
+        var rocket = p.RocketAt(PlayerRig.sky);
+        var other = p.RocketAt(PlayerRig.sky + new Double2(200, 0));
+        p.controller.player.Value = rocket;
+        p.Step();
+        Map.navigation!.target.Value = other.mapPlayer;
+        var location = other.location.Value!;
+        // Closing on it at 3 m/s.
+        p.view.SetViewLocation(new Location(RocketScene.planet, PlayerRig.sky, location.velocity + new Double2(3, 0)));
+        Assert.Equal(VelocityArrowMode.Target, drawer.plan.mode);
+        Assert.True(drawer.velocity_X!.Shown);
+        Assert.False(drawer.velocity_Y!.Shown);
+        Assert.Contains("+3.0m/s", drawer.velocity_X.text!.text);
+        Assert.Contains("200.0m", drawer.velocity_X.text.text);
+        Assert.StartsWith("<size=85><color=#FFFFFFB2>Distance", drawer.velocity_X.text.text);
+        Assert.Contains("<color=#00000033>", drawer.velocity_X.text_Shadow!.text);
+
+        Map.navigation.target.Value = null;
+        p.view.SetViewLocation(new Location(RocketScene.planet, PlayerRig.sky, location.velocity + new Double2(3, 0)));
+        Assert.Equal(VelocityArrowMode.Orbit, drawer.plan.mode);
+        Assert.Equal("", drawer.velocity_X.text.text);
     }
 }

@@ -58,6 +58,7 @@ public static class FlightScene
 
         Vyrn.Builds.PartIconRenderer.Create(scene);
         FlightPanels.Build(scene);
+        FlightArrows.Build(scene);
         FlightInfo.Build(scene);
         FlightResources.Build(scene);
         TutorialScenes.LaunchTutorialPopups(scene);

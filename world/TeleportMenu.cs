@@ -384,10 +384,11 @@ public class TeleportMenu : BasicMenu
         ScreenManager.main?.CloseStack();
     }
 
+    /// <summary>The body turned to <paramref name="degrees"/>, the part holder square on it, so the whole rocket stands at that angle.</summary>
     static void Upright(Rocket rocket, float degrees)
     {
-        if (rocket.partHolder.IsAlive()) rocket.partHolder.transform.rotation = degrees;
         if (rocket.rb2d.IsAlive()) rocket.rb2d.rotation = degrees;
+        if (rocket.partHolder.IsAlive()) rocket.partHolder.transform.localRotation = 0;
     }
 
     /// <summary>

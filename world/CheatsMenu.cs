@@ -118,6 +118,12 @@ public class CheatsMenu : BasicMenu
         if (watchedInsideWorld is not null && blockers is not null) watchedInsideWorld.OnChange -= blockers;
     }
 
+    /// <summary>Opens the live cheats screen, from a pause menu; nothing while only the stand-in exists.</summary>
+    public static void OpenScreen()
+    {
+        if (open.Value is { } live && live.IsAlive()) live.Open();
+    }
+
     /// <summary>Cheats may be switched inside a sandbox world only.</summary>
     public static bool CheatsUsable =>
         BaseServices.worldBase.IsAlive() && BaseServices.worldBase.insideWorld.Value && BaseServices.worldBase.AllowsCheats;

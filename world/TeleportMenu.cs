@@ -28,6 +28,8 @@ public class TeleportMenu : BasicMenu
     /// <summary>The planet list window.</summary>
     public Entity? planetSelector;
     public ScrollElement? planetScrollElement;
+    /// <summary>Where the list's entries go; the scroll area's own object, then the list window, when none is set.</summary>
+    public Entity? planetListHolder;
     /// <summary>Templates of a gap between groups and of one planet entry (a text among its children).</summary>
     public Entity? spacerTemplate;
     public UIButton? planetButtonTemplate;
@@ -286,7 +288,7 @@ public class TeleportMenu : BasicMenu
         foreach (var e in createdEntries)
             if (e.IsAlive()) Entity.Destroy(e);
         createdEntries.Clear();
-        var parent = planetScrollElement.IsAlive() ? planetScrollElement!.entity : planetSelector;
+        var parent = planetListHolder.IsAlive() ? planetListHolder : planetScrollElement.IsAlive() ? planetScrollElement!.entity : planetSelector;
         foreach (var entry in ListEntries(LoadedPlanets()))
         {
             if (entry is null)

@@ -29,25 +29,29 @@ public static class CheatsWidgets
         return (holder, window.rectTransform);
     }
 
-    /// <summary>A label showing <paramref name="text"/> in the language in force, placed from the parent's top centre.</summary>
-    public static TextAdapter Label(Component parent, Func<string> text, Vector2 at, Vector2 size, float fontSize = 26,
+    /// <summary>
+    /// A label placed from the parent's top centre, showing <paramref name="text"/> in the language in force; with no
+    /// text its owner writes it (a live text would write over it whenever the label is shown).
+    /// </summary>
+    public static TextAdapter Label(Component parent, Func<string>? text, Vector2 at, Vector2 size, float fontSize = 26,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = FlightCanvas.Label(parent, "Label", fontSize, alignment);
         label.GetComponent<RectTransform>()!.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), at, size);
-        LiveText.Show(label, text);
+        if (text is not null) LiveText.Show(label, text);
         return label;
     }
 
-    /// <summary>A button with a centred label, placed from the parent's top centre.</summary>
-    public static UIButton Button(Component parent, Func<string> text, Vector2 at, Vector2 size, float fontSize = 24)
+    /// <summary>A button with a centred label, placed from the parent's top centre; with no text its owner writes the label.</summary>
+    public static UIButton Button(Component parent, Func<string>? text, Vector2 at, Vector2 size, float fontSize = 24)
     {
         var image = UIBuilder.CreatePanel(parent, "Button", UIBuilder.controlColor);
         image.rectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), at, size);
         var label = UIBuilder.CreateLabel(image, "", fontSize, TextAnchor.MiddleCenter);
         label.rectTransform.Stretch(10, 0, 10, 0);
         label.entity.AddComponent<TranslatedFont>();
-        LiveText.Show(label.entity.AddComponent<TextAdapter>(), text);
+        var adapter = label.entity.AddComponent<TextAdapter>();
+        if (text is not null) LiveText.Show(adapter, text);
         return image.entity.AddComponent<UIButton>();
     }
 

@@ -24,7 +24,7 @@ public static class TeleportScreen
         menu.menuHolder = holder.entity;
         CheatsWidgets.Label(window, static () => "<b>" + Loc.current.Teleport_Cheat + "</b>", new(0, -20), new(560, 44), 30);
 
-        menu.planetSelectButton = CheatsWidgets.Button(window, static () => TeleportMenu.NoPlanet, new(0, -80), new(560, 60));
+        menu.planetSelectButton = CheatsWidgets.Button(window, null, new(0, -80), new(560, 60));
 
         menu.surfaceMode = Option(window, static () => Loc.current.Surface_Teleport_Type, new(-142, -160));
         menu.orbitMode = Option(window, static () => Loc.current.Orbit_Teleport_Type, new(142, -160));
@@ -41,7 +41,7 @@ public static class TeleportScreen
         CheatsWidgets.Label(longitude, static () => Loc.current.Teleport_Longitude, new(-140, -320), new(280, 50), 24, TextAnchor.MiddleLeft);
         menu.longitudeInput = Field(longitude, new(140, -320));
 
-        menu.heightText = CheatsWidgets.Label(window, static () => Loc.current.Teleport_Height, new(-140, -390), new(280, 50), 24, TextAnchor.MiddleLeft);
+        menu.heightText = CheatsWidgets.Label(window, null, new(-140, -390), new(280, 50), 24, TextAnchor.MiddleLeft);
         menu.heightInput = Field(window, new(140, -390));
 
         menu.teleportButton = CheatsWidgets.Button(window, static () => Loc.current.Teleport_Action, new(0, -480), new(560, 64));

@@ -86,15 +86,27 @@ public static class TeleportScreen
 
         var templates = UIBuilder.CreateRect(selector, "Templates");
         templates.entity.SetActive(false);
+        // Made afresh for each copy, so the copies carry their sizes in the list's column.
         var spacer = UIBuilder.CreateRect(templates, "Spacer");
-        spacer.AddComponent<LayoutElement>().preferredHeight = 16;
+        spacer.AddComponent<UITemplate>().build = parent =>
+        {
+            var gap = UIBuilder.CreateRect(parent!.GetComponent<RectTransform>()!, "Spacer");
+            gap.AddComponent<LayoutElement>().preferredHeight = 16;
+            return gap.entity;
+        };
         menu.spacerTemplate = spacer.entity;
 
-        var entry = UIBuilder.CreatePanel(templates, "Planet", UIBuilder.controlColor);
-        entry.entity.AddComponent<LayoutElement>().preferredHeight = 48;
-        var label = FlightCanvas.Label(entry, "Name", 24, TextAnchor.MiddleCenter);
-        label.GetComponent<RectTransform>()!.Stretch();
-        menu.planetButtonTemplate = entry.entity.AddComponent<UIButton>();
+        var entry = UIBuilder.CreateRect(templates, "Planet");
+        entry.AddComponent<UITemplate>().build = parent =>
+        {
+            var button = UIBuilder.CreatePanel(parent!.GetComponent<RectTransform>()!, "Planet", UIBuilder.controlColor);
+            button.entity.AddComponent<LayoutElement>().preferredHeight = 44;
+            var label = FlightCanvas.Label(button, "Name", 24, TextAnchor.MiddleCenter);
+            label.GetComponent<RectTransform>()!.Stretch();
+            button.entity.AddComponent<UIButton>();
+            return button.entity;
+        };
+        menu.planetButtonTemplate = entry.AddComponent<UIButton>();
         selector.entity.SetActive(false);
     }
 }

@@ -139,6 +139,28 @@ public sealed class CheatsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_build_area_cheat_resizes_an_open_build_space_at_once()
+    {
+        Enter("Open Build", WorldMode.Mode.Sandbox);
+        var scene = solar.host.runtime.scenes.CreateLoaded("Build" + Guid.NewGuid().ToString("N")[..6]);
+        var build = scene.Create("Build Manager");
+        build.SetActive(false);
+        var manager = build.AddComponent<Builds.BuildManager>();
+        var space = scene.Create("Build Space").AddComponent<Builds.BuildGridSize>();
+        manager.buildGridSize = space;
+        Builds.BuildManager.main = manager;
+        try
+        {
+            Assert.NotEqual(System.Numerics.Vector2.Zero, space.size.Value);
+            menu.Flip(static d => d.infiniteBuildArea, static (d, v) => d.infiniteBuildArea = v);
+            Assert.Equal(System.Numerics.Vector2.Zero, space.size.Value);
+            menu.Flip(static d => d.infiniteBuildArea, static (d, v) => d.infiniteBuildArea = v);
+            Assert.Equal(Builds.BuildGridSize.GetBuildSpaceSize(false), space.size.Value);
+        }
+        finally { Builds.BuildManager.main = null; }
+    }
+
+    [Fact]
     public void A_failed_write_is_told_and_the_switch_stays_flipped()
     {
         var world = Enter("Unwritable", WorldMode.Mode.Sandbox);

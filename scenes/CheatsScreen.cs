@@ -47,7 +47,7 @@ public static class CheatsScreen
         menu.noHeatDamage = Row(static () => Loc.current.No_Heat_Damage_Name);
         menu.noBurnMarks = Row(static () => Loc.current.No_Burn_Marks_Name);
 
-        menu.preventUse_InfiniteArea = Blocker(rows, 0, 1);
+        menu.preventUse_InfiniteArea = Blocker(rows, 0, 0);
         menu.preventUse_Cheats = Blocker(rows, 1, row - 1);
 
         float buttons = FirstRow - row * RowHeight - 24;

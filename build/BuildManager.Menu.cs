@@ -117,7 +117,7 @@ public partial class BuildManager
     // The video tutorials and the cheats screen are not part of this version either.
     static void OpenTutorials() => NotInThisVersion();
 
-    static void OpenCheats() => NotInThisVersion();
+    static void OpenCheats() => World.CheatsMenu.OpenScreen();
 
     static void NotInThisVersion() => MessageToast.main.OrNull()?.Log(Loc.current.Not_In_This_Version);
 

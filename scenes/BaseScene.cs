@@ -53,8 +53,8 @@ public static class BaseScene
         Entity ui = scene.Create("UI");
         ui.AddComponent<ScreenManager>();
         MenuHubBuilder.Build(scene, ui);
-        // The open world's cheat switches, read in every scene; all off until a world is entered.
-        ui.AddComponent<World.CheatsMenu>();
+        // The open world's cheat switches and their screen, read in every scene; all off until a world is entered.
+        CheatsScreen.Create(scene);
 
         Entity loaderEntity = scene.Create("Scene Loader");
         var splash = new Entity("Splash");

@@ -63,6 +63,7 @@ public static class FlightScene
         FlightResources.Build(scene);
         TutorialScenes.LaunchTutorialPopups(scene);
         FlightMenus.Build(scene);
+        TeleportScreen.Create(scene);
         FlightLayout.Build(scene);
         FlightMusic.Build(scene);
     }

@@ -96,8 +96,7 @@ public partial class WorldManager
         return elements.ToArray();
     }
 
-    /// <summary>The cheats screen is not built yet; its button opens nothing.</summary>
-    static void OpenCheats() { }
+    static void OpenCheats() => CheatsMenu.OpenScreen();
 
     /// <summary>The quick-save list asks for a name to save the flight under.</summary>
     public void OpenSave()

@@ -146,6 +146,8 @@ public class ArchitectureTests
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
             "BuildManager", "BuildUndo"),
         new("world", "at quit the open build screen saves its build before the writers drain, as leaving it does", "BuildManager"),
+        new("world", "a switched build-area cheat resizes the open build space at once (BuildGridSize.UpdateBuildSpaceSize)", "BuildGridSize"),
+        new("world", "a teleport moves the map camera smoothly to the rocket's new place (MapView.SetViewSmooth)", "MapPlanet", "MapView.View"),
         new("world", "the persistent saver keeps the build under construction, and a launch spawns it (Blueprint.TryLoad, Blueprint.Save)",
             "Blueprint"),
 

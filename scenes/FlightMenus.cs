@@ -55,7 +55,7 @@ public static class FlightMenus
         var challenges = Page("Challenges", out var challengeList);
         menu.challengesMenu = challenges.entity;
         menu.challengeHolder = challengeList.entity;
-        menu.challengeTemplate = ChallengeRow(challenges).entity;
+        menu.challengeTemplate = Template(challenges, ChallengeRow);
         var none = UIBuilder.CreateLabel(challenges, "-", 30, TextAnchor.MiddleCenter);
         none.color = new Color(1, 1, 1, 0.5f);
         none.rectTransform.Stretch();
@@ -64,7 +64,7 @@ public static class FlightMenus
         var log = Page("Log", out var logList);
         menu.logMenu = log.entity;
         menu.logHolder = logList.entity;
-        menu.logTemplate = LogRow(log).entity;
+        menu.logTemplate = Template(log, LogRow);
 
         var back = Button(panel, static () => "", new Vector2(-220, 30), new Vector2(380, 64), new Vector2(0.5f, 0));
         back.onClick += menu.OnBackButton;
@@ -76,6 +76,18 @@ public static class FlightMenus
         menu.menuHolder = holder.entity;
         holder.entity.SetActive(false);
         screen.entity.SetActive(true);
+    }
+
+    /// <summary>
+    /// A row template built by <paramref name="build"/> under <paramref name="parent"/>, whose copies are built the same
+    /// way: a copied row would lose its rectangles' anchors and its texts' sizes, and the list's layout could not size it.
+    /// </summary>
+    static Entity Template(Component parent, Func<Component, RectTransform> build)
+    {
+        var template = build(parent).entity;
+        template.AddComponent<UITemplate>().build = into =>
+            build(into?.GetComponent<RectTransform>() ?? throw new ArgumentException("A row needs a list to sit in")).entity;
+        return template;
     }
 
     /// <summary>A challenge row: the icon three levels down in its first child, then title, description and difficulty.</summary>

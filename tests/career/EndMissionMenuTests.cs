@@ -1,4 +1,7 @@
 using Vyrn.Career;
+using Vyrn.Engine;
+using Vyrn.Engine.UI;
+using Vyrn.Logs;
 using Vyrn.Input;
 using Vyrn.Parts.Modules;
 using Vyrn.Tests.SceneSetup;
@@ -144,5 +147,52 @@ public sealed class EndMissionMenuTests : IDisposable
         game.Step(2);
         Assert.Empty(GameWorldRig.Rockets);
         Assert.Equal(funds, CareerManager.main.state.funds);
+    }
+    [Fact]
+    public void The_rows_put_in_the_lists_take_the_lists_width_and_their_texts_show_at_the_rows_sizes()
+    {
+        Start(false, GameWorldRig.TwoStageBlueprint);
+        var rocket = Rocket;
+        Menu.ShowEndMission("Recover", true, rocket.GetComponent<Vyrn.Stats.StatsRecorder>()!, rocket.location.Value!);
+        var challenge = Challenge.CreateChallenges().First(c => c.id == "Reach_Orbit");
+        Menu.challengeRows.Add(Challenge.CreateChallengeUI(challenge, true, Menu.challengeTemplate!, Menu.challengeHolder!, true));
+        game.Step(2);
+
+        static Label Text(Entity row, string name) => row.children.Single(c => c.name == name).GetComponent<Label>()!;
+        static void AssertFillsList(Entity row, Entity list)
+        {
+            var group = list.GetComponent<VerticalLayoutGroup>()!;
+            float inside = list.GetComponent<RectTransform>()!.rect.width - group.padding.horizontal;
+            Assert.True(inside > 500, $"the list is only {inside} wide");
+            Assert.Equal(inside, row.GetComponent<RectTransform>()!.rect.width, 0.01f);
+        }
+
+        var challengeRow = Assert.Single(Menu.challengeRows);
+        AssertFillsList(challengeRow, Menu.challengeHolder!);
+        Assert.True(challengeRow.GetComponent<RectTransform>()!.rect.height >= 90);
+        foreach (var (name, size) in new[] { ("Title", 26f), ("Description", 20f), ("Difficulty", 22f) })
+        {
+            var label = Text(challengeRow, name);
+            Assert.False(string.IsNullOrEmpty(label.text), name + " is empty");
+            Assert.Equal(size, label.fontSize);
+            Assert.True(label.rectTransform.rect.width >= 150 && label.rectTransform.rect.height >= 40,
+                $"{name} is squeezed into {label.rectTransform.rect}");
+        }
+        var icon = challengeRow.children[0].GetComponent<RectTransform>()!.rect;
+        Assert.Equal((80f, 80f), (icon.width, icon.height));
+
+        Menu.ShowPage(false);
+        game.Step(2);
+        Assert.NotEmpty(Menu.logRows);
+        foreach (var row in Menu.logRows)
+        {
+            AssertFillsList(row, Menu.logHolder!);
+            var line = Text(row, "Line");
+            Assert.Equal(22f, line.fontSize);
+            // A log line fits on one line of the row: its box is as wide as its words.
+            Assert.True(line.rectTransform.rect.width >= line.preferredWidth - 0.5f, $"\"{line.text}\" is squeezed into {line.rectTransform.rect}");
+            Assert.True(line.rectTransform.rect.width > 400);
+            Assert.Equal(160f, Text(row, "Funds").rectTransform.rect.width, 0.01f);
+        }
     }
 }

@@ -363,8 +363,15 @@ public static class MenuHubBuilder
         line.rectTransform.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 160), new(900, 56));
         line.raycastTarget = false;
         line.entity.AddComponent<CanvasGroup>();
+        // The box grows upwards with the message's lines; a one-line message keeps it 56 high.
+        var lines = line.entity.AddComponent<VerticalLayoutGroup>();
+        lines.padding = new RectOffset(12, 12, 0, 0);
+        lines.childControlWidth = lines.childControlHeight = true;
+        lines.childForceExpandWidth = true;
+        lines.childForceExpandHeight = false;
+        line.entity.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var label = UIBuilder.CreateLabel(line, "", 24, TextAnchor.MiddleCenter);
-        label.rectTransform.Stretch(12, 0, 12, 0);
+        label.entity.AddComponent<LayoutElement>().minHeight = 56;
         // The message comes translated from its caller; the font follows the language.
         label.entity.AddComponent<TranslatedFont>();
         var adapter = line.entity.AddComponent<TextAdapter>();

@@ -36,6 +36,29 @@ public class ToastAndTextBoxTests
         Assert.False(toast.enabled);
     }
 
+    [Fact]
+    public void TheToastGrowsUpwardsToItsMessagesLinesAndShrinksBackForOne()
+    {
+        using var rig = new PopupRig();
+        var toast = MessageToast.main!;
+        var box = toast.text!.GetComponent<RectTransform>()!;
+        var label = toast.text.entity.GetComponentInChildren<Label>(true)!;
+        float Height(string message, bool big)
+        {
+            toast.Log(message, big);
+            rig.host.Step();
+            return box.rect.height;
+        }
+
+        float one = Height("Reached 1000m altitude", false);
+        Assert.Equal(56, one, 0.01f);
+        float two = Height("<size=55>Challenge completed:</size>\nReach Orbit", true);
+        Assert.True(two >= label.preferredHeight - 0.5f && two > one + 20, $"two lines in a box {two} high");
+        Assert.Equal(box.rect.height, label.rectTransform.rect.height, 0.01f);
+        Assert.True(label.rectTransform.rect.width > 800);
+        Assert.Equal(56, Height("Saved", false), 0.01f);
+    }
+
     static (MobileTextBox box, Label field, List<string> delivered) Box(PopupRig rig, string name)
     {
         var e = rig.scene.Create(name);

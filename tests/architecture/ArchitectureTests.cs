@@ -136,6 +136,7 @@ public class ArchitectureTests
             "CareerManager", "StatsManager", "AstronautRoster"),
         new("world", "the career record names its fixed features by the career's feature kinds", "CareerFeatureKind"),
         new("world", "the space centre's research button counts the research view's points (TechTreeBuilder.GetProgress)", "TechTreeBuilder", "TechTreeView"),
+        new("world", "the space centre shows its tutorials button and its first-run message only while their remote switches are on", "RemoteConfig"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",

@@ -167,7 +167,7 @@ public static class HubScene
         var tab = scene.Create("Research Tab").AddComponent<BasicMenu>();
         tab.menuHolder = screen.root.entity;
         tab.closeAnyway = true;
+        // Left shown so its parts wake with the scene; the hub hides it once the tree is built.
         hub.researchTab = tab;
-        screen.root.entity.SetActive(false);
     }
 }

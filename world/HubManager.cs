@@ -111,6 +111,8 @@ public class HubManager : Component
             if (researchView.IsAlive() && TechTreeBuilder.main.IsAlive()) TechTreeBuilder.main!.CreateTrees([researchView!]);
             UpdateCareerProgressText();
         }
+        // The research tab is hidden until its button opens it.
+        if (researchTab.IsAlive() && researchTab!.menuHolder.IsAlive()) researchTab.menuHolder!.SetActive(false);
         PlaceView();
         hub_Input?.keysNode.AddOnKeyDown(KeyBindings.keys.openMenu, OpenMenu);
         if (ShouldShowFirstRunMessage(RemoteConfig.GetBool(HardGameMarker, true), Platform.sessionCount)) OpenFirstRunMessage();

@@ -39,14 +39,21 @@ public class SpaceCenter : Component
             Log.Warning("The space centre's planet '" + record?.address + "' is not in the solar system; the buildings are not placed");
             return;
         }
-        var pad = record.LaunchPadLocation;
-        Set(vab, new Location(pad.planet, pad.position + AssemblyOffset, Double2.zero));
-        Set(launchPad, new Location(pad.planet, pad.position, Double2.zero));
+        var (assembly, pad) = Places(record);
+        Set(vab, assembly);
+        Set(launchPad, pad);
         buildings.OrNull()?.SetMesh();
+    }
+
+    /// <summary>Where the record puts the assembly building and the launch pad; its planet must be in the loaded system.</summary>
+    public static (Location assembly, Location launchPad) Places(SpaceCenterData record)
+    {
+        var pad = record.LaunchPadLocation;
+        return (new Location(pad.planet, pad.position + AssemblyOffset, Double2.zero), new Location(pad.planet, pad.position, Double2.zero));
     }
 
     static void Set(Building holder, Location location)
     {
-        if (holder.building.IsAlive()) holder.building!.location.Value = location;
+        if (holder.building is { isDestroyed: false } building) building.location.Value = location;
     }
 }

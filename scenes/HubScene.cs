@@ -56,6 +56,9 @@ public static class HubScene
         hub.environment = environment;
         hub.postProcessing = post;
         hub.hub_Input = scene.Create("Hub Input").AddComponent<Screen_Game>();
+        var look = managerEntity.AddComponent<HubCamera>();
+        look.input = hub.hub_Input;
+        look.spaceCenter = spaceCenter;
 
         BuildCanvas(scene, hub);
         BuildResearchTab(scene, hub);

@@ -149,7 +149,13 @@ public class HubManager : Component
         challengesButton.OrNull()?.SetActive(isCareer);
         researchButtonText.OrNull()?.entity.parent?.SetActive(isCareer);
         challengesInfo.OrNull()?.SetActive(!isCareer);
-        if (resumeGameButton.IsAlive()) resumeGameButton!.buttonEnabled = CanResume();
+        if (resumeGameButton.IsAlive())
+        {
+            resumeGameButton!.buttonEnabled = CanResume();
+            // A button that cannot be used is drawn faded.
+            if (!resumeGameButton.buttonEnabled && resumeGameButton.GetComponent<Engine.UI.Image>() is { } image)
+                image.color = new Color(image.color.r, image.color.g, image.color.b, image.color.a * 0.4f);
+        }
         tutorialsButton.OrNull()?.SetActive(RemoteConfig.GetBool(TutorialsSwitch, true));
         astronautsButton.OrNull()?.SetActive(!FeatureSwitches.DisableAstronauts);
     }

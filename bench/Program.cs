@@ -15,6 +15,7 @@ if (args.Length > 0 && args[0] == "map") return Vyrn.Bench.Maps.DrawMapBenchmark
 if (args.Length > 0 && args[0] == "navigation") return Vyrn.Bench.Maps.NavigationBenchmarks.Run();
 if (args.Length > 0 && args[0] == "recorder") return Vyrn.Bench.Career.RecorderBenchmarks.Run();
 if (args.Length > 0 && args[0] == "research") return Vyrn.Bench.Career.ResearchTreeBenchmarks.Run();
+if (args.Length > 0 && args[0] == "flightlog") return Vyrn.Bench.Career.FlightLogBenchmarks.Run();
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

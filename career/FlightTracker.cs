@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vyrn.Logs;
 using Vyrn.World;
 using Vyrn.World.Drag;
 using Vyrn.WorldBase;
@@ -57,7 +58,9 @@ public class FlightTracker
             now = speed < (recorder.player is Rocket { floating: true } ? FloatingLandedSpeed : LandedSpeed);
         if (now == landed) return;
         landed = now;
-        recorder.AddEvent(EventType.Landed, Bool(landed), Number(loc.position.AngleDegrees));
+        double angle = loc.position.AngleDegrees;
+        recorder.AddEvent(EventType.Landed, Bool(landed), Number(angle));
+        if (recorder.Announcing) LogsModule.LogLanded(recorder.Announce, landed, loc.planet, angle, shortText: false);
     }
 
     /// <summary>Milestones count only upwards and only over the launch planet; the height is kept on every planet.</summary>
@@ -67,7 +70,10 @@ public class FlightTracker
         if (loc.planet == launchPlanet)
             foreach (var m in milestones)
                 if (lastHeight <= m && h > m)
+                {
                     recorder.AddEvent(EventType.Height, m.ToString(CultureInfo.InvariantCulture));
+                    if (recorder.Announcing) LogsModule.LogHeight(recorder.Announce, m);
+                }
         lastHeight = h;
     }
 
@@ -76,6 +82,7 @@ public class FlightTracker
         var s = GetOrbitState(loc, landed);
         if (s == orbitState) return;
         recorder.AddEvent(EventType.Orbit, s.ToString());
+        if (recorder.Announcing) LogsModule.LogOrbit(recorder.Announce, loc.planet, s, orbitState, previousOrbitState);
         previousOrbitState = orbitState;
         orbitState = s;
     }
@@ -85,6 +92,7 @@ public class FlightTracker
         var s = GetAtmosphereState(loc);
         if (s == atmosphereState) return;
         recorder.AddEvent(EventType.Atmosphere, s.ToString());
+        if (recorder.Announcing) LogsModule.LogAtmosphere(recorder.Announce, loc.planet, s, atmosphereState, silent: false);
         atmosphereState = s;
     }
 

@@ -104,7 +104,9 @@ public class StatsManager : Component
     /// second's) and its split points: the branches reached a second time, because two of their descendants merged
     /// again further down. A split point is not walked again.
     /// </summary>
-    public (List<int> ancestry, HashSet<int> splitPoints) GetSplitPoints(int id)
+    public (List<int> ancestry, HashSet<int> splitPoints) GetSplitPoints(int id) => GetSplitPoints(branches, id);
+
+    public static (List<int> ancestry, HashSet<int> splitPoints) GetSplitPoints(Dictionary<int, Branch> branches, int id)
     {
         var ancestry = new List<int>();
         var marked = new HashSet<int>();

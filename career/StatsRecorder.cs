@@ -1,9 +1,11 @@
 using Vyrn.Engine;
+using Vyrn.Logs;
 using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.World;
 using Vyrn.World.Drag;
 using Vyrn.WorldBase;
+using Difficulty = Vyrn.WorldBase.Difficulty;
 
 namespace Vyrn.Stats;
 
@@ -23,6 +25,7 @@ public class StatsRecorder : Component
     /// <summary>The branch continued; -1 until loaded.</summary>
     public int branch = -1;
     public FlightTracker? tracker;
+    public ChallengeRecorder? challengeRecorder;
 
     /// <summary>Draws the first sample's delay when the recorder starts; a test may seed it before.</summary>
     public RandomSource? random;
@@ -82,6 +85,7 @@ public class StatsRecorder : Component
         tracker.CheckOrbit(loc);
         tracker.CheckAtmosphere(loc);
         tracker.CheckReentry(loc, HottestTemperature());
+        challengeRecorder?.CheckChallenges(loc);
     }
 
     static Planet? LaunchPlanet() =>
@@ -118,10 +122,28 @@ public class StatsRecorder : Component
 
     static double Now => WorldTime.main.IsAlive() ? WorldTime.main!.worldTime : 0;
 
+    // ------------------------------------------------------------------ announcements
+
+    /// <summary>Events are announced only while the user controls this body.</summary>
+    public bool Announcing => player != null && player.isPlayer.Value && MessageToast.main.IsAlive();
+
+    /// <summary>Shows a log line with the large animation; funds are paid only when the flight ends.</summary>
+    public void Announce(LogId id, double reward, string text) => MessageToast.main.OrNull()?.Log(text, true);
+
+    public void AnnounceSmall(LogId id, double reward, string text) => MessageToast.main.OrNull()?.Log(text);
+
     // ------------------------------------------------------------------ hooks
 
     /// <summary>A part of the body was destroyed by hitting the ground; crashes within 10 s count as one event.</summary>
-    public void OnCrash(float impactSpeed) => tracker?.OnCrash(Now);
+    public void OnCrash(float impactSpeed)
+    {
+        if (tracker != null)
+        {
+            tracker.OnCrash(Now);
+            if (Announcing && location.planet.Value is { } planet) LogsModule.LogCrash(Announce, planet);
+        }
+        challengeRecorder?.OnCrash(impactSpeed);
+    }
 
     // A location is written planet first, then position, then velocity: the event made when the planet changes
     // takes the position and velocity in the new planet's frame as they arrive, up to the velocity's write (or the
@@ -133,7 +155,9 @@ public class StatsRecorder : Component
         if (old == null || now == null || old == now || tracker == null || branch < 0) return;
         planetEvent = AddEvent(EventType.Planet, now.codeName, "0", "0", "0");
         FillPlanetEvent();
+        if (Announcing) LogsModule.LogPlanetChange(Announce, now, old);
         tracker.ResetForPlanetChange();
+        challengeRecorder?.RebuildActive();
     }
 
     void FillPlanetEvent()
@@ -155,9 +179,19 @@ public class StatsRecorder : Component
     /// <summary>Called on the new astronaut's recorder right after it was split off its capsule's rocket.</summary>
     public void OnLeaveCapsule(string astronautName) => AddEvent(EventType.LeftCapsule, astronautName);
 
-    public void OnPlantFlag(double angleDegrees) => AddEvent(EventType.Flag, FlightTracker.Number(angleDegrees));
+    /// <summary>A flag planted: shown whoever the player is.</summary>
+    public void OnPlantFlag(double angleDegrees)
+    {
+        AddEvent(EventType.Flag, FlightTracker.Number(angleDegrees));
+        if (location.planet.Value is { } planet) LogsModule.LogFlag(AnnounceSmall, planet, angleDegrees);
+    }
 
-    public void OnCollectRock(double angleDegrees) => AddEvent(EventType.CollectRock, FlightTracker.Number(angleDegrees));
+    /// <summary>A rock picked up: shown whoever the player is.</summary>
+    public void OnCollectRock(double angleDegrees)
+    {
+        AddEvent(EventType.CollectRock, FlightTracker.Number(angleDegrees));
+        if (location.planet.Value is { } planet) LogsModule.LogCollectRock(AnnounceSmall, planet, angleDegrees);
+    }
 
     /// <summary>
     /// <paramref name="a"/> flies on and <paramref name="b"/> is the newly made body: the branch splits in two, a
@@ -181,7 +215,9 @@ public class StatsRecorder : Component
             reentryB = b.AddEvent(EventType.Reentry, temperature);
         }
         t.crashEvent = null;
-        b.Setup(y, t.landed, t.orbitState, t.previousOrbitState, t.atmosphereState, reentryB, null, t.lastHeight);
+        var challengeState = a.challengeRecorder?.CopyState();
+        b.Setup(y, t.landed, t.orbitState, t.previousOrbitState, t.atmosphereState, reentryB, null, t.lastHeight,
+            challengeState?.progress, challengeState?.completed);
     }
 
     /// <summary>
@@ -201,14 +237,19 @@ public class StatsRecorder : Component
         a.branch = stats.MergeBranch(a.branch, b.branch);
         t.crashEvent = null;
         t.reentryEvent = null;
+        if (b.challengeRecorder != null) a.challengeRecorder?.MergeFrom(b.challengeRecorder);
+        if (a.Announcing && a.location.planet.Value is { } planet) LogsModule.LogDock(a.Announce, planet, t.landed, t.orbitState);
     }
 
-    /// <summary>Sets the recorder on <paramref name="id"/> with a new tracker holding the given state.</summary>
+    /// <summary>Sets the recorder on <paramref name="id"/> with a new tracker holding the given state, and a new
+    /// challenge recorder with the given progress (none when not given).</summary>
     public void Setup(int id, bool landed, State_Orbit orbitState, State_Orbit previousOrbitState, State_Atmosphere atmosphereState,
-        List<string>? reentryEvent, List<string>? crashEvent, double lastHeight)
+        List<string>? reentryEvent, List<string>? crashEvent, double lastHeight,
+        Dictionary<Logs.Challenge, (int step, string? text)>? progress = null, List<Logs.Challenge>? completed = null)
     {
         branch = id;
         tracker = new FlightTracker(this, landed, orbitState, previousOrbitState, atmosphereState, reentryEvent, crashEvent, lastHeight);
+        challengeRecorder = new ChallengeRecorder(progress ?? new(), completed ?? new(), this);
     }
 
     // ------------------------------------------------------------------ loading
@@ -268,19 +309,20 @@ public class StatsRecorder : Component
                     break;
             }
         }
+        var (progress, completed) = ChallengeRecorder.CollectChallengeProgress(stats, branchId, ChallengeRecorder.WorldChallenges);
         Setup(branchId, landedRead ?? false, newestOrbit ?? State_Orbit.Sub, secondOrbit ?? State_Orbit.Sub,
             atmosphere ?? (loc != null ? FlightTracker.GetAtmosphereState(loc) : State_Atmosphere.Outside),
-            reentry, crash, loc?.Height ?? 0);
+            reentry, crash, loc?.Height ?? 0, progress, completed);
     }
 
     /// <summary>Only a member's own name reads back: no numbers, no lists of names, no other case.</summary>
-    static bool TryState<T>(string text, out T state) where T : struct, Enum
+    public static bool TryState<T>(string text, out T state) where T : struct, Enum
     {
         state = default;
         return Enum.GetNames<T>().Contains(text) && Enum.TryParse(text, false, out state);
     }
 
-    static void Skipped(List<string> e) => Log.Warning("A stored flight event does not read back and is left out: " + string.Join(",", e));
+    public static void Skipped(List<string> e) => Log.Warning("A stored flight event does not read back and is left out: " + string.Join(",", e));
 
     // ------------------------------------------------------------------ queries
 

@@ -43,10 +43,12 @@ public class MapAstronaut : MapPlayer
     public override bool Focus_FocusConditions(Double2 position, double distance) => position.magnitude < distance;
     public override double Navigation_Tolerance => PlayerNavigationTolerance;
 
-    /// <summary>Ends the spacewalk: until the end-of-mission screen exists the astronaut is taken out of the world, alive.</summary>
+    /// <summary>Ends the spacewalk through the end-of-mission screen; a scene without one takes the astronaut out of the world, alive.</summary>
     public override void OnEndMission()
     {
-        if (astronaut.IsAlive()) EvaManager.DestroyEVA(astronaut!, false);
+        if (!astronaut.IsAlive()) return;
+        if (EndMissionMenu.main.IsAlive()) EndMissionMenu.main!.OpenEndMissionMenu(astronaut);
+        else EvaManager.DestroyEVA(astronaut!, false);
     }
 
     /// <summary>True when the astronaut stands still (under 0.01 m/s) on the space centre's planet.</summary>

@@ -55,10 +55,12 @@ public class MapRocket : MapPlayer
     public override bool Focus_FocusConditions(Double2 position, double distance) => position.magnitude < distance;
     public override double Navigation_Tolerance => PlayerNavigationTolerance;
 
-    /// <summary>Ends the rocket's mission: until the end-of-mission screen exists the rocket is removed, reason Intentional.</summary>
+    /// <summary>Ends the rocket's mission through the end-of-mission screen; a scene without one removes the rocket, reason Intentional.</summary>
     public override void OnEndMission()
     {
-        if (rocket.IsAlive()) RocketManager.DestroyRocket(rocket!, DestructionReason.Intentional);
+        if (!rocket.IsAlive()) return;
+        if (EndMissionMenu.main.IsAlive()) EndMissionMenu.main!.OpenEndMissionMenu(rocket);
+        else RocketManager.DestroyRocket(rocket!, DestructionReason.Intentional);
     }
 
     /// <summary>

@@ -58,6 +58,7 @@ public static class BuildScene
         var lines = gridEntity.AddComponent<BuildSpaceLines>();
         lines.buildCamera = view;
         lines.gridSize = space;
+        lines.camera = camera;
 
         var manager = Child(root, "Build Manager").AddComponent<BuildManager>();
         var hold = Child(root, "Hold Grid").AddComponent<HoldGrid>();

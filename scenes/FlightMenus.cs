@@ -8,9 +8,9 @@ using Vyrn.World;
 namespace Vyrn;
 
 /// <summary>
-/// The flight scene's own menus on a canvas of their own: the revert menu (hidden until the player's rocket is lost)
-/// and the recover button in the lower right corner, whose press ends the player's mission. Main thread, when the
-/// scene is built.
+/// The flight scene's own menus on a canvas of their own: the revert menu (hidden until the player's rocket is lost),
+/// the recover button in the lower right corner, whose press ends the player's mission, and the end-of-mission
+/// screen that press opens. Main thread, when the scene is built.
 /// </summary>
 public static class FlightMenus
 {
@@ -21,6 +21,108 @@ public static class FlightMenus
         var root = FlightCanvas.Create(scene, "Flight Menus", SortingOrder);
         BuildRevertMenu(root);
         BuildRecoverButton(root);
+        BuildEndMissionMenu(root);
+    }
+
+    static void BuildEndMissionMenu(RectTransform root)
+    {
+        var screen = UIBuilder.CreateRect(root, "End Mission Menu");
+        screen.Stretch();
+        screen.entity.SetActive(false);
+        var menu = screen.entity.AddComponent<EndMissionMenu>();
+        var holder = UIBuilder.CreateRect(screen, "Holder");
+        holder.Stretch();
+        UIBuilder.CreatePanel(holder, "Background", new Color(0, 0, 0, 0.5f)).rectTransform.Stretch();
+        var panel = UIBuilder.CreatePanel(holder, "Panel");
+        panel.sprite = UIBuilder.FrameSprite();
+        panel.type = Image.Type.Sliced;
+        panel.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 640));
+
+        var title = UIBuilder.CreateLabel(panel, "", 34, TextAnchor.MiddleCenter);
+        title.rectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -20), new(-40, 60));
+        title.entity.AddComponent<TranslatedFont>();
+        menu.titleText = title.entity.AddComponent<TextAdapter>();
+
+        RectTransform Page(string name, out RectTransform content)
+        {
+            var page = UIBuilder.CreateRect(panel, name);
+            page.Stretch(20, 110, 20, 90);
+            var scroll = UIBuilder.CreateScrollView(page, 860, 440, out content, 6);
+            scroll.GetComponent<RectTransform>()!.Stretch();
+            return page;
+        }
+
+        var challenges = Page("Challenges", out var challengeList);
+        menu.challengesMenu = challenges.entity;
+        menu.challengeHolder = challengeList.entity;
+        menu.challengeTemplate = ChallengeRow(challenges).entity;
+        var none = UIBuilder.CreateLabel(challenges, "-", 30, TextAnchor.MiddleCenter);
+        none.color = new Color(1, 1, 1, 0.5f);
+        none.rectTransform.Stretch();
+        menu.noNewChallengesText = none.entity;
+
+        var log = Page("Log", out var logList);
+        menu.logMenu = log.entity;
+        menu.logHolder = logList.entity;
+        menu.logTemplate = LogRow(log).entity;
+
+        var back = Button(panel, static () => "", new Vector2(-220, 30), new Vector2(380, 64), new Vector2(0.5f, 0));
+        back.onClick += menu.OnBackButton;
+        menu.backButtonText = back.GetComponentInChildren<TextAdapter>(true);
+        var next = Button(panel, static () => "", new Vector2(220, 30), new Vector2(380, 64), new Vector2(0.5f, 0));
+        next.onClick += menu.OnNextButton;
+        menu.nextButtonText = next.GetComponentInChildren<TextAdapter>(true);
+
+        menu.menuHolder = holder.entity;
+        holder.entity.SetActive(false);
+        screen.entity.SetActive(true);
+    }
+
+    /// <summary>A challenge row: the icon three levels down in its first child, then title, description and difficulty.</summary>
+    static RectTransform ChallengeRow(Component parent)
+    {
+        var row = UIBuilder.CreatePanel(parent, "Challenge Row", new Color(1, 1, 1, 0.06f)).rectTransform;
+        row.AddComponent<LayoutElement>().preferredHeight = 96;
+        var frame = UIBuilder.CreateRect(row, "Icon Frame");
+        frame.Set(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(12, 0), new(80, 80));
+        var box = UIBuilder.CreateRect(frame, "Icon Box");
+        box.Stretch();
+        UIBuilder.CreatePanel(box, "Icon").rectTransform.Stretch();
+        Text(row, "Title", 26, new(0, 0.5f), new(1, 1), new(110, 0), new(-300, 0));
+        Text(row, "Description", 20, new(0, 0), new(1, 0.5f), new(110, 0), new(-130, 0));
+        Text(row, "Difficulty", 22, new(1, 0.5f), new(1, 1), new(-180, 0), new(-12, 0), TextAnchor.MiddleRight);
+        return row;
+    }
+
+    /// <summary>A log row: the line on the left and its funds on the right.</summary>
+    static RectTransform LogRow(Component parent)
+    {
+        var row = UIBuilder.CreateRect(parent, "Log Row");
+        row.AddComponent<LayoutElement>().minHeight = 34;
+        var fitter = row.AddComponent<HorizontalLayoutGroup>();
+        fitter.childControlWidth = fitter.childControlHeight = true;
+        fitter.childForceExpandWidth = false;
+        fitter.padding = new RectOffset(6, 6, 2, 2);
+        var left = Text(row, "Line", 22, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        left.AddComponent<LayoutElement>().flexibleWidth = 1;
+        var right = Text(row, "Funds", 22, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleRight);
+        right.AddComponent<LayoutElement>().preferredWidth = 160;
+        return row;
+    }
+
+    static RectTransform Text(Component parent, string name, float size, Vector2 min, Vector2 max, Vector2 offsetMin, Vector2 offsetMax,
+        TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        var label = UIBuilder.CreateLabel(parent, "", size, alignment);
+        label.entity.name = name;
+        label.supportRichText = true;
+        label.rectTransform.anchorMin = min;
+        label.rectTransform.anchorMax = max;
+        label.rectTransform.offsetMin = offsetMin;
+        label.rectTransform.offsetMax = offsetMax;
+        label.entity.AddComponent<TranslatedFont>();
+        label.entity.AddComponent<TextAdapter>();
+        return label.rectTransform;
     }
 
     static void BuildRevertMenu(RectTransform root)

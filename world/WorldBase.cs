@@ -26,6 +26,10 @@ public class WorldBase : Component
     /// <summary>The open world's settings; none outside a world (already set while its solar system loads).</summary>
     public WorldSettings? settings;
 
+    /// <summary>The open world's challenges in list order, and the same by id; made when the world is entered.</summary>
+    public Logs.Challenge[] challengesArray = [];
+    public Dictionary<string, Logs.Challenge> challenges = new();
+
     /// <summary>Whether the open world is a career world.</summary>
     public bool IsCareer => settings?.mode?.mode == WorldMode.Mode.Career;
 
@@ -105,6 +109,7 @@ public class WorldBase : Component
         this.settings = settings;
         Difficulty.currentSource.Set(this, settings.difficulty);
         CheatsMenu.main.settings = settings.cheats;
+        SetChallenges(Logs.Challenge.CreateChallenges());
         timeManager ??= TimeEvents.main;
         if (timeManager.IsAlive() && !savingPlaytime)
         {
@@ -112,6 +117,13 @@ public class WorldBase : Component
             savingPlaytime = true;
         }
         callback();
+    }
+
+    public void SetChallenges(IEnumerable<Logs.Challenge> list)
+    {
+        challengesArray = list.ToArray();
+        challenges = new Dictionary<string, Logs.Challenge>();
+        foreach (var c in challengesArray) challenges.TryAdd(c.id, c);
     }
 
     /// <summary>
@@ -154,6 +166,7 @@ public class WorldBase : Component
         settings = null;
         Difficulty.currentSource.Set(this, null);
         CheatsMenu.main.settings = new CheatsMenu.Data();
+        SetChallenges([]);
         if (savingPlaytime && timeManager.IsAlive()) timeManager!.on_10000Ms -= SavePlaytime;
         savingPlaytime = false;
         PersistentSaver.main.OrNull()?.OnWorldExit();

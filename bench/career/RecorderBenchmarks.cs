@@ -21,7 +21,7 @@ namespace Vyrn.Bench.Career;
 public class RecorderBenchmarks
 {
     public const int Bodies = 50;
-    const double R = 1_000_000, Mu = 3.986e14;
+    const double R = CareerBenchEarth.R;
 
     sealed class Body : Player { }
 
@@ -36,39 +36,16 @@ public class RecorderBenchmarks
         public override void OnOverheat(bool breakOff) { }
     }
 
-    sealed class NoLog : ILog
-    {
-        public void Log(string message) { }
-    }
-
-    HeadlessHost host = null!;
-    PlanetLoader? savedLoader;
-    Planet earth = null!;
+    CareerBenchEarth world = null!;
     readonly List<StatsRecorder> recorders = new();
     int second;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        var scene = host.runtime.scenes.CreateLoaded("Flight");
-        var time = scene.Create("World Time").AddComponent<WorldTime>();
-        scene.Create("Career").AddComponent<StatsManager>();
-        earth = scene.Create("Earth").AddComponent<Planet>();
-        earth.SetupData("Earth", new PlanetData
-        {
-            basics = new BasicModule { radius = R, gravity = Mu / (R * R), timewarpHeight = 20_000 },
-            atmospherePhysics = new Atmosphere_Physics { height = 30_000, density = 1, curve = 1 },
-            hasAtmospherePhysics = true,
-        }, null, null, null, null, null, new NoLog());
-        var planets = new Dictionary<string, Planet> { ["Earth"] = earth };
-        earth.SetupInteractions(planets);
-        earth.SetupDepthAndSatelliteIndex();
-        earth.SOI = 1e8;
-        savedLoader = BaseServices.planetLoader;
-        BaseServices.planetLoader = new PlanetLoader();
-        BaseServices.planetLoader.planets["Earth"] = earth;
-
+        world = new CareerBenchEarth();
+        var scene = world.scene;
+        var earth = world.earth;
         for (int i = 0; i < Bodies; i++)
         {
             var body = scene.Create("Body " + i).AddComponent<Body>();
@@ -80,15 +57,11 @@ public class RecorderBenchmarks
         }
         // Past the first second: the events of a climb are few, and the benchmark measures the steady sampling.
         for (int i = 0; i < 200; i++) OneSamplingSecond();
-        time.worldTime = 0;
+        world.time.worldTime = 0;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        BaseServices.planetLoader = savedLoader!;
-        host.Dispose();
-    }
+    public void Cleanup() => world.Dispose();
 
     /// <summary>Every body moves a second along its path and is sampled.</summary>
     [Benchmark]

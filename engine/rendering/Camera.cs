@@ -35,6 +35,9 @@ public sealed class Camera : Component
     /// <summary>The part of the target the camera draws into, 0 to 1 on each axis.</summary>
     public Rect rect = new(0, 0, 1, 1);
 
+    /// <summary>Drawers called right after the camera has cleared, before its renderers: backdrops the scene stands on.</summary>
+    public event Action<Camera, ImmediateDraw>? preRender;
+
     /// <summary>Drawers called right after the camera has drawn its renderers (immediate quads, discs and lines).</summary>
     public event Action<Camera, ImmediateDraw>? postRender;
 
@@ -115,9 +118,14 @@ public sealed class Camera : Component
         return p;
     }
 
-    internal void RaisePostRender(ImmediateDraw draw)
+    internal bool HasPreRender => preRender != null;
+
+    internal void RaisePreRender(ImmediateDraw draw) => Raise(preRender, draw);
+
+    internal void RaisePostRender(ImmediateDraw draw) => Raise(postRender, draw);
+
+    void Raise(Action<Camera, ImmediateDraw>? handlers, ImmediateDraw draw)
     {
-        var handlers = postRender;
         if (handlers == null) return;
         foreach (Action<Camera, ImmediateDraw> h in handlers.GetInvocationList())
         {

@@ -5,8 +5,8 @@ namespace Vyrn.Engine.Rendering;
 
 /// <summary>
 /// Draws one frame on the main thread, after the late updates: every enabled camera in depth order (its
-/// renderers culled by layer and view, sorted and batched, then its post-render hooks, then its full-screen
-/// passes), then the screen overlay in pixels: the <see cref="screenOverlay"/> drawers such as the interface
+/// pre-render hooks, its renderers culled by layer and view, sorted and batched, then its post-render hooks, then
+/// its full-screen passes), then the screen overlay in pixels: the <see cref="screenOverlay"/> drawers such as the interface
 /// canvas, then the frame's <see cref="DrawList"/> on top.
 /// </summary>
 public static class RenderPipeline
@@ -208,6 +208,12 @@ public static class RenderPipeline
         backend.BeginPass(target, passViewport, camera.clearFlags, camera.backgroundColor, proj.viewMatrix, proj.projectionMatrix);
         Collect(camera);
         int visible = collector.itemCount;
+        if (camera.HasPreRender)
+        {
+            immediate!.Reset(backend, camera);
+            camera.RaisePreRender(immediate);
+            immediate.End();
+        }
         collector.Emit(backend, geometry, camera);
 
         immediate!.Reset(backend, camera);

@@ -4,7 +4,8 @@ using System.Text;
 namespace Vyrn.Engine.UI;
 
 /// <summary>
-/// Splits text with the tags <c>&lt;color=#RRGGBBAA&gt;</c> (or #RRGGBB), <c>&lt;size=N&gt;</c>, <c>&lt;b&gt;</c> and
+/// Splits text with the tags <c>&lt;color=#RRGGBBAA&gt;</c> (or #RRGGBB, or a plain colour name such as white),
+/// <c>&lt;size=N&gt;</c>, <c>&lt;b&gt;</c> and
 /// <c>&lt;i&gt;</c> and their closing tags into styled runs. A tag that is not one of these, or is malformed, or
 /// closes nothing open, stays in the text as typed. Pure; any thread.
 /// </summary>
@@ -82,11 +83,24 @@ public static class RichText
         return false;
     }
 
-    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" (quotes allowed).</summary>
+    // The plain names texts use most, written in lower case.
+    static readonly (string name, uint rgba)[] namedColors =
+    [
+        ("white", 0xFFFFFFFF), ("black", 0x000000FF), ("red", 0xFF0000FF), ("green", 0x00FF00FF), ("blue", 0x0000FFFF),
+        ("yellow", 0xFFFF00FF), ("orange", 0xFFA500FF), ("grey", 0x808080FF), ("gray", 0x808080FF),
+    ];
+
+    /// <summary>Reads "#RRGGBB", "#RRGGBBAA" or a colour name of <see cref="namedColors"/> (quotes allowed).</summary>
     public static bool TryParseColor(ReadOnlySpan<char> s, out Color color)
     {
         color = default;
         s = s.Trim('"');
+        foreach (var (name, rgba) in namedColors)
+            if (s.SequenceEqual(name))
+            {
+                color = Color.FromBytes((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+                return true;
+            }
         if (s.Length is not (7 or 9) || s[0] != '#') return false;
         if (!uint.TryParse(s[1..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 7) v = (v << 8) | 0xFF;

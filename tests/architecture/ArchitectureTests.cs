@@ -137,6 +137,9 @@ public class ArchitectureTests
         new("world", "the career record names its fixed features by the career's feature kinds", "CareerFeatureKind"),
         new("world", "the space centre's research button counts the research view's points (TechTreeBuilder.GetProgress)", "TechTreeBuilder", "TechTreeView"),
         new("world", "the space centre shows its tutorials button and its first-run message only while their remote switches are on", "RemoteConfig"),
+        new("world", "entering a world makes its challenges from its solar system and keeps them (WorldBase.challengesArray)", "Challenge"),
+        new("world", "the space centre's challenges tab lists the world's challenges by planet with their rows (Challenge.CreateChallengeUI)", "Challenge"),
+        new("map", "a rocket's or an astronaut's end-mission action opens the end-of-mission screen", "EndMissionMenu"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
@@ -263,6 +266,7 @@ public class ArchitectureTests
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
         new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
         new("career", "the build tips show only while their remote switch is on", "RemoteConfig"),
+        new("map", "a rocket is recovered with the flown test only once its flight recorder has seen it lift off", "StatsRecorder"),
     ];
 
     /// <summary>

@@ -138,7 +138,8 @@ public sealed class StatsManagerTests : IDisposable
         "{\"0\":{\"a\":-1,\"b\":-1,\"T\":1000000.0,\"E\":[[\"Landed\",\"1000000\",\"False\",\"90\"],[\"Height\",\"1000012.4\",\"1000\"],[\"Orbit\",\"1000300\",\"Low\"]],\"C\":[\"Liftoff_0:1\"]}," +
         "\"2\":{\"a\":0,\"b\":-1,\"T\":1000320.5,\"E\":[[\"Reentry\",\"1000400\",\"1450\"],[\"Landed\",\"1000500\",\"True\"],[\"Crash\",\"1000510\",\"2\",\"1000514.5\"]],\"C\":[]}}";
 
-    const string GoldenAchievements = "[{\"type\":7,\"value\":1000},{\"type\":3,\"value\":2,\"planet\":\"Earth\"},{\"type\":1,\"value\":0,\"planet\":\"Moon\"}]";
+    const string GoldenAchievements = "[{\"type\":7,\"value\":1000},{\"type\":3,\"value\":2,\"planet\":\"Earth\"},{\"type\":1,\"value\":0,\"planet\":\"Moon\"}," +
+        "{\"type\":8,\"value\":1450,\"planet\":\"Earth\"},{\"type\":0,\"value\":0}]";
 
     [Fact]
     public void The_history_files_load_and_save_to_the_byte_and_the_next_branch_follows_the_largest()
@@ -153,6 +154,7 @@ public sealed class StatsManagerTests : IDisposable
         Assert.Equal([["Landed", "1000000", "False", "90"], ["Height", "1000012.4", "1000"], ["Orbit", "1000300", "Low"]], save!.branches![0].logEvents);
         Assert.Equal((0, -1, 1000320.5), (save.branches[2].parentA, save.branches[2].parentB, save.branches[2].startTime));
         Assert.Contains(new LogId(LogType.Height, 1000, null), save.completeLogs!);
+        Assert.Contains(new LogId(LogType.Null, 0, null), save.completeLogs!);
 
         var written = storage.folder.GetFolderUnsafe("Written");
         WorldSave.Save(written, true, save, false);

@@ -349,4 +349,40 @@ public sealed class StatsRecorderTests : IDisposable
         rig.host.Step(2, 0.05f);
         Assert.Equal(["Height 1000", "Height 5000"], rig.Events(recorder));
     }
+
+    // ------------------------------------------------------------------ announcements
+
+    [Fact]
+    public void Events_are_announced_in_the_toast_only_while_the_user_flies_the_body_and_flags_always()
+    {
+        var toastEntity = rig.scene.Create("Toast");
+        toastEntity.AddComponent<Vyrn.Engine.UI.Label>();
+        var toast = toastEntity.AddComponent<Vyrn.UI.MessageToast>();
+        toast.text = toastEntity.AddComponent<Vyrn.UI.TextAdapter>();
+        var shown = new List<string>();
+        var recorder = rig.Body(0, Double2.zero);
+        var player = (ScriptedBody)recorder.player!;
+
+        void Fly(double height, double speed)
+        {
+            toast.text.Text = "";
+            rig.Fly(recorder, height, speed);
+            shown.Add(toast.text.Text);
+        }
+
+        Fly(400, 50);
+        player.isPlayer.Value = true;
+        Fly(1_500, 50);
+        player.isPlayer.Value = false;
+        Fly(16_000, 50);
+        player.isPlayer.Value = true;
+        Fly(31_000, 2_000);
+        toast.text.Text = "";
+        player.isPlayer.Value = false;
+        recorder.OnPlantFlag(10);
+        shown.Add(toast.text.Text);
+
+        Assert.Equal(["", "Reached 1000m altitude", "", "Passed the Karman line, leaving the atmosphere and reaching space",
+            "Planted a flag on the surface of the Earth"], shown);
+    }
 }

@@ -167,9 +167,8 @@ public sealed class FlightMenusTests : IDisposable
         for (int i = 0; i < 30; i++) menu.OnTick();
         Assert.False(menu.recoverButton.entity.activeSelf);
 
-        // Resting on the ground a kilometre from the pad after a hop: its flight recorder saw it lift off.
-        var recorder = rocket.GetComponent<StatsRecorder>()!;
-        StatsManager.main!.branches[recorder.branch].logEvents.Add(["Landed", "0", "False", "90"]);
+        // Resting on the ground a kilometre from the pad, after a lift-off.
+        rocket.GetComponent<Vyrn.Stats.StatsRecorder>()!.AddEvent(Vyrn.Stats.EventType.Landed, "False", "90");
         var pad = rocket.location.position.Value;
         double angle = 1000 / pad.magnitude;
         rocket.location.position.Value = new Double2(pad.x * Math.Cos(angle) - pad.y * Math.Sin(angle), pad.x * Math.Sin(angle) + pad.y * Math.Cos(angle));
@@ -185,8 +184,15 @@ public sealed class FlightMenusTests : IDisposable
         Assert.False(menu.recoverButton.entity.activeSelf);
         Assert.Equal(0, menu.recoverableTime);
 
-        // The press ends the mission: the rocket goes, and no revert menu follows.
+        // The press ends the mission on the end-of-mission screen; once it is finished the rocket goes, and no
+        // revert menu follows.
         RecoverMenu.Recover();
+        game.Step(1);
+        var end = EndMissionMenu.main!;
+        Assert.Same(end, Current);
+        for (int i = 0; i < 3 && Current == end; i++) end.OnNextButton();
+        game.Step(1);
+        PopupRig.Click(PopupRig.OptionButtons().First(b => b.GetComponentInChildren<TextAdapter>(true)?.Text == "Close"));
         game.Step(240);
         Assert.Empty(GameWorldRig.Rockets);
         Assert.NotSame(RevertMenu.main, Current);

@@ -115,6 +115,24 @@ public sealed class RenderPipelineTests : IDisposable
     }
 
     [Fact]
+    public void PreRenderDrawsAfterTheClearAndBeforeTheRenderers()
+    {
+        Sprite("sprite");
+        var order = new List<string>();
+        camera.preRender += (c, draw) =>
+        {
+            order.Add("pre " + backend.draws.Count + " " + backend.passes.Count);
+            draw.Disc(Vector2.Zero, 1, 12, Color.red);
+        };
+        camera.postRender += (c, draw) => order.Add("post " + backend.draws.Count);
+        host.Step(1);
+        // The pass had begun (cleared) with nothing drawn; the disc came first, then the sprite, then the post hook.
+        Assert.Equal(new[] { "pre 0 1", "post 2" }, order);
+        Assert.Equal(12 * 3, backend.draws[0].indexCount);
+        Assert.Same(camera, backend.draws[0].source);
+    }
+
+    [Fact]
     public void FullScreenPassesDrawTheImageThroughTheirMaterialsAndReturnTemporaries()
     {
         var grade = new Material(Shader.Find("Tint"));

@@ -5,6 +5,7 @@ using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Parts;
+using Vyrn.Parts.Modules;
 using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.Input;
@@ -62,6 +63,7 @@ public static class HubScene
 
         BuildCanvas(scene, hub);
         BuildResearchTab(scene, hub);
+        BuildChallengesTab(scene, hub);
         managerEntity.SetActive(true);
         return hub;
     }
@@ -153,6 +155,78 @@ public static class HubScene
         var button = image.entity.AddComponent<UIButton>();
         button.onClick += _ => onClick();
         return (button, label);
+    }
+
+    // The challenges list on a dark screen of its own, with a close button; the hub fills it from its template.
+    static void BuildChallengesTab(Scene scene, HubManager hub)
+    {
+        var root = FlightCanvas.Create(scene, "Challenges", ResearchOrder);
+        var holder = UIBuilder.CreatePanel(root, "Challenges Background", new Color(0.06f, 0.07f, 0.1f, 0.97f));
+        holder.rectTransform.Stretch();
+        var title = FlightCanvas.Label(holder, "Challenges Title", 36, TextAnchor.MiddleCenter);
+        title.plainText!.rectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -24), new(900, 60));
+        hub.challengesInfoTitle = title;
+
+        var window = UIBuilder.CreateRect(holder, "Challenges Window");
+        window.Set(new(0.5f, 0), new(0.5f, 1), new(0.5f, 1), new(0, -100), new(1000, -130));
+        window.entity.AddComponent<RectMask>().showMaskGraphic = false;
+        var list = UIBuilder.CreateRect(window, "Planets");
+        list.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(960, 0));
+        var group = list.entity.AddComponent<VerticalLayoutGroup>();
+        group.spacing = 12;
+        group.childControlWidth = group.childControlHeight = true;
+        group.childForceExpandWidth = true;
+        group.childForceExpandHeight = false;
+        list.entity.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroller = list.entity.AddComponent<ScrollElement>();
+        scroller.vertical = true;
+        scroller.clampType = ScrollElement.ClampType.Mask;
+        scroller.startPivot = scroller.backupPivot = new Vector2(0.5f, 1);
+        hub.challengesScroller = scroller;
+        hub.planetTitleTemplate = PlanetGroup(root);
+
+        var tab = scene.Create("Challenges Tab").AddComponent<BasicMenu>();
+        tab.menuHolder = holder.entity;
+        tab.closeAnyway = true;
+        hub.challengesTab = tab;
+        Button(holder.rectTransform, "Close Challenges", new(1, 1), new(-24, -24), new(200, 70), static () => Loc.current.Close, tab.Close);
+        holder.entity.SetActive(false);
+    }
+
+    // A planet's group: its header button, then its content holding the row template and a closing gap, opened and
+    // closed by its move module, which shows the content from any time above 0.
+    static Entity PlanetGroup(RectTransform parent)
+    {
+        var group = UIBuilder.CreateRect(parent, "Planet Group");
+        group.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(960, 0));
+        var layout = group.entity.AddComponent<VerticalLayoutGroup>();
+        layout.childControlWidth = layout.childControlHeight = true;
+        layout.childForceExpandWidth = true;
+        layout.childForceExpandHeight = false;
+
+        var header = UIBuilder.CreatePanel(group, "Header", UIBuilder.controlColor);
+        header.entity.AddComponent<LayoutElement>().preferredHeight = 64;
+        var text = FlightCanvas.Label(header, "Header Text", 30, TextAnchor.MiddleLeft);
+        text.plainText!.rectTransform.Stretch(20, 0, 20, 0);
+        text.plainText.raycastTarget = false;
+        header.entity.AddComponent<UIButton>();
+
+        var content = UIBuilder.CreateRect(group, "Content");
+        var contentLayout = content.entity.AddComponent<VerticalLayoutGroup>();
+        contentLayout.spacing = 6;
+        contentLayout.padding = new RectOffset(0, 0, 6, 0);
+        contentLayout.childControlWidth = contentLayout.childControlHeight = true;
+        contentLayout.childForceExpandWidth = true;
+        contentLayout.childForceExpandHeight = false;
+        FlightMenus.ChallengeRow(content).entity.name = "Challenge Row";
+        var closing = UIBuilder.CreateRect(content, "Closing");
+        closing.entity.AddComponent<LayoutElement>().preferredHeight = 6;
+
+        var move = group.entity.AddComponent<MoveModule>();
+        move.unscaledTime = true;
+        move.animationTime = 0.25f;
+        move.animationElements = [new MoveData { type = MoveType.Active, transform = content.transform, X = AnimationCurve.Linear(0, 0, 1, 1) }];
+        return group.entity;
     }
 
     // The research screen under a tab of its own, with a close button that keeps a career's first unlock guard.

@@ -4,6 +4,8 @@ using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Input;
 using Vyrn.IO;
+using Vyrn.Logs;
+using Vyrn.Parts.Modules;
 using Vyrn.Analytics;
 using Vyrn.Parts;
 using Vyrn.Translations;
@@ -56,9 +58,20 @@ public class HubManager : Component
     /// <summary>The challenges summary, shown outside a career, and the challenges button and tab of a career.</summary>
     public Entity? challengesInfo;
     public TextAdapter? challengesInfoText;
+    public TextAdapter? challengesInfoTitle;
     public TextAdapter? challengesButtonText;
     public BasicMenu? challengesTab;
     public Entity? challengesButton;
+    public ScrollElement? challengesScroller;
+
+    /// <summary>
+    /// One planet's group: child 0 the header button, child 1 the content (its child 0 the row template, its child 1
+    /// a closing element kept last), a <see cref="MoveModule"/> for open and closed, the header text its first text.
+    /// </summary>
+    public Entity? planetTitleTemplate;
+
+    /// <summary>The planet groups built into the challenges tab, in list order.</summary>
+    public readonly List<Entity> challengeGroups = new();
 
     public UIButton? resumeGameButton;
     public Entity? astronautsButton;
@@ -113,6 +126,7 @@ public class HubManager : Component
         }
         // The research tab is hidden until its button opens it.
         if (researchTab.IsAlive() && researchTab!.menuHolder.IsAlive()) researchTab.menuHolder!.SetActive(false);
+        BuildChallengesTab();
         PlaceView();
         hub_Input?.keysNode.AddOnKeyDown(KeyBindings.keys.openMenu, OpenMenu);
         if (ShouldShowFirstRunMessage(RemoteConfig.GetBool(HardGameMarker, true), Platform.sessionCount)) OpenFirstRunMessage();
@@ -149,6 +163,7 @@ public class HubManager : Component
         challengesButton.OrNull()?.SetActive(isCareer);
         researchButtonText.OrNull()?.entity.parent?.SetActive(isCareer);
         challengesInfo.OrNull()?.SetActive(!isCareer);
+        planetTitleTemplate.OrNull()?.SetActive(false);
         if (resumeGameButton.IsAlive())
         {
             resumeGameButton!.buttonEnabled = CanResume();
@@ -280,6 +295,66 @@ public class HubManager : Component
     }
 
     static Sprite? Icon(Texture2D? picture) => picture == null ? null : Sprite.Create(picture, 100);
+
+    // ------------------------------------------------------------------ challenges
+
+    /// <summary>
+    /// Fills the challenges tab: a group per planet that owns challenges, in the order of the system's planets, each
+    /// with a row per challenge (done ones counted) and its header showing done of all; the home planet's group starts
+    /// open until five are done, the others closed. The summary and the button show the totals.
+    /// </summary>
+    public void BuildChallengesTab()
+    {
+        var world = BaseServices.worldBase.OrNull();
+        var loader = BaseServices.planetLoader.OrNull();
+        var root = loader != null ? HubChallengeGroups.Root(loader.planets.Values) : null;
+        var groups = HubChallengeGroups.Group(root, world?.challengesArray ?? [], new WarningLog());
+        var done = worldSave?.completeChallenges;
+        var rowTemplate = planetTitleTemplate != null && planetTitleTemplate.children.Count > 1 && planetTitleTemplate.children[1].children.Count > 0
+            ? planetTitleTemplate.children[1].children[0] : null;
+        rowTemplate?.SetActive(false);
+        int complete = 0, total = 0;
+        foreach (var (planet, challenges) in groups)
+        {
+            int completed = challenges.Count(c => done != null && done.Contains(c.id));
+            complete += completed;
+            total += challenges.Count;
+            if (planetTitleTemplate == null || challengesScroller == null || rowTemplate == null) continue;
+            var group = MenuGenerator.Instantiate(planetTitleTemplate, challengesScroller.entity);
+            group.name = planet.codeName;
+            challengeGroups.Add(group);
+            var move = group.GetComponent<MoveModule>();
+            if (group.children[0].GetComponent<UIButton>() is { } header)
+            {
+                challengesScroller.RegisterScrolling(header);
+                // The header opens and closes its group.
+                if (move != null) header.onClick += _ => move.targetTime.Value = move.targetTime.Value > 0.5f ? 0 : 1;
+            }
+            var content = group.children[1];
+            var closing = content.children[1];
+            foreach (var challenge in challenges)
+                Challenge.CreateChallengeUI(challenge, done != null && done.Contains(challenge.id), content.children[0], content, true).SetActive(true);
+            closing.SetAsLastSibling();
+            if (move != null)
+            {
+                float t = HubChallengeGroups.StartsOpen(planet, completed) ? 1 : 0;
+                move.time.Value = t;
+                move.targetTime.Value = t;
+            }
+            if (group.GetComponentInChildren<TextAdapter>(true) is { } title)
+                title.Text = HubChallengeGroups.HeaderText(planet.DisplayName.ToString(), completed, challenges.Count);
+        }
+        string Count(string text) => text.Replace("%complete%", complete.ToString(CultureInfo.InvariantCulture)).Replace("%total%", total.ToString(CultureInfo.InvariantCulture));
+        if (challengesInfoText.IsAlive()) challengesInfoText!.Text = Count(Loc.current.Challenges_Info);
+        if (challengesButtonText.IsAlive()) challengesButtonText!.Text = Count(Loc.current.Challenges_Button);
+        if (challengesInfoTitle.IsAlive()) challengesInfoTitle!.Text = Count(Loc.current.Challenges_Info);
+    }
+
+    // A left-out challenge is a fault of the system's data, worth one warning line.
+    sealed class WarningLog : ILog
+    {
+        public void Log(string message) => Engine.Log.Warning(message);
+    }
 
     // ------------------------------------------------------------------ first run
 

@@ -69,6 +69,38 @@ public sealed class HubSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void The_challenges_tab_groups_by_planet_with_the_earth_group_open_until_five_are_done(int earthDone, bool earthOpen)
+    {
+        LayCareer("Career", 0);
+        string[] earth = ["Liftoff_0", "Reach_10km", "Reach_30km", "Reach_Downrange", "Reach_Orbit", "Orbit_High"];
+        File.WriteAllText(Path.Combine(game.WorldFolder("Career"), "Persistent", "Challenges.txt"),
+            Newtonsoft.Json.JsonConvert.SerializeObject(earth.Take(earthDone).Append("Moon_Orbit")));
+        var hub = OpenHub("Career");
+
+        // In the system's order from the Sun: Mercury's group before Earth's, the Moon's after it.
+        var groups = hub.challengeGroups;
+        var names = groups.Select(g => g.name).ToList();
+        Assert.Equal(names.Distinct(), names);
+        Assert.True(names.IndexOf("Mercury") < names.IndexOf("Earth") && names.IndexOf("Earth") < names.IndexOf("Moon"), string.Join(",", names));
+        var home = groups.Single(g => g.name == "Earth");
+        Assert.Equal("Earth " + earthDone + "/6", home.GetComponentInChildren<TextAdapter>(true)!.Text);
+        // The row template, one row per challenge and the closing gap last.
+        var content = home.children[1];
+        Assert.Equal(1 + 6 + 1, content.children.Count);
+        Assert.Equal("Closing", content.children[^1].name);
+        foreach (var group in groups)
+            Assert.Equal(group == home && earthOpen ? 1f : 0f, group.GetComponent<Vyrn.Parts.Modules.MoveModule>()!.targetTime.Value);
+        var total = BaseServices.worldBase.challengesArray.Length;
+        Assert.Equal("Challenges " + (earthDone + 1) + "/" + total, hub.challengesButtonText!.Text);
+        Assert.True(hub.challengesButton!.activeSelf);
+
+        hub.OpenAchievements();
+        Assert.True(hub.challengesTab!.menuHolder!.activeSelf);
+    }
+
+    [Theory]
     [InlineData(0.0, false, true)]
     [InlineData(1.0, false, false)]
     [InlineData(1.0, true, true)]

@@ -183,7 +183,9 @@ public static class HubScene
         scroller.clampType = ScrollElement.ClampType.Mask;
         scroller.startPivot = scroller.backupPivot = new Vector2(0.5f, 1);
         hub.challengesScroller = scroller;
-        hub.planetTitleTemplate = PlanetGroup(root);
+        var template = PlanetGroup(root.entity);
+        template.AddComponent<UITemplate>().build = PlanetGroup;
+        hub.planetTitleTemplate = template;
 
         var tab = scene.Create("Challenges Tab").AddComponent<BasicMenu>();
         tab.menuHolder = holder.entity;
@@ -194,12 +196,15 @@ public static class HubScene
     }
 
     // A planet's group: its header button, then its content holding the row template and a closing gap, opened and
-    // closed by its move module, which shows the content from any time above 0.
-    static Entity PlanetGroup(RectTransform parent)
+    // closed by its move module, which shows the content from any time above 0. Copies are built afresh by the same
+    // function, so each copy's move module works on its own content.
+    static Entity PlanetGroup(Entity? parent)
     {
-        var group = UIBuilder.CreateRect(parent, "Planet Group");
+        var entity = new Entity("Planet Group");
+        if (parent != null) entity.SetParent(parent, worldPositionStays: false);
+        var group = entity.AddComponent<RectTransform>();
         group.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(960, 0));
-        var layout = group.entity.AddComponent<VerticalLayoutGroup>();
+        var layout = entity.AddComponent<VerticalLayoutGroup>();
         layout.childControlWidth = layout.childControlHeight = true;
         layout.childForceExpandWidth = true;
         layout.childForceExpandHeight = false;
@@ -218,15 +223,23 @@ public static class HubScene
         contentLayout.childControlWidth = contentLayout.childControlHeight = true;
         contentLayout.childForceExpandWidth = true;
         contentLayout.childForceExpandHeight = false;
-        FlightMenus.ChallengeRow(content).entity.name = "Challenge Row";
+        var row = ChallengeRow(content.entity);
+        row.AddComponent<UITemplate>().build = ChallengeRow;
         var closing = UIBuilder.CreateRect(content, "Closing");
         closing.entity.AddComponent<LayoutElement>().preferredHeight = 6;
 
-        var move = group.entity.AddComponent<MoveModule>();
+        var move = entity.AddComponent<MoveModule>();
         move.unscaledTime = true;
         move.animationTime = 0.25f;
         move.animationElements = [new MoveData { type = MoveType.Active, transform = content.transform, X = AnimationCurve.Linear(0, 0, 1, 1) }];
-        return group.entity;
+        return entity;
+    }
+
+    static Entity ChallengeRow(Entity? parent)
+    {
+        var row = FlightMenus.ChallengeRow(parent!.GetComponent<RectTransform>()!).entity;
+        row.name = "Challenge Row";
+        return row;
     }
 
     // The research screen under a tab of its own, with a close button that keeps a career's first unlock guard.

@@ -331,9 +331,11 @@ public class HubManager : Component
                 if (move != null) header.onClick += _ => move.targetTime.Value = move.targetTime.Value > 0.5f ? 0 : 1;
             }
             var content = group.children[1];
+            var rows = content.children[0];
+            rows.SetActive(false);
             var closing = content.children[1];
             foreach (var challenge in challenges)
-                Challenge.CreateChallengeUI(challenge, done != null && done.Contains(challenge.id), content.children[0], content, true).SetActive(true);
+                Challenge.CreateChallengeUI(challenge, done != null && done.Contains(challenge.id), rows, content, true).SetActive(true);
             closing.SetAsLastSibling();
             if (move != null)
             {

@@ -90,6 +90,8 @@ public sealed class HubSceneTests : IDisposable
         var content = home.children[1];
         Assert.Equal(1 + 6 + 1, content.children.Count);
         Assert.Equal("Closing", content.children[^1].name);
+        Assert.False(content.children[0].activeSelf, "the row template shows");
+        Assert.All(content.children.Skip(1).SkipLast(1), row => Assert.True(row.activeSelf));
         foreach (var group in groups)
             Assert.Equal(group == home && earthOpen ? 1f : 0f, group.GetComponent<Vyrn.Parts.Modules.MoveModule>()!.targetTime.Value);
         var total = BaseServices.worldBase.challengesArray.Length;

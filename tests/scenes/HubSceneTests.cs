@@ -59,6 +59,12 @@ public sealed class HubSceneTests : IDisposable
         Assert.Equal(viewLocal.X, local.X, 2);
         Assert.Equal(viewLocal.Y - 75, local.Y, 2);
 
+        // Looking around stays between the buildings, with room on each side.
+        var look = hub.GetComponent<HubCamera>()!;
+        Assert.Equal(vab.position.x - HubCamera.Margin, look.ClampX(-1e9), 6);
+        Assert.Equal(pad.position.x + HubCamera.Margin, look.ClampX(1e9), 6);
+        Assert.Equal(vab.position.x + 10, look.ClampX(vab.position.x + 10), 6);
+
         // Funds change while the hub is open: shown at once, and the next save writes them.
         CareerManager.main!.RewardFunds(10);
         Assert.Equal("Funds: " + Vyrn.Translations.Units.ToMoneyString(12.5), hub.fundsTexts[0].Text);

@@ -91,7 +91,7 @@ public static class FlightMenus
     }
 
     /// <summary>A challenge row: the icon three levels down in its first child, then title, description and difficulty.</summary>
-    static RectTransform ChallengeRow(Component parent)
+    public static RectTransform ChallengeRow(Component parent)
     {
         var row = UIBuilder.CreatePanel(parent, "Challenge Row", new Color(1, 1, 1, 0.06f)).rectTransform;
         row.AddComponent<LayoutElement>().preferredHeight = 96;

@@ -63,14 +63,7 @@ public static class GameStart
         extra?.Invoke(placeholder.entity);
     }
 
-    static void BuildHub(Scene scene)
-    {
-        var career = scene.Create("Career");
-        career.AddComponent<Vyrn.Career.CareerManager>();
-        career.AddComponent<Vyrn.Career.AstronautRoster>();
-        Vyrn.UI.AstronautsMenuBuilder.Build(scene);
-        Placeholder<HubManager>(scene, "Hub", "Space centre", new Color(0.15f, 0.4f, 0.3f));
-    }
+    static void BuildHub(Scene scene) => HubScene.Build(scene);
 
     static void BuildBuild(Scene scene) => BuildScene.Build(scene);
 

@@ -270,8 +270,8 @@ public class HubManager : Component
 
     public void OpenAchievements() => challengesTab.OrNull()?.Open();
 
-    /// <summary>The cheats screen is not built yet; its button opens nothing.</summary>
-    public void OpenCheats() { }
+    /// <summary>The cheats screen of the base scene, over the space centre (teleport is off without a player).</summary>
+    public void OpenCheats() => CheatsMenu.OpenScreen();
 
     /// <summary>The pause menu: cheats and settings, then resume (when there is a flight to resume) and exit.</summary>
     public void OpenMenu() => PopupBuilder.OpenMenu(CancelButtonMode.Close, CloseMode.Current, PauseMenuElements());

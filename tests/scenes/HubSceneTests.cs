@@ -150,6 +150,11 @@ public sealed class HubSceneTests : IDisposable
         Assert.Contains(("Resume Game", false), buttons);
         Assert.Contains(("Exit To Main Menu", true), buttons);
         Assert.Contains(("Cheats", true), buttons);
+
+        // Its Cheats button opens the base scene's cheats screen over the space centre.
+        hub.OpenCheats();
+        game.Step(2);
+        Assert.IsType<CheatsMenu>(ScreenManager.main.CurrentScreen);
     }
 
     [Fact]

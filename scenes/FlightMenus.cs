@@ -24,19 +24,27 @@ public static class FlightMenus
         BuildEndMissionMenu(root);
     }
 
-    static void BuildEndMissionMenu(RectTransform root)
+    // A hidden full-screen menu: a dimmed background and a framed panel of the given size in the middle.
+    static T MenuScreen<T>(RectTransform root, string name, Vector2 size, out RectTransform screen, out RectTransform holder, out Image panel)
+        where T : Component, new()
     {
-        var screen = UIBuilder.CreateRect(root, "End Mission Menu");
+        screen = UIBuilder.CreateRect(root, name);
         screen.Stretch();
         screen.entity.SetActive(false);
-        var menu = screen.entity.AddComponent<EndMissionMenu>();
-        var holder = UIBuilder.CreateRect(screen, "Holder");
+        var menu = screen.entity.AddComponent<T>();
+        holder = UIBuilder.CreateRect(screen, "Holder");
         holder.Stretch();
         UIBuilder.CreatePanel(holder, "Background", new Color(0, 0, 0, 0.5f)).rectTransform.Stretch();
-        var panel = UIBuilder.CreatePanel(holder, "Panel");
+        panel = UIBuilder.CreatePanel(holder, "Panel");
         panel.sprite = UIBuilder.FrameSprite();
         panel.type = Image.Type.Sliced;
-        panel.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 640));
+        panel.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, size);
+        return menu;
+    }
+
+    static void BuildEndMissionMenu(RectTransform root)
+    {
+        var menu = MenuScreen<EndMissionMenu>(root, "End Mission Menu", new Vector2(900, 640), out var screen, out var holder, out var panel);
 
         var title = UIBuilder.CreateLabel(panel, "", 34, TextAnchor.MiddleCenter);
         title.rectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -20), new(-40, 60));
@@ -139,17 +147,7 @@ public static class FlightMenus
 
     static void BuildRevertMenu(RectTransform root)
     {
-        var screen = UIBuilder.CreateRect(root, "Revert Menu");
-        screen.Stretch();
-        screen.entity.SetActive(false);
-        var menu = screen.entity.AddComponent<RevertMenu>();
-        var holder = UIBuilder.CreateRect(screen, "Holder");
-        holder.Stretch();
-        UIBuilder.CreatePanel(holder, "Background", new Color(0, 0, 0, 0.5f)).rectTransform.Stretch();
-        var panel = UIBuilder.CreatePanel(holder, "Panel");
-        panel.sprite = UIBuilder.FrameSprite();
-        panel.type = Image.Type.Sliced;
-        panel.rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 600));
+        var menu = MenuScreen<RevertMenu>(root, "Revert Menu", new Vector2(640, 600), out var screen, out var holder, out var panel);
 
         var reason = UIBuilder.CreateLabel(panel, "", 28, TextAnchor.MiddleCenter);
         reason.rectTransform.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -30), new(-40, 110));

@@ -18,7 +18,7 @@ public static class CheatsScreen
     /// <summary>Above the flight and hub screens, below the settings menu and the shared popups.</summary>
     public const int SortingOrder = 45;
 
-    const float RowHeight = 46, RowWidth = 560, FirstRow = -80;
+    const float RowHeight = 46, RowWidth = 560, FirstRow = -80, BottomMargin = 44;
 
     static readonly Color offColor = new(0.3f, 0.32f, 0.38f, 1), onColor = new(0.3f, 0.7f, 0.4f, 1);
 
@@ -56,7 +56,12 @@ public static class CheatsScreen
         column.childForceExpandWidth = true;
         column.childForceExpandHeight = false;
         column.childAlignment = TextAnchor.UpperCenter;
-        column.rectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, FirstRow - row * RowHeight - 24), new(RowWidth, 3 * 60 + 2 * 12));
+        float columnTop = FirstRow - row * RowHeight - 24;
+        column.rectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, columnTop), new(RowWidth, 3 * 60 + 2 * 12));
+        column.entity.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        // The window ends a margin below the column, whichever buttons it holds.
+        column.rectTransform.rectDimensionsChanged += () =>
+            window.sizeDelta = new Vector2(window.sizeDelta.X, -columnTop + column.rectTransform.rect.height + BottomMargin);
         var actions = UIBuilder.CreateRect(column, "Actions");
         actions.AddComponent<LayoutElement>().preferredHeight = 60;
         menu.teleportButton = CheatsWidgets.Button(actions, static () => Loc.current.Teleport_Cheat, new(-142, 0), new(276, 60));

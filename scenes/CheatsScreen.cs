@@ -18,7 +18,7 @@ public static class CheatsScreen
     /// <summary>Above the flight and hub screens, below the settings menu and the shared popups.</summary>
     public const int SortingOrder = 45;
 
-    const float RowHeight = 46, RowWidth = 560, FirstRow = -80;
+    const float RowHeight = 46, RowWidth = 560, FirstRow = -80, BottomMargin = 44;
 
     static readonly Color offColor = new(0.3f, 0.32f, 0.38f, 1), onColor = new(0.3f, 0.7f, 0.4f, 1);
 
@@ -50,15 +50,36 @@ public static class CheatsScreen
         menu.preventUse_InfiniteArea = Blocker(rows, 0, 0);
         menu.preventUse_Cheats = Blocker(rows, 1, row - 1);
 
-        float buttons = FirstRow - row * RowHeight - 24;
-        menu.teleportButton = CheatsWidgets.Button(window, static () => Loc.current.Teleport_Cheat, new(-142, buttons), new(276, 60));
-        menu.refillButton = CheatsWidgets.Button(window, static () => Loc.current.Refill_Fuel_Tanks, new(142, buttons), new(276, 60));
-        menu.unlockCheatsButton = CheatsWidgets.Button(window, static () => Loc.current.Unlock_Cheats_Button, new(0, buttons - 72), new(560, 60));
-        var close = CheatsWidgets.Button(window, MenuTexts.Close, new(0, buttons - 144), new(560, 60));
+        // The buttons stack in a column that skips hidden ones, so the unlock button a sandbox world hides leaves no gap.
+        var column = UIBuilder.CreateGroup<VerticalLayoutGroup>(window, "Buttons", spacing: 12, padding: 0);
+        column.childControlWidth = column.childControlHeight = true;
+        column.childForceExpandWidth = true;
+        column.childForceExpandHeight = false;
+        column.childAlignment = TextAnchor.UpperCenter;
+        float columnTop = FirstRow - row * RowHeight - 24;
+        column.rectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, columnTop), new(RowWidth, 3 * 60 + 2 * 12));
+        column.entity.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        // The window ends a margin below the column, whichever buttons it holds.
+        column.rectTransform.rectDimensionsChanged += () =>
+            window.sizeDelta = new Vector2(window.sizeDelta.X, -columnTop + column.rectTransform.rect.height + BottomMargin);
+        var actions = UIBuilder.CreateRect(column, "Actions");
+        actions.AddComponent<LayoutElement>().preferredHeight = 60;
+        menu.teleportButton = CheatsWidgets.Button(actions, static () => Loc.current.Teleport_Cheat, new(-142, 0), new(276, 60));
+        menu.refillButton = CheatsWidgets.Button(actions, static () => Loc.current.Refill_Fuel_Tanks, new(142, 0), new(276, 60));
+        menu.unlockCheatsButton = StackedButton(column, static () => Loc.current.Unlock_Cheats_Button);
+        var close = StackedButton(column, MenuTexts.Close);
         close.onClick += menu.Close;
 
         holder.entity.SetActive(false);
         return menu;
+    }
+
+    /// <summary>A full-width button in the buttons' column.</summary>
+    static UIButton StackedButton(Component column, Func<string> text)
+    {
+        var button = CheatsWidgets.Button(column, text, Vector2.Zero, new(RowWidth, 60));
+        button.entity.AddComponent<LayoutElement>().preferredHeight = 60;
+        return button;
     }
 
     /// <summary>One switch's row: its name on the left and a switch on the right whose knob slides with the switch's state.</summary>

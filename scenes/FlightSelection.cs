@@ -8,7 +8,8 @@ namespace Vyrn;
 
 /// <summary>
 /// The selection menu on a canvas of its own: a column centred beside the selected object, just right of it,
-/// with the object's name on top and its buttons under it; buttons the object does not offer take no room.
+/// with the object's name on top and its buttons under it; buttons the object does not offer take no room. Near the
+/// screen's edges the column moves in so that all of it stays on screen.
 /// Main thread, when the scene is built.
 /// </summary>
 public static class FlightSelection
@@ -42,6 +43,7 @@ public static class FlightSelection
         entity.SetActive(false);
         var menu = entity.AddComponent<SelectionMenu>();
         menu.menuHolder = holder.entity;
+        menu.menuColumn = column.rectTransform;
         menu.selectedName = name;
         menu.navigateButton = Button(column, "Navigate");
         menu.focusButton = Button(column, "Focus");

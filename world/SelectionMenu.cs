@@ -33,6 +33,8 @@ public class SelectionMenu : Component
 
     /// <summary>The menu; moved to the object each frame and shown only while something is selected.</summary>
     public Entity? menuHolder;
+    /// <summary>The framed column inside the holder; kept whole on the canvas wherever the object is.</summary>
+    public RectTransform? menuColumn;
     public TextAdapter? selectedName;
     public IconTextButton? navigateButton, focusButton, switchButton, renameButton, endMissionButton;
 
@@ -174,8 +176,30 @@ public class SelectionMenu : Component
         var screen = camera.WorldToScreenPoint(o.Select_MenuPosition);
         var parent = menuHolder!.transform.parent;
         var local = parent != null ? parent.InverseTransformPoint(new Vector3(screen.X, screen.Y, 0)) : screen;
-        var at = new Vector3(local.X, local.Y, 0);
-        if (menuHolder.transform.localPosition != at) menuHolder.transform.localPosition = at;
+        var at = new Vector2(local.X, local.Y);
+        if (menuColumn.IsAlive() && parent?.entity.GetComponent<RectTransform>() is { } canvas)
+        {
+            // The column's rectangle in the canvas' space, were the holder at the object's point.
+            var offset = at + new Vector2(menuColumn!.transform.localPosition.X, menuColumn.transform.localPosition.Y);
+            var column = menuColumn.rect;
+            at += KeepInside(new Rect(column.min + offset, column.size), canvas.rect);
+        }
+        var position = new Vector3(at, 0);
+        if (menuHolder.transform.localPosition != position) menuHolder.transform.localPosition = position;
+    }
+
+    /// <summary>
+    /// How far to move <paramref name="column"/> to have it wholly inside <paramref name="area"/>: left off the right
+    /// edge, up off the bottom, down off the top and right off the left; where it cannot fit, its top left stays in.
+    /// </summary>
+    public static Vector2 KeepInside(Rect column, Rect area)
+    {
+        float dx = 0, dy = 0;
+        if (column.xMax > area.xMax) dx = area.xMax - column.xMax;
+        if (column.xMin + dx < area.xMin) dx = area.xMin - column.xMin;
+        if (column.yMin < area.yMin) dy = area.yMin - column.yMin;
+        if (column.yMax + dy > area.yMax) dy = area.yMax - column.yMax;
+        return new Vector2(dx, dy);
     }
 
     /// <summary>A planet is focused while the map is nearer than its focus distance; anything else is tracked while looked at.</summary>

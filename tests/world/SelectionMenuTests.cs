@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Engine.UI;
 using Vyrn.Input;
 using Vyrn.Parts;
 using Vyrn.Tests.Flight;
@@ -131,6 +132,7 @@ public sealed class SelectionMenuTests : IDisposable
     {
         public Double2 position;
         public int collected;
+        public Vector3 menuPoint;
 
         public Double2 RockPosition => position;
         public void CollectRock() => collected++;
@@ -139,7 +141,7 @@ public sealed class SelectionMenuTests : IDisposable
         public override string EncounterText => "";
         public override int OrbitDepth => 1;
         public override int ClickDepth => 1;
-        public override Vector3 Select_MenuPosition => Vector3.Zero;
+        public override Vector3 Select_MenuPosition => menuPoint;
         public override string Select_DisplayName { get; set; } = "Rock";
         public override bool Select_CanNavigate => false;
         public override bool Select_CanFocus => false;
@@ -149,6 +151,32 @@ public sealed class SelectionMenuTests : IDisposable
         public override Vyrn.Engine.Rendering.Sprite? Select_EndMissionIcon => null;
         public override bool Focus_FocusConditions(Double2 offset, double distance) => false;
         public override double Navigation_Tolerance => 0;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(0, -1)]
+    [InlineData(1, -1)]
+    [InlineData(-1, 1)]
+    public void The_menu_column_stays_whole_on_the_canvas_next_to_any_edge(int right, int up)
+    {
+        rig.scene.Create("Active Camera").AddComponent<Vyrn.Cameras.ActiveCamera>();
+        Vyrn.Cameras.ActiveCamera.Camera = rig.camera.entity.GetComponent<Vyrn.Cameras.CameraManager>();
+        var rock = rig.scene.Create("Rock").AddComponent<Rock>();
+        rock.position = PlayerRig.sky;
+        var centre = rig.camera.transform.position;
+        // Far beyond the screen's edge in the given directions; the middle of the screen when none.
+        rock.menuPoint = new Vector3(centre.X + right * 1e5f, centre.Y + up * 1e5f, 0);
+        menu.selected_World.Value = rock;
+        Step(2);
+        var column = menu.menuColumn!.worldRect;
+        var canvas = menu.menuHolder!.transform.parent!.entity.GetComponent<RectTransform>()!.worldRect;
+        Assert.True(column.height > 40, $"column {column}");
+        Assert.InRange(column.xMin, canvas.xMin - 0.5f, canvas.xMax);
+        Assert.InRange(column.xMax, canvas.xMin, canvas.xMax + 0.5f);
+        Assert.InRange(column.yMin, canvas.yMin - 0.5f, canvas.yMax);
+        Assert.InRange(column.yMax, canvas.yMin, canvas.yMax + 0.5f);
     }
 
     [Theory]

@@ -39,16 +39,28 @@ public class StatsManager : Component
 
     public int MergeBranch(int a, int b) => CreateBranch(a, b);
 
+    // The id the next branch takes, kept so that growing the tree does not scan it. It holds only for the tree it
+    // was taken from at the size it had then, with its largest id present; a loaded, replaced, pruned or otherwise
+    // changed tree is scanned once again.
+    int nextId;
+    Dictionary<int, Branch>? nextIdTree;
+    int nextIdCount = -1;
+
     /// <summary>A new branch starting now; its id is one more than the largest present, 0 in an empty tree.</summary>
     public int CreateBranch(int parentA, int parentB)
     {
-        int id = branches.Count == 0 ? 0 : branches.Keys.Max() + 1;
+        bool known = ReferenceEquals(nextIdTree, branches) && nextIdCount == branches.Count
+            && (branches.Count == 0 ? nextId == 0 : branches.ContainsKey(nextId - 1));
+        int id = known ? nextId : branches.Count == 0 ? 0 : branches.Keys.Max() + 1;
+        nextId = id + 1;
+        nextIdTree = branches;
         branches[id] = new Branch
         {
             parentA = parentA,
             parentB = parentB,
             startTime = WorldTime.main.IsAlive() ? WorldTime.main!.worldTime : 0,
         };
+        nextIdCount = branches.Count;
         return id;
     }
 

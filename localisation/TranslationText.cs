@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -99,6 +100,10 @@ public class TranslationText
             return this;
         }
 
+        // The pattern of each placeholder name, built once: a long list of log lines fills the same few names over
+        // and over. A pattern holds no match state, so one serves every caller.
+        static readonly ConcurrentDictionary<string, Regex> NumberedPatterns = new();
+
         /// <summary>
         /// Fills the numbered placeholders "%name{n}%" with variant n of <paramref name="other"/>, then the
         /// bare "%name%" with its variant 0. The search goes on after each inserted text, so a variant that
@@ -107,12 +112,14 @@ public class TranslationText
         /// </summary>
         public FilledText InjectText(TranslationText? other, string name, bool adaptCase = false)
         {
-            var regex = new TranslationRegex("%" + Regex.Escape(name) + @"\{(?<number>\d*?)\}%");
+            var regex = NumberedPatterns.GetOrAdd(name, key =>
+                new Regex("%" + Regex.Escape(key) + @"\{(?<number>\d*?)\}%", RegexOptions.Multiline | RegexOptions.CultureInvariant));
             var start = 0;
-            while (start <= text.Length && regex.Match(text, start))
+            Match match;
+            while (start <= text.Length && (match = regex.Match(text, start)).Success)
             {
-                var match = regex.lastMatch!;
-                if (!int.TryParse(regex.GetGroup("number")?.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                var number = match.Groups.TryGetValue("number", out var group) && group.Success ? group.Value : null;
+                if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                     break;
                 var replacement = other?.GetVariant(n) ?? "";
                 text = text[..match.Index] + replacement + text[(match.Index + match.Length)..];

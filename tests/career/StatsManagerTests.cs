@@ -23,6 +23,22 @@ public sealed class StatsManagerTests : IDisposable
         branches.ToDictionary(x => x.id, x => new Branch { parentA = x.a, parentB = x.b });
 
     [Fact]
+    public void New_ids_follow_the_largest_after_the_tree_is_pruned_emptied_or_changed_in_place()
+    {
+        for (int i = 0; i < 4; i++) Stats.CreateRoot();
+        Stats.PruneBranches([1]);
+        Assert.Equal(2, Stats.CreateRoot());
+        Stats.branches.Clear();
+        Assert.Equal(0, Stats.CreateRoot());
+        Stats.branches[9] = new Branch();
+        Assert.Equal(10, Stats.CreateRoot());
+        Stats.branches.Remove(10);
+        Stats.branches.Remove(9);
+        Stats.branches[4] = new Branch();
+        Assert.Equal(5, Stats.CreateRoot());
+    }
+
+    [Fact]
     public void New_ids_follow_the_largest_and_splits_and_merges_name_their_parents()
     {
         Assert.Equal(0, Stats.CreateRoot());

@@ -37,18 +37,7 @@ public class BuildStatsDrawer : Component
         if (partHolder == null && buildGrid != null) partHolder = buildGrid.activeGrid.partsHolder;
         if (partHolder == null) return;
         tracking = true;
-        partHolder.TrackParts(
-            part =>
-            {
-                part.mass.OnChange += MarkStatsDirty;
-                part.centerOfMass.OnChange += MarkStatsDirty;
-            },
-            part =>
-            {
-                part.mass.OnChange -= MarkStatsDirty;
-                part.centerOfMass.OnChange -= MarkStatsDirty;
-            },
-            MarkStatsDirty);
+        partHolder.TrackMass(MarkStatsDirty);
         // The lines are in the player's language: a change of it writes them again.
         Loc.onChange += MarkStatsDirty;
     }

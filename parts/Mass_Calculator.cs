@@ -22,18 +22,7 @@ public class Mass_Calculator : Component
     protected override void Start()
     {
         tracking = true;
-        partHolder.TrackParts(
-            part =>
-            {
-                part.mass.OnChange += SetDirty;
-                part.centerOfMass.OnChange += SetDirty;
-            },
-            part =>
-            {
-                part.mass.OnChange -= SetDirty;
-                part.centerOfMass.OnChange -= SetDirty;
-            },
-            SetDirty);
+        partHolder.TrackMass(SetDirty);
         worldTime = WorldTime.main;
         if (worldTime.IsAlive())
             worldTime.realtimePhysics.OnChange += SetDirty;

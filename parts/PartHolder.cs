@@ -129,6 +129,23 @@ public class PartHolder : Component
         };
     }
 
+    /// <summary>
+    /// Calls <paramref name="onChange"/> whenever a part's mass or centre of mass changes, a part is added, or parts
+    /// are removed; for as long as the holder lasts.
+    /// </summary>
+    public void TrackMass(Action onChange) => TrackParts(
+        part =>
+        {
+            part.mass.OnChange += onChange;
+            part.centerOfMass.OnChange += onChange;
+        },
+        part =>
+        {
+            part.mass.OnChange -= onChange;
+            part.centerOfMass.OnChange -= onChange;
+        },
+        onChange);
+
     /// <summary>The same as <see cref="TrackParts"/> for the modules of type <typeparamref name="T"/> of the parts.</summary>
     public void TrackModules<T>(Action<T> onModuleAdded, Action<T> onModuleRemoved, Action onModulesRemoved_After) where T : class
     {

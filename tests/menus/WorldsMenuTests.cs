@@ -1,6 +1,5 @@
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
-using Vyrn.Engine.Rendering;
 using Vyrn.Input;
 using Vyrn.IO;
 using Vyrn.Tests.UI.Menus;
@@ -14,48 +13,17 @@ namespace Vyrn.Tests.Menus;
 [Collection(GameCollection.Name)]
 public sealed class WorldsMenuTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "kelvane-worlds-" + Guid.NewGuid().ToString("N")[..12]);
-    HeadlessHost host = null!;
-    ScreenManager manager = null!;
-    WorldsMenu menu = null!;
+    readonly WorldsRig rig = new();
+    WorldsMenu menu => rig.menu;
+    HeadlessHost host => rig.host;
+    ScreenManager manager => rig.manager;
+    string WorldsFolder => rig.WorldsFolder;
 
-    string StorageRoot => Path.Combine(root, "Data");
-    string WorldsFolder => Path.Combine(root, "Saving", "Worlds");
+    public void Dispose() => rig.Dispose();
 
-    public WorldsMenuTests() => Start();
+    void Lay(params string[] names) => rig.Lay(names);
 
-    /// <summary>A fresh run over the same storage: the shared popups, a bottom screen and the worlds menu, opened.</summary>
-    void Start()
-    {
-        Screen.SetSize(1920, 1080);
-        host = new HeadlessHost(StorageRoot);
-        var scene = host.runtime.scenes.CreateLoaded("Home");
-        var ui = scene.Create("UI");
-        manager = ui.AddComponent<ScreenManager>();
-        MenuHubBuilder.Build(scene, ui);
-        var bottom = scene.Create("Bottom").AddComponent<PopupRig.BottomScreen>();
-        menu = WorldsMenuBuilder.Build(scene);
-        host.Step();
-        manager.SetStack(() => bottom);
-        host.Step();
-    }
-
-    void Restart()
-    {
-        host.Dispose();
-        Start();
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(root, true); } catch (IOException) { }
-    }
-
-    void Lay(params string[] names)
-    {
-        foreach (var name in names) CreateWorldMenu.CreateWorld(name, "", null, null, true);
-    }
+    void Restart() => rig.Restart();
 
     void Open()
     {
@@ -73,7 +41,7 @@ public sealed class WorldsMenuTests : IDisposable
 
     bool[] WorldButtons() => menu.worldButtons.Select(b => b.buttonEnabled).ToArray();
 
-    List<string> Folders() => Directory.GetDirectories(WorldsFolder).Select(Path.GetFileName).Order().ToList()!;
+    List<string> Folders() => rig.Folders();
 
     [Fact]
     public void WithNoWorldTheListIsEmptyAndEveryWorldButtonIsDisabled()

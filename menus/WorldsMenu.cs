@@ -141,6 +141,8 @@ public class WorldsMenu : Component
         if (row is null) return;
         orderedFolder ??= GetOrdered();
         orderedFolder.Move(row.Name, RowIndex(row));
+        // The dropped row comes back from the drag layer; the list is laid out again in the stored order.
+        RefreshList(selected.IsAlive() ? selected!.Name : null);
     }
 
     // The row's place among the rows under the holder; anything else there (a hidden template) does not count.

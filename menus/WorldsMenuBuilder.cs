@@ -66,6 +66,15 @@ public static class WorldsMenuBuilder
         reordering.scrollElement = scroll;
         reordering.scrollVertical = true;
         reordering.heldHolder = holder;
+        reordering.layoutMode = ReorderLayoutMode.Vertical;
+        // Each frame tries the slot at every place and keeps the one nearest the held row, so the slot settles
+        // instead of hopping across its neighbour.
+        reordering.elementsDifferInSize = true;
+        // Where a dragged row will land: a dim slot the size of the row, kept beside the list while unused.
+        var slot = UIBuilder.CreatePanel(viewport, "Position Indicator", new Color(1, 1, 1, 0.08f));
+        slot.raycastTarget = false;
+        slot.entity.SetActive(false);
+        reordering.positionIndicator = slot.rectTransform;
         var group = list.entity.AddComponent<RadioGroup>();
 
         var buttons = UIBuilder.CreateRect(panel, "Buttons");
@@ -98,7 +107,9 @@ public static class WorldsMenuBuilder
         highlight.rectTransform.Stretch();
         highlight.raycastTarget = false;
         var row = back.entity.AddComponent<WorldElement>();
-        row.button = back.entity.AddComponent<UIButton>();
+        // A long press picks the row up to drag it, with the mouse too.
+        row.button = back.entity.AddComponent<StyledButton>();
+        ((StyledButton)row.button).useLongClick = true;
         row.radioButton = back.entity.AddComponent<RadioButton>();
         row.radioButton.selectedIndicator = highlight.entity;
         row.reorderingModule = back.entity.AddComponent<ReorderingModule>();
@@ -117,7 +128,7 @@ public static class WorldsMenuBuilder
         stack.childControlWidth = stack.childControlHeight = false;
         stack.childAlignment = TextAnchor.MiddleRight;
         var resume = Plain(actions, "Resume Button", static () => Loc.current.Resume_Game, new Vector2(280, 64));
-        var rename = Plain(actions, "Rename Button", static () => Loc.current.Rename, new Vector2(280, 64));
+        var rename = LongPressButton(actions, "Rename Button", static () => Loc.current.Rename, new Vector2(280, 64));
         resume.onClick += menu.OpenWorld;
         rename.onClick += menu.RenameWorld;
         row.buttonHolder = actions.entity;
@@ -204,6 +215,21 @@ public static class WorldsMenuBuilder
     {
         var button = MenuHubBuilder.Button(parent, name, text, size);
         if (name != "Resume Button") button.entity.FindChild("Icon Image")?.SetActive(false);
+        return button;
+    }
+
+    /// <summary>A plain button whose long press also answers the mouse (a long press of rename copies the world).</summary>
+    static UIButton LongPressButton(Component parent, string name, Func<string> text, Vector2 size)
+    {
+        var image = UIBuilder.CreatePanel(parent, name, UIBuilder.controlColor);
+        image.rectTransform.sizeDelta = size;
+        var label = UIBuilder.CreateLabel(image, "", 22, TextAnchor.MiddleCenter);
+        label.entity.name = "Text";
+        label.rectTransform.Stretch(10, 0, 10, 0);
+        label.entity.AddComponent<TranslatedFont>();
+        LiveText.Show(label.entity.AddComponent<TextAdapter>(), text);
+        var button = image.entity.AddComponent<StyledButton>();
+        button.useLongClick = true;
         return button;
     }
 

@@ -154,6 +154,32 @@ public sealed class WorldsMenuTests : IDisposable
     }
 
     [Fact]
+    public void DraggingTheLastRowOverTheFirstDropsItFirst()
+    {
+        Lay("Alpha", "Beta", "Gamma");
+        Open();
+        // The panel's opening animation settles first.
+        host.Step(60);
+        var group = menu.reorderingGroup!;
+        var first = menu.rows[0].transform.position;
+        var last = menu.rows[2];
+        var pointer = last.transform.position;
+        group.pointer = () => pointer;
+        group.PickUp(last.reorderingModule!);
+        for (var i = 1; i <= 10; i++)
+        {
+            pointer = last.transform.position + (first - last.transform.position) * (i / 10f);
+            host.Step();
+        }
+        pointer = first;
+        host.Step(3);
+        group.Drop(last.reorderingModule!);
+        host.Step(2);
+        Assert.Equal(["Gamma", "Alpha", "Beta"], Rows());
+        Assert.Equal(["Gamma", "Alpha", "Beta"], WorldsMenu.GetOrdered().GetOrderedNames());
+    }
+
+    [Fact]
     public void WorldsMissingFromTheOrderFollowItOldestFirstAndAFolderWithoutSettingsIsListed()
     {
         Lay("Listed");

@@ -271,6 +271,9 @@ public class ArchitectureTests
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
         new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
         new("career", "the build tips show only while their remote switch is on", "RemoteConfig"),
+        new("menus", "a world row's rename button copies the world to the clipboard on a long press (ClipboardExport)", "ClipboardExport"),
+        new("menus", "the create-world choice leaves out custom solar systems switched off in the mods settings",
+            "ModsSettings", "ModsSettings.Data"),
         new("map", "a rocket is recovered with the flown test only once its flight recorder has seen it lift off", "StatsRecorder"),
     ];
 

@@ -34,8 +34,13 @@ public sealed class SharingRequester
     /// <summary>How long every request may take, the registration included.</summary>
     public TimeSpan timeout = TimeSpan.FromSeconds(120);
 
-    /// <summary>The service's address, once a sign-in has read it.</summary>
-    public string BaseAddress => _requestUtil.BaseAddress;
+    /// <summary>The service's address, read from the remote settings on first use; false (logged) when none is set.</summary>
+    public bool TryReadAddress(out string address)
+    {
+        bool ok = _requestUtil.Initialize() == SharingInitResult.Success;
+        address = _requestUtil.BaseAddress;
+        return ok;
+    }
 
     /// <summary>Signs in; a session that has signed in already answers <see cref="SharingLoginResult.Success"/> without a request.</summary>
     public void Initialize(Action<SharingLoginResult> callback)

@@ -3,6 +3,7 @@ using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.IO;
+using Vyrn.Input;
 using Vyrn.Parts;
 using Vyrn.Translations;
 using Vyrn.UI;
@@ -36,9 +37,6 @@ public sealed class DeepLinkHandler : Component
     /// <summary>A link handed on to the build screen, to be downloaded there.</summary>
     public string deeplinkUrl_Moved = None;
 
-    /// <summary>The link the app was started with, if any; taken in when the component starts.</summary>
-    public string? startLink;
-
     // Frames the build screen has been open and settled: its manager has loaded the build before a link is looked at.
     int buildFrames;
 
@@ -52,17 +50,12 @@ public sealed class DeepLinkHandler : Component
 
     protected override void Awake() => HostState.Of<State>().main = this;
 
-    protected override void Start()
-    {
-        if (!string.IsNullOrEmpty(startLink)) OnDeepLinkActivated(startLink);
-    }
-
     protected override void OnDestroy()
     {
         if (HostState.Of<State>().main == this) HostState.Of<State>().main = null;
     }
 
-    /// <summary>The platform delivers a link that opened the app.</summary>
+    /// <summary>The platform delivers a link: the one the app was started with, or one that arrived while it runs.</summary>
     public void OnDeepLinkActivated(string link) => deeplinkUrl_Loaded = LastSegment(link);
 
     static bool In(string baseName) => Scenes.activeScene?.name == SceneLoader.FullSceneName(baseName);
@@ -80,7 +73,8 @@ public sealed class DeepLinkHandler : Component
 
         if (!IsEmpty(deeplinkUrl_Loaded))
         {
-            if (In("Home")) FromHome();
+            // On the home screen once nothing is open over it (the first start's language list, a message).
+            if (In("Home")) { if (NothingOpen()) FromHome(); }
             else if (In("World") && WorldManager.main.IsAlive())
             {
                 Move();
@@ -96,6 +90,11 @@ public sealed class DeepLinkHandler : Component
 
         if (HasMovedLink && build && buildFrames > 1) DownloadMoved(BuildManager.main!);
     }
+
+    // The first start asks for the language before anything else, and nothing else may be open over the home screen.
+    static bool NothingOpen() =>
+        (LanguageSettings.main is not { } language || !string.IsNullOrEmpty(language.settings?.codeName)) &&
+        (ScreenManager.main is not { } screens || screens.CurrentScreen is not Screen_Menu);
 
     void Move()
     {

@@ -50,7 +50,7 @@ public static class GameStart
         Scenes.Register(SceneLoader.baseSceneName, scene =>
         {
             BaseScene.Build(scene);
-            if (startLink != null && Sharing.DeepLinkHandler.main.IsAlive()) Sharing.DeepLinkHandler.main!.startLink = startLink;
+            if (startLink != null && scene.FindComponent<Sharing.DeepLinkHandler>(true) is { } links) links.OnDeepLinkActivated(startLink);
         });
         Scenes.Register(SceneLoader.FullSceneName("Hub"), BuildHub);
         Scenes.Register(SceneLoader.FullSceneName("Build"), BuildBuild);

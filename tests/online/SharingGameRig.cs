@@ -22,10 +22,11 @@ sealed class SharingGameRig : IDisposable
     public SharingGameRig(bool withService = true)
     {
         server.stored = RocketData.Encode(JsonWrapper.ToJson(rocket));
-        if (!withService) return;
-        var settings = Path.Combine(game.temp, "Saving", "Settings", "RemoteConfig.txt");
-        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
-        File.WriteAllText(settings, SharingRequesterTests.Settings(server.address));
+        // English is stored, so the first start's language list stays away from the home screen.
+        var settings = Path.Combine(game.temp, "Saving", "Settings");
+        Directory.CreateDirectory(settings);
+        File.WriteAllText(Path.Combine(settings, Vyrn.Translations.LanguageSettings.SETTINGS_NAME + ".txt"), """{"codeName":"English","custom":false,"displayName":"English"}""");
+        if (withService) File.WriteAllText(Path.Combine(settings, "RemoteConfig.txt"), SharingRequesterTests.Settings(server.address));
     }
 
     /// <summary>A shared link to the service.</summary>
@@ -38,6 +39,13 @@ sealed class SharingGameRig : IDisposable
         else game.Start("--world", name);
         Xunit.Assert.True(game.RunUntilScene(withBuild ? "Build" : "Hub"));
         game.Quit();
+    }
+
+    /// <summary>Starts the game and waits for Home.</summary>
+    public void StartAtHome(params string[] args)
+    {
+        game.Start(args);
+        Xunit.Assert.True(game.RunUntilScene("Home"), "the home screen did not open");
     }
 
     public int BuiltParts => BuildManager.main!.buildGrid!.activeGrid.Parts.Length;

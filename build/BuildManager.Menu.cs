@@ -90,8 +90,8 @@ public partial class BuildManager
         return elements.ToArray();
     }
 
-    // A button that cannot be pressed now: its words and icon faded.
-    static void Disable(UIButton button)
+    /// <summary>A button that cannot be pressed now: its words and icon faded.</summary>
+    public static void Disable(UIButton button)
     {
         button.buttonEnabled = false;
         foreach (var part in button.GetComponentsInChildren<Graphic>(true))

@@ -37,7 +37,7 @@ public sealed class SharingMenu : Component
         PopupBuilder.OpenMenu(CancelButtonMode.Cancel, CloseMode.Current,
             sync.Build,
             ButtonMenuElement.Create(syncer, static () => Loc.current.Upload_Blueprint_PC, UploadRocket, CloseMode.Current)
-                .MinSize(ButtonWidth, ButtonHeight).OnCreated(button => { if (!hasParts) button.buttonEnabled = false; }).Build,
+                .MinSize(ButtonWidth, ButtonHeight).OnCreated(button => { if (!hasParts) BuildManager.Disable(button); }).Build,
             ButtonMenuElement.Create(syncer, static () => Loc.current.Download_Blueprint_PC, OpenLinkInput, CloseMode.Current)
                 .MinSize(ButtonWidth, ButtonHeight).Build,
             ButtonMenuElement.Create(syncer, static () => Loc.current.Cancel, null, CloseMode.Current)

@@ -118,7 +118,7 @@ public partial class BuildManager
     /// <summary>The sharing popup: upload the build or download a shared rocket by its link.</summary>
     public void OpenSharing() => downloadMenu.OrNull()?.OpenSharingMenu_PC();
 
-    // The video tutorials and the cheats screen are not part of this version either.
+    // The video tutorials are not part of this version: the button says so.
     static void OpenTutorials() => NotInThisVersion();
 
     static void OpenCheats() => World.CheatsMenu.OpenScreen();

@@ -12,7 +12,8 @@ namespace Vyrn.UI;
 /// The build screen's rocket sharing: uploads the current build and offers its public link, and downloads a
 /// shared rocket by its link or id into the build as one undo step named "download". The desktop has no share
 /// sheet, so an uploaded link goes to the clipboard. The loading popup is open from the first step to the end of
-/// every operation, and every failure ends with one toast. Lives on the build scene's manager; main thread only.
+/// every operation, and every failure ends with one toast; an answer that comes after the build scene has gone
+/// (a scene switch during a request) touches nothing. Lives on the build scene's manager; main thread only.
 /// </summary>
 public sealed class SharingMenu : Component
 {
@@ -83,6 +84,7 @@ public sealed class SharingMenu : Component
         OpenLoading(Loc.current.Uploading_Message);
         requester.Initialize(result =>
         {
+            if (!this.IsAlive()) return;
             if (result != SharingLoginResult.Success)
             {
                 Fail(Loc.current.Sharing_Connect_Fail);
@@ -104,6 +106,7 @@ public sealed class SharingMenu : Component
             var preview = sheet != null ? PartIconRenderer.CreatePartIcon_Sharing(blueprint, PreviewWidth, PreviewHeight) : null;
             requester.UploadRocket(blueprint, "", (success, link) =>
             {
+                if (!this.IsAlive()) return;
                 if (!success || link == null)
                 {
                     Fail(Loc.current.Upload_Fail);
@@ -135,6 +138,7 @@ public sealed class SharingMenu : Component
         OpenLoading(Loc.current.Downloading_Message);
         requester.Initialize(result =>
         {
+            if (!this.IsAlive()) return;
             if (result != SharingLoginResult.Success)
             {
                 Fail(Loc.current.Sharing_Connect_Fail);
@@ -142,6 +146,7 @@ public sealed class SharingMenu : Component
             }
             requester.DownloadRocket(id, (success, blueprint) =>
             {
+                if (!this.IsAlive()) return;
                 CloseLoading();
                 if (!success || blueprint == null || !Load(blueprint)) Toast(Loc.current.Download_Fail);
             });

@@ -106,13 +106,16 @@ public sealed class SharingMenu : Component
             var preview = sheet != null ? PartIconRenderer.CreatePartIcon_Sharing(blueprint, PreviewWidth, PreviewHeight) : null;
             requester.UploadRocket(blueprint, "", (success, link) =>
             {
+                bool shared = success && link != null && sheet != null && preview != null && TryShare(sheet, link, preview);
+                // The share sheet has taken its copy of the picture by now.
+                preview?.Destroy();
                 if (!this.IsAlive()) return;
                 if (!success || link == null)
                 {
                     Fail(Loc.current.Upload_Fail);
                     return;
                 }
-                if (sheet == null || preview == null || !TryShare(sheet, link, preview))
+                if (!shared)
                 {
                     Toast(Loc.current.Copied_URL_To_Clipboard);
                     Platform.clipboard.SetText(link);

@@ -67,6 +67,30 @@ public sealed class SharingMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_share_sheet_gets_the_link_with_the_picture_and_one_that_fails_leaves_the_link_on_the_clipboard()
+    {
+        var menu = OpenBuild();
+        AddTank();
+        var offered = new List<(string link, int width, int height)>();
+        menu.shareSheet = (link, picture) =>
+        {
+            offered.Add((link, picture.width, picture.height));
+            return true;
+        };
+        Platform.clipboard.SetText("");
+        menu.UploadRocket();
+        Assert.True(rig.Until(() => !rig.LoadingOpen));
+        Assert.Equal([(rig.Link("abc123"), SharingMenu.PreviewWidth, SharingMenu.PreviewHeight)], offered);
+        Assert.Equal("", Platform.clipboard.GetText());
+
+        menu.shareSheet = static (_, _) => throw new InvalidOperationException("no share sheet here");
+        menu.UploadRocket();
+        Assert.True(rig.Until(() => !rig.LoadingOpen));
+        Assert.Equal("Copied blueprint URL to clipboard", rig.Toast);
+        Assert.Equal(rig.Link("abc123"), Platform.clipboard.GetText());
+    }
+
+    [Fact]
     public void Every_failure_closes_the_loading_popup_with_its_one_toast()
     {
         var menu = OpenBuild();

@@ -25,8 +25,9 @@ public partial class BuildManager
     /// </summary>
     void AskBuildNew()
     {
-        // This version opens no shared-rocket links, so none is ever being loaded that the question would get in the way of.
-        bool ask = BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.sceneSettings.askBuildNew
+        // A shared rocket's link waiting to be downloaded asks its own question, so this one stays away.
+        bool ask = !(Sharing.DeepLinkHandler.main.IsAlive() && Sharing.DeepLinkHandler.main!.HasMovedLink)
+            && BaseServices.sceneLoader.IsAlive() && BaseServices.sceneLoader.sceneSettings.askBuildNew
             && buildGrid != null && buildGrid.activeGrid.Parts.Length > 0;
         if (!ask || !MenuHub.options.IsAlive() || !ScreenManager.main.IsAlive())
         {
@@ -79,7 +80,7 @@ public partial class BuildManager
         if (examples) elements.Add(Button(groupB, 12, static () => Loc.current.Example_Rockets_OpenMenu, OpenExampleRockets));
         if (tutorials) elements.Add(Button(groupB, 11, static () => Loc.current.Video_Tutorials_OpenButton, OpenTutorials));
         elements.Add(MenuGenerator.VerticalSpace(10));
-        elements.Add(Button(groupB, 13, static () => Loc.current.Share_Button, UploadPC, CloseMode.Current));
+        elements.Add(Button(groupB, 13, static () => Loc.current.Share_Button, OpenSharing, CloseMode.Current));
         elements.Add(MenuGenerator.VerticalSpace(10));
         elements.Add(Button(groupB, 14, static () => Loc.current.Open_Cheats_Button, OpenCheats));
         elements.Add(Button(groupB, 8, static () => Loc.current.Open_Settings_Button, static () => MenuHub.settings?.Open()));
@@ -89,8 +90,8 @@ public partial class BuildManager
         return elements.ToArray();
     }
 
-    // A button that cannot be pressed now: its words and icon faded.
-    static void Disable(UIButton button)
+    /// <summary>A button that cannot be pressed now: its words and icon faded.</summary>
+    public static void Disable(UIButton button)
     {
         button.buttonEnabled = false;
         foreach (var part in button.GetComponentsInChildren<Graphic>(true))
@@ -111,10 +112,13 @@ public partial class BuildManager
         if (selector != null && buildGrid != null) selector.Select(buildGrid.activeGrid.Parts);
     }
 
-    /// <summary>Rocket sharing is not part of this version: the button says so instead of uploading.</summary>
-    public void UploadPC() => NotInThisVersion();
+    /// <summary>Uploads the current build for a shared link.</summary>
+    public void UploadPC() => downloadMenu.OrNull()?.UploadRocket();
 
-    // The video tutorials and the cheats screen are not part of this version either.
+    /// <summary>The sharing popup: upload the build or download a shared rocket by its link.</summary>
+    public void OpenSharing() => downloadMenu.OrNull()?.OpenSharingMenu_PC();
+
+    // The video tutorials are not part of this version: the button says so.
     static void OpenTutorials() => NotInThisVersion();
 
     static void OpenCheats() => World.CheatsMenu.OpenScreen();

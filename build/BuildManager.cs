@@ -42,6 +42,8 @@ public partial class BuildManager : Component
     public CameraPostEffects? postProcessing;
     /// <summary>The rockets the build menu's example list offers, in menu order; set with the scene.</summary>
     public ExampleRocket[] exampleRockets = [];
+    /// <summary>Uploads the build and downloads shared rockets into it; set with the scene.</summary>
+    public SharingMenu? downloadMenu;
 
     /// <summary>Symmetry mode: edits apply to the mirror parts about the centre line too.</summary>
     public Bool_Local symmetryMode = new();

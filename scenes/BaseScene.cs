@@ -43,6 +43,8 @@ public static class BaseScene
         services.AddComponent<TimeTracker>();
 
         Analytics.ServicesStartup.Create(scene);
+        // Shared rockets' links, carried across scene changes to the build screen.
+        scene.Create("Deep Links").AddComponent<Sharing.DeepLinkHandler>();
 
         Entity saverEntity = scene.Create("Saver");
         // Before the reference: at quit the open flight or hub saves first, then the writers drain.

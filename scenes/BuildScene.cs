@@ -61,6 +61,7 @@ public static class BuildScene
         lines.camera = camera;
 
         var manager = Child(root, "Build Manager").AddComponent<BuildManager>();
+        manager.downloadMenu = manager.entity.AddComponent<SharingMenu>();
         var hold = Child(root, "Hold Grid").AddComponent<HoldGrid>();
         hold.buildGrid = grid;
         hold.selector = selector;

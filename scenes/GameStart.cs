@@ -12,7 +12,7 @@ public static class GameStart
     public static void Configure(Runtime runtime, HostOptions options) => Configure(runtime, options, null);
 
     /// <summary>
-    /// For a host's setup: as <see cref="Configure(Action{Entity})"/>, after taking the Base scene out of the
+    /// For a host's setup: as <see cref="Configure(Action{Entity}, string)"/>, after taking the Base scene out of the
     /// command line's choice. <paramref name="home"/>, when given, runs on Home's entity each time Home is built,
     /// after the game's own components: the app adds what it shows on Home there.
     /// </summary>
@@ -24,6 +24,7 @@ public static class GameStart
             Log.Warning(options.scene + " is not a content scene; opening the first scene instead");
             options.scene = null;
         }
+        var link = WorldStartOption.TakeLink(options);
         if (WorldStartOption.Take(options) is { } start)
         {
             // Home's first frames enter the world once the Base scene's services are in place.
@@ -34,19 +35,23 @@ public static class GameStart
                 entity.AddComponent<WorldStarter>().option = start;
             };
         }
-        Configure(home);
+        Configure(home, link);
     }
 
     /// <summary>
     /// Registers the scenes, Home first so that it is what the engine opens, and adds the Base scene.
     /// Call once per run on the main thread, with the engine's runtime current.
     /// </summary>
-    public static void Configure(Action<Entity>? home = null)
+    public static void Configure(Action<Entity>? home = null, string? startLink = null)
     {
         SceneLoader.splashShown = false;
 
         Scenes.Register(SceneLoader.FullSceneName("Home"), scene => BuildHome(scene, home));
-        Scenes.Register(SceneLoader.baseSceneName, BaseScene.Build);
+        Scenes.Register(SceneLoader.baseSceneName, scene =>
+        {
+            BaseScene.Build(scene);
+            if (startLink != null && scene.FindComponent<Sharing.DeepLinkHandler>(true) is { } links) links.OnDeepLinkActivated(startLink);
+        });
         Scenes.Register(SceneLoader.FullSceneName("Hub"), BuildHub);
         Scenes.Register(SceneLoader.FullSceneName("Build"), BuildBuild);
         Scenes.Register(SceneLoader.FullSceneName("World"), BuildWorld);

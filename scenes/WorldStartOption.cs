@@ -27,6 +27,8 @@ public sealed class WorldStartOption
     public const string BuildOption = "--build";
     public const string OrbitOption = "--orbit";
     public const string TargetOption = "--target";
+    /// <summary><c>--link URL</c>: the shared rocket's link the app was started with, as a platform would open it.</summary>
+    public const string LinkOption = "--link";
 
     public readonly string worldName;
     public readonly string? launchFile;
@@ -106,6 +108,9 @@ public sealed class WorldStartOption
         }
         return new WorldStartOption(world, launch, reentry, drop, build, orbit, orbit != null ? orbitSpeed : null, target);
     }
+
+    /// <summary>Takes <c>--link URL</c> out of the command line's rest; none when it is not given.</summary>
+    public static string? TakeLink(HostOptions options) => TakeValue(options, LinkOption);
 
     static string? TakeValue(HostOptions options, string option) => TakeValues(options, option, 1)?[0];
 

@@ -99,6 +99,8 @@ public class ArchitectureTests
             "BuildUndo", "PartSelection", "BuildSelector", "PartIconRenderer"),
         new("world", "using a stage counts as a use of the stages feature for the build tips", "BuildFeatureTips"),
         new("build", "the build menu offers the example rockets and the video tutorials only while their remote switches are on", "RemoteConfig"),
+        new("build", "the build manager holds the sharing menu that its share button opens and its upload command calls", "SharingMenu"),
+        new("build", "the question at the start of the build screen stays away while a shared rocket's link waits to be downloaded", "DeepLinkHandler"),
         new("build", "the build screen makes the blueprint handler the save list's implementation while it is open (MenuHub.load)", "LoadMenu"),
         new("build", "the blueprint list handler is one of the save list's handlers", "ILoadMenuImplementation", "ImportButtonState"),
         new("build", "the build menus open the part information popup over the selected parts, and a picture in the part picker over its part (PartMenu)", "PartMenu"),

@@ -86,6 +86,9 @@ public sealed class DevelopmentMenu : Screen_Menu
     /// <summary>Whether the sharing service's address and access string have been read.</summary>
     public bool requestsInitialized { get; private set; }
 
+    /// <summary>Makes the "?random=" numbers that keep caches from answering.</summary>
+    public Random random = new();
+
     string baseAddress = "", accessString = "";
 
     protected override void Awake() => main = this;
@@ -169,7 +172,7 @@ public sealed class DevelopmentMenu : Screen_Menu
     // The packet on status 200, else none; an unreadable packet is logged.
     async Task<Packet?> Fetch()
     {
-        var result = await WebRequests.Get(baseAddress + Path, Timeout, ("User-agent", accessString));
+        var result = await WebRequests.Get(WebRequests.WithRandom(baseAddress + Path, random), Timeout, ("User-agent", accessString));
         if (result.status != 200 || result.error is not null) return null;
         try
         {

@@ -86,13 +86,14 @@ sealed class FeedRig : IDisposable
     public List<string> Parameters(string name) =>
         recorder.events.Where(e => e.name == name).Select(e => string.Join(",", e.parameters.Select(p => p.key + "=" + p.value))).ToList();
 
-    public void Until(Func<bool> condition)
+    /// <summary>Steps frames of <paramref name="dt"/> seconds (a tiny one keeps the host's real time almost still).</summary>
+    public void Until(Func<bool> condition, float dt = 1f / 60f)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the feeds did not get there in 10 s");
-            host.Step(1);
+            host.Step(1, dt);
             Thread.Sleep(1);
         }
     }

@@ -84,10 +84,13 @@ public class NotificationFeedTests
         Assert.Single(Shown(rig), s => s.StartsWith("type=peak,notification_id=7,"));
         CloseAll(rig);
 
-        rig.host.AdvanceRealTime(14);
+        // Real time as the popups see it: 14 s after the first opening, then 15.5 s.
+        const float still = 1e-5f;
+        double opened = rig.popups.recentlyShown.Single().time;
+        rig.host.AdvanceRealTime(opened + 14 - Time.realtimeSinceStartupAsDouble);
         rig.feed.ShowNotification(7, false);
-        rig.Until(() => server.RequestsFor("/Notifications/Notification_7.txt").Count == 3);
-        rig.Idle();
+        rig.Until(() => server.RequestsFor("/Notifications/Notification_7.txt").Count == 3, still);
+        for (int i = 0; i < 20; i++) rig.host.Step(1, still);
         Assert.Single(Shown(rig));
 
         rig.host.AdvanceRealTime(1.5);

@@ -43,6 +43,9 @@ sealed class FeedRig : IDisposable
         beforeStart?.Invoke(root);
         Screen.SetSize(1920, 1080);
         host = new HeadlessHost(storageRoot: Path.Combine(root, "Data"));
+        // The test calls the feeds as the game's frames do, so their answers must come back to the host's main thread.
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(host.runtime.mainThread);
         var scene = host.runtime.scenes.CreateLoaded("Feeds" + Guid.NewGuid().ToString("N")[..6]);
         var ui = scene.Create("UI");
         screens = ui.AddComponent<ScreenManager>();
@@ -117,8 +120,11 @@ sealed class FeedRig : IDisposable
         return texture.EncodeToPNG();
     }
 
+    readonly SynchronizationContext? previousContext;
+
     public void Dispose()
     {
+        SynchronizationContext.SetSynchronizationContext(previousContext);
         host.Dispose();
         log.Dispose();
         try { Directory.Delete(root, recursive: true); }

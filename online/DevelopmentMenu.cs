@@ -23,7 +23,6 @@ public sealed class DevelopmentMenu : Screen_Menu
     public const string Path = "/api/peaks/getdata";
     public const string SeenFile = "Development_Update_Seen";
     public const string ExplanationMarker = "What_Is_Development_Menu";
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     public const float MaxWidth = 1300;
     public const float MaxArea = 1_000_000;
 
@@ -172,7 +171,7 @@ public sealed class DevelopmentMenu : Screen_Menu
     // The packet on status 200, else none; an unreadable packet is logged.
     async Task<Packet?> Fetch()
     {
-        var result = await WebRequests.Get(WebRequests.WithRandom(baseAddress + Path, random), Timeout, ("User-agent", accessString));
+        var result = await WebRequests.Get(WebRequests.WithRandom(baseAddress + Path, random), WebRequests.FeedTimeout, ("User-agent", accessString));
         if (result.status != 200 || result.error is not null) return null;
         try
         {

@@ -14,8 +14,11 @@ sealed class FeedServer : IDisposable
 {
     public sealed record Request(string method, string path, string query, IReadOnlyDictionary<string, string> headers);
 
-    public sealed record Reply(int status, byte[] body, string contentType = "application/json")
+    /// <summary>A reply; a silent one holds the request open without answering until the server stops.</summary>
+    public sealed record Reply(int status, byte[] body, string contentType = "application/json", bool silent = false)
     {
+        public static readonly Reply Silent = new(200, [], silent: true);
+
         public static Reply Json(string text, int status = 200) => new(status, Encoding.UTF8.GetBytes(text));
     }
 
@@ -53,6 +56,11 @@ sealed class FeedServer : IDisposable
             var headers = request.Headers.AllKeys.Where(k => k != null).ToDictionary(k => k!, k => request.Headers[k]!);
             received.Enqueue(new Request(request.HttpMethod, request.Url!.AbsolutePath, request.Url.Query, headers));
             var reply = replies.GetValueOrDefault(request.Url.AbsolutePath) ?? Reply.Json("{}", 404);
+            if (reply.silent)
+            {
+                _ = Task.Delay(TimeSpan.FromSeconds(30), stopping.Token).ContinueWith(_ => context.Response.Abort(), TaskScheduler.Default);
+                continue;
+            }
             try
             {
                 context.Response.StatusCode = reply.status;
@@ -64,8 +72,11 @@ sealed class FeedServer : IDisposable
         }
     }
 
+    readonly CancellationTokenSource stopping = new();
+
     public void Dispose()
     {
+        stopping.Cancel();
         listener.Stop();
         listener.Close();
     }

@@ -44,6 +44,8 @@ public static class DevelopmentMenuBuilder
         scroll.vertical = true;
         scroll.startPivot = new Vector2(0.5f, 1);
         scroll.backupPivot = new Vector2(0.5f, 1);
+        // Dragging anywhere on the page scrolls it; video elements register their own buttons too.
+        scroll.button = viewport.entity.AddComponent<UIButton>();
 
         var close = MenuHubBuilder.Button(panel, "Close Button", MenuTexts.Close, new Vector2(250, 60));
         close.entity.FindChild("Icon Image")?.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn;
 using Vyrn.Analytics;
 using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
@@ -8,7 +9,7 @@ using Vyrn.Online;
 using Vyrn.Translations;
 using Vyrn.UI;
 
-namespace Vyrn.Notifications;
+namespace Notifications;
 
 /// <summary>
 /// The three announcement popups (a video, a new version, a preview of coming work), built in the shared options

@@ -6,7 +6,7 @@ using Vyrn.Engine;
 using Vyrn.Engine.UI;
 using Vyrn.Input;
 using Vyrn.IO;
-using Vyrn.Notifications;
+using Notifications;
 using Vyrn.Online;
 using Vyrn.Translations;
 

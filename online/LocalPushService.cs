@@ -1,6 +1,6 @@
 using Vyrn.Engine;
 
-namespace Vyrn.Notifications;
+namespace Notifications;
 
 /// <summary>
 /// The desktop's push-messaging service: no permission to ask for, a local device token, topic subscriptions

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Vyrn;
 using Vyrn.Analytics;
 using Vyrn.Engine;
 using Vyrn.IO;
 using Vyrn.Online;
 
-namespace Vyrn.Notifications;
+namespace Notifications;
 
 /// <summary>
 /// The announcements on the content host: when the home screen opens it fetches the list of current ids and

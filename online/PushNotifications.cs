@@ -1,9 +1,10 @@
 using System.Globalization;
+using Vyrn;
 using Vyrn.Analytics;
 using Vyrn.Engine;
 using Vyrn.IO;
 
-namespace Vyrn.Notifications;
+namespace Notifications;
 
 /// <summary>
 /// Connects the game to the push service once the platform services are ready: a fresh device token, the

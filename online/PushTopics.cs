@@ -1,6 +1,6 @@
 using Vyrn.Engine;
 
-namespace Vyrn.Notifications;
+namespace Notifications;
 
 /// <summary>The push service's calls that take names: the device token, topic changes and the notification channel. Main thread.</summary>
 public static class PushTopics

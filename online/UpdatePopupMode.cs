@@ -1,4 +1,4 @@
-namespace Vyrn.Notifications;
+namespace Notifications;
 
 /// <summary>Which button the update announcement offers: the store page for a newer version, or just playing on.</summary>
 public enum UpdatePopupMode

@@ -9,7 +9,7 @@ using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Input;
-using Vyrn.Notifications;
+using Notifications;
 using Vyrn.UI;
 using KeyCode = Vyrn.Engine.Input.KeyCode;
 using RawInput = Vyrn.Engine.Input.InputState;

@@ -3,7 +3,7 @@ using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
 using Vyrn.Input;
-using Vyrn.Notifications;
+using Notifications;
 using Vyrn.UI;
 
 namespace Vyrn.Tests.Online;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vyrn.Engine;
-using Vyrn.Notifications;
+using Notifications;
 using Vyrn.UI;
 using Xunit;
 

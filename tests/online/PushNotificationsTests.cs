@@ -1,4 +1,4 @@
-using Vyrn.Notifications;
+using Notifications;
 using Xunit;
 
 namespace Vyrn.Tests.Online;

@@ -32,7 +32,8 @@ public sealed class ServicesStartup : Component
 
     /// <summary>
     /// Makes the Base scene's online services on one entity of <paramref name="scene"/>: this check, the analytics
-    /// service, the remote configuration and the A/B tests, in the order they subscribe to one another.
+    /// service, the remote configuration, the A/B tests, push messages, the notification feed and its popups, in the
+    /// order they subscribe to one another.
     /// </summary>
     public static ServicesStartup Create(Scene scene)
     {
@@ -41,6 +42,9 @@ public sealed class ServicesStartup : Component
         entity.AddComponent<AnalyticsService>();
         entity.AddComponent<RemoteConfig>();
         entity.AddComponent<ABTests>();
+        entity.AddComponent<Notifications.PushNotifications>();
+        entity.AddComponent<Notifications.NotificationFeed>();
+        entity.AddComponent<Notifications.AnnouncementPopups>();
         return startup;
     }
 

@@ -32,7 +32,7 @@ public static class ModsLoading
     public static void Start(PartsLoader loader)
     {
         if (started || Runtime.Current == null || !loader.isActiveAndEnabled) return;
-        if (BaseServices.partsLoader.IsAlive() && BaseServices.partsLoader != loader) return;
+        if (BaseServices.partsLoader != loader) return;
         started = true;
         loader.StartRoutine(LoadAll(loader));
     }

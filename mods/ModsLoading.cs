@@ -24,6 +24,10 @@ public static class ModsLoading
     public static bool loaded { get; private set; }
 
     static bool started;
+    static Routine? running;
+
+    /// <summary>True while the loading started at start has not ended (normally or by an error).</summary>
+    public static bool isRunning => running is { isDone: false };
 
     /// <summary>
     /// Starts <see cref="LoadAll"/> on the running parts loader, once per process. Outside a running host (a tool or
@@ -34,7 +38,7 @@ public static class ModsLoading
         if (started || Runtime.Current == null || !loader.isActiveAndEnabled) return;
         if (BaseServices.partsLoader != loader) return;
         started = true;
-        loader.StartRoutine(LoadAll(loader));
+        running = loader.StartRoutine(LoadAll(loader));
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public sealed class TexturePackLoader
     {
         foreach (var (name, shadow) in loader.shadowTextures) shadowTextureTable[name] = shadow;
         var packs = customAssets.GetFolderUnsafe(PacksFolder).Create();
-        WriteExamplePack(packs);
+        yield return WriteExamplePack(packs);
         foreach (var folder in packs.GetFolders(false).ToList())
         {
             if (folder.Name == ExampleFolder) continue;
@@ -52,22 +52,27 @@ public sealed class TexturePackLoader
     }
 
     /// <summary>Writes "Example" with every registered texture and its images, unless the folder exists.</summary>
-    public void WriteExamplePack(IFolder packs)
+    public IEnumerator WriteExamplePack(IFolder packs)
     {
         var example = packs.GetFolderUnsafe(ExampleFolder);
-        if (example.Exists()) return;
+        if (example.Exists()) yield break;
         example.Create();
         var records = new TextureRecords(example, shadowTextureTable.GetValueOrDefault);
-        WriteAll(example.GetFolderUnsafe(ColorFolder).Create(), loader.colorTextures, records);
-        WriteAll(example.GetFolderUnsafe(ShapeFolder).Create(), loader.shapeTextures, records);
-        WriteAll(example.GetFolderUnsafe(ShadowFolder).Create(), shadowTextureTable, records);
+        yield return WriteAll(example.GetFolderUnsafe(ColorFolder).Create(), loader.colorTextures.ToList(), records);
+        yield return WriteAll(example.GetFolderUnsafe(ShapeFolder).Create(), loader.shapeTextures.ToList(), records);
+        yield return WriteAll(example.GetFolderUnsafe(ShadowFolder).Create(), shadowTextureTable.ToList(), records);
         example.GetFileUnsafe(InfoFile).WriteText(PackData.CreateExample().ToJson());
     }
 
-    static void WriteAll<T>(IFolder folder, Dictionary<string, T> textures, TextureRecords records) where T : TextureAssetBase
+    IEnumerator WriteAll<T>(IFolder folder, List<KeyValuePair<string, T>> textures, TextureRecords records) where T : TextureAssetBase
     {
         foreach (var (key, texture) in textures)
         {
+            if (budget.Spent)
+            {
+                yield return null;
+                budget.Restart();
+            }
             // A name of a pack texture could hold anything; only a plain file name is written.
             var fileName = FileNameUtility.GetValidName(key, "texture", ".txt") + ".txt";
             if (!folder.TryGetChildFile(fileName, out var file)) continue;

@@ -52,6 +52,26 @@ public class TexturePackTests
     }
 
     [Fact]
+    public void A_copy_of_the_example_loads_as_a_pack_without_errors()
+    {
+        using var rig = new ModsRig();
+        rig.Load();
+        var example = Path.Combine(rig.TexturePacks, "Example");
+        var copy = Path.Combine(rig.TexturePacks, "Copy");
+        foreach (var file in Directory.GetFiles(example, "*", SearchOption.AllDirectories))
+            Write(Path.Combine(copy, Path.GetRelativePath(example, file)), File.ReadAllBytes(file));
+        var stripes = rig.loader.colorTextures["Color_Stripes"];
+        rig.Load();
+        Assert.Equal("", ModsLoading.loadLog.ToString());
+        Assert.Equal(("Example Textures", "Kelvane"), (Row("Example Textures").name, Row("Example Textures").author));
+        var read = rig.loader.colorTextures["Color_Stripes"];
+        Assert.NotSame(stripes, read);
+        Assert.Equal(stripes.colorTex!.border_Top.uvSize, read.colorTex!.border_Top.uvSize);
+        Assert.Equal(stripes.tags, read.tags);
+        Assert.Equal("Shadow_Cylinder", rig.loader.shapeTextures["Shape_Cylinder"].shadowTex!.name);
+    }
+
+    [Fact]
     public void An_example_texture_whose_name_is_a_path_writes_nothing_outside_the_example()
     {
         using var rig = new ModsRig();

@@ -84,8 +84,8 @@ public class PartsLoader : Component
 
     protected override void OnDestroy() => Join();
 
-    // Mods and packs add their own parts, variants and textures to the maps just filled.
-    void AddMods() => ModLoader.ModsLoading.Load(this);
+    // Mods and packs add their own parts, variants and textures to the maps just filled, once per process.
+    void AddMods() => ModLoader.ModsLoading.Start(this);
 
     // ------------------------------------------------------------------ the read at wake
 

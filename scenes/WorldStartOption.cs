@@ -166,10 +166,11 @@ public sealed class WorldStartOption
         double.TryParse(word, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double value) &&
         double.IsFinite(value) ? value : null;
 
-    /// <summary>Whether the Base scene's services are ready for entering a world.</summary>
+    /// <summary>Whether the Base scene's services are ready for entering a world, the mods' parts among them.</summary>
     static bool Ready =>
         BaseServices.worldBase.IsAlive() && BaseServices.sceneLoader.IsAlive() && !BaseServices.sceneLoader.isSwitching &&
-        BaseServices.planetLoader.IsAlive() && BaseServices.partsLoader.IsAlive() && PersistentSaver.main.IsAlive();
+        BaseServices.planetLoader.IsAlive() && BaseServices.partsLoader.IsAlive() && PersistentSaver.main.IsAlive() &&
+        !ModLoader.ModsLoading.isRunning;
 
     /// <summary>Called each frame from Home until it has run once: enters the world and opens the hub or the launch.</summary>
     public void TryRun()

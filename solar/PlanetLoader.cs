@@ -542,15 +542,14 @@ public partial class PlanetLoader : Component
         return false;
     }
 
-    /// <summary>Adds one mods-menu row per custom system (a new system starts enabled), each undone when mods reload.</summary>
+    /// <summary>Adds one mods-menu row per custom system; a new system's switch starts on.</summary>
     public static void GetSolarSystemsForModsMenu()
     {
         foreach (var name in GetAllSolarSystems())
         {
-            ModLoader.ModsSettings.main.settings.solarSystemsActive.TryAdd(name, true);
-            var entry = new ModLoader.ModElement.ModData
+            var entry = new ModLoader.ModData
             {
-                type = ModLoader.ModElement.ModType.SolarSystem,
+                type = ModLoader.ModType.SolarSystem,
                 name = name,
                 saveName = name,
             };
@@ -565,8 +564,7 @@ public partial class PlanetLoader : Component
             {
                 entry.description = "Failed to load the solar system's Import_Settings.txt";
             }
-            ModLoader.ModsMenu.AddMod(entry);
-            ModLoader.ModsLoading.undo.Push(() => ModLoader.ModsMenu.RemoveMod(entry));
+            ModLoader.UI.ModsMenu.AddMod(entry);
         }
     }
 

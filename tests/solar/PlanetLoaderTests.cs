@@ -1,4 +1,5 @@
 using ModLoader;
+using ModLoader.UI;
 using Vyrn.IO;
 using Vyrn.World;
 using Vyrn.World.PlanetModules;
@@ -487,20 +488,18 @@ public class PlanetLoaderTests
         using var h = new LoaderHost();
         WriteTwin(h);
         h.Write("Odd/Import_Settings.txt", "???");
-        ModsMenu.mods.Clear();
-        ModsLoading.undo.Clear();
-        ModsSettings.main = new ModsSettings();
-        ModsSettings.main.settings.solarSystemsActive["Odd"] = false;
+        ModsMenu.modList.Clear();
+        ModsSettings.main.settings!.solarSystemsActive.Clear();
+        ModsSettings.main.settings!.solarSystemsActive["Odd"] = false;
 
         PlanetLoader.GetSolarSystemsForModsMenu();
 
         Assert.Equal(["Odd", "Twin"], PlanetLoader.GetAllSolarSystems().Order());
-        var twin = ModsMenu.mods.Single(m => m.name == "Twin");
-        Assert.Equal((ModElement.ModType.SolarSystem, "Twin", "Ines", "2", "Two rocks"), (twin.type, twin.saveName, twin.author, twin.version, twin.description));
-        Assert.Equal("Failed to load the solar system's Import_Settings.txt", ModsMenu.mods.Single(m => m.name == "Odd").description);
-        Assert.Equal(new Dictionary<string, bool> { ["Odd"] = false, ["Twin"] = true }, ModsSettings.main.settings.solarSystemsActive);
-        while (ModsLoading.undo.Count > 0) ModsLoading.undo.Pop()();
-        Assert.Empty(ModsMenu.mods);
+        var twin = ModsMenu.modList.Single(m => m.name == "Twin");
+        Assert.Equal((ModType.SolarSystem, "Twin", "Ines", "2", "Two rocks"), (twin.type, twin.saveName, twin.author, twin.version, twin.description));
+        Assert.Equal("Failed to load the solar system's Import_Settings.txt", ModsMenu.modList.Single(m => m.name == "Odd").description);
+        Assert.Equal(new Dictionary<string, bool> { ["Odd"] = false, ["Twin"] = true }, ModsSettings.main.settings!.solarSystemsActive);
+        ModsMenu.modList.Clear();
     }
 }
 

@@ -150,9 +150,8 @@ public class CreateWorldMenu : BasicMenu
     /// <summary>The custom systems the choice offers, in the storage's order.</summary>
     public static List<string> OfferedSolarSystems() => PlanetLoader.GetAllSolarSystems().Where(IsSolarSystemSwitchedOn).ToList();
 
-    /// <summary>A custom system is offered unless the mods settings switched it off; one they do not list yet is on.</summary>
-    public static bool IsSolarSystemSwitchedOn(string name) =>
-        !ModsSettings.main.settings.solarSystemsActive.TryGetValue(name, out var on) || on;
+    /// <summary>A custom system is offered unless the mods menu switched it off.</summary>
+    public static bool IsSolarSystemSwitchedOn(string name) => ModsSettings.IsSolarSystemOffered(name);
 
     /// <summary>The create button: makes the world from the form and hands it to the worlds menu.</summary>
     public void CreateWorld()

@@ -273,7 +273,7 @@ public class ArchitectureTests
         new("career", "the build tips show only while their remote switch is on", "RemoteConfig"),
         new("menus", "a world row's rename button copies the world to the clipboard on a long press (ClipboardExport)", "ClipboardExport"),
         new("menus", "the create-world choice leaves out custom solar systems switched off in the mods settings",
-            "ModsSettings", "ModsSettings.Data"),
+            "ModsSettings"),
         new("map", "a rocket is recovered with the flown test only once its flight recorder has seen it lift off", "StatsRecorder"),
     ];
 

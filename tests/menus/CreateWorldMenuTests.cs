@@ -12,13 +12,13 @@ namespace Vyrn.Tests.Menus;
 public sealed class CreateWorldMenuTests : IDisposable
 {
     readonly WorldsRig rig = new();
-    readonly Dictionary<string, bool> switchesBefore = new(ModsSettings.main.settings.solarSystemsActive);
+    readonly Dictionary<string, bool> switchesBefore = new(ModsSettings.main.settings!.solarSystemsActive);
 
     CreateWorldMenu form => rig.menu.createWorldMenu!;
 
     public void Dispose()
     {
-        ModsSettings.main.settings.solarSystemsActive = switchesBefore;
+        ModsSettings.main.settings!.solarSystemsActive = switchesBefore;
         rig.Dispose();
     }
 
@@ -151,7 +151,7 @@ public sealed class CreateWorldMenuTests : IDisposable
     public void TheSolarSystemChoiceOffersTheDefaultThenEveryCustomSystemSwitchedOn(string[] systems, string[] switchedOff, string[] offered)
     {
         foreach (var name in systems) Directory.CreateDirectory(Path.Combine(rig.CustomSolarSystemsFolder, name));
-        foreach (var name in switchedOff) ModsSettings.main.settings.solarSystemsActive[name] = false;
+        foreach (var name in switchedOff) ModsSettings.main.settings!.solarSystemsActive[name] = false;
         form.Open();
         rig.Step();
         form.OpenSelectSolarSystemMenu();

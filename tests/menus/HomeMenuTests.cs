@@ -1,0 +1,104 @@
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+using Vyrn.Input;
+using Vyrn.Tests.UI.Menus;
+using Vyrn.Translations;
+using Vyrn.UI;
+using Xunit;
+
+namespace Vyrn.Tests.Menus;
+
+/// <summary>The game's first start as a new player meets it, on the headless host over a fresh storage root.</summary>
+[Collection(GameCollection.Name)]
+public class HomeMenuTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "kelvane-home-" + Guid.NewGuid().ToString("N")[..12]);
+    HeadlessHost host = null!;
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        Loc.Set(Loc.DEFAULT_LANGUAGE, TranslationSerializer.CreateDefault());
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+
+    string Marker(string key) => Path.Combine(root, "Saving", "Notifications", key + ".txt");
+
+    static ScreenBase? Current => ScreenManager.main?.CurrentScreen;
+
+    void Start()
+    {
+        host = new HeadlessHost(Path.Combine(root, "Data")).Start(GameStart.Configure);
+        Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 20));
+        Assert.True(host.RunUntil(() => !BaseServices.sceneLoader.splash!.activeSelf, 400));
+        host.Step(3);
+    }
+
+    static UIButton PopupButton(string text) =>
+        MenuHub.options!.content!.GetComponentsInChildren<UIButton>(false).Single(b => b.GetComponentInChildren<TextAdapter>(true)?.Text == text);
+
+    static IEnumerable<string> PopupTexts() =>
+        MenuHub.options!.content!.GetComponentsInChildren<TextAdapter>(false).Select(static t => t.Text ?? "");
+
+    [Fact]
+    public void TheFirstStartAsksTheLanguageThenWhetherThisIsTheFirstTimeAndASecondStartAsksNothing()
+    {
+        Start();
+        Assert.False(File.Exists(Marker(HomeMenu.HasRanAppMarker)));
+        PopupRig.Click(MenuHub.options!.content!.GetComponentsInChildren<UIButton>(false)
+            .First(b => b.GetComponentInChildren<TextAdapter>(true)?.Text == "English"));
+        host.Step(3);
+
+        Assert.Contains(Loc.current.First_Time_Playing_Question.ToString(), PopupTexts());
+        Assert.True(File.Exists(Marker(HomeMenu.HasRanAppMarker)));
+        Assert.Equal(Platform.version, File.ReadAllText(Marker(HomeMenu.InstalledVersionMarker)));
+
+        PopupRig.Click(PopupButton(Loc.current.First_Time_Playing_No));
+        host.Step(3);
+        Assert.Same(HomeMenu.main, Current);
+        Assert.True(File.Exists(Marker(HomeMenu.PlayedPreviouslyMarker)));
+        Assert.False(File.Exists(Marker(HomeMenu.FirstTimePlayingMarker)));
+        Assert.Empty(host.errors);
+
+        host.Dispose();
+        Start();
+        Assert.Same(HomeMenu.main, Current);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void AFirstTimePlayerWithoutTheBuildFlagEndsOnHome()
+    {
+        Start();
+        PopupRig.Click(MenuHub.options!.content!.GetComponentsInChildren<UIButton>(false)
+            .First(b => b.GetComponentInChildren<TextAdapter>(true)?.Text == "English"));
+        host.Step(3);
+        PopupRig.Click(PopupButton(Loc.current.First_Time_Playing_Yes));
+        host.Step(3);
+
+        Assert.True(File.Exists(Marker(HomeMenu.FirstTimePlayingMarker)));
+        Assert.Contains(host.log, e => e.message == "Open build: False");
+        Assert.Same(HomeMenu.main, Current);
+        Assert.Equal("Home_PC", Scenes.activeScene!.name);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void TheBackActionOnHomeAsksToQuitAndCancelKeepsHome()
+    {
+        Start();
+        PopupRig.Click(MenuHub.options!.content!.GetComponentsInChildren<UIButton>(false)
+            .First(b => b.GetComponentInChildren<TextAdapter>(true)?.Text == "English"));
+        host.Step(3);
+        PopupRig.Click(PopupButton(Loc.current.First_Time_Playing_No));
+        host.Step(3);
+
+        HomeMenu.main!.Close();
+        host.Step(1);
+        Assert.Contains(Loc.current.Close_Game.ToString(), PopupTexts());
+        PopupRig.Click(PopupButton(Loc.current.Cancel));
+        host.Step(2);
+        Assert.Same(HomeMenu.main, Current);
+        Assert.False(Platform.Services.quitRequested);
+    }
+}

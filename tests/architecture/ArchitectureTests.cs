@@ -271,6 +271,10 @@ public class ArchitectureTests
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
         new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
         new("career", "the build tips show only while their remote switch is on", "RemoteConfig"),
+        new("menus", "the home screen reads its remote flags, texts and page addresses", "RemoteConfig"),
+        new("menus", "the home screen logs its first-start and update events", "AnalyticsEvents"),
+        new("menus", "the home screen starts the feed, the development page, the log export and the store link",
+            "NotificationFeed", "DevelopmentMenu", "ClipboardExport", "StorePageLinks"),
         new("map", "a rocket is recovered with the flown test only once its flight recorder has seen it lift off", "StatsRecorder"),
     ];
 

@@ -5,7 +5,8 @@ namespace Vyrn.UI;
 
 /// <summary>
 /// References of the home scene's buttons. Those that lead to a page the deployment may lack hide while it has no
-/// address; the remote values' arrival shows them.
+/// address, the remote values' arrival shows them; the development page's hides while the build has none, and the
+/// mods button until the mods menu opens from it.
 /// </summary>
 public class HomeButtons : Component
 {
@@ -18,5 +19,8 @@ public class HomeButtons : Component
         if (communityButton.IsAlive())
             communityButton.entity.SetActive(CommunityLinks.socialKeys.Any(CommunityLinks.HasAddress));
         if (tutorialsButton.IsAlive()) tutorialsButton.entity.SetActive(HomeMenu.HasTutorials());
+        // A page this build does not carry leaves no button that does nothing.
+        if (developmentButton.IsAlive()) developmentButton.entity.SetActive(DevelopmentMenu.main.IsAlive());
+        if (moddingButton.IsAlive()) moddingButton.entity.SetActive(false);
     }
 }

@@ -108,15 +108,20 @@ public class HomeMenu : BasicMenu
         else afterLanguage();
     }
 
-    /// <summary>Runs <paramref name="action"/> at the next frame while Home still stands: the popup that called it closes first.</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> once Home is the current screen again, at the next frame at the soonest: the
+    /// popup that called it closes first, and a message shown over Home at start (a broken file's) is read before
+    /// the next question covers it.
+    /// </summary>
     void Later(Action action)
     {
-        if (this.IsAlive()) StartRoutine(NextFrame(action));
+        if (this.IsAlive()) StartRoutine(WhenHomeIsCurrent(action));
     }
 
-    System.Collections.IEnumerator NextFrame(Action action)
+    System.Collections.IEnumerator WhenHomeIsCurrent(Action action)
     {
         yield return null;
+        yield return new WaitUntil(() => ScreenManager.main is not { } screens || screens.CurrentScreen == this);
         action();
     }
 

@@ -17,7 +17,7 @@ namespace Vyrn;
 public static class HomeScene
 {
     public const int CanvasOrder = 5;
-    public static readonly Vector2 ButtonSize = new(440, 76);
+    public static readonly Vector2 ButtonSize = new(520, 76);
 
     public static HomeMenu Build(Scene scene)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Audio;
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Platforms;
 using Vyrn.Translations;
@@ -9,8 +10,8 @@ using Vyrn.UI;
 namespace Vyrn;
 
 /// <summary>
-/// What the home scene ("Home") carries: the home screen with its menu music, and its canvas: the game's name in
-/// the upper left over a column of buttons (play, tutorials, community, credits, settings, mods, the development
+/// What the home scene ("Home") carries: the home screen with its menu music, a camera whose clear colour is the
+/// backdrop, and its canvas: the game's name in the upper left beside the parts display, over a column of buttons (play, tutorials, community, credits, settings, mods, the development
 /// preview, the desktop edition on phones, exit), the next-game banner and the version line in the lower right.
 /// Main thread, when the scene is built.
 /// </summary>
@@ -18,6 +19,7 @@ public static class HomeScene
 {
     public const int CanvasOrder = 5;
     public static readonly Vector2 ButtonSize = new(520, 76);
+    public static readonly Color Backdrop = new(0.03f, 0.05f, 0.11f);
 
     public static HomeMenu Build(Scene scene)
     {
@@ -32,10 +34,17 @@ public static class HomeScene
         var buttons = root.AddComponent<HomeButtons>();
         home.buttons = buttons;
 
+        // The camera's clear colour is Home's backdrop; the canvas lies over it.
+        var cameraEntity = scene.Create("Home Camera");
+        cameraEntity.tag = "MainCamera";
+        cameraEntity.transform.localPosition = new Vector3(0, 0, -10);
+        var camera = cameraEntity.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 10;
+        camera.backgroundColor = Backdrop;
+
         var canvas = FlightCanvas.Create(scene, "Home Canvas", CanvasOrder);
-        var back = UIBuilder.CreatePanel(canvas, "Backdrop", new Color(0.03f, 0.05f, 0.11f));
-        back.rectTransform.Stretch();
-        back.raycastTarget = false;
+        BuildPartsFrame(scene, canvas, camera);
 
         var title = FlightCanvas.Label(canvas, "Title", 110, TextAnchor.MiddleLeft);
         title.plainText!.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(80, -50), new(900, 150));
@@ -79,6 +88,26 @@ public static class HomeScene
         _ = links;
         root.SetActive(true);
         return home;
+    }
+
+    // Beside the title, a frame the parts display fills once the catalogue is read; a click on it explodes the stack.
+    static void BuildPartsFrame(Scene scene, RectTransform canvas, Camera camera)
+    {
+        var frame = UIBuilder.CreatePanel(canvas, "Parts Frame", new Color(1, 1, 1, 0.04f));
+        frame.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(680, -60), new(420, 860));
+        frame.entity.AddComponent<UIButton>().noClickSound = true;
+        var decoration = scene.Create("Home Parts").AddComponent<HomePartsDecoration>();
+        decoration.mainCamera = camera;
+        decoration.frame = frame.rectTransform;
+        decoration.frameBottomLeft = Corner(frame.rectTransform, "Bottom Left", new(0, 0));
+        decoration.frameTopRight = Corner(frame.rectTransform, "Top Right", new(1, 1));
+    }
+
+    static RectTransform Corner(RectTransform frame, string name, Vector2 anchor)
+    {
+        var corner = UIBuilder.CreateRect(frame, name);
+        corner.Set(anchor, anchor, anchor, Vector2.Zero, Vector2.Zero);
+        return corner;
     }
 
     /// <summary>A button with a centred label that follows <paramref name="text"/>; in a column it takes the column's width.</summary>

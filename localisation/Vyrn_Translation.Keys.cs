@@ -35,7 +35,7 @@ public partial class Vyrn_Translation
     public TranslationText Community_Reddit => A("Community_Reddit", "Reddit");
     public TranslationText Community_Forums => A("Community_Forums", "Forums");
     public TranslationText Credits_OpenButton => A("Credits_OpenButton", "Credits");
-    public TranslationText Credits_Text => A("Credits_Text", TranslationText.FromLines("<size=70> the Kelvane developers </size>", "", "<size=55> Raylib and raylib-cs - zlib licence </size>", "<size=55> Aether.Physics2D - MIT licence </size>", "<size=55> Newtonsoft.Json - MIT licence </size>", "<size=55> StbImageSharp and StbTrueTypeSharp - public domain </size>", "", "<size=55> DejaVu Sans - Bitstream Vera licence </size>", "<size=55> Lohit Devanagari - SIL Open Font License 1.1 </size>", "<size=55> WenQuanYi Micro Hei - Apache 2.0 or GPL 3 with font exception </size>"));
+    public TranslationText Credits_Text => A("Credits_Text", TranslationText.FromLines("<size=70> the Kelvane developers </size>", "", "<size=45> Raylib and raylib-cs - zlib licence </size>", "<size=45> Aether.Physics2D - MIT licence </size>", "<size=45> Newtonsoft.Json - MIT licence </size>", "<size=45> StbImageSharp and StbTrueTypeSharp - public domain </size>", "", "<size=45> DejaVu Sans - Bitstream Vera licence </size>", "<size=45> Lohit Devanagari - SIL Open Font License 1.1 </size>", "<size=45> WenQuanYi Micro Hei - Apache 2.0 or GPL 3 with font exception </size>"));
     public TranslationText First_Time_Playing_Question => A("First_Time_Playing_Question", "First time playing\nKelvane?");
     public TranslationText First_Time_Playing_Yes => A("First_Time_Playing_Yes", "First Time Playing");
     public TranslationText First_Time_Playing_No => A("First_Time_Playing_No", "Played Before");

@@ -103,7 +103,7 @@ public class HomeMenu : BasicMenu
     // Each step starts the next only when it is done; a step's popup closes before the next one opens.
     void RunLaunchFlow()
     {
-        Action afterLanguage = () => Later(() => CheckUpdatePopup(versionText, () => RunFirstLaunch(OnLaunchFlowDone)));
+        Action afterLanguage = () => Later(() => StartRoutine(AfterRemoteValues(() => CheckUpdatePopup(versionText, () => RunFirstLaunch(OnLaunchFlowDone)))));
         if (LanguageSettings.main.IsAlive()) LanguageSettings.main.Initialize(afterLanguage);
         else afterLanguage();
     }
@@ -123,6 +123,28 @@ public class HomeMenu : BasicMenu
         yield return null;
         yield return new WaitUntil(() => ScreenManager.main is not { } screens || screens.CurrentScreen == this);
         action();
+    }
+
+    /// <summary>How long the update check waits for the remote values of this run, in real seconds.</summary>
+    public const float RemoteValuesWait = 3;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once this run's remote values are in force, their fetch has failed, or
+    /// <see cref="RemoteValuesWait"/> seconds have passed: the update entries come with those values.
+    /// </summary>
+    System.Collections.IEnumerator AfterRemoteValues(Action action)
+    {
+        float until = Time.realtimeSinceStartup + RemoteValuesWait;
+        yield return new WaitUntil(() => RemoteValuesSettled() || Time.realtimeSinceStartup >= until);
+        // The version display entries come with the same values.
+        versionText = GetVersionText(EnginePlatform.version, DesktopPlatformWord, RemoteConfig.GetString(VersionDisplayKey));
+        action();
+    }
+
+    static bool RemoteValuesSettled()
+    {
+        if (RemoteConfig.main is not { } remote || !remote.IsAlive()) return true;
+        return remote.valuesLoaded || remote.service?.lastFetchStatus == RemoteFetchStatus.Failure;
     }
 
     /// <summary>Launching Build skips the notifications.</summary>

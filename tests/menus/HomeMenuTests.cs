@@ -22,6 +22,9 @@ public class HomeMenuTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
+    /// <summary>The application version of a headless run.</summary>
+    const string HostVersion = "0.1.0";
+
     string Marker(string key) => Path.Combine(root, "Saving", "Notifications", key + ".txt");
 
     static ScreenBase? Current => ScreenManager.main?.CurrentScreen;
@@ -80,6 +83,37 @@ public class HomeMenuTests : IDisposable
         Assert.Contains(host.log, e => e.message == "Open build: False");
         Assert.Same(HomeMenu.main, Current);
         Assert.Equal("Home_PC", Scenes.activeScene!.name);
+        Assert.Empty(host.errors);
+    }
+
+    [Theory]
+    // Without a store page a forced update could never be taken: it is offered as the optional one.
+    [InlineData(false, new[] { "Cancel", "Update" })]
+    [InlineData(true, new[] { "Update" })]
+    public void AForcedUpdateLocksThePlayerInOnlyWithAStorePageToGoTo(bool storePage, string[] buttons)
+    {
+        var settings = Path.Combine(root, "Saving", "Settings");
+        Directory.CreateDirectory(settings);
+        File.WriteAllText(Path.Combine(settings, "LanguageSettings_2.txt"), "{\"codeName\":\"English\",\"custom\":false,\"displayName\":\"English\"}");
+        var config = new Newtonsoft.Json.Linq.JObject { [HomeMenu.UpdatePopupKey] = "0.1.0,android,optional,0.3;" + HostVersion + ",any,forced,9.9" };
+        if (storePage) config[Vyrn.Platforms.StorePageLinks.OtherStoreKey] = "https://example.invalid/kelvane";
+        File.WriteAllText(Path.Combine(settings, "RemoteConfig.txt"), config.ToString());
+
+        Start();
+        Assert.Equal(HostVersion, Platform.version);
+        Assert.True(host.RunUntil(() => Current is OptionsMenu, 300));
+        Assert.Contains(PopupTexts(), t => t.Contains("Latest version: 9.9"));
+        var shown = MenuHub.options!.content!.GetComponentsInChildren<UIButton>(false)
+            .Select(static b => b.GetComponentInChildren<TextAdapter>(true)?.Text).ToArray();
+        Assert.Equal(buttons, shown);
+
+        // Escape closes only the optional one; then the first-launch question follows.
+        Vyrn.Engine.Input.InputState.PushKeyDown(Vyrn.Engine.Input.KeyCode.Escape);
+        host.Step();
+        Vyrn.Engine.Input.InputState.PushKeyUp(Vyrn.Engine.Input.KeyCode.Escape);
+        host.Step(3);
+        if (storePage) Assert.Contains(PopupTexts(), t => t.Contains("Latest version: 9.9"));
+        else Assert.Contains(Loc.current.First_Time_Playing_Question.ToString(), PopupTexts());
         Assert.Empty(host.errors);
     }
 

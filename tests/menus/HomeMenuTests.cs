@@ -1,3 +1,4 @@
+using Vyrn.Analytics;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Input;
@@ -29,9 +30,14 @@ public class HomeMenuTests : IDisposable
 
     static ScreenBase? Current => ScreenManager.main?.CurrentScreen;
 
+    readonly AnalyticsRecorder analytics = new();
+
     void Start()
     {
         host = new HeadlessHost(Path.Combine(root, "Data")).Start(GameStart.Configure);
+        Assert.True(host.RunUntil(() => AnalyticsService.main.IsAlive(), 20));
+        AnalyticsService.main!.sink = analytics;
+        AnalyticsService.main.collectionEnabled = true;
         Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 20));
         Assert.True(host.RunUntil(() => !BaseServices.sceneLoader.splash!.activeSelf, 400));
         host.Step(3);
@@ -61,6 +67,7 @@ public class HomeMenuTests : IDisposable
         Assert.Same(HomeMenu.main, Current);
         Assert.True(File.Exists(Marker(HomeMenu.PlayedPreviouslyMarker)));
         Assert.False(File.Exists(Marker(HomeMenu.FirstTimePlayingMarker)));
+        Assert.Equal(["played_before"], analytics.names);
         Assert.Empty(host.errors);
 
         host.Dispose();
@@ -81,6 +88,7 @@ public class HomeMenuTests : IDisposable
 
         Assert.True(File.Exists(Marker(HomeMenu.FirstTimePlayingMarker)));
         Assert.Contains(host.log, e => e.message == "Open build: False");
+        Assert.Equal(["first_time_playing_v2"], analytics.names);
         Assert.Same(HomeMenu.main, Current);
         Assert.Equal("Home_PC", Scenes.activeScene!.name);
         Assert.Empty(host.errors);
@@ -106,6 +114,10 @@ public class HomeMenuTests : IDisposable
         var shown = MenuHub.options!.content!.GetComponentsInChildren<UIButton>(false)
             .Select(static b => b.GetComponentInChildren<TextAdapter>(true)?.Text).ToArray();
         Assert.Equal(buttons, shown);
+        var (name, parameters) = analytics.events.Single();
+        Assert.Equal("update_menu", name);
+        Assert.Equal([("forced", storePage ? "True" : "False"), ("current_version", HostVersion), ("new_version", "9.9")],
+            parameters.Select(static p => (p.key, p.value.ToString())));
 
         // Escape closes only the optional one; then the first-launch question follows.
         Vyrn.Engine.Input.InputState.PushKeyDown(Vyrn.Engine.Input.KeyCode.Escape);

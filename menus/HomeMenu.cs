@@ -37,8 +37,13 @@ public class HomeMenu : BasicMenu
     /// <summary>The platform word of a desktop build: it is neither "android" nor "ios".</summary>
     public const string DesktopPlatformWord = "other";
 
-    /// <summary>The home screen while its scene is loaded.</summary>
-    public static HomeMenu? main { get; private set; }
+    sealed class State
+    {
+        public HomeMenu? main;
+    }
+
+    /// <summary>The home screen while its scene is loaded, in this run.</summary>
+    public static HomeMenu? main => HostState.Of<State>().main;
 
     public MusicPlayer? menuMusic;
     /// <summary>The banner of the maker's next game; shown only to returning players when the remote flag is on.</summary>
@@ -62,7 +67,7 @@ public class HomeMenu : BasicMenu
 
     protected override void Awake()
     {
-        main = this;
+        HostState.Of<State>().main = this;
         // The Base scene's screen manager takes Home as its bottom level, before any Start of the scene, so that
         // a popup opened at start (the language list) stands above Home and closes back to it.
         if (ScreenManager.main is { } screens && screens.CurrentScreen is null or LoadingMenu) screens.SetStack(() => this);
@@ -82,7 +87,8 @@ public class HomeMenu : BasicMenu
     protected override void OnDestroy()
     {
         if (remote.IsAlive()) remote.valuesLoadedCallback -= UpdateBanners;
-        if (main == this) main = null;
+        var state = HostState.Of<State>();
+        if (state.main == this) state.main = null;
     }
 
     public override CloseMode GetCloseMode() => CloseMode.Current;

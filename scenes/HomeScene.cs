@@ -70,7 +70,7 @@ public static class HomeScene
         var pc = Button(column, "Desktop Edition", static () => "PC", home.OpenPC);
         Button(column, "Exit", static () => Loc.current.Exit_Button, home.Close);
 
-        var sequel = Button(canvas, "Next Game Banner", static () => "?", home.OpenSequelLandingPage);
+        var sequel = Button(canvas, "Next Game Banner", static () => "Our next game", home.OpenSequelLandingPage);
         sequel.GetComponent<RectTransform>()!.Set(new(1, 0), new(1, 0), new(1, 0), new(-40, 110), ButtonSize);
         home.sequelBanner = sequel.entity;
 

@@ -129,6 +129,33 @@ public class HomeMenuTests : IDisposable
         Assert.Empty(host.errors);
     }
 
+    [Theory]
+    [InlineData(false, "My World")]
+    // The new world takes a name of its own, and that is the world entered, not the one already there.
+    [InlineData(true, "My World 1")]
+    public void AFirstTimePlayerWithTheBuildFlagGetsANewWorldAndBuild(bool myWorldExists, string entered)
+    {
+        var settings = Path.Combine(root, "Saving", "Settings");
+        Directory.CreateDirectory(settings);
+        File.WriteAllText(Path.Combine(settings, "LanguageSettings_2.txt"), "{\"codeName\":\"English\",\"custom\":false,\"displayName\":\"English\"}");
+        File.WriteAllText(Path.Combine(settings, "RemoteConfig.txt"), "{\"" + HomeMenu.OpenBuildOnFirstPlayKey + "\": true}");
+        var worlds = Path.Combine(root, "Saving", "Worlds");
+        if (myWorldExists) Directory.CreateDirectory(Path.Combine(worlds, "My World"));
+
+        Start();
+        Assert.True(host.RunUntil(() => Current is OptionsMenu && PopupTexts().Contains(Loc.current.First_Time_Playing_Question.ToString()), 300));
+        PopupRig.Click(PopupButton(Loc.current.First_Time_Playing_Yes));
+        Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Build_PC", 600), "Build never opened");
+
+        Assert.Contains(host.log, e => e.message == "Open build: True");
+        Assert.Equal(entered, BaseServices.worldBase.paths!.worldName);
+        Assert.True(File.Exists(Path.Combine(worlds, entered, "WorldSettings.txt")));
+        // The world already there is left as it was.
+        if (myWorldExists) Assert.False(File.Exists(Path.Combine(worlds, "My World", "WorldSettings.txt")));
+        Assert.Equal(["first_time_playing_v2"], analytics.names);
+        Assert.Empty(host.errors);
+    }
+
     [Fact]
     public void TheBackActionOnHomeAsksToQuitAndCancelKeepsHome()
     {

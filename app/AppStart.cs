@@ -9,10 +9,10 @@ public static class AppStart
 {
     public static readonly AppIdentity identity = new("Kelvane", "KELVANE_STORAGE_ROOT");
 
-    /// <summary>The host's setup: the game's scenes, with the popup keys on Home, then every showcase scene.</summary>
+    /// <summary>The host's setup: the game's scenes, then every showcase scene.</summary>
     public static void Setup(Runtime runtime, HostOptions options)
     {
-        GameStart.Configure(runtime, options, ShowcaseScenes.AddToHome);
+        GameStart.Configure(runtime, options);
         ShowcaseScenes.Register(runtime, options);
     }
 }

@@ -49,11 +49,12 @@ public sealed class AnnouncementPopups : Component
     public string? videoLink { get; private set; }
 
     /// <summary>Opens the game's store page and tells whether it opened; the update button quits only when it did.
-    /// The home screen binds the store link; until then there is no page to open.</summary>
+    /// Without a store address the link logs and shows its toast, and the game goes on.</summary>
     public Func<bool> openStorePage = static () =>
     {
-        Log.Warning("No store page is bound to the update announcement.");
-        return false;
+        bool page = Vyrn.Platforms.StorePageLinks.HasStorePage();
+        Vyrn.Platforms.StorePageLinks.OpenStorePage(false);
+        return page;
     };
 
     int videoId, updateId;

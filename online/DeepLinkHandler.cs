@@ -94,7 +94,7 @@ public sealed class DeepLinkHandler : Component
     // The first start asks for the language before anything else, and nothing else may be open over the home screen.
     static bool NothingOpen() =>
         (LanguageSettings.main is not { } language || !string.IsNullOrEmpty(language.settings?.codeName)) &&
-        (ScreenManager.main is not { } screens || screens.CurrentScreen is not Screen_Menu);
+        (ScreenManager.main is not { } screens || screens.CurrentScreen is not Screen_Menu || screens.CurrentScreen is HomeMenu);
 
     void Move()
     {

@@ -113,6 +113,9 @@ public sealed class DevelopmentMenu : Screen_Menu
         if (menu.IsAlive()) menu!.SetActive(false);
     }
 
+    /// <summary>Whether the deployment names the service the page is fetched from (without one the page stays empty).</summary>
+    public bool HasService => InitializeRequests();
+
     // Reads the service's address once it is there; an empty one is read again next time, since the remote
     // settings may arrive after the home screen first asks.
     bool InitializeRequests()

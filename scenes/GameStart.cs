@@ -61,11 +61,8 @@ public static class GameStart
 
     static void BuildHome(Scene scene, Action<Entity>? extra)
     {
-        var placeholder = scene.Create("Home").AddComponent<ScenePlaceholder>();
-        placeholder.subtitle = "A rocket-building and spaceflight game";
-        placeholder.isHome = true;
-        placeholder.entity.AddComponent<Audio.MusicPlayer>().playlist = Audio.MusicPlaylists.Home();
-        extra?.Invoke(placeholder.entity);
+        var home = HomeScene.Build(scene);
+        extra?.Invoke(home.entity);
     }
 
     static void BuildHub(Scene scene) => HubScene.Build(scene);

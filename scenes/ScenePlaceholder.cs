@@ -7,35 +7,34 @@ using Vyrn.UI;
 namespace Vyrn;
 
 /// <summary>
-/// Stands in for a content scene whose own screens are not built yet: a panel on the scene's canvas naming the
-/// game and the scene. Every text is in the language's font; Home also shows the main menu's first words, which
-/// follow each change of language, and a button that opens the settings menu (so does the menu key, Escape).
+/// Stands in for a scene whose own screens are not built yet: a panel on the scene's canvas naming the game and
+/// the scene. Every text is in the language's font; with <see cref="showMenuWords"/> it also shows the main
+/// menu's first words, which follow each change of language, and a button that opens the settings menu.
 /// Popups lie above it on their own canvas, the splash above everything.
 /// </summary>
 public class ScenePlaceholder : Component
 {
-    /// <summary>The keys of the main menu's words that Home shows, top to bottom.</summary>
+    /// <summary>The keys of the main menu's words the card shows with <see cref="showMenuWords"/>, top to bottom.</summary>
     public static readonly string[] homeWords = ["Play", "Build_Rocket", "Open_Settings_Button", "Help"];
 
     public string title = "Kelvane";
     public string subtitle = "";
     public Color panelColor = new(0.1f, 0.3f, 0.6f);
 
-    /// <summary>Home only: put the stored language in force at start (asking for one the very first time) and show the main menu's words in it.</summary>
-    public bool isHome;
+    /// <summary>Put the stored language in force at start (asking for one the very first time) and show the main menu's words in it.</summary>
+    public bool showMenuWords;
 
     /// <summary>The card's canvas, made when the placeholder starts; it goes with the scene.</summary>
     public Canvas? canvas;
 
-    /// <summary>Home only: the button under the card that opens the settings menu.</summary>
+    /// <summary>With the menu's words: the button under the card that opens the settings menu.</summary>
     public Button? settingsButton;
 
     protected override void Start()
     {
         Build();
-        if (!isHome) return;
+        if (!showMenuWords) return;
         LanguageSettings.main?.Initialize(null);
-        GetComponent<Audio.MusicPlayer>()?.StartPlaying(5f);
     }
 
     void Build()
@@ -50,8 +49,8 @@ public class ScenePlaceholder : Component
         Text(panel, title, 56, new(0, 1), new(32, -20), new Color(1, 1, 1));
         if (subtitle.Length > 0) Text(panel, subtitle, 24, new(0, 1), new(32, -96), new Color(0.85f, 0.9f, 1f));
         Text(panel, "Build " + BuildInfo.GetBuildId(), 18, new(0, 0), new(32, 48), new Color(0.7f, 0.78f, 0.9f));
-        if (!isHome) return;
-        // Until the home screen exists, the main menu's first words show that the chosen language and its font are in force.
+        if (!showMenuWords) return;
+        // The main menu's first words show that the chosen language and its font are in force.
         float y = -140;
         foreach (var key in homeWords)
         {

@@ -8,7 +8,7 @@ using RawInput = Vyrn.Engine.Input.InputState;
 namespace Vyrn.App.Showcases;
 
 /// <summary>
-/// The bottom screen of the placeholder Home scene until the home screen exists: the number keys open each
+/// The bottom screen of the "Popups" showcase: the number keys open each
 /// kind of shared popup, I the info panel, L the language list and the menu key (Escape) the settings, so they
 /// can be tried and checked; their words are the game's own texts, so a change of language shows on them. Main
 /// thread only.
@@ -32,8 +32,8 @@ public class PopupShowcase : ScreenBase
     protected override void Awake()
     {
         // Before any Start of the scene, so that a popup opened at start (the first-start language list) stands
-        // above Home and can close back to it. Home has no screen manager of its own yet: it takes the Base scene's, whose only level may be the
-        // loading popup of the switch that brought Home in.
+        // above the card and can close back to it. The scene has no screen manager of its own: it takes the Base
+        // scene's, whose only level may be the loading popup of the switch that brought it in.
         if (ScreenManager.main is { } screens && screens.CurrentScreen is null or LoadingMenu) screens.SetStack(() => this);
     }
 
@@ -73,7 +73,7 @@ public class PopupShowcase : ScreenBase
     public override void ProcessInput()
     {
         RunSharedKeyDownActions();
-        // The scene's menu key (Escape) opens the settings until the home screen has a menu of its own.
+        // The scene's menu key (Escape) opens the settings.
         if (KeyBindings.keys.openMenu.IsPressedThisFrame()) MenuHub.settings?.Open();
         for (var key = KeyCode.Alpha0; key <= KeyCode.Alpha9; key++)
             if (RawInput.GetKeyDown(key)) Show(key - KeyCode.Alpha0);

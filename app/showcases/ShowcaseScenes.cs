@@ -8,7 +8,7 @@ namespace Vyrn.App.Showcases;
 /// The scenes for looking at one piece of the game by eye, each opened with <c>--scene NAME</c>: "Settings" (the
 /// settings pages), "RenderDemo" (the renderer), "gallery" (the interface controls), "Backdrops" (star field and
 /// frosted panels), "elements" (the element tree), "Planets" (the planet drawing: --view pad, high or moon) and
-/// "PartCatalogue" (every part and variant), "Fairing" (the fairing opening), "BuildParts" (the build scene with parts on keys 1-5), "Research" (the research tree over a career), "Astronauts" (the astronauts menu over a roster in memory), "Worlds" (the worlds menu and the create-world form), "Feeds" (the announcements and the development page from a server in the process), "Mods" (the mods menu over the mods folder); and the popup keys on the placeholder Home. Main thread, at start.
+/// "PartCatalogue" (every part and variant), "Fairing" (the fairing opening), "BuildParts" (the build scene with parts on keys 1-5), "Research" (the research tree over a career), "Astronauts" (the astronauts menu over a roster in memory), "Worlds" (the worlds menu and the create-world form), "Feeds" (the announcements and the development page from a server in the process), "Mods" (the mods menu over the mods folder) and "Popups" (the popup keys over a card). Main thread, at start.
 /// </summary>
 public static class ShowcaseScenes
 {
@@ -31,8 +31,6 @@ public static class ShowcaseScenes
         WorldsShowcase.Register(runtime, options);
         FeedsShowcase.Register(runtime, options);
         ModsShowcase.Register(runtime, options);
+        PopupsShowcase.Register(runtime, options);
     }
-
-    /// <summary>For the game's start: Home's bottom screen, whose keys open each popup kind, until the home screen exists.</summary>
-    public static void AddToHome(Entity home) => home.AddComponent<PopupShowcase>();
 }

@@ -3,6 +3,7 @@ using Vyrn.App.Showcases;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Engine.Rendering;
+using Vyrn.UI;
 using Xunit;
 
 namespace Vyrn.Tests.App;
@@ -21,6 +22,7 @@ public class AppStartTests
     [InlineData("Engines")]
     [InlineData("Fairing")]
     [InlineData("BuildParts")]
+    [InlineData("Popups")]
     public void EveryShowcaseOfTheReadmeOpensByItsName(string name)
     {
         Screen.SetSize(1280, 720);
@@ -33,16 +35,19 @@ public class AppStartTests
     }
 
     [Fact]
-    public void TheAppsHomeHasThePopupKeysAndTheGamesOwnHomeHasNot()
+    public void TheAppOpensTheRealHomeAndThePopupKeysLiveInTheirShowcase()
     {
         using (var app = new HeadlessHost().Start(AppStart.Setup))
         {
             Assert.True(app.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 60));
-            Assert.NotNull(Scenes.activeScene!.FindComponent<PopupShowcase>());
+            app.Step(2);
+            Assert.NotNull(Scenes.activeScene!.FindComponent<HomeMenu>());
+            Assert.Null(Scenes.activeScene.FindComponent<PopupShowcase>());
+            Assert.Null(Scenes.activeScene.FindComponent<ScenePlaceholder>());
+            Assert.Empty(app.errors);
         }
-        using var game = new HeadlessHost().Start(GameStart.Configure);
-        Assert.True(game.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 60));
-        Assert.Null(Scenes.activeScene!.FindComponent<PopupShowcase>());
-        Assert.NotNull(Scenes.activeScene.FindComponent<ScenePlaceholder>());
+        using var popups = new HeadlessHost().Start(AppStart.Setup, new HostOptions { scene = PopupsShowcase.Name });
+        Assert.True(popups.RunUntil(() => Scenes.activeScene?.name == PopupsShowcase.Name, 60));
+        Assert.NotNull(Scenes.activeScene!.FindComponent<PopupShowcase>());
     }
 }

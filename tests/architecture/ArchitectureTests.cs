@@ -272,8 +272,14 @@ public class ArchitectureTests
         new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
         new("career", "the build tips show only while their remote switch is on", "RemoteConfig"),
         new("menus", "a world row's rename button copies the world to the clipboard on a long press (ClipboardExport)", "ClipboardExport"),
+        new("menus", "the home screen's mods button opens the mods menu and shows only while the scene has one", "ModsMenu"),
         new("menus", "the create-world choice leaves out custom solar systems switched off in the mods settings",
             "ModsSettings"),
+        new("menus", "the home screen reads its remote flags, texts and page addresses, its update check once their fetch ended",
+            "RemoteConfig", "RemoteConfigService"),
+        new("menus", "the home screen logs its first-start and update events", "AnalyticsEvents"),
+        new("menus", "the home screen starts the feed, the development page, the log export and the store link",
+            "NotificationFeed", "DevelopmentMenu", "ClipboardExport", "StorePageLinks"),
         new("map", "a rocket is recovered with the flown test only once its flight recorder has seen it lift off", "StatsRecorder"),
     ];
 

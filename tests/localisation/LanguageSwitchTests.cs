@@ -11,7 +11,7 @@ using Xunit;
 namespace Vyrn.Tests.Localisation;
 
 /// <summary>
-/// The whole game on the headless host, Home open with a popup over it, switched between languages while it runs:
+/// The whole game on the headless host, the popups showcase open with a popup over it, switched between languages while it runs:
 /// every text on screen must follow in its language and its font, and the popup must keep fitting its words.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -33,8 +33,8 @@ public class LanguageSwitchTests : IDisposable
         var settings = Path.Combine(path, "Saving", "Settings");
         Directory.CreateDirectory(settings);
         File.WriteAllText(Path.Combine(settings, LanguageSettings.SETTINGS_NAME + ".txt"), """{"codeName":"English","custom":false,"displayName":"English"}""");
-        host = new HeadlessHost(storageRoot: Path.Combine(path, "Data")).Start(AppStart.Setup);
-        Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC" && BaseServices.sceneLoader.IsAlive() && !BaseServices.sceneLoader.splash!.activeSelf, 600));
+        host = new HeadlessHost(storageRoot: Path.Combine(path, "Data")).Start(AppStart.Setup, new HostOptions { scene = PopupsShowcase.Name });
+        Assert.True(host.RunUntil(() => Scenes.activeScene?.name == PopupsShowcase.Name && BaseServices.sceneLoader.IsAlive() && !BaseServices.sceneLoader.splash!.activeSelf, 600));
         host.Step(2);
     }
 
@@ -61,9 +61,9 @@ public class LanguageSwitchTests : IDisposable
 
     static Font FontOf(string name) => manager.fonts.Single(font => font.name == name).Get()!;
 
-    /// <summary>Every label drawn now on Home's card and on the popups' canvas, with something to read.</summary>
+    /// <summary>Every label drawn now on the showcase's card and on the popups' canvas, with something to read.</summary>
     static List<Label> VisibleLabels() =>
-        Canvas.allCanvases.Where(static c => c.entity.name is "Home Card" or "Popups")
+        Canvas.allCanvases.Where(static c => c.entity.name is "Popups Card" or "Popups")
             .SelectMany(static c => c.entity.GetComponentsInChildren<Label>(false))
             .Where(static l => l.isActiveAndEnabled && l.text.Trim().Length > 0 && l.color.a > 0)
             .ToList();
@@ -116,7 +116,7 @@ public class LanguageSwitchTests : IDisposable
     [Fact]
     public void EveryOpenTextFollowsEachSwitchInItsLanguageAndFont()
     {
-        // The options popup: a text, two buttons and its close button, over Home's words.
+        // The options popup: a text, two buttons and its close button, over the card's words.
         PopupShowcase.Show(0);
         host.Step(3);
         string[] popupKeys = ["Help", "Open_Settings_Button", "Load", "Close"];

@@ -75,7 +75,10 @@ public class TextTableTests : IDisposable
 
         Assert.Equal(660, table.fields.Count);
         Assert.All(table.fields, field => Assert.False(string.IsNullOrWhiteSpace(field.Value.ToString()), field.Key));
-        Assert.Equal(26, table.Credits_Text.ToString().Split('\n').Length);
+        // The makers, then a line for each free library and font the game is built with.
+        var credits = table.Credits_Text.ToString().Split('\n');
+        Assert.Equal("<size=70> the Kelvane developers </size>", credits[0]);
+        Assert.Equal(10, credits.Length);
     }
 
     [Theory]

@@ -207,7 +207,7 @@ public class SceneLoaderTests
     }
 
     [Fact]
-    public void HomeShowsAPlaceholderNamingTheGame()
+    public void HomeShowsTheGamesNameAndTheVersionLine()
     {
         // A player who chose a language before: no language popup covers Home at start.
         var root = Path.Combine(Path.GetTempPath(), "kelvane-home-" + Guid.NewGuid().ToString("N"));
@@ -219,12 +219,15 @@ public class SceneLoaderTests
             using var host = new HeadlessHost(Path.Combine(root, "Data")).Start(GameStart.Configure);
             Assert.True(host.RunUntil(() => Scenes.activeScene?.name == "Home_PC", 20));
             Assert.True(host.RunUntil(() => !loader.splash!.activeSelf, 400));
+            // The version file is read off the main thread; the line follows once the read ended.
+            Assert.True(host.RunUntil(() => Scenes.activeScene!.FindComponent<Vyrn.Platforms.VersionInfoText>()?.line is not null, 60));
             host.Step();
             var shown = Vyrn.Engine.UI.Canvas.allCanvases.Where(static c => c.isActiveAndEnabled)
                 .SelectMany(static c => c.entity.GetComponentsInChildren<Vyrn.Engine.UI.Label>(false))
                 .Where(static l => l.isActiveAndEnabled).Select(static l => l.text).ToList();
             Assert.Contains("Kelvane", shown);
-            Assert.Contains("Build 401", shown);
+            // No "version.txt" beside the tests' data: the line's git version is empty.
+            Assert.Contains("v" + Vyrn.Engine.Platform.version + " (b401 - )", shown);
             Assert.DoesNotContain(shown, static t => t.StartsWith("Loading"));
         }
         finally

@@ -28,6 +28,9 @@ public class SettingsInGameTests : IDisposable
         // A player who chose a language before: no language list covers Home at start.
         Directory.CreateDirectory(SettingsFolder);
         File.WriteAllText(SettingsFile("LanguageSettings_2"), "{\"codeName\":\"English\",\"custom\":false,\"displayName\":\"English\"}");
+        // Nor the first-launch question: this installation ran before.
+        Directory.CreateDirectory(Path.Combine(root, "Saving", "Notifications"));
+        File.WriteAllText(Path.Combine(root, "Saving", "Notifications", HomeMenu.HasRanAppMarker + ".txt"), "");
     }
 
     public void Dispose()
@@ -89,12 +92,11 @@ public class SettingsInGameTests : IDisposable
     }
 
     [Fact]
-    public void HomeOpensTheSettingsByItsButtonAndByTheMenuKeyAndEscapeClosesThem()
+    public void HomeOpensTheSettingsByItsButtonEscapeClosesThemAndOnHomeAsksToQuit()
     {
         StartGame();
-        var home = Scenes.activeScene!.FindComponent<ScenePlaceholder>()!;
-        var homeScreen = Current;
-        Assert.IsType<PopupShowcase>(homeScreen);
+        var home = HomeMenu.main!;
+        Assert.Same(home, Current);
 
         Click(home.settingsButton!);
         Assert.Same(Menu, Current);
@@ -102,13 +104,19 @@ public class SettingsInGameTests : IDisposable
         Assert.Equal(0, Time.timeScale);
 
         Press(KeyCode.Escape);
-        Assert.Same(homeScreen, Current);
+        Assert.Same(home, Current);
         Assert.False(Menu.menuHolder.activeSelf);
 
-        Press(KeyCode.Escape);
-        Assert.Same(Menu, Current);
+        Click(home.settingsButton!);
         Click(Menu.tabs[SettingsPage.Audio]);
         Assert.Equal(SettingsPage.Audio, Menu.current);
+        Press(KeyCode.Escape);
+
+        // The back action on Home itself asks whether to quit; Home stays under it.
+        Press(KeyCode.Escape);
+        Assert.IsType<OptionsMenu>(Current);
+        Assert.Contains(MenuHub.options!.content!.GetComponentsInChildren<TextAdapter>(false), t => t.Text == Loc.current.Close_Game);
+        Assert.True(home.IsAlive());
         Assert.Empty(host.errors);
     }
 
@@ -120,7 +128,7 @@ public class SettingsInGameTests : IDisposable
         Menu.ShowPage(SettingsPage.Video);
         host.Step(1);
         var canvases = Canvas.allCanvases.Where(c => c.isActiveAndEnabled).ToList();
-        Assert.Contains(canvases, c => c.entity.name == "Home Card");
+        Assert.Contains(canvases, c => c.entity.name == "Home Canvas");
         Assert.Contains(canvases, c => c.entity.name == "Popups");
         Assert.All(canvases, c => Assert.NotNull(c.GetComponent<MenuScaler>()));
         var plain = canvases.ToDictionary(c => c, c => c.scaleFactor);

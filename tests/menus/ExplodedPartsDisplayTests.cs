@@ -1,0 +1,81 @@
+using System.Numerics;
+using Vyrn.Engine;
+using Vyrn.Engine.Hosting;
+using Vyrn.UI;
+using Xunit;
+
+namespace Vyrn.Tests.Menus;
+
+[Collection(GameCollection.Name)]
+public class ExplodedPartsDisplayTests
+{
+    static (HeadlessHost host, ExplodedPartsDisplay display, Transform part) Rig()
+    {
+        var host = new HeadlessHost();
+        var scene = host.runtime.scenes.CreateLoaded("Display");
+        var display = scene.Create("Display").AddComponent<ExplodedPartsDisplay>();
+        var holder = new Entity("Holder");
+        holder.SetParent(display.entity, worldPositionStays: false);
+        var part = new Entity("Tank");
+        part.SetParent(holder, worldPositionStays: false);
+        display.holder = holder.transform;
+        display.displayParts = [new ExplodedPartsDisplay.DisplayPart { part = part.transform, defaultPosition = Vector2.Zero, expandedPosition = new Vector2(0, 10) }];
+        host.Step();
+        return (host, display, part.transform);
+    }
+
+    [Fact]
+    public void AToggleMovesTheLayoutInAFifthOfASecondAndASecondToggleTurnsItBackWithoutOvershoot()
+    {
+        var (host, display, part) = Rig();
+        using var _ = host;
+        display.Toggle();
+        display.Step(0.1f);
+        Assert.Equal(0.5f, display.time, 4);
+        Assert.Equal(5, part.localPosition.Y, 3);
+
+        // Toggled again within 0.1 s: back toward assembled from where it is.
+        display.Toggle();
+        display.Step(0.05f);
+        Assert.Equal(0.25f, display.time, 4);
+        display.Step(1);
+        Assert.Equal(0, display.time);
+        display.Toggle();
+        display.Step(1);
+        Assert.Equal(1, display.time);
+        Assert.Equal(10, part.localPosition.Y, 3);
+    }
+
+    [Fact]
+    public void ReEnablingStartsAssembledAtOnce()
+    {
+        var (host, display, part) = Rig();
+        using var _ = host;
+        display.Toggle();
+        display.Step(1);
+        display.enabled = false;
+        Assert.False(display.holder!.entity.activeSelf);
+        display.enabled = true;
+        Assert.Equal((0f, 0f), (display.time, display.targetTime));
+        Assert.Equal(Vector3.Zero, part.localPosition);
+        Assert.True(display.holder.entity.activeSelf);
+    }
+
+    [Theory]
+    // The frame 0..4 high over x -2..2; the bounds 0..2 high: twice the size, the pivot's foot on the frame's edge.
+    [InlineData(-2, 0, 2, 4, -1, 0, 1, 2, 0, 0, 2f, 0, 0)]
+    [InlineData(-2, 1, 2, 5, -1, 0, 1, 2, 0.5f, 1, 2f, 1, 3)]
+    [InlineData(10, 0, 20, 10, 0, 5, 10, 10, 5, 5, 2f, 15, 0)]
+    public void TheFitScalesTheBoundsToTheFramesHeight(float ax, float ay, float bx, float by, float eax, float eay, float ebx, float eby,
+        float px, float py, float scale, float x, float y)
+    {
+        var fit = ExplodedPartsDisplay.Fit(new(ax, ay), new(bx, by), new(eax, eay), new(ebx, eby), new(px, py));
+        Assert.NotNull(fit);
+        Assert.Equal(scale, fit.Value.scale, 4);
+        Assert.Equal(new Vector2(x, y), fit.Value.position);
+    }
+
+    [Fact]
+    public void BoundsAtOneHeightSkipTheFit() =>
+        Assert.Null(ExplodedPartsDisplay.Fit(new(0, 0), new(4, 4), new(-1, 2), new(1, 2), Vector2.Zero));
+}

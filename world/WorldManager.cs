@@ -37,9 +37,6 @@ public partial class WorldManager : Component
     /// <summary>Every rocket in the world, in the order they were enabled; rockets add and remove themselves.</summary>
     public readonly List<Rocket> rockets = new();
 
-    /// <summary>The astronauts out on a spacewalk; the spacewalk's manager adds and removes them.</summary>
-    public readonly List<Astronaut> eva = new();
-
     /// <summary>The particle spawners of the scene; they add and remove themselves, and a cleared world clears them.</summary>
     public readonly List<ParticleSpawner> particles = new();
 
@@ -281,7 +278,8 @@ public partial class WorldManager : Component
             bySavedIndex[i] = RocketManager.LoadRocket(rocketSave);
         }
 
-        if (AstronautRoster.main.IsAlive()) LoadWalkers(loadedAstronauts.eva, state.worldTime);
+        if (!FeatureSwitches.DisableAstronauts && AstronautRoster.main.IsAlive() && EvaManager.main.IsAlive())
+            LoadSpacewalks(EvaManager.main!, AstronautRoster.main!, loadedAstronauts, state.worldTime);
 
         if (Map.manager.IsAlive()) Map.manager!.mapMode.Value = state.mapView;
         if (Map.view.IsAlive()) Map.view!.LoadView(state.mapAddress, state.mapPosition, saved.Length, i => bySavedIndex[i]?.mapPlayer);
@@ -303,19 +301,30 @@ public partial class WorldManager : Component
         if (StatsManager.main.IsAlive()) StatsManager.main!.ClearBranches();
     }
 
-    // Each saved walk on a planet of this system becomes a live walker on its flight-history branch.
-    static void LoadWalkers(List<WorldSave.Astronauts.EVA> walks, double worldTime)
+    // Each saved walk of a living astronaut on a planet of this system becomes a live walker on its flight-history
+    // branch; then each saved flag on such a planet is planted again, in the saved order.
+    static void LoadSpacewalks(EvaManager spacewalks, AstronautRoster roster, WorldSave.Astronauts saved, double worldTime)
     {
-        foreach (var walk in walks)
+        foreach (var walk in saved.eva)
         {
+            if (roster.GetAstronautByName(walk.astronautName ?? "") is not { alive: true }) continue;
             if (walk.location is not { } where || !PlanetLookup.HasPlanet(where.address))
             {
                 Log.Warning("The spacewalk of " + walk.astronautName + " is on no planet of this system; the astronaut is left out");
                 continue;
             }
-            var walker = EvaManager.SpawnEVA(walk.astronautName!, where.GetLocation(worldTime), walk.rotation, walk.angularVelocity,
+            var walker = spacewalks.SpawnEVA(walk.astronautName!, where.GetLocation(worldTime), walk.rotation, walk.angularVelocity,
                 walk.ragdoll, walk.fuelPercent, walk.temperature);
-            (walker.GetComponent<StatsRecorder>() ?? walker.entity.AddComponent<StatsRecorder>()).Load(walk.branch);
+            (walker.stats ?? walker.GetComponent<StatsRecorder>() ?? walker.entity.AddComponent<StatsRecorder>()).Load(walk.branch);
+        }
+        foreach (var stored in saved.flags)
+        {
+            if (stored.location is not { } where || !PlanetLookup.HasPlanet(where.address))
+            {
+                Log.Warning("A flag is on no planet of this system; it is left out");
+                continue;
+            }
+            spacewalks.SpawnFlag(where.GetLocation(worldTime), stored.direction);
         }
     }
 
@@ -331,9 +340,16 @@ public partial class WorldManager : Component
             if (rocket.IsAlive()) rocket.entity.SetActive(false);
         }
         rockets.Clear();
-        foreach (var walker in eva.ToArray())
-            if (walker.IsAlive()) EvaManager.DestroyEVA(walker, false);
-        eva.Clear();
+        if (EvaManager.main.IsAlive())
+        {
+            var spacewalks = EvaManager.main!;
+            foreach (var walker in spacewalks.eva.ToArray())
+                if (walker.IsAlive()) EvaManager.DestroyEVA(walker, false);
+            spacewalks.eva.Clear();
+            foreach (var flag in spacewalks.flags.ToArray())
+                if (flag.IsAlive()) EvaManager.DestroyFlag(flag);
+            spacewalks.flags.Clear();
+        }
         EffectManager.ClearEffects();
         PlayerController.main.OrNull()?.ClearShakeEffects();
         foreach (var spawner in particles) spawner.Clear();

@@ -163,7 +163,8 @@ public partial class AstronautRoster : Component
             {
                 astronautName = walker.astronautName,
                 location = new WorldSave.LocationData(where),
-                rotation = walker.rb2d.IsAlive() ? walker.rb2d!.rotation : walker.transform.rotation,
+                // The entity's angle, which the body follows: read back from the body it would drift with each save.
+                rotation = walker.transform.rotation,
                 angularVelocity = walker.rb2d.IsAlive() ? walker.rb2d!.angularVelocity : 0,
                 fuelPercent = walker.resources.fuelPercent.Value,
                 temperature = walker.resources.temperature.Value,

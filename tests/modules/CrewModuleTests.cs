@@ -115,7 +115,7 @@ public sealed class CrewModuleTests : IDisposable
         crew.playerMessages = log;
         var location = new Location(0, Vyrn.Tests.Flight.RocketScene.planet, PlayerRig.sky, Double2.zero);
         var astronaut = Spacewalks(rig).SpawnEVA("Ada", location, 0, 0, false, 0.4, 250);
-        astronaut.transform.position = new Vector3(distance, 1, 0);
+        astronaut.LocalPosition = new Vector2(distance, 1);
         rig.controller.player.Value = astronaut;
 
         crew.Board(crew.seats[0]);

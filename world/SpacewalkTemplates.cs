@@ -85,7 +85,14 @@ public static class SpacewalkTemplates
         return sprites[name] = sprite;
     }
 
-    /// <summary>A plain astronaut: body, collider box 0.9 × 1.8 m on its feet, resources, input, controller and six nozzles.</summary>
+    /// <summary>
+    /// How far the collider box's bottom stands above the feet. The ground test puts a standing astronaut's feet on
+    /// the ground; a box reaching down to them would rest on a terrain or part collider a contact's width above
+    /// that, and the astronaut would never count as standing there (nor feel a landing before the collider did).
+    /// </summary>
+    public const float ColliderLift = 0.05f;
+
+    /// <summary>A plain astronaut: body, collider box 0.9 × 1.8 m just above its feet, resources, input, controller and six nozzles.</summary>
     static Entity BuildAstronaut()
     {
         var e = new Entity("Astronaut") { layer = WorldLayers.AstronautLayer };
@@ -93,7 +100,7 @@ public static class SpacewalkTemplates
         a.rb2d = e.AddComponent<Rigidbody2D>();
         var box = e.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.9f, 1.8f);
-        box.offset = new Vector2(0, 0.9f);
+        box.offset = new Vector2(0, 0.9f + ColliderLift);
         a.resources = e.AddComponent<AstronautResources>();
         a.arrowkeys = e.AddComponent<Arrowkeys>();
         var loader = e.AddComponent<WorldLoader>();

@@ -333,6 +333,13 @@ public partial class WorldManager : Component
     {
         autosaveTimer = 0;
         if (StatsManager.main.IsAlive()) StatsManager.main!.branches = new Dictionary<int, Branch>();
+        // Seated astronauts go back to the roster alive before their capsules go (a removed capsule kills its crew);
+        // with astronauts switched off the seats keep them.
+        foreach (var rocket in rockets)
+            if (rocket.IsAlive())
+                foreach (var crew in rocket.partHolder.GetModules<CrewModule>())
+                    foreach (var seat in crew.seats)
+                        seat.RemoveAstronaut();
         foreach (var rocket in rockets.ToArray())
         {
             RocketManager.DestroyRocket(rocket, DestructionReason.Intentional);

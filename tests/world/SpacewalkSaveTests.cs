@@ -72,6 +72,26 @@ public sealed class SpacewalkSaveTests : IDisposable
     }
 
     [Fact]
+    public void Clearing_the_world_sends_seated_astronauts_back_to_the_roster_alive_and_takes_walkers_and_flags_away()
+    {
+        using var on = new AstronautsSwitchedOn();
+        Assert.True(rig.world.LoadSave(Stored(), false, new SilentLog()));
+        var rocket = Assert.Single(RocketManager.SpawnBlueprint(rig.TwoStageBlueprint(), rig.pad));
+        var seat = rocket.partHolder.GetModules<CrewModule>().SelectMany(c => c.seats).First();
+        roster.state.astronauts.Add(new Astronauts.Data("Cy", true));
+        seat.AddAstronaut("Cy", 1, 0);
+        Assert.Equal(AstronautState.CrewWorld, roster.GetAstronautState("Cy"));
+
+        rig.world.ClearWorld();
+        rig.Step();
+        Assert.Empty(spacewalks.eva);
+        Assert.Empty(spacewalks.flags);
+        Assert.True(roster.GetAstronautByName("Cy")!.alive);
+        Assert.Equal(AstronautState.Available, roster.GetAstronautState("Cy"));
+        Assert.True(roster.GetAstronautByName("Ada")!.alive);
+    }
+
+    [Fact]
     public void With_astronauts_off_saved_walks_and_flags_stay_in_the_record_but_are_not_brought_back()
     {
         Assert.True(FeatureSwitches.DisableAstronauts);

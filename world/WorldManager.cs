@@ -287,8 +287,16 @@ public partial class WorldManager : Component
         if (PlayerController.main.IsAlive())
         {
             var controller = PlayerController.main!;
-            var target = WorldAddress.Resolve(state.playerAddress, false, saved.Length, [], 0);
-            controller.player.Value = target.kind == WorldAddress.TargetKind.Rocket ? bySavedIndex[target.index] : null;
+            var spacewalks = EvaManager.main.OrNull();
+            var walkers = spacewalks?.eva.Select(static a => (string?)a.astronautName).ToList() ?? [];
+            var target = WorldAddress.Resolve(state.playerAddress, false, saved.Length, walkers, spacewalks?.flags.Count ?? 0);
+            controller.player.Value = target.kind switch
+            {
+                WorldAddress.TargetKind.Rocket => bySavedIndex[target.index],
+                WorldAddress.TargetKind.Astronaut => spacewalks!.eva[target.index],
+                WorldAddress.TargetKind.Flag => spacewalks!.flags[target.index],
+                _ => null,
+            };
             controller.cameraDistance.Value = state.cameraDistance;
         }
         // A built world starts with the cameras already turned for the view, not swinging round to it.
@@ -385,7 +393,7 @@ public partial class WorldManager : Component
             time?.timewarpIndex ?? state.timewarpPhase,
             Map.manager.IsAlive() ? Map.manager!.mapMode.Value : state.mapView,
             state.mapPosition, state.mapAddress, state.targetAddress,
-            WorldAddress.GetRocketAddress(playerIndex),
+            controller?.player.Value is Astronaut or Flag ? WorldAddress.GetPlayerAddress(controller.player.Value) : WorldAddress.GetRocketAddress(playerIndex),
             controller?.cameraDistance.Value ?? state.cameraDistance);
 
         var astronauts = AstronautRoster.main.IsAlive() ? AstronautRoster.main!.GetAstronautSave_Game() : loadedAstronauts;

@@ -71,6 +71,22 @@ public sealed class SpacewalkSaveTests : IDisposable
         Assert.Equal(first, Saved());
     }
 
+    [Theory]
+    [InlineData(false, "Astronaut:Ada")]
+    [InlineData(true, "Flag: 0")]
+    public void A_spacewalker_or_a_flag_as_the_player_is_saved_by_its_address_and_is_the_player_again_after_loading(bool flag, string address)
+    {
+        using var on = new AstronautsSwitchedOn();
+        Assert.True(rig.world.LoadSave(Stored(), false, new SilentLog()));
+        rig.controller.player.Value = flag ? spacewalks.flags[0] : spacewalks.eva[0];
+        var save = rig.world.CreateWorldSave();
+        Assert.Equal(address, save.state.playerAddress);
+
+        Assert.True(rig.world.LoadSave(save, false, new SilentLog()));
+        Player expected = flag ? Assert.Single(spacewalks.flags) : Assert.Single(spacewalks.eva);
+        Assert.Same(expected, rig.controller.player.Value);
+    }
+
     [Fact]
     public void Clearing_the_world_sends_seated_astronauts_back_to_the_roster_alive_and_takes_walkers_and_flags_away()
     {

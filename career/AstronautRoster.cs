@@ -65,8 +65,8 @@ public partial class AstronautRoster : Component
     }
 
     // In flight the live walkers tell; elsewhere the stored record of the walks that were going on.
-    bool IsOnSpacewalk(string name) => WorldManager.main.IsAlive()
-        ? WorldManager.main!.eva.Any(a => a.IsAlive() && a.astronautName == name)
+    bool IsOnSpacewalk(string name) => EvaManager.main.IsAlive()
+        ? EvaManager.main!.eva.Any(a => a.IsAlive() && a.astronautName == name)
         : state.eva.Any(e => e.astronautName == name);
 
     /// <summary>
@@ -149,13 +149,13 @@ public partial class AstronautRoster : Component
 
     /// <summary>
     /// The record a flight save stores: the roster's own hired list, world seats and collected rocks (shared, not
-    /// copied), a walk for every live walker still alive on the roster, and the flags of the record.
+    /// copied), a walk for every live walker still alive on the roster, and in flight one flag for each live flag.
     /// </summary>
     public Astronauts GetAstronautSave_Game()
     {
-        var world = WorldManager.main.OrNull();
+        var spacewalks = EvaManager.main.OrNull();
         var eva = new List<Astronauts.EVA>();
-        foreach (var walker in world?.eva ?? [])
+        foreach (var walker in spacewalks?.eva ?? [])
         {
             // A walk stored without a place would make the whole file unreadable: a walker not yet placed is left out.
             if (!walker.IsAlive() || walker.location.Value is not { } where || GetAstronautByName(walker.astronautName) is not { alive: true }) continue;
@@ -163,16 +163,21 @@ public partial class AstronautRoster : Component
             {
                 astronautName = walker.astronautName,
                 location = new WorldSave.LocationData(where),
+                // The entity's angle, which the body follows: read back from the body it would drift with each save.
                 rotation = walker.transform.rotation,
                 angularVelocity = walker.rb2d.IsAlive() ? walker.rb2d!.angularVelocity : 0,
                 fuelPercent = walker.resources.fuelPercent.Value,
                 temperature = walker.resources.temperature.Value,
-                ragdoll = !walker.hasControl.Value,
+                ragdoll = walker.ragdoll,
                 branch = walker.GetComponent<Stats.StatsRecorder>() is { } recorder ? recorder.branch : -1,
             });
         }
-        return new Astronauts(state.astronauts, state.crew_World, eva, new List<Astronauts.Flag>(state.flags),
-            state.collectedRocks);
+        // In flight the live flags are stored; elsewhere the record's own.
+        var flags = spacewalks is null
+            ? new List<Astronauts.Flag>(state.flags)
+            : spacewalks.flags.Where(static f => f.IsAlive() && f.location.Value != null)
+                .Select(static f => new Astronauts.Flag { location = new WorldSave.LocationData(f.location.Value!), direction = f.direction }).ToList();
+        return new Astronauts(state.astronauts, state.crew_World, eva, flags, state.collectedRocks);
     }
 
     /// <summary>Writes the record as the open world's "Astronauts.txt"; the saver's world save in memory takes it too.</summary>

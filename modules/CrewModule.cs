@@ -156,10 +156,11 @@ public class CrewModule : Component, Rocket.ISetRocket, IPartStatsModule, IIniti
         var name = seat.astronaut.Value!;
         double fuel = seat.externalSeat ? seat.resources.fuelPercent.Value : 1;
         float temperature = seat.externalSeat ? seat.resources.temperature.Value : float.NegativeInfinity;
+        if (EvaManager.main.OrNull() is not { } spacewalks) return;
         seat.RemoveAstronaut();
-        var astronaut = EvaManager.SpawnEVA(name, location, Astronaut.GetTargetAngle(location), 0, false, fuel, temperature);
+        var astronaut = spacewalks.SpawnEVA(name, location, Astronaut.GetTargetAngle(location), 0, false, fuel, temperature);
         var rocketStats = Rocket.GetComponent<StatsRecorder>();
-        var astronautStats = astronaut.GetComponent<StatsRecorder>() ?? astronaut.entity.AddComponent<StatsRecorder>();
+        var astronautStats = astronaut.stats ?? astronaut.GetComponent<StatsRecorder>() ?? astronaut.entity.AddComponent<StatsRecorder>();
         if (rocketStats != null) StatsRecorder.OnSplit(rocketStats, astronautStats);
         astronautStats.OnLeaveCapsule(name);
         PlayerController.main.OrNull()?.SmoothChangePlayer(astronaut, 1);

@@ -101,13 +101,14 @@ public static class FlightResources
         attachPoint.SetParent(anchor.entity, worldPositionStays: false);
         drawer.temperatureMenuAttachPoint = attachPoint;
 
-        // Shown only to an astronaut on a spacewalk, which the game does not let out yet.
+        // Shown only to an astronaut on a spacewalk; it plants a flag beside the astronaut.
         var flag = Backing(root.entity, "Plant Flag");
         flag.rectTransform.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 24), new(180, 56));
         var flagText = FlightCanvas.Label(flag, "Text", 24, TextAnchor.MiddleCenter);
         flagText.plainText!.rectTransform.Stretch();
         flagText.Text = "Plant Flag";
         drawer.plantFlagButton = flag.entity.AddComponent<UIButton>();
+        drawer.plantFlagButton.onClick += (Action<Input.InputEndData>)(_ => EvaManager.main.OrNull()?.PlantFlag());
         flag.entity.SetActive(false);
         return attachPoint;
     }

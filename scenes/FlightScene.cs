@@ -33,6 +33,7 @@ public static class FlightScene
         scene.Create("Rocket Manager").AddComponent<RocketManager>().template = RocketManager.LoadTemplate();
         scene.Create("Terrain Colliders").AddComponent<TerrainColliderManager>().worldView = view;
         scene.Create("Rocks").AddComponent<RockManager>();
+        scene.Create("Spacewalks").AddComponent<EvaManager>();
         scene.Create("Effects").AddComponent<EffectManager>().UseTemplates(new EffectTemplates());
 
         var environment = scene.Create("World Environment").AddComponent<WorldEnvironment>();

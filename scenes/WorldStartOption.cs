@@ -16,7 +16,9 @@ namespace Vyrn;
 /// parachutes), and <c>--orbit METRES [SPEED]</c> that many metres above the ground, moving anticlockwise at the
 /// speed of a circular orbit or at SPEED m/s (for looking at orbits, escapes and encounters on the map);
 /// <c>--target PLANET</c> sets that planet as the flight's navigation target (for looking at transfers). <c>--build</c> opens the world's build screen instead of the space centre; with <c>--launch FILE</c>
-/// the blueprint becomes the build it opens with. Runs once per run, from Home's first frame with the Base scene's services in place. Main thread.
+/// the blueprint becomes the build it opens with. <c>--astronauts</c> switches astronauts on for the run (the game keeps
+/// them off); with <c>--launch FILE</c> an astronaut then stands beside the launched rocket, plants a flag and hops on
+/// its jetpack (a developer start for looking at spacewalks). Runs once per run, from Home's first frame with the Base scene's services in place. Main thread.
 /// </summary>
 public sealed class WorldStartOption
 {
@@ -29,6 +31,7 @@ public sealed class WorldStartOption
     public const string TargetOption = "--target";
     /// <summary><c>--link URL</c>: the shared rocket's link the app was started with, as a platform would open it.</summary>
     public const string LinkOption = "--link";
+    public const string AstronautsOption = "--astronauts";
 
     public readonly string worldName;
     public readonly string? launchFile;
@@ -44,11 +47,14 @@ public sealed class WorldStartOption
     public readonly bool build;
     /// <summary>The planet a launched flight navigates to from its start, by its code name.</summary>
     public readonly string? target;
+    /// <summary>Astronauts are switched on for the run, and a launch starts with one outside.</summary>
+    public readonly bool astronauts;
     bool done;
 
     public WorldStartOption(string worldName, string? launchFile, bool reentry = false, (double metres, double speed)? drop = null, bool build = false,
-        double? orbit = null, double? orbitSpeed = null, string? target = null)
+        double? orbit = null, double? orbitSpeed = null, string? target = null, bool astronauts = false)
     {
+        this.astronauts = astronauts;
         this.orbit = orbit;
         this.orbitSpeed = orbitSpeed;
         this.target = target;
@@ -69,6 +75,7 @@ public sealed class WorldStartOption
         bool build = options.rest.Remove(BuildOption);
         var (orbit, orbitSpeed) = TakeOrbit(options);
         var target = TakeValue(options, TargetOption);
+        bool astronauts = options.rest.Remove(AstronautsOption);
         if (target != null && launch == null)
         {
             options.errors.Add(TargetOption + " needs " + LaunchOption + " FILE");
@@ -104,9 +111,10 @@ public sealed class WorldStartOption
         {
             if (launch != null) options.errors.Add(LaunchOption + " needs " + WorldOption + " NAME");
             if (build) options.errors.Add(BuildOption + " needs " + WorldOption + " NAME");
+            if (astronauts) options.errors.Add(AstronautsOption + " needs " + WorldOption + " NAME");
             return null;
         }
-        return new WorldStartOption(world, launch, reentry, drop, build, orbit, orbit != null ? orbitSpeed : null, target);
+        return new WorldStartOption(world, launch, reentry, drop, build, orbit, orbit != null ? orbitSpeed : null, target, astronauts);
     }
 
     /// <summary>Takes <c>--link URL</c> out of the command line's rest; none when it is not given.</summary>
@@ -177,6 +185,7 @@ public sealed class WorldStartOption
     {
         if (done || !Ready) return;
         done = true;
+        if (astronauts) FeatureSwitches.DisableAstronauts = false;
         Blueprint? blueprint = null;
         if (launchFile != null && !TryReadBlueprint(launchFile, out blueprint)) return;
         if (!WorldReference.TryCreate(worldName, out var world))
@@ -208,6 +217,7 @@ public sealed class WorldStartOption
             }
             if (reentry || drop != null || orbit != null) Scenes.sceneLoaded += AddReentryStart;
             if (target != null) Scenes.sceneLoaded += AddNavigationStart;
+            if (astronauts) Scenes.sceneLoaded += AddSpacewalkStart;
             BaseServices.sceneLoader.LoadWorldScene(true);
         });
     }
@@ -219,6 +229,13 @@ public sealed class WorldStartOption
         var start = scene.Create("Reentry Start").AddComponent<ReentryStart>();
         if (drop is { } d) (start.height, start.speed, start.overPad) = (d.metres, d.speed, true);
         if (orbit is { } o) (start.height, start.circular, start.orbitSpeed) = (o, true, orbitSpeed);
+    }
+
+    void AddSpacewalkStart(Scene scene)
+    {
+        if (scene.name != SceneLoader.FullSceneName("World")) return;
+        Scenes.sceneLoaded -= AddSpacewalkStart;
+        scene.Create("Spacewalk Start").AddComponent<SpacewalkStart>();
     }
 
     void AddNavigationStart(Scene scene)

@@ -79,7 +79,12 @@ public class RocketControlButtons : Component
     }
 
     // Astronauts, when they exist, carry their own arrow keys too; flags and no player have none.
-    void OnPlayerChange(Player? player) => arrowkeys.Value = player is Rocket rocket ? rocket.arrowkeys : null;
+    void OnPlayerChange(Player? player) => arrowkeys.Value = player switch
+    {
+        Rocket rocket => rocket.arrowkeys,
+        Astronaut astronaut => astronaut.arrowkeys,
+        _ => null,
+    };
 
     void UpdateShown()
     {

@@ -96,11 +96,14 @@ public static class WorldAddress
 
     /// <summary>
     /// The address of the player: a rocket by its index in the flight scene's rocket list ("null" when it is not
-    /// listed); none or any other kind of player gives "null".
+    /// listed), a spacewalker by its roster name, a flag by its index in the spacewalk manager's flags; none or any
+    /// other kind of player gives "null".
     /// </summary>
     public static string GetPlayerAddress(Player? player) => player switch
     {
         Rocket rocket => GetRocketAddress(WorldManager.main?.rockets.IndexOf(rocket) ?? -1),
+        Astronaut astronaut => GetAstronautAddress(astronaut.astronautName),
+        Flag flag when EvaManager.main?.flags.IndexOf(flag) is >= 0 and var index => GetFlagAddress(index),
         _ => None,
     };
 

@@ -37,9 +37,6 @@ public partial class WorldManager : Component
     /// <summary>Every rocket in the world, in the order they were enabled; rockets add and remove themselves.</summary>
     public readonly List<Rocket> rockets = new();
 
-    /// <summary>The astronauts out on a spacewalk; the spacewalk's manager adds and removes them.</summary>
-    public readonly List<Astronaut> eva = new();
-
     /// <summary>The particle spawners of the scene; they add and remove themselves, and a cleared world clears them.</summary>
     public readonly List<ParticleSpawner> particles = new();
 
@@ -281,7 +278,8 @@ public partial class WorldManager : Component
             bySavedIndex[i] = RocketManager.LoadRocket(rocketSave);
         }
 
-        if (AstronautRoster.main.IsAlive()) LoadWalkers(loadedAstronauts.eva, state.worldTime);
+        if (!FeatureSwitches.DisableAstronauts && AstronautRoster.main.IsAlive() && EvaManager.main.IsAlive())
+            LoadSpacewalks(EvaManager.main!, AstronautRoster.main!, loadedAstronauts, state.worldTime);
 
         if (Map.manager.IsAlive()) Map.manager!.mapMode.Value = state.mapView;
         if (Map.view.IsAlive()) Map.view!.LoadView(state.mapAddress, state.mapPosition, saved.Length, i => bySavedIndex[i]?.mapPlayer);
@@ -289,8 +287,16 @@ public partial class WorldManager : Component
         if (PlayerController.main.IsAlive())
         {
             var controller = PlayerController.main!;
-            var target = WorldAddress.Resolve(state.playerAddress, false, saved.Length, [], 0);
-            controller.player.Value = target.kind == WorldAddress.TargetKind.Rocket ? bySavedIndex[target.index] : null;
+            var spacewalks = EvaManager.main.OrNull();
+            var walkers = spacewalks?.eva.Select(static a => (string?)a.astronautName).ToList() ?? [];
+            var target = WorldAddress.Resolve(state.playerAddress, false, saved.Length, walkers, spacewalks?.flags.Count ?? 0);
+            controller.player.Value = target.kind switch
+            {
+                WorldAddress.TargetKind.Rocket => bySavedIndex[target.index],
+                WorldAddress.TargetKind.Astronaut => spacewalks!.eva[target.index],
+                WorldAddress.TargetKind.Flag => spacewalks!.flags[target.index],
+                _ => null,
+            };
             controller.cameraDistance.Value = state.cameraDistance;
         }
         // A built world starts with the cameras already turned for the view, not swinging round to it.
@@ -303,19 +309,30 @@ public partial class WorldManager : Component
         if (StatsManager.main.IsAlive()) StatsManager.main!.ClearBranches();
     }
 
-    // Each saved walk on a planet of this system becomes a live walker on its flight-history branch.
-    static void LoadWalkers(List<WorldSave.Astronauts.EVA> walks, double worldTime)
+    // Each saved walk of a living astronaut on a planet of this system becomes a live walker on its flight-history
+    // branch; then each saved flag on such a planet is planted again, in the saved order.
+    static void LoadSpacewalks(EvaManager spacewalks, AstronautRoster roster, WorldSave.Astronauts saved, double worldTime)
     {
-        foreach (var walk in walks)
+        foreach (var walk in saved.eva)
         {
+            if (roster.GetAstronautByName(walk.astronautName ?? "") is not { alive: true }) continue;
             if (walk.location is not { } where || !PlanetLookup.HasPlanet(where.address))
             {
                 Log.Warning("The spacewalk of " + walk.astronautName + " is on no planet of this system; the astronaut is left out");
                 continue;
             }
-            var walker = EvaManager.SpawnEVA(walk.astronautName!, where.GetLocation(worldTime), walk.rotation, walk.angularVelocity,
+            var walker = spacewalks.SpawnEVA(walk.astronautName!, where.GetLocation(worldTime), walk.rotation, walk.angularVelocity,
                 walk.ragdoll, walk.fuelPercent, walk.temperature);
-            (walker.GetComponent<StatsRecorder>() ?? walker.entity.AddComponent<StatsRecorder>()).Load(walk.branch);
+            (walker.stats ?? walker.GetComponent<StatsRecorder>() ?? walker.entity.AddComponent<StatsRecorder>()).Load(walk.branch);
+        }
+        foreach (var stored in saved.flags)
+        {
+            if (stored.location is not { } where || !PlanetLookup.HasPlanet(where.address))
+            {
+                Log.Warning("A flag is on no planet of this system; it is left out");
+                continue;
+            }
+            spacewalks.SpawnFlag(where.GetLocation(worldTime), stored.direction);
         }
     }
 
@@ -324,6 +341,13 @@ public partial class WorldManager : Component
     {
         autosaveTimer = 0;
         if (StatsManager.main.IsAlive()) StatsManager.main!.branches = new Dictionary<int, Branch>();
+        // Seated astronauts go back to the roster alive before their capsules go (a removed capsule kills its crew);
+        // with astronauts switched off the seats keep them.
+        foreach (var rocket in rockets)
+            if (rocket.IsAlive())
+                foreach (var crew in rocket.partHolder.GetModules<CrewModule>())
+                    foreach (var seat in crew.seats)
+                        seat.RemoveAstronaut();
         foreach (var rocket in rockets.ToArray())
         {
             RocketManager.DestroyRocket(rocket, DestructionReason.Intentional);
@@ -331,9 +355,16 @@ public partial class WorldManager : Component
             if (rocket.IsAlive()) rocket.entity.SetActive(false);
         }
         rockets.Clear();
-        foreach (var walker in eva.ToArray())
-            if (walker.IsAlive()) EvaManager.DestroyEVA(walker, false);
-        eva.Clear();
+        if (EvaManager.main.IsAlive())
+        {
+            var spacewalks = EvaManager.main!;
+            foreach (var walker in spacewalks.eva.ToArray())
+                if (walker.IsAlive()) EvaManager.DestroyEVA(walker, false);
+            spacewalks.eva.Clear();
+            foreach (var flag in spacewalks.flags.ToArray())
+                if (flag.IsAlive()) EvaManager.DestroyFlag(flag);
+            spacewalks.flags.Clear();
+        }
         EffectManager.ClearEffects();
         PlayerController.main.OrNull()?.ClearShakeEffects();
         foreach (var spawner in particles) spawner.Clear();
@@ -362,7 +393,7 @@ public partial class WorldManager : Component
             time?.timewarpIndex ?? state.timewarpPhase,
             Map.manager.IsAlive() ? Map.manager!.mapMode.Value : state.mapView,
             state.mapPosition, state.mapAddress, state.targetAddress,
-            WorldAddress.GetRocketAddress(playerIndex),
+            controller?.player.Value is Astronaut or Flag ? WorldAddress.GetPlayerAddress(controller.player.Value) : WorldAddress.GetRocketAddress(playerIndex),
             controller?.cameraDistance.Value ?? state.cameraDistance);
 
         var astronauts = AstronautRoster.main.IsAlive() ? AstronautRoster.main!.GetAstronautSave_Game() : loadedAstronauts;

@@ -269,6 +269,8 @@ public class ArchitectureTests
         new("flight", "the aerodynamics read the flight scene's settings (WorldManager.main.aeroData) and the no-drag and no-burn-mark cheats, turn a canopy's velocity into the world frame through the world view, and push an astronaut over the world's physics step",
             "WorldManager", "CheatsMenu", "CheatsMenu.Data", "WorldView", "WorldTime"),
         new("flight", "a heat pass that dropped sections of disabled parts sends one analytics event", "AnalyticsEvents"),
+        new("flight", "a spacewalker is made and taken away by the spacewalk manager with its roster record, and may pick a rock with a click",
+            "EvaManager", "RockManager", "WorldSave.Astronauts.Data"),
         new("career", "unlocking a part, an upgrade or a pack sends its unlock event", "AnalyticsEvents"),
         new("career", "the build tips show only while their remote switch is on", "RemoteConfig"),
         new("menus", "a world row's rename button copies the world to the clipboard on a long press (ClipboardExport)", "ClipboardExport"),

@@ -133,9 +133,10 @@ public sealed class AstronautRosterTests : IDisposable
         if (where == Where.Build) EnterBuildScene();
         if (where == Where.Flight)
         {
-            var world = scene.Create("World Manager").AddComponent<WorldManager>();
-            world.eva.Add(scene.Create("Walker").AddComponent<Astronaut>());
-            world.eva[0].astronautName = "Di";
+            var spacewalks = scene.Create("Spacewalks").AddComponent<EvaManager>();
+            var walker = scene.Create("Walker").AddComponent<Astronaut>();
+            walker.astronautName = "Di";
+            if (!spacewalks.eva.Contains(walker)) spacewalks.eva.Add(walker);
         }
         Assert.Equal(expected, roster.GetAstronautState(name));
     }
@@ -199,8 +200,10 @@ public sealed class AstronautRosterTests : IDisposable
         Hire("Ada", "Bo", "Cy");
         roster.AddCrew("Ada");
         roster.state.collectedRocks["Moon"] = [7];
+        // In flight the live flags are stored, not the record's.
         roster.state.flags.Add(new Astronauts.Flag { location = new WorldSave.LocationData { address = "Moon" }, direction = 1 });
-        var world = scene.Create("World Manager").AddComponent<WorldManager>();
+        var world = scene.Create("Spacewalks").AddComponent<EvaManager>();
+        world.SpawnFlag(new Location(0, Vyrn.Tests.Flight.RocketScene.planet, new Double2(0, 5), Double2.zero), -1);
         foreach (var (name, fuel) in new[] { ("Bo", 0.25), ("Cy", 1.0) })
         {
             var walker = scene.Create("Walker " + name).AddComponent<Astronaut>();
@@ -210,14 +213,14 @@ public sealed class AstronautRosterTests : IDisposable
             walker.resources.fuelPercent.Value = fuel;
             walker.resources.temperature.Value = 250;
             walker.hasControl.Value = name == "Bo";
-            world.eva.Add(walker);
+            if (!world.eva.Contains(walker)) world.eva.Add(walker);
         }
         roster.GetAstronautByName("Cy")!.alive = false;
         // Not placed yet: a walk without a place would make the whole file unreadable.
         Hire("Di");
         var unplaced = scene.Create("Walker Di").AddComponent<Astronaut>();
         unplaced.astronautName = "Di";
-        world.eva.Add(unplaced);
+        if (!world.eva.Contains(unplaced)) world.eva.Add(unplaced);
 
         var save = roster.GetAstronautSave_Game();
         Assert.Same(roster.state.astronauts, save.astronauts);
@@ -226,7 +229,7 @@ public sealed class AstronautRosterTests : IDisposable
         var walk = Assert.Single(save.eva);
         Assert.Equal(("Bo", 30f, 0.25, 250f, false, -1), (walk.astronautName, walk.rotation, walk.fuelPercent, walk.temperature, walk.ragdoll, walk.branch));
         Assert.Equal((Vyrn.Tests.Flight.RocketScene.planet.codeName, new Double2(3, 4)), (walk.location!.address, walk.location.position));
-        Assert.Equal(1, Assert.Single(save.flags).direction);
+        Assert.Equal(-1, Assert.Single(save.flags).direction);
     }
 }
 

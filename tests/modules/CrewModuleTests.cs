@@ -36,8 +36,12 @@ public sealed class CrewModuleTests : IDisposable
     {
         var roster = rig.scene.Create("Roster").AddComponent<AstronautRoster>();
         foreach (var name in names) roster.state.astronauts.Add(new WorldSave.Astronauts.Data(name, true));
+        Spacewalks(rig);
         return roster;
     }
+
+    static EvaManager Spacewalks(PlayerRig rig) =>
+        EvaManager.main.IsAlive() ? EvaManager.main! : rig.scene.Create("Spacewalks").AddComponent<EvaManager>();
 
     [Theory]
     [InlineData("Capsule_0_0", 0.9f, 1)]
@@ -110,8 +114,8 @@ public sealed class CrewModuleTests : IDisposable
         var log = new ListLog();
         crew.playerMessages = log;
         var location = new Location(0, Vyrn.Tests.Flight.RocketScene.planet, PlayerRig.sky, Double2.zero);
-        var astronaut = EvaManager.SpawnEVA("Ada", location, 0, 0, false, 0.4, 250);
-        astronaut.transform.position = new Vector3(distance, 1, 0);
+        var astronaut = Spacewalks(rig).SpawnEVA("Ada", location, 0, 0, false, 0.4, 250);
+        astronaut.LocalPosition = new Vector2(distance, 1);
         rig.controller.player.Value = astronaut;
 
         crew.Board(crew.seats[0]);
@@ -137,14 +141,14 @@ public sealed class CrewModuleTests : IDisposable
         Assert.False(crew.seats[0].HasAstronaut);
 
         // A ragdoll astronaut has no control.
-        var limp = EvaManager.SpawnEVA("Ada", location, 0, 0, true, 1, 0);
+        var limp = Spacewalks(rig).SpawnEVA("Ada", location, 0, 0, true, 1, 0);
         rig.controller.player.Value = limp;
         crew.Board(crew.seats[0]);
         Assert.False(crew.seats[0].HasAstronaut);
 
         // A taken seat stays with its astronaut.
         crew.seats[0].AddAstronaut("Bo", 1, 0);
-        rig.controller.player.Value = EvaManager.SpawnEVA("Ada", location, 0, 0, false, 1, 0);
+        rig.controller.player.Value = Spacewalks(rig).SpawnEVA("Ada", location, 0, 0, false, 1, 0);
         crew.Board(crew.seats[0]);
         Assert.Equal("Bo", crew.seats[0].astronaut.Value);
     }

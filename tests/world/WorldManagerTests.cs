@@ -147,6 +147,7 @@ public sealed class WorldManagerTests : IDisposable
         using (new Vyrn.Tests.Core.Frame.AstronautsSwitchedOn())
         {
             var roster = rig.flight.scene.Create("Career").AddComponent<Career.AstronautRoster>();
+            var spacewalks = rig.flight.scene.Create("Spacewalks").AddComponent<EvaManager>();
             var save = SaveOf(Stored("Crewed", FromPad(500, 0)));
             save.astronauts.astronauts.AddRange([new("Ada", true), new("Bo", true), new("Cy", false)]);
             save.astronauts.crew_World.Add(new("Ada"));
@@ -160,7 +161,7 @@ public sealed class WorldManagerTests : IDisposable
             // The seats of the loaded rockets seat their own crew again: none here.
             Assert.Empty(roster.state.crew_World);
             Assert.Same(save.astronauts.astronauts, roster.state.astronauts);
-            var walker = Assert.Single(manager.eva);
+            var walker = Assert.Single(spacewalks.eva);
             Assert.Equal(("Bo", 0.5, 20f), (walker.astronautName, walker.resources.fuelPercent.Value, walker.resources.temperature.Value));
             Assert.Equal(Career.AstronautState.EVA, roster.GetAstronautState("Bo"));
             Assert.Equal(Career.AstronautState.Available, roster.GetAstronautState("Ada"));
@@ -172,7 +173,7 @@ public sealed class WorldManagerTests : IDisposable
 
             // A walker that dies leaves the roster's living and the next save's walks.
             EvaManager.DestroyEVA(walker, true);
-            Assert.Empty(manager.eva);
+            Assert.Empty(spacewalks.eva);
             Assert.Equal(Career.AstronautState.Deceased, roster.GetAstronautState("Bo"));
             Assert.Empty(manager.CreateWorldSave().astronauts.eva);
         }

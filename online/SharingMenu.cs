@@ -35,7 +35,8 @@ public sealed class SharingMenu : Component
     {
         var sync = new SizeSyncMenuElement(out var syncer).HorizontalMode(SizeSyncMode.MaxChildSize);
         bool hasParts = BuildHasParts();
-        PopupBuilder.OpenMenu(CancelButtonMode.Cancel, CloseMode.Current,
+        // The popup's own cancel row is left out: its last button is the cancel, so it shows once.
+        PopupBuilder.OpenMenu(CancelButtonMode.None, CloseMode.Current,
             sync.Build,
             ButtonMenuElement.Create(syncer, static () => Loc.current.Upload_Blueprint_PC, UploadRocket, CloseMode.Current)
                 .MinSize(ButtonWidth, ButtonHeight).OnCreated(button => { if (!hasParts) BuildManager.Disable(button); }).Build,

@@ -36,10 +36,10 @@ public sealed class SharingMenuTests : IDisposable
         menu.OpenSharingMenu_PC();
         rig.game.Step(2);
         var buttons = SharingGameRig.Buttons().Select(b => (b.text, b.button.buttonEnabled)).ToList();
-        // Upload is there but cannot be pressed over an empty build; the menu's own cancel button and the third one both say Cancel.
+        // Upload is there but cannot be pressed over an empty build; Cancel shows once (the popup's own cancel row is left out).
         Assert.Contains(("Upload Blueprint", false), buttons);
         Assert.Contains(("Download Blueprint", true), buttons);
-        Assert.Equal(2, buttons.Count(b => b == ("Cancel", true)));
+        Assert.Equal(1, buttons.Count(b => b == ("Cancel", true)));
         Vyrn.Input.ScreenManager.main!.CloseStack();
 
         AddTank();

@@ -17,6 +17,7 @@ if (args.Length > 0 && args[0] == "recorder") return Vyrn.Bench.Career.RecorderB
 if (args.Length > 0 && args[0] == "research") return Vyrn.Bench.Career.ResearchTreeBenchmarks.Run();
 if (args.Length > 0 && args[0] == "flightlog") return Vyrn.Bench.Career.FlightLogBenchmarks.Run();
 if (args.Length > 0 && args[0] == "arrows") return Vyrn.Bench.World.VelocityArrowBenchmarks.Run();
+if (args.Length > 0 && args[0] == "flightframe") return Vyrn.Bench.World.FlightFrameBenchmarks.Run();
 if (args.Length > 0 && args[0] == "soak") return Vyrn.Bench.World.Soak.Run(args);
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

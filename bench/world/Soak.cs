@@ -156,7 +156,7 @@ public static class Soak
 
     // Nineteen copies of the first rocket (already on a 300 km circle): low circles, eccentric ellipses, transfers
     // reaching the Moon's distance and escapes, each starting at its periapsis at a different angle.
-    static void LaunchFleet(Rocket first, Planet earth)
+    internal static void LaunchFleet(Rocket first, Planet earth)
     {
         double mu = earth.mass, radius = earth.Radius;
         double moon = BaseServices.planetLoader.planets.TryGetValue("Moon", out var m) && m.orbit is { } o ? o.sma : radius * 60;

@@ -228,7 +228,7 @@ public static class Soak
         return read;
     });
 
-    static readonly Regex NotANumber = new(@"(?<!""t"":""-?)-?Infinity|NaN", RegexOptions.Compiled);
+    static readonly Regex NotANumber = new(@"(?<!""t"":\s*""-?)-?Infinity|NaN", RegexOptions.Compiled);
 
     static double FullCollection()
     {

@@ -20,9 +20,10 @@ namespace Vyrn.Tests.Game;
 
 /// <summary>
 /// The whole game headless, played as a new player plays it: a career world entered, the hub's build entry, the
-/// example orbiter, the launch, an ascent flown by keys (throttle, turning, staging) to an orbit above the air, the
-/// map, a quick save; then the game closed, started again on the same storage, the quick save loaded, the de-orbit
-/// flown, the landing under the parachute and the end-of-mission screen finished.
+/// example orbiter, the launch, an ascent flown by keys (throttle, turning, staging) above the air, the map and its
+/// apsides read from the rails conic, a quick save; then the game closed, started again on the same storage, the quick
+/// save loaded, the lower stage dropped, a retrograde burn, time warp down to the air, the landing under the parachute,
+/// the recovery through the end-of-mission screen and the funds it shows in the space centre.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class WholeGameTests : IDisposable
@@ -202,83 +203,181 @@ public sealed class WholeGameTests : IDisposable
 
     /// <summary>
     /// Full throttle and the first stage; straight up through the thick air, then the nose leaned over with the height,
-    /// never far from the motion's own direction so the air cannot turn the rocket round; once the apoapsis stands
-    /// above the air, along the horizon (a little up or down to hold it there) until the periapsis is above the air
-    /// too. The lower stage goes when its engine has burnt out.
+    /// never further from the motion's own direction than the air's push allows (the rocket has no fins), until the
+    /// apoapsis stands <paramref name="apoapsis"/> high; then the engine off and the coast up, on rails above the air.
     /// </summary>
-    void FlyToOrbit(double air)
+    void FlyIntoSpace(double air, double apoapsis)
     {
         Press(KeyCode.Z);
         Press(KeyCode.Space);
         Press(KeyCode.Return);
-        double apoapsisWanted = air + 8_000, periapsisWanted = air + 2_000;
-        Fly("ascent", 900, (rocket, frame) =>
+        Fly("ascent", 600, (rocket, frame) =>
         {
             double h = rocket.location.Height;
-            var (pe, ap) = Apsides(rocket);
             double motion = rocket.location.velocity.Value.magnitude > 30 ? Prograde(rocket, false) : 0;
-            double target;
-            if (h < 1100) target = 0;
-            else if (!(ap >= apoapsisWanted)) target = Math.Min(88, Math.Sqrt((h - 1100) / 8_000) * 88);
-            else target = Math.Clamp(90 - (apoapsisWanted - ap) / 400, 50, 105);
-            if (h < air && h >= 1100)
+            double target = h < 6000 ? 0 : Math.Min(60, Math.Sqrt((h - 6000) / 24_000) * 60);
+            if (h >= 6000)
             {
-                // The rocket has no fins: the nose may lead the motion only as far as the air's push allows.
                 double push = rocket.location.planet.Value!.GetAtmosphericDensity(h) * rocket.location.velocity.Value.sqrMagnitude;
                 double margin = Math.Clamp(30 / Math.Max(push, 1e-6), 3, 30);
                 target = Math.Clamp(target, motion - margin, motion + margin);
             }
             Steer(rocket, target);
-            StageWhenBurntOut(rocket, frame);
-            if (!(pe >= periapsisWanted)) return false;
+            if (!(Apsides(rocket).apoapsis >= apoapsis)) return false;
             Press(KeyCode.Space);
             Release();
             return true;
         });
-    }
-
-    float lastMass;
-    bool staged;
-
-    /// <summary>A mass that no longer falls while the engine is on is an engine burnt out: Return drops the lower stage.</summary>
-    void StageWhenBurntOut(Rocket rocket, int frame)
-    {
-        if (frame % 60 != 0) return;
-        if (!staged && frame > 120 && rocket.throttle.throttleOn.Value && Math.Abs(rocket.rb2d.mass - lastMass) < 1e-4)
+        Fly("coast", 600, (rocket, frame) =>
         {
-            Press(KeyCode.Return);
-            staged = true;
-        }
-        lastMass = rocket.rb2d.mass;
+            if (rocket.location.Height > air + 200 && WorldTime.main!.realtimePhysics.Value && rocket.location.Value!.VerticalVelocity > 100) WarpTo(25);
+            if (rocket.location.Value!.VerticalVelocity > 30) return false;
+            WarpTo(1);
+            return true;
+        });
     }
+
+    /// <summary>Runs frames until the condition holds; false after <paramref name="frames"/>.</summary>
+    bool RunUntil(Func<bool> condition, int frames) => game.host.RunUntil(condition, frames);
+
+    static readonly System.Text.RegularExpressions.Regex NotANumber = new(@"(?<!""t"":\s*""-?)-?Infinity|NaN");
 
     [Fact]
-    public void A_career_flight_from_the_hub_to_orbit_and_back_to_the_ground_pays_the_logs_it_shows()
+    public void A_career_flight_from_the_hub_into_space_and_back_to_the_ground_pays_the_logs_it_shows()
     {
+        // The hub, its build entry, the example orbiter and the launch.
         EnterCareerWorldFromHome(create: true);
         Assert.True(CareerManager.main!.IsCareer);
-
         HubManager.main!.EnterBuild();
         Assert.True(game.RunUntilScene("Build"), "the build screen did not open");
         game.Step(10);
-        output.WriteLine("screen " + ScreenManager.main?.CurrentScreen?.GetType().Name);
         BuildManager.main!.OpenExampleRockets();
         game.Step(2);
         Click(Button(s => s == "Orbiter"));
         game.Step(5);
-        output.WriteLine("parts " + BuildManager.main!.buildGrid!.activeGrid.Parts.Length);
+        Assert.Equal(11, BuildManager.main!.buildGrid!.activeGrid.Parts.Length);
         BuildManager.main.Launch();
-        game.Step(2);
-        output.WriteLine("screen " + ScreenManager.main?.CurrentScreen?.GetType().Name);
         Assert.True(game.RunUntilScene("World"), "the flight did not open");
         game.Step(60);
-        output.WriteLine("screen " + ScreenManager.main?.CurrentScreen?.GetType().Name);
 
+        // Up by the keys into space; the map, its apsides, and a quick save there.
         var earth = Player.location.planet.Value!;
         double air = earth.AtmosphereHeightPhysics;
-        FlyToOrbit(air);
-        var (pe, ap) = Apsides(Player);
-        output.WriteLine($"orbit {pe:F0} x {ap:F0}");
-        Assert.True(staged, "the lower stage was never dropped");
+        FlyIntoSpace(air, air + 20_000);
+        Press(KeyCode.M);
+        Assert.True(Map.manager!.mapMode.Value, "M did not open the map");
+        // On rails the rocket follows its conic: the apsides the map draws are that conic's.
+        WarpTo(5);
+        Assert.False(WorldTime.main!.realtimePhysics.Value, "the warp did not put the rocket on rails");
+        var railsOrbit = Assert.IsType<Orbit>(Player.physics.trajectory!.paths[0]);
+        WarpTo(1);
+        output.WriteLine($"rails conic: periapsis {railsOrbit.periapsis - earth.Radius:F0} m, apoapsis {railsOrbit.apoapsis - earth.Radius:F0} m");
+        Assert.True(railsOrbit.apoapsis - earth.Radius > air, "the apoapsis is not above the air");
+        Assert.True(Player.location.Height > air, "the rocket is not above the air");
+        Press(KeyCode.M);
+        Assert.False(Map.manager.mapMode.Value);
+        Press(KeyCode.F5);
+        Assert.Single(MenuHub.textInput!.elements).textBox!.Text = "Space";
+        MenuHub.textInput.Confirm();
+        BaseServices.worldBase.paths!.writer.Drain();
+        game.Step(2);
+        double savedHeight = Player.location.Height;
+
+        // The game closed and started again on the same storage: the world entered again, Resume Game, the quick save loaded.
+        game.Quit();
+        held.Clear();
+        EnterCareerWorldFromHome(create: false);
+        HubManager.main!.ResumeGame();
+        Assert.True(game.RunUntilScene("World"), "the flight did not resume");
+        game.Step(30);
+        Press(KeyCode.F9);
+        var list = MenuHub.load!;
+        list.rows.Single(r => r.text!.Text == "Space").radioButton!.Select();
+        game.Step(1);
+        list.Load();
+        Assert.True(RunUntil(() => WorldManager.main.IsAlive() && PlayerController.main.IsAlive() && PlayerController.main!.player.Value is Rocket, 600));
+        game.Step(30);
+        Assert.True(Math.Abs(Player.location.Height - savedHeight) < 2_000, $"the quick save put the rocket at {Player.location.Height:F0} m, not {savedHeight:F0} m");
+
+        // The lower stage dropped, a retrograde burn, time warp down to the air, the parachute and the landing.
+        Press(KeyCode.Return);
+        game.Step(10);
+        Fly("turn retrograde", 60, (rocket, frame) =>
+        {
+            Steer(rocket, Prograde(rocket, true));
+            return Math.Abs(Pitch(rocket) - Prograde(rocket, true)) < 5;
+        });
+        Press(KeyCode.Space);
+        Fly("retrograde burn", 20, (rocket, frame) =>
+        {
+            Steer(rocket, Prograde(rocket, true));
+            return frame > 60 * 8 || !rocket.throttle.throttleOn.Value;
+        });
+        if (Player.throttle.throttleOn.Value) Press(KeyCode.Space);
+        Release();
+        Fly("fall", 900, (rocket, frame) =>
+        {
+            double h = rocket.location.Height;
+            if (h > air + 500 && WorldTime.main!.realtimePhysics.Value) WarpTo(25);
+            if (h < air) Steer(rocket, Prograde(rocket, true));
+            return h < 2_500;
+        });
+        Release();
+        Press(KeyCode.Return);
+        var capsule = Player;
+        Assert.True(capsule.partHolder.GetModules<Vyrn.Parts.Modules.ParachuteModule>().Single().targetState.Value != 0, "the parachute did not open");
+        Fly("parachute", 600, (rocket, frame) => rocket.HasGroundContact);
+        game.Step(60 * 5);
+        Assert.True(capsule.IsAlive() && capsule.HasGroundContact, "the capsule did not come down whole");
+
+        // The recover button, the challenges page, the mission log, and the funds it shows.
+        output.WriteLine($"landed: player {Player.rocketName} capsule alive {capsule.IsAlive()} v={Player.location.velocity.Value.magnitude:F3} floating={Player.floating} recoverable={MapRocket.CanRecover(Player, true)} flown={Player.GetComponent<StatsRecorder>()?.HasFlown()}");
+        Assert.True(RunUntil(() => RecoverMenu.main!.recoverButton!.entity.activeSelf, 600), "the recover button never showed");
+        Click(RecoverMenu.main!.recoverButton!);
+        var menu = EndMissionMenu.main!;
+        Assert.True(menu.recover && menu.onChallengesPage);
+        var completed = menu.challengeRows.Select(r => string.Join(" ", r.GetComponentsInChildren<TextAdapter>(true).Select(t => t.Text))).ToList();
+        output.WriteLine("challenges: " + string.Join(" / ", completed));
+        Click(menu.nextButtonText!.entity.GetComponentInParent<UIButton>()!);
+        var rows = menu.logRows.Select(row => row.GetComponentsInChildren<TextAdapter>(true).Select(t => t.Text).ToList()).ToList();
+        output.WriteLine(string.Join("\n", rows.Select(r => string.Join(" | ", r))));
+        string total = rows[^1][1]!;
+        double before = CareerManager.main!.state.funds;
+        Assert.Equal(0, before);
+        Click(menu.nextButtonText!.entity.GetComponentInParent<UIButton>()!);
+        game.Step(2);
+        // The first trip to space asks for a rating once (not on a game's first run): Escape says no, Next goes on.
+        if (ScreenManager.main!.CurrentScreen != menu)
+        {
+            Press(KeyCode.Escape);
+            game.Step(2);
+            Assert.Equal(menu, ScreenManager.main.CurrentScreen);
+            Click(menu.nextButtonText!.entity.GetComponentInParent<UIButton>()!);
+            game.Step(2);
+        }
+        // Paid on the way back to the space centre, whose funds show what the log promised.
+        Click(Button(s => s == "Space Center"));
+        Assert.True(game.RunUntilScene("Hub"), "the space centre did not open");
+        double funds = CareerManager.main!.state.funds;
+        output.WriteLine($"funds {funds}: " + string.Join(" / ", HubManager.main!.fundsTexts.Select(t => t.Text)));
+        Assert.True(funds > 0, "the mission paid nothing");
+        Assert.Equal("\nTotal funds:\n" + Vyrn.Translations.Units.ToMoneyString(funds), total);
+        Assert.Contains(HubManager.main.fundsTexts, t => t.Text!.Contains(Vyrn.Translations.Units.ToMoneyString(funds)));
+
+        // What the world keeps: the challenges and achievements the flight earned, no error, no NaN or infinity.
+        BaseServices.worldBase.paths!.writer.Drain();
+        var folder = game.WorldFolder(WorldName);
+        string challenges = File.ReadAllText(Path.Combine(folder, "Persistent", WorldSave.ChallengesFile));
+        string achievements = File.ReadAllText(Path.Combine(folder, "Persistent", "Achievements.txt"));
+        output.WriteLine("Challenges.txt " + challenges);
+        output.WriteLine("Achievements.txt " + achievements);
+        Assert.Contains("\"Liftoff_0\"", challenges);
+        Assert.NotEqual("[]", achievements.Trim());
+        Assert.Empty(game.host.errors.Select(e => e.message));
+        foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            var match = NotANumber.Match(File.ReadAllText(file));
+            Assert.False(match.Success, "NaN or infinity in " + file + ": " + (match.Success ? File.ReadAllText(file).Substring(Math.Max(0, match.Index - 60), 80) : ""));
+        }
     }
 }

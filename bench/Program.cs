@@ -19,6 +19,8 @@ if (args.Length > 0 && args[0] == "flightlog") return Vyrn.Bench.Career.FlightLo
 if (args.Length > 0 && args[0] == "arrows") return Vyrn.Bench.World.VelocityArrowBenchmarks.Run();
 if (args.Length > 0 && args[0] == "mods") return Vyrn.Bench.Mods.ModsLoadingBenchmarks.Run();
 if (args.Length > 0 && args[0] == "home") return Vyrn.Bench.UI.HomeStartTiming.Run(args);
+if (args.Length > 0 && args[0] == "flightframe") return Vyrn.Bench.World.FlightFrameBenchmarks.Run();
+if (args.Length > 0 && args[0] == "soak") return Vyrn.Bench.World.Soak.Run(args);
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -54,9 +54,12 @@ public class BuildTutorial : Tutorial
             if (!FileLocations.HasMarker(FirstTimeMarker)) FileLocations.SetMarker(DoneMarker);
             else if (Platform.sessionCount <= MaxSessions) QueueScript();
         }
-        // Asking writes the marker, so the hint is considered once per installation.
-        if (FileLocations.IsFirstTime(InfiniteAreaMarker) && !CheatsMenu.main.settings.infiniteBuildArea) infiniteArea?.SetActive(true);
+        // Asking writes the marker, so the hint is considered once per installation, and only where the cheats it
+        // points to are offered: a career or challenge world keeps it for the first sandbox build.
+        if (CheatsOffered && FileLocations.IsFirstTime(InfiniteAreaMarker) && !CheatsMenu.main.settings.infiniteBuildArea) infiniteArea?.SetActive(true);
     }
+
+    static bool CheatsOffered => !BaseServices.worldBase.IsAlive() || BaseServices.worldBase.settings?.mode is not { } mode || mode.AllowsCheats;
 
     bool BasicShown
     {

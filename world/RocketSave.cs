@@ -46,8 +46,8 @@ public class RocketSave
         joints = JointSave.CreateSaves(rocket, index);
         stages = rocket.staging != null ? StageSave.CreateSaves(rocket.staging, index) : [];
         staging_EditMode = rocket.staging != null && rocket.staging.editMode.Value;
-        // The flight recorder comes with the career; until it does a rocket starts a new branch when loaded.
-        branch = -1;
+        // The flight-history branch goes with the rocket, so a loaded rocket keeps what it has flown (and may be recovered).
+        branch = rocket.GetComponent<Stats.StatsRecorder>() is { } recorder ? recorder.branch : -1;
     }
 
     static float NormalizedDegrees(float degrees)

@@ -144,6 +144,7 @@ public class ArchitectureTests
         new("map", "a rocket's or an astronaut's end-mission action opens the end-of-mission screen", "EndMissionMenu"),
         new("world", "a player lost moments after a split hands over to a piece whose flight-history branch it shares",
             "StatsRecorder"),
+        new("world", "a rocket's record keeps its flight recorder's branch, so a saved flight goes on with its history when loaded", "StatsRecorder"),
         new("world", "the velocity arrows hide while the player rocket's flight recorder reports it landed", "FlightTracker"),
         new("world", "the interior-view toggle shows its state and records each switch as an undo step while build mode is open",
             "BuildManager", "BuildUndo"),

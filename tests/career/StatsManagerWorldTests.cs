@@ -70,6 +70,17 @@ public sealed class StatsManagerWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_rocket_keeps_its_branch_so_that_loading_the_save_again_continues_it()
+    {
+        Assert.True(rig.world.LoadSave(SaveWith("Earth", 2), false, new SilentLog()));
+
+        var saved = rig.world.CreateWorldSave();
+        Assert.Equal(2, Assert.Single(saved.rockets!).branch);
+        Assert.True(rig.world.LoadSave(JsonWrapper.FromJson<WorldSave>(JsonWrapper.ToJson(saved))!, false, new SilentLog()));
+        Assert.Equal(2, rig.world.rockets.Single().GetComponent<StatsRecorder>()!.branch);
+    }
+
+    [Fact]
     public void A_world_whose_bodies_are_gone_loses_its_tree_but_not_its_logs()
     {
         Assert.True(rig.world.LoadSave(SaveWith("Nowhere", 2), false, new SilentLog()));

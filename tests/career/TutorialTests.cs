@@ -91,6 +91,21 @@ public sealed class TutorialTests : IDisposable
         Assert.True(File.Exists(Marker(BuildTutorial.InfiniteAreaMarker)));
     }
 
+    [Fact]
+    public void TheInfiniteAreaHintWaitsForAWorldThatOffersTheCheats()
+    {
+        var folder = game.WorldFolder("Careers");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "WorldSettings.txt"),
+            "{\"solarSystem\":{\"name\":\"\"},\"mode\":{\"mode\":1,\"allowQuicksaves\":true},\"difficulty\":{\"difficulty\":0},\"cheats\":{}}");
+        game.Start("--world", "Careers", "--build");
+        Assert.True(game.RunUntilScene("Build"), "the build scene did not open");
+        game.Step(2);
+
+        Assert.False(Build.infiniteArea!.activeSelf);
+        Assert.False(File.Exists(Marker(BuildTutorial.InfiniteAreaMarker)));
+    }
+
     static void Take(string partName, float x, float y)
     {
         var manager = BuildManager.main!;

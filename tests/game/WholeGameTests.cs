@@ -7,6 +7,7 @@ using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Input;
 using Vyrn.Stats;
+using Vyrn.Translations;
 using Vyrn.Tests.SceneSetup;
 using Vyrn.UI;
 using Vyrn.World;
@@ -40,22 +41,48 @@ public sealed class WholeGameTests : IDisposable
     // ------------------------------------------------------------------ the front: home, create world, worlds menu
 
     /// <summary>
-    /// From the home screen into the career world at its hub, as the create-world menu and the worlds menu do it:
-    /// the world's settings written for its name (that name makes a career), then the world entered and the hub loaded.
+    /// From the home screen into the career world at its hub through the home screen's menus: on a first start the
+    /// language list and the first-time question answered by their buttons, then Play's worlds menu; a new world made
+    /// in the create-world form under the career's name and selected, then entered at the space centre; on a later
+    /// start the world's row selected in the list and entered the same way.
     /// </summary>
     void EnterCareerWorldFromHome(bool create)
     {
         game.Start();
         Assert.True(game.host.RunUntil(() => BaseServices.worldBase.IsAlive() && BaseServices.sceneLoader.IsAlive()
-            && !BaseServices.sceneLoader.isSwitching && PersistentSaver.main.IsAlive(), 600), "the home screen did not settle");
+            && !BaseServices.sceneLoader.isSwitching && HomeMenu.main.IsAlive() && WorldsMenu.main.IsAlive(), 600), "the home screen did not settle");
         if (create)
         {
-            Assert.True(WorldReference.TryCreate(WorldName, out var world));
-            world.writer.Run(() =>
-            {
-                world.SaveWorldSettings(new WorldSettings { mode = new WorldMode(WorldMode.Mode.Career), playtime = WorldPlaytime.StartingNow() });
-                return true;
-            });
+            Assert.True(game.host.RunUntil(() => Current is not HomeMenu, 600), "the first start asked nothing");
+            game.Step(30);
+            Click(Button(static s => s == "English"));
+            Assert.True(game.host.RunUntil(() => ShownTexts().Contains(Loc.current.First_Time_Playing_Question.ToString()), 600),
+                "no first-time question: " + string.Join(" | ", ShownTexts()));
+            game.Step(30);
+            Click(Button(static s => s == Loc.current.First_Time_Playing_No.ToString()));
+        }
+        Assert.True(game.host.RunUntil(() => Current is HomeMenu, 300), "the home screen is not on top: " + Current?.GetType().Name);
+
+        // Play opens the worlds list.
+        var worlds = WorldsMenu.main!;
+        worlds.Open();
+        game.Step(2);
+        if (create)
+        {
+            Assert.Empty(worlds.rows);
+            worlds.OpenCreateWorld();
+            game.Step(2);
+            var form = worlds.createWorldMenu!;
+            form.worldNameField!.Text = WorldName;
+            form.CreateWorld();
+            game.Step(2);
+            // The career prototype's word to the player, closed by its button.
+            Assert.Contains(ShownTexts(), t => t.Contains(CreateWorldMenu.CareerPrototypeMessage[..20], StringComparison.Ordinal));
+            MenuHub.read!.Close();
+            game.Step(2);
+            Assert.Equal(WorldName, worlds.selected?.Name);
+            Assert.Equal(WorldMode.Mode.Career, new WorldReference(WorldName).LoadWorldSettings().mode.mode);
+
             // A new career has neither the orbiter's capsule nor its lower engine (the end of the research tree):
             // this one has earned both, and nothing else.
             var persistent = Path.Combine(game.WorldFolder(WorldName), "Persistent");
@@ -64,9 +91,20 @@ public sealed class WholeGameTests : IDisposable
                 "{\"funds\":0,\"unlocked_Parts\":[\"Capsule_0_0\",\"Engine Valiant_0_0\"],\"unlocked_Upgrades\":[]}");
             File.WriteAllText(Path.Combine(persistent, WorldSave.RocketsFile), "[]");
         }
-        WorldBase.WorldBase.EnterWorld(WorldName, () => BaseServices.sceneLoader.LoadHubScene());
+        else
+        {
+            worlds.rows.Single(r => r.Name == WorldName).radioButton!.Select();
+            game.Step(1);
+        }
+        worlds.OpenHub();
         Assert.True(game.RunUntilScene("Hub"), "the hub did not open");
     }
+
+    static ScreenBase? Current => ScreenManager.main?.CurrentScreen;
+
+    // Every text on screen, in every loaded scene.
+    static List<string> ShownTexts() => Scenes.loaded.SelectMany(static s => s.rootEntities)
+        .SelectMany(static r => r.GetComponentsInChildren<TextAdapter>(false)).Select(static t => t.Text ?? "").ToList();
 
     // ------------------------------------------------------------------ the mouse and the keys
 

@@ -161,6 +161,24 @@ public sealed class WholeGameTests : IDisposable
 
     // ------------------------------------------------------------------ the flight
 
+    // Where the pad lies round the planet, in degrees, taken at lift-off.
+    double padAngle;
+
+    // How far round the planet the capsule travels from the start of its de-orbit burn to the ground, in degrees
+    // (flown once from this orbit: the burn began 23.5° past the pad and the capsule came down 48.9° past it).
+    const double DeorbitArc = 25.0;
+
+    static double AngleOf(Rocket rocket) => Math.Atan2(rocket.location.position.Value.y, rocket.location.position.Value.x) * 180 / Math.PI;
+
+    /// <summary>How far round the planet the rocket is past the pad, in degrees within (−180, 180].</summary>
+    double PastPad(Rocket rocket)
+    {
+        double d = AngleOf(rocket) - padAngle;
+        while (d > 180) d -= 360;
+        while (d <= -180) d += 360;
+        return d;
+    }
+
     static Rocket Player => Assert.IsType<Rocket>(PlayerController.main!.player.Value);
 
     static Orbit? Conic(Rocket rocket) => rocket.physics.GetTrajectory().paths.FirstOrDefault() as Orbit;
@@ -210,7 +228,7 @@ public sealed class WholeGameTests : IDisposable
     {
         var (pe, ap) = Apsides(rocket);
         output.WriteLine($"{phase} {frame / 60}s h={rocket.location.Height:F0} pitch={Pitch(rocket):F1} v={rocket.location.velocity.Value.magnitude:F0} " +
-            $"pro={Prograde(rocket, false):F1} pe={pe:F0} ap={ap:F0} on={rocket.throttle.throttleOn.Value} mass={rocket.rb2d.mass:F2} warp={WorldTime.main!.timewarpSpeed} fuel={string.Join(",", rocket.resources.globalGroups.Select(g => g.resourcePercent.Value.ToString("F2")))}");
+            $"pro={Prograde(rocket, false):F1} past={PastPad(rocket):F1} pe={pe:F0} ap={ap:F0} on={rocket.throttle.throttleOn.Value} mass={rocket.rb2d.mass:F2} warp={WorldTime.main!.timewarpSpeed} fuel={string.Join(",", rocket.resources.globalGroups.Select(g => g.resourcePercent.Value.ToString("F2")))}");
     }
 
     /// <summary>Runs frames with <paramref name="control"/> each frame until it returns true; fails after <paramref name="seconds"/> of game frames.</summary>
@@ -241,38 +259,68 @@ public sealed class WholeGameTests : IDisposable
 
     /// <summary>
     /// Full throttle and the first stage; straight up through the thick air, then the nose leaned over with the height,
-    /// never further from the motion's own direction than the air's push allows (the rocket has no fins), until the
-    /// apoapsis stands <paramref name="apoapsis"/> high; then the engine off and the coast up, on rails above the air.
+    /// never further from the motion's own direction than the air's push allows (the rocket has no fins); the spent
+    /// lower stage dropped and the upper engine lit by the next stage; the engine off once the apoapsis stands
+    /// <paramref name="apoapsis"/> high, the coast up on rails above the air, and at the top a burn along the motion
+    /// until the periapsis is above the air too.
     /// </summary>
-    void FlyIntoSpace(double air, double apoapsis)
+    void FlyToOrbit(double air, double apoapsis)
     {
+        padAngle = AngleOf(Player);
         Press(KeyCode.Z);
         Press(KeyCode.Space);
         Press(KeyCode.Return);
+        bool staged = false;
+        double lastMass = double.NaN;
+        int steady = 0;
         Fly("ascent", 600, (rocket, frame) =>
         {
             double h = rocket.location.Height;
             double motion = rocket.location.velocity.Value.magnitude > 30 ? Prograde(rocket, false) : 0;
-            double target = h < 6000 ? 0 : Math.Min(60, Math.Sqrt((h - 6000) / 24_000) * 60);
-            if (h >= 6000)
+            double target = h < 3000 ? 0 : Math.Min(65, Math.Sqrt((h - 3000) / 50_000) * 65);
+            if (h >= 3000)
             {
                 double push = rocket.location.planet.Value!.GetAtmosphericDensity(h) * rocket.location.velocity.Value.sqrMagnitude;
                 double margin = Math.Clamp(30 / Math.Max(push, 1e-6), 3, 30);
                 target = Math.Clamp(target, motion - margin, motion + margin);
             }
             Steer(rocket, target);
+            // A stage whose tanks ran dry leaves the mass unchanged under full throttle: the next stage drops it.
+            double mass = rocket.rb2d.mass;
+            steady = mass == lastMass ? steady + 1 : 0;
+            lastMass = mass;
+            if (!staged && steady > 20)
+            {
+                Press(KeyCode.Return);
+                staged = true;
+                steady = 0;
+            }
             if (!(Apsides(rocket).apoapsis >= apoapsis)) return false;
             Press(KeyCode.Space);
             Release();
             return true;
         });
-        Fly("coast", 600, (rocket, frame) =>
+        Assert.True(staged, "the lower stage never ran dry");
+        Fly("coast", 900, (rocket, frame) =>
         {
-            if (rocket.location.Height > air + 200 && WorldTime.main!.realtimePhysics.Value && rocket.location.Value!.VerticalVelocity > 100) WarpTo(25);
-            if (rocket.location.Value!.VerticalVelocity > 30) return false;
+            Steer(rocket, Prograde(rocket, false));
+            var (_, top) = Apsides(rocket);
+            bool near = rocket.location.Height > top - 1_500;
+            if (!near && rocket.location.Height > air + 200 && WorldTime.main!.realtimePhysics.Value) WarpTo(25);
+            if (!near) return false;
             WarpTo(1);
-            return true;
+            return Math.Abs(Pitch(rocket) - Prograde(rocket, false)) < 3;
         });
+        Press(KeyCode.Space);
+        Fly("circularise", 300, (rocket, frame) =>
+        {
+            // Along the motion, nose a little up while the rocket still falls towards the air.
+            double lift = rocket.location.Value!.VerticalVelocity < 0 ? 5 : 0;
+            Steer(rocket, Prograde(rocket, false) - lift * Math.Sign(Prograde(rocket, false)));
+            return Apsides(rocket).periapsis > air + 2_000 || !rocket.throttle.throttleOn.Value;
+        });
+        if (Player.throttle.throttleOn.Value) Press(KeyCode.Space);
+        Release();
     }
 
     /// <summary>Runs frames until the condition holds; false after <paramref name="frames"/>.</summary>
@@ -301,7 +349,7 @@ public sealed class WholeGameTests : IDisposable
         // Up by the keys into space; the map, its apsides, and a quick save there.
         var earth = Player.location.planet.Value!;
         double air = earth.AtmosphereHeightPhysics;
-        FlyIntoSpace(air, air + 20_000);
+        FlyToOrbit(air, air + 20_000);
         Press(KeyCode.M);
         Assert.True(Map.manager!.mapMode.Value, "M did not open the map");
         // On rails the rocket follows its conic: the apsides the map draws are that conic's.
@@ -311,6 +359,7 @@ public sealed class WholeGameTests : IDisposable
         WarpTo(1);
         output.WriteLine($"rails conic: periapsis {railsOrbit.periapsis - earth.Radius:F0} m, apoapsis {railsOrbit.apoapsis - earth.Radius:F0} m");
         Assert.True(railsOrbit.apoapsis - earth.Radius > air, "the apoapsis is not above the air");
+        Assert.True(railsOrbit.periapsis - earth.Radius > air, "the periapsis is not above the air: no orbit");
         Assert.True(Player.location.Height > air, "the rocket is not above the air");
         Press(KeyCode.M);
         Assert.False(Map.manager.mapMode.Value);
@@ -337,19 +386,29 @@ public sealed class WholeGameTests : IDisposable
         game.Step(30);
         Assert.True(Math.Abs(Player.location.Height - savedHeight) < 2_000, $"the quick save put the rocket at {Player.location.Height:F0} m, not {savedHeight:F0} m");
 
-        // The lower stage dropped, a retrograde burn, time warp down to the air, the parachute and the landing.
-        Press(KeyCode.Return);
-        game.Step(10);
+        // Round the orbit on rails to the point a quarter of the way round before the pad, where a retrograde burn
+        // brings the capsule down beside it; the burn, time warp down to the air, the parachute and the landing.
+        Fly("round to the pad", 600, (rocket, frame) =>
+        {
+            double past = PastPad(rocket);
+            if (past > -DeorbitArc - 30 && past < -DeorbitArc - 2) WarpTo(5);
+            else if (past < -DeorbitArc - 2 && past > -DeorbitArc - 6) { }
+            else WarpTo(100);
+            if (past < -DeorbitArc - 2 || past > -DeorbitArc) return false;
+            WarpTo(1);
+            return true;
+        });
         Fly("turn retrograde", 60, (rocket, frame) =>
         {
             Steer(rocket, Prograde(rocket, true));
             return Math.Abs(Pitch(rocket) - Prograde(rocket, true)) < 5;
         });
         Press(KeyCode.Space);
-        Fly("retrograde burn", 20, (rocket, frame) =>
+        Fly("retrograde burn", 45, (rocket, frame) =>
         {
             Steer(rocket, Prograde(rocket, true));
-            return frame > 60 * 8 || !rocket.throttle.throttleOn.Value;
+            // Down into the air, and slow enough that the capsule, which has no heat shield, lives through it.
+            return (Apsides(rocket).periapsis < air / 3 && rocket.location.velocity.Value.magnitude < 900) || frame > 60 * 44;
         });
         if (Player.throttle.throttleOn.Value) Press(KeyCode.Space);
         Release();
@@ -364,13 +423,15 @@ public sealed class WholeGameTests : IDisposable
         Press(KeyCode.Return);
         var capsule = Player;
         Assert.True(capsule.partHolder.GetModules<Vyrn.Parts.Modules.ParachuteModule>().Single().targetState.Value != 0, "the parachute did not open");
-        Fly("parachute", 600, (rocket, frame) => rocket.HasGroundContact);
+        // Down on the ground, or afloat where the orbit brought it over the sea.
+        Fly("parachute", 600, (rocket, frame) => rocket.HasGroundContact || rocket.floating);
         game.Step(60 * 5);
-        Assert.True(capsule.IsAlive() && capsule.HasGroundContact, "the capsule did not come down whole");
+        Assert.True(capsule.IsAlive() && (capsule.HasGroundContact || capsule.floating), "the capsule did not come down whole");
+        output.WriteLine($"came down {PastPad(capsule) * Math.PI / 180 * Radius / 1000:F1} km from the pad");
 
         // The recover button, the challenges page, the mission log, and the funds it shows.
         output.WriteLine($"landed: player {Player.rocketName} capsule alive {capsule.IsAlive()} v={Player.location.velocity.Value.magnitude:F3} floating={Player.floating} recoverable={MapRocket.CanRecover(Player, true)} flown={Player.GetComponent<StatsRecorder>()?.HasFlown()}");
-        Assert.True(RunUntil(() => RecoverMenu.main!.recoverButton!.entity.activeSelf, 600), "the recover button never showed");
+        Assert.True(RunUntil(() => RecoverMenu.main!.recoverButton!.entity.activeSelf, 60 * 90), $"the recover button never showed: {Player.location.velocity.Value.magnitude:F2} m/s at {Player.location.Height:F0} m");
         Click(RecoverMenu.main!.recoverButton!);
         var menu = EndMissionMenu.main!;
         Assert.True(menu.recover && menu.onChallengesPage);

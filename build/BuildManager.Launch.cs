@@ -87,23 +87,41 @@ public partial class BuildManager
     }
 
     /// <summary>
-    /// The first engine, group by group of the parts that would fly together, with a flow that draws through its
-    /// surfaces and meets no tank there; flows that take from the whole rocket or the part itself are not checked.
+    /// The first engine, group by group of the parts that would fly together, with a flow that would find no tank
+    /// once in flight: one drawing through its surfaces meets no tank there, one drawing from the whole rocket has
+    /// no tank of its resource in its group, one drawing from its own part holds no tank of it.
     /// </summary>
     public static Part? FindEngineWithoutFuel(Part[] parts)
     {
         if (parts.Length == 0) return null;
         new JointGroup(RocketManager.GenerateJoints(parts), parts.ToList()).GetConnectedGroups(out var groups);
         foreach (var group in groups)
+        {
+            List<List<ResourceModule>>? tanksOfGroup = null;
             foreach (var part in group.parts)
                 foreach (var engine in part.GetModules<EngineModule>())
                 {
                     if (engine.source == null) continue;
                     foreach (var flow in engine.source.sources)
-                        if (flow.sourceSearchMode == SourceSearchMode.Surfaces && flow.FindTanksThroughSurfaces(group, part, true).Length == 0)
-                            return part;
+                        if (!HasSource(flow, group, part, ref tanksOfGroup)) return part;
                 }
+        }
         return null;
+    }
+
+    // The question the flight's own source search asks; the group's tanks are gathered once, when first needed.
+    static bool HasSource(FlowModule.Flow flow, JointGroup group, Part part, ref List<List<ResourceModule>>? tanksOfGroup)
+    {
+        switch (flow.sourceSearchMode)
+        {
+            case SourceSearchMode.Surfaces:
+                return flow.FindTanksThroughSurfaces(group, part, true).Length > 0;
+            case SourceSearchMode.Global:
+                tanksOfGroup ??= group.GetResourceGroups();
+                return tanksOfGroup.Any(tanks => tanks[0].resourceType == flow.resourceType);
+            default:
+                return part.GetModules<ResourceModule>().Any(r => r.resourceType == flow.resourceType);
+        }
     }
 
     void ShowNoFuelSource(Part part)

@@ -46,8 +46,16 @@ public class BuildScreenRotation : Component
         }, false);
     }
 
-    /// <summary>Between 0 and −90: the rotate button.</summary>
-    public void ToggleOrientation() => SetOrientation(rotation == 0 ? -90 : 0, true);
+    /// <summary>
+    /// Between 0 and −90: the rotate button. The view then frames the rocket again, wherever the player had moved
+    /// it, since the turn swings everything off the view's centre out of sight.
+    /// </summary>
+    public void ToggleOrientation()
+    {
+        SetOrientation(rotation == 0 ? -90 : 0, true);
+        if (BuildState.main.IsAlive() && BuildState.main!.buildGrid != null)
+            BuildState.main.CenterCameraOnParts(BuildState.main.buildGrid.activeGrid.Parts);
+    }
 
     /// <summary>Stores the rotation at once; the rig follows at once or over half a second.</summary>
     public void SetOrientation(float newRotation, bool animate)

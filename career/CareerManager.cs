@@ -116,6 +116,12 @@ public class CareerManager : Component
 
     public bool HasFeature((CareerFeatureKind kind, string name) feature) => HasFeature(feature.kind, feature.name);
 
+    /// <summary>
+    /// Whether the throttle is the player's: the throttle panel and keys, and boosters that wait for it, come with
+    /// it. Always so outside a career world, and with no career at all.
+    /// </summary>
+    public static bool ThrottleUnlocked => !main.IsAlive() || main!.HasFeature(CareerState.throttleFeature);
+
     /// <summary>Whether the upgrade (or part pack) of that name is bought; always outside a career world.</summary>
     public bool HasUpgrade(string name) => HasFeature(CareerFeatureKind.Upgrade, name);
 

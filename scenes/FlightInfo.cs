@@ -50,6 +50,13 @@ public static class FlightInfo
         stats.thrustText = Row(holder, 2, static () => Loc.current.Thrust_Title);
         stats.thrustToWeightText = Row(holder, 3, static () => Loc.current.Thrust_To_Weight_Ratio_Title);
         stats.partCountText = Row(holder, 4, static () => Loc.current.Part_Count_Title);
+
+        // The cheats switched on, one a line beside the statistics (the column under them holds the interior-view
+        // button, the temperatures and the resources), so a world off the normal rules says so.
+        var cheats = host.AddComponent<CheatsText>();
+        var list = FlightCanvas.Panel(root, "Cheats", new(1, 1), new(-340, -24), new(320, 260), clear: true);
+        cheats.cheatsText = FlightCanvas.Label(list, "Cheat List", 26, TextAnchor.UpperRight);
+        cheats.cheatsText.plainText!.rectTransform.Set(new(0, 0), new(1, 1), new(1, 1), new(-12, 0), Vector2.Zero);
         host.SetActive(true);
     }
 

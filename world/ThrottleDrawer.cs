@@ -107,7 +107,7 @@ public class ThrottleDrawer : Component
     }
 
     /// <summary>Whether the career has the throttle: always outside a career world, and with no career at all.</summary>
-    bool CareerAllowsThrottle => !career.IsAlive() || career!.HasFeature(WorldSave.CareerState.throttleFeature);
+    static bool CareerAllowsThrottle => CareerManager.ThrottleUnlocked;
 
     /// <summary>The on/off button and the ignition key: flips the throttle on or off.</summary>
     public void ToggleThrottle()
@@ -115,10 +115,13 @@ public class ThrottleDrawer : Component
         if (CanChangeThrottle(true)) throttle.Value!.throttleOn.Value = !throttle.Value.throttleOn.Value;
     }
 
-    /// <summary>False, silently, during warp on rails or with no throttle shown; else whether the player has control.</summary>
+    /// <summary>
+    /// False, silently, during warp on rails, with no throttle, or in a career that has not yet bought it; else
+    /// whether the player has control.
+    /// </summary>
     public bool CanChangeThrottle(bool showMessage)
     {
-        if (!FlightControl.RealtimePhysics || !throttle.Value.IsAlive()) return false;
+        if (!FlightControl.RealtimePhysics || !throttle.Value.IsAlive() || !CareerAllowsThrottle) return false;
         return FlightControl.HasControl(showMessage ? FlightControl.Toast : new SilentLog());
     }
 

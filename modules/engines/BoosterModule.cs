@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Career;
 using Vyrn.Engine;
 using Vyrn.Translations;
 using Vyrn.UI;
@@ -154,7 +155,8 @@ public class BoosterModule : Component, Rocket.ISetRocket, IPartStatsModule, IIn
     {
         Initialize();
         if (!CanIgnite(this, IsPlayer)) return;
-        if (throttleAvailable)
+        // Without the career's throttle a fired booster lights at once (with the boosters fired just before).
+        if (throttleAvailable && CareerManager.ThrottleUnlocked)
         {
             boosterPrimed.Value = !boosterPrimed.Value;
             TryIgnitePrimed();

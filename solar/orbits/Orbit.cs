@@ -86,6 +86,10 @@ public sealed class Orbit : I_Path
         arg_Matrix = DoubleMatrix2x2.FromAngle(arg);
 
         sma = mu / ((v.sqrMagnitude * 0.5 - mu / r.magnitude) * -2);
+        // A bound path (positive semi-major axis) is an ellipse: a near-straight fall, with next to no angular
+        // momentum, can round its eccentricity to a hair over 1, which would read as an endless escape. Exactly 1,
+        // a straight line, stays so: no orbit is made of it.
+        if (sma > 0 && ecc > 1) ecc = Math.BitDecrement(1.0);
         SetShape();
         direction = Math.Sign(h);
 

@@ -204,6 +204,7 @@ public class ArchitectureTests
         new("modules/engines", "boosters fire with the rocket's other boosters and find a covered nozzle through its joints",
             "RocketResources", "JointGroup", "PartJoint"),
         new("modules/engines", "a booster speaks to the user only while its rocket is the player (Player.isPlayer)", "Player"),
+        new("modules/engines", "a booster waits for the throttle only once the career has it (CareerManager.ThrottleUnlocked)", "CareerManager"),
         new("modules/engines", "engines and boosters lead their heating area again when the world view moves its velocity frame",
             "WorldView"),
         new("modules/engines", "the engine and gimbal switches of the info panel are undoable steps in build mode",

@@ -24,6 +24,33 @@ public class BlueprintTests : IDisposable
 
     IFolder Folder(string name) => new DefaultFolder(Path.Combine(temp, name));
 
+    [Fact]
+    public void The_rotate_button_frames_the_rocket_again_wherever_the_view_was_moved()
+    {
+        var scene = rig.popups.scene;
+        scene.Create("Cheats").AddComponent<CheatsMenu>();
+        var rigEntity = scene.Create("Build Rig");
+        rigEntity.AddComponent<Vyrn.Engine.Rendering.Camera>().orthographic = true;
+        var view = scene.Create("Build Camera").AddComponent<BuildCamera>();
+        view.cameraManager = rigEntity.AddComponent<Vyrn.Cameras.CameraManager>();
+        rig.state.buildCamera = view;
+        rig.rotation.buildCamera = view;
+        rig.grid.AddParts(true, false, false, rig.Make("Capsule_0_0", 10, 4), rig.Make("Fuel Tank_0_1", 10, 2));
+        rig.popups.host.Step();
+        Assert.True(BuildPartsUtility.TryGetBounds(out var bounds, true, rig.grid.activeGrid.Parts));
+        view.cameraManager.position.Value = new Vector2(2, 60);
+        view.cameraManager.distance.Value = 70;
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(rig.popups.host.runtime.mainThread);
+        try { rig.rotation.ToggleOrientation(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+
+        Assert.Equal(-90, rig.rotation.rotation);
+        Assert.Equal(bounds.center, view.CameraPosition);
+        Assert.True(view.CameraDistance < 70);
+    }
+
     /// <summary>Three parts on the centre line, a stage of the engine and one of the capsule; turned 90, interior view off.</summary>
     void BuildFixture()
     {

@@ -126,9 +126,8 @@ public sealed class LaunchTests : IDisposable
     {
         Place("Capsule_0_0", "Parachute_0_0");
         Assert.Equal(0, stats.thrust);
-        // An engine dropped in the same frame as the press: the figures are brought up to date before the check.
-        var engine = rig.Make("Engine Hawk_0_0", 20, 0);
-        rig.grid.AddParts(true, false, false, engine);
+        // An engine and its tank dropped in the same frame as the press: the figures are brought up to date before the check.
+        rig.grid.AddParts(true, false, false, rig.Make("Engine Hawk_0_0", 20, 0), rig.Make("Fuel Tank_0_1", 20, 1.4f));
         manager.Launch();
         Assert.Equal(4, stats.thrust, 3);
         Assert.DoesNotContain("too heavy", manager.textWarnings);
@@ -145,9 +144,11 @@ public sealed class LaunchTests : IDisposable
     [Theory]
     [InlineData(SourceSearchMode.Surfaces, false, true)]
     [InlineData(SourceSearchMode.Surfaces, true, false)]
-    [InlineData(SourceSearchMode.Global, false, false)]
-    [InlineData(SourceSearchMode.Local, false, false)]
-    public void Only_an_engine_drawing_through_its_surfaces_with_no_tank_joined_there_is_reported(SourceSearchMode mode, bool tankOnTop, bool reported)
+    [InlineData(SourceSearchMode.Global, false, true)]
+    [InlineData(SourceSearchMode.Global, true, false)]
+    [InlineData(SourceSearchMode.Local, false, true)]
+    [InlineData(SourceSearchMode.Local, true, true)]
+    public void An_engine_is_reported_when_its_flow_would_find_no_tank_in_flight(SourceSearchMode mode, bool tankOnTop, bool reported)
     {
         var engine = rig.Make("Engine Hawk_0_0", 0, 0);
         // A tank standing on the engine is joined to it; one beside it flies apart, as another rocket.

@@ -79,9 +79,9 @@ public sealed class CareerFlightTests : IDisposable
                     break;
                 case "Orbit":
                     if (e[2] == "Low" && orbit == "Sub") line = ("Low orbit", 60);
-                    // A straight fall under the parachute reads as no orbit, or now and then as a degenerate
-                    // escape; neither change has a line.
-                    else Assert.True(e[2] is "Sub" or "None" or "Esc", "the table here has no line for orbit " + e[2] + " after " + orbit);
+                    // A straight fall under the parachute reads as no orbit, and never as an escape; neither
+                    // change has a line.
+                    else Assert.True(e[2] is "Sub" or "None", "the table here has no line for orbit " + e[2] + " after " + orbit);
                     orbit = e[2];
                     break;
                 case "Atmosphere":

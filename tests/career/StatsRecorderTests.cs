@@ -81,6 +81,22 @@ public sealed class StatsRecorderTests : IDisposable
     }
 
     [Fact]
+    public void A_straight_fall_in_any_direction_never_reads_as_an_escape()
+    {
+        // Falling at 30 m/s, 2 km up, round the whole planet: the rounding of a path with next to no angular
+        // momentum may put its eccentricity a hair over 1, yet the fall is bound.
+        var escapes = new List<int>();
+        for (int i = 0; i < 360; i++)
+        {
+            double angle = i * Math.PI / 180;
+            var up = new Double2(Math.Sin(angle), Math.Cos(angle));
+            var at = new Location(rig.earth, up * (StatsRecorderRig.R + 2000), up * -30);
+            if (FlightTracker.GetOrbitState(at, landed: false) == State_Orbit.Esc) escapes.Add(i);
+        }
+        Assert.Empty(escapes);
+    }
+
+    [Fact]
     public void Reaching_orbit_records_one_event_and_keeps_the_state_before()
     {
         var recorder = rig.Body(100_000, new Double2(0.5 * StatsRecorderRig.Circular(100_000), 0));

@@ -143,4 +143,21 @@ public class ThrottleDrawerTests
         p.career.SetState(new WorldSave.CareerState());
         Assert.True(p.throttle.menuHolder.activeSelf);
     }
+
+    [Fact]
+    public void A_career_without_the_throttle_upgrade_ignores_the_throttle_keys_until_it_is_bought()
+    {
+        using var p = new FlightPanelRig(new WorldSave.CareerState { unlocked_Upgrades = ["Aerodynamics"] });
+        var t = p.rocket.throttle;
+        p.Press(KeyCode.Z);
+        p.Press(KeyCode.Space);
+        p.Hold(30, KeyCode.LeftControl);
+        Assert.Equal((0.5f, false), (t.throttlePercent.Value, t.throttleOn.Value));
+        Assert.Null(p.rig.TakeToast());
+
+        p.career!.SetState(new WorldSave.CareerState { unlocked_Upgrades = ["Liquids 1"] });
+        p.Press(KeyCode.Z);
+        p.Press(KeyCode.Space);
+        Assert.Equal((1f, true), (t.throttlePercent.Value, t.throttleOn.Value));
+    }
 }

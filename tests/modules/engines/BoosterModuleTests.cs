@@ -128,6 +128,21 @@ public class BoosterModuleTests
     }
 
     [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "Liquids 1" }, false)]
+    public void In_a_career_a_booster_waits_for_the_throttle_only_once_the_throttle_is_bought(string[] upgrades, bool litAtOnce)
+    {
+        using var host = new Vyrn.Engine.Hosting.HeadlessHost();
+        var career = host.runtime.scenes.CreateLoaded("Career").Create("Career").AddComponent<Vyrn.Career.CareerManager>();
+        career.mode = Vyrn.WorldBase.WorldMode.Mode.Career;
+        career.SetState(new WorldSave.CareerState { unlocked_Upgrades = [.. upgrades] });
+        var b = Booster(PlayerRocket());
+        b.Fire(0);
+        Assert.Equal(litAtOnce, b.Burning);
+        Assert.Equal(!litAtOnce, b.boosterPrimed.Value);
+    }
+
+    [Theory]
     [InlineData(0.5f, true)]
     [InlineData(1f, false)]
     [InlineData(0f, false)]

@@ -116,12 +116,12 @@ public class ThrottleDrawer : Component
     }
 
     /// <summary>
-    /// False, silently, during warp on rails, with no throttle, or in a career that has not yet bought it; else
-    /// whether the player has control.
+    /// False, silently, during warp on rails or with no throttle; else whether the player has control. A career that
+    /// has not bought the throttle hides the panel, yet its keys still act: a liquid engine must be able to fly.
     /// </summary>
     public bool CanChangeThrottle(bool showMessage)
     {
-        if (!FlightControl.RealtimePhysics || !throttle.Value.IsAlive() || !CareerAllowsThrottle) return false;
+        if (!FlightControl.RealtimePhysics || !throttle.Value.IsAlive()) return false;
         return FlightControl.HasControl(showMessage ? FlightControl.Toast : new SilentLog());
     }
 

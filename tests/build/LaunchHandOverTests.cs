@@ -121,10 +121,13 @@ public sealed class LaunchHandOverTests : IDisposable
         game.Step(3);
         Assert.False(DialogOpen);
 
-        // Both engines made to draw through their surfaces only: the upper one meets no tank there.
+        // The upper engine made to draw through a surface that touches nothing: it meets no tank.
         var engines = Manager.buildGrid!.activeGrid.Parts.Where(p => p.GetModules<EngineModule>().Length > 0).ToArray();
-        foreach (var flow in engines.SelectMany(e => e.GetModules<EngineModule>()[0].source.sources))
+        foreach (var flow in engines[0].GetModules<EngineModule>()[0].source.sources)
+        {
             flow.sourceSearchMode = SourceSearchMode.Surfaces;
+            flow.surface = null;
+        }
         PopupRig.Click(Manager.launchButton!);
         Assert.Equal(engines[0].Position, Manager.noFuelSourcePosition);
         Assert.False(DialogOpen);

@@ -145,19 +145,13 @@ public class ThrottleDrawerTests
     }
 
     [Fact]
-    public void A_career_without_the_throttle_upgrade_ignores_the_throttle_keys_until_it_is_bought()
+    public void A_career_without_the_throttle_upgrade_hides_the_panel_but_its_keys_still_act()
     {
         using var p = new FlightPanelRig(new WorldSave.CareerState { unlocked_Upgrades = ["Aerodynamics"] });
         var t = p.rocket.throttle;
         p.Press(KeyCode.Z);
         p.Press(KeyCode.Space);
-        p.Hold(30, KeyCode.LeftControl);
-        Assert.Equal((0.5f, false), (t.throttlePercent.Value, t.throttleOn.Value));
-        Assert.Null(p.rig.TakeToast());
-
-        p.career!.SetState(new WorldSave.CareerState { unlocked_Upgrades = ["Liquids 1"] });
-        p.Press(KeyCode.Z);
-        p.Press(KeyCode.Space);
         Assert.Equal((1f, true), (t.throttlePercent.Value, t.throttleOn.Value));
+        Assert.False(p.throttle.menuHolder!.activeSelf);
     }
 }

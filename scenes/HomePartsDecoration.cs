@@ -3,6 +3,7 @@ using Vyrn.Engine;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
 using Vyrn.Parts;
+using Vyrn.Parts.Modules;
 using Vyrn.UI;
 
 namespace Vyrn;
@@ -58,6 +59,13 @@ public class HomePartsDecoration : Component
             var part = loader.CreatePart(variant!, false);
             part.entity.SetParent(holder, worldPositionStays: false);
             part.SetSortingLayer("Parts");
+            // The engine never fires here: an idle flame has no length and draws nothing, yet it would rebuild
+            // and upload its mesh every frame, so it is switched off with its renderer.
+            foreach (var flame in part.entity.GetComponentsInChildren<FlameModule>())
+            {
+                flame.enabled = false;
+                if (flame.GetComponent<MeshRenderer>() is { } renderer) renderer.enabled = false;
+            }
             var (min, max) = Bounds(part);
             halfWidth = MathF.Max(halfWidth, MathF.Max(-min.X, max.X));
             // Each part's foot on the one below: the part's own origin lies -min.Y above its foot.

@@ -71,6 +71,21 @@ public class HomeSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheDisplayedEngineKeepsItsFlameOff()
+    {
+        var decoration = Scenes.activeScene!.FindComponent<HomePartsDecoration>()!;
+        var flames = decoration.entity.GetComponentsInChildren<Vyrn.Parts.Modules.FlameModule>(includeInactive: true);
+        Assert.NotEmpty(flames);
+        host.Step(2);
+        foreach (var flame in flames)
+        {
+            Assert.False(flame.enabled);
+            Assert.False(flame.GetComponent<Vyrn.Engine.Rendering.MeshRenderer>() is { enabled: true });
+        }
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
     public void ButtonsWithoutAPageAreHiddenAndTheDesktopEditionIsNotOfferedOnTheDesktop()
     {
         var buttons = Scenes.activeScene!.FindComponent<HomeButtons>()!;

@@ -17,11 +17,7 @@ public static class AstronautsMenuBuilder
 
     public static AstronautsMenu Build(Scene scene)
     {
-        var canvas = UIBuilder.CreateCanvas(scene, "Astronauts Menu", new Vector2(1920, 1080), 0.5f, SortingOrder);
-        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
-        MenuScaler.AddTo(canvas);
-        var templates = UIBuilder.CreateRect(root, "Templates");
-        templates.entity.SetActive(false);
+        var (root, templates) = MenuHubBuilder.MenuCanvas(scene, "Astronauts Menu", SortingOrder);
 
         var screen = UIBuilder.CreateRect(root, "Astronauts Screen");
         screen.Stretch();
@@ -32,18 +28,7 @@ public static class AstronautsMenuBuilder
         var panel = MenuHubBuilder.Panel(holder, "Panel");
         MenuHubBuilder.Fit<VerticalLayoutGroup>(panel, 20, 36);
 
-        var viewport = UIBuilder.CreatePanel(panel, "Viewport", new Color(0.07f, 0.08f, 0.11f, 1f));
-        viewport.rectTransform.sizeDelta = new Vector2(860, 520);
-        viewport.entity.AddComponent<RectMask>();
-        var list = UIBuilder.CreateRect(viewport, "Astronauts Holder");
-        list.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(840, 0));
-        MenuHubBuilder.Fit<VerticalLayoutGroup>(list, 6, 8);
-        var scroll = list.entity.AddComponent<ScrollElement>();
-        scroll.clampType = ScrollElement.ClampType.Mask;
-        scroll.vertical = true;
-        scroll.startPivot = new Vector2(0.5f, 1);
-        // A short list starts at the top too.
-        scroll.backupPivot = new Vector2(0.5f, 1);
+        var (viewport, list, _, scroll) = MenuHubBuilder.ScrollColumn(panel, "Astronauts Holder", new Vector2(860, 520), 6, 8);
         var group = list.entity.AddComponent<RadioGroup>();
 
         var buttons = UIBuilder.CreateRect(panel, "Buttons");

@@ -15,16 +15,11 @@ public static class WorldsMenuBuilder
 {
     public const int SortingOrder = MenuHubBuilder.PopupSortingOrder - 20;
 
-    static readonly Color listColor = new(0.07f, 0.08f, 0.11f, 1f);
     static readonly Color selectedColor = new(0.35f, 0.55f, 0.9f, 0.45f);
 
     public static WorldsMenu Build(Scene scene)
     {
-        var canvas = UIBuilder.CreateCanvas(scene, "Worlds Menu", new Vector2(1920, 1080), 0.5f, SortingOrder);
-        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
-        MenuScaler.AddTo(canvas);
-        var templates = UIBuilder.CreateRect(root, "Templates");
-        templates.entity.SetActive(false);
+        var (root, templates) = MenuHubBuilder.MenuCanvas(scene, "Worlds Menu", SortingOrder);
 
         var worlds = BuildWorlds(root, templates);
         var create = BuildCreateWorld(root);
@@ -48,19 +43,9 @@ public static class WorldsMenuBuilder
         menu.screen = basic;
         basic.menuHolder = holder.entity;
 
-        var viewport = UIBuilder.CreatePanel(panel, "Viewport", listColor);
-        viewport.rectTransform.sizeDelta = new Vector2(1100, 680);
-        var mask = viewport.entity.AddComponent<RectMask>();
+        var (viewport, list, column, scroll) = MenuHubBuilder.ScrollColumn(panel, "World Element Holder", new Vector2(1100, 680), 8, 10);
+        var mask = viewport.entity.GetComponent<RectMask>()!;
         mask.enabled = false;
-        var list = UIBuilder.CreateRect(viewport, "World Element Holder");
-        list.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(1080, 0));
-        var column = MenuHubBuilder.Fit<VerticalLayoutGroup>(list, 8, 10);
-        var scroll = list.entity.AddComponent<ScrollElement>();
-        scroll.clampType = ScrollElement.ClampType.Mask;
-        scroll.vertical = true;
-        scroll.startPivot = new Vector2(0.5f, 1);
-        // A short list starts at the top too.
-        scroll.backupPivot = new Vector2(0.5f, 1);
         var reordering = list.entity.AddComponent<ReorderingGroup>();
         reordering.layoutGroup = column;
         reordering.scrollElement = scroll;

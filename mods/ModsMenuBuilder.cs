@@ -19,11 +19,7 @@ public static class ModsMenuBuilder
 
     public static ModsMenu Build(Scene scene)
     {
-        var canvas = UIBuilder.CreateCanvas(scene, "Mods Menu", new Vector2(1920, 1080), 0.5f, SortingOrder);
-        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
-        MenuScaler.AddTo(canvas);
-        var templates = UIBuilder.CreateRect(root, "Templates");
-        templates.entity.SetActive(false);
+        var (root, templates) = MenuHubBuilder.MenuCanvas(scene, "Mods Menu", SortingOrder);
 
         var screen = UIBuilder.CreateRect(root, "Mods Screen");
         screen.Stretch();
@@ -34,17 +30,7 @@ public static class ModsMenuBuilder
         var panel = MenuHubBuilder.Panel(holder, "Panel");
         MenuHubBuilder.Fit<VerticalLayoutGroup>(panel, 20, 36);
 
-        var viewport = UIBuilder.CreatePanel(panel, "Viewport", new Color(0.07f, 0.08f, 0.11f, 1f));
-        viewport.rectTransform.sizeDelta = new Vector2(1180, 640);
-        viewport.entity.AddComponent<RectMask>();
-        var list = UIBuilder.CreateRect(viewport, "Mods Holder");
-        list.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(1160, 0));
-        MenuHubBuilder.Fit<VerticalLayoutGroup>(list, 8, 8);
-        var scroll = list.entity.AddComponent<ScrollElement>();
-        scroll.clampType = ScrollElement.ClampType.Mask;
-        scroll.vertical = true;
-        scroll.startPivot = new Vector2(0.5f, 1);
-        scroll.backupPivot = new Vector2(0.5f, 1);
+        var (viewport, list, _, scroll) = MenuHubBuilder.ScrollColumn(panel, "Mods Holder", new Vector2(1180, 640), 8, 8);
 
         var buttons = UIBuilder.CreateRect(panel, "Buttons");
         MenuHubBuilder.Fit<HorizontalLayoutGroup>(buttons, 10, 0);

@@ -17,11 +17,7 @@ public static class DevelopmentMenuBuilder
 
     public static DevelopmentMenu Build(Scene scene)
     {
-        var canvas = UIBuilder.CreateCanvas(scene, "Development Menu", new Vector2(1920, 1080), 0.5f, SortingOrder);
-        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
-        MenuScaler.AddTo(canvas);
-        var templates = UIBuilder.CreateRect(root, "Templates");
-        templates.entity.SetActive(false);
+        var (root, templates) = MenuHubBuilder.MenuCanvas(scene, "Development Menu", SortingOrder);
 
         var screen = UIBuilder.CreateRect(root, "Development Screen");
         screen.Stretch();
@@ -33,17 +29,7 @@ public static class DevelopmentMenuBuilder
         MenuHubBuilder.Fit<VerticalLayoutGroup>(panel, 16, 30);
         MenuHubBuilder.Text(panel, static () => Loc.current.Development_Preview, 34, TextAnchor.MiddleCenter, "Title");
 
-        var viewport = UIBuilder.CreatePanel(panel, "Viewport", new Color(0.07f, 0.08f, 0.11f, 1f));
-        viewport.rectTransform.sizeDelta = viewportSize;
-        viewport.entity.AddComponent<RectMask>();
-        var list = UIBuilder.CreateRect(viewport, "Page");
-        list.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(viewportSize.X - 40, 0));
-        MenuHubBuilder.Fit<VerticalLayoutGroup>(list, 12, 16);
-        var scroll = list.entity.AddComponent<ScrollElement>();
-        scroll.clampType = ScrollElement.ClampType.Mask;
-        scroll.vertical = true;
-        scroll.startPivot = new Vector2(0.5f, 1);
-        scroll.backupPivot = new Vector2(0.5f, 1);
+        var (viewport, list, _, scroll) = MenuHubBuilder.ScrollColumn(panel, "Page", viewportSize, 12, 16, inset: 40);
         // Dragging anywhere on the page scrolls it; video elements register their own buttons too.
         scroll.button = viewport.entity.AddComponent<UIButton>();
 

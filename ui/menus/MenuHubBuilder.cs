@@ -48,6 +48,41 @@ public static class MenuHubBuilder
         return r;
     }
 
+    /// <summary>
+    /// A menu's own canvas (1920 × 1080 reference, scaled with the interface scale) at <paramref name="sortingOrder"/>,
+    /// with a hidden holder for its row templates.
+    /// </summary>
+    public static (RectTransform root, RectTransform templates) MenuCanvas(Scene scene, string name, int sortingOrder)
+    {
+        var canvas = UIBuilder.CreateCanvas(scene, name, new Vector2(1920, 1080), 0.5f, sortingOrder);
+        var root = canvas.entity.GetComponent<RectTransform>() ?? canvas.entity.AddComponent<RectTransform>();
+        MenuScaler.AddTo(canvas);
+        var templates = UIBuilder.CreateRect(root, "Templates");
+        templates.entity.SetActive(false);
+        return (root, templates);
+    }
+
+    /// <summary>
+    /// A masked viewport of <paramref name="size"/> in <paramref name="panel"/> holding a column, <paramref name="inset"/>
+    /// narrower, that scrolls vertically within it; a column shorter than the viewport starts at the top too.
+    /// </summary>
+    public static (Image viewport, RectTransform list, VerticalLayoutGroup column, ScrollElement scroll) ScrollColumn(
+        Component panel, string listName, Vector2 size, float spacing, int padding, float inset = 20)
+    {
+        var viewport = UIBuilder.CreatePanel(panel, "Viewport", new Color(0.07f, 0.08f, 0.11f, 1f));
+        viewport.rectTransform.sizeDelta = size;
+        viewport.entity.AddComponent<RectMask>();
+        var list = UIBuilder.CreateRect(viewport, listName);
+        list.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(size.X - inset, 0));
+        var column = Fit<VerticalLayoutGroup>(list, spacing, padding);
+        var scroll = list.entity.AddComponent<ScrollElement>();
+        scroll.clampType = ScrollElement.ClampType.Mask;
+        scroll.vertical = true;
+        scroll.startPivot = new Vector2(0.5f, 1);
+        scroll.backupPivot = new Vector2(0.5f, 1);
+        return (viewport, list, column, scroll);
+    }
+
     internal static T Fit<T>(Component on, float spacing, int padding) where T : HorizontalOrVerticalLayoutGroup, new()
     {
         var group = on.entity.AddComponent<T>();
@@ -286,18 +321,7 @@ public static class MenuHubBuilder
         Fit<VerticalLayoutGroup>(panel, 20, 36);
         var title = Text(panel, "", 30, TextAnchor.MiddleCenter, "Title");
 
-        var viewport = UIBuilder.CreatePanel(panel, "Viewport", new Color(0.07f, 0.08f, 0.11f, 1f));
-        viewport.rectTransform.sizeDelta = new Vector2(660, 480);
-        viewport.entity.AddComponent<RectMask>();
-        var list = UIBuilder.CreateRect(viewport, "Load Files Holder");
-        list.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(640, 0));
-        var column = Fit<VerticalLayoutGroup>(list, 6, 8);
-        var scroll = list.entity.AddComponent<ScrollElement>();
-        scroll.clampType = ScrollElement.ClampType.Mask;
-        scroll.vertical = true;
-        scroll.startPivot = new Vector2(0.5f, 1);
-        // A list shorter than its viewport starts at the top too, under the title.
-        scroll.backupPivot = new Vector2(0.5f, 1);
+        var (viewport, list, column, scroll) = ScrollColumn(panel, "Load Files Holder", new Vector2(660, 480), 6, 8);
         var reordering = list.entity.AddComponent<ReorderingGroup>();
         reordering.layoutGroup = column;
         reordering.scrollElement = scroll;

@@ -16,7 +16,8 @@ public sealed class SharingRequesterTests : IDisposable
     public const string Access = "Kv7#pQ2!mZ9$wL4&xR8*tN1%yB6^cD";
     readonly SharingServer server = new();
     readonly OnlineRig rig;
-    readonly SharingRequester requester = new() { timeout = TimeSpan.FromSeconds(0.5) };
+    // Long enough for a large answer on a busy machine; the silent server's case shortens it for itself.
+    readonly SharingRequester requester = new() { timeout = TimeSpan.FromSeconds(5) };
 
     public SharingRequesterTests()
     {
@@ -113,6 +114,7 @@ public sealed class SharingRequesterTests : IDisposable
     {
         server.answer = r => r.method == "GET" ? (status, body) : (201, $"{{\"user_id\":\"u\",\"login_token\":\"t\"}}");
         Assert.Equal(SharingLoginResult.Success, Wait<SharingLoginResult>(requester.Initialize));
+        if (status == 0) requester.timeout = TimeSpan.FromSeconds(0.5);
 
         var (ok, blueprint) = Wait<Blueprint>(b => requester.DownloadRocket("abc", b));
 

@@ -47,6 +47,11 @@ public class ExplodedPartsDisplay : Component
 
     public bool meshesBuilt;
 
+    // The time and parts last laid out: a settled display lays nothing out again (its frame's height change
+    // re-lays the canvas around it).
+    float appliedTime = float.NaN;
+    DisplayPart[]? appliedParts;
+
     public void Toggle() => targetTime = targetTime == 1 ? 0 : 1;
 
     protected override void OnEnable()
@@ -60,6 +65,7 @@ public class ExplodedPartsDisplay : Component
         }
         holder?.entity.SetActive(true);
         time = targetTime = 0;
+        appliedTime = float.NaN;
         Step(0);
     }
 
@@ -74,7 +80,11 @@ public class ExplodedPartsDisplay : Component
     public void Step(float realSeconds)
     {
         time = MoveToward(time, targetTime, Speed * realSeconds);
-        Apply(time);
+        if (time != appliedTime || !ReferenceEquals(displayParts, appliedParts))
+        {
+            Apply(time);
+            (appliedTime, appliedParts) = (time, displayParts);
+        }
         if (holder?.parent is { } turning && mainCamera.IsAlive()) turning.localRotation = mainCamera.transform.rotation;
         FitToFrame();
     }

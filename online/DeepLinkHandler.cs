@@ -37,7 +37,8 @@ public sealed class DeepLinkHandler : Component
     /// <summary>A link handed on to the build screen, to be downloaded there.</summary>
     public string deeplinkUrl_Moved = None;
 
-    // Frames the build screen has been open and settled: its manager has loaded the build before a link is looked at.
+    // Frames the build screen has been open and settled while a link waits: its manager has loaded the build before
+    // the link is looked at.
     int buildFrames;
 
     public static bool IsEmpty(string? link) => string.IsNullOrEmpty(link) || link == None;
@@ -63,7 +64,8 @@ public sealed class DeepLinkHandler : Component
     protected override void Update()
     {
         var loader = BaseServices.sceneLoader;
-        if (!loader.IsAlive() || loader!.isSwitching)
+        // Nothing waits (nearly every frame of a run): no scene to look at.
+        if (!loader.IsAlive() || loader!.isSwitching || (IsEmpty(deeplinkUrl_Loaded) && !HasMovedLink))
         {
             buildFrames = 0;
             return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
+using Vyrn.Engine.UI;
 using Vyrn.UI;
 using Xunit;
 
@@ -59,6 +60,34 @@ public class ExplodedPartsDisplayTests
         Assert.Equal((0f, 0f), (display.time, display.targetTime));
         Assert.Equal(Vector3.Zero, part.localPosition);
         Assert.True(display.holder.entity.activeSelf);
+    }
+
+    sealed class EnableCounter : Component
+    {
+        public int count;
+        protected override void OnEnable() => count++;
+    }
+
+    [Fact]
+    public void TheFramesHeightIsLaidOutWhileTheLayoutMovesAndNotOnceItHasSettled()
+    {
+        var (host, display, _) = Rig();
+        using var _h = host;
+        var frame = new Entity("Frame");
+        frame.SetParent(display.entity, worldPositionStays: false);
+        display.contentFrame = frame.AddComponent<RectTransform>();
+        (display.height_Default, display.height_Expanded) = (100, 300);
+        var relaid = frame.AddComponent<EnableCounter>();
+        display.Toggle();
+        display.Step(0.1f);
+        int moving = relaid.count;
+        Assert.True(moving > 0);
+        Assert.Equal(200, display.contentFrame.sizeDelta.Y, 3);
+        display.Step(1);
+        int settled = relaid.count;
+        for (int i = 0; i < 10; i++) display.Step(1f / 60);
+        Assert.Equal(settled, relaid.count);
+        Assert.Equal(300, display.contentFrame.sizeDelta.Y, 3);
     }
 
     [Theory]

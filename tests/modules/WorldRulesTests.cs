@@ -198,4 +198,51 @@ public class WorldRulesTests
         rig.Step(30);
         Assert.Equal(held, tanks.Sum(t => t.ResourceAmount));
     }
+
+    [Theory]
+    [InlineData("Normal", 2, 5000)]
+    [InlineData("Hard", 2, 10000)]
+    [InlineData("Realistic", 3, 10000)]
+    public void The_open_worlds_difficulty_reaches_time_warp_heating_and_the_altitude_milestones(string difficulty, int physicsWarp, int secondMilestone)
+    {
+        using var rig = new RocketRig(World(Of(difficulty)));
+        Assert.Equal(physicsWarp, WorldTime.MaxPhysicsIndex);
+        Assert.Equal(secondMilestone, Difficulty.Current.AltitudeMilestones[1]);
+
+        // Harder worlds fly faster orbits and heat less at one speed.
+        var reentry = AeroFormula.Reentry;
+        reentry.Evaluate(3000, -200, 0.02, 1, 1, out _, out _, out float heat, out _);
+        reentry.Evaluate(Difficulty.Normal, 3000, -200, 0.02, 1, 1, out _, out _, out float normalHeat, out _);
+        Assert.Equal(difficulty == "Normal", heat == normalHeat);
+        Assert.True(heat <= normalHeat);
+    }
+
+    static Vector2 Up(RocketRig rig) => (Vector2)rig.pad.position.normalized;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worlds_no_gravity_switch_holds_a_rocket_where_it_is(bool noGravity)
+    {
+        using var rig = new RocketRig(World(Difficulty.Normal, cheats: new CheatsMenu.Data { noGravity = noGravity }));
+        var rocket = rig.RocketAbovePad(rig.Create("Fuel Tank_0_1"), 40);
+        rig.Step(60);
+        float climb = Vector2.Dot(rocket.rb2d.velocity, Up(rig));
+        if (noGravity) Assert.InRange(climb, -0.01f, 0.01f);
+        else Assert.InRange(climb, -10.5f, -9);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worlds_unbreakable_parts_switch_keeps_a_part_whole_in_a_crash(bool unbreakable)
+    {
+        using var rig = new RocketRig(World(Difficulty.Normal, cheats: new CheatsMenu.Data { unbreakableParts = unbreakable }));
+        var tank = rig.Create("Fuel Tank_0_1");
+        var rocket = rig.RocketAbovePad(tank, 12);
+        rig.Step(1);
+        rocket.rb2d.velocity = -Up(rig) * 80;
+        rig.Step(30);
+        Assert.Equal(unbreakable, tank.IsAlive());
+    }
 }

@@ -5,6 +5,7 @@ using Vyrn.Parts.Modules;
 using Vyrn.Tests.Flight;
 using Vyrn.Tests.Solar;
 using Vyrn.World;
+using Vyrn.World.Drag;
 using Vyrn.WorldBase;
 using Xunit;
 
@@ -244,5 +245,37 @@ public class WorldRulesTests
         rocket.rb2d.velocity = -Up(rig) * 80;
         rig.Step(30);
         Assert.Equal(unbreakable, tank.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worlds_no_drag_switch_lets_a_fast_rocket_keep_its_speed_in_the_air(bool noDrag)
+    {
+        using var rig = new RocketRig(World(Difficulty.Normal, cheats: new CheatsMenu.Data { noAtmosphericDrag = noDrag }));
+        var rocket = rig.RocketAbovePad(rig.Create("Fuel Tank_0_1"), 300);
+        rig.Step(1);
+        var across = new Vector2(Up(rig).Y, -Up(rig).X);
+        rocket.rb2d.velocity = across * 250;
+        rig.Step(30);
+        float kept = Vector2.Dot(rocket.rb2d.velocity, across);
+        if (noDrag) Assert.InRange(kept, 249, 251);
+        else Assert.True(kept < 245, $"drag left {kept} m/s");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worlds_no_heat_damage_switch_keeps_an_overheated_part_whole(bool noHeatDamage)
+    {
+        using var rig = new RocketRig(World(Difficulty.Normal, cheats: new CheatsMenu.Data { noHeatDamage = noHeatDamage }));
+        var tank = rig.Create("Fuel Tank_0_1");
+        var rocket = rig.RocketAbovePad(tank, 20);
+        rig.Step(1);
+        var heat = tank.entity.GetComponentInChildren<HeatModuleBase>()!;
+        heat.Temperature = heat.HeatTolerance * 2;
+        HeatManager.Of(rocket.entity).HeatPart(heat);
+        rig.Step(2);
+        Assert.Equal(noHeatDamage, tank.IsAlive());
     }
 }

@@ -37,11 +37,20 @@ public class BoosterModule : Component, Rocket.ISetRocket, IPartStatsModule, IIn
     public Entity? heatHolder;
     [Newtonsoft.Json.JsonIgnore] public Vector3 heatHolderPosition;
 
-    /// <summary>The open world's rules, set by whoever opens it; Normal, no cheats and the throttle available while none is open.</summary>
-    [Newtonsoft.Json.JsonIgnore] public double ispMultiplier = 1;
-    [Newtonsoft.Json.JsonIgnore] public double dryMassMultiplier = 1;
-    [Newtonsoft.Json.JsonIgnore] public bool allowsCheats;
-    [Newtonsoft.Json.JsonIgnore] public bool infiniteFuel;
+    // The open world's rules, read when they matter (Normal and no cheats outside a world); a showcase or a
+    // test may pin its own for this booster.
+    double? pinnedIspMultiplier, pinnedDryMassMultiplier;
+    bool? pinnedAllowsCheats, pinnedInfiniteFuel;
+
+    /// <summary>The Isp factor of the open world's difficulty (1 outside a world) unless pinned here.</summary>
+    [Newtonsoft.Json.JsonIgnore] public double ispMultiplier { get => pinnedIspMultiplier ?? WorldRules.IspMultiplier; set => pinnedIspMultiplier = value; }
+    /// <summary>The dry-mass factor of the open world's difficulty (1 outside a world) unless pinned here.</summary>
+    [Newtonsoft.Json.JsonIgnore] public double dryMassMultiplier { get => pinnedDryMassMultiplier ?? WorldRules.DryMassMultiplier; set => pinnedDryMassMultiplier = value; }
+    /// <summary>Whether the open world allows cheats (then part scale counts in thrust) unless pinned here.</summary>
+    [Newtonsoft.Json.JsonIgnore] public bool allowsCheats { get => pinnedAllowsCheats ?? WorldRules.AllowsCheats; set => pinnedAllowsCheats = value; }
+    /// <summary>The infinite-fuel cheat in force, switchable in flight, unless pinned here.</summary>
+    [Newtonsoft.Json.JsonIgnore] public bool infiniteFuel { get => pinnedInfiniteFuel ?? WorldRules.InfiniteFuel; set => pinnedInfiniteFuel = value; }
+    /// <summary>Whether firing only primes the booster for the throttle (the career's throttle feature decides as well).</summary>
     [Newtonsoft.Json.JsonIgnore] public bool throttleAvailable = true;
     /// <summary>Where the player's messages go; the message toast when not given.</summary>
     [Newtonsoft.Json.JsonIgnore] public ILog? playerMessages;

@@ -36,10 +36,17 @@ public class EngineModule : Component, Rocket.ISetIsPlayer, Rocket.ISetRb2d, Roc
     public float oldMass = float.NaN;
     [Newtonsoft.Json.JsonIgnore] public Vector3 heatHolderPosition;
 
-    /// <summary>The open world's rules for this engine, set by whoever opens the world; Normal and no cheats while none is open.</summary>
-    [Newtonsoft.Json.JsonIgnore] public double ispMultiplier = 1;
-    [Newtonsoft.Json.JsonIgnore] public double engineMassMultiplier = 1;
-    [Newtonsoft.Json.JsonIgnore] public bool allowsCheats;
+    // The open world's rules, read when they matter (Normal and no cheats outside a world); a showcase or a
+    // test may pin its own for this engine.
+    double? pinnedIspMultiplier, pinnedEngineMassMultiplier;
+    bool? pinnedAllowsCheats;
+
+    /// <summary>The Isp factor of the open world's difficulty (1 outside a world) unless pinned here.</summary>
+    [Newtonsoft.Json.JsonIgnore] public double ispMultiplier { get => pinnedIspMultiplier ?? WorldRules.IspMultiplier; set => pinnedIspMultiplier = value; }
+    /// <summary>The engine-mass factor of the open world's difficulty (1 outside a world) unless pinned here.</summary>
+    [Newtonsoft.Json.JsonIgnore] public double engineMassMultiplier { get => pinnedEngineMassMultiplier ?? WorldRules.EngineMassMultiplier; set => pinnedEngineMassMultiplier = value; }
+    /// <summary>Whether the open world allows cheats (then part scale counts in thrust) unless pinned here.</summary>
+    [Newtonsoft.Json.JsonIgnore] public bool allowsCheats { get => pinnedAllowsCheats ?? WorldRules.AllowsCheats; set => pinnedAllowsCheats = value; }
     /// <summary>Where the player's messages go; the message toast when not given.</summary>
     [Newtonsoft.Json.JsonIgnore] public ILog? playerMessages;
 

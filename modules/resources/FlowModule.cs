@@ -16,8 +16,13 @@ public class FlowModule : Component
     public Flow[] sources = [];
     public event Action? onStateChange;
     [Newtonsoft.Json.JsonIgnore] public double lastMassFlow = double.NaN;
-    /// <summary>The world's infinite-fuel cheat, set by whoever opens the world; off while none is open.</summary>
-    [Newtonsoft.Json.JsonIgnore] public bool infiniteFuel;
+    bool? pinnedInfiniteFuel;
+
+    /// <summary>
+    /// The infinite-fuel cheat in force, read at every take and state check so that switching it in flight
+    /// counts at once; a showcase or a test may pin its own for this module.
+    /// </summary>
+    [Newtonsoft.Json.JsonIgnore] public bool infiniteFuel { get => pinnedInfiniteFuel ?? WorldRules.InfiniteFuel; set => pinnedInfiniteFuel = value; }
 
     bool started;
 
@@ -39,10 +44,18 @@ public class FlowModule : Component
 
     void InvokeStateChange() => onStateChange?.Invoke();
 
+    /// <summary>
+    /// Whether every flow can flow, saying why not for the first that cannot. Each state is brought up to date
+    /// first: the infinite-fuel cheat may have been switched since the state last changed, and an engine whose
+    /// tank ran dry must start again once it is on.
+    /// </summary>
     public bool CanFlow(ILog logger)
     {
         foreach (var flow in sources)
+        {
+            flow.UpdateState();
             if (!flow.CheckCanFlow(logger)) return false;
+        }
         return true;
     }
 

@@ -32,11 +32,13 @@ public class ResourceModule : Component, IInitializableModule, Rocket.ISetRocket
     [Newtonsoft.Json.JsonIgnore] public Part? part;
     [Newtonsoft.Json.JsonIgnore] Rocket? rocket;
 
+    double? pinnedDryMassMultiplier;
+
     /// <summary>
-    /// The open world's dry-mass factor; 1 while no world is open. Set by whoever opens the world for its
-    /// tanks (the rockets subsystem), never read from a global.
+    /// The dry-mass factor of the open world's difficulty; 1 while no world is open. A showcase or a test may
+    /// pin its own for this tank.
     /// </summary>
-    [Newtonsoft.Json.JsonIgnore] public double dryMassMultiplier = 1;
+    [Newtonsoft.Json.JsonIgnore] public double dryMassMultiplier { get => pinnedDryMassMultiplier ?? WorldRules.DryMassMultiplier; set => pinnedDryMassMultiplier = value; }
 
     public Rocket Rocket { set => rocket = value; }
     public Rocket? OwnRocket => rocket;

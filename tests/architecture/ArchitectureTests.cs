@@ -245,6 +245,8 @@ public class ArchitectureTests
         new("modules/separators", "a separator shows its build colour in the flight's interior view", "InteriorViewToggle"),
         new("modules", "an impact breaks the part of a rocket, unless its pieces were just separated or the cheat keeps parts whole",
             "Rocket", "Rocket.ISetRocket", "JointGroup", "CheatsMenu", "CheatsMenu.Data"),
+        new("modules", "engines, boosters, tanks and flows follow the open world's rules: its difficulty, whether it allows cheats and the infinite-fuel switch",
+            "WorldBase", "WorldSettings", "CheatsMenu", "CheatsMenu.Data"),
         new("modules", "a crash into the ground is an impact with the world's celestial-body layer", "WorldLayers"),
         new("modules", "a crash into the ground is counted by the rocket's flight recorder", "StatsRecorder"),
         new("modules", "parachutes and balloons are told the rocket's location and body, refuse a use through its handle, and act only in the flight scene, swaying in world time in the world view's frame",

@@ -29,12 +29,28 @@ sealed class RocketRig : IDisposable
     /// <summary>What the parts loader reported.</summary>
     public readonly LinesLog partLog = new();
 
-    public RocketRig()
+    /// <summary>The open world when the rig was given one; none otherwise (Normal rules, every cheat off).</summary>
+    public readonly WorldBase.WorldBase? worldBase;
+
+    /// <summary>
+    /// A rig on the built-in system at Normal; given <paramref name="settings"/>, the world is opened as entering it
+    /// does (its solar system loaded at its difficulty by a world base, its cheats put in force).
+    /// </summary>
+    public RocketRig(WorldSettings? settings = null)
     {
         solar = new LoaderHost();
-        solar.Load("");
+        if (settings == null)
+        {
+            solar.Load("");
+            flight = new FlightRig(solar.host);
+        }
+        else
+        {
+            // The cheats menu lives before any world is entered, as the Base scene's does.
+            flight = new FlightRig(solar.host);
+            worldBase = Open(settings);
+        }
         earth = solar.loader.planets["Earth"];
-        flight = new FlightRig(solar.host);
         var managers = new Entity("Managers");
         managers.SetActive(false);
         world = managers.AddComponent<WorldManager>();
@@ -59,6 +75,21 @@ sealed class RocketRig : IDisposable
         ground.transform.position = new Vector3(flight.view.ToLocalPosition(pad.position) - up * 5, 0);
         ground.transform.rotation = MathF.Atan2(up.Y, up.X) * 57.29578f - 90;
         ground.AddComponent<BoxCollider2D>().size = new Vector2(200, 10);
+        if (settings == null) return;
+        // In an open world the flight's manager loads the world's (new) save as it starts; rockets come after that.
+        Step();
+        flight.view.SetViewLocation(pad);
+    }
+
+    WorldBase.WorldBase Open(WorldSettings settings)
+    {
+        var holder = solar.host.runtime.scenes.CreateLoaded("Base" + Guid.NewGuid().ToString("N")[..6]).Create("World Base");
+        var opened = holder.AddComponent<WorldBase.WorldBase>();
+        BaseServices.worldBase = opened;
+        bool entered = false;
+        opened.OpenWorld(new WorldReference("Rules"), settings, () => entered = true);
+        if (!entered || !opened.insideWorld.Value) throw new InvalidOperationException("the world did not open");
+        return opened;
     }
 
     public void Dispose() => solar.Dispose();

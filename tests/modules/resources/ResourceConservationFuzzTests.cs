@@ -40,6 +40,8 @@ public class ResourceConservationFuzzTests
             var module = new Vyrn.Engine.Entity("Consumer").AddComponent<FlowModule>();
             var sources = i == 0 ? new[] { global } : locals.OrderBy(_ => random.Next()).Take(random.Next(1, 3)).ToArray();
             module.sources = [new FlowModule.Flow { resourceType = Fuel, sources = sources, flowType = i == 3 ? FlowType.Positive : FlowType.Negative }];
+            // Burnt by the plain rules, whatever cheats a world opened by a test alongside has switched on.
+            module.infiniteFuel = false;
             module.StartFlows();
             flows.Add(module);
         }

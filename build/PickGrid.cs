@@ -62,6 +62,12 @@ public class PickGrid : Component
 
     PartsLoader Loader => partsLoader ?? BuildManager.main?.buildGrid?.PartsLoader ?? BaseServices.partsLoader;
 
+    // The catalogue whose changes rebuild the picker, the presses on pictures now down, and a rebuild that waits
+    // for the last of them to end.
+    PartsLoader? watched;
+    int pressedIcons;
+    bool rebuildWhenReleased;
+
     protected override void Start()
     {
         pickIconTemplate.SetActive(false);
@@ -78,6 +84,8 @@ public class PickGrid : Component
         if (backgroundButton != null) backgroundButton.onHold += (Action<HoldData>)(hold => MoveList(hold.delta.deltaPixel));
         // Called at once, which builds the categories and opens the first.
         Loc.onChange += BuildCategories;
+        watched = Loader;
+        watched.CatalogueChanged += OnCatalogueChanged;
     }
 
     protected override void OnDisable() => partMenuState.Close();
@@ -85,11 +93,49 @@ public class PickGrid : Component
     protected override void OnDestroy()
     {
         Loc.onChange -= BuildCategories;
+        if (watched != null) watched.CatalogueChanged -= OnCatalogueChanged;
+        ForgetPartsAndPictures();
+    }
+
+    void ForgetPartsAndPictures()
+    {
         foreach (var part in createdParts.Values)
             if (part.IsAlive()) EngineObject.Destroy(part.entity);
         createdParts.Clear();
         foreach (var (texture, _) in createdIcons.Values) texture.Destroy();
         createdIcons.Clear();
+    }
+
+    /// <summary>
+    /// The catalogue changed under the open build screen (mods finished loading): the categories are built again
+    /// with new parts and pictures, since packs may replace variants and the textures they were drawn with. The
+    /// open category stays open at its scroll and the categories list stays as it was, where the category is still
+    /// offered. A press on a picture is let finish first, so a part being dragged out keeps its press.
+    /// </summary>
+    void OnCatalogueChanged()
+    {
+        if (pressedIcons > 0)
+        {
+            rebuildWhenReleased = true;
+            return;
+        }
+        rebuildWhenReleased = false;
+        partMenuState.Close();
+        var open = current;
+        var scroll = scrollElement.PercentPosition;
+        bool expanded = categoriesMenu.expandMenu.expanded.Value;
+        ForgetPartsAndPictures();
+        var built = CollectCategories(Loader.partVariants.Values, Offered, categoryOrder);
+        if (built.FirstOrDefault(c => ReferenceEquals(c.tag, open)) is not { } same)
+        {
+            ShowCategories(built);
+            return;
+        }
+        categories = built;
+        categoriesMenu.SetupElements(categories);
+        categoriesMenu.SelectCategory(same);
+        scrollElement.PercentPosition = scroll;
+        if (expanded) categoriesMenu.expandMenu.Open();
     }
 
     // ------------------------------------------------------------------ categories
@@ -261,6 +307,7 @@ public class PickGrid : Component
         button.onDown += (Action<InputStartData>)(data =>
         {
             scrollElement.holding++;
+            pressedIcons++;
             OnIconDown(state, data.position.pixel);
         });
         button.onHold += (Action<HoldData>)(data => OnIconHold(state, data.position, data.delta));
@@ -268,6 +315,8 @@ public class PickGrid : Component
         {
             scrollElement.holding--;
             OnIconUp(state, data);
+            pressedIcons = Math.Max(0, pressedIcons - 1);
+            if (pressedIcons == 0 && rebuildWhenReleased) OnCatalogueChanged();
         });
         button.onClick += (Action)(() => OpenPartMenu(state));
         button.onLongClick += (Action)(() => OpenPartMenu(state));

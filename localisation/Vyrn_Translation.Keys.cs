@@ -636,6 +636,7 @@ public partial class Vyrn_Translation
     public TranslationText Author_Label => A("Author_Label", "Author: %name%");
     public TranslationText Changes_Warning => A("Changes_Warning", "Would you like to relaunch the game now, so that mod changes take effect?");
     public TranslationText Relaunch => A("Relaunch", "Relaunch");
+    public TranslationText Mods_None_Installed => A("Mods_None_Installed", "No mods are installed.\nPut part asset packs in \"Parts\" and texture packs in \"Texture Packs\" under\n%path%\nthen start the game again.");
     public TranslationText Set_ModsFolder_Question => A("Set_ModsFolder_Question", "Selecting a mods folder will also move the game save data to that folder.\nYour data will be copied over to the folder automatically.");
     public TranslationText Lost_Access_Mods => A("Lost_Access_Mods", "Access to the storage folder has been lost.\nReuse the same folder for saves to be accessible.\nThe old folder was at: %path%");
     public TranslationText Set_ModsFolder_Continue => A("Set_ModsFolder_Continue", "Continue");
@@ -1299,6 +1300,7 @@ public partial class Vyrn_Translation
         new("Author_Label", t => t.Author_Label),
         new("Changes_Warning", t => t.Changes_Warning),
         new("Relaunch", t => t.Relaunch),
+        new("Mods_None_Installed", t => t.Mods_None_Installed, tag: new TagAttribute()),
         new("Set_ModsFolder_Question", t => t.Set_ModsFolder_Question),
         new("Lost_Access_Mods", t => t.Lost_Access_Mods),
         new("Set_ModsFolder_Continue", t => t.Set_ModsFolder_Continue),

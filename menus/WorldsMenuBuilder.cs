@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Engine.Rendering;
 using Vyrn.Engine.UI;
+using Vyrn.Parts;
 using Vyrn.Translations;
 
 namespace Vyrn.UI;
@@ -119,6 +121,8 @@ public static class WorldsMenuBuilder
         row.buttonHolder = actions.entity;
         row.resumeGameButton = resume;
         row.resumeGameIcon = resume.entity.FindChild("Icon Image")!.GetComponent<Image>();
+        // The climbing-rocket picture, tinted like the label; a plain mark stays where the icons are not loaded.
+        if (ResourcesLoader.main.OrNull()?.buttonIcons.resumeFlight is { } picture) row.resumeGameIcon!.sprite = Sprite.Create(picture);
         row.renameButton = rename;
         actions.entity.SetActive(false);
         return back.entity;

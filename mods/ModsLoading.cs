@@ -57,5 +57,7 @@ public static class ModsLoading
         yield return new TexturePackLoader(loader, loadLog, budget).LoadTexturePacks(customAssets);
         if (loadLog.Length > 0) MenuHub.read.OrNull()?.ShowReport(loadLog, null, CloseMode.Current);
         loaded = true;
+        // A build screen opened meanwhile lists the packs' parts and pictures with their textures from now on.
+        loader.RaiseCatalogueChanged();
     }
 }

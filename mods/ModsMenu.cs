@@ -27,6 +27,8 @@ public class ModsMenu : BasicMenu
     public RectTransform? elementsHolder;
     public Entity? elementTemplate;
     public UIButton? downloadsButton;
+    /// <summary>Shown in place of the rows while the mods list is empty: where to put packs.</summary>
+    public TextAdapter? emptyHint;
     public ItemPool<ModElement>? rowPool;
 
     /// <summary>
@@ -100,7 +102,21 @@ public class ModsMenu : BasicMenu
                 row.iconImage.uvRect = new Rect(0, 0, 1, 1);
             }
         }
+        if (emptyHint != null)
+        {
+            emptyHint.entity.SetActive(modList.Count == 0);
+            if (modList.Count == 0) emptyHint.Text = EmptyHintText();
+        }
         LayoutRebuilder.ForceRebuildLayoutImmediate(elementsHolder);
+    }
+
+    /// <summary>What an empty list says: that no mod is installed, and the folder whose "Parts" and "Texture Packs" take packs.</summary>
+    public static string EmptyHintText()
+    {
+        var path = Path.GetFullPath(FileLocations.CustomAssetsUnderscoreFolder().Path);
+        return Loc.current is { } l
+            ? l.Mods_None_Installed.Inject(path, "path").text
+            : "No mods are installed.\nPut part asset packs in \"Parts\" and texture packs in \"Texture Packs\" under\n" + path + "\nthen start the game again.";
     }
 
     /// <summary>The rows drawn at the last opening.</summary>

@@ -50,6 +50,14 @@ public class PartsLoader : Component
     /// <summary>The resource types part files name as {"asset": "Fuels/Name"}, by name.</summary>
     public Dictionary<string, ResourceType> resourceTypes { get { Join(); return _resourceTypes; } set { Join(); _resourceTypes = value; } }
 
+    /// <summary>
+    /// Raised on the main thread after something added to or replaced in the catalogue once it was first read (the
+    /// mods, when their loading ends), so that lists made from it can be made again.
+    /// </summary>
+    public event Action? CatalogueChanged;
+
+    public void RaiseCatalogueChanged() => CatalogueChanged?.Invoke();
+
     /// <summary>Where load problems go; the engine's error log unless set before the service wakes.</summary>
     public ILog log = LoadLog.main;
 

@@ -3,6 +3,7 @@ using Vyrn.Cameras;
 using Vyrn.Engine;
 using Vyrn.Input;
 using Vyrn.Stats;
+using Vyrn.UI;
 using Vyrn.World;
 using Vyrn.World.Maps;
 using Vyrn.World.Terrain;
@@ -62,6 +63,8 @@ public static class FlightScene
         FlightArrows.Build(scene);
         FlightInfo.Build(scene);
         FlightResources.Build(scene);
+        // The panel a capsule opens beside itself when a spacewalking astronaut clicks it: its seats to board.
+        InfoPanelBuilder.Build(FlightCanvas.Create(scene, "Part Menu", 20));
         TutorialScenes.LaunchTutorialPopups(scene);
         FlightMenus.Build(scene);
         TeleportScreen.Create(scene);

@@ -39,6 +39,9 @@ def flag(): return union(box(-0.5, -0.8, -0.4, 0.8), poly([(-0.4, 0.8), (0.6, 0.
 def orbit(): return union(lambda x, y: 1.0 if 0.62 < math.hypot(x, y * 1.6) < 0.72 else 0.0, disc(0.3))
 def height(n): return union(box(-0.08, -0.8, 0.08, 0.4), poly([(0, 0.85), (0.3, 0.4), (-0.3, 0.4)]), *[box(0.2, -0.8 + i * 0.3, 0.5, -0.72 + i * 0.3) for i in range(n)])
 
+def turned(f, a, cx=0, cy=0): return lambda x, y: f((x - cx) * math.cos(a) + (y - cy) * math.sin(a), -(x - cx) * math.sin(a) + (y - cy) * math.cos(a))
+def trail(): return lambda x, y: 1.0 if abs(math.hypot(x - 0.45, y + 1.0) - 1.0) < 0.1 and math.sin(9 * math.atan2(y + 1.0, x - 0.45)) > 0 and x < -0.12 else 0.0
+
 B = "ButtonIcons/"
 icons = {
     B + "newRocket": union(rocket(0.8), box(0.45, 0.5, 0.85, 0.6), box(0.6, 0.35, 0.7, 0.75)), B + "save": minus(box(-0.7, -0.7, 0.7, 0.7), box(-0.4, 0.2, 0.4, 0.55)),
@@ -51,6 +54,8 @@ icons = {
     B + "cheats": poly([(0, 0.8), (0.2, 0.25), (0.78, 0.25), (0.3, -0.1), (0.48, -0.7), (0, -0.35), (-0.48, -0.7), (-0.3, -0.1), (-0.78, 0.25), (-0.2, 0.25)]),
     B + "revert": union(lambda x, y: 1.0 if 0.45 < math.hypot(x, y) < 0.62 and not (x > 0 and y > 0) else 0.0, poly([(0.1, 0.85), (0.1, 0.25), (0.5, 0.55)])),
     B + "recover": union(poly([(0, -0.8), (0.6, 0), (0.2, 0), (0.2, 0.7), (-0.2, 0.7), (-0.2, 0), (-0.6, 0)])), B + "destroy": union(disc(0.45), *[poly([(0, 0), (0.85 * math.cos(a), 0.85 * math.sin(a)), (0.85 * math.cos(a + 0.3), 0.85 * math.sin(a + 0.3))]) for a in [i * math.pi / 4 for i in range(8)]]),
+    # A world row's resume button: a rocket climbing away along its dashed path.
+    B + "resumeFlight": union(turned(rocket(0.8), -math.pi / 4, 0.22, 0.22), trail()),
     B + "collectRock": poly([(-0.6, -0.4), (-0.3, 0.4), (0.3, 0.55), (0.65, 0.1), (0.5, -0.45), (0, -0.6)]), B + "removeFlag": union(flag(), lambda x, y: cross()(x * 2 - 0.9, y * 2 + 0.9)),
 }
 C = "ChallengeIcons/"

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -44,7 +45,7 @@ public sealed class Canvas : Component
             OnEnable();
         }
     }
-    bool _overrideSorting;
+    [TemplateField("overrideSorting")] bool _overrideSorting;
     float _scaleFactor = 1f;
 
     internal readonly GeometryBuffer geometry = new() { keptBetweenFrames = true };

@@ -1,3 +1,5 @@
+using Vyrn.Engine.Templates;
+
 namespace Vyrn.Engine.UI;
 
 /// <summary>
@@ -7,8 +9,10 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    float _alpha = 1f;
-    bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
+    [TemplateField("alpha")] float _alpha = 1f;
+    [TemplateField("interactable")] bool _interactable = true;
+    [TemplateField("blocksRaycasts")] bool _blocksRaycasts = true;
+    [TemplateField("ignoreParentGroups")] bool _ignoreParentGroups;
 
     // Each is drawn or hit-tested by the canvas above, so a change asks it to rebuild.
     public float alpha { get => _alpha; set { if (_alpha != value) { _alpha = value; TreeChanges.Note(); } } }

@@ -1,3 +1,5 @@
+using Vyrn.Engine.Templates;
+
 namespace Vyrn.Engine.UI;
 
 /// <summary>Sizes its own rectangle to its minimum or preferred size on each axis it fits, keeping the anchors (main thread).</summary>
@@ -5,7 +7,8 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
 {
     public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
-    FitMode _horizontal, _vertical;
+    [TemplateField("horizontalFit")] FitMode _horizontal;
+    [TemplateField("verticalFit")] FitMode _vertical;
 
     public FitMode horizontalFit { get => _horizontal; set { if (_horizontal != value) { _horizontal = value; SetDirty(); } } }
     public FitMode verticalFit { get => _vertical; set { if (_vertical != value) { _vertical = value; SetDirty(); } } }

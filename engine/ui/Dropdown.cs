@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
-    int _value;
+    [TemplateField("value")] int _value;
     Entity? list, blocker;
 
     public readonly List<string> options = new();

@@ -1,4 +1,5 @@
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -9,8 +10,8 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
-    Color _color = Color.white;
-    Material? _material;
+    [TemplateField("color")] Color _color = Color.white;
+    [TemplateField("material")] Material? _material;
     bool meshDirty = true;
     RectTransform? rt;
     readonly UIMesh mesh = new();

@@ -1,3 +1,5 @@
+using Vyrn.Engine.Templates;
+
 namespace Vyrn.Engine.UI;
 
 /// <summary>
@@ -7,8 +9,11 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    float _spacing;
-    bool _expandWidth = true, _expandHeight = true, _controlWidth, _controlHeight;
+    [TemplateField("spacing")] float _spacing;
+    [TemplateField("childForceExpandWidth")] bool _expandWidth = true;
+    [TemplateField("childForceExpandHeight")] bool _expandHeight = true;
+    [TemplateField("childControlWidth")] bool _controlWidth;
+    [TemplateField("childControlHeight")] bool _controlHeight;
 
     public float spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; SetDirty(); } } }
     public bool childForceExpandWidth { get => _expandWidth; set { if (_expandWidth != value) { _expandWidth = value; SetDirty(); } } }

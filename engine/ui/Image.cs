@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -13,14 +14,14 @@ public sealed class Image : Graphic, ILayoutElement
     public enum Type { Simple, Sliced, Filled }
     public enum FillMethod { Horizontal, Vertical, Radial360 }
 
-    Sprite? _sprite;
-    Type _type;
-    FillMethod _fillMethod = FillMethod.Horizontal;
-    float _fillAmount = 1f;
-    int _fillOrigin;
-    bool _fillClockwise = true;
-    Vector4 _border;
-    float _pixelsPerUnit = 1f;
+    [TemplateField("sprite")] Sprite? _sprite;
+    [TemplateField("type")] Type _type;
+    [TemplateField("fillMethod")] FillMethod _fillMethod = FillMethod.Horizontal;
+    [TemplateField("fillAmount")] float _fillAmount = 1f;
+    [TemplateField("fillOrigin")] int _fillOrigin;
+    [TemplateField("fillClockwise")] bool _fillClockwise = true;
+    [TemplateField("border")] Vector4 _border;
+    [TemplateField("pixelsPerUnitMultiplier")] float _pixelsPerUnit = 1f;
 
     public Sprite? sprite { get => _sprite; set { if (_sprite != value) { _sprite = value; SetAllDirty(); } } }
     public Type type { get => _type; set { if (_type != value) { _type = value; SetVerticesDirty(); } } }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Vyrn.Engine.Input;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -19,7 +20,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     const float RepeatDelay = 0.45f, RepeatInterval = 0.04f;
 
-    string _text = "";
+    [TemplateField("text")] string _text = "";
     int caret, anchor;
     bool focused;
     KeyCode repeatKey;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.Text;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -15,14 +16,14 @@ public sealed class Label : Graphic, ILayoutElement
     public enum HorizontalOverflow { Wrap, Overflow }
     public enum VerticalOverflow { Truncate, Overflow }
 
-    string _text = "";
-    Font? _font;
-    float _fontSize = 14;
-    TextAnchor _alignment = TextAnchor.UpperLeft;
-    HorizontalOverflow _horizontal = HorizontalOverflow.Wrap;
-    VerticalOverflow _vertical = VerticalOverflow.Truncate;
-    float _lineSpacing = 1f;
-    bool _rich = true;
+    [TemplateField("text")] string _text = "";
+    [TemplateField("font")] Font? _font;
+    [TemplateField("fontSize")] float _fontSize = 14;
+    [TemplateField("alignment")] TextAnchor _alignment = TextAnchor.UpperLeft;
+    [TemplateField("horizontalOverflow")] HorizontalOverflow _horizontal = HorizontalOverflow.Wrap;
+    [TemplateField("verticalOverflow")] VerticalOverflow _vertical = VerticalOverflow.Truncate;
+    [TemplateField("lineSpacing")] float _lineSpacing = 1f;
+    [TemplateField("supportRichText")] bool _rich = true;
     TextGeneration? cached;
     float cachedWidth = float.NaN;
     TextGeneration? unwrapped;

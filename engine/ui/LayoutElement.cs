@@ -1,11 +1,18 @@
+using Vyrn.Engine.Templates;
+
 namespace Vyrn.Engine.UI;
 
 /// <summary>Overrides the sizes an element reports to layout groups; values below 0 leave them to others (main thread).</summary>
 public sealed class LayoutElement : Component, ILayoutElement, ILayoutIgnorer
 {
-    bool _ignoreLayout;
-    float _minWidth = -1, _minHeight = -1, _preferredWidth = -1, _preferredHeight = -1, _flexibleWidth = -1, _flexibleHeight = -1;
-    int _priority = 1;
+    [TemplateField("ignoreLayout")] bool _ignoreLayout;
+    [TemplateField("minWidth")] float _minWidth = -1;
+    [TemplateField("minHeight")] float _minHeight = -1;
+    [TemplateField("preferredWidth")] float _preferredWidth = -1;
+    [TemplateField("preferredHeight")] float _preferredHeight = -1;
+    [TemplateField("flexibleWidth")] float _flexibleWidth = -1;
+    [TemplateField("flexibleHeight")] float _flexibleHeight = -1;
+    [TemplateField("layoutPriority")] int _priority = 1;
 
     public bool ignoreLayout { get => _ignoreLayout; set => Set(ref _ignoreLayout, value); }
     public float minWidth { get => _minWidth; set => Set(ref _minWidth, value); }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -9,8 +10,8 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
 {
-    RectOffset _padding;
-    TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    [TemplateField("padding")] RectOffset _padding;
+    [TemplateField("childAlignment")] TextAnchor _childAlignment = TextAnchor.UpperLeft;
     readonly List<RectTransform> children = new();
     Vector2 totalMin, totalPreferred, totalFlexible;
 

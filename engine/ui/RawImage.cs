@@ -1,12 +1,13 @@
 using Vyrn.Engine.Rendering;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
 /// <summary>Draws a texture over its rectangle through a rectangle of texture coordinates (main thread).</summary>
 public sealed class RawImage : Graphic
 {
-    Texture? _texture;
-    Rect _uvRect = new(0, 0, 1, 1);
+    [TemplateField("texture")] Texture? _texture;
+    [TemplateField("uvRect")] Rect _uvRect = new(0, 0, 1, 1);
 
     public Texture? texture { get => _texture; set { if (_texture != value) { _texture = value; SetVerticesDirty(); } } }
 

@@ -1,3 +1,5 @@
+using Vyrn.Engine.Templates;
+
 namespace Vyrn.Engine.UI;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public sealed class RectMask : Component
 {
-    bool _showMaskGraphic = true;
+    [TemplateField("showMaskGraphic")] bool _showMaskGraphic = true;
 
     public bool showMaskGraphic { get => _showMaskGraphic; set { if (_showMaskGraphic != value) { _showMaskGraphic = value; TreeChanges.Note(); } } }
 }

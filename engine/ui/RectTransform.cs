@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -10,9 +11,12 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
-    Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
-    float _z;
+    [TemplateField("anchorMin")] Vector2 _anchorMin = new(0.5f, 0.5f);
+    [TemplateField("anchorMax")] Vector2 _anchorMax = new(0.5f, 0.5f);
+    [TemplateField("pivot")] Vector2 _pivot = new(0.5f, 0.5f);
+    [TemplateField("anchoredPosition")] Vector2 _anchoredPosition;
+    [TemplateField("sizeDelta")] Vector2 _sizeDelta = new(100, 100);
+    [TemplateField("localZ")] float _z;
     Rect _rect = new(-50, -50, 100, 100);
     // A root (no parent rectangle) is sized by whoever owns it, usually a canvas.
     Vector2 rootSize = new(100, 100);

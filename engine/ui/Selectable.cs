@@ -1,3 +1,5 @@
+using Vyrn.Engine.Templates;
+
 namespace Vyrn.Engine.UI;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Vyrn.Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    bool _interactable = true;
+    [TemplateField("interactable")] bool _interactable = true;
     bool hovered, pressed;
 
     public Graphic? targetGraphic;

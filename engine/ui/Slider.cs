@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vyrn.Engine.Templates;
 
 namespace Vyrn.Engine.UI;
 
@@ -11,10 +12,13 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
-    float _value, _min, _max = 1f;
-    bool _whole;
-    Direction _direction;
-    RectTransform? _fill, _handle;
+    [TemplateField("value")] float _value;
+    [TemplateField("minValue")] float _min;
+    [TemplateField("maxValue")] float _max = 1f;
+    [TemplateField("wholeNumbers")] bool _whole;
+    [TemplateField("direction")] Direction _direction;
+    [TemplateField("fillRect")] RectTransform? _fill;
+    [TemplateField("handleRect")] RectTransform? _handle;
 
     public readonly UIEvent<float> onValueChanged = new();
 

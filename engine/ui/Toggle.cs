@@ -1,9 +1,11 @@
+using Vyrn.Engine.Templates;
+
 namespace Vyrn.Engine.UI;
 
 /// <summary>An on/off control: a click flips it, its <see cref="graphic"/> (the check mark) shows while it is on (main thread).</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    bool _isOn;
+    [TemplateField("isOn")] bool _isOn;
     ToggleGroup? _group;
 
     public Graphic? graphic;

@@ -22,5 +22,7 @@ public class ButtonIcons
     public Texture2D? recover;
     public Texture2D? destroy;
     public Texture2D? collectRock;
+    /// <summary>The worlds list's resume button: back into the flight that was left.</summary>
+    public Texture2D? resumeFlight;
     public Texture2D? removeFlag;
 }

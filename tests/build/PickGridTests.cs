@@ -127,6 +127,62 @@ public sealed class PickGridTests : IDisposable
         Assert.Equal(1, picker.scrollElement.PercentPosition.Y, 2);
     }
 
+    [Fact]
+    public void A_catalogue_change_lists_the_new_parts_keeping_the_open_category_its_scroll_and_the_categories_list()
+    {
+        var loader = manager.buildGrid!.PartsLoader;
+        Open("Utility");
+        picker.scrollElement.Move(new Vector2(0, 300));
+        var scroll = picker.scrollElement.PercentPosition;
+        Assert.NotEqual(1, scroll.Y, 2);
+        var oldParts = picker.createdParts.Values.ToList();
+        picker.categoriesMenu.expandMenu.Open();
+        var (key, gone) = loader.partVariants.First(kv => Category("Basic").parts.Any(e => e.offered && e.variant == kv.Value));
+        int basic = Category("Basic").parts.Count;
+
+        // A variant leaves the catalogue, then comes back as a pack's would.
+        loader.partVariants.Remove(key);
+        loader.RaiseCatalogueChanged();
+        game.Step(2);
+        Assert.Equal(basic - 1, Category("Basic").parts.Count);
+        Assert.DoesNotContain(Category("Basic").parts, e => e.variant == gone);
+        loader.partVariants[key] = gone;
+        loader.RaiseCatalogueChanged();
+        game.Step(2);
+
+        Assert.Contains(Category("Basic").parts, e => e.variant == gone);
+        Assert.Same(Category("Utility").tag, picker.current);
+        Assert.Same(Category("Utility"), picker.categoriesMenu.selected);
+        Assert.Equal(Category("Utility").parts.Count(e => e.offered), picker.iconCells.Count);
+        Assert.Equal(scroll.Y, picker.scrollElement.PercentPosition.Y, 3);
+        Assert.True(picker.categoriesMenu.expandMenu.expanded.Value);
+        Assert.Equal(picker.categories.Length, picker.categoriesMenu.buttons.Count(b => b.Value.IsAlive()));
+        // The pictures are made again from new parts: a pack may have replaced the textures they were drawn with.
+        Assert.All(oldParts, p => Assert.False(p.IsAlive()));
+        Assert.All(picker.icons, i => Assert.True(i.part.IsAlive()));
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    [Fact]
+    public void A_catalogue_change_during_a_press_on_a_picture_waits_for_its_release()
+    {
+        Open("Basic");
+        var built = picker.categories;
+        var cell = picker.iconCells[0];
+        var at = Press(cell, new Vector2(40, 0));
+        Assert.True(manager.holdGrid!.HasParts(false));
+
+        manager.buildGrid!.PartsLoader.RaiseCatalogueChanged();
+        Assert.Same(built, picker.categories);
+        Assert.False(cell.isDestroyed);
+
+        Release(cell, at);
+        game.Step(2);
+        Assert.NotSame(built, picker.categories);
+        Assert.Same(Category("Basic").tag, picker.current);
+        Assert.True(cell.isDestroyed);
+    }
+
     // ------------------------------------------------------------------ presses on a picture
 
     /// <summary>Presses the cell at its centre, then holds it moved by each step in turn; the last position.</summary>

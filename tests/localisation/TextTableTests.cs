@@ -23,7 +23,7 @@ public class TextTableTests : IDisposable
         { "Part Descriptions", 26, "Capsule_Description" }, { "Modules", 30, "Torque_Module_Torque" },
         { "Part Pick Categories", 15, "Part_Pick_Category_Aero" }, { "Planets", 37, "Sun" }, { "Landmarks", 56, "Sea_of_Tranquility" },
         { "Challenges", 29, "Liftoff_Title" }, { "Dynamic_Planet_Specific", 2, "LandAndReturn_Title" }, { "Achievements", 2, "Reached_Karman_Line" },
-        { "Dynamic_Planet_Specific", 31, "Survived_Reentry" }, { "Mod Loader", 16, "Mods_Button" }, { "Astronaut", 24, "Discharge_Astronaut" },
+        { "Dynamic_Planet_Specific", 31, "Survived_Reentry" }, { "Mod Loader", 17, "Mods_Button" }, { "Astronaut", 24, "Discharge_Astronaut" },
         { "Notifications", 2, "Notify_For_New_Releases" },
     };
 
@@ -45,8 +45,8 @@ public class TextTableTests : IDisposable
         var expected = Runs.Select(row => ((string)row[0], (int)row[1], (string)row[2])).ToList();
 
         Assert.Equal(expected, ActualRuns());
-        Assert.Equal(660, TranslationSerializer.GetTranslationProperties().Count);
-        Assert.Equal(660, TranslationSerializer.GetTranslationProperties().Select(p => p.key.name).Distinct().Count());
+        Assert.Equal(661, TranslationSerializer.GetTranslationProperties().Count);
+        Assert.Equal(661, TranslationSerializer.GetTranslationProperties().Select(p => p.key.name).Distinct().Count());
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class TextTableTests : IDisposable
         var properties = TranslationSerializer.GetTranslationProperties();
         var keys = properties.Select(p => p.key).ToList();
 
-        Assert.Equal(79, keys.Count(k => k.isOptional));
+        Assert.Equal(80, keys.Count(k => k.isOptional));
         Assert.Equal(91, keys.Count(k => k.order?.order == 1));
         Assert.Equal(new[] { "Planets_Rock" }, keys.Where(k => k.order?.order == 2).Select(k => k.name));
         Assert.Equal(new[] { "State_On", "State_Off" }, keys.Where(k => k.marker != null).Select(k => k.name));
@@ -73,7 +73,7 @@ public class TextTableTests : IDisposable
     {
         var table = TranslationSerializer.CreateDefault();
 
-        Assert.Equal(660, table.fields.Count);
+        Assert.Equal(661, table.fields.Count);
         Assert.All(table.fields, field => Assert.False(string.IsNullOrWhiteSpace(field.Value.ToString()), field.Key));
         // The makers, then a line for each free library and font the game is built with.
         var credits = table.Credits_Text.ToString().Split('\n');
@@ -115,7 +115,7 @@ public class TextTableTests : IDisposable
     {
         Assert.Equal("Default", Loc.languageName);
         Assert.Equal("Cancel", Loc.current.Cancel.ToString());
-        Assert.Equal(660, Loc.cache.Count);
+        Assert.Equal(661, Loc.cache.Count);
 
         var raised = 0;
         Action count = () => raised++;
@@ -130,7 +130,7 @@ public class TextTableTests : IDisposable
             Assert.Equal(1, raised);
             Assert.Same(german, Loc.current);
             Assert.Equal("Abbrechen", Loc.current.Cancel.ToString());
-            Assert.Equal(660, german.fields.Count);
+            Assert.Equal(661, german.fields.Count);
             Assert.Same(german.fields["Close"], Loc.cache["Close"]);
 
             Loc.Set("German", TranslationSerializer.CreateDefault());

@@ -24,7 +24,11 @@ public class AssetPackTests
     {
         using var rig = new ModsRig();
         rig.Zip("gadgets.zip", GadgetPack(Info("Gadgets", "3", "Ada", "Boxes and beams")));
+        // Lists made from the catalogue are told once, when the loading has ended, to be made again.
+        int changes = 0;
+        rig.loader.CatalogueChanged += () => { changes++; Assert.True(ModsLoading.loaded); };
         rig.Load();
+        Assert.Equal(1, changes);
 
         Assert.Equal("", ModsLoading.loadLog.ToString());
         var row = Assert.Single(ModsMenu.modList);

@@ -54,6 +54,22 @@ public sealed class ModsMenuTests : IDisposable
     }
 
     [Fact]
+    public void With_no_mods_the_list_says_where_packs_go_and_closes_without_a_question()
+    {
+        LoadToTheEnd();
+        menu.Open();
+        rig.host.Step(2);
+        Assert.Empty(menu.Rows);
+        Assert.True(menu.emptyHint!.entity.activeInHierarchy);
+        var folder = Path.GetFullPath(Vyrn.IO.FileLocations.CustomAssetsUnderscoreFolder().Path);
+        Assert.Contains("No mods are installed.", menu.emptyHint.Text);
+        Assert.Contains("\n" + folder + "\n", menu.emptyHint.Text);
+        menu.CloseWindow();
+        rig.host.Step(2);
+        Assert.Same(rig.bottom, rig.Current);
+    }
+
+    [Fact]
     public void Rows_follow_the_list_and_closing_after_a_change_asks_first()
     {
         LoadToTheEnd();
@@ -65,6 +81,7 @@ public sealed class ModsMenuTests : IDisposable
         Assert.Same(menu, rig.Current);
         Assert.Equal(["Twin", "Shiny"], menu.Rows.Select(r => r.nameText!.Text));
         Assert.Equal("ERROR: broken", menu.Rows.Last().descriptionText!.Text);
+        Assert.False(menu.emptyHint!.entity.activeSelf);
         Assert.False(menu.downloadsButton!.entity.activeSelf);
 
         // Flipped twice is no change: the menu closes without a question.

@@ -122,6 +122,7 @@ public class BuiltInPartsTests : ILog, IDisposable
         var challenges = IconSet.Load<ChallengeIcons>(ResourcesLoader.CHALLENGE_ICONS_PATH, this);
         Assert.True(lines.Count == 0, string.Join("\n", lines));
         Assert.NotNull(buttons.removeFlag);
+        Assert.NotNull(buttons.resumeFlight);
         Assert.NotNull(challenges.icon_Tour);
     }
 }

@@ -26,9 +26,9 @@ public sealed class LandingTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [InlineData("sea")] // deep water under the waves
-    [InlineData("hillside")] // ground sloping at 31° to 37°, steeper than bare contact friction holds
-    public void ACapsuleComingDownUnderItsParachuteComesToRestAndCanBeRecovered(string where)
+    [InlineData("sea", 30)] // deep water under the waves: it rocks a while before it rides them
+    [InlineData("hillside", 5)] // ground sloping at 31° to 37°: it must not slide away down the hill
+    public void ACapsuleComingDownUnderItsParachuteComesToRestAndCanBeRecovered(string where, int settleSeconds)
     {
         game.Start("--world", "Test", "--launch", Blueprint);
         Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
@@ -51,13 +51,15 @@ public sealed class LandingTests : IDisposable
         Assert.True(rocket.floating || rocket.HasGroundContact, "the capsule never came down");
         output.WriteLine($"{where}: down after {frame / 60.0:F1} s at {ground:F0} m");
 
-        // Settled within 30 s; from then on recoverable, checked ten times a second for 20 s, and the button shows.
-        game.Step(60 * 30);
+        // Settled soon; from then on recoverable, checked ten times a second for 20 s, and the button shows.
+        var down = rocket.location.Value!.position;
+        game.Step(60 * settleSeconds);
         for (int tick = 0; tick < 200; tick++)
         {
             game.Step(6);
-            Assert.True(RecoverMenu.IsRecoverable(), $"not at rest {30 + tick / 10.0:F1} s after coming down: {rocket.RestSpeed:F2} m/s");
+            Assert.True(RecoverMenu.IsRecoverable(), $"not at rest {settleSeconds + tick / 10.0:F1} s after coming down: {rocket.RestSpeed:F2} m/s");
         }
+        if (where == "hillside") Assert.InRange((rocket.location.Value!.position - down).magnitude, 0, 5);
         Assert.True(RecoverMenu.main!.recoverButton!.entity.activeSelf, "the recover button did not show");
         Assert.True(rocket.IsAlive() && rocket.destroyedBy is null, "the capsule broke on landing");
     }

@@ -10,7 +10,9 @@ namespace Vyrn.World;
 /// A rocket in the sea. Each physics step it finds, part by part, how much of the part's outline lies below the
 /// water surface (waves included), lifts the part with buoyancy and brakes it with water drag at the centre of the
 /// submerged area, breaks parts that hit the water too fast, makes splashes, and sets the rocket's
-/// <see cref="Rocket.floating"/> flag. Wheels count as circles. Main thread.
+/// <see cref="Rocket.floating"/> flag and <see cref="Rocket.seaVelocity"/>. The waves move the water itself: drag and
+/// impacts go by the part's motion through it, and its rising and falling adds to the lift, so a floating part rides
+/// the waves. Wheels count as circles. Main thread.
 /// </summary>
 public class RocketWaterPhysics : Component
 {

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Vyrn.Engine;
+using Vyrn.Engine.Physics;
 
 namespace Vyrn.World.Drag;
 
 /// <summary>
 /// An astronaut's aerodynamics: a box 0.9 m wide and 1.8 m high standing on its origin faces the air, and the drag
 /// changes the astronaut's velocity without turning it. The heat goes to the heat body on the astronaut's object,
-/// which stands for its resources. Main thread, physics step.
+/// which stands for its resources. Lying against something while it cannot get up by itself (still rolling or
+/// sliding), the astronaut's time knocked over starts again, so it gets up only once it has come to rest there.
+/// Main thread, physics step.
 /// </summary>
-public class AeroAstronaut : AeroBase
+public class AeroAstronaut : AeroBase, ICollisionEnterHandler, ICollisionStayHandler
 {
     public Astronaut astronaut = null!;
 
@@ -37,6 +40,15 @@ public class AeroAstronaut : AeroBase
     public override void AddForceAtPosition(Vector2 force, Vector2 position)
     {
         if (astronaut.rb2d.IsAlive()) astronaut.rb2d!.velocity += force * WorldTime.FixedDeltaTime * 0.7f;
+    }
+
+    public void OnCollisionEnter2D(Collision2D collision) => OnContact();
+
+    public void OnCollisionStay2D(Collision2D collision) => OnContact();
+
+    void OnContact()
+    {
+        if (!astronaut.CanPickItselfUp) astronaut.ragdollTime = 0;
     }
 
     public override Location? GetLocation() => astronaut.location.Value;

@@ -132,7 +132,7 @@ public partial class Rocket
                     WorldTime.ShowCannotTimewarpBelowHeightMsg(r - loc.planet.Radius, logger, showSpeed);
                     return false;
                 }
-                if (loc.velocity.magnitude > (floating ? 3 : 0.1))
+                if (RestSpeed > (floating ? 3 : 0.1))
                 {
                     WorldTime.ShowCannotTimewarpMsg(floating ? Loc.current.Cannot_Timewarp_While_Moving_Water : Loc.current.Cannot_Timewarp_While_Moving_On_Surface, logger);
                     return false;

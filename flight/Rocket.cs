@@ -49,6 +49,14 @@ public partial class Rocket : Player, IPhysicsBody
     public float collisionImmunity = float.NegativeInfinity;
     /// <summary>Set each physics step by the water physics: some part is in water.</summary>
     public bool floating;
+    /// <summary>Set with <see cref="floating"/>: the velocity of the sea around the rocket (the waves' rise, world axes), zero out of the water.</summary>
+    public Vector2 seaVelocity;
+
+    /// <summary>
+    /// How fast the rocket moves for telling whether it rests: its location's speed, taken against the sea's own
+    /// motion while it floats, so a capsule riding the waves is at rest.
+    /// </summary>
+    public double RestSpeed => location.Value is { } at ? (at.velocity - (floating ? (Double2)seaVelocity : Double2.zero)).magnitude : 0;
     /// <summary>The pipe flows found at the last <see cref="SetParts"/>, run every physics step.</summary>
     [JsonIgnore]
     public List<PipeFlow> pipeFlows = new();

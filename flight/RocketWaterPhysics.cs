@@ -10,7 +10,9 @@ namespace Vyrn.World;
 /// A rocket in the sea. Each physics step it finds, part by part, how much of the part's outline lies below the
 /// water surface (waves included), lifts the part with buoyancy and brakes it with water drag at the centre of the
 /// submerged area, breaks parts that hit the water too fast, makes splashes, and sets the rocket's
-/// <see cref="Rocket.floating"/> flag. Wheels count as circles. Main thread.
+/// <see cref="Rocket.floating"/> flag and <see cref="Rocket.seaVelocity"/>. The waves move the water itself: drag and
+/// impacts go by the part's motion through it, and its rising and falling adds to the lift, so a floating part rides
+/// the waves. Wheels count as circles. Main thread.
 /// </summary>
 public class RocketWaterPhysics : Component
 {
@@ -49,6 +51,7 @@ public class RocketWaterPhysics : Component
     {
         stepCounter++;
         rocket.floating = false;
+        rocket.seaVelocity = Vector2.Zero;
         if (!TryGetSea(out var sea, out var pos)) return;
 
         var view = WorldView.main.OrNull();
@@ -70,13 +73,17 @@ public class RocketWaterPhysics : Component
             var centroid = centerOfArea / totalArea;
             float a = MathF.Abs(totalArea);
             var point = ToScene(sea, centroid);
-            var v = rocket.rb2d.GetPointVelocity(point) + velocityOffset;
+            // The waves carry the water up and down: the drag, the impact and the splash go by the part's motion
+            // through the water, so a part riding a wave is at rest in it.
+            var v = rocket.rb2d.GetPointVelocity(point) + velocityOffset - WaveRise(sea, centroid.X) * up;
             float speed = v.Length();
 
             float mass = part.mass.Value;
             float fraction = a / partArea;
             // A part of no density would float with an endless force; it gets none.
-            float buoyancy = part.density > 0 ? g * fraction * mass / part.density : 0;
+            // The waves accelerate the water as they lift it, which adds to its weight that the lift balances.
+            float lift = g + WaveLift(sea, centroid.X);
+            float buoyancy = part.density > 0 ? lift * fraction * mass / part.density : 0;
             var force = buoyancy * up;
             // Still water gives no drag, and no direction to take it along.
             if (speed > 0) force -= a * 2 * MathF.Pow(speed, 1.2f) * (v / speed);
@@ -101,6 +108,7 @@ public class RocketWaterPhysics : Component
             }
         }
         rocket.floating = floating;
+        if (floating) rocket.seaVelocity = WaveRise(sea, ToSurface(sea, rocket.rb2d.worldCenterOfMass).X) * up;
         foreach (var part in toDestroy) part.DestroyPart(true, true, DestructionReason.WaterCollision);
         toDestroy.Clear();
     }
@@ -159,14 +167,24 @@ public class RocketWaterPhysics : Component
     static Vector2 ToScene(in Sea sea, Vector2 p) => new(p.X * sea.cos - p.Y * sea.sin, p.X * sea.sin + p.Y * sea.cos);
 
     /// <summary>The water's height (surface frame) at surface-frame x, the waves running round the planet with world time.</summary>
-    static float WaveHeight(in Sea sea, float x)
+    static float WaveHeight(in Sea sea, float x) =>
+        sea.waveSize == 0 ? sea.waterHeight : sea.waterHeight + sea.waveSize * (float)Math.Cos(sea.waveTime + WavePhase(sea, x));
+
+    /// <summary>How fast the water's surface rises at surface-frame x (m/s, falling below 0): the time derivative of <see cref="WaveHeight"/>.</summary>
+    static float WaveRise(in Sea sea, float x) =>
+        sea.waveSize == 0 ? 0 : -sea.waveSize * (float)Math.Sin(sea.waveTime + WavePhase(sea, x));
+
+    /// <summary>The water's upward acceleration at surface-frame x (m/s²): the time derivative of <see cref="WaveRise"/>.</summary>
+    static float WaveLift(in Sea sea, float x) =>
+        sea.waveSize == 0 ? 0 : -sea.waveSize * (float)Math.Cos(sea.waveTime + WavePhase(sea, x));
+
+    /// <summary>The waves' phase at surface-frame x: they repeat round the planet, so it follows the point's angle.</summary>
+    static double WavePhase(in Sea sea, float x)
     {
-        if (sea.waveSize == 0) return sea.waterHeight;
         var global = sea.positionOffset + (Double2)ToScene(sea, new Vector2(x, sea.waterHeight));
         double theta = Math.Atan2(global.y, global.x);
         int n = sea.planet.commonDenominator, k = sea.planet.surfaceWavesRepeat;
-        double phase = Frac(Frac(theta / (2 * Math.PI) + 10) * 6 * n) * 2 * Math.PI * k;
-        return sea.waterHeight + sea.waveSize * (float)Math.Cos(sea.waveTime + phase);
+        return Frac(Frac(theta / (2 * Math.PI) + 10) * 6 * n) * 2 * Math.PI * k;
     }
 
     static double Frac(double a) => a - Math.Floor(a);

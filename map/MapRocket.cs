@@ -64,16 +64,17 @@ public class MapRocket : MapPlayer
     }
 
     /// <summary>
-    /// True when the rocket rests on the space centre's planet, slower than 0.01 m/s (1 m/s floating) and not deeper
-    /// than 20 m under the sea of a planet with water. With <paramref name="requireFlown"/> it must also have lifted
-    /// off at some time in its flight history, as its flight recorder tells; without a recorder it never flew.
+    /// True when the rocket rests on the space centre's planet, slower than 0.01 m/s (1 m/s floating, against the
+    /// moving sea) and not deeper than 20 m under the sea of a planet with water. With <paramref name="requireFlown"/>
+    /// it must also have lifted off at some time in its flight history, as its flight recorder tells; without a
+    /// recorder it never flew.
     /// </summary>
     public static bool CanRecover(Rocket rocket, bool requireFlown)
     {
         var location = rocket.location;
         if (location.planet.Value is not { } planet || planet.codeName != BaseServices.planetLoader.spaceCenter.address) return false;
         var still = rocket.floating ? StillSpeedFloating : StillSpeed;
-        if (location.velocity.Value.magnitude >= still) return false;
+        if (rocket.RestSpeed >= still) return false;
         if (planet.data.hasWater && location.Height < -MaxRecoverDepth) return false;
         return !requireFlown || rocket.GetComponent<StatsRecorder>() is { } recorder && recorder.HasFlown();
     }

@@ -18,6 +18,12 @@ public class TerrainColliderManager : Component
     public const int SegmentsPerCollider = 10;
     public const int PointsPerCollider = SegmentsPerCollider + 1;
 
+    /// <summary>
+    /// The ground's friction. Contacts take the geometric mean with the other collider's, so a part of the usual 0.4
+    /// grips the ground at 0.8: a capsule that comes down on a hillside of up to about 38° stays there.
+    /// </summary>
+    public const float GroundFriction = 1.6f;
+
     public static TerrainColliderManager? main;
 
     public readonly Dictionary<(Planet planet, int number), Chunk> chunks = new();
@@ -104,7 +110,9 @@ public class TerrainColliderManager : Component
                 var points = TerrainModule.GetChunkPoints(from, size, PointsPerCollider, true, true, planet, out position, out _, out _);
                 var outline = new Vector2[points.vertices.Length];
                 for (var i = 0; i < outline.Length; i++) outline[i] = new Vector2(points.vertices[i].X, points.vertices[i].Y);
-                gameObject.AddComponent<PolygonCollider2D>().SetPoints(outline);
+                var collider = gameObject.AddComponent<PolygonCollider2D>();
+                collider.friction = GroundFriction;
+                collider.SetPoints(outline);
             }
             if (view is not null) view.positionOffset.OnChange += Place;
             else Place();

@@ -135,6 +135,25 @@ public class AstronautMovementTests
         Assert.True(astronaut.hasControl.Value);
     }
 
+    [Theory]
+    [InlineData(1, 360, true)] // sliding along the ground: six seconds on it still lies there
+    [InlineData(0, 80, false)] // lying still on it: up after a second
+    public void Knocked_over_and_sliding_along_the_ground_it_waits_until_it_has_come_to_rest_there(double slide, int steps, bool down)
+    {
+        using var rig = new SpacewalkRig();
+        // Frictionless ground under its feet, so it keeps sliding while it lies on it.
+        var ground = rig.flight.scene.Create("Ground");
+        ground.layer = WorldLayers.LayerOf(WorldLayers.CelestialBody);
+        var feet = rig.flight.view.ToLocalPosition(Double2.CosSin(Math.PI / 2, SpacewalkRig.Radius));
+        ground.transform.position = new Vector3(feet - new Vector2(0, 5.005f), 0);
+        var box = ground.AddComponent<Vyrn.Engine.Physics.BoxCollider2D>();
+        box.size = new Vector2(400, 10);
+        box.friction = 0;
+        var astronaut = rig.Walker(rig.StandingAt(), new Double2(slide, 0), ragdoll: true);
+        rig.Step(steps);
+        Assert.Equal(down, astronaut.ragdoll);
+    }
+
     [Fact]
     public void Standing_it_turns_upright_at_a_hundred_degrees_a_second_at_most()
     {

@@ -211,6 +211,63 @@ public sealed class RocketWaterPhysicsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, -0.5f, 0f)] // crest: the water slows its climb, the lift eases
+    [InlineData(Math.PI, 0.5f, 0f)] // trough: the water turns upwards, the lift grows
+    [InlineData(Math.PI / 2, 0f, -0.5f)] // the water falls at 0.5 m/s past a part at rest and drags it down
+    public void TheWavesMoveTheWaterThatLiftsAndDragsAPart(double worldTime, float waterAcceleration, float waterRise)
+    {
+        // A part as dense as water, 2 t and 1 m² under the surface: its weight and lift cancel in still water. Beside
+        // it one of no density takes the same drag and no lift.
+        var rocket = Launch(-10, 0, null, Box(density: 1, mass: 2));
+        var reference = Launch(-10, 0, null, Box(density: 0, mass: 2), x: 5);
+        sea.data.water!.wavesSize = new Vector2(20, 0.5f);
+        try
+        {
+            flight.time.worldTime = worldTime;
+            Place(rocket, new Location(0, sea, new Double2(0, Radius - 10), Double2.zero));
+            Place(reference, new Location(0, sea, new Double2(5, Radius - 10), Double2.zero));
+            flight.Step();
+            var g = (float)sea.GetGravity(Radius - 10);
+            Assert.Equal((g + waterAcceleration) * Dt, rocket.rb2d.velocity.Y - reference.rb2d.velocity.Y, 4);
+            // Gravity has taken the step's fall when the water brakes it, against the water's own motion.
+            float through = -g * Dt - waterRise;
+            float drag = -MathF.Sign(through) * 2 * MathF.Pow(MathF.Abs(through), 1.2f);
+            Assert.Equal(-g * Dt + drag / 2 * Dt, reference.rb2d.velocity.Y, 4);
+            Assert.Equal(waterRise, rocket.seaVelocity.Y, 3);
+        }
+        finally
+        {
+            sea.data.water.wavesSize = Vector2.Zero;
+        }
+    }
+
+    [Fact]
+    public void AFloatingBoxRidesTheWavesAndRestsInTheMovingWater()
+    {
+        sea.data.water!.wavesSize = new Vector2(20, 2);
+        try
+        {
+            var rocket = Launch(1, 0, null, Box(density: 0.5f));
+            flight.Step(60 * 20);
+            double fastest = 0, restless = 0;
+            for (int i = 0; i < 60 * 10; i++)
+            {
+                flight.Step();
+                Assert.True(rocket.floating);
+                fastest = Math.Max(fastest, rocket.location.Value!.velocity.magnitude);
+                restless = Math.Max(restless, rocket.RestSpeed);
+            }
+            // Up and down at the waves' 2 m/s, yet hardly moving through the water.
+            Assert.InRange(fastest, 1.8, 2.2);
+            Assert.InRange(restless, 0, 0.2);
+        }
+        finally
+        {
+            sea.data.water.wavesSize = Vector2.Zero;
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(-2f, 1f)]
     [InlineData(0.5f, 0.19550f)] // a third of the way round: φ = π/3

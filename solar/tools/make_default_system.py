@@ -522,7 +522,7 @@ def record(body):
             "floorGradientWidthMultiplier": 1.0,
             "shoreNoiseSize": vec(300.0, 300.0),
             "sandNoiseSize": vec(60.0, 60.0),
-            "wavesSize": vec(20.0, 4.0),
+            "wavesSize": vec(20.0, 1.0),
             "mapColor": color((0.15, 0.35, 0.7)),
         }
     if name in RINGS:

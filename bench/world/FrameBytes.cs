@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vyrn.Engine;
 using Vyrn.Engine.Hosting;
 using Vyrn.Translations;
 using Vyrn.World;
@@ -46,6 +47,6 @@ public static class FrameBytes
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(frames);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1} B a frame", what, bytes));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} (scene {1}): {2} B a frame", what, Scenes.activeScene?.name, bytes));
     }
 }

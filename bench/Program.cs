@@ -20,6 +20,7 @@ if (args.Length > 0 && args[0] == "arrows") return Vyrn.Bench.World.VelocityArro
 if (args.Length > 0 && args[0] == "mods") return Vyrn.Bench.Mods.ModsLoadingBenchmarks.Run();
 if (args.Length > 0 && args[0] == "home") return Vyrn.Bench.UI.HomeStartTiming.Run(args);
 if (args.Length > 0 && args[0] == "flightframe") return Vyrn.Bench.World.FlightFrameBenchmarks.Run();
+if (args.Length > 0 && args[0] == "framebytes") return Vyrn.Bench.World.FrameBytes.Run();
 if (args.Length > 0 && args[0] == "soak") return Vyrn.Bench.World.Soak.Run(args);
 if (args.Length > 0 && args[0] == "window") return Vyrn.Bench.Engine.WindowFrameRate.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

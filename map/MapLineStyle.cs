@@ -31,6 +31,9 @@ public class MapLineStyle : Component
     /// <summary>The style's lines; the first <see cref="ItemPool{T}.UsedCount"/> are drawn in the current pass.</summary>
     public readonly ItemPool<LineRenderer> pool;
 
+    /// <summary>The points of the orbits drawn in this style, kept while they are drawn.</summary>
+    public readonly OrbitPoints orbitPoints = new();
+
     MapView? subscribedView;
 
     public MapLineStyle() => pool = new ItemPool<LineRenderer>(CreateLine, HideLine);
@@ -68,7 +71,7 @@ public class MapLineStyle : Component
     /// Shows the next free line through <paramref name="points"/> (map units from the planet's centre), under the
     /// planet's map holder, blending from the start colour to the end colour.
     /// </summary>
-    public LineRenderer DrawLine(Vector3[] points, Planet planet, Color startColor, Color endColor)
+    public LineRenderer DrawLine(ReadOnlySpan<Vector3> points, Planet planet, Color startColor, Color endColor)
     {
         var line = pool.Get();
         line.SetPositions(points);

@@ -9,7 +9,8 @@ namespace Vyrn.World.Maps;
 /// <summary>
 /// Draws orbit paths on the map: each one a fading arc from where the body is now (or where the path begins) to
 /// where it ends, with "Escape" or "Encounter" where a sphere of influence is left or entered, and the heights
-/// of periapsis and apoapsis. Holds nothing between calls. Main thread, inside the drawing pass.
+/// of periapsis and apoapsis. Holds nothing between calls (the line style keeps the orbits' points). Main thread,
+/// inside the drawing pass.
 /// </summary>
 public static class OrbitDrawer
 {
@@ -82,7 +83,7 @@ public static class OrbitDrawer
             }
         }
 
-        var points = orbit.GetPoints(f, e, Resolution, PointScale);
+        var points = (style.IsAlive() ? style!.orbitPoints : new OrbitPoints()).Get(orbit, f, e, Resolution, PointScale);
         if (style.IsAlive() && points.Length > 0)
             style!.DrawLine(points, planet, WithAlpha(color, a * startFade), WithAlpha(color, a * endFade));
         var textColor = WithAlpha(color, a);

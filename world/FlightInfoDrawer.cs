@@ -94,8 +94,17 @@ public class FlightInfoDrawer : Component
         else
         {
             var aboveSea = position.magnitude - planet.Radius;
-            var aboveTerrain = aboveSea - TerrainHeight(planet, position);
-            var terrain = aboveTerrain < TerrainHeightBelow || aboveSea < SeaHeightBelow;
+            double aboveTerrain;
+            bool terrain;
+            // Well above the highest ground the height reads above the sea whatever lies below: the ground's height
+            // is not worked out there (in orbit, every frame).
+            if (aboveSea >= SeaHeightBelow && aboveSea - Math.Max(planet.maxTerrainHeight, 0) >= TerrainHeightBelow)
+                (aboveTerrain, terrain) = (aboveSea, false);
+            else
+            {
+                aboveTerrain = aboveSea - TerrainHeight(planet, position);
+                terrain = aboveTerrain < TerrainHeightBelow || aboveSea < SeaHeightBelow;
+            }
             kind = terrain ? 1 : 2;
             a = terrain ? aboveTerrain : aboveSea;
             b = velocity.magnitude;

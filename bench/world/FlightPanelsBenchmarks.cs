@@ -68,11 +68,11 @@ public class FlightPanelsBenchmarks
     }
 
     /// <summary>
-    /// A stack of <paramref name="units"/> stages from the bottom up, each an engine, 18 short tanks and a separator,
-    /// with a capsule on top: 20 parts a stage. Parts stand on their lower edge; stage k fires the separator under
-    /// its engine and the engine.
+    /// A stack of <paramref name="units"/> stages from the bottom up, each an engine, 18 short tanks (or as many as
+    /// asked) and a separator, with a capsule on top: 20 parts a stage. Parts stand on their lower edge; stage k fires
+    /// the separator under its engine and the engine.
     /// </summary>
-    public static string TallBlueprint(int units)
+    public static string TallBlueprint(int units, int tanksPerStage = 18)
     {
         var parts = new JArray();
         var stages = new JArray();
@@ -96,7 +96,7 @@ public class FlightPanelsBenchmarks
         for (int u = 0; u < units; u++)
         {
             var engine = Add("Engine Valiant", 1.75, new JObject { ["size"] = 1.0 }, new JObject { ["engine_on"] = false });
-            for (int t = 0; t < 18; t++)
+            for (int t = 0; t < tanksPerStage; t++)
                 Add("Fuel Tank", 0.5, new JObject { ["width"] = 2.0, ["height"] = 0.5, ["fuel_percent"] = 1.0 });
             var separator = Add("Separator", 0.25, new JObject { ["width"] = 2.0 });
             var stage = new JArray(engine);

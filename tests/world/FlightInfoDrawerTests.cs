@@ -112,6 +112,28 @@ public class FlightInfoDrawerTests
         Assert.False(angleHolder.activeSelf);
     }
 
+    [Theory]
+    [InlineData("Earth")]
+    [InlineData("Moon")]
+    public void Well_above_the_highest_ground_the_height_reads_as_it_does_with_the_ground_worked_out(string planetName)
+    {
+        using var rig = new FlightRig();
+        var planet = rig.Planet(planetName);
+        var view = rig.scene.Create("View").AddComponent<WorldView>();
+        var host = rig.scene.Create("Info");
+        var drawer = host.AddComponent<FlightInfoDrawer>();
+        drawer.heightText = Text(host, "Height");
+        double bound = Math.Max(planet.maxTerrainHeight, 0) + FlightInfoDrawer.TerrainHeightBelow;
+        foreach (var height in new[] { 600, 1500, 2500, bound - 1, bound, bound + 1, bound + 5000 })
+            for (int i = 0; i < 64; i++)
+            {
+                var at = new Location(0, planet, Double2.CosSin(i * Math.PI / 32, planet.Radius + height), Double2.zero);
+                view.SetViewLocation(at);
+                rig.host.Step();
+                Assert.Equal(FlightInfoDrawer.LocationTexts(at, null, false).height, drawer.heightText.Text);
+            }
+    }
+
     static TextAdapter Text(Entity parent, string name)
     {
         var e = new Entity(name);

@@ -195,10 +195,18 @@ public static class OrbitMath
         var d = 3 * (1 - e) + alpha * e;
         var q = 2 * alpha * d * (1 - e) - x * x;
         var r = (3 * alpha * d * (d - 1 + e) + x * x) * x;
-        var w = RoughCbrt(r + Math.Sqrt(q * q * q + r * r));
-        w *= w;
-        var den = Math.FusedMultiplyAdd(w, w + q, q * q);
-        var E = Math.CopySign((2 * r * w + x * den) / (d * den), Mr) + (M - Mr);
+        // The cubic's root is (2rw/(w² + wq + q²) + x)/d with w = ∛(r + √(q³ + r²))². The cube root is a rough
+        // guess t bettered by one Halley step, ∛a ≈ t·N/D, and everything is written over one denominator so
+        // that only one division is left.
+        var a = r + Math.Sqrt(q * q * q + r * r);
+        var t = RoughCubeRootGuess(a);
+        var t3 = t * t * t;
+        var numerator = t * (t3 + 2 * a);
+        var denominator = 2 * t3 + a;
+        var wn = numerator * numerator;                   // w = wn / D²
+        var qd = q * (denominator * denominator);
+        var den = Math.FusedMultiplyAdd(wn, wn + qd, qd * qd); // (w² + wq + q²)·D⁴
+        var E = Math.CopySign(Math.FusedMultiplyAdd(2 * r * wn, denominator * denominator, x * den) / (d * den), Mr) + (M - Mr);
         double s, c, f0, f1;
         if (Math.Abs(E) < 1)
         {
@@ -225,16 +233,9 @@ public static class OrbitMath
         return E + delta;
     }
 
-    /// <summary>
-    /// ∛a for a normal positive a, within 3e-5: a third of the exponent and leading bits, then one Halley
-    /// step. Enough for a start value, at a fraction of the library's cost.
-    /// </summary>
-    static double RoughCbrt(double a)
-    {
-        var t = BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(a) / 3 + 0x2A9F7893782DA1CE);
-        var t3 = t * t * t;
-        return t * ((t3 + 2 * a) / (2 * t3 + a));
-    }
+    // ∛a within a few per cent for a normal positive a: a third of the exponent and leading bits.
+    static double RoughCubeRootGuess(double a) =>
+        BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(a) / 3 + 0x2A9F7893782DA1CE);
 
     const double Ln2 = 0.6931471805599453;
 

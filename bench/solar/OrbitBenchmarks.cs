@@ -8,8 +8,8 @@ namespace Vyrn.Bench.Solar;
 /// <summary>
 /// Orbit evaluation, the per-step cost of every body on rails (target: at least 10 million locations a second
 /// on one core, so at most 100 ns each), and building a patched trajectory of four paths (planet, moon fly-by,
-/// planet, escape). The three orbits cover the three solvers: Newton on an ellipse (e ≈ 0.28), the
-/// Laguerre–Conway steps past e = 0.8 (e ≈ 0.9) and Newton on a hyperbola (e ≈ 2.1).
+/// planet, escape). The three orbits cover the three solvers: Newton on an ellipse (e ≈ 0.28), the cubic start
+/// and fifth-order step past e = 0.8 (e ≈ 0.9), and the fifth-order steps on a hyperbola (e ≈ 2.1).
 /// </summary>
 [MemoryDiagnoser]
 public class OrbitBenchmarks
@@ -45,7 +45,7 @@ public class OrbitBenchmarks
         foreach (var p in planets.Values) p.SetupDepthAndSatelliteIndex();
 
         ellipse = new Orbit(new Location(0, home, new Double2(2e6, 0), new Double2(0, 16_000)), true, false);
-        // e ≈ 0.9, past the switch to the Laguerre–Conway solver.
+        // e ≈ 0.9, past the switch to the high-eccentricity solver.
         eccentricEllipse = new Orbit(new Location(0, home, new Double2(2e6, 0), new Double2(0, 19_460)), true, false);
         hyperbola = new Orbit(new Location(0, home, new Double2(2e6, 0), new Double2(0, 25_000)), true, false);
         var rng = new Vyrn.Engine.RandomSource(3);

@@ -129,8 +129,9 @@ public static class OrbitMath
         GetMeanAnomaly(e, NormalizeAngle(GetTrueAnomalyAtRadius(r, p, e))) / n;
 
     /// <summary>
-    /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: Newton for e ≤ 0.8 and for
-    /// hyperbolas, 50 Laguerre–Conway steps for 0.8 &lt; e &lt; 1 where Newton can wander.
+    /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: Newton for e ≤ 0.8; above it, and for
+    /// hyperbolas, fifth-order steps from a start close enough that one step (two at most, in most cases) lands
+    /// within the double's resolution of the root.
     /// </summary>
     public static double GetEccentricAnomalyFromMean(double M, double e) => GetEccentricAnomalyFromMean(M, e, out _, out _);
 
@@ -144,32 +145,8 @@ public static class OrbitMath
     /// </summary>
     public static double GetEccentricAnomalyFromMean(double M, double e, out double sinE, out double cosE)
     {
-        if (e >= 1)
-        {
-            if (double.IsInfinity(M))
-            {
-                (sinE, cosE) = FastTrig.SinhCosh(M);
-                return M;
-            }
-            // Start from asinh(2M/e) = ln(x + √(x² + 1)), taken on |x| and given the sign of x: for a large
-            // negative x the sum would cancel to 0 and start the solve from −∞. At the start sinh H is x
-            // and cosh H is √(x² + 1), so neither needs working out.
-            var x = 2 * M / e;
-            var root = Math.Sqrt(x * x + 1);
-            var H = Math.CopySign(Math.Log(Math.Abs(x) + root), x);
-            var (sinh, cosh) = (x, root);
-            for (var i = 0; i < MaxNewtonIterations; i++)
-            {
-                var delta = (e * sinh - H - M) / (e * cosh - 1);
-                H -= delta;
-                if (Math.Abs(delta) <= SmallStep) StepHyperbolic(ref sinh, ref cosh, delta);
-                else (sinh, cosh) = FastTrig.SinhCosh(H);
-                if (!(Math.Abs(delta) > 1e-7)) break;
-            }
-            (sinE, cosE) = (sinh, cosh);
-            return H;
-        }
-        if (e > 0.8) return LaguerreConway(M, e, out sinE, out cosE);
+        if (e >= 1) return Hyperbolic(M, e, out sinE, out cosE);
+        if (e > 0.8) return HighEccentricity(M, e, out sinE, out cosE);
         var (sM, cM) = FastTrig.SinCos(M);
         // E₀ = M + e·sin M + (e²/2)·sin 2M, written as M plus a lead d₀ so that sin E₀ and cos E₀ follow from
         // those of M by the angle-sum rule, without a second reduction, whenever d₀ is within a quarter turn
@@ -197,39 +174,191 @@ public static class OrbitMath
         return En;
     }
 
-    static double LaguerreConway(double M, double e, out double sinE, out double cosE)
+    const double PiSquared = Math.PI * Math.PI;
+
+    // 0.8 < e < 1. The start is the root of a cubic that stands in for Kepler's equation over the whole turn
+    // (sin E replaced by a rational fit), within 3e-4 of the true anomaly for every e and M; a single
+    // fifth-order step from there is within the double's resolution, so one sine and cosine is all it costs.
+    static double HighEccentricity(double M, double e, out double sinE, out double cosE)
     {
-        var (sinM, _) = FastTrig.SinCos(M);
-        var E = M + 0.85 * e * Math.Sign(sinM);
-        var before = double.NaN;
-        for (var i = 0; i < 50; i++)
+        if (!double.IsFinite(M))
         {
-            var (sin, cos) = FastTrig.SinCos(E);
-            var f = E - e * sin - M;
-            var f1 = 1 - e * cos;
-            var f2 = e * sin;
-            // The Laguerre–Conway step takes the root's sign from f′ = 1 − e·cos E, which is at least 1 − e > 0
-            // for every ellipse, so the root is simply added.
-            var next = E - 5 * f / (f1 + Math.Sqrt(Math.Abs(16 * f1 * f1 - 20 * f * f2)));
-            // Each step depends on E alone. Once a step changes nothing, every later one would do the
-            // same; once it comes back to where it was two steps ago, the rest only swap the two values.
-            // Either way the answer of all fifty steps is known now, to the last bit.
-            if (next == E)
-            {
-                (sinE, cosE) = (sin, cos);
-                return E;
-            }
-            if (next == before)
-            {
-                // Step fifty lands on E of step i − 1 when the two are an even number of steps apart.
-                if ((50 - (i - 1)) % 2 == 0) E = before;
-                break;
-            }
-            before = E;
-            E = next;
+            (sinE, cosE) = (double.NaN, double.NaN);
+            return double.NaN;
         }
-        (sinE, cosE) = FastTrig.SinCos(E);
-        return E;
+        // The cubic is fitted on |M| ≤ π; a larger M is solved a whole number of turns away.
+        var Mr = M;
+        if (!(Math.Abs(M) <= Math.PI)) Mr = M - TwoPi * Math.Round(M * (1 / TwoPi));
+        var x = Math.Abs(Mr);
+        var k = 1 / (1 + e);
+        var alpha = 3 * PiSquared / (PiSquared - 6) + 1.6 * Math.PI / (PiSquared - 6) * (Math.PI - x) * k;
+        var d = 3 * (1 - e) + alpha * e;
+        var q = 2 * alpha * d * (1 - e) - x * x;
+        var r = (3 * alpha * d * (d - 1 + e) + x * x) * x;
+        // The cubic's root is (2rw/(w² + wq + q²) + x)/d with w = ∛(r + √(q³ + r²))². The cube root is a rough
+        // guess t bettered by one Halley step, ∛a ≈ t·N/D, and everything is written over one denominator so
+        // that only one division is left.
+        var a = r + Math.Sqrt(q * q * q + r * r);
+        var t = RoughCubeRootGuess(a);
+        var t3 = t * t * t;
+        var numerator = t * (t3 + 2 * a);
+        var denominator = 2 * t3 + a;
+        var wn = numerator * numerator;                   // w = wn / D²
+        var qd = q * (denominator * denominator);
+        var den = Math.FusedMultiplyAdd(wn, wn + qd, qd * qd); // (w² + wq + q²)·D⁴
+        var E = Math.CopySign(Math.FusedMultiplyAdd(2 * r * wn, denominator * denominator, x * den) / (d * den), Mr) + (M - Mr);
+        double s, c, f0, f1;
+        if (Math.Abs(E) < 1)
+        {
+            NearSinCos(E, out var tail, out var cosMinusOne);
+            (s, c) = (E + tail, 1 + cosMinusOne);
+            // E − e·sin E as (1 − e)·sin E − (sin E − E), and 1 − e·cos E as (1 − e) − e·(cos E − 1): near
+            // periapsis of a nearly parabolic orbit the plain forms cancel away most of their bits.
+            f0 = Math.FusedMultiplyAdd(1 - e, s, -tail) - M;
+            f1 = Math.FusedMultiplyAdd(-e, cosMinusOne, 1 - e);
+        }
+        else
+        {
+            (s, c) = FastTrig.SinCos(E);
+            f0 = Math.FusedMultiplyAdd(-e, s, E) - M;
+            f1 = Math.FusedMultiplyAdd(-e, c, 1);
+        }
+        // The derivatives of E − e·sin E − M past the first are e·sin E, e·cos E, −e·sin E, −e·cos E.
+        var inverse = 1 / f1;
+        var a2 = 0.5 * e * s * inverse;
+        var a3 = (1.0 / 6) * e * c * inverse;
+        var delta = FifthOrderStep(-f0 * inverse, a2, a3, -1.0 / 12 * a2, -1.0 / 20 * a3);
+        StepCircular(ref s, ref c, delta);
+        (sinE, cosE) = (s, c);
+        return E + delta;
+    }
+
+    // ∛a within a few per cent for a normal positive a: a third of the exponent and leading bits.
+    static double RoughCubeRootGuess(double a) =>
+        BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(a) / 3 + 0x2A9F7893782DA1CE);
+
+    const double Ln2 = 0.6931471805599453;
+
+    // e ≥ 1, solved for |M| and given M's sign (H is odd in M).
+    static double Hyperbolic(double M, double e, out double sinhH, out double coshH)
+    {
+        if (!double.IsFinite(M))
+        {
+            if (double.IsNaN(M)) (sinhH, coshH) = (double.NaN, double.NaN);
+            else (sinhH, coshH) = FastTrig.SinhCosh(M);
+            return M;
+        }
+        var m = Math.Abs(M);
+        if (m == 0)
+        {
+            (sinhH, coshH) = (M, 1);
+            return M;
+        }
+        // Past periapsis H = asinh((M + H)/e). Start from asinh(z), z = (M + L)/e, with L a rough ln(1 + 2M/e)
+        // read from the exponent and leading bits of the double (within 0.06): that is within about 0.06/M of
+        // the root. At the start sinh H is z and cosh H is √(z² + 1), so neither needs working out.
+        var L = Ln2 * (BitConverter.DoubleToInt64Bits(1 + 2 * m / e) * (1.0 / (1L << 52)) - 1023);
+        var z = (m + L) / e;
+        double H, sinh = z, cosh;
+        if (z < 1e150)
+        {
+            cosh = Math.Sqrt(z * z + 1);
+            H = Math.Log(z + cosh);
+        }
+        else (cosh, H) = (z, Math.Log(z) + Ln2);
+        var known = true;
+        // Nearer periapsis, from the smaller of two upper bounds, M/(e − 1) and ∛(6M/e), which
+        // e·sinh H − H ≥ (e − 1)·H + e·H³/6 gives: the function is convex there, so steps from above never
+        // overshoot into the far side, where a nearly parabolic orbit's flat slope would throw them far out.
+        if (m < e) (H, known) = (Math.Min(m / (e - 1), Math.Cbrt(6 * m / e)), false);
+        for (var i = 0; i < MaxNewtonIterations; i++)
+        {
+            double f0, f1;
+            if (H < 2)
+            {
+                NearSinhCosh(H, out var tail, out var coshMinusOne);
+                (sinh, cosh) = (H + tail, 1 + coshMinusOne);
+                // e·sinh H − H as (e − 1)·sinh H + (sinh H − H), and e·cosh H − 1 as (e − 1) + e·(cosh H − 1),
+                // which keep their bits near periapsis of a nearly parabolic orbit.
+                f0 = Math.FusedMultiplyAdd(e - 1, sinh, tail) - m;
+                f1 = Math.FusedMultiplyAdd(e, coshMinusOne, e - 1);
+            }
+            else
+            {
+                if (!known) (sinh, cosh) = FastTrig.SinhCosh(H);
+                f0 = Math.FusedMultiplyAdd(e, sinh, -H) - m;
+                f1 = Math.FusedMultiplyAdd(e, cosh, -1);
+            }
+            var inverse = 1 / f1;
+            var y = -f0 * inverse;
+            var a2 = 0.5 * e * sinh * inverse;
+            var a3 = (1.0 / 6) * e * cosh * inverse;
+            // The step's size in the series' own scale: the fifth-order step leaves about (scale·y)⁶/scale.
+            var scale = Math.Max(Math.Abs(a2), Math.Sqrt(Math.Abs(a3)));
+            var t = scale * Math.Abs(y);
+            // Far from the root the series would not converge: a plain Newton step, from above as it starts.
+            var delta = t < 0.1 ? FifthOrderStep(y, a2, a3, 1.0 / 12 * a2, 1.0 / 20 * a3) : y;
+            H += delta;
+            known = Math.Abs(delta) <= SmallStep;
+            if (known) StepHyperbolic(ref sinh, ref cosh, -delta);
+            var t2 = t * t;
+            if (t2 * t2 * t2 <= 1e-18 * scale * H) break;
+        }
+        if (H < 2)
+        {
+            NearSinhCosh(H, out var tail, out var coshMinusOne);
+            (sinh, cosh) = (H + tail, 1 + coshMinusOne);
+        }
+        else if (!known) (sinh, cosh) = FastTrig.SinhCosh(H);
+        (sinhH, coshH) = (Math.CopySign(sinh, M), cosh);
+        return Math.CopySign(H, M);
+    }
+
+    /// <summary>
+    /// The root δ of f₀ + f₁δ + f₂δ²/2 + … + f₅δ⁵/120 as a series in y = −f₀/f₁, with aₖ = fₖ/(k!·f₁): a step
+    /// whose error goes with the sixth power of the last one's, for a single division.
+    /// </summary>
+    static double FifthOrderStep(double y, double a2, double a3, double a4, double a5)
+    {
+        var a22 = a2 * a2;
+        var c3 = 2 * a22 - a3;
+        var c4 = a2 * (5 * a3 - 5 * a22) - a4;
+        var c5 = a22 * (14 * a22 - 21 * a3) + 6 * a2 * a4 + 3 * a3 * a3 - a5;
+        var y2 = y * y;
+        return y + y2 * ((c3 * y - a2) + y2 * (c4 + c5 * y));
+    }
+
+    // sin x − x and cos x − 1 for |x| ≤ 1, to the last bit and without the cancellation of the plain forms.
+    static void NearSinCos(double x, out double sinMinusX, out double cosMinusOne)
+    {
+        const double S3 = -1.0 / 6, S5 = 1.0 / 120, S7 = -1.0 / 5040, S9 = 1.0 / 362880, S11 = -1.0 / 39916800,
+            S13 = 1.0 / 6227020800, S15 = -1.0 / 1307674368000, S17 = 1.0 / 355687428096000, S19 = -1.0 / 121645100408832000;
+        const double C2 = -0.5, C4 = 1.0 / 24, C6 = -1.0 / 720, C8 = 1.0 / 40320, C10 = -1.0 / 3628800, C12 = 1.0 / 479001600,
+            C14 = -1.0 / 87178291200, C16 = 1.0 / 20922789888000, C18 = -1.0 / 6402373705728000;
+        var z = x * x;
+        var z2 = z * z;
+        var z4 = z2 * z2;
+        sinMinusX = x * z * ((S3 + S5 * z) + z2 * (S7 + S9 * z) + z4 * ((S11 + S13 * z) + z2 * (S15 + S17 * z) + z4 * S19));
+        cosMinusOne = z * ((C2 + C4 * z) + z2 * (C6 + C8 * z) + z4 * ((C10 + C12 * z) + z2 * (C14 + C16 * z) + z4 * C18));
+    }
+
+    // sinh x − x and cosh x − 1 for |x| < 2, likewise.
+    static void NearSinhCosh(double x, out double sinhMinusX, out double coshMinusOne)
+    {
+        const double S3 = 1.0 / 6, S5 = 1.0 / 120, S7 = 1.0 / 5040, S9 = 1.0 / 362880, S11 = 1.0 / 39916800,
+            S13 = 1.0 / 6227020800, S15 = 1.0 / 1307674368000, S17 = 1.0 / 355687428096000, S19 = 1.0 / 121645100408832000,
+            S21 = 1.0 / 51090942171709440000.0, S23 = 1.0 / 25852016738884976640000.0, S25 = 1.0 / 15511210043330985984000000.0;
+        const double C2 = 0.5, C4 = 1.0 / 24, C6 = 1.0 / 720, C8 = 1.0 / 40320, C10 = 1.0 / 3628800, C12 = 1.0 / 479001600,
+            C14 = 1.0 / 87178291200, C16 = 1.0 / 20922789888000, C18 = 1.0 / 6402373705728000,
+            C20 = 1.0 / 2432902008176640000.0, C22 = 1.0 / 1124000727777607680000.0, C24 = 1.0 / 620448401733239439360000.0;
+        var z = x * x;
+        var z2 = z * z;
+        var z4 = z2 * z2;
+        var z8 = z4 * z4;
+        sinhMinusX = x * z * (((S3 + S5 * z) + z2 * (S7 + S9 * z)) + z4 * ((S11 + S13 * z) + z2 * (S15 + S17 * z))
+            + z8 * ((S19 + S21 * z) + z2 * (S23 + S25 * z)));
+        coshMinusOne = z * (((C2 + C4 * z) + z2 * (C6 + C8 * z)) + z4 * ((C10 + C12 * z) + z2 * (C14 + C16 * z))
+            + z8 * ((C18 + C20 * z) + z2 * (C22 + C24 * z)));
     }
 
     // sin and cos of x + d from those of x.

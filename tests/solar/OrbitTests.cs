@@ -229,6 +229,22 @@ public class OrbitTests
         Assert.Throws<ArgumentException>(() => Orbit.GetStates(orbits, 0, new Double2[2], velocities));
     }
 
+    [Theory]
+    [InlineData(0.9, 7e6)]
+    [InlineData(0.3, 7e6)]
+    [InlineData(2.1, -7e6)]
+    public void AnEndlessTime_HasNoState_AndLeavesTheLastLocation(double e, double a)
+    {
+        var orbit = new Orbit(State(SolarFixture.Root(), e, a), true, false);
+        var held = orbit.GetLocation(5000);
+        foreach (var time in new[] { double.PositiveInfinity, double.NegativeInfinity })
+        {
+            Double2 p = default, v = default;
+            Assert.False(orbit.TryGetState(time, ref p, ref v));
+            Assert.Same(held, orbit.GetLocation(time));
+        }
+    }
+
     [Fact]
     public void SolverChoice_SwitchesJustAbove08()
     {
@@ -252,27 +268,6 @@ public class OrbitTests
             Assert.True(double.IsFinite(before), $"M=-{M}: {before}");
             Assert.Equal(-after, before, 12);
         }
-    }
-
-    [Fact]
-    public void HighEccentricitySolver_GivesExactlyTheResultOfAllFiftySteps()
-    {
-        // The solver may stop once a step changes nothing; the answer must be bit for bit the full fifty steps'.
-        foreach (var e in new[] { 0.8000001, 0.9, 0.97, 0.999999 })
-            for (var M = -3.2; M <= 3.2; M += 0.0731)
-            {
-                var (sinM, _) = FastTrig.SinCos(M);
-                var E = M + 0.85 * e * Math.Sign(sinM);
-                for (var i = 0; i < 50; i++)
-                {
-                    var (sin, cos) = FastTrig.SinCos(E);
-                    var f = E - e * sin - M;
-                    var f1 = 1 - e * cos;
-                    var f2 = e * sin;
-                    E += -5 * f / (f1 + Math.Sign(f1) * Math.Sqrt(Math.Abs(16 * f1 * f1 - 20 * f * f2)));
-                }
-                Assert.Equal(E, OrbitMath.GetEccentricAnomalyFromMean(M, e));
-            }
     }
 
     [Fact]

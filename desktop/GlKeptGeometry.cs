@@ -34,7 +34,6 @@ internal sealed unsafe class GlKeptGeometry
         copy.lastUsed = frame;
         if (copy.version != g.version) Upload(g, copy);
         Rlgl.EnableVertexArray(copy.vao);
-        GlStream.SetDefaults();
         Rlgl.DrawVertexArrayElements(indexStart, indexCount, null);
         Rlgl.DisableVertexArray();
         return true;

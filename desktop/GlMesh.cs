@@ -117,21 +117,22 @@ internal sealed unsafe class GlMesh
         var (offset, count) = subMeshes[subMesh];
         if (count == 0) return;
         Rlgl.EnableVertexArray(vao);
-        SetDefaults();
         if (indexed) Rlgl.DrawVertexArrayElements(offset, count, null);
         else Rlgl.DrawVertexArray(offset, count);
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Attributes the mesh lacks read constant values instead.</summary>
-    void SetDefaults()
+    /// <summary>
+    /// The constant values attributes read when a vertex array lacks them (no normals: facing the viewer; no texture
+    /// channel: zero). They belong to the context, not to an array, so setting them once a frame serves every draw.
+    /// </summary>
+    public static void SetAttributeDefaults()
     {
         var zero = Vector4.Zero;
         var back = new Vector4(0, 0, -1, 0);
-        if (!hasNormals) Rlgl.SetVertexAttributeDefault((int)NormalLocation, &back, 2, 3);
-        if (!hasChannel[0]) Rlgl.SetVertexAttributeDefault((int)Uv0Location, &zero, 3, 4);
-        for (int c = 1; c < Mesh.UvChannels; c++)
-            if (!hasChannel[c]) Rlgl.SetVertexAttributeDefault((int)(Uv1Location + c - 1), &zero, 3, 4);
+        Rlgl.SetVertexAttributeDefault((int)NormalLocation, &back, 2, 3);
+        Rlgl.SetVertexAttributeDefault((int)Uv0Location, &zero, 3, 4);
+        for (int c = 1; c < Mesh.UvChannels; c++) Rlgl.SetVertexAttributeDefault((int)(Uv1Location + c - 1), &zero, 3, 4);
     }
 
     static List<int> Triangulate(int[] indices, MeshTopology topology)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Vyrn.Engine.Rendering;
@@ -13,6 +14,8 @@ internal sealed unsafe class GlProgram
     public readonly int modelLocation;
     public readonly int timeLocation;
     readonly Dictionary<int, int> locations = new();
+    // The value each uniform was last given (a vector in the first row); a program keeps its uniforms' values.
+    readonly Dictionary<int, Matrix4x4> values = new();
 
     GlProgram(uint id)
     {
@@ -42,6 +45,17 @@ internal sealed unsafe class GlProgram
         locations[propertyId] = loc;
         return loc;
     }
+
+    /// <summary>Whether a uniform's value differs from the one it was last given; if so, remembers the new one.</summary>
+    public bool Changes(int location, in Matrix4x4 value)
+    {
+        if (values.TryGetValue(location, out var last) && last.Equals(value)) return false;
+        values[location] = value;
+        return true;
+    }
+
+    public bool Changes(int location, Vector4 value) =>
+        Changes(location, new Matrix4x4(value.X, value.Y, value.Z, value.W, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
 
     int Uniform(string name)
     {

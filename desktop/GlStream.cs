@@ -57,7 +57,6 @@ internal sealed unsafe class GlStream
             fixed (uint* p = g.colorSpan.Slice(vertexStart, vertexCount)) Rlgl.UpdateVertexBuffer(colorBuffer, p, vertexCount * 4, 0);
             fixed (ushort* p = indexScratch) Rlgl.UpdateVertexBufferElements(indexBuffer, p, indexCount * 2, 0);
             Rlgl.EnableVertexArray(vao);
-            SetDefaults();
             Rlgl.DrawVertexArrayElements(0, indexCount, null);
             Rlgl.DisableVertexArray();
             return;
@@ -81,17 +80,8 @@ internal sealed unsafe class GlStream
         fixed (Vector2* p = uvScratch) Rlgl.UpdateVertexBuffer(uvBuffer, p, indexCount * 8, 0);
         fixed (uint* p = colorScratch) Rlgl.UpdateVertexBuffer(colorBuffer, p, indexCount * 4, 0);
         Rlgl.EnableVertexArray(vao);
-        SetDefaults();
         Rlgl.DrawVertexArray(0, indexCount);
         Rlgl.DisableVertexArray();
-    }
-
-    internal static void SetDefaults()
-    {
-        var zero = Vector4.Zero;
-        var back = new Vector4(0, 0, -1, 0);
-        Rlgl.SetVertexAttributeDefault((int)GlMesh.NormalLocation, &back, 2, 3);
-        for (int c = 1; c < Mesh.UvChannels; c++) Rlgl.SetVertexAttributeDefault((int)(GlMesh.Uv1Location + c - 1), &zero, 3, 4);
     }
 
     static int NextPow2(int v)

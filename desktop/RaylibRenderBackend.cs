@@ -44,6 +44,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     ERenderTexture? currentTarget;
     BlendMode? currentBlend;
 
+    // What this backend last set and nothing has changed since, so a draw skips the calls that would change nothing
+    // (the software drivers pay for each one): the program, the depth test, the active unit and the textures bound
+    // to each unit. Forgotten whenever raylib draws out its own batch (which unbinds the program) or a texture is
+    // made, filled or freed (which binds and unbinds on the active unit).
+    const uint UnknownTexture = uint.MaxValue;
+    const int TextureUnits = 8;
+    readonly uint[] boundTextures = new uint[TextureUnits];
+    uint currentProgram;
+    bool? depthTest;
+    int activeSlot = -1;
+
     public (int width, int height) screenSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public int drawCallsThisFrame { get; private set; }
@@ -55,6 +66,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         currentBlend = null;
+        ForgetState();
+        // Attributes a vertex array lacks read these values; they belong to the context, not to an array.
+        GlMesh.SetAttributeDefaults();
+    }
+
+    void ForgetState()
+    {
+        currentProgram = 0;
+        depthTest = null;
+        activeSlot = -1;
     }
 
     public void BeginPass(ERenderTexture? target, Vyrn.Engine.Rect viewport, CameraClearFlags clear, EColor clearColor, Matrix4x4 view, Matrix4x4 projection)
@@ -81,25 +102,36 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (program == null) return;
         // A change of blend mode makes raylib draw out its own batch, which leaves no shader bound: set it first.
         SetBlend(pass.blend);
-        Rlgl.EnableShader(program.id);
-        if (pass.depthTest) Rlgl.EnableDepthTest();
-        else Rlgl.DisableDepthTest();
+        if (currentProgram != program.id)
+        {
+            Rlgl.EnableShader(program.id);
+            currentProgram = program.id;
+        }
+        if (depthTest != pass.depthTest)
+        {
+            if (pass.depthTest) Rlgl.EnableDepthTest();
+            else Rlgl.DisableDepthTest();
+            depthTest = pass.depthTest;
+        }
         if (call.scissor is { } clip)
         {
             Rlgl.EnableScissorTest();
             Rlgl.Scissor((int)clip.x, (int)clip.y, Math.Max(0, (int)clip.width), Math.Max(0, (int)clip.height));
         }
         var mvp = call.model * viewProjection;
-        if (program.mvpLocation >= 0) Rlgl.SetUniformMatrix(program.mvpLocation, Matrix4x4.Transpose(mvp));
-        if (program.modelLocation >= 0) Rlgl.SetUniformMatrix(program.modelLocation, Matrix4x4.Transpose(call.model));
-        if (program.timeLocation >= 0) { float t = Time.time; Rlgl.SetUniform(program.timeLocation, &t, UniformFloat, 1); }
-        int slot = BindProperties(program, material.properties, call.block, call.mainTexture);
+        if (program.mvpLocation >= 0 && program.Changes(program.mvpLocation, mvp)) Rlgl.SetUniformMatrix(program.mvpLocation, Matrix4x4.Transpose(mvp));
+        if (program.modelLocation >= 0 && program.Changes(program.modelLocation, call.model)) Rlgl.SetUniformMatrix(program.modelLocation, Matrix4x4.Transpose(call.model));
+        if (program.timeLocation >= 0 && program.Changes(program.timeLocation, new Vector4(Time.time, 0, 0, 0)))
+        {
+            float t = Time.time;
+            Rlgl.SetUniform(program.timeLocation, &t, UniformFloat, 1);
+        }
+        BindProperties(program, material.properties, call.block, call.mainTexture);
 
         if (call.mesh != null) MeshFor(call.mesh).Draw(call.subMesh);
         else if (call.geometry is { keptBetweenFrames: true } g && kept.TryDraw(g, call.indexStart, call.indexCount)) { }
         else if (call.geometry != null) stream.Draw(call.geometry, call.vertexStart, call.vertexCount, call.indexStart, call.indexCount);
 
-        UnbindTextures(slot);
         if (call.scissor != null) Rlgl.DisableScissorTest();
         drawCallsThisFrame++;
     }
@@ -132,6 +164,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var result = new byte[width * height * 4];
         if (width <= 0 || height <= 0) return result;
         Rlgl.DrawRenderBatchActive();
+        ForgetState();
+        ForgetTextureOfActiveUnit();
         if (source == null)
         {
             int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
@@ -167,6 +201,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Release(Texture texture)
     {
+        // A freed name may come back for a new texture, so no unit is taken to hold it any more.
+        Array.Fill(boundTextures, UnknownTexture);
         if (texture is Texture2D t && textures.Remove(t, out var gl)) Rlgl.UnloadTexture(gl.id);
         if (texture is ERenderTexture rt && targets.Remove(rt, out var target)) Raylib.UnloadRenderTexture(target);
     }
@@ -180,7 +216,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         kept.EndFrame();
         BindTarget(null);
+        UnbindTextures();
         Rlgl.DisableShader();
+        ForgetState();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableColorBlend();
@@ -215,7 +253,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return p;
     }
 
-    int BindProperties(GlProgram program, ShaderProperties material, ShaderProperties? block, Texture? mainTexture)
+    void BindProperties(GlProgram program, ShaderProperties material, ShaderProperties? block, Texture? mainTexture)
     {
         int slot = 0;
         // Unit 0 is always the main texture, so shaders that sample it without a property still see one.
@@ -224,7 +262,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (main == null && material.TryGet(mainTexId, out var mm)) main = mm.texture;
         BindTexture(0, main ?? Texture2D.white);
         int mainLoc = program.Location(mainTexId);
-        if (mainLoc >= 0) { int zero = 0; Rlgl.SetUniform(mainLoc, &zero, UniformInt, 1); }
+        if (mainLoc >= 0 && program.Changes(mainLoc, Vector4.Zero)) { int zero = 0; Rlgl.SetUniform(mainLoc, &zero, UniformInt, 1); }
         slot = 1;
 
         foreach (var (id, value) in material.all)
@@ -234,7 +272,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         if (block != null)
             foreach (var (id, value) in block.all) slot = SetValue(program, id, value, slot);
-        return slot;
     }
 
     int SetValue(GlProgram program, int id, ShaderValue value, int slot)
@@ -247,25 +284,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             case ShaderPropertyKind.Float:
             {
                 float f = value.vector.X;
-                Rlgl.SetUniform(loc, &f, UniformFloat, 1);
+                if (program.Changes(loc, new Vector4(f, 0, 0, 0))) Rlgl.SetUniform(loc, &f, UniformFloat, 1);
                 break;
             }
             case ShaderPropertyKind.Vector:
             case ShaderPropertyKind.Color:
             {
                 var v = value.vector;
-                Rlgl.SetUniform(loc, &v, UniformVec4, 1);
+                if (program.Changes(loc, v)) Rlgl.SetUniform(loc, &v, UniformVec4, 1);
                 break;
             }
             case ShaderPropertyKind.Matrix:
-                Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(value.matrix));
+                if (program.Changes(loc, value.matrix)) Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(value.matrix));
                 break;
             case ShaderPropertyKind.Texture:
             {
-                if (slot >= 8) return slot;
+                if (slot >= TextureUnits) return slot;
                 BindTexture(slot, value.texture ?? Texture2D.white);
                 int s = slot;
-                Rlgl.SetUniform(loc, &s, UniformInt, 1);
+                if (program.Changes(loc, new Vector4(s, 0, 0, 0))) Rlgl.SetUniform(loc, &s, UniformInt, 1);
                 return slot + 1;
             }
         }
@@ -274,17 +311,38 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void BindTexture(int slot, Texture texture)
     {
-        Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(TextureId(texture));
+        SelectUnit(slot);
+        // Made or refreshed first: that binds and unbinds on the active unit.
+        var id = TextureId(texture);
+        if (boundTextures[slot] == id) return;
+        Rlgl.EnableTexture(id);
+        boundTextures[slot] = id;
     }
 
-    static void UnbindTextures(int slots)
+    void SelectUnit(int slot)
     {
-        for (int i = slots - 1; i >= 0; i--)
+        if (activeSlot == slot) return;
+        Rlgl.ActiveTextureSlot(slot);
+        activeSlot = slot;
+    }
+
+    void ForgetTextureOfActiveUnit()
+    {
+        if (activeSlot >= 0) boundTextures[activeSlot] = UnknownTexture;
+        else Array.Fill(boundTextures, UnknownTexture);
+    }
+
+    // Leaves every unit empty, as raylib's own drawing expects.
+    void UnbindTextures()
+    {
+        for (int i = TextureUnits - 1; i >= 0; i--)
         {
-            Rlgl.ActiveTextureSlot(i);
+            if (boundTextures[i] == 0) continue;
+            SelectUnit(i);
             Rlgl.DisableTexture();
+            boundTextures[i] = 0;
         }
+        SelectUnit(0);
     }
 
     uint TextureId(Texture texture)
@@ -293,12 +351,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (texture is ERenderTexture rt)
         {
             var target = TargetFor(rt);
+            ForgetTextureOfActiveUnit();
             ApplySampling(target.Texture.Id, rt);
             return target.Texture.Id;
         }
         var t = (Texture2D)texture;
         if (!textures.TryGetValue(t, out var gl)) textures[t] = gl = new GlTexture();
         if (gl.version == t.version) return gl.id;
+        ForgetTextureOfActiveUnit();
         var pixels = t.uploadPixels;
         fixed (byte* p = pixels)
         {
@@ -350,6 +410,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     Raylib_cs.RenderTexture2D TargetFor(ERenderTexture rt)
     {
         if (targets.TryGetValue(rt, out var t)) return t;
+        ForgetTextureOfActiveUnit();
         t = Raylib.LoadRenderTexture(rt.width, rt.height);
         targets[rt] = t;
         return t;
@@ -366,7 +427,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (target is { isDestroyed: true }) target = null;
         if (target == currentTarget && target != null) return;
+        // No texture stays bound while its own frame buffer is drawn into.
+        if (target != currentTarget) UnbindTextures();
         Rlgl.DrawRenderBatchActive();
+        ForgetState();
         if (target == null) Rlgl.DisableFramebuffer();
         else Rlgl.EnableFramebuffer(TargetFor(target).Id);
         currentTarget = target;
@@ -379,6 +443,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (currentBlend == mode) return;
         currentBlend = mode;
+        // Raylib draws out its own batch on a change of blend mode, which leaves no program bound.
+        currentProgram = 0;
         if (mode == BlendMode.Opaque) { Rlgl.DisableColorBlend(); return; }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(mode switch

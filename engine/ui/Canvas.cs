@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine.Rendering;
 using Vyrn.Engine.Templates;
+using Vyrn.Engine.Text;
 
 namespace Vyrn.Engine.UI;
 
@@ -314,6 +315,14 @@ public sealed class Canvas : Component
 
         int switchIndex = 0;
         var texture = g.mainTexture;
+        // A plain shape in the plain material reads the atlas's white block instead of the white texture, so it
+        // joins the batch of the text beside it: the same pixels, fewer draws.
+        Vector2? flatUv = null;
+        if (texture == Texture2D.white && material == RenderPipeline.spriteMaterial && mesh.textureSwitches.Count == 0)
+        {
+            texture = Font.atlas.firstPage;
+            flatUv = FontAtlas.whiteUv;
+        }
         int segmentStart = 0;
         var indices = mesh.indices;
         while (segmentStart < indices.Count)
@@ -327,7 +336,7 @@ public sealed class Canvas : Component
                 // The vertices are shared by every segment; they go in once.
                 if (staging.vertexCount == baseVertex)
                     for (int i = 0; i < verts.Count; i++)
-                        staging.AddVertex(new Vector3(world[i], 0), verts[i].uv, GeometryBuffer.Pack(Fade(verts[i].color, alpha)));
+                        staging.AddVertex(new Vector3(world[i], 0), flatUv ?? verts[i].uv, GeometryBuffer.Pack(Fade(verts[i].color, alpha)));
                 for (int i = segmentStart; i + 2 < segmentEnd; i += 3)
                 {
                     triangles.Add(baseVertex + indices[i]); triangles.Add(baseVertex + indices[i + 1]); triangles.Add(baseVertex + indices[i + 2]);
@@ -336,7 +345,7 @@ public sealed class Canvas : Component
             else
             {
                 for (int i = segmentStart; i + 2 < segmentEnd; i += 3)
-                    ClipTriangle(world, verts, indices[i], indices[i + 1], indices[i + 2], clip!.Value, alpha);
+                    ClipTriangle(world, verts, indices[i], indices[i + 1], indices[i + 2], clip!.Value, alpha, flatUv);
             }
             var bounds = Rect.MinMax(minX, minY, maxX, maxY);
             if (clip is { } cb) bounds = Intersect(bounds, cb);
@@ -380,7 +389,7 @@ public sealed class Canvas : Component
         public Color c;
     }
 
-    void ClipTriangle(Span<Vector2> world, List<UIVertex> verts, int a, int b, int c, Rect clip, float alpha)
+    void ClipTriangle(Span<Vector2> world, List<UIVertex> verts, int a, int b, int c, Rect clip, float alpha, Vector2? flatUv)
     {
         Span<ClipVertex> poly = stackalloc ClipVertex[12];
         Span<ClipVertex> next = stackalloc ClipVertex[12];
@@ -409,7 +418,7 @@ public sealed class Canvas : Component
         if (n < 3) return;
         int first = staging.vertexCount;
         for (int i = 0; i < n; i++)
-            staging.AddVertex(new Vector3(poly[i].p, 0), poly[i].uv, GeometryBuffer.Pack(Fade(poly[i].c, alpha)));
+            staging.AddVertex(new Vector3(poly[i].p, 0), flatUv ?? poly[i].uv, GeometryBuffer.Pack(Fade(poly[i].c, alpha)));
         for (int i = 1; i + 1 < n; i++) { triangles.Add(first); triangles.Add(first + i); triangles.Add(first + i + 1); }
     }
 

@@ -38,6 +38,11 @@ public sealed class EventSystem : Component
     Vector2 lastPosition;
     bool hasPosition;
     Entity? selected;
+    // The last raycast and what its answer rests on: the interface's version and the canvases' order. While the
+    // pointer is still, no button is held or changes and the wheel is quiet, an unchanged interface answers the same.
+    RaycastResult? lastHit;
+    int lastHitVersion = -1;
+    long lastHitCanvases;
 
     public static EventSystem? current => systems is { Count: > 0 } list ? list[0] : null;
 
@@ -89,10 +94,21 @@ public sealed class EventSystem : Component
     /// <summary>One frame of pointer input: where it is, which buttons went down or up, and the wheel.</summary>
     public void Process(Vector2 position, bool leftDown, bool leftUp, bool rightDown, bool rightUp, bool middleDown, bool middleUp, Vector2 scroll)
     {
+        bool still = hasPosition && position == lastPosition && !leftDown && !leftUp && !rightDown && !rightUp
+                     && !middleDown && !middleUp && scroll == Vector2.Zero && !AnyPressed();
         var delta = hasPosition ? position - lastPosition : Vector2.Zero;
         lastPosition = position;
         hasPosition = true;
-        var hit = Raycast(position);
+        var canvases = CanvasOrderKey();
+        RaycastResult? hit;
+        if (still && canvases >= 0 && canvases == lastHitCanvases && TreeChanges.version == lastHitVersion) hit = lastHit;
+        else
+        {
+            hit = Raycast(position);
+            lastHit = hit;
+            lastHitVersion = TreeChanges.version;
+            lastHitCanvases = canvases;
+        }
         var target = hit?.entity;
         foreach (var b in buttons)
         {
@@ -112,6 +128,32 @@ public sealed class EventSystem : Component
             data.scrollDelta = scroll;
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(target, data, static (h, d) => h.OnScroll(d));
         }
+    }
+
+    bool AnyPressed()
+    {
+        foreach (var b in buttons)
+            if (b.rawPointerPress is not null || b.pointerDrag is not null || b.pointerPress is not null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The enabled canvases, their order and their builds in one number, or -1 when one of them lies in the world (a
+    /// moving camera moves it under a still pointer), so such a raycast is never taken as still standing.
+    /// </summary>
+    static long CanvasOrderKey()
+    {
+        long key = 17;
+        foreach (var c in Canvas.allCanvases)
+        {
+            if (c.renderMode == Canvas.RenderMode.WorldSpace) return -1;
+            key = key * 31 + c.GetHashCode();
+            key = key * 31 + c.sortingOrder;
+            // A raycast reads the drawing order of the canvas's last build, which comes after the events.
+            key = key * 31 + c.buildCount;
+            key = key * 31 + (int)c.renderMode;
+        }
+        return key & long.MaxValue;
     }
 
     void UpdateHover(PointerEventData data, Entity? target)

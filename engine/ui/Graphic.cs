@@ -17,7 +17,18 @@ public abstract class Graphic : Component
     readonly UIMesh mesh = new();
     readonly List<IMeshModifier> modifiers = new();
 
-    public bool raycastTarget = true;
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            // What the pointer is over may change.
+            TreeChanges.Note();
+        }
+    }
+    [TemplateField("raycastTarget")] bool _raycastTarget = true;
 
     public Color color { get => _color; set { if (_color != value) { _color = value; SetVerticesDirty(); } } }
 

@@ -115,12 +115,13 @@ public class CanvasTests
     {
         using var ui = new UIFixture(1280, 720);
         var canvas = ui.Canvas();
-        // Panels and labels side by side in rows: two textures, each batch's graphics spread through the tree.
+        // Framed panels and labels side by side in rows: two textures, each batch's graphics spread through the tree.
+        var frame = UIBuilder.FrameSprite();
         for (int i = 0; i < 6; i++)
         {
             var row = UIFixture.Rect(canvas, "Row " + i, 400, 30);
             row.transform.localPosition = new Vector3(640, 100 + 40 * i, 0);
-            UIFixture.Add<Image>(row);
+            UIFixture.Add<Image>(row).sprite = frame;
             UIBuilder.CreateLabel(row, "Row " + i);
         }
         ui.host.Step(2);
@@ -145,12 +146,13 @@ public class CanvasTests
         var canvas = ui.Canvas();
         // Rows of buttons with labels: each row's labels together span the gaps of the next row's buttons, so
         // only the labels themselves, not the area around them, may keep a button out of the first batch.
+        var frame = UIBuilder.FrameSprite();
         for (int row = 0; row < 4; row++)
             for (int column = 0; column < 4; column++)
             {
                 var button = UIFixture.Rect(canvas, $"Button {row} {column}", 160, 40);
                 button.transform.localPosition = new Vector3(300 + 170 * column, 500 - 47 * row, 0);
-                UIFixture.Add<Image>(button);
+                UIFixture.Add<Image>(button).sprite = frame;
                 UIBuilder.CreateLabel(button, column % 2 == 0 ? "English" : "Nederlands", alignment: TextAnchor.MiddleCenter);
             }
         ui.host.Step(2);
@@ -159,9 +161,44 @@ public class CanvasTests
         // A panel over a label must be drawn after it, so it cannot join the buttons' batch.
         var cover = UIFixture.Rect(canvas, "Cover", 60, 20);
         cover.transform.localPosition = new Vector3(300, 500, 0);
-        UIFixture.Add<Image>(cover);
+        UIFixture.Add<Image>(cover).sprite = frame;
         ui.host.Step(1);
         Assert.Equal(3, canvas.drawBatches.Count);
         Assert.Equal(4, canvas.drawBatches[^1].vertexCount);
+    }
+
+    [Fact]
+    public void PlainPanelsAndTheirLabelsDrawInOneBatch_ReadingWhiteFromTheAtlas()
+    {
+        using var ui = new UIFixture(1280, 720);
+        var canvas = ui.Canvas();
+        var panels = new List<Image>();
+        for (int i = 0; i < 3; i++)
+        {
+            var row = UIFixture.Rect(canvas, "Row " + i, 400, 30);
+            row.transform.localPosition = new Vector3(640, 100 + 40 * i, 0);
+            panels.Add(UIFixture.Add<Image>(row));
+            UIBuilder.CreateLabel(row, "Row " + i);
+        }
+        // A shape in a material of its own keeps the white texture and its own texture coordinates.
+        var shaded = UIFixture.Add<Image>(UIFixture.Rect(canvas, "Shaded", 50, 50));
+        shaded.material = new Material(Shader.fallback) { name = "Own" };
+        ui.host.Step(2);
+
+        var page = Vyrn.Engine.Text.Font.atlas.pages[0];
+        Assert.Equal(2, canvas.drawBatches.Count);
+        Assert.Same(page, canvas.drawBatches[0].texture);
+        Assert.Same(Texture2D.white, canvas.drawBatches[1].texture);
+        var g = canvas.geometry;
+        var first = canvas.drawBatches[0];
+        var whiteVertices = 0;
+        for (int v = first.vertexStart; v < first.vertexStart + first.vertexCount; v++)
+            if (g.uvSpan[v] == Vyrn.Engine.Text.FontAtlas.whiteUv) whiteVertices++;
+        Assert.Equal(3 * 4, whiteVertices);
+        // The page reads opaque white there even filtered, as the white texture does everywhere.
+        var uv = Vyrn.Engine.Text.FontAtlas.whiteUv;
+        Assert.Equal(Color.white, page.GetPixelBilinear(uv.X, uv.Y));
+        var second = canvas.drawBatches[1];
+        Assert.DoesNotContain(Vyrn.Engine.Text.FontAtlas.whiteUv, g.uvSpan.Slice(second.vertexStart, second.vertexCount).ToArray());
     }
 }

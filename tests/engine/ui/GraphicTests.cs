@@ -138,8 +138,8 @@ public class GraphicTests
             UIBuilder.CreatePanel(row, "Box", UIBuilder.accentColor).entity.AddComponent<LayoutElement>().preferredWidth = 24;
         }
         ui.host.Step(2);
-        // Rows do not overlap, so every panel joins the first panel's batch and every label the first label's.
-        Assert.InRange(canvas.drawBatches.Count, 2, 3);
+        // Panels and labels share the atlas, and rows do not overlap: everything joins one batch or two.
+        Assert.InRange(canvas.drawBatches.Count, 1, 2);
         Assert.Equal(301, canvas.drawOrder.Count);
         // Rows scrolled out of the viewport are clipped away entirely.
         int visibleRows = (int)MathF.Ceiling(600f / 36f);

@@ -116,6 +116,79 @@ public class PointerTests
         Assert.Contains("Back:scroll -2", Recorder.shared);
     }
 
+    [Theory]
+    [InlineData("appears")]
+    [InlineData("moves away")]
+    [InlineData("stops taking the pointer")]
+    [InlineData("rises above")]
+    public void AStillPointerFollowsWhatChangesUnderIt(string change)
+    {
+        var (ui, back, front) = Scene();
+        using var _ui = ui;
+        ui.Pointer(new(420, 300));
+        ui.Pointer(new(420, 300));
+        Assert.Equal(new[] { "Front:enter" }, Recorder.shared);
+        Recorder.shared.Clear();
+        string[] expected;
+        switch (change)
+        {
+            case "appears":
+                var top = UIFixture.Rect(back.entity.parent!.GetComponent<RectTransform>()!, "Top");
+                top.anchoredPosition = new Vector2(20, 0);
+                top.AddComponent<Image>();
+                top.AddComponent<Recorder>();
+                expected = ["Front:exit", "Top:enter"];
+                break;
+            case "moves away":
+                front.anchoredPosition = new Vector2(300, 0);
+                expected = ["Front:exit", "Back:enter"];
+                break;
+            case "stops taking the pointer":
+                front.GetComponent<Image>()!.raycastTarget = false;
+                expected = ["Front:exit", "Back:enter"];
+                break;
+            default:
+                // The back panel becomes a popup canvas drawn over the rest.
+                var popup = back.AddComponent<Canvas>();
+                popup.overrideSorting = true;
+                popup.sortingOrder = 5;
+                expected = ["Front:exit", "Back:enter"];
+                break;
+        }
+        // Two frames: the change is drawn at the end of the first, and the pointer never moves.
+        ui.Pointer(new(420, 300));
+        ui.Pointer(new(420, 300));
+        Assert.Equal(expected, Recorder.shared);
+    }
+
+    [Fact]
+    public void AWorldCanvasMovedUnderAStillPointerIsEntered()
+    {
+        Recorder.shared = new List<string>();
+        using var ui = new UIFixture();
+        var cam = ui.scene.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        cam.orthographicSize = 5;
+        var e = ui.scene.Create("World Canvas");
+        var canvas = e.AddComponent<Canvas>();
+        canvas.renderMode = Canvas.RenderMode.WorldSpace;
+        canvas.worldCamera = cam;
+        canvas.AddComponent<EventSystem>();
+        canvas.rectTransform.sizeDelta = new Vector2(2, 2);
+        var panel = UIFixture.Rect(canvas, "Panel", 0, 0);
+        panel.Stretch();
+        panel.AddComponent<Image>();
+        panel.AddComponent<Recorder>();
+        ui.host.Step();
+        ui.Pointer(new(100, 100));
+        Assert.Empty(Recorder.shared);
+        // Only the camera moves: the canvas's tree is unchanged, yet it now lies under the pointer.
+        var under = cam.ScreenToWorldPoint(new Vector3(100, 100, 0));
+        cam.transform.localPosition -= new Vector3(under.X - 1, under.Y - 1, 0);
+        ui.Pointer(new(100, 100));
+        ui.Pointer(new(100, 100));
+        Assert.Equal(new[] { "Panel:enter" }, Recorder.shared);
+    }
+
     [Fact]
     public void WorldSpaceCanvasesAreHitThroughTheirCameraAndDrawnByIt()
     {

@@ -25,6 +25,7 @@ public class UICopyTests
         back.color = new Color(0.2f, 0.3f, 0.4f, 0.5f);
         back.type = Image.Type.Filled;
         back.fillAmount = 0.25f;
+        back.raycastTarget = false;
         var size = template.AddComponent<LayoutElement>();
         size.preferredHeight = 80;
         size.flexibleWidth = 2;
@@ -65,7 +66,7 @@ public class UICopyTests
         // Placed in the holder from those values: as wide as the holder less 40, 80 high.
         Assert.Equal(new Vector2(560, 80), r.rect.size);
         var i = copy.GetComponent<Image>()!;
-        Assert.Equal((back.color, Image.Type.Filled, 0.25f), (i.color, i.type, i.fillAmount));
+        Assert.Equal((back.color, Image.Type.Filled, 0.25f, false), (i.color, i.type, i.fillAmount, i.raycastTarget));
         var le = copy.GetComponent<LayoutElement>()!;
         Assert.Equal((80f, 2f), (le.preferredHeight, le.flexibleWidth));
         var g = copy.GetComponent<HorizontalLayoutGroup>()!;

@@ -338,21 +338,21 @@ public class TechTreeScreenTests
     }
 
     [Fact]
-    public void ANewCareerHasTheBasicsFourPointsAndTheSpaceCentreCountsOnlyWhatIsBoughtBeyondThem()
+    public void ANewCareerHasTheBasicsSixPointsAndTheSpaceCentreCountsOnlyWhatIsBoughtBeyondThem()
     {
         using var rig = new ResearchRig().Build();
         var total = rig.tree.elements_Dictionary.Values.Sum(e => e.asset!.Value);
-        Assert.Equal((4, total), rig.builder.GetProgress(rig.view));
+        Assert.Equal((6, total), rig.builder.GetProgress(rig.view));
 
         var hub = rig.storage.Spawn<HubManager>();
         hub.researchView = rig.view;
         hub.UpdateCareerProgressText();
-        Assert.Equal("Research & Development 0/" + (total - 4), hub.careerProgressText);
+        Assert.Equal("Research & Development 0/" + (total - 6), hub.careerProgressText);
 
         // Buying a node asks the space centre to count again.
         rig.career.RewardFunds(20);
         rig.Node<TechTreeUpgradeNode>("Liquids 1").Buy();
-        Assert.Equal("Research & Development 1/" + (total - 4), hub.careerProgressText);
-        Assert.Equal((5, total), rig.builder.GetProgress(rig.view));
+        Assert.Equal("Research & Development 1/" + (total - 6), hub.careerProgressText);
+        Assert.Equal((7, total), rig.builder.GetProgress(rig.view));
     }
 }

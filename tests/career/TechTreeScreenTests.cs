@@ -338,6 +338,21 @@ public class TechTreeScreenTests
     }
 
     [Fact]
+    public void EveryPartsNodeShowsItsWholePictureInsideItsNodeAtItsOwnProportions()
+    {
+        using var rig = new ResearchRig().Build();
+        var nodes = rig.builder.nodes.Values.OfType<TechTreePartsNode>().ToList();
+        Assert.Contains(nodes, n => n.data is PartPack { parts.Length: >= 6 });
+        Assert.All(nodes, node =>
+        {
+            var shown = node.partPreview.rectTransform.sizeDelta;
+            Assert.InRange(shown.X, 1, ResearchScreen.NodeSize.X - 2 * ResearchScreen.PreviewMargin);
+            Assert.InRange(shown.Y, 1, ResearchScreen.NodeSize.Y);
+            Assert.Equal(node.icon!.width / (float)node.icon.height, shown.X / shown.Y, 2);
+        });
+    }
+
+    [Fact]
     public void ANewCareerHasTheBasicsSixPointsAndTheSpaceCentreCountsOnlyWhatIsBoughtBeyondThem()
     {
         using var rig = new ResearchRig().Build();

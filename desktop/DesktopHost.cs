@@ -10,7 +10,7 @@ namespace Vyrn.Desktop;
 /// <summary>
 /// Runs the game in a resizable window titled with the product's name at 60 frames a second. Honours
 /// <c>--frames</c>, <c>--seconds</c> and <c>--screenshot</c>, so a run can end by itself and leave a picture of its last frame.
-/// F12 takes a picture at any moment of a run, into the storage's "Screenshots" folder.
+/// F2 takes a picture at any moment of a run, into the storage's "Screenshots" folder.
 /// </summary>
 public static class DesktopHost
 {
@@ -70,7 +70,8 @@ public static class DesktopHost
                 input.Poll();
 
                 var lastFrame = (options.frames is { } n && frame >= n) || (options.seconds is { } limit && now >= limit);
-                var shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+                // F2: F12 is the window library's own capture, which writes into the working folder.
+                var shotKey = Raylib.IsKeyPressed(KeyboardKey.F2);
                 Raylib.BeginDrawing();
                 core.Frame(dt, now);
                 if (shotKey) Screenshot(ScreenshotFiles.NewFile(paths.persistentDataPath, DateTime.Now));

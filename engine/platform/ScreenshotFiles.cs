@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vyrn.Engine;
 
 /// <summary>
-/// Where the screenshot key puts its pictures: the "Screenshots" folder of the player's storage, one PNG a press,
+/// Where the screenshot key (F2) puts its pictures: the "Screenshots" folder of the player's storage, one PNG a press,
 /// named by the moment it was taken ("Screenshot 2026-12-31 03-20-15.250.png"). A second picture in the same
 /// millisecond gets a number after the time rather than replacing the first.
 /// </summary>

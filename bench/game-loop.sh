@@ -47,7 +47,7 @@ run 1-new-player 200 sleep:12 shot:01-languages click:385,243 sleep:2 click:640,
   shot:02-worlds-empty click:380,593 sleep:2 click:640,229 \
   key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace \
   type:"Lamp Violin" sleep:1 shot:03-create-world click:748,553 sleep:2 shot:04-career-message click:640,433 sleep:2 \
-  shot:05-worlds-row click:726,593 sleep:8 shot:06-hub-first-run click:640,423 sleep:1 shot:07-hub \
+  shot:05-worlds-row click:726,593 sleep:8 shot:06-hub-first-run click:640,423 sleep:2 click:640,423 sleep:1 shot:07-hub \
   click:1090,39 sleep:3 shot:08-research click:1197,39 sleep:2 click:640,672 sleep:8 shot:09-build \
   click:43,34 sleep:1.5 shot:10-build-menu click:640,246 sleep:1.5 shot:11-examples click:640,334 sleep:2 shot:12-orbiter \
   click:1182,38 sleep:8 shot:13-pad key:z key:space key:Return sleep:16 shot:14-ascent key:m sleep:2 shot:15-map key:m \
@@ -56,11 +56,11 @@ run 1-new-player 200 sleep:12 shot:01-languages click:385,243 sleep:2 click:640,
   shot:20-hub-funds click:1090,39 sleep:3
 # 2 Started again: the world's row, Play, Build New Rocket, Continue Build, Launch; F5's name box (its empty field
 # shows the name an unnamed save gets), "Space" typed, Save; F9 lists it.
-run 2-quicksave 80 sleep:12 click:226,178 sleep:2 click:500,200 sleep:1 click:726,593 sleep:9 click:640,672 sleep:7 \
+run 2-quicksave 90 sleep:12 click:226,178 sleep:3 click:500,200 sleep:1.5 click:726,593 sleep:9 click:640,423 sleep:2 click:640,672 sleep:7 \
   click:640,383 sleep:1.5 click:1182,38 sleep:9 key:z key:space key:Return sleep:8 key:F5 sleep:1.5 shot:21-quicksave-name \
   type:Space sleep:1 click:726,400 sleep:2 key:F9 sleep:2
 # 3 Started again: the world's row, Play, Resume Game, F9, the row "Space" and Load; time warp up and down again.
-run 3-loaded 70 sleep:12 click:226,178 sleep:2 click:500,200 sleep:1 click:726,593 sleep:9 click:1143,677 sleep:9 \
+run 3-loaded 80 sleep:12 click:226,178 sleep:3 click:500,200 sleep:1.5 click:726,593 sleep:9 click:640,423 sleep:2 click:1143,677 sleep:9 \
   key:F9 sleep:2 click:640,215 sleep:1 click:709,544 sleep:6 shot:22-loaded key:period key:period key:period sleep:2 \
   shot:23-warp key:comma key:comma key:comma sleep:3
 

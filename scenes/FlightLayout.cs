@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
+using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.World;
 
@@ -86,6 +87,12 @@ public static class FlightLayout
         var interiorButton = Button(root, "Interior View", Vector2.One, Vector2.One, new(-Margin, -260), "\u25E7");
         interiorButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(64, 64);
         interiorButton.onClick += _ => interior.ToggleInteriorView();
+
+        // The pause menu's own button under it, for a player without a keyboard's Escape.
+        var menuButton = Button(root, "Menu Button", Vector2.One, Vector2.One, new(-Margin, -340), "");
+        menuButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(120, 56);
+        LiveText.Show(menuButton.GetComponentInChildren<TextAdapter>(true)!, static () => Loc.current.Menu_Button);
+        menuButton.onClick += _ => WorldManager.main.OrNull()?.OpenMenu();
     }
 
     static Entity Toggle(StagingDrawer staging, UIButton button)

@@ -117,6 +117,13 @@ public sealed class FlightPanelsTests : IDisposable
         rocket.staging.editMode.Value = false;
         game.Step(1);
         Assert.True(layout.useStageButtonSide.activeInHierarchy);
+
+        // The pause menu has a button of its own on the screen, not only the Escape key.
+        var menu = layout.GetComponentsInChildren<UIButton>(true).Single(b => b.entity.name == "Menu Button");
+        Assert.True(menu.entity.activeInHierarchy);
+        Vyrn.Tests.UI.Menus.PopupRig.Click(menu);
+        game.Step(2);
+        Assert.Contains("Exit To Space Center", Vyrn.Tests.UI.Menus.PopupRig.OptionTexts());
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
 }

@@ -42,7 +42,8 @@ run() {
 # 1 A first start: the language list, "Played Before", Play; a new world named "Lamp Violin" (a career), its
 # message closed, entered at the space centre; the first-run message; the research tab; the build screen with the
 # example orbiter; the launch; a hop of the lower stage with the engine cut, the upper stage dropped and the
-# parachute opened; the landing, the recovery through the end-of-mission screen and the funds in the space centre.
+# parachute opened; the landing, the recovery through the end-of-mission screen and the funds in the space centre;
+# the throttle bought in the research tab (a career with funds and nothing bought is held in the space centre until it buys).
 run 1-new-player 200 sleep:12 shot:01-languages click:385,243 sleep:2 click:640,427 sleep:2 click:226,178 sleep:2 \
   shot:02-worlds-empty click:380,593 sleep:2 click:640,229 \
   key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace \
@@ -53,16 +54,17 @@ run 1-new-player 200 sleep:12 shot:01-languages click:385,243 sleep:2 click:640,
   click:1182,38 sleep:8 shot:13-pad key:z key:space key:Return sleep:16 shot:14-ascent key:m sleep:2 shot:15-map key:m \
   key:x sleep:2 key:Return sleep:1 key:Return sleep:50 shot:16-landed click:1166,589 sleep:2 shot:17-challenges \
   click:786,531 sleep:2 shot:18-mission-log click:786,531 sleep:2 shot:19-after-recovery click:640,359 sleep:9 \
-  shot:20-hub-funds click:1090,39 sleep:3
+  shot:20-hub-funds click:1090,39 sleep:3 click:640,542 sleep:2 shot:21-research-throttle click:511,498 sleep:3 \
+  shot:22-research-bought click:1197,39 sleep:2
 # 2 Started again: the world's row, Play, Build New Rocket, Continue Build, Launch; F5's name box (its empty field
 # shows the name an unnamed save gets), "Space" typed, Save; F9 lists it.
 run 2-quicksave 90 sleep:12 click:226,178 sleep:3 click:500,200 sleep:1.5 click:726,593 sleep:9 click:640,423 sleep:2 click:640,672 sleep:7 \
-  click:640,383 sleep:1.5 click:1182,38 sleep:9 key:z key:space key:Return sleep:8 key:F5 sleep:1.5 shot:21-quicksave-name \
+  click:640,383 sleep:1.5 click:1182,38 sleep:9 key:z key:space key:Return sleep:8 key:F5 sleep:1.5 shot:23-quicksave-name \
   type:Space sleep:1 click:726,400 sleep:2 key:F9 sleep:2
 # 3 Started again: the world's row, Play, Resume Game, F9, the row "Space" and Load; time warp up and down again.
 run 3-loaded 80 sleep:12 click:226,178 sleep:3 click:500,200 sleep:1.5 click:726,593 sleep:9 click:640,423 sleep:2 click:1143,677 sleep:9 \
-  key:F9 sleep:2 click:640,215 sleep:1 click:709,544 sleep:6 shot:22-loaded key:period key:period key:period sleep:2 \
-  shot:23-warp key:comma key:comma key:comma sleep:3
+  key:F9 sleep:2 click:640,215 sleep:1 click:709,544 sleep:6 shot:24-loaded key:period key:period key:period sleep:2 \
+  shot:25-warp key:comma key:comma key:comma sleep:3
 
 kill $xpid
 ls "$out"/*.png

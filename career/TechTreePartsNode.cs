@@ -32,6 +32,8 @@ public class TechTreePartsNode : TechTreeNode
     public double cost;
     /// <summary>The picture of the node's parts; the node's own, destroyed with it.</summary>
     public Texture? icon;
+    /// <summary>How wide the picture may be shown, set by the screen from its node size: a pack of many parts is shrunk to stay inside its node.</summary>
+    public float maxPreviewWidth = float.PositiveInfinity;
 
     public override I_TechTreeData Data => data;
 
@@ -43,7 +45,9 @@ public class TechTreePartsNode : TechTreeNode
         this.cost = cost;
         icon = PartIconRenderer.CreatePartIcon_TechTree(variants, IconHeight, center, variants.Length * 0.5f + 0.5f);
         partPreview.texture = icon;
-        partPreview.rectTransform.sizeDelta = new Vector2(icon.width, icon.height) / 2;
+        var shown = new Vector2(icon.width, icon.height) / 2;
+        if (shown.X > maxPreviewWidth) shown *= maxPreviewWidth / shown.X;
+        partPreview.rectTransform.sizeDelta = shown;
         if (nameText != null) nameText.Text = displayName;
         if (costTextSelected != null) costTextSelected.Text = Units.ToMoneyString(cost);
         if (statsMenu != null)

@@ -10,6 +10,7 @@ namespace Vyrn.Desktop;
 /// <summary>
 /// Runs the game in a resizable window titled with the product's name at 60 frames a second. Honours
 /// <c>--frames</c>, <c>--seconds</c> and <c>--screenshot</c>, so a run can end by itself and leave a picture of its last frame.
+/// F2 takes a picture at any moment of a run, into the storage's "Screenshots" folder.
 /// </summary>
 public static class DesktopHost
 {
@@ -69,8 +70,11 @@ public static class DesktopHost
                 input.Poll();
 
                 var lastFrame = (options.frames is { } n && frame >= n) || (options.seconds is { } limit && now >= limit);
+                // F2: F12 is the window library's own capture, which writes into the working folder.
+                var shotKey = Raylib.IsKeyPressed(KeyboardKey.F2);
                 Raylib.BeginDrawing();
                 core.Frame(dt, now);
+                if (shotKey) Screenshot(ScreenshotFiles.NewFile(paths.persistentDataPath, DateTime.Now));
                 if (lastFrame && options.screenshot is { } file) exitCode = Screenshot(file);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
@@ -111,7 +115,7 @@ public static class DesktopHost
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok) { Console.Error.WriteLine($"Could not write screenshot {full}"); return 1; }
-            Console.WriteLine($"Screenshot written: {full}");
+            Log.Info($"Screenshot written: {full}");
             return 0;
         }
         catch (Exception e)

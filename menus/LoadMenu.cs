@@ -208,6 +208,10 @@ public class LoadMenu : Screen_Menu
 
     public void OpenSaveMenu() => OpenSaveMenu(CloseMode.Current);
 
+    /// <summary>The name a save typed without one gets, shown in the empty name field so the field says what it asks for.</summary>
+    static string DefaultName(ILoadMenuImplementation implementation) =>
+        implementation.Title == Loc.current.Blueprints_Menu_Title ? Loc.current.Unnamed_Blueprint : Loc.current.Unnamed_Quicksave;
+
     /// <summary>
     /// Asks for a name and saves under it; when saving is refused now, every menu closes and the toast keeps the
     /// implementation's reason. The list is not rebuilt.
@@ -227,7 +231,7 @@ public class LoadMenu : Screen_Menu
         {
             var entered = texts[0];
             if (!Refuse(entered)) Guard("saved", entered, () => saving.Save(entered));
-        }, CloseMode.Current, cancelCloseMode, TextInputMenu.Element(null, ""));
+        }, CloseMode.Current, cancelCloseMode, TextInputMenu.Element(null, "", DefaultName(saving)));
     }
 
     /// <summary>A dragged row's new place among the rows is written to the order file at once.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vyrn.Engine;
 using Vyrn.Engine.UI;
+using Vyrn.Translations;
 using Vyrn.UI;
 using Vyrn.World;
 
@@ -52,9 +53,13 @@ public static class FlightLayout
         // Portrait: the use-stage button fills the window's slot, the open button stands above the throttle.
         var below = Button(window, "Use Stage Below", new(0.5f, 0), new(0.5f, 0), new(0, 4), "Stage");
         layout.openStagingBelow = Toggle(staging, Button(throttlePanel, "Open Staging Below", new(0.5f, 1), new(0.5f, 0), new(0, 10), "\u2261"));
-        // Landscape: both stand beside the throttle and go with it; the panel's own use-stage button is the side one.
-        var sideButtons = UIBuilder.CreateRect(throttlePanel, "Side Buttons");
-        sideButtons.Set(new(1, 0), new(1, 0), Vector2.Zero, new(Gap + (Column - ThrottleSize.X) / 2, 0), new(ButtonSize.X, 2 * ButtonSize.Y + 8));
+        // Landscape: both stand beside the throttle and go with it, also where a career hides the throttle itself;
+        // the panel's own use-stage button is the side one.
+        var beside = UIBuilder.CreateRect(window, "Beside Throttle");
+        beside.Set(new(1, 0), new(1, 0), Vector2.Zero, new(Gap, FlightMenuLayoutMobile.UseStageSlot + Inset), new(ButtonSize.X, 2 * ButtonSize.Y + 8));
+        throttle.besidePanel = beside.entity;
+        var sideButtons = UIBuilder.CreateRect(beside, "Side Buttons");
+        sideButtons.Stretch();
         var side = staging.useStageButtons.Length > 0 ? staging.useStageButtons[0] : Button(sideButtons, "Use Stage Side", Vector2.Zero, Vector2.Zero, Vector2.Zero, "Stage");
         var sideRect = side.GetComponent<RectTransform>()!;
         sideRect.SetParent(sideButtons);
@@ -82,6 +87,12 @@ public static class FlightLayout
         var interiorButton = Button(root, "Interior View", Vector2.One, Vector2.One, new(-Margin, -260), "\u25E7");
         interiorButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(64, 64);
         interiorButton.onClick += _ => interior.ToggleInteriorView();
+
+        // The pause menu's own button under it, for a player without a keyboard's Escape.
+        var menuButton = Button(root, "Menu Button", Vector2.One, Vector2.One, new(-Margin, -340), "");
+        menuButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(120, 56);
+        LiveText.Show(menuButton.GetComponentInChildren<TextAdapter>(true)!, static () => Loc.current.Menu_Button);
+        menuButton.onClick += _ => WorldManager.main.OrNull()?.OpenMenu();
     }
 
     static Entity Toggle(StagingDrawer staging, UIButton button)

@@ -17,6 +17,8 @@ namespace Vyrn;
 public static class ResearchScreen
 {
     public static readonly Vector2 NodeSize = new(340, 240);
+    /// <summary>The room kept between a parts node's picture and its sides.</summary>
+    public const float PreviewMargin = 16;
     public const float StartScale = 0.4f, SelectedScale = 1.3f;
     static readonly Color Background = new(0.06f, 0.07f, 0.1f, 1);
     static readonly Color Card = new(0.25f, 0.45f, 0.85f, 1);
@@ -150,6 +152,7 @@ public static class ResearchScreen
         preview.rectTransform.Set(new(0.5f, 0.58f), new(0.5f, 0.58f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
         preview.raycastTarget = false;
         node.partPreview = preview;
+        node.maxPreviewWidth = NodeSize.X - 2 * PreviewMargin;
         node.nameText = Text(unselected, "Name", 24, new(0, 0), new(1, 0.22f));
         node.buyButton = BuyButton(selected, out var cost);
         node.costTextSelected = cost;

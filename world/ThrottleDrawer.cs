@@ -22,6 +22,11 @@ public class ThrottleDrawer : Component
     public const float AdjustSpeed = 0.5f;
 
     public Entity? menuHolder;
+    /// <summary>
+    /// Controls that stand beside the panel and come and go with it, except that a career without the throttle keeps
+    /// them: the stage button must be there to fly a rocket whose throttle is hidden.
+    /// </summary>
+    public Entity? besidePanel;
     public TextAdapter? throttleEnableText;
     public TextAdapter? throttlePercentText;
     public UIButton? toggleThrottleButton;
@@ -103,7 +108,9 @@ public class ThrottleDrawer : Component
     void UpdateShown()
     {
         if (FlightControl.ScenesUnloading || menuHolder == null) return;
-        menuHolder.SetActive(CareerAllowsThrottle && throttle.Value.IsAlive() && shown.Value && FlightControl.RealtimePhysics);
+        bool panel = throttle.Value.IsAlive() && shown.Value && FlightControl.RealtimePhysics;
+        menuHolder.SetActive(CareerAllowsThrottle && panel);
+        besidePanel?.SetActive(panel);
     }
 
     /// <summary>Whether the career has the throttle: always outside a career world, and with no career at all.</summary>

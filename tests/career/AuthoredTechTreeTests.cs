@@ -110,7 +110,7 @@ public class AuthoredTechTreeTests
     }
 
     [Fact]
-    public void TheTreeClimbsFromTheBasicsThroughTheThrottleToTheTwoEndsThatCompleteIt()
+    public void TheTreeClimbsFromTheBasicsThroughTheThrottleToItsTwoEnds()
     {
         using var authored = new Authored();
         Assert.Equal("Basics", authored["Basics"].name_ID);
@@ -120,8 +120,8 @@ public class AuthoredTechTreeTests
         int heat = Depth(authored["Heat Shield_0_0"]);
         Assert.InRange(heat, 2, deepest - 2);
         Assert.False(authored["Landing"].HasChildren);
-        Assert.False(authored["Engine Valiant_0_0"].HasChildren);
-        Assert.Equal(deepest, Depth(authored["Engine Valiant_0_0"]));
+        Assert.False(authored["Docking"].HasChildren);
+        Assert.Equal(deepest, Depth(authored["Docking"]));
         Assert.IsType<PartPack>(authored["Landing"].asset);
 
         // A first node is bought after the first flight to space.
@@ -152,14 +152,16 @@ public class AuthoredTechTreeTests
         career.partVariants = authored.catalogue.loader.partVariants;
         career.partPacks = authored.packs;
         career.SetState(new CareerState());
-        Assert.Equal(["CapsuleNew", "Engine Hawk", "Fuel Tank", "Parachute", "Separator"], parts.Where(career.HasPart).Select(p => p.name).Order(StringComparer.Ordinal));
+        // Enough for the two-stage example: its capsule and both its engines.
+        Assert.Equal(["Capsule", "CapsuleNew", "Engine Hawk", "Engine Valiant", "Fuel Tank", "Parachute", "Separator"],
+            parts.Where(career.HasPart).Select(p => p.name).Order(StringComparer.Ordinal));
 
+        // Every part is sold by some node of the tree, not by the completed-trees rule: the lower engine that rule
+        // asks to have been bought is owned from the start.
         career.SetState(all);
-        Assert.True(career.HasCompletedTrees());
-        // Not through the completed trees alone: every part is sold by some node of the tree.
-        all.unlocked_Upgrades.Remove("Landing");
         Assert.False(career.HasCompletedTrees());
-        var missing = parts.Where(p => !career.HasPart(p) && !authored.packs["Landing"].HoldsPart(p.name)).Select(p => p.name);
-        Assert.Empty(missing);
+        Assert.Empty(parts.Where(p => !career.HasPart(p)).Select(p => p.name));
+        all.unlocked_Upgrades.Remove("Landing");
+        Assert.Contains(parts, p => !career.HasPart(p) && authored.packs["Landing"].HoldsPart(p.name));
     }
 }

@@ -30,14 +30,14 @@ public sealed class CareerFlightTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>A new career world that has unlocked the orbiter's capsule and its lower stage's engine.</summary>
+    /// <summary>A new career world: it owns the orbiter's parts from the start.</summary>
     void LayCareerWorld(string name)
     {
         var folder = game.WorldFolder(name);
         Directory.CreateDirectory(Path.Combine(folder, "Persistent"));
         File.WriteAllText(Path.Combine(folder, "WorldSettings.txt"),
             "{\"solarSystem\":{\"name\":\"\"},\"mode\":{\"mode\":1,\"allowQuicksaves\":true},\"difficulty\":{\"difficulty\":0},\"cheats\":{}}");
-        File.WriteAllText(Path.Combine(folder, "Persistent", "CareerState.txt"), "{\"funds\":0,\"unlocked_Parts\":[\"Capsule_0_0\",\"Engine Valiant_0_0\"],\"unlocked_Upgrades\":[]}");
+        File.WriteAllText(Path.Combine(folder, "Persistent", "CareerState.txt"), "{\"funds\":0,\"unlocked_Parts\":[],\"unlocked_Upgrades\":[]}");
         File.WriteAllText(Path.Combine(folder, "Persistent", WorldSave.RocketsFile), "[]");
     }
 

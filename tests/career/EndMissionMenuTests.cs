@@ -118,8 +118,8 @@ public sealed class EndMissionMenuTests : IDisposable
     [Fact]
     public void In_career_debris_shows_its_log_with_dashes_and_goes_without_pay()
     {
-        // A career world offers no part of the two-stage rocket's old capsule: what is launched has no control.
-        Start(true, GameWorldRig.TwoStageBlueprint);
+        // A new career offers no probe core, the wide tank's one control part: what is launched has no control.
+        Start(true, Path.Combine(AppContext.BaseDirectory, "fixtures", "blueprints", "WideTank.txt"));
         var debris = Rocket;
         Assert.False(debris.hasControl.Value);
         double funds = CareerManager.main!.state.funds;

@@ -338,21 +338,36 @@ public class TechTreeScreenTests
     }
 
     [Fact]
-    public void ANewCareerHasTheBasicsFourPointsAndTheSpaceCentreCountsOnlyWhatIsBoughtBeyondThem()
+    public void EveryPartsNodeShowsItsWholePictureInsideItsNodeAtItsOwnProportions()
+    {
+        using var rig = new ResearchRig().Build();
+        var nodes = rig.builder.nodes.Values.OfType<TechTreePartsNode>().ToList();
+        Assert.Contains(nodes, n => n.data is PartPack { parts.Length: >= 6 });
+        Assert.All(nodes, node =>
+        {
+            var shown = node.partPreview.rectTransform.sizeDelta;
+            Assert.InRange(shown.X, 1, ResearchScreen.NodeSize.X - 2 * ResearchScreen.PreviewMargin);
+            Assert.InRange(shown.Y, 1, ResearchScreen.NodeSize.Y);
+            Assert.Equal(node.icon!.width / (float)node.icon.height, shown.X / shown.Y, 2);
+        });
+    }
+
+    [Fact]
+    public void ANewCareerHasTheBasicsSixPointsAndTheSpaceCentreCountsOnlyWhatIsBoughtBeyondThem()
     {
         using var rig = new ResearchRig().Build();
         var total = rig.tree.elements_Dictionary.Values.Sum(e => e.asset!.Value);
-        Assert.Equal((4, total), rig.builder.GetProgress(rig.view));
+        Assert.Equal((6, total), rig.builder.GetProgress(rig.view));
 
         var hub = rig.storage.Spawn<HubManager>();
         hub.researchView = rig.view;
         hub.UpdateCareerProgressText();
-        Assert.Equal("Research & Development 0/" + (total - 4), hub.careerProgressText);
+        Assert.Equal("Research & Development 0/" + (total - 6), hub.careerProgressText);
 
         // Buying a node asks the space centre to count again.
         rig.career.RewardFunds(20);
         rig.Node<TechTreeUpgradeNode>("Liquids 1").Buy();
-        Assert.Equal("Research & Development 1/" + (total - 4), hub.careerProgressText);
-        Assert.Equal((5, total), rig.builder.GetProgress(rig.view));
+        Assert.Equal("Research & Development 1/" + (total - 6), hub.careerProgressText);
+        Assert.Equal((7, total), rig.builder.GetProgress(rig.view));
     }
 }

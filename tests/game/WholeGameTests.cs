@@ -82,14 +82,6 @@ public sealed class WholeGameTests : IDisposable
             game.Step(2);
             Assert.Equal(WorldName, worlds.selected?.Name);
             Assert.Equal(WorldMode.Mode.Career, new WorldReference(WorldName).LoadWorldSettings().mode.mode);
-
-            // A new career has neither the orbiter's capsule nor its lower engine (the end of the research tree):
-            // this one has earned both, and nothing else.
-            var persistent = Path.Combine(game.WorldFolder(WorldName), "Persistent");
-            Directory.CreateDirectory(persistent);
-            File.WriteAllText(Path.Combine(persistent, WorldSave.CareerStateFile),
-                "{\"funds\":0,\"unlocked_Parts\":[\"Capsule_0_0\",\"Engine Valiant_0_0\"],\"unlocked_Upgrades\":[]}");
-            File.WriteAllText(Path.Combine(persistent, WorldSave.RocketsFile), "[]");
         }
         else
         {

@@ -232,9 +232,16 @@ public class LoadMenuTests : IDisposable
         menu.OpenSaveMenu();
         rig.host.Step();
         Assert.Equal(rig.Current, MenuHub.textInput);
-        var field = Assert.Single(MenuHub.textInput!.elements).textBox!;
+        var row = Assert.Single(MenuHub.textInput!.elements);
+        var field = row.textBox!;
         Assert.Equal("", field.Text ?? "");
+        // No title; the empty field shows, faintly, the name an empty save gets.
+        Assert.False(row.titleTextHolder!.entity.activeSelf);
+        var hint = Assert.IsType<Label>(field.inputField!.placeholder);
+        Assert.Equal("Unnamed Quicksave", hint.text);
+        Assert.True(hint.entity.activeInHierarchy);
         field.Text = "Landing";
+        Assert.False(hint.entity.activeInHierarchy);
         MenuHub.textInput.Confirm();
         SerialWriter.For(world.path).Drain();
         rig.host.Step();

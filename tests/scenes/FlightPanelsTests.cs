@@ -90,4 +90,40 @@ public sealed class FlightPanelsTests : IDisposable
         Assert.Equal(layout.stagingArea.worldRect.height, list.height, 1);
         Assert.Empty(game.host.errors.Select(e => e.message));
     }
+
+    [Fact]
+    public void A_career_that_hides_the_throttle_keeps_the_stage_and_staging_buttons_beside_where_it_stands()
+    {
+        var folder = game.WorldFolder("Career");
+        Directory.CreateDirectory(Path.Combine(folder, "Persistent"));
+        File.WriteAllText(Path.Combine(folder, "WorldSettings.txt"),
+            "{\"solarSystem\":{\"name\":\"\"},\"mode\":{\"mode\":1,\"allowQuicksaves\":true},\"difficulty\":{\"difficulty\":0},\"cheats\":{}}");
+        File.WriteAllText(Path.Combine(folder, "Persistent", "Rockets.txt"), "[]");
+        game.Start("--world", "Career", "--launch", GameWorldRig.TwoStageBlueprint);
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        Screen.SetSize(1280, 720);
+        game.Step(2);
+        var layout = Vyrn.Engine.Scenes.activeScene!.FindComponent<FlightMenuLayoutMobile>()!;
+        var throttle = layout.throttleDrawer!;
+        Assert.False(throttle.menuHolder!.activeInHierarchy);
+        Assert.True(layout.useStageButtonSide!.activeInHierarchy);
+        Assert.True(layout.openStagingSide!.activeInHierarchy);
+
+        // Editing the staging: the list takes the corner, and the buttons beside the throttle go with it.
+        var rocket = Assert.Single(GameWorldRig.Rockets);
+        rocket.staging.editMode.Value = true;
+        game.Step(1);
+        Assert.False(layout.useStageButtonSide.activeInHierarchy);
+        rocket.staging.editMode.Value = false;
+        game.Step(1);
+        Assert.True(layout.useStageButtonSide.activeInHierarchy);
+
+        // The pause menu has a button of its own on the screen, not only the Escape key.
+        var menu = layout.GetComponentsInChildren<UIButton>(true).Single(b => b.entity.name == "Menu Button");
+        Assert.True(menu.entity.activeInHierarchy);
+        Vyrn.Tests.UI.Menus.PopupRig.Click(menu);
+        game.Step(2);
+        Assert.Contains("Exit To Space Center", Vyrn.Tests.UI.Menus.PopupRig.OptionTexts());
+        Assert.Empty(game.host.errors.Select(e => e.message));
+    }
 }

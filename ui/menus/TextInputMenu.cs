@@ -15,8 +15,11 @@ public class TextInputMenu : Screen_Menu
     public CloseMode confirmCloseMode, cancelCloseMode;
     public List<TextInputElement> elements = new();
 
-    /// <summary>A new row with a title (hidden when blank) and a starting text, not yet placed.</summary>
-    public static TextInputElement Element(string? title, string? text)
+    /// <summary>
+    /// A new row with a title (hidden when blank) and a starting text, not yet placed. A <paramref name="hint"/> is
+    /// shown faintly in the field while it is empty: what an empty field stands for.
+    /// </summary>
+    public static TextInputElement Element(string? title, string? text, string? hint = null)
     {
         var template = MenuHub.textInput?.elementTemplate ?? throw new InvalidOperationException("No text-input row template");
         var row = MenuGenerator.Instantiate(template, null).GetComponent<TextInputElement>()
@@ -25,6 +28,7 @@ public class TextInputMenu : Screen_Menu
         row.titleTextHolder?.entity.SetActive(hasTitle);
         if (hasTitle && row.titleText is not null) row.titleText.Text = title;
         if (row.textBox is not null) row.textBox.Text = text;
+        if (row.textBox?.inputField?.placeholder is Label placeholder) placeholder.text = hint ?? "";
         return row;
     }
 

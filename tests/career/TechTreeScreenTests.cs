@@ -292,6 +292,11 @@ public class TechTreeScreenTests
         rig.Settle();
         Assert.Null(view.selected);
         Assert.True(view.treeHolder.entity.activeSelf);
+        // The tree comes back at the scale it had, moved so that the bought node stands where it was shown.
+        Assert.Equal(ResearchScreen.StartScale, view.treeHolder.transform.localScale.X, 4);
+        var shownAt = view.selectedHolder.transform.position;
+        Assert.Equal(shownAt.X, aero.transform.position.X, 1);
+        Assert.Equal(shownAt.Y, aero.transform.position.Y, 1);
     }
 
     /// <summary>The lines a new career's first flight to space and back home earns, with the rewards the recovery pays for them.</summary>

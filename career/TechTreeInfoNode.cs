@@ -22,7 +22,7 @@ public class TechTreeInfoNode : TechTreeNode
 
     public void UpdateView()
     {
-        if (title != null) title.Text = IsAvailable ? data.title.ToString() : TechTreeUpgradeNode.Unknown;
+        ShowLine(title, IsAvailable ? data.title.ToString() : TechTreeUpgradeNode.Unknown);
     }
 
     /// <summary>Opening an entry counts as reading it: the children are told, as when a node is bought.</summary>

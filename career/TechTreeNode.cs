@@ -78,6 +78,14 @@ public abstract class TechTreeNode : Component
             if (grayOut[i].IsAlive()) grayOut[i].color = gray ? grayOutColors[i].gray : grayOutColors[i].normal;
     }
 
+    /// <summary>Writes a one-line text of the node; one the screen fits to its box is shrunk there when the words are longer.</summary>
+    protected static void ShowLine(TextAdapter? text, string value)
+    {
+        if (text == null) return;
+        text.Text = value;
+        text.GetComponent<FitLabelWidth>()?.Fit();
+    }
+
     /// <summary>Tells the node, its children and the space centre's progress count that the node completed.</summary>
     public void RaiseComplete()
     {

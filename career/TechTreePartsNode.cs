@@ -48,7 +48,7 @@ public class TechTreePartsNode : TechTreeNode
         var shown = new Vector2(icon.width, icon.height) / 2;
         if (shown.X > maxPreviewWidth) shown *= maxPreviewWidth / shown.X;
         partPreview.rectTransform.sizeDelta = shown;
-        if (nameText != null) nameText.Text = displayName;
+        ShowLine(nameText, displayName);
         if (costTextSelected != null) costTextSelected.Text = Units.ToMoneyString(cost);
         if (statsMenu != null)
         {

@@ -33,8 +33,8 @@ public class TechTreeUpgradeNode : TechTreeNode
     public void UpdateView()
     {
         bool available = IsAvailable;
-        if (title != null) title.Text = available ? data.title.ToString() : Unknown;
-        if (costText != null) costText.Text = available ? GetCostText(data.cost) : "";
+        ShowLine(title, available ? data.title.ToString() : Unknown);
+        ShowLine(costText, available ? GetCostText(data.cost) : "");
         buyButton?.SetEnabled(available && !data.IsComplete);
     }
 

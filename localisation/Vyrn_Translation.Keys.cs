@@ -48,6 +48,7 @@ public partial class Vyrn_Translation
     public TranslationText Follow_Development => A("Follow_Development", "Follow Development");
     public TranslationText Create_New_World_Button => A("Create_New_World_Button", "Create New World");
     public TranslationText World_Delete => A("World_Delete", "Delete world?");
+    public TranslationText Worlds_None => A("Worlds_None", "No worlds yet.\nPress %button% to make your first one.");
     public TranslationText Create_World_Title => A("Create_World_Title", "World Name");
     public TranslationText Default_World_Name => A("Default_World_Name", "My World");
     public TranslationText Select_Solar_System => A("Select_Solar_System", "Select world's solar system");
@@ -712,6 +713,7 @@ public partial class Vyrn_Translation
         new("Follow_Development", t => t.Follow_Development),
         new("Create_New_World_Button", t => t.Create_New_World_Button, groupMark: new TranslationAttribute("Worlds Menu")),
         new("World_Delete", t => t.World_Delete),
+        new("Worlds_None", t => t.Worlds_None, tag: new TagAttribute()),
         new("Create_World_Title", t => t.Create_World_Title, comment: new NamedFlagAttribute("Create menu")),
         new("Default_World_Name", t => t.Default_World_Name),
         new("Select_Solar_System", t => t.Select_Solar_System),

@@ -28,6 +28,8 @@ public class WorldsMenu : Component
     public ReorderingGroup? reorderingGroup;
     public RadioGroup? worldsGroup;
     public RectMask? mask;
+    /// <summary>Shown over the list while there is no world: it names the button that makes one.</summary>
+    public TextAdapter? emptyHint;
     /// <summary>The buttons that act on the selected world, enabled exactly while one is selected.</summary>
     public List<UIButton> worldButtons = new();
 
@@ -115,8 +117,18 @@ public class WorldsMenu : Component
             if (name == select) chosen = row;
         }
         if (chosen?.radioButton is not null) chosen.radioButton.Select();
+        ShowEmptyHint();
         LayoutRebuilder.ForceRebuildLayoutImmediate(worldElementHolder);
         OnSelectionChanged(chosen?.radioButton);
+    }
+
+    // Written at each rebuild, so a change of language shows the hint in the new words.
+    void ShowEmptyHint()
+    {
+        if (emptyHint is null) return;
+        emptyHint.entity.SetActive(rows.Count == 0);
+        if (rows.Count == 0 && Loc.current is { } texts)
+            emptyHint.Text = texts.Worlds_None.InjectText(texts.Create_New_World_Button, "button");
     }
 
     /// <summary>After the create-world form made a world: the list is read again with that world selected.</summary>

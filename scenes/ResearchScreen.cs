@@ -19,7 +19,12 @@ public static class ResearchScreen
     public static readonly Vector2 NodeSize = new(340, 240);
     /// <summary>The room kept between a parts node's picture and its sides.</summary>
     public const float PreviewMargin = 16;
-    public const float StartScale = 0.4f, SelectedScale = 1.3f;
+    /// <summary>The tree's scale when the tab opens: its names read at <see cref="NameSize"/> of it, about 13 pixels on a 1280 × 720 screen.</summary>
+    public const float StartScale = 0.5f, SelectedScale = 1.3f;
+    /// <summary>The size of a node's name and of an upgrade's price in the tree; a longer name shrinks to its node's width.</summary>
+    public const float NameSize = 40, TitleSize = 44, CostSize = 36;
+    /// <summary>The top of the name's band at a parts node's foot, as a share of the node's height; the picture stands above it.</summary>
+    public const float NameBand = 0.25f;
     static readonly Color Background = new(0.06f, 0.07f, 0.1f, 1);
     static readonly Color Card = new(0.25f, 0.45f, 0.85f, 1);
     static readonly Color VeilColor = new(0.02f, 0.02f, 0.04f, 0.55f);
@@ -41,7 +46,7 @@ public static class ResearchScreen
         background.entity.AddComponent<RectMask>();
 
         var treeHolder = UIBuilder.CreateRect(background, "Tree");
-        treeHolder.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new Vector2(0, 90), Vector2.Zero);
+        treeHolder.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new Vector2(0, 60), Vector2.Zero);
         treeHolder.transform.localScale = new Vector2(StartScale, StartScale);
         var scroller = treeHolder.entity.AddComponent<ScrollElement>();
         scroller.horizontal = scroller.vertical = true;
@@ -130,6 +135,14 @@ public static class ResearchScreen
         return text;
     }
 
+    // A one-line text of the node that shrinks to the node's width when its words are longer.
+    static TextAdapter Name(RectTransform parent, string name, float size, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var text = Text(parent, name, size, anchorMin, anchorMax);
+        FitLabelWidth.AddTo(text.plainText!);
+        return text;
+    }
+
     // The buy button and the price beside it, below the enlarged node.
     static UIButton BuyButton(RectTransform selected, out TextAdapter cost)
     {
@@ -149,11 +162,11 @@ public static class ResearchScreen
         var (entity, unselected, selected) = Node<TechTreePartsNode>(parent, "Parts Node", out var node);
         var rect = entity.GetComponent<RectTransform>()!;
         var preview = UIBuilder.CreateRect(rect, "Preview").entity.AddComponent<RawImage>();
-        preview.rectTransform.Set(new(0.5f, 0.58f), new(0.5f, 0.58f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
+        preview.rectTransform.Set(new(0.5f, 0.6f), new(0.5f, 0.6f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
         preview.raycastTarget = false;
         node.partPreview = preview;
         node.maxPreviewWidth = NodeSize.X - 2 * PreviewMargin;
-        node.nameText = Text(unselected, "Name", 24, new(0, 0), new(1, 0.22f));
+        node.nameText = Name(unselected, "Name", NameSize, new(0, 0), new(1, NameBand));
         node.buyButton = BuyButton(selected, out var cost);
         node.costTextSelected = cost;
         var stats = UIBuilder.CreateRect(selected, "Stats");
@@ -169,8 +182,8 @@ public static class ResearchScreen
     {
         var (entity, unselected, selected) = Node<TechTreeUpgradeNode>(parent, "Upgrade Node", out var node);
         var rect = entity.GetComponent<RectTransform>()!;
-        node.title = Text(rect, "Title", 30, new(0, 0.55f), new(1, 0.85f));
-        node.costText = Text(unselected, "Cost", 24, new(0, 0.1f), new(1, 0.3f));
+        node.title = Name(rect, "Title", TitleSize, new(0, 0.55f), new(1, 0.85f));
+        node.costText = Name(unselected, "Cost", CostSize, new(0, 0.1f), new(1, 0.3f));
         node.description = Text(selected, "Description", 20, new(0, 0.08f), new(1, 0.55f));
         node.description.plainText!.horizontalOverflow = Label.HorizontalOverflow.Wrap;
         node.buyButton = BuyButton(selected, out var cost);
@@ -183,7 +196,7 @@ public static class ResearchScreen
     {
         var (entity, _, selected) = Node<TechTreeInfoNode>(parent, "Info Node", out var node);
         var rect = entity.GetComponent<RectTransform>()!;
-        node.title = Text(rect, "Title", 30, new(0, 0.7f), new(1, 0.95f));
+        node.title = Name(rect, "Title", TitleSize, new(0, 0.7f), new(1, 0.95f));
         node.info = Text(selected, "Info", 17, new(0, 0.04f), new(1, 0.7f));
         node.info.plainText!.horizontalOverflow = Label.HorizontalOverflow.Wrap;
         Veil(node, rect);

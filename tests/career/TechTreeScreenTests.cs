@@ -292,6 +292,11 @@ public class TechTreeScreenTests
         rig.Settle();
         Assert.Null(view.selected);
         Assert.True(view.treeHolder.entity.activeSelf);
+        // The tree comes back at the scale it had, moved so that the bought node stands where it was shown.
+        Assert.Equal(ResearchScreen.StartScale, view.treeHolder.transform.localScale.X, 4);
+        var shownAt = view.selectedHolder.transform.position;
+        Assert.Equal(shownAt.X, aero.transform.position.X, 1);
+        Assert.Equal(shownAt.Y, aero.transform.position.Y, 1);
     }
 
     /// <summary>The lines a new career's first flight to space and back home earns, with the rewards the recovery pays for them.</summary>
@@ -350,6 +355,44 @@ public class TechTreeScreenTests
             Assert.InRange(shown.Y, 1, ResearchScreen.NodeSize.Y);
             Assert.Equal(node.icon!.width / (float)node.icon.height, shown.X / shown.Y, 2);
         });
+    }
+
+    // The one-line texts a node shows in the tree: its name or title, and an upgrade's price.
+    static IEnumerable<Label> TreeLines(TechTreeNode node) => (node switch
+    {
+        TechTreePartsNode parts => new[] { parts.nameText },
+        TechTreeUpgradeNode upgrade => [upgrade.title, upgrade.costText],
+        TechTreeInfoNode info => [info.title],
+        _ => [],
+    }).Select(text => text!.plainText!);
+
+    [Fact]
+    public void AtTheOpeningZoomEveryNodesNameReadsOnA720LineScreenAndALongOneShrinksIntoItsNode()
+    {
+        using var rig = new ResearchRig(Career(100, "Liquids 1", "Aerodynamics")).Build();
+        // The screen's canvas is laid out for 1080 lines: a 720-line screen draws it at two thirds.
+        float pixelsPerUnit = rig.view.treeHolder.transform.localScale.X * 720f / 1080;
+        var lines = rig.builder.nodes.Values.SelectMany(node => TreeLines(node).Select(label => (node, label))).ToList();
+        Assert.Equal(rig.builder.nodes.Count + 1, lines.Count);
+        Assert.All(lines, line =>
+        {
+            var (node, label) = line;
+            Assert.True(label.fontSize * pixelsPerUnit >= 12, node.entity.name + " reads " + label.fontSize * pixelsPerUnit + " pixels tall");
+            Assert.True(label.preferredWidth <= label.rectTransform.rect.width, node.entity.name + "'s " + label.text + " runs out of its node");
+        });
+        // A parts node's name stands under its picture, not over it.
+        Assert.All(rig.builder.nodes.Values.OfType<TechTreePartsNode>(), node =>
+        {
+            var picture = node.partPreview.rectTransform;
+            float pictureFoot = picture.anchorMin.Y * ResearchScreen.NodeSize.Y - picture.sizeDelta.Y * picture.pivot.Y;
+            Assert.True(pictureFoot >= ResearchScreen.NameBand * ResearchScreen.NodeSize.Y, node.entity.name + "'s picture covers its name");
+        });
+
+        var pack = new PartPack { name = "Long Pack", displayName = "Exceedingly Long Aerodynamics Collection", parts = rig.packs["Aerodynamics"].parts };
+        var node = (TechTreePartsNode)rig.builder.CreateNode(rig.view, new TT_Element("Long Pack", "", Vector2.Zero) { asset = pack })!;
+        var name = node.nameText!.plainText!;
+        Assert.True(name.fontSize < ResearchScreen.NameSize);
+        Assert.True(name.preferredWidth <= name.rectTransform.rect.width);
     }
 
     [Fact]

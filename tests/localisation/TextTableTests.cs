@@ -11,7 +11,7 @@ public class TextTableTests : IDisposable
     public static TheoryData<string, int, string> Runs => new()
     {
         { "None", 2, "None" }, { "General", 11, "Cancel" }, { "Main Menu", 27, "Play" },
-        { "Worlds Menu", 27, "Create_New_World_Button" }, { "World Create Menu", 9, "World_Create_Title" },
+        { "Worlds Menu", 28, "Create_New_World_Button" }, { "World Create Menu", 9, "World_Create_Title" },
         { "Teleport Menu", 9, "Teleport_Cheat" }, { "Saving", 25, "Blueprints_Menu_Title" }, { "Sharing", 18, "Share_Button" },
         { "Setting Titles PC", 4, "General_Title" }, { "Settings PC", 7, "Video_Resolution_Name" },
         { "Settings Mobile", 16, "Music_Name" }, { "Cheats", 13, "Infinite_Build_Area_Name" }, { "Tutorials", 18, "Tut_Drag_And_Drop" },
@@ -45,8 +45,8 @@ public class TextTableTests : IDisposable
         var expected = Runs.Select(row => ((string)row[0], (int)row[1], (string)row[2])).ToList();
 
         Assert.Equal(expected, ActualRuns());
-        Assert.Equal(661, TranslationSerializer.GetTranslationProperties().Count);
-        Assert.Equal(661, TranslationSerializer.GetTranslationProperties().Select(p => p.key.name).Distinct().Count());
+        Assert.Equal(662, TranslationSerializer.GetTranslationProperties().Count);
+        Assert.Equal(662, TranslationSerializer.GetTranslationProperties().Select(p => p.key.name).Distinct().Count());
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class TextTableTests : IDisposable
         var properties = TranslationSerializer.GetTranslationProperties();
         var keys = properties.Select(p => p.key).ToList();
 
-        Assert.Equal(80, keys.Count(k => k.isOptional));
+        Assert.Equal(81, keys.Count(k => k.isOptional));
         Assert.Equal(91, keys.Count(k => k.order?.order == 1));
         Assert.Equal(new[] { "Planets_Rock" }, keys.Where(k => k.order?.order == 2).Select(k => k.name));
         Assert.Equal(new[] { "State_On", "State_Off" }, keys.Where(k => k.marker != null).Select(k => k.name));
@@ -73,7 +73,7 @@ public class TextTableTests : IDisposable
     {
         var table = TranslationSerializer.CreateDefault();
 
-        Assert.Equal(661, table.fields.Count);
+        Assert.Equal(662, table.fields.Count);
         Assert.All(table.fields, field => Assert.False(string.IsNullOrWhiteSpace(field.Value.ToString()), field.Key));
         // The makers, then a line for each free library and font the game is built with.
         var credits = table.Credits_Text.ToString().Split('\n');
@@ -115,7 +115,7 @@ public class TextTableTests : IDisposable
     {
         Assert.Equal("Default", Loc.languageName);
         Assert.Equal("Cancel", Loc.current.Cancel.ToString());
-        Assert.Equal(661, Loc.cache.Count);
+        Assert.Equal(662, Loc.cache.Count);
 
         var raised = 0;
         Action count = () => raised++;
@@ -130,7 +130,7 @@ public class TextTableTests : IDisposable
             Assert.Equal(1, raised);
             Assert.Same(german, Loc.current);
             Assert.Equal("Abbrechen", Loc.current.Cancel.ToString());
-            Assert.Equal(661, german.fields.Count);
+            Assert.Equal(662, german.fields.Count);
             Assert.Same(german.fields["Close"], Loc.cache["Close"]);
 
             Loc.Set("German", TranslationSerializer.CreateDefault());

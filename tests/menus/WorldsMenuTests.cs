@@ -52,6 +52,12 @@ public sealed class WorldsMenuTests : IDisposable
         Assert.NotEmpty(menu.worldButtons);
         Assert.All(WorldButtons(), Assert.False);
         Assert.True(menu.mask!.enabled);
+        // The empty list points at the button that makes a world, and goes once there is one.
+        Assert.True(menu.emptyHint!.entity.activeInHierarchy);
+        Assert.Contains("Create New World", menu.emptyHint.Text);
+        Lay("Alpha");
+        menu.RefreshList();
+        Assert.False(menu.emptyHint.entity.activeSelf);
     }
 
     [Fact]

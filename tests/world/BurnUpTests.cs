@@ -1,4 +1,5 @@
 using Vyrn.Engine;
+using Vyrn.Engine.Input;
 using Vyrn.Input;
 using Vyrn.Parts;
 using Vyrn.Tests.SceneSetup;
@@ -49,5 +50,33 @@ public sealed class BurnUpTests : IDisposable
         Assert.NotNull(WorldView.main.ViewLocation);
         Assert.InRange(WorldView.main.ViewHeight, lostAt - 100, lostAt + 100);
         Assert.Empty(game.host.errors.Select(e => e.message));
+    }
+
+    void Press(KeyCode key)
+    {
+        InputState.PushKeyDown(key);
+        game.Step(1);
+        InputState.PushKeyUp(key);
+        game.Step(1);
+    }
+
+    [Fact]
+    public void A_loss_under_physics_warp_opens_the_menu_about_3_s_later_even_when_the_warp_is_slowed_meanwhile()
+    {
+        game.Start("--world", "Test", "--launch", BareCapsule, "--reentry");
+        Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+        Assert.True(game.host.RunUntil(() => PlayerController.main!.player.Value is Rocket { location.Value.Height: > 20_000 }, 600),
+            "the capsule never rose to its re-entry start");
+        var capsule = (Rocket)PlayerController.main!.player.Value!;
+        var time = WorldTime.main!;
+        for (int i = 0; i < 3; i++) Press(KeyCode.Period);
+        Assert.True(time.realtimePhysics.Value);
+        Assert.True(time.timewarpSpeed > 1, "no physics warp in the air");
+
+        Assert.True(game.host.RunUntil(() => !capsule.IsAlive(), 1200), "the capsule did not burn up");
+        while (time.timewarpIndex > 0) Press(KeyCode.Comma);
+        Assert.Equal(1, Time.timeScale);
+        Assert.True(game.host.RunUntil(() => Current == RevertMenu.main, 4 * 60), "no revert menu within about 4 s of the loss");
+        Assert.EndsWith("Burned up on reentry", RevertMenu.main!.reasonText!.Text);
     }
 }

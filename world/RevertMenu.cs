@@ -16,7 +16,7 @@ namespace Vyrn.World;
 /// </summary>
 public class RevertMenu : Screen_Menu
 {
-    /// <summary>Seconds of scaled time, per unit of time scale, between the loss and the menu.</summary>
+    /// <summary>Seconds of running time, at whatever warp, between the loss and the menu.</summary>
     public const float OpenDelay = 3;
 
     public static RevertMenu? main;
@@ -28,8 +28,8 @@ public class RevertMenu : Screen_Menu
     /// <summary>The cause kept for the delayed opening.</summary>
     public DestructionReason destroyReason;
 
-    /// <summary>Scaled time at which the menu opens; negative while none is due.</summary>
-    public double showAt = -1;
+    /// <summary>Seconds of running time left until the menu opens; negative while none is due.</summary>
+    public double showIn = -1;
 
     protected override void Awake()
     {
@@ -98,7 +98,7 @@ public class RevertMenu : Screen_Menu
     void ShowLater(DestructionReason reason)
     {
         destroyReason = reason;
-        showAt = Time.timeAsDouble + OpenDelay * Time.timeScale;
+        showIn = OpenDelay;
     }
 
     static bool IsLoaded(Rocket rocket) => rocket.physics.loader is not { } loader || loader.Loaded;
@@ -120,8 +120,12 @@ public class RevertMenu : Screen_Menu
 
     protected override void Update()
     {
-        if (showAt < 0 || Time.timeAsDouble < showAt) return;
-        showAt = -1;
+        // Counted in real seconds while the world runs, so a warp slowed or sped up after the loss still shows the
+        // menu about 3 s later, and a pausing menu holds it back.
+        if (showIn < 0) return;
+        if (Time.timeScale > 0) showIn -= Time.unscaledDeltaTime;
+        if (showIn > 0) return;
+        showIn = -1;
         ShowMenu();
     }
 

@@ -63,14 +63,7 @@ public static class WorldsMenuBuilder
         slot.entity.SetActive(false);
         reordering.positionIndicator = slot.rectTransform;
         var group = list.entity.AddComponent<RadioGroup>();
-        // Over the list, not in its column: the menu shows it only while there is no row.
-        var hint = UIBuilder.CreateLabel(viewport, "", 28, TextAnchor.MiddleCenter);
-        hint.entity.name = "Empty Hint";
-        hint.raycastTarget = false;
-        hint.rectTransform.Stretch(60, 60, 60, 60);
-        hint.entity.AddComponent<TranslatedFont>();
-        menu.emptyHint = hint.entity.AddComponent<TextAdapter>();
-        hint.entity.SetActive(false);
+        menu.emptyHint = MenuHubBuilder.EmptyListHint(viewport, 28);
 
         var buttons = UIBuilder.CreateRect(panel, "Buttons");
         MenuHubBuilder.Fit<HorizontalLayoutGroup>(buttons, 10, 0);

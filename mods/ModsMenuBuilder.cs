@@ -31,14 +31,7 @@ public static class ModsMenuBuilder
         MenuHubBuilder.Fit<VerticalLayoutGroup>(panel, 20, 36);
 
         var (viewport, list, _, scroll) = MenuHubBuilder.ScrollColumn(panel, "Mods Holder", new Vector2(1180, 640), 8, 8);
-        // Over the empty list, not in its column: the menu shows it only while there is no row.
-        var hint = UIBuilder.CreateLabel(viewport, "", 26, TextAnchor.MiddleCenter);
-        hint.entity.name = "Empty Hint";
-        hint.raycastTarget = false;
-        hint.rectTransform.Stretch(60, 60, 60, 60);
-        hint.entity.AddComponent<TranslatedFont>();
-        menu.emptyHint = hint.entity.AddComponent<TextAdapter>();
-        hint.entity.SetActive(false);
+        menu.emptyHint = MenuHubBuilder.EmptyListHint(viewport, 26);
 
         var buttons = UIBuilder.CreateRect(panel, "Buttons");
         MenuHubBuilder.Fit<HorizontalLayoutGroup>(buttons, 10, 0);

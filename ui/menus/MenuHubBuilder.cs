@@ -83,6 +83,22 @@ public static class MenuHubBuilder
         return (viewport, list, column, scroll);
     }
 
+    /// <summary>
+    /// A hidden, centred line over a scrolling list's <paramref name="viewport"/> (not in its column), for the menu to
+    /// show while the list has no row.
+    /// </summary>
+    public static TextAdapter EmptyListHint(Image viewport, int fontSize)
+    {
+        var hint = UIBuilder.CreateLabel(viewport, "", fontSize, TextAnchor.MiddleCenter);
+        hint.entity.name = "Empty Hint";
+        hint.raycastTarget = false;
+        hint.rectTransform.Stretch(60, 60, 60, 60);
+        hint.entity.AddComponent<TranslatedFont>();
+        var text = hint.entity.AddComponent<TextAdapter>();
+        hint.entity.SetActive(false);
+        return text;
+    }
+
     internal static T Fit<T>(Component on, float spacing, int padding) where T : HorizontalOrVerticalLayoutGroup, new()
     {
         var group = on.entity.AddComponent<T>();

@@ -32,8 +32,8 @@ public class HubManager : Component
     /// <summary>How far above the assembly building the hub looks from, in metres.</summary>
     public const double ViewHeightAboveAssembly = 75;
 
-    /// <summary>The research points every new career owns: the Basics pack's six parts.</summary>
-    public const int NewCareerPoints = 6;
+    /// <summary>The research points every new career owns: the Basics pack's seven parts.</summary>
+    public const int NewCareerPoints = 7;
 
     /// <summary>The world save read at start, without rockets and branches.</summary>
     public WorldSave? worldSave;

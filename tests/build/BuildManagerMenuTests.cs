@@ -212,7 +212,7 @@ public sealed class BuildManagerMenuTests : IDisposable
         Assert.Equal(steps + 1, BuildUndo.Steps.Count);
         Assert.Equal(BuildState.LoadExampleStep, BuildUndo.Steps[^1].name);
         // In place of what was there, which the one undo step brings back.
-        Assert.Equal(11, Built);
+        Assert.Equal(13, Built);
         // Move Rocket picks up the whole rocket as the selection.
         Manager.OpenMenu();
         PopupRig.Click(OptionButton("Move Rocket"));

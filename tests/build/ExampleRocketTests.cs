@@ -15,8 +15,8 @@ public class ExampleRocketTests
     public static TheoryData<string, int, int> Rockets => new()
     {
         { "First_Hop", 4, 2 },
-        { "Orbiter", 11, 3 },
-        { "Moon_Rocket", 13, 4 },
+        { "Orbiter", 13, 4 },
+        { "Moon_Rocket", 15, 5 },
     };
 
     [Theory]
@@ -55,8 +55,8 @@ public class ExampleRocketTests
         Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
 
         var rocket = Assert.Single(GameWorldRig.Rockets);
-        Assert.Equal(11, rocket.partHolder.GetArray().Length);
-        Assert.Equal(3, rocket.staging.stages.Count);
+        Assert.Equal(13, rocket.partHolder.GetArray().Length);
+        Assert.Equal(4, rocket.staging.stages.Count);
         Assert.True(BuildPartsUtility.TryGetBounds(out var bounds, true, rocket.partHolder.GetArray()));
         // The launch moves the rocket by whole half units, so its bottom centre lands within a quarter unit of the pad.
         var pad = WorldView.main!.ToLocalPosition(Vyrn.BaseServices.planetLoader.spaceCenter.LaunchPadLocation.position);

@@ -117,8 +117,8 @@ public class AuthoredTechTreeTests
         Assert.False(authored["Basics"].HasParent);
         Assert.Same(authored["Basics"], authored["Liquids 1"].parent);
         int deepest = authored.tree.elements_Dictionary.Values.Max(Depth);
-        int heat = Depth(authored["Heat Shield_0_0"]);
-        Assert.InRange(heat, 2, deepest - 2);
+        int fairing = Depth(authored["Fairing_0_0"]);
+        Assert.InRange(fairing, 2, deepest - 2);
         Assert.False(authored["Landing"].HasChildren);
         Assert.False(authored["Docking"].HasChildren);
         Assert.Equal(deepest, Depth(authored["Docking"]));
@@ -152,8 +152,8 @@ public class AuthoredTechTreeTests
         career.partVariants = authored.catalogue.loader.partVariants;
         career.partPacks = authored.packs;
         career.SetState(new CareerState());
-        // Enough for the two-stage example: its capsule and both its engines.
-        Assert.Equal(["Capsule", "CapsuleNew", "Engine Hawk", "Engine Valiant", "Fuel Tank", "Parachute", "Separator"],
+        // Enough for the two-stage example: its capsule, both its engines and the heat shield it comes home on.
+        Assert.Equal(["Capsule", "CapsuleNew", "Engine Hawk", "Engine Valiant", "Fuel Tank", "Heat Shield", "Parachute", "Separator"],
             parts.Where(career.HasPart).Select(p => p.name).Order(StringComparer.Ordinal));
 
         // Every part is sold by some node of the tree, not by the completed-trees rule: the lower engine that rule

@@ -118,10 +118,11 @@ public sealed class CareerFlightTests : IDisposable
         var earth = launched.location.Value!.planet;
         double top = earth.AtmosphereHeightPhysics;
         foreach (var h in new[] { 400, 1_500, 6_000, 11_000, 16_000, top * 0.75, top + 2_000 })
-            Put(launched, h, 60, 0);
+            // A little sideways, as a climb is: straight up is a line, not an orbit, and leaving it pays nothing.
+            Put(launched, h, 60, 5);
 
         // The lower stage goes; the capsule's half flies on.
-        var separator = launched.partHolder.GetModules<DetachModule>().Single();
+        var separator = launched.partHolder.GetModules<DetachModule>().MinBy(d => d.transform.localPosition.Y)!;
         separator.Detach(new PartUseHandle(new PartUseContext(true), null));
         game.Step(10);
         Assert.Equal(2, GameWorldRig.Rockets.Count);

@@ -32,7 +32,7 @@ public class CareerWorldTests : IDisposable
         Assert.True(career.IsCareer);
         Assert.Equal(1.5, career.state.funds);
         var offered = BaseServices.partsLoader.parts.Values.Where(career.HasPart).Select(p => p.name).Order(StringComparer.Ordinal);
-        Assert.Equal(["Capsule", "CapsuleNew", "Engine Hawk", "Engine Valiant", "Fuel Tank", "Landing Leg", "Parachute", "Separator"], offered);
+        Assert.Equal(["Capsule", "CapsuleNew", "Engine Hawk", "Engine Valiant", "Fuel Tank", "Heat Shield", "Landing Leg", "Parachute", "Separator"], offered);
         Assert.False(career.HasFeature(Vyrn.World.WorldSave.CareerState.throttleFeature));
         Assert.Empty(game.host.errors.Select(e => e.message));
     }

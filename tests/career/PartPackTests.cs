@@ -20,13 +20,13 @@ public class PartPackTests
         var packs = ResourcesLoader.LoadPartPacks(ResourcesLoader.PART_PACK_DATA_PATH, catalogue.loader.partVariants, log);
         Assert.True(log.isEmpty, log.ToString());
         var basics = packs["Basics"];
-        Assert.Equal(6, basics.parts.Length);
-        Assert.Equal(6, basics.Value);
+        Assert.Equal(7, basics.parts.Length);
+        Assert.Equal(7, basics.Value);
         Assert.Equal(0, basics.cost);
 
         // Every variant of the parts a new career owns is free, so none of them is a research node of its own.
         var owned = basics.parts.Select(v => v.part.name).Append(CareerManager.CapsulePart).ToArray();
-        Assert.Equal(7, owned.Distinct().Count());
+        Assert.Equal(8, owned.Distinct().Count());
         Assert.All(catalogue.loader.partVariants.Values.Where(v => owned.Contains(v.part.name)), v => Assert.Equal(0, v.GetVariant().cost));
 
         using var storage = new TempStorage();

@@ -113,7 +113,7 @@ public class TechTreeScreenTests
     {
         using var rig = new ResearchRig(Career(500, "Liquids 1")).Build();
         var aero = rig.Node<TechTreePartsNode>("Aerodynamics");
-        var heat = rig.Node<TechTreePartsNode>("Heat Shield_0_0");
+        var fairing = rig.Node<TechTreePartsNode>("Fairing_0_0");
         var reentry = rig.Node<TechTreeInfoNode>("Reentry");
         var liquids = rig.Node<TechTreeUpgradeNode>("Liquids 1");
 
@@ -122,14 +122,14 @@ public class TechTreeScreenTests
         Assert.True(aero.element.buttonEnabled);
         Assert.Equal(TechTreePartsNode.AvailablePreview, aero.partPreview.color);
         Assert.True(aero.buyButton!.buttonEnabled);
-        Assert.True(heat.locked!.activeSelf);
-        Assert.False(heat.element.buttonEnabled);
-        Assert.False(heat.buyButton!.buttonEnabled);
-        Assert.Equal(TechTreePartsNode.LockedPreview, heat.partPreview.color);
+        Assert.True(fairing.locked!.activeSelf);
+        Assert.False(fairing.element.buttonEnabled);
+        Assert.False(fairing.buyButton!.buttonEnabled);
+        Assert.Equal(TechTreePartsNode.LockedPreview, fairing.partPreview.color);
         Assert.Equal("??", reentry.title!.Text);
         Assert.Equal(rig.builder.completeColor, rig.builder.lines[rig.tree.elements_Dictionary["Liquids 1"]][0].color);
         Assert.Equal(rig.builder.unlockedColor, rig.builder.lines[rig.tree.elements_Dictionary["Aerodynamics"]][0].color);
-        Assert.Equal(rig.builder.lockedColor, rig.builder.lines[rig.tree.elements_Dictionary["Heat Shield_0_0"]][0].color);
+        Assert.Equal(rig.builder.lockedColor, rig.builder.lines[rig.tree.elements_Dictionary["Fairing_0_0"]][0].color);
         // A bought upgrade keeps its button off.
         Assert.False(liquids.buyButton!.buttonEnabled);
         var gray = aero.grayOut[0].color;
@@ -144,12 +144,12 @@ public class TechTreeScreenTests
         Assert.NotEqual(gray, aero.grayOut[0].color);
         Assert.Equal(rig.builder.completeColor, rig.builder.lines[rig.tree.elements_Dictionary["Aerodynamics"]][0].color);
         // Its children open at once; the lines into them keep their colour until they complete or the tab is built again.
-        Assert.False(heat.locked.activeSelf);
-        Assert.True(heat.element.buttonEnabled);
-        Assert.True(heat.buyButton.buttonEnabled);
-        Assert.Equal(TechTreePartsNode.AvailablePreview, heat.partPreview.color);
+        Assert.False(fairing.locked.activeSelf);
+        Assert.True(fairing.element.buttonEnabled);
+        Assert.True(fairing.buyButton.buttonEnabled);
+        Assert.Equal(TechTreePartsNode.AvailablePreview, fairing.partPreview.color);
         Assert.Equal("Reentry", reentry.title.Text);
-        Assert.Equal(rig.builder.lockedColor, rig.builder.lines[rig.tree.elements_Dictionary["Heat Shield_0_0"]][0].color);
+        Assert.Equal(rig.builder.lockedColor, rig.builder.lines[rig.tree.elements_Dictionary["Fairing_0_0"]][0].color);
         // A second press buys nothing more.
         aero.Buy();
         Assert.Equal(460, rig.career.state.funds);
@@ -279,8 +279,8 @@ public class TechTreeScreenTests
     {
         using var rig = new ResearchRig(Career(100, "Liquids 1")).Build();
         var view = rig.view;
-        var heat = rig.Node<TechTreePartsNode>("Heat Shield_0_0");
-        heat.element.onClick.Invoke(new InputEndData(InputType.MouseLeft, new TouchPosition(Vector2.Zero), true));
+        var fairing = rig.Node<TechTreePartsNode>("Fairing_0_0");
+        fairing.element.onClick.Invoke(new InputEndData(InputType.MouseLeft, new TouchPosition(Vector2.Zero), true));
         Assert.Null(view.selected);
 
         var aero = rig.Node<TechTreePartsNode>("Aerodynamics");
@@ -396,21 +396,21 @@ public class TechTreeScreenTests
     }
 
     [Fact]
-    public void ANewCareerHasTheBasicsSixPointsAndTheSpaceCentreCountsOnlyWhatIsBoughtBeyondThem()
+    public void ANewCareerHasTheBasicsSevenPointsAndTheSpaceCentreCountsOnlyWhatIsBoughtBeyondThem()
     {
         using var rig = new ResearchRig().Build();
         var total = rig.tree.elements_Dictionary.Values.Sum(e => e.asset!.Value);
-        Assert.Equal((6, total), rig.builder.GetProgress(rig.view));
+        Assert.Equal((7, total), rig.builder.GetProgress(rig.view));
 
         var hub = rig.storage.Spawn<HubManager>();
         hub.researchView = rig.view;
         hub.UpdateCareerProgressText();
-        Assert.Equal("Research & Development 0/" + (total - 6), hub.careerProgressText);
+        Assert.Equal("Research & Development 0/" + (total - 7), hub.careerProgressText);
 
         // Buying a node asks the space centre to count again.
         rig.career.RewardFunds(20);
         rig.Node<TechTreeUpgradeNode>("Liquids 1").Buy();
-        Assert.Equal("Research & Development 1/" + (total - 6), hub.careerProgressText);
-        Assert.Equal((7, total), rig.builder.GetProgress(rig.view));
+        Assert.Equal("Research & Development 1/" + (total - 7), hub.careerProgressText);
+        Assert.Equal((8, total), rig.builder.GetProgress(rig.view));
     }
 }

@@ -157,8 +157,9 @@ public sealed class WholeGameTests : IDisposable
     double padAngle;
 
     // How far round the planet the capsule travels from the start of its de-orbit burn to the ground, in degrees
-    // (flown once from this orbit: the burn began 23.5° past the pad and the capsule came down 48.9° past it).
-    const double DeorbitArc = 25.0;
+    // (flown from this orbit with a burn until the periapsis is under the ground: the burn began 96.6° before the pad
+    // and the capsule came down 13 km past it, 2.4° on).
+    const double DeorbitArc = 97.0;
 
     static double AngleOf(Rocket rocket) => Math.Atan2(rocket.location.position.Value.y, rocket.location.position.Value.x) * 180 / Math.PI;
 
@@ -333,7 +334,7 @@ public sealed class WholeGameTests : IDisposable
         game.Step(2);
         Click(Button(s => s == "Orbiter"));
         game.Step(5);
-        Assert.Equal(11, BuildManager.main!.buildGrid!.activeGrid.Parts.Length);
+        Assert.Equal(13, BuildManager.main!.buildGrid!.activeGrid.Parts.Length);
         BuildManager.main.Launch();
         Assert.True(game.RunUntilScene("World"), "the flight did not open");
         game.Step(60);
@@ -378,7 +379,7 @@ public sealed class WholeGameTests : IDisposable
         game.Step(30);
         Assert.True(Math.Abs(Player.location.Height - savedHeight) < 2_000, $"the quick save put the rocket at {Player.location.Height:F0} m, not {savedHeight:F0} m");
 
-        // Round the orbit on rails to the point a quarter of the way round before the pad, where a retrograde burn
+        // Round the orbit on rails to the point about a third of the way round before the pad, where a retrograde burn
         // brings the capsule down beside it; the burn, time warp down to the air, the parachute and the landing.
         Fly("round to the pad", 600, (rocket, frame) =>
         {
@@ -399,11 +400,14 @@ public sealed class WholeGameTests : IDisposable
         Fly("retrograde burn", 45, (rocket, frame) =>
         {
             Steer(rocket, Prograde(rocket, true));
-            // Down into the air, and slow enough that the capsule, which has no heat shield, lives through it.
-            return (Apsides(rocket).periapsis < air / 3 && rocket.location.velocity.Value.magnitude < 900) || frame > 60 * 44;
+            // Until the periapsis is under the ground, for a steep way down: the heat shield takes the rest.
+            return Apsides(rocket).periapsis < 0;
         });
-        if (Player.throttle.throttleOn.Value) Press(KeyCode.Space);
-        Release();
+        Press(KeyCode.Space);
+        // The spent upper stage dropped; the capsule rides on its heat shield, held against the motion.
+        Press(KeyCode.Return);
+        game.Step(30);
+        Assert.Equal(3, Player.partHolder.GetArray().Length);
         Fly("fall", 900, (rocket, frame) =>
         {
             double h = rocket.location.Height;
@@ -419,7 +423,9 @@ public sealed class WholeGameTests : IDisposable
         Fly("parachute", 600, (rocket, frame) => rocket.HasGroundContact || rocket.floating);
         game.Step(60 * 5);
         Assert.True(capsule.IsAlive() && (capsule.HasGroundContact || capsule.floating), "the capsule did not come down whole");
-        output.WriteLine($"came down {PastPad(capsule) * Math.PI / 180 * Radius / 1000:F1} km from the pad");
+        double fromPad = PastPad(capsule) * Math.PI / 180 * Radius;
+        output.WriteLine($"came down {fromPad / 1000:F1} km from the pad");
+        Assert.True(Math.Abs(fromPad) < 60_000, $"the capsule came down {fromPad / 1000:F0} km from the pad");
 
         // The recover button, the challenges page, the mission log, and the funds it shows.
         output.WriteLine($"landed: player {Player.rocketName} capsule alive {capsule.IsAlive()} v={Player.location.velocity.Value.magnitude:F3} floating={Player.floating} recoverable={MapRocket.CanRecover(Player, true)} flown={Player.GetComponent<StatsRecorder>()?.HasFlown()}");

@@ -15,8 +15,8 @@ public sealed class HubManagerTests : IDisposable
     public void Dispose() => storage.Dispose();
 
     [Theory]
-    [InlineData(10, 30, "Research & Development 4/24")]
-    [InlineData(6, 6, "Research & Development 0/0")]
+    [InlineData(10, 30, "Research & Development 3/23")]
+    [InlineData(7, 7, "Research & Development 0/0")]
     public void Research_progress_leaves_out_the_points_every_new_career_owns(int complete, int total, string expected) =>
         Assert.Equal(expected, HubManager.ProgressText(complete, total));
 

@@ -88,9 +88,10 @@ public static class FlightLayout
         interiorButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(64, 64);
         interiorButton.onClick += _ => interior.ToggleInteriorView();
 
-        // The pause menu's own button under it, for a player without a keyboard's Escape.
-        var menuButton = Button(root, "Menu Button", Vector2.One, Vector2.One, new(-Margin, -340), "");
-        menuButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(120, 56);
+        // The pause menu's own button beside it, for a player without a keyboard's Escape; beside and not under it,
+        // where the temperature bars rise during a re-entry.
+        var menuButton = Button(root, "Menu Button", Vector2.One, Vector2.One, new(-Margin - 64 - 8, -260), "");
+        menuButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(120, 64);
         LiveText.Show(menuButton.GetComponentInChildren<TextAdapter>(true)!, static () => Loc.current.Menu_Button);
         menuButton.onClick += _ => WorldManager.main.OrNull()?.OpenMenu();
     }

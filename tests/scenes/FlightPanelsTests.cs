@@ -121,6 +121,24 @@ public sealed class FlightPanelsTests : IDisposable
         // The pause menu has a button of its own on the screen, not only the Escape key.
         var menu = layout.GetComponentsInChildren<UIButton>(true).Single(b => b.entity.name == "Menu Button");
         Assert.True(menu.entity.activeInHierarchy);
+        // It stays clear of the temperature bars, which rise from under the resource bars during a re-entry.
+        var temperatures = Vyrn.Engine.Scenes.activeScene!.FindComponent<TemperatureBarsUI>(includeInactive: true)!;
+        temperatures.holder!.SetActive(true);
+        foreach (var bar in temperatures.bars) bar.holders[0].SetActive(true);
+        game.Step(1);
+        static (float xMin, float yMin, float xMax, float yMax) Box(Vyrn.Engine.Component c)
+        {
+            var corners = c.GetComponent<Vyrn.Engine.UI.RectTransform>()!.GetWorldCorners();
+            return (corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
+        }
+        var button = Box(menu);
+        foreach (var bar in temperatures.bars)
+        {
+            var b = Box(bar.holders[0].GetComponent<Vyrn.Engine.UI.RectTransform>()!);
+            Assert.False(b.xMin < button.xMax && button.xMin < b.xMax && b.yMin < button.yMax && button.yMin < b.yMax,
+                $"a temperature bar {b} lies under the menu button {button}");
+        }
+        temperatures.holder.SetActive(false);
         Vyrn.Tests.UI.Menus.PopupRig.Click(menu);
         game.Step(2);
         Assert.Contains("Exit To Space Center", Vyrn.Tests.UI.Menus.PopupRig.OptionTexts());

@@ -56,7 +56,10 @@ public partial class Rocket : Player, IPhysicsBody
     /// How fast the rocket moves for telling whether it rests: its location's speed, taken against the sea's own
     /// motion while it floats, so a capsule riding the waves is at rest.
     /// </summary>
-    public double RestSpeed => location.Value is { } at ? (at.velocity - (floating ? (Double2)seaVelocity : Double2.zero)).magnitude : 0;
+    public double RestSpeed => location.Value is { } at ? SpeedAgainstSea(at.velocity) : 0;
+
+    /// <summary>The magnitude of <paramref name="velocity"/> taken against the sea's motion while the rocket floats.</summary>
+    public double SpeedAgainstSea(Double2 velocity) => (velocity - (floating ? (Double2)seaVelocity : Double2.zero)).magnitude;
     /// <summary>The pipe flows found at the last <see cref="SetParts"/>, run every physics step.</summary>
     [JsonIgnore]
     public List<PipeFlow> pipeFlows = new();

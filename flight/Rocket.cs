@@ -51,6 +51,9 @@ public partial class Rocket : Player, IPhysicsBody
     public bool floating;
     /// <summary>Set with <see cref="floating"/>: the velocity of the sea around the rocket (the waves' rise, world axes), zero out of the water.</summary>
     public Vector2 seaVelocity;
+    /// <summary>The turn from the planet's up (degrees) that the rocket holds afloat with no turn input; none out of the water.</summary>
+    [JsonIgnore]
+    public float? heldTilt;
 
     /// <summary>
     /// How fast the rocket moves for telling whether it rests: its location's speed, taken against the sea's own

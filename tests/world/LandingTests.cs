@@ -35,7 +35,7 @@ public sealed class LandingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("sea", 30)] // deep water under the waves: it rocks a while before it rides them
+    [InlineData("sea", 30)] // deep water under the waves: it rides them upright
     [InlineData("hillside", 5)] // ground sloping at 31° to 37°: it must not slide away down the hill
     [InlineData("calm sea", 5)] // no waves: heavier above its waterline than the water rights, it must not turn over
     public void ACapsuleComingDownUnderItsParachuteComesToRestAndCanBeRecovered(string where, int settleSeconds)
@@ -70,7 +70,7 @@ public sealed class LandingTests : IDisposable
         {
             game.Step(6);
             Assert.True(RecoverMenu.IsRecoverable(), $"not at rest {settleSeconds + tick / 10.0:F1} s after coming down: {rocket.RestSpeed:F2} m/s");
-            if (where == "calm sea") Assert.InRange(Tilt(rocket), -3, 3);
+            if (where != "hillside") Assert.InRange(Tilt(rocket), -3, 3);
         }
         if (where == "hillside") Assert.InRange((rocket.location.Value!.position - down).magnitude, 0, 5);
         Assert.True(RecoverMenu.main!.recoverButton!.entity.activeSelf, "the recover button did not show");

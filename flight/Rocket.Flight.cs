@@ -78,14 +78,9 @@ public partial class Rocket
     /// </summary>
     public float GetHoldAttitudeInput(float torque)
     {
-        float m = BodyMass;
-        if (!(m > 0)) return 0;
-        float k = torque * Rad2Deg / m * Time.fixedDeltaTime;
-        if (k == 0 || !float.IsFinite(k)) return 0;
         float tilt = Tilt();
         heldTilt ??= tilt;
-        float off = DeltaDegrees(tilt - heldTilt.Value);
-        return Math.Clamp((rb2d.angularVelocity + HoldAttitudeRate * off) / k, -1, 1);
+        return CommandAgainst(torque, rb2d.angularVelocity + HoldAttitudeRate * DeltaDegrees(tilt - heldTilt.Value));
     }
 
     /// <summary>The body's turn (degrees, anticlockwise) from the planet's up where it is; from the scene's up without a location.</summary>
@@ -101,13 +96,16 @@ public partial class Rocket
     /// The command that cancels the angular velocity within one step where the torque suffices, full torque
     /// against it otherwise; 0 without torque or mass.
     /// </summary>
-    public float GetStopRotationInput(float torque)
+    public float GetStopRotationInput(float torque) => CommandAgainst(torque, rb2d.angularVelocity);
+
+    /// <summary>The command that takes <paramref name="spin"/> (degrees per second) off the turn rate within one step where the torque suffices.</summary>
+    float CommandAgainst(float torque, float spin)
     {
         float m = BodyMass;
         if (!(m > 0)) return 0;
         float k = torque * Rad2Deg / m * Time.fixedDeltaTime;
         if (k == 0 || !float.IsFinite(k)) return 0;
-        return Math.Clamp(rb2d.angularVelocity / k, -1, 1);
+        return Math.Clamp(spin / k, -1, 1);
     }
 
     /// <summary>

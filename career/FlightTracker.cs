@@ -50,12 +50,14 @@ public class FlightTracker
 
     public void CheckLanded(Location loc)
     {
-        double speed = loc.velocity.magnitude;
+        // A rocket afloat rides the waves up and down: its speed counts against the sea around it.
+        var rocket = recorder.player as Rocket;
+        double speed = rocket != null ? rocket.SpeedAgainstSea(loc.velocity) : loc.velocity.magnitude;
         bool now;
         if (landed)
             now = speed < LiftOffSpeed || loc.GetTerrainHeight(true) < LiftOffHeight;
         else
-            now = speed < (recorder.player is Rocket { floating: true } ? FloatingLandedSpeed : LandedSpeed);
+            now = speed < (rocket is { floating: true } ? FloatingLandedSpeed : LandedSpeed);
         if (now == landed) return;
         landed = now;
         double angle = loc.position.AngleDegrees;

@@ -56,28 +56,56 @@ public partial class Rocket
     }
 
     /// <summary>
-    /// The player's turn input; without one, a command that stops the rotation while the rocket has control and
-    /// stands on nothing (a tenth of it afloat).
+    /// The player's turn input; without one, while the rocket has control and stands on nothing, a command that
+    /// stops the rotation, or afloat one that holds the attitude it had when it came down or the player let go.
     /// </summary>
     public float GetTurnInput(float torque, bool allowStop)
     {
         float input = arrowkeys.turnAxis.Value;
+        if (!floating || input != 0) heldTilt = null;
         if (input != 0) return input;
         if (!allowStop || !hasControl.Value || HasGroundContact) return 0;
-        return GetStopRotationInput(torque) * (floating ? 0.1f : 1f);
+        return floating ? GetHoldAttitudeInput(torque) : GetStopRotationInput(torque);
     }
+
+    /// <summary>How fast (per second) the hold afloat turns the rocket back towards its held attitude.</summary>
+    public const float HoldAttitudeRate = 2;
+
+    /// <summary>
+    /// Afloat, a capsule with its parachute on top is heavier above its waterline than the water it displaces can
+    /// right, and the waves tip it as they pass: without a hold it turns over. The command aims for a turn rate
+    /// that brings it back to <see cref="heldTilt"/> at <see cref="HoldAttitudeRate"/>, within the torque it has.
+    /// </summary>
+    public float GetHoldAttitudeInput(float torque)
+    {
+        float tilt = Tilt();
+        heldTilt ??= tilt;
+        return CommandAgainst(torque, rb2d.angularVelocity + HoldAttitudeRate * DeltaDegrees(tilt - heldTilt.Value));
+    }
+
+    /// <summary>The body's turn (degrees, anticlockwise) from the planet's up where it is; from the scene's up without a location.</summary>
+    float Tilt()
+    {
+        double up = location.Value is { } at ? Math.Atan2(at.position.y, at.position.x) * Rad2Deg - 90 : 0;
+        return DeltaDegrees((float)(rb2d.rotation - up));
+    }
+
+    static float DeltaDegrees(float a) => a - 360 * MathF.Floor((a + 180) / 360);
 
     /// <summary>
     /// The command that cancels the angular velocity within one step where the torque suffices, full torque
     /// against it otherwise; 0 without torque or mass.
     /// </summary>
-    public float GetStopRotationInput(float torque)
+    public float GetStopRotationInput(float torque) => CommandAgainst(torque, rb2d.angularVelocity);
+
+    /// <summary>The command that takes <paramref name="spin"/> (degrees per second) off the turn rate within one step where the torque suffices.</summary>
+    float CommandAgainst(float torque, float spin)
     {
         float m = BodyMass;
         if (!(m > 0)) return 0;
         float k = torque * Rad2Deg / m * Time.fixedDeltaTime;
         if (k == 0 || !float.IsFinite(k)) return 0;
-        return Math.Clamp(rb2d.angularVelocity / k, -1, 1);
+        return Math.Clamp(spin / k, -1, 1);
     }
 
     /// <summary>

@@ -51,12 +51,18 @@ public partial class Rocket : Player, IPhysicsBody
     public bool floating;
     /// <summary>Set with <see cref="floating"/>: the velocity of the sea around the rocket (the waves' rise, world axes), zero out of the water.</summary>
     public Vector2 seaVelocity;
+    /// <summary>The turn from the planet's up (degrees) that the rocket holds afloat with no turn input; none out of the water.</summary>
+    [JsonIgnore]
+    public float? heldTilt;
 
     /// <summary>
     /// How fast the rocket moves for telling whether it rests: its location's speed, taken against the sea's own
     /// motion while it floats, so a capsule riding the waves is at rest.
     /// </summary>
-    public double RestSpeed => location.Value is { } at ? (at.velocity - (floating ? (Double2)seaVelocity : Double2.zero)).magnitude : 0;
+    public double RestSpeed => location.Value is { } at ? SpeedAgainstSea(at.velocity) : 0;
+
+    /// <summary>The magnitude of <paramref name="velocity"/> taken against the sea's motion while the rocket floats.</summary>
+    public double SpeedAgainstSea(Double2 velocity) => (velocity - (floating ? (Double2)seaVelocity : Double2.zero)).magnitude;
     /// <summary>The pipe flows found at the last <see cref="SetParts"/>, run every physics step.</summary>
     [JsonIgnore]
     public List<PipeFlow> pipeFlows = new();

@@ -12,7 +12,8 @@ namespace Vyrn.World;
 /// submerged area, breaks parts that hit the water too fast, makes splashes, and sets the rocket's
 /// <see cref="Rocket.floating"/> flag and <see cref="Rocket.seaVelocity"/>. The waves move the water itself: drag and
 /// impacts go by the part's motion through it, and its rising and falling adds to the lift, so a floating part rides
-/// the waves. Wheels count as circles. Main thread.
+/// the waves; each outline meets the water at one level, the waves' height at its middle. Wheels count as circles.
+/// Main thread.
 /// </summary>
 public class RocketWaterPhysics : Component
 {
@@ -216,12 +217,14 @@ public class RocketWaterPhysics : Component
             }
             partArea += area * s;
 
-            float hMin = WaveHeight(sea, xMin), hMax = WaveHeight(sea, xMax);
+            // The swell lifts and lowers the part by the water's height at its middle, with a level line across it:
+            // the sea is drawn flat, and a slope taken across a capsule-sized outline (a fifth of the wavelength)
+            // rolled a small capsule by tens of degrees on waves the player cannot see.
+            float level = WaveHeight(sea, (xMin + xMax) / 2);
             for (int i = 0; i < count; i++)
             {
-                float t = xMax == xMin ? 0 : Math.Clamp((xs[i] - xMin) / (xMax - xMin), 0, 1);
-                ws[i] = hMin + (hMax - hMin) * t;
-                ys[i] -= ws[i];
+                ws[i] = level;
+                ys[i] -= level;
             }
             for (int i = 0, j = count - 1; i < count; j = i++)
                 AddEdge(new Vector2(xs[j], ys[j]), new Vector2(xs[i], ys[i]), ws[j], ws[i], s, ref totalArea, ref centerOfArea);

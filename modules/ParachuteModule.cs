@@ -11,12 +11,18 @@ namespace Vyrn.Parts.Modules;
 /// <summary>
 /// A two-stage parachute: each use advances it packed → half deployed → fully deployed → cut, each step guarded
 /// by air, height, speed and water, with a message for every outcome. While open it trails its canopy behind the
-/// direction of travel, opens fully on its own low down and cuts itself once landed or under water. The drag is
-/// the rocket's aerodynamics', read from <see cref="drag"/>. Main thread only.
+/// direction of travel, opens fully on its own low down and cuts itself once landed (afloat, at rest in the water)
+/// or under water. The drag is the rocket's aerodynamics', read from <see cref="drag"/>. Main thread only.
 /// </summary>
-public class ParachuteModule : Component, Rocket.ISetLocation, IPartStatsModule
+public class ParachuteModule : Component, Rocket.ISetLocation, Rocket.ISetRocket, IPartStatsModule
 {
     public const float Packed = 0, Half = 1, Full = 2, Cut = 3;
+
+    /// <summary>
+    /// Below this speed a fully open parachute cuts itself: 0.01 m/s on the ground; afloat 1 m/s against the sea, as
+    /// a capsule riding the waves never stops and counts as landed, and recoverable, below that.
+    /// </summary>
+    public const double CutSpeed = 0.01, CutSpeedAfloat = 1;
 
     public double maxDeployHeight;
     public double maxDeployVelocity;
@@ -34,9 +40,12 @@ public class ParachuteModule : Component, Rocket.ISetLocation, IPartStatsModule
 
     Location? location;
     bool subscribed;
+    /// <summary>The rocket the part is on, for whether it floats; none off a rocket.</summary>
+    [Newtonsoft.Json.JsonIgnore] public Rocket? rocket;
 
     public Location? Location { get => location; set => location = value; }
     Location Rocket.ISetLocation.Location { set => location = value; }
+    Rocket Rocket.ISetRocket.Rocket { set => rocket = value; }
 
     ILog Toast => playerMessages ?? (MessageToast.main.IsAlive() ? MessageToast.main! : new SilentLog());
 
@@ -176,12 +185,20 @@ public class ParachuteModule : Component, Rocket.ISetLocation, IPartStatsModule
         Orient(g);
         if (targetState.Value == Half && HeightAboveGround(loc) < maxDeployHeight * 0.2 * PlanetFactor(loc.planet) - 300)
             targetState.Value = Full;
-        else if (targetState.Value == Full && (loc.velocity.magnitude < 0.01 || IsUnderWater(loc)))
+        else if (targetState.Value == Full && (HasStopped(loc) || IsUnderWater(loc)))
         {
             targetState.Value = Cut;
             state.Value = Cut;
         }
     }
+
+    /// <summary>
+    /// Still on the ground, or afloat at rest in the water. The waves keep a floating capsule rising and falling,
+    /// so by its own speed it never stops, and its canopy stayed open over it for as long as it floated.
+    /// </summary>
+    bool HasStopped(Location loc) => rocket.IsAlive() && rocket!.floating
+        ? rocket.SpeedAgainstSea(loc.velocity) < CutSpeedAfloat
+        : loc.velocity.magnitude < CutSpeed;
 
     /// <summary>Drags the trailing point along on a 10 m line and turns the canopy toward it with a slight sway.</summary>
     void Orient(Double2 g)

@@ -55,7 +55,16 @@ public class SpacewalkStart : Component
         var spot = pad.position + new Double2(-up.y, up.x) * Beside;
         Astronaut.GetGroundRadius(new Location(pad.time, pad.planet, spot, Double2.zero), out _, out double ground);
         var at = new Location(pad.time, pad.planet, spot.normalized * (ground + Astronaut.CenterHeight), pad.velocity);
-        walker = spacewalks.SpawnEVA(AstronautName, at, Astronaut.GetTargetAngle(at), 0, false, 1, 20);
+        // A world started this way before keeps its walker: that one comes back beside the rocket rather than a
+        // second of the same name stepping out.
+        float upright = Astronaut.GetTargetAngle(at);
+        walker = spacewalks.eva.FirstOrDefault(a => a.IsAlive() && a.astronautName == AstronautName);
+        if (walker == null) walker = spacewalks.SpawnEVA(AstronautName, at, upright, 0, false, 1, 20);
+        else
+        {
+            walker.SetRagdoll(false);
+            if (walker.rb2d.IsAlive()) (walker.rb2d!.rotation, walker.rb2d.angularVelocity) = (upright, 0);
+        }
         walker.physics?.SetLocationAndState(at, true);
         // Facing away from the rocket, the flag goes on the far side.
         walker.facingDirection = -1;

@@ -46,11 +46,15 @@ public sealed class StatsRecorderHooksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 0.05, false)]
-    [InlineData(false, 0.009, true)]
-    [InlineData(true, 0.5, true)]
-    [InlineData(true, 1.01, false)]
-    public void A_rocket_afloat_counts_as_landed_below_1_m_s(bool floating, double speed, bool landed)
+    [InlineData(false, 0.05, 0, false)]
+    [InlineData(false, 0.009, 0, true)]
+    [InlineData(true, 0.5, 0, true)]
+    [InlineData(true, 1.01, 0, false)]
+    // Riding a wave that lifts it at 3 m/s, a capsule is at rest in the water; still while the water rises, it is not.
+    [InlineData(true, 3.2, 3, true)]
+    [InlineData(true, 0.3, 3, false)]
+    [InlineData(true, -2.5, -3, true)]
+    public void A_rocket_afloat_counts_as_landed_below_1_m_s_against_the_sea(bool floating, double rise, float seaRise, bool landed)
     {
         var rocket = RocketScene.Rocket(new Vector2(0, 100), s.Part("Hull", 1));
         var up = new Double2(0, RocketScene.planet.Radius + 1);
@@ -59,7 +63,8 @@ public sealed class StatsRecorderHooksTests : IDisposable
         Assert.False(Recorder(rocket).tracker!.landed);
 
         rocket.floating = floating;
-        rocket.location.velocity.Value = new Double2(speed, 0);
+        rocket.seaVelocity = new Vector2(0, seaRise);
+        rocket.location.velocity.Value = new Double2(0, rise);
         Recorder(rocket).Sample();
 
         Assert.Equal(landed, Recorder(rocket).tracker!.landed);

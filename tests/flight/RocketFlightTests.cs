@@ -70,7 +70,7 @@ public class RocketFlightTests
     [Theory]
     // Torque 100 on 10 t cancels 9.549 degrees per second in one step.
     [InlineData(true, false, 5f, 0f)]
-    [InlineData(true, true, 5f, 4.5f)]        // afloat a tenth of the command
+    [InlineData(true, true, 5f, 0f)]          // afloat it holds the attitude it came down at
     [InlineData(true, false, 50f, 40.451f)]   // out of reach: full torque against the spin
     [InlineData(false, false, 5f, 5f)]        // no control, no stop
     public void With_no_input_a_controlled_rocket_stops_its_spin(bool control, bool floating, float spin, float after)
@@ -81,6 +81,34 @@ public class RocketFlightTests
         rocket.rb2d.angularVelocity = spin;
         rocket.ApplyTurning();
         Assert.Equal(after, rocket.rb2d.angularVelocity, 2);
+    }
+
+    [Theory]
+    // Torque 100 on 10 t turns 9.549 degrees per second in one step; the hold aims at 2 per second per degree off.
+    [InlineData(10f, 0f, 0f, -9.549f)]     // tipped anticlockwise: full torque back
+    [InlineData(-2f, 0f, 0f, 4f)]          // a little off: just the rate that brings it back
+    [InlineData(2f, 0f, -4f, -4f)]         // already turning back at that rate: left alone
+    [InlineData(-178f, 179f, 0f, -6f)]     // 3 degrees off across the half turn, not 357
+    public void Afloat_with_no_input_a_controlled_rocket_turns_back_to_its_held_attitude(float rotation, float held, float spin, float after)
+    {
+        using var s = new RocketScene();
+        var (rocket, _) = OnePart(s, 10, 100, control: true);
+        rocket.floating = true;
+        // The attitude counts from the planet's up where the rocket floats.
+        var at = rocket.location.Value!.position;
+        rocket.rb2d.rotation = rotation + (float)(Math.Atan2(at.y, at.x) * Rad2Deg - 90);
+        rocket.rb2d.angularVelocity = spin;
+        rocket.heldTilt = held;
+        rocket.ApplyTurning();
+        Assert.Equal(after, rocket.rb2d.angularVelocity, 2);
+
+        // Steering by hand lets go of the hold; it takes the attitude the player leaves it at.
+        rocket.arrowkeys.turnAxis.Value = 1;
+        rocket.ApplyTurning();
+        Assert.Null(rocket.heldTilt);
+        rocket.arrowkeys.turnAxis.Value = 0;
+        rocket.ApplyTurning();
+        Assert.Equal(rotation, rocket.heldTilt!.Value, 1);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Vyrn.Engine;
 using Vyrn.Parts.Modules;
+using Vyrn.Tests.Flight;
 using Vyrn.World;
 using Vyrn.WorldBase;
 using Xunit;
@@ -119,11 +120,20 @@ public class ParachuteModuleTests
     }
 
     [Theory]
-    [InlineData(0.005, 3f)]
-    [InlineData(1, 2f)]
-    public void AFullyOpenParachuteCutsItselfOnceTheRocketHasStopped(double speed, float target)
+    [InlineData(false, 0.005, 0, 3f)]
+    [InlineData(false, 1, 0, 2f)]
+    // Afloat it is landed below 1 m/s against the sea: riding a wave that lifts it at 3 m/s it has stopped, and still
+    // while the water rises past it it has not.
+    [InlineData(true, 0.5, 0, 3f)]
+    [InlineData(true, 1.5, 0, 2f)]
+    [InlineData(true, -3.2, 3, 3f)]
+    [InlineData(true, 0.005, -3, 2f)]
+    public void AFullyOpenParachuteCutsItselfOnceTheRocketHasStopped(bool floating, double fall, float seaRise, float target)
     {
-        var (chute, _) = Chute(At(Planet(), 0, vy: -speed));
+        using var s = new RocketScene();
+        var (chute, _) = Chute(At(Planet(), 0, vy: -fall));
+        chute.rocket = RocketScene.Rocket(s.Part("Hull", 1));
+        (chute.rocket.floating, chute.rocket.seaVelocity) = (floating, new System.Numerics.Vector2(0, seaRise));
         chute.targetState.Value = 2;
         chute.state.Value = 2;
         chute.AfterFrame();

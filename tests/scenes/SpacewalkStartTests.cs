@@ -54,6 +54,28 @@ public sealed class SpacewalkStartTests : IDisposable
     }
 
     [Fact]
+    public void Starting_the_same_world_again_brings_back_its_one_walker_beside_the_rocket_and_no_second()
+    {
+        for (int run = 0; run < 2; run++)
+        {
+            game.Start("--world", "Test", "--launch", GameWorldRig.TwoStageBlueprint, "--astronauts");
+            Assert.True(game.RunUntilScene("World"), "the flight scene did not open");
+            var spacewalks = EvaManager.main!;
+            Assert.True(game.host.RunUntil(() => PlayerController.main!.player.Value is Astronaut, 600), "no astronaut came out");
+            game.Step(60);
+
+            var walker = Assert.Single(spacewalks.eva);
+            Assert.Equal(SpacewalkStart.AstronautName, walker.astronautName);
+            Assert.Same(walker, PlayerController.main!.player.Value);
+            var rocket = GameWorldRig.Rockets.Last();
+            Assert.InRange((walker.location.position.Value - rocket.location.position.Value).magnitude, 2, 8);
+            Assert.Single(spacewalks.flags);
+            game.Quit();
+            FeatureSwitches.DisableAstronauts = true;
+        }
+    }
+
+    [Fact]
     public void Astronauts_need_a_world()
     {
         var options = Vyrn.Engine.Hosting.HostOptions.Parse(["--astronauts"]);

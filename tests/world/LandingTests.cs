@@ -3,6 +3,7 @@ using Vyrn.Parts;
 using Vyrn.Parts.Modules;
 using Vyrn.Tests.SceneSetup;
 using Vyrn.World;
+using Vyrn.World.PlanetModules;
 using Vyrn.WorldBase;
 using Xunit;
 using Xunit.Abstractions;
@@ -23,11 +24,20 @@ public sealed class LandingTests : IDisposable
 
     public LandingTests(ITestOutputHelper output) => this.output = output;
 
-    public void Dispose() => game.Dispose();
+    /// <summary>The sea whose waves a test stilled, and their height, put back after the test.</summary>
+    WaterModule? calmed;
+    float calmedWaves;
+
+    public void Dispose()
+    {
+        if (calmed != null) calmed.wavesSize.Y = calmedWaves;
+        game.Dispose();
+    }
 
     [Theory]
-    [InlineData("sea", 30)] // deep water under the waves: it rocks a while before it rides them
+    [InlineData("sea", 30)] // deep water under the waves: it rides them upright
     [InlineData("hillside", 5)] // ground sloping at 31° to 37°: it must not slide away down the hill
+    [InlineData("calm sea", 5)] // no waves: heavier above its waterline than the water rights, it must not turn over
     public void ACapsuleComingDownUnderItsParachuteComesToRestAndCanBeRecovered(string where, int settleSeconds)
     {
         game.Start("--world", "Test", "--launch", Blueprint);
@@ -36,7 +46,9 @@ public sealed class LandingTests : IDisposable
         game.Step(60);
         var pad = rocket.location.Value!;
         var planet = pad.planet;
-        double angle = Nearest(planet, Math.Atan2(pad.position.y, pad.position.x), where == "sea" ? IsOpenSea : IsHillside);
+        if (where == "calm sea") (calmed, calmedWaves) = (planet.data.water!, planet.data.water!.wavesSize.Y);
+        if (calmed != null) calmed.wavesSize.Y = 0;
+        double angle = Nearest(planet, Math.Atan2(pad.position.y, pad.position.x), where == "hillside" ? IsHillside : IsOpenSea);
         double ground = Math.Max(0, planet.GetTerrainHeightAtAngle(angle, false));
 
         var up = new Double2(Math.Cos(angle), Math.Sin(angle));
@@ -58,10 +70,19 @@ public sealed class LandingTests : IDisposable
         {
             game.Step(6);
             Assert.True(RecoverMenu.IsRecoverable(), $"not at rest {settleSeconds + tick / 10.0:F1} s after coming down: {rocket.RestSpeed:F2} m/s");
+            if (where != "hillside") Assert.InRange(Tilt(rocket), -3, 3);
         }
         if (where == "hillside") Assert.InRange((rocket.location.Value!.position - down).magnitude, 0, 5);
         Assert.True(RecoverMenu.main!.recoverButton!.entity.activeSelf, "the recover button did not show");
         Assert.True(rocket.IsAlive() && rocket.destroyedBy is null, "the capsule broke on landing");
+    }
+
+    /// <summary>The capsule's turn from the planet's up where it is (degrees).</summary>
+    static double Tilt(Rocket rocket)
+    {
+        var p = rocket.location.Value!.position;
+        double a = rocket.rb2d.rotation - (Math.Atan2(p.y, p.x) * 180 / Math.PI - 90);
+        return a - 360 * Math.Floor((a + 180) / 360);
     }
 
     /// <summary>The angle nearest <paramref name="from"/> (in steps of about 16 m) where the ground is as asked.</summary>

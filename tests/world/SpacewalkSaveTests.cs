@@ -71,6 +71,18 @@ public sealed class SpacewalkSaveTests : IDisposable
         Assert.Equal(first, Saved());
     }
 
+    [Fact]
+    public void An_astronaut_saved_out_on_two_spacewalks_comes_back_once_from_the_first()
+    {
+        using var on = new AstronautsSwitchedOn();
+        var save = Stored();
+        save.astronauts.eva.Add(new Astronauts.EVA { astronautName = "Ada", location = FromPad(80, 1.1), fuelPercent = 0.2 });
+        Assert.True(rig.world.LoadSave(save, false, new SilentLog()));
+
+        var walker = Assert.Single(spacewalks.eva);
+        Assert.Equal(("Ada", 0.75), (walker.astronautName, walker.resources.fuelPercent.Value));
+    }
+
     [Theory]
     [InlineData(false, "Astronaut:Ada")]
     [InlineData(true, "Flag: 0")]

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vyrn.World;
 
 /// <summary>
@@ -129,9 +131,10 @@ public static class OrbitMath
         GetMeanAnomaly(e, NormalizeAngle(GetTrueAnomalyAtRadius(r, p, e))) / n;
 
     /// <summary>
-    /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: Newton for e ≤ 0.8; above it, and for
-    /// hyperbolas, fifth-order steps from a start close enough that one step (two at most, in most cases) lands
-    /// within the double's resolution of the root.
+    /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: a fixed count of Newton steps for
+    /// nearly circular orbits, Newton until the step is tiny up to e = 0.6; above it, and for hyperbolas,
+    /// fifth-order steps from a start close enough that one step (two at most, in most cases) lands within
+    /// the double's resolution of the root.
     /// </summary>
     public static double GetEccentricAnomalyFromMean(double M, double e) => GetEccentricAnomalyFromMean(M, e, out _, out _);
 
@@ -146,7 +149,8 @@ public static class OrbitMath
     public static double GetEccentricAnomalyFromMean(double M, double e, out double sinE, out double cosE)
     {
         if (e >= 1) return Hyperbolic(M, e, out sinE, out cosE);
-        if (e > 0.8) return HighEccentricity(M, e, out sinE, out cosE);
+        if (e > NewtonLimit) return HighEccentricity(M, e, out sinE, out cosE);
+        if (e <= NearlyCircularLimit) return NearlyCircular(M, e, out sinE, out cosE);
         var (sM, cM) = FastTrig.SinCos(M);
         // E₀ = M + e·sin M + (e²/2)·sin 2M, written as M plus a lead d₀ so that sin E₀ and cos E₀ follow from
         // those of M by the angle-sum rule, without a second reduction, whenever d₀ is within a quarter turn
@@ -174,9 +178,38 @@ public static class OrbitMath
         return En;
     }
 
+    // Up to here the second-order start is close enough for a fixed count of Newton steps; past the second
+    // limit the cubic start and one fifth-order step cost less than the steps Newton would need.
+    const double NearlyCircularLimit = 0.3;
+    const double NewtonLimit = 0.6;
+
+    // e ≤ 0.3. The second-order start is within about e³ of the root, so two Newton steps (three past
+    // e = 0.1) always reach the double's resolution; a count that is the same on every call for an orbit
+    // is never mispredicted, where a loop that stops on the step's size is. E is carried as M plus a lead d
+    // (at most 0.39 here, so its sine and cosine need no reduction) until the end, which keeps the residual
+    // (E − M) − e·sin E free of the rounding of E − M.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static double NearlyCircular(double M, double e, out double sinE, out double cosE)
+    {
+        var (sM, cM) = FastTrig.SinCos(M);
+        var d = e * sM * (1 + e * cM);
+        var (sd, cd) = FastTrig.SinCosNear(d);
+        var sin = Math.FusedMultiplyAdd(sM, cd, cM * sd);
+        var cos = Math.FusedMultiplyAdd(cM, cd, -sM * sd);
+        var steps = e <= 0.1 ? 2 : 3;
+        for (var i = 0; i < steps; i++)
+        {
+            var delta = Math.FusedMultiplyAdd(e, sin, -d) / Math.FusedMultiplyAdd(-e, cos, 1);
+            d += delta;
+            StepCircular(ref sin, ref cos, delta);
+        }
+        (sinE, cosE) = (sin, cos);
+        return M + d;
+    }
+
     const double PiSquared = Math.PI * Math.PI;
 
-    // 0.8 < e < 1. The start is the root of a cubic that stands in for Kepler's equation over the whole turn
+    // 0.6 < e < 1. The start is the root of a cubic that stands in for Kepler's equation over the whole turn
     // (sin E replaced by a rational fit), within 3e-4 of the true anomaly for every e and M; a single
     // fifth-order step from there is within the double's resolution, so one sine and cosine is all it costs.
     static double HighEccentricity(double M, double e, out double sinE, out double cosE)

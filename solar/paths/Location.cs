@@ -25,21 +25,6 @@ public sealed class Location
 
     public Location(Planet planet, Double2 position, Double2 velocity) : this(-1, planet, position, velocity) { }
 
-    Location(Planet planet, double time, Double2 position, Double2 velocity)
-    {
-        this.time = time;
-        this.planet = planet;
-        this.position = position;
-        this.velocity = velocity;
-    }
-
-    /// <summary>
-    /// A location from values the caller has already found free of NaN (an orbit's solved state), stored as
-    /// they are: the same location the public constructor makes, without testing each component again.
-    /// </summary>
-    internal static Location FreeOfNaN(double time, Planet planet, Double2 position, Double2 velocity) =>
-        new(planet, time, position, velocity);
-
     public double Radius => position.magnitude;
     public double Height => position.magnitude - planet.Radius;
 

@@ -67,11 +67,13 @@ public sealed class Orbit : I_Path
     // Fixed per orbit and kept apart from the public fields, so that solving for a time repeats none of it:
     // √|1 − e²|, the ratio of the axes, which scales the velocity along the minor axis; a·n·d, the speed
     // being this over 1 − e·cos E times the direction's length; n·d, the mean anomaly's rate; the minor axis
-    // with the sign a hyperbola's point takes; the periapsis and normal directions (the columns of arg_Matrix).
+    // with the sign a hyperbola's point takes; the cubic start's coefficients; the periapsis and normal
+    // directions (the columns of arg_Matrix).
     double conicFactor;
     double speedScale;
     double signedMeanMotion;
     double signedMinorAxis;
+    double startBase, startSlope;
     Double2 periapsisDirection, normalDirection;
 
     /// <summary>An orbit through a location: its shape, and with <paramref name="calculateTimeParameters"/> its timing and ending.</summary>
@@ -157,6 +159,7 @@ public sealed class Orbit : I_Path
         slr = OrbitMath.GetSemiLatusRectum(periapsis, ecc);
         conicFactor = Math.Sqrt(Math.Abs(1 - ecc * ecc));
         signedMinorAxis = ecc < 1 ? semiMinorAxis : -semiMinorAxis;
+        (startBase, startSlope) = ecc < 1 ? OrbitMath.GetCubicStart(ecc) : default;
     }
 
     void SetTiming()
@@ -324,7 +327,7 @@ public sealed class Orbit : I_Path
         // An ellipse repeats every turn: solving within one turn gives the same point, faster and
         // without the precision lost to huge angles.
         if (ecc < 1) M -= 2 * Math.PI * Math.Round(M * (1 / (2 * Math.PI)));
-        E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc, out var sinE, out var cosE);
+        E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc, startBase, startSlope, out var sinE, out var cosE);
         PointAtAnomaly(sinE, cosE, out position, out velocity);
         return !(double.IsNaN(E) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y));
     }

@@ -148,8 +148,26 @@ public static class OrbitMath
     /// </summary>
     public static double GetEccentricAnomalyFromMean(double M, double e, out double sinE, out double cosE)
     {
+        var (startBase, startSlope) = e > NewtonLimit && e < 1 ? GetCubicStart(e) : default;
+        return GetEccentricAnomalyFromMean(M, e, startBase, startSlope, out sinE, out cosE);
+    }
+
+    /// <summary>
+    /// The coefficients of the cubic start's α = base + slope·|M| for an eccentricity past 0.6, which depend on
+    /// e alone: an orbit works them out once instead of on every solve (a division among them).
+    /// </summary>
+    public static (double startBase, double startSlope) GetCubicStart(double e)
+    {
+        var k = 1 / (1 + e);
+        const double Slope = 1.6 * Math.PI / (PiSquared - 6);
+        return (3 * PiSquared / (PiSquared - 6) + Slope * Math.PI * k, -Slope * k);
+    }
+
+    /// <summary>The same solver, with the cubic start's coefficients of <see cref="GetCubicStart"/> given (unused for e ≤ 0.6 and e ≥ 1).</summary>
+    public static double GetEccentricAnomalyFromMean(double M, double e, double startBase, double startSlope, out double sinE, out double cosE)
+    {
         if (e >= 1) return Hyperbolic(M, e, out sinE, out cosE);
-        if (e > NewtonLimit) return HighEccentricity(M, e, out sinE, out cosE);
+        if (e > NewtonLimit) return HighEccentricity(M, e, startBase, startSlope, out sinE, out cosE);
         if (e <= NearlyCircularLimit) return NearlyCircular(M, e, out sinE, out cosE);
         var (sM, cM) = FastTrig.SinCos(M);
         // E₀ = M + e·sin M + (e²/2)·sin 2M, written as M plus a lead d₀ so that sin E₀ and cos E₀ follow from
@@ -212,7 +230,7 @@ public static class OrbitMath
     // 0.6 < e < 1. The start is the root of a cubic that stands in for Kepler's equation over the whole turn
     // (sin E replaced by a rational fit), within 3e-4 of the true anomaly for every e and M; a single
     // fifth-order step from there is within the double's resolution, so one sine and cosine is all it costs.
-    static double HighEccentricity(double M, double e, out double sinE, out double cosE)
+    static double HighEccentricity(double M, double e, double startBase, double startSlope, out double sinE, out double cosE)
     {
         if (!double.IsFinite(M))
         {
@@ -223,8 +241,7 @@ public static class OrbitMath
         var Mr = M;
         if (!(Math.Abs(M) <= Math.PI)) Mr = M - TwoPi * Math.Round(M * (1 / TwoPi));
         var x = Math.Abs(Mr);
-        var k = 1 / (1 + e);
-        var alpha = 3 * PiSquared / (PiSquared - 6) + 1.6 * Math.PI / (PiSquared - 6) * (Math.PI - x) * k;
+        var alpha = Math.FusedMultiplyAdd(startSlope, x, startBase);
         var d = 3 * (1 - e) + alpha * e;
         var q = 2 * alpha * d * (1 - e) - x * x;
         var r = (3 * alpha * d * (d - 1 + e) + x * x) * x;

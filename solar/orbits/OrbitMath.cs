@@ -241,10 +241,14 @@ public static class OrbitMath
         var Mr = M;
         if (!(Math.Abs(M) <= Math.PI)) Mr = M - TwoPi * Math.Round(M * (1 / TwoPi));
         var x = Math.Abs(Mr);
+        // α and d = 3(1 − e) + α·e are both straight lines in x, so neither waits for the other; the products
+        // are grouped so that each waits on as few others as it can.
         var alpha = Math.FusedMultiplyAdd(startSlope, x, startBase);
-        var d = 3 * (1 - e) + alpha * e;
-        var q = 2 * alpha * d * (1 - e) - x * x;
-        var r = (3 * alpha * d * (d - 1 + e) + x * x) * x;
+        var d = Math.FusedMultiplyAdd(startSlope * e, x, Math.FusedMultiplyAdd(startBase, e, 3 * (1 - e)));
+        var alphaD = alpha * d;
+        var xx = x * x;
+        var q = Math.FusedMultiplyAdd(alphaD, 2 * (1 - e), -xx);
+        var r = Math.FusedMultiplyAdd(3 * alphaD, d - (1 - e), xx) * x;
         // The cubic's root is (2rw/(w² + wq + q²) + x)/d with w = ∛(r + √(q³ + r²))². The cube root is a rough
         // guess t bettered by one Halley step, ∛a ≈ t·N/D, and everything is written over one denominator so
         // that only one division is left.

@@ -341,11 +341,11 @@ public sealed class Orbit : I_Path
     void PointAtAnomaly(double sin, double cos, out Double2 position, out Double2 velocity)
     {
         var (px, py) = ((cos - ecc) * sma, sin * signedMinorAxis);
-        position = new Double2(periapsisDirection.x * px + normalDirection.x * py, periapsisDirection.y * px + normalDirection.y * py);
+        position = new Double2(Math.FusedMultiplyAdd(periapsisDirection.x, px, normalDirection.x * py), Math.FusedMultiplyAdd(periapsisDirection.y, px, normalDirection.y * py));
         // r = a·(1 − e·cos E), so the speed factor a²·n·d / r needs no radius.
         var speed = speedScale / Math.FusedMultiplyAdd(-ecc, cos, 1);
         var (vx, vy) = (-sin * speed, conicFactor * cos * speed);
-        velocity = new Double2(periapsisDirection.x * vx + normalDirection.x * vy, periapsisDirection.y * vx + normalDirection.y * vy);
+        velocity = new Double2(Math.FusedMultiplyAdd(periapsisDirection.x, vx, normalDirection.x * vy), Math.FusedMultiplyAdd(periapsisDirection.y, vx, normalDirection.y * vy));
     }
 
     // ---- Encounters ----

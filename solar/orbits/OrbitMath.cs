@@ -252,11 +252,11 @@ public static class OrbitMath
         // The cubic's root is (2rw/(w² + wq + q²) + x)/d with w = ∛(r + √(q³ + r²))². The cube root is a rough
         // guess t bettered by one Halley step, ∛a ≈ t·N/D, and everything is written over one denominator so
         // that only one division is left.
-        var a = r + Math.Sqrt(q * q * q + r * r);
+        var a = r + Math.Sqrt(Fma(q * q, q, r * r));
         var t = RoughCubeRootGuess(a);
         var t3 = t * t * t;
         var numerator = t * (t3 + 2 * a);
-        var denominator = 2 * t3 + a;
+        var denominator = Fma(2, t3, a);
         var wn = numerator * numerator;                   // w = wn / D²
         var qd = q * (denominator * denominator);
         var den = Math.FusedMultiplyAdd(wn, wn + qd, qd * qd); // (w² + wq + q²)·D⁴
@@ -376,10 +376,10 @@ public static class OrbitMath
     {
         var a22 = a2 * a2;
         var c3 = 2 * a22 - a3;
-        var c4 = a2 * (5 * a3 - 5 * a22) - a4;
-        var c5 = a22 * (14 * a22 - 21 * a3) + 6 * a2 * a4 + 3 * a3 * a3 - a5;
+        var c4 = Fma(a2, Fma(5, a3, -5 * a22), -a4);
+        var c5 = Fma(a22, Fma(14, a22, -21 * a3), Fma(6 * a2, a4, Fma(3 * a3, a3, -a5)));
         var y2 = y * y;
-        return y + y2 * ((c3 * y - a2) + y2 * (c4 + c5 * y));
+        return Fma(y2, Fma(y2, Fma(c5, y, c4), Fma(c3, y, -a2)), y);
     }
 
     // sin x − x and cos x − 1 for |x| ≤ 1, to the last bit and without the cancellation of the plain forms.
@@ -392,8 +392,8 @@ public static class OrbitMath
         var z = x * x;
         var z2 = z * z;
         var z4 = z2 * z2;
-        sinMinusX = x * z * ((S3 + S5 * z) + z2 * (S7 + S9 * z) + z4 * ((S11 + S13 * z) + z2 * (S15 + S17 * z) + z4 * S19));
-        cosMinusOne = z * ((C2 + C4 * z) + z2 * (C6 + C8 * z) + z4 * ((C10 + C12 * z) + z2 * (C14 + C16 * z) + z4 * C18));
+        sinMinusX = x * z * Fma(z4, Fma(z4, S19, Fma(z2, Fma(S17, z, S15), Fma(S13, z, S11))), Fma(z2, Fma(S9, z, S7), Fma(S5, z, S3)));
+        cosMinusOne = z * Fma(z4, Fma(z4, C18, Fma(z2, Fma(C16, z, C14), Fma(C12, z, C10))), Fma(z2, Fma(C8, z, C6), Fma(C4, z, C2)));
     }
 
     // sinh x − x and cosh x − 1 for |x| < 2, likewise.
@@ -409,11 +409,16 @@ public static class OrbitMath
         var z2 = z * z;
         var z4 = z2 * z2;
         var z8 = z4 * z4;
-        sinhMinusX = x * z * (((S3 + S5 * z) + z2 * (S7 + S9 * z)) + z4 * ((S11 + S13 * z) + z2 * (S15 + S17 * z))
-            + z8 * ((S19 + S21 * z) + z2 * (S23 + S25 * z)));
-        coshMinusOne = z * (((C2 + C4 * z) + z2 * (C6 + C8 * z)) + z4 * ((C10 + C12 * z) + z2 * (C14 + C16 * z))
-            + z8 * ((C18 + C20 * z) + z2 * (C22 + C24 * z)));
+        sinhMinusX = x * z * Fma(z8, Fma(z2, Fma(S25, z, S23), Fma(S21, z, S19)),
+            Fma(z4, Fma(z2, Fma(S17, z, S15), Fma(S13, z, S11)), Fma(z2, Fma(S9, z, S7), Fma(S5, z, S3))));
+        coshMinusOne = z * Fma(z8, Fma(z2, Fma(C24, z, C22), Fma(C20, z, C18)),
+            Fma(z4, Fma(z2, Fma(C16, z, C14), Fma(C12, z, C10)), Fma(z2, Fma(C8, z, C6), Fma(C4, z, C2))));
     }
+
+    // The polynomials and sums of products above are written with fused multiply-adds: one rounding and one
+    // wait where a product and a sum would take two of each.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static double Fma(double a, double b, double c) => Math.FusedMultiplyAdd(a, b, c);
 
     // sin and cos of x + d from those of x.
     static void StepCircular(ref double sin, ref double cos, double d)
@@ -443,10 +448,10 @@ public static class OrbitMath
     {
         const double A1 = -1.0 / 6, A2 = 1.0 / 120, A3 = -1.0 / 5040, A4 = 1.0 / 362880, A5 = -1.0 / 39916800;
         const double B0 = -0.5, B1 = 1.0 / 24, B2 = -1.0 / 720, B3 = 1.0 / 40320, B4 = -1.0 / 3628800, B5 = 1.0 / 479001600;
-        if (Math.Abs(d) < 1e-3) return (d + d * w * A1, w * (B0 + w * B1));
+        if (Math.Abs(d) < 1e-3) return (Fma(d * w, A1, d), w * Fma(w, B1, B0));
         var w2 = w * w;
         var w4 = w2 * w2;
-        return (d + d * ((A1 * w + w2 * (A2 + A3 * w)) + w4 * (A4 + A5 * w)),
-                w * ((B0 + B1 * w) + w2 * (B2 + B3 * w) + w4 * (B4 + B5 * w)));
+        return (Fma(d, Fma(w4, Fma(A5, w, A4), Fma(w2, Fma(A3, w, A2), A1 * w)), d),
+                w * Fma(w4, Fma(B5, w, B4), Fma(w2, Fma(B3, w, B2), Fma(B1, w, B0))));
     }
 }

@@ -326,7 +326,7 @@ public sealed class Orbit : I_Path
         var M = signedMeanMotion * (t - periapsisPassageTime);
         // An ellipse repeats every turn: solving within one turn gives the same point, faster and
         // without the precision lost to huge angles.
-        if (ecc < 1) M -= 2 * Math.PI * Math.Round(M * (1 / (2 * Math.PI)));
+        if (ecc < 1) M = Math.FusedMultiplyAdd(-2 * Math.PI, Math.Round(M * (1 / (2 * Math.PI))), M);
         E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc, startBase, startSlope, out var sinE, out var cosE);
         PointAtAnomaly(sinE, cosE, out position, out velocity);
         return !(double.IsNaN(E) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y));

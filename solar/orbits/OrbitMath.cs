@@ -131,8 +131,8 @@ public static class OrbitMath
         GetMeanAnomaly(e, NormalizeAngle(GetTrueAnomalyAtRadius(r, p, e))) / n;
 
     /// <summary>
-    /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: a fixed count of Newton steps for
-    /// nearly circular orbits, Newton until the step is tiny up to e = 0.6; above it, and for hyperbolas,
+    /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: two Halley steps for nearly
+    /// circular orbits, Newton until the step is tiny up to e = 0.6; above it, and for hyperbolas,
     /// fifth-order steps from a start close enough that one step (two at most, in most cases) lands within
     /// the double's resolution of the root.
     /// </summary>
@@ -173,7 +173,7 @@ public static class OrbitMath
         // E₀ = M + e·sin M + (e²/2)·sin 2M, written as M plus a lead d₀ so that sin E₀ and cos E₀ follow from
         // those of M by the angle-sum rule, without a second reduction, whenever d₀ is within a quarter turn
         // of a half (always so for e up to about one half).
-        var d0 = e * sM * (1 + e * cM);
+        var d0 = e * sM * Fma(e, cM, 1);
         var En = M + d0;
         double sin, cos;
         if (Math.Abs(d0) <= Math.PI / 4)
@@ -196,28 +196,30 @@ public static class OrbitMath
         return En;
     }
 
-    // Up to here the second-order start is close enough for a fixed count of Newton steps; past the second
+    // Up to here the second-order start is close enough for a fixed count of Halley steps; past the second
     // limit the cubic start and one fifth-order step cost less than the steps Newton would need.
     const double NearlyCircularLimit = 0.3;
     const double NewtonLimit = 0.6;
 
-    // e ≤ 0.3. The second-order start is within about e³ of the root, so two Newton steps (three past
-    // e = 0.1) always reach the double's resolution; a count that is the same on every call for an orbit
-    // is never mispredicted, where a loop that stops on the step's size is. E is carried as M plus a lead d
-    // (at most 0.39 here, so its sine and cosine need no reduction) until the end, which keeps the residual
-    // (E − M) − e·sin E free of the rounding of E − M.
+    // e ≤ 0.3. The second-order start is within about e³ of the root, so two Halley steps always reach the
+    // double's resolution (each a single division, as a Newton step is, where three of those would be
+    // needed); a count that is the same on every call is never mispredicted, where a loop that stops on the
+    // step's size is. E is carried as M plus a lead d (at most 0.39 here, so its sine and cosine need no
+    // reduction) until the end, which keeps the residual (E − M) − e·sin E free of the rounding of E − M.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static double NearlyCircular(double M, double e, out double sinE, out double cosE)
     {
         var (sM, cM) = FastTrig.SinCos(M);
-        var d = e * sM * (1 + e * cM);
+        var d = e * sM * Fma(e, cM, 1);
         var (sd, cd) = FastTrig.SinCosNear(d);
         var sin = Math.FusedMultiplyAdd(sM, cd, cM * sd);
         var cos = Math.FusedMultiplyAdd(cM, cd, -sM * sd);
-        var steps = e <= 0.1 ? 2 : 3;
-        for (var i = 0; i < steps; i++)
+        for (var i = 0; i < 2; i++)
         {
-            var delta = Math.FusedMultiplyAdd(e, sin, -d) / Math.FusedMultiplyAdd(-e, cos, 1);
+            // −f·f′ / (f′² − f·f″/2) for f = d − e·sin E, f′ = 1 − e·cos E, f″ = e·sin E.
+            var f0 = Math.FusedMultiplyAdd(-e, sin, d);
+            var f1 = Math.FusedMultiplyAdd(-e, cos, 1);
+            var delta = f0 * f1 / Math.FusedMultiplyAdd(0.5 * f0, e * sin, -f1 * f1);
             d += delta;
             StepCircular(ref sin, ref cos, delta);
         }
@@ -254,9 +256,9 @@ public static class OrbitMath
         // that only one division is left.
         var a = r + Math.Sqrt(Fma(q * q, q, r * r));
         var t = RoughCubeRootGuess(a);
-        var t3 = t * t * t;
-        var numerator = t * (t3 + 2 * a);
-        var denominator = Fma(2, t3, a);
+        var t2 = t * t;
+        var numerator = Fma(2 * a, t, t2 * t2);           // t·(t³ + 2a)
+        var denominator = Fma(2 * t, t2, a);              // 2t³ + a
         var wn = numerator * numerator;                   // w = wn / D²
         var qd = q * (denominator * denominator);
         var den = Math.FusedMultiplyAdd(wn, wn + qd, qd * qd); // (w² + wq + q²)·D⁴

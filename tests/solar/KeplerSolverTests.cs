@@ -50,7 +50,7 @@ public class KeplerSolverTests
     [Fact]
     public void NearlyCircularAndEccentricEllipses_LandWithinThreeUlpsOfTheRoot()
     {
-        // The fixed-count Newton steps up to e = 0.3 and the cubic start from e = 0.6 on, with each range's ends,
+        // The fixed count of Halley steps up to e = 0.3 and the cubic start from e = 0.6 on, with each range's ends,
         // over whole turns and close to periapsis; the moderate range between stops Newton on the step's size.
         var rng = new Random(6);
         for (var i = 0; i < 20_000; i++)

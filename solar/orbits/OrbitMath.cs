@@ -262,7 +262,8 @@ public static class OrbitMath
         var wn = numerator * numerator;                   // w = wn / D²
         var qd = q * (denominator * denominator);
         var den = Math.FusedMultiplyAdd(wn, wn + qd, qd * qd); // (w² + wq + q²)·D⁴
-        var E = Math.CopySign(Math.FusedMultiplyAdd(2 * r * wn, denominator * denominator, x * den) / (d * den), Mr) + (M - Mr);
+        var E = Math.CopySign(Math.FusedMultiplyAdd(2 * r * wn, denominator * denominator, x * den) / (d * den), Mr);
+        if (Mr != M) E += M - Mr;
         double s, c, f0, f1;
         if (Math.Abs(E) < 1)
         {
@@ -289,9 +290,10 @@ public static class OrbitMath
         return E + delta;
     }
 
-    // ∛a within a few per cent for a normal positive a: a third of the exponent and leading bits.
+    // ∛a within a few per cent for a normal positive a: a third of the exponent and leading bits (as an
+    // unsigned number, whose division by 3 is a shorter multiply than a signed one).
     static double RoughCubeRootGuess(double a) =>
-        BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(a) / 3 + 0x2A9F7893782DA1CE);
+        BitConverter.UInt64BitsToDouble(BitConverter.DoubleToUInt64Bits(a) / 3 + 0x2A9F7893782DA1CE);
 
     const double Ln2 = 0.6931471805599453;
 

@@ -38,20 +38,24 @@ public static class FastTrig
         double swap = q & 1;
         double sinSign = 1 - (q & 2);
         double cosSign = 1 - ((q + 1) & 2);
-        return (sinSign * (swap * c + (1 - swap) * s), cosSign * (swap * s + (1 - swap) * c));
+        return (sinSign * Math.FusedMultiplyAdd(swap, c, (1 - swap) * s), cosSign * Math.FusedMultiplyAdd(swap, s, (1 - swap) * c));
     }
 
     /// <summary>sin r and cos r for |r| ≤ π/4, where they need no reduction (a larger r loses accuracy).</summary>
     public static (double sin, double cos) SinCosNear(double r)
     {
         // The polynomials are summed in pairs of terms (powers r², r⁴, r⁸ side by side) rather than nested,
-        // so the processor works on several products at once instead of waiting on each in turn.
+        // so the processor works on several products at once instead of waiting on each in turn, and each
+        // product is fused into its sum: one rounding and one wait instead of two.
         var z = r * r;
         var z2 = z * z;
         var z4 = z2 * z2;
-        return (r + r * z * ((S3 + S5 * z) + z2 * (S7 + S9 * z) + z4 * ((S11 + S13 * z) + z2 * S15)),
-               1 - 0.5 * z + z2 * ((C4 + C6 * z) + z2 * (C8 + C10 * z) + z4 * ((C12 + C14 * z) + z2 * C16)));
+        var sinTail = Fma(z4, Fma(z2, S15, Fma(S13, z, S11)), Fma(z2, Fma(S9, z, S7), Fma(S5, z, S3)));
+        var cosTail = Fma(z4, Fma(z2, C16, Fma(C14, z, C12)), Fma(z2, Fma(C10, z, C8), Fma(C6, z, C4)));
+        return (Fma(r * z, sinTail, r), Fma(z2, cosTail, Fma(-0.5, z, 1)));
     }
+
+    static double Fma(double a, double b, double c) => Math.FusedMultiplyAdd(a, b, c);
 
     // Below this the exponential form would cancel away relative precision of sinh, so a series is used.
     const double SeriesLimit = 0.5;

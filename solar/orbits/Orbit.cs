@@ -64,10 +64,17 @@ public sealed class Orbit : I_Path
 
     double trueAnomaly;
     double eccentricAnomaly = double.NaN;
-    // √|1 − e²|: the ratio of the axes, which scales the velocity along the minor axis.
+    // Fixed per orbit and kept apart from the public fields, so that solving for a time repeats none of it:
+    // √|1 − e²|, the ratio of the axes, which scales the velocity along the minor axis; a·n·d, the speed
+    // being this over 1 − e·cos E times the direction's length; n·d, the mean anomaly's rate; the minor axis
+    // with the sign a hyperbola's point takes; the cubic start's coefficients; the periapsis and normal
+    // directions (the columns of arg_Matrix).
     double conicFactor;
-    // a²·n·d, the speed at a radius r being this over r times the direction's length.
     double speedScale;
+    double signedMeanMotion;
+    double signedMinorAxis;
+    double startBase, startSlope;
+    Double2 periapsisDirection, normalDirection;
 
     /// <summary>An orbit through a location: its shape, and with <paramref name="calculateTimeParameters"/> its timing and ending.</summary>
     public Orbit(Location location, bool calculateTimeParameters, bool findEncounters)
@@ -84,6 +91,7 @@ public sealed class Orbit : I_Path
         ecc = eccVector.magnitude;
         arg = eccVector.AngleRadians;
         arg_Matrix = DoubleMatrix2x2.FromAngle(arg);
+        (periapsisDirection, normalDirection) = (arg_Matrix.x, arg_Matrix.y);
 
         sma = mu / ((v.sqrMagnitude * 0.5 - mu / r.magnitude) * -2);
         // A bound path (positive semi-major axis) is an ellipse: a near-straight fall, with next to no angular
@@ -100,7 +108,7 @@ public sealed class Orbit : I_Path
         {
             period = apoapsis >= planet.SOI ? 0 : OrbitMath.GetPeriod(sma, mu);
             meanMotion = OrbitMath.GetMeanMotion(sma, mu);
-            speedScale = sma * sma * meanMotion * direction;
+            SetTiming();
             if (double.IsNaN(meanMotion)) Vyrn.Engine.Log.Info("MM is NaN");
             // A passage ten revolutions back, so that "the last pass at or before a time" holds for any time from now on.
             periapsisPassageTime = t0 - OrbitMath.GetMeanAnomaly(ecc, trueAnomaly_Out) / meanMotion * direction - 10 * period;
@@ -134,9 +142,10 @@ public sealed class Orbit : I_Path
         this.sma = sma;
         SetShape();
         arg_Matrix = DoubleMatrix2x2.FromAngle(arg);
+        (periapsisDirection, normalDirection) = (arg_Matrix.x, arg_Matrix.y);
         period = OrbitMath.GetPeriod(sma, planet.mass);
         meanMotion = OrbitMath.GetMeanMotion(sma, planet.mass);
-        speedScale = sma * sma * meanMotion * direction;
+        SetTiming();
         this.nextPlanet = nextPlanet;
         this.pathType = pathType;
         if (pathType == PathType.Eternal) orbitEndTime = double.PositiveInfinity;
@@ -149,6 +158,14 @@ public sealed class Orbit : I_Path
         apoapsis = OrbitMath.GetApoapsis(sma, ecc);
         slr = OrbitMath.GetSemiLatusRectum(periapsis, ecc);
         conicFactor = Math.Sqrt(Math.Abs(1 - ecc * ecc));
+        signedMinorAxis = ecc < 1 ? semiMinorAxis : -semiMinorAxis;
+        (startBase, startSlope) = ecc < 1 ? OrbitMath.GetCubicStart(ecc) : default;
+    }
+
+    void SetTiming()
+    {
+        speedScale = sma * meanMotion * direction;
+        signedMeanMotion = meanMotion * direction;
     }
 
     /// <summary>
@@ -306,11 +323,11 @@ public sealed class Orbit : I_Path
             (position, velocity, E) = (default, default, double.NaN);
             return false;
         }
-        var M = meanMotion * (t - periapsisPassageTime) * direction;
+        var M = signedMeanMotion * (t - periapsisPassageTime);
         // An ellipse repeats every turn: solving within one turn gives the same point, faster and
         // without the precision lost to huge angles.
-        if (ecc < 1) M -= 2 * Math.PI * Math.Round(M * (1 / (2 * Math.PI)));
-        E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc, out var sinE, out var cosE);
+        if (ecc < 1) M = Math.FusedMultiplyAdd(-2 * Math.PI, Math.Round(M * (1 / (2 * Math.PI))), M);
+        E = OrbitMath.GetEccentricAnomalyFromMean(M, ecc, startBase, startSlope, out var sinE, out var cosE);
         PointAtAnomaly(sinE, cosE, out position, out velocity);
         return !(double.IsNaN(E) || double.IsNaN(position.x) || double.IsNaN(position.y) || double.IsNaN(velocity.x) || double.IsNaN(velocity.y));
     }
@@ -323,10 +340,12 @@ public sealed class Orbit : I_Path
     /// </summary>
     void PointAtAnomaly(double sin, double cos, out Double2 position, out Double2 velocity)
     {
-        var r = sma * (1 - ecc * cos);
-        var y = ecc < 1 ? sin * semiMinorAxis : -sin * semiMinorAxis;
-        position = arg_Matrix.Transform(new Double2((cos - ecc) * sma, y));
-        velocity = arg_Matrix.Transform(new Double2(-sin, conicFactor * cos)) * (speedScale / r);
+        var (px, py) = ((cos - ecc) * sma, sin * signedMinorAxis);
+        position = new Double2(Math.FusedMultiplyAdd(periapsisDirection.x, px, normalDirection.x * py), Math.FusedMultiplyAdd(periapsisDirection.y, px, normalDirection.y * py));
+        // r = a·(1 − e·cos E), so the speed factor a²·n·d / r needs no radius.
+        var speed = speedScale / Math.FusedMultiplyAdd(-ecc, cos, 1);
+        var (vx, vy) = (-sin * speed, conicFactor * cos * speed);
+        velocity = new Double2(Math.FusedMultiplyAdd(periapsisDirection.x, vx, normalDirection.x * vy), Math.FusedMultiplyAdd(periapsisDirection.y, vx, normalDirection.y * vy));
     }
 
     // ---- Encounters ----

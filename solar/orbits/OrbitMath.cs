@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vyrn.World;
 
 /// <summary>
@@ -129,9 +131,10 @@ public static class OrbitMath
         GetMeanAnomaly(e, NormalizeAngle(GetTrueAnomalyAtRadius(r, p, e))) / n;
 
     /// <summary>
-    /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: Newton for e ≤ 0.8; above it, and for
-    /// hyperbolas, fifth-order steps from a start close enough that one step (two at most, in most cases) lands
-    /// within the double's resolution of the root.
+    /// Solves Kepler's equation for the eccentric (or hyperbolic) anomaly: two Halley steps for nearly
+    /// circular orbits, Newton until the step is tiny up to e = 0.6; above it, and for hyperbolas,
+    /// fifth-order steps from a start close enough that one step (two at most, in most cases) lands within
+    /// the double's resolution of the root.
     /// </summary>
     public static double GetEccentricAnomalyFromMean(double M, double e) => GetEccentricAnomalyFromMean(M, e, out _, out _);
 
@@ -145,13 +148,32 @@ public static class OrbitMath
     /// </summary>
     public static double GetEccentricAnomalyFromMean(double M, double e, out double sinE, out double cosE)
     {
+        var (startBase, startSlope) = e > NewtonLimit && e < 1 ? GetCubicStart(e) : default;
+        return GetEccentricAnomalyFromMean(M, e, startBase, startSlope, out sinE, out cosE);
+    }
+
+    /// <summary>
+    /// The coefficients of the cubic start's α = base + slope·|M| for an eccentricity past 0.6, which depend on
+    /// e alone: an orbit works them out once instead of on every solve (a division among them).
+    /// </summary>
+    public static (double startBase, double startSlope) GetCubicStart(double e)
+    {
+        var k = 1 / (1 + e);
+        const double Slope = 1.6 * Math.PI / (PiSquared - 6);
+        return (3 * PiSquared / (PiSquared - 6) + Slope * Math.PI * k, -Slope * k);
+    }
+
+    /// <summary>The same solver, with the cubic start's coefficients of <see cref="GetCubicStart"/> given (unused for e ≤ 0.6 and e ≥ 1).</summary>
+    public static double GetEccentricAnomalyFromMean(double M, double e, double startBase, double startSlope, out double sinE, out double cosE)
+    {
         if (e >= 1) return Hyperbolic(M, e, out sinE, out cosE);
-        if (e > 0.8) return HighEccentricity(M, e, out sinE, out cosE);
+        if (e > NewtonLimit) return HighEccentricity(M, e, startBase, startSlope, out sinE, out cosE);
+        if (e <= NearlyCircularLimit) return NearlyCircular(M, e, out sinE, out cosE);
         var (sM, cM) = FastTrig.SinCos(M);
         // E₀ = M + e·sin M + (e²/2)·sin 2M, written as M plus a lead d₀ so that sin E₀ and cos E₀ follow from
         // those of M by the angle-sum rule, without a second reduction, whenever d₀ is within a quarter turn
         // of a half (always so for e up to about one half).
-        var d0 = e * sM * (1 + e * cM);
+        var d0 = e * sM * Fma(e, cM, 1);
         var En = M + d0;
         double sin, cos;
         if (Math.Abs(d0) <= Math.PI / 4)
@@ -174,12 +196,43 @@ public static class OrbitMath
         return En;
     }
 
+    // Up to here the second-order start is close enough for a fixed count of Halley steps; past the second
+    // limit the cubic start and one fifth-order step cost less than the steps Newton would need.
+    const double NearlyCircularLimit = 0.3;
+    const double NewtonLimit = 0.6;
+
+    // e ≤ 0.3. The second-order start is within about e³ of the root, so two Halley steps always reach the
+    // double's resolution (each a single division, as a Newton step is, where three of those would be
+    // needed); a count that is the same on every call is never mispredicted, where a loop that stops on the
+    // step's size is. E is carried as M plus a lead d (at most 0.39 here, so its sine and cosine need no
+    // reduction) until the end, which keeps the residual (E − M) − e·sin E free of the rounding of E − M.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static double NearlyCircular(double M, double e, out double sinE, out double cosE)
+    {
+        var (sM, cM) = FastTrig.SinCos(M);
+        var d = e * sM * Fma(e, cM, 1);
+        var (sd, cd) = FastTrig.SinCosNear(d);
+        var sin = Math.FusedMultiplyAdd(sM, cd, cM * sd);
+        var cos = Math.FusedMultiplyAdd(cM, cd, -sM * sd);
+        for (var i = 0; i < 2; i++)
+        {
+            // −f·f′ / (f′² − f·f″/2) for f = d − e·sin E, f′ = 1 − e·cos E, f″ = e·sin E.
+            var f0 = Math.FusedMultiplyAdd(-e, sin, d);
+            var f1 = Math.FusedMultiplyAdd(-e, cos, 1);
+            var delta = f0 * f1 / Math.FusedMultiplyAdd(0.5 * f0, e * sin, -f1 * f1);
+            d += delta;
+            StepCircular(ref sin, ref cos, delta);
+        }
+        (sinE, cosE) = (sin, cos);
+        return M + d;
+    }
+
     const double PiSquared = Math.PI * Math.PI;
 
-    // 0.8 < e < 1. The start is the root of a cubic that stands in for Kepler's equation over the whole turn
+    // 0.6 < e < 1. The start is the root of a cubic that stands in for Kepler's equation over the whole turn
     // (sin E replaced by a rational fit), within 3e-4 of the true anomaly for every e and M; a single
     // fifth-order step from there is within the double's resolution, so one sine and cosine is all it costs.
-    static double HighEccentricity(double M, double e, out double sinE, out double cosE)
+    static double HighEccentricity(double M, double e, double startBase, double startSlope, out double sinE, out double cosE)
     {
         if (!double.IsFinite(M))
         {
@@ -190,23 +243,27 @@ public static class OrbitMath
         var Mr = M;
         if (!(Math.Abs(M) <= Math.PI)) Mr = M - TwoPi * Math.Round(M * (1 / TwoPi));
         var x = Math.Abs(Mr);
-        var k = 1 / (1 + e);
-        var alpha = 3 * PiSquared / (PiSquared - 6) + 1.6 * Math.PI / (PiSquared - 6) * (Math.PI - x) * k;
-        var d = 3 * (1 - e) + alpha * e;
-        var q = 2 * alpha * d * (1 - e) - x * x;
-        var r = (3 * alpha * d * (d - 1 + e) + x * x) * x;
+        // α and d = 3(1 − e) + α·e are both straight lines in x, so neither waits for the other; the products
+        // are grouped so that each waits on as few others as it can.
+        var alpha = Math.FusedMultiplyAdd(startSlope, x, startBase);
+        var d = Math.FusedMultiplyAdd(startSlope * e, x, Math.FusedMultiplyAdd(startBase, e, 3 * (1 - e)));
+        var alphaD = alpha * d;
+        var xx = x * x;
+        var q = Math.FusedMultiplyAdd(alphaD, 2 * (1 - e), -xx);
+        var r = Math.FusedMultiplyAdd(3 * alphaD, d - (1 - e), xx) * x;
         // The cubic's root is (2rw/(w² + wq + q²) + x)/d with w = ∛(r + √(q³ + r²))². The cube root is a rough
         // guess t bettered by one Halley step, ∛a ≈ t·N/D, and everything is written over one denominator so
         // that only one division is left.
-        var a = r + Math.Sqrt(q * q * q + r * r);
+        var a = r + Math.Sqrt(Fma(q * q, q, r * r));
         var t = RoughCubeRootGuess(a);
-        var t3 = t * t * t;
-        var numerator = t * (t3 + 2 * a);
-        var denominator = 2 * t3 + a;
+        var t2 = t * t;
+        var numerator = Fma(2 * a, t, t2 * t2);           // t·(t³ + 2a)
+        var denominator = Fma(2 * t, t2, a);              // 2t³ + a
         var wn = numerator * numerator;                   // w = wn / D²
         var qd = q * (denominator * denominator);
         var den = Math.FusedMultiplyAdd(wn, wn + qd, qd * qd); // (w² + wq + q²)·D⁴
-        var E = Math.CopySign(Math.FusedMultiplyAdd(2 * r * wn, denominator * denominator, x * den) / (d * den), Mr) + (M - Mr);
+        var E = Math.CopySign(Math.FusedMultiplyAdd(2 * r * wn, denominator * denominator, x * den) / (d * den), Mr);
+        if (Mr != M) E += M - Mr;
         double s, c, f0, f1;
         if (Math.Abs(E) < 1)
         {
@@ -233,9 +290,10 @@ public static class OrbitMath
         return E + delta;
     }
 
-    // ∛a within a few per cent for a normal positive a: a third of the exponent and leading bits.
+    // ∛a within a few per cent for a normal positive a: a third of the exponent and leading bits (as an
+    // unsigned number, whose division by 3 is a shorter multiply than a signed one).
     static double RoughCubeRootGuess(double a) =>
-        BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(a) / 3 + 0x2A9F7893782DA1CE);
+        BitConverter.UInt64BitsToDouble(BitConverter.DoubleToUInt64Bits(a) / 3 + 0x2A9F7893782DA1CE);
 
     const double Ln2 = 0.6931471805599453;
 
@@ -322,10 +380,10 @@ public static class OrbitMath
     {
         var a22 = a2 * a2;
         var c3 = 2 * a22 - a3;
-        var c4 = a2 * (5 * a3 - 5 * a22) - a4;
-        var c5 = a22 * (14 * a22 - 21 * a3) + 6 * a2 * a4 + 3 * a3 * a3 - a5;
+        var c4 = Fma(a2, Fma(5, a3, -5 * a22), -a4);
+        var c5 = Fma(a22, Fma(14, a22, -21 * a3), Fma(6 * a2, a4, Fma(3 * a3, a3, -a5)));
         var y2 = y * y;
-        return y + y2 * ((c3 * y - a2) + y2 * (c4 + c5 * y));
+        return Fma(y2, Fma(y2, Fma(c5, y, c4), Fma(c3, y, -a2)), y);
     }
 
     // sin x − x and cos x − 1 for |x| ≤ 1, to the last bit and without the cancellation of the plain forms.
@@ -338,8 +396,8 @@ public static class OrbitMath
         var z = x * x;
         var z2 = z * z;
         var z4 = z2 * z2;
-        sinMinusX = x * z * ((S3 + S5 * z) + z2 * (S7 + S9 * z) + z4 * ((S11 + S13 * z) + z2 * (S15 + S17 * z) + z4 * S19));
-        cosMinusOne = z * ((C2 + C4 * z) + z2 * (C6 + C8 * z) + z4 * ((C10 + C12 * z) + z2 * (C14 + C16 * z) + z4 * C18));
+        sinMinusX = x * z * Fma(z4, Fma(z4, S19, Fma(z2, Fma(S17, z, S15), Fma(S13, z, S11))), Fma(z2, Fma(S9, z, S7), Fma(S5, z, S3)));
+        cosMinusOne = z * Fma(z4, Fma(z4, C18, Fma(z2, Fma(C16, z, C14), Fma(C12, z, C10))), Fma(z2, Fma(C8, z, C6), Fma(C4, z, C2)));
     }
 
     // sinh x − x and cosh x − 1 for |x| < 2, likewise.
@@ -355,11 +413,16 @@ public static class OrbitMath
         var z2 = z * z;
         var z4 = z2 * z2;
         var z8 = z4 * z4;
-        sinhMinusX = x * z * (((S3 + S5 * z) + z2 * (S7 + S9 * z)) + z4 * ((S11 + S13 * z) + z2 * (S15 + S17 * z))
-            + z8 * ((S19 + S21 * z) + z2 * (S23 + S25 * z)));
-        coshMinusOne = z * (((C2 + C4 * z) + z2 * (C6 + C8 * z)) + z4 * ((C10 + C12 * z) + z2 * (C14 + C16 * z))
-            + z8 * ((C18 + C20 * z) + z2 * (C22 + C24 * z)));
+        sinhMinusX = x * z * Fma(z8, Fma(z2, Fma(S25, z, S23), Fma(S21, z, S19)),
+            Fma(z4, Fma(z2, Fma(S17, z, S15), Fma(S13, z, S11)), Fma(z2, Fma(S9, z, S7), Fma(S5, z, S3))));
+        coshMinusOne = z * Fma(z8, Fma(z2, Fma(C24, z, C22), Fma(C20, z, C18)),
+            Fma(z4, Fma(z2, Fma(C16, z, C14), Fma(C12, z, C10)), Fma(z2, Fma(C8, z, C6), Fma(C4, z, C2))));
     }
+
+    // The polynomials and sums of products above are written with fused multiply-adds: one rounding and one
+    // wait where a product and a sum would take two of each.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static double Fma(double a, double b, double c) => Math.FusedMultiplyAdd(a, b, c);
 
     // sin and cos of x + d from those of x.
     static void StepCircular(ref double sin, ref double cos, double d)
@@ -389,10 +452,10 @@ public static class OrbitMath
     {
         const double A1 = -1.0 / 6, A2 = 1.0 / 120, A3 = -1.0 / 5040, A4 = 1.0 / 362880, A5 = -1.0 / 39916800;
         const double B0 = -0.5, B1 = 1.0 / 24, B2 = -1.0 / 720, B3 = 1.0 / 40320, B4 = -1.0 / 3628800, B5 = 1.0 / 479001600;
-        if (Math.Abs(d) < 1e-3) return (d + d * w * A1, w * (B0 + w * B1));
+        if (Math.Abs(d) < 1e-3) return (Fma(d * w, A1, d), w * Fma(w, B1, B0));
         var w2 = w * w;
         var w4 = w2 * w2;
-        return (d + d * ((A1 * w + w2 * (A2 + A3 * w)) + w4 * (A4 + A5 * w)),
-                w * ((B0 + B1 * w) + w2 * (B2 + B3 * w) + w4 * (B4 + B5 * w)));
+        return (Fma(d, Fma(w4, Fma(A5, w, A4), Fma(w2, Fma(A3, w, A2), A1 * w)), d),
+                w * Fma(w4, Fma(B5, w, B4), Fma(w2, Fma(B3, w, B2), Fma(B1, w, B0))));
     }
 }

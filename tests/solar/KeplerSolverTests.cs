@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Vyrn.Tests.Solar;
 
-/// <summary>The high-eccentricity and hyperbolic Kepler solvers against a double-double reference.</summary>
+/// <summary>The Kepler solvers against a double-double reference.</summary>
 public class KeplerSolverTests
 {
     // The solvers land within this many units in the last place of the exact root.
@@ -44,6 +44,30 @@ public class KeplerSolverTests
             };
             var N = Math.Pow(10, -8 + 14 * rng.NextDouble());
             AssertNearTheRoot(i % 2 == 0 ? N : -N, h);
+        }
+    }
+
+    [Fact]
+    public void NearlyCircularAndEccentricEllipses_LandWithinThreeUlpsOfTheRoot()
+    {
+        // The fixed count of Halley steps up to e = 0.3 and the cubic start from e = 0.6 on, with each range's ends,
+        // over whole turns and close to periapsis; the moderate range between stops Newton on the step's size.
+        var rng = new Random(6);
+        for (var i = 0; i < 20_000; i++)
+        {
+            var e = (i % 6) switch
+            {
+                0 => 0,
+                1 => 0.1,
+                2 => 0.3,
+                3 => 0.3 * rng.NextDouble(),
+                4 => Math.BitIncrement(0.6),
+                _ => 0.6 + 0.2 * rng.NextDouble(),
+            };
+            var M = (2 * rng.NextDouble() - 1) * Math.PI;
+            if (i % 5 == 0) M = Math.CopySign(Math.Pow(10, -10 * rng.NextDouble()), M);
+            if (i % 7 == 0) M *= 40;
+            AssertNearTheRoot(M, e);
         }
     }
 

@@ -19,6 +19,8 @@ public sealed class RaylibInput
     };
 
     readonly bool[] keyHeld = new bool[keyMap.Length];
+    // The text typed this frame, gathered in one builder for the whole run.
+    readonly StringBuilder typed = new();
     readonly bool[] buttonHeld = new bool[buttonMap.Length];
     Vector2 lastPointer = new(float.NaN, float.NaN);
     bool wasFocused = true;
@@ -63,7 +65,7 @@ public sealed class RaylibInput
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) InputState.PushWheel(wheel);
 
-        var typed = new StringBuilder();
+        typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c)) typed.Append(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');

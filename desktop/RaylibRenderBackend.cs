@@ -265,13 +265,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (mainLoc >= 0 && program.Changes(mainLoc, Vector4.Zero)) { int zero = 0; Rlgl.SetUniform(mainLoc, &zero, UniformInt, 1); }
         slot = 1;
 
-        foreach (var (id, value) in material.all)
+        foreach (var (id, value) in material)
         {
             if (block != null && block.HasProperty(id)) continue;
             slot = SetValue(program, id, value, slot);
         }
         if (block != null)
-            foreach (var (id, value) in block.all) slot = SetValue(program, id, value, slot);
+            foreach (var (id, value) in block) slot = SetValue(program, id, value, slot);
     }
 
     int SetValue(GlProgram program, int id, ShaderValue value, int slot)

@@ -85,7 +85,9 @@ public class ExplodedPartsDisplay : Component
             Apply(time);
             (appliedTime, appliedParts) = (time, displayParts);
         }
-        if (holder?.parent is { } turning && mainCamera.IsAlive()) turning.localRotation = mainCamera.transform.rotation;
+        // Set only on a change: a settled display then leaves its parts' poses and bounds as they are.
+        if (holder?.parent is { } turning && mainCamera.IsAlive() && turning.localRotation != mainCamera.transform.rotation)
+            turning.localRotation = mainCamera.transform.rotation;
         FitToFrame();
     }
 
@@ -121,8 +123,10 @@ public class ExplodedPartsDisplay : Component
             || expandedBounds_A is null || expandedBounds_B is null || pivot is null) return;
         Vector2 a = FrameCorner(frameBounds_A, space), b = FrameCorner(frameBounds_B, space);
         if (Fit(a, b, Flat(expandedBounds_A.localPosition), Flat(expandedBounds_B.localPosition), Flat(pivot.localPosition)) is not { } fit) return;
-        holder.localScale = new Vector2(fit.scale, fit.scale);
-        holder.localPosition = new Vector3(fit.position, 0);
+        var scale = new Vector2(fit.scale, fit.scale);
+        var position = new Vector3(fit.position, 0);
+        if (holder.localScale != scale) holder.localScale = scale;
+        if (holder.localPosition != position) holder.localPosition = position;
     }
 
     Vector2 FrameCorner(Transform corner, Transform space)

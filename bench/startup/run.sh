@@ -2,8 +2,10 @@
 # Times the game against a bare window, each run alternately, and prints the medians and their ratios:
 # - start-up: from starting the process to its first frame shown (for the game, the first frame of the scene it
 #   opens, Home by default);
-# - a steady frame: the main thread's processor time per frame, once the splash is gone (Linux only).
-# Both are Release builds; a first start with empty storage each time.
+# - a steady frame: the main thread's processor time per frame, once the splash is gone (Linux only), twice:
+#   - at a first start (empty storage), where Home waits under the first-start popups and their full-window dim;
+#   - for a returning player (storage seeded by one earlier run with a language chosen), Home with no popup.
+# Both are Release builds; start-up is timed at a first start with empty storage each time.
 #   bench/startup/run.sh [runs=10] [extra game options...]
 # Without a display it runs itself under xvfb-run.
 set -euo pipefail
@@ -52,14 +54,30 @@ frame_cpu() {
   grep -o 'Frame CPU [0-9.]*' <<< "$out" | grep -o '[0-9.]*$' || { echo "no frame time from: $*" >&2; exit 1; }
 }
 
-game_cpu=(); bare_cpu=()
+# A returning player's storage: the language the picker would have stored, then one earlier run of the game,
+# which answers nothing but leaves the markers that keep the first-start questions away.
+seed_returning() {
+  rm -rf "$storage"/*; mkdir -p "$storage/Data" "$storage/Saving/Settings"
+  echo '{"codeName":"English","custom":false,"displayName":"English"}' > "$storage/Saving/Settings/LanguageSettings_2.txt"
+  "$game" --seconds 6 --storage-root "$storage/Data" "$@" > /dev/null 2>&1 || true
+  [ -e "$storage/Saving/Notifications/Has_Ran_App.txt" ] || { echo "the seeding run left no returning player" >&2; exit 1; }
+}
+
+game_cpu=(); bare_cpu=(); back_cpu=(); back_bare_cpu=()
 for ((i = 1; i <= runs; i++)); do
   rm -rf "$storage"/*; mkdir -p "$storage/Data"
   game_cpu+=("$(frame_cpu "$game" --report-frame-cpu --storage-root "$storage/Data" "$@")")
   bare_cpu+=("$(frame_cpu "$bare" frames)")
-  echo "run $i: game ${game_cpu[-1]} ms, bare window ${bare_cpu[-1]} ms a frame"
+  seed_returning "$@"
+  back_cpu+=("$(frame_cpu "$game" --report-frame-cpu --storage-root "$storage/Data" "$@")")
+  back_bare_cpu+=("$(frame_cpu "$bare" frames)")
+  echo "run $i: first start: game ${game_cpu[-1]} ms, bare window ${bare_cpu[-1]} ms a frame;" \
+    "returning player: game ${back_cpu[-1]} ms, bare window ${back_bare_cpu[-1]} ms a frame"
 done
 g=$(printf '%s\n' "${game_cpu[@]}" | median)
 b=$(printf '%s\n' "${bare_cpu[@]}" | median)
+rg=$(printf '%s\n' "${back_cpu[@]}" | median)
+rb=$(printf '%s\n' "${back_bare_cpu[@]}" | median)
 echo "start-up median: game $sg ms, bare window $sb ms, ratio $(ratio "$sg" "$sb") (goal: at most 2)"
-echo "steady frame median: game $g ms, bare window $b ms of main-thread processor time, ratio $(ratio "$g" "$b") (goal: at most 1.5)"
+echo "steady frame median, first start (Home under its popups): game $g ms, bare window $b ms of main-thread processor time, ratio $(ratio "$g" "$b") (goal: at most 1.5)"
+echo "steady frame median, returning player (Home alone): game $rg ms, bare window $rb ms of main-thread processor time, ratio $(ratio "$rg" "$rb") (goal: at most 1.5)"

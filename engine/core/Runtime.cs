@@ -153,7 +153,9 @@ public sealed class Runtime : IDisposable
         {
             var c = pendingStart[i];
             if (c.started || c.isDestroyed) { pendingStart.RemoveAt(i--); continue; }
-            if (c.wakeFrame >= frame || !c.enabledAndActive) continue;
+            if (c.wakeFrame >= frame) continue;
+            // Switched off before its start: enabling it again queues it anew, so it is not walked every frame meanwhile.
+            if (!c.enabledAndActive) { pendingStart.RemoveAt(i--); continue; }
             pendingStart.RemoveAt(i--);
             c.started = true;
             c.RunStart();

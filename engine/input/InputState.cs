@@ -150,6 +150,8 @@ public static class InputState
 
         void AgeTouches()
         {
+            // Walking a sorted dictionary allocates, so a frame without touches skips it.
+            if (touchStates.Count == 0) return;
             List<int>? gone = null;
             foreach (var (id, t) in touchStates)
             {

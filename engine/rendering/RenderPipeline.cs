@@ -21,6 +21,11 @@ public static class RenderPipeline
         public int nextSequence;
         public Material? unlit, sprite;
         public Action<ImmediateDraw>? screenOverlay;
+        // The overlay drawers split into single delegates, kept while the event's delegate stays the same.
+        public Action<ImmediateDraw>? splitOverlay;
+        public Delegate[] overlayDrawers = [];
+        // The frame's cameras, copied since a drawer may enable or disable one while the frame is drawn.
+        public readonly List<Camera> frameCameras = new();
         public double lastRenderMilliseconds;
         public bool drawingFrame;
         public int lastVisibleRenderers;
@@ -91,9 +96,11 @@ public static class RenderPipeline
         backend.BeginFrame();
         s.drawingFrame = true;
         int visible = 0;
-        var cameras = Camera.allCameras.ToArray();
+        var cameras = s.frameCameras;
+        cameras.Clear();
+        cameras.AddRange(Camera.allCameras);
         // Without a camera nothing else clears the window.
-        if (cameras.Length == 0)
+        if (cameras.Count == 0)
             backend.BeginPass(null, new Rect(0, 0, Screen.width, Screen.height), CameraClearFlags.SolidColor, overlay?.clearColor ?? Color.black, Matrix4x4.Identity, Matrix4x4.Identity);
         foreach (var camera in cameras)
         {
@@ -195,10 +202,10 @@ public static class RenderPipeline
 
     static int RenderCamera(Camera camera, IRenderBackend backend)
     {
-        var effects = camera.imageEffects.Where(e => e.enabled).ToList();
+        var effects = EnabledEffects(camera);
         var viewport = camera.pixelRect;
         RenderTexture? intermediate = null;
-        if (effects.Count > 0)
+        if (effects != null)
             intermediate = RenderTexture.GetTemporary(Math.Max(1, (int)viewport.width), Math.Max(1, (int)viewport.height), 24);
         var target = intermediate ?? camera.targetTexture;
         var passViewport = intermediate != null ? new Rect(0, 0, intermediate.width, intermediate.height) : viewport;
@@ -220,7 +227,7 @@ public static class RenderPipeline
         camera.RaisePostRender(immediate);
         immediate.End();
 
-        if (intermediate != null)
+        if (intermediate != null && effects != null)
         {
             var source = intermediate;
             for (int i = 0; i < effects.Count; i++)
@@ -235,6 +242,15 @@ public static class RenderPipeline
             }
         }
         return visible;
+    }
+
+    // Null when none is enabled, so a camera without passes costs no list a frame.
+    static List<IImageEffect>? EnabledEffects(Camera camera)
+    {
+        List<IImageEffect>? enabled = null;
+        foreach (var effect in camera.imageEffects)
+            if (effect.enabled) (enabled ??= new List<IImageEffect>()).Add(effect);
+        return enabled;
     }
 
     /// <summary>Blits into a camera's final target: its target texture, or its rectangle of the window.</summary>
@@ -261,7 +277,14 @@ public static class RenderPipeline
         immediate!.Reset(backend, overlay);
         if (screenOverlay != null)
         {
-            foreach (Action<ImmediateDraw> h2 in screenOverlay.GetInvocationList())
+            var st = s;
+            // A delegate never changes, so its list of drawers is split again only when a drawer joins or leaves.
+            if (!ReferenceEquals(st.splitOverlay, screenOverlay))
+            {
+                st.overlayDrawers = screenOverlay.GetInvocationList();
+                st.splitOverlay = screenOverlay;
+            }
+            foreach (Action<ImmediateDraw> h2 in st.overlayDrawers)
             {
                 try { h2(immediate); }
                 catch (Exception e) { Log.Exception(e); }

@@ -36,6 +36,9 @@ public class ShaderProperties
 
     public IEnumerable<KeyValuePair<int, ShaderValue>> all => values;
 
+    /// <summary>The values without boxing an enumerator, for the backend's walk over them on every draw.</summary>
+    public Dictionary<int, ShaderValue>.Enumerator GetEnumerator() => values.GetEnumerator();
+
     public void SetFloat(string name, float v) => SetFloat(Shader.PropertyToID(name), v);
     public void SetFloat(int id, float v) => Set(id, new ShaderValue(ShaderPropertyKind.Float, new Vector4(v, 0, 0, 0)));
     public void SetInt(string name, int v) => SetFloat(name, v);

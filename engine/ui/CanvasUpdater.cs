@@ -53,8 +53,10 @@ internal static class CanvasUpdater
     {
         draw.End();
         sorted.Clear();
-        foreach (var c in Canvas.allCanvases)
-            if (c.isScreenSpace && c.IsAlive() && !c.drawnByCamera) sorted.Add(c);
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var all = Canvas.allCanvases;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is var c && c.isScreenSpace && c.IsAlive() && !c.drawnByCamera) sorted.Add(c);
         // Camera-space canvases without a camera lie under the overlay ones; within a kind the higher sorting order is on top.
         sorted.Sort(static (a, b) =>
         {

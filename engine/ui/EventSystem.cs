@@ -144,8 +144,11 @@ public sealed class EventSystem : Component
     static long CanvasOrderKey()
     {
         long key = 17;
-        foreach (var c in Canvas.allCanvases)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var all = Canvas.allCanvases;
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (c.renderMode == Canvas.RenderMode.WorldSpace) return -1;
             key = key * 31 + c.GetHashCode();
             key = key * 31 + c.sortingOrder;

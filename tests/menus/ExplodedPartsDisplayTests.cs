@@ -90,6 +90,47 @@ public class ExplodedPartsDisplayTests
         Assert.Equal(300, display.contentFrame.sizeDelta.Y, 3);
     }
 
+    [Fact]
+    public void ASettledDisplayLeavesItsPosesAloneTillTheFrameOrCameraMoves()
+    {
+        var (host, display, _) = Rig();
+        using var _h = host;
+        var camera = display.entity.scene!.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        camera.orthographic = true;
+        display.mainCamera = camera;
+        Transform Marker(Entity parent, string name, Vector2 at)
+        {
+            var e = new Entity(name);
+            e.SetParent(parent, worldPositionStays: false);
+            e.transform.localPosition = new Vector3(at, 0);
+            return e.transform;
+        }
+        var screen = display.entity.scene!.Create("Screen");
+        display.frameBounds_A = Marker(screen, "Frame Bottom Left", new Vector2(100, 100));
+        display.frameBounds_B = Marker(screen, "Frame Top Right", new Vector2(300, 500));
+        display.pivot = Marker(display.holder!.entity, "Pivot", Vector2.Zero);
+        display.expandedBounds_A = Marker(display.holder.entity, "Expanded Bottom Left", new Vector2(-1, -1));
+        display.expandedBounds_B = Marker(display.holder.entity, "Expanded Top Right", new Vector2(1, 11));
+        display.Step(1);
+        var fitted = display.holder.localScale;
+        Assert.NotEqual(Vector2.One, fitted);
+
+        int changes = 0;
+        display.holder.changed += () => changes++;
+        display.holder.parent!.changed += () => changes++;
+        for (int i = 0; i < 5; i++) display.Step(1f / 60);
+        Assert.Equal(0, changes);
+
+        // The frame grows: the stack is fitted to it again; the camera turns: the stack turns with it.
+        display.frameBounds_B.localPosition = new Vector3(300, 700, 0);
+        display.Step(1f / 60);
+        Assert.True(display.holder.localScale.X > fitted.X);
+        camera.transform.localRotation = 30;
+        display.Step(1f / 60);
+        Assert.Equal(30, display.holder.parent.localRotation, 3);
+        Assert.True(changes >= 2);
+    }
+
     [Theory]
     // The frame 0..4 high over x -2..2; the bounds 0..2 high: twice the size, the pivot's foot on the frame's edge.
     [InlineData(-2, 0, 2, 4, -1, 0, 1, 2, 0, 0, 2f, 0, 0)]

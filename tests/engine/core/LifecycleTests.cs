@@ -118,6 +118,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void HiddenBeforeItsStart_StartsOnceWhenShownFramesLater_InTheOrderShown()
+    {
+        using var host = NewHost();
+        var scene = host.runtime.scenes.CreateLoaded("Test");
+        var first = scene.Create("First");
+        var second = scene.Create("Second");
+        Add(first, "a");
+        Add(second, "b");
+        // Both are hidden in the frame they were made, as a menu built and then closed is.
+        first.SetActive(false);
+        second.SetActive(false);
+        host.Step(3);
+        Recorder.calls.Clear();
+
+        second.SetActive(true);
+        first.SetActive(true);
+        first.SetActive(false);
+        first.SetActive(true);
+        host.Step(2);
+        Assert.Equal(1, Recorder.calls.Count(static c => c == "a:start"));
+        Assert.Equal(1, Recorder.calls.Count(static c => c == "b:start"));
+        Assert.True(Recorder.calls.IndexOf("b:start") < Recorder.calls.IndexOf("a:start"));
+        Assert.Equal(2, Recorder.calls.Count(static c => c == "a:update"));
+    }
+
+    [Fact]
     public void DeactivatingAnAncestor_DisablesDescendants_ReenablingNeverWakesOrStartsAgain()
     {
         using var host = NewHost();

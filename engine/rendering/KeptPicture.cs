@@ -8,7 +8,8 @@ namespace Vyrn.Engine.Rendering;
 /// draws are written down, not drawn: the picture is drawn again only when they differ from the kept one's (a mesh,
 /// its version or pose, a material, its values or shader, a texture or its version, the geometry written), when the
 /// pixel rectangle, lens, pose or background colour change, or when <see cref="Forget"/> was called. Values inside
-/// a texture that keeps its version are not seen. Main thread.
+/// a texture that keeps its version are not seen, and only the pixels inside the renderers' bounds are copied
+/// (a shader that draws outside them is cut). Main thread.
 /// </summary>
 internal sealed class KeptPicture : IRenderBackend
 {

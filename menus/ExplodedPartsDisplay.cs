@@ -71,25 +71,40 @@ public class ExplodedPartsDisplay : Component
 
     protected override void OnDisable()
     {
+        settled = false;
+        if (mainCamera.IsAlive()) mainCamera.keepPicture = false;
         if (holder?.entity is { } carried && carried.IsAlive()) carried.SetActive(false);
     }
 
     protected override void LateUpdate() => Step(Time.unscaledDeltaTime);
 
-    /// <summary>Moves the time toward its target by at most <see cref="Speed"/> × <paramref name="realSeconds"/>, then lays out.</summary>
+    /// <summary>
+    /// Moves the time toward its target by at most <see cref="Speed"/> × <paramref name="realSeconds"/>, then lays out.
+    /// While nothing moved the camera keeps its picture of the parts instead of drawing them every frame.
+    /// </summary>
     public void Step(float realSeconds)
     {
         time = MoveToward(time, targetTime, Speed * realSeconds);
+        bool moved = false;
         if (time != appliedTime || !ReferenceEquals(displayParts, appliedParts))
         {
             Apply(time);
             (appliedTime, appliedParts) = (time, displayParts);
+            moved = true;
         }
         // Set only on a change: a settled display then leaves its parts' poses and bounds as they are.
         if (holder?.parent is { } turning && mainCamera.IsAlive() && turning.localRotation != mainCamera.transform.rotation)
+        {
             turning.localRotation = mainCamera.transform.rotation;
-        FitToFrame();
+            moved = true;
+        }
+        moved |= FitToFrame();
+        settled = !moved;
+        if (mainCamera.IsAlive()) mainCamera.keepPicture = settled;
     }
+
+    /// <summary>Whether the last step left every pose as it was.</summary>
+    public bool settled { get; private set; }
 
     public static float MoveToward(float value, float target, float maxDelta) =>
         MathF.Abs(target - value) <= maxDelta ? target : value + MathF.Sign(target - value) * maxDelta;
@@ -117,16 +132,19 @@ public class ExplodedPartsDisplay : Component
         }
     }
 
-    void FitToFrame()
+    // True when the holder moved or changed size.
+    bool FitToFrame()
     {
         if (holder?.parent is not { } space || !mainCamera.IsAlive() || frameBounds_A is null || frameBounds_B is null
-            || expandedBounds_A is null || expandedBounds_B is null || pivot is null) return;
+            || expandedBounds_A is null || expandedBounds_B is null || pivot is null) return false;
         Vector2 a = FrameCorner(frameBounds_A, space), b = FrameCorner(frameBounds_B, space);
-        if (Fit(a, b, Flat(expandedBounds_A.localPosition), Flat(expandedBounds_B.localPosition), Flat(pivot.localPosition)) is not { } fit) return;
+        if (Fit(a, b, Flat(expandedBounds_A.localPosition), Flat(expandedBounds_B.localPosition), Flat(pivot.localPosition)) is not { } fit) return false;
         var scale = new Vector2(fit.scale, fit.scale);
         var position = new Vector3(fit.position, 0);
-        if (holder.localScale != scale) holder.localScale = scale;
-        if (holder.localPosition != position) holder.localPosition = position;
+        bool moved = false;
+        if (holder.localScale != scale) { holder.localScale = scale; moved = true; }
+        if (holder.localPosition != position) { holder.localPosition = position; moved = true; }
+        return moved;
     }
 
     Vector2 FrameCorner(Transform corner, Transform space)

@@ -35,6 +35,16 @@ public sealed class Camera : Component
     /// <summary>The part of the target the camera draws into, 0 to 1 on each axis.</summary>
     public Rect rect = new(0, 0, 1, 1);
 
+    /// <summary>
+    /// For a view that stays still: the camera draws its picture once into a texture and copies that to the window
+    /// in later frames, drawing it again only when its draws, meshes, materials, textures, lens, pose, rectangle or
+    /// background colour change, or after <see cref="RedrawPicture"/>. Only a camera that draws into the window,
+    /// clears to its colour and has no hooks nor passes keeps its picture; others draw each frame as usual.
+    /// </summary>
+    public bool keepPicture;
+
+    internal KeptPicture? keptPicture;
+
     /// <summary>Drawers called right after the camera has cleared, before its renderers: backdrops the scene stands on.</summary>
     public event Action<Camera, ImmediateDraw>? preRender;
 
@@ -108,6 +118,12 @@ public sealed class Camera : Component
     /// <summary>Draws this camera once, now, into its target, even while it is disabled (see <see cref="RenderPipeline.RenderOnce"/>).</summary>
     public int Render() => RenderPipeline.RenderOnce(this);
 
+    /// <summary>A kept picture is drawn again at the next frame (for changes it cannot see, such as a texture's pixels under the same version).</summary>
+    public void RedrawPicture() => keptPicture?.Forget();
+
+    /// <summary>Whether the last frame copied the kept picture instead of drawing the camera's renderers.</summary>
+    public bool showedKeptPicture { get; internal set; }
+
     public bool SeesLayer(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
 
     /// <summary>Adds a full-screen pass with a material's pass; returns it so it can be removed or disabled.</summary>
@@ -119,6 +135,8 @@ public sealed class Camera : Component
     }
 
     internal bool HasPreRender => preRender != null;
+
+    internal bool HasPostRender => postRender != null;
 
     internal void RaisePreRender(ImmediateDraw draw) => Raise(preRender, draw);
 
@@ -142,4 +160,10 @@ public sealed class Camera : Component
     }
 
     protected override void OnDisable() => enabledCameras.Remove(this);
+
+    protected override void OnDestroy()
+    {
+        keptPicture?.Release();
+        keptPicture = null;
+    }
 }

@@ -77,6 +77,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         if (src == null) return;
         var (dst, w, h) = Buffer(destination);
         int vx = (int)viewport.x, vy = (int)viewport.y, vw = (int)viewport.width, vh = (int)viewport.height;
+        // A picture the size of the whole target (a kept camera picture, each frame) is one copy.
+        if (vx == 0 && vy == 0 && vw == w && vh == h && source.width == w && source.height == h)
+        {
+            System.Buffer.BlockCopy(src, 0, dst, 0, w * h * 4);
+            return;
+        }
         for (int y = 0; y < vh; y++)
         {
             int sy = Math.Min(source.height - 1, y * source.height / Math.Max(1, vh));

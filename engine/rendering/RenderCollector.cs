@@ -60,6 +60,32 @@ internal sealed class RenderCollector
         return MathF.Abs(c.X) <= half.X + r && MathF.Abs(c.Y) <= half.Y + r;
     }
 
+    /// <summary>
+    /// The pixels of <paramref name="viewport"/> the collected items can cover (their renderers' bounds seen through
+    /// the lens), grown to whole pixels and one more on each side; empty when nothing is collected, the whole
+    /// viewport when a bound is not finite.
+    /// </summary>
+    public Rect ScreenBounds(in CameraProjection projection, Rect viewport)
+    {
+        if (count == 0) return new Rect(viewport.x, viewport.y, 0, 0);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < count; i++)
+        {
+            var b = items[i].renderer.bounds;
+            Vector3 min = b.min, max = b.max;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = projection.WorldToScreenPoint(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z));
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+                x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        if (!float.IsFinite(x0) || !float.IsFinite(y0) || !float.IsFinite(x1) || !float.IsFinite(y1)) return viewport;
+        float left = Math.Clamp(MathF.Floor(x0) - 1, viewport.x, viewport.xMax), right = Math.Clamp(MathF.Ceiling(x1) + 1, viewport.x, viewport.xMax);
+        float bottom = Math.Clamp(MathF.Floor(y0) - 1, viewport.y, viewport.yMax), top = Math.Clamp(MathF.Ceiling(y1) + 1, viewport.y, viewport.yMax);
+        return new Rect(left, bottom, right - left, top - bottom);
+    }
+
     public void Add(in RenderItem item)
     {
         if (count == items.Length)

@@ -203,6 +203,15 @@ public static class RenderPipeline
     static int RenderCamera(Camera camera, IRenderBackend backend)
     {
         var effects = EnabledEffects(camera);
+        camera.showedKeptPicture = false;
+        if (camera.keepPicture && effects == null && camera.targetTexture == null && camera.clearFlags == CameraClearFlags.SolidColor
+            && !camera.HasPreRender && !camera.HasPostRender)
+            return RenderKept(camera, backend);
+        if (camera.keptPicture != null)
+        {
+            camera.keptPicture.Release();
+            camera.keptPicture = null;
+        }
         var viewport = camera.pixelRect;
         RenderTexture? intermediate = null;
         if (effects != null)
@@ -241,6 +250,26 @@ public static class RenderPipeline
                 source = dest;
             }
         }
+        return visible;
+    }
+
+    // Draws the camera's picture into its kept texture when what it draws changed, then copies the texture to the window.
+    static int RenderKept(Camera camera, IRenderBackend backend)
+    {
+        var kept = camera.keptPicture ??= new KeptPicture();
+        var viewport = camera.pixelRect;
+        var proj = camera.projection;
+        Collect(camera);
+        int visible = collector.itemCount;
+        if (!kept.Matches(collector, geometry, camera, proj))
+        {
+            var target = kept.texture!;
+            proj.pixelRect = new Rect(0, 0, target.width, target.height);
+            backend.BeginPass(target, proj.pixelRect, CameraClearFlags.SolidColor, camera.backgroundColor, proj.viewMatrix, proj.projectionMatrix);
+            collector.Emit(backend, geometry, camera);
+        }
+        else camera.showedKeptPicture = true;
+        kept.Show(backend, viewport, collector.ScreenBounds(camera.projection, viewport), camera.backgroundColor);
         return visible;
     }
 

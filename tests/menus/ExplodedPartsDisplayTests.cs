@@ -131,6 +131,39 @@ public class ExplodedPartsDisplayTests
         Assert.True(changes >= 2);
     }
 
+    [Fact]
+    public void ASettledDisplayIsShownFromTheCamerasKeptPictureAndAMovingOneIsDrawnEveryFrame()
+    {
+        var (host, display, part) = Rig();
+        using var _h = host;
+        var camera = display.entity.scene!.Create("Camera").AddComponent<Vyrn.Engine.Rendering.Camera>();
+        camera.transform.localPosition = new Vector3(0, 0, -10);
+        display.mainCamera = camera;
+        var mesh = part.entity.AddComponent<Vyrn.Engine.Rendering.MeshFilter>().mesh;
+        mesh.SetVertices(new Vector3[] { new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0) });
+        mesh.SetTriangles(new[] { 0, 1, 2, 0, 2, 3 }, 0);
+        part.entity.AddComponent<Vyrn.Engine.Rendering.MeshRenderer>();
+        host.Step(2);
+        Assert.True(display.settled);
+        Assert.True(camera.showedKeptPicture);
+
+        // Moving, the parts are drawn every frame; settled again, their picture is drawn once more, then kept.
+        display.Toggle();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            Assert.False(display.settled);
+            Assert.False(camera.keepPicture || camera.showedKeptPicture);
+        }
+        host.Step(12);
+        Assert.Equal(1, display.time);
+        Assert.True(camera.showedKeptPicture);
+        Assert.Equal(10, part.localPosition.Y, 3);
+
+        display.enabled = false;
+        Assert.False(camera.keepPicture);
+    }
+
     [Theory]
     // The frame 0..4 high over x -2..2; the bounds 0..2 high: twice the size, the pivot's foot on the frame's edge.
     [InlineData(-2, 0, 2, 4, -1, 0, 1, 2, 0, 0, 2f, 0, 0)]

@@ -62,7 +62,7 @@ public sealed class DeepLinkTests : IDisposable
 
         SharingGameRig.Press("Download Blueprint");
         Assert.True(rig.Until(() => rig.server.Requests.Any(r => r.method == "GET") && !rig.LoadingOpen));
-        Assert.Equal(rig.rocket.parts.Length, rig.BuiltParts);
+        Assert.True(rig.Until(() => rig.BuiltParts == rig.rocket.parts.Length), "the rocket did not arrive");
         Assert.Equal(SharingMenu.DownloadStep, BuildUndo.Steps[^1].name);
     }
 

@@ -74,10 +74,13 @@ sealed class FeedServer : IDisposable
 
     readonly CancellationTokenSource stopping = new();
 
+    /// <summary>
+    /// Closes the listener once: a Stop before the Close took the address off twice, and the second time looked the
+    /// port up again, binding it anew, which failed ("Address already in use") when something else had taken it.
+    /// </summary>
     public void Dispose()
     {
         stopping.Cancel();
-        listener.Stop();
         listener.Close();
     }
 }

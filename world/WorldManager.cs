@@ -310,7 +310,7 @@ public partial class WorldManager : Component
     }
 
     // Each saved walk of a living astronaut on a planet of this system becomes a live walker on its flight-history
-    // branch; an astronaut is out once, so a second walk of the same one is left out. Then each saved flag on such
+    // branch; an astronaut is out once, so after the first walk of one that can be brought back, the others are left out. Then each saved flag on such
     // a planet is planted again, in the saved order.
     static void LoadSpacewalks(EvaManager spacewalks, AstronautRoster roster, WorldSave.Astronauts saved, double worldTime)
     {
@@ -318,14 +318,14 @@ public partial class WorldManager : Component
         foreach (var walk in saved.eva)
         {
             if (roster.GetAstronautByName(walk.astronautName ?? "") is not { alive: true }) continue;
-            if (!walking.Add(walk.astronautName!))
-            {
-                Log.Warning("The save has " + walk.astronautName + " out on more than one spacewalk; only the first is brought back");
-                continue;
-            }
             if (walk.location is not { } where || !PlanetLookup.HasPlanet(where.address))
             {
                 Log.Warning("The spacewalk of " + walk.astronautName + " is on no planet of this system; the astronaut is left out");
+                continue;
+            }
+            if (!walking.Add(walk.astronautName!))
+            {
+                Log.Warning("The save has " + walk.astronautName + " out on more than one spacewalk; only the first that can be is brought back");
                 continue;
             }
             var walker = spacewalks.SpawnEVA(walk.astronautName!, where.GetLocation(worldTime), walk.rotation, walk.angularVelocity,

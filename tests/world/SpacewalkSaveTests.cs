@@ -83,6 +83,20 @@ public sealed class SpacewalkSaveTests : IDisposable
         Assert.Equal(("Ada", 0.75), (walker.astronautName, walker.resources.fuelPercent.Value));
     }
 
+    [Fact]
+    public void A_first_spacewalk_on_no_planet_leaves_the_astronauts_next_one_to_come_back()
+    {
+        using var on = new AstronautsSwitchedOn();
+        var save = Stored();
+        var lost = FromPad(80, 1.1);
+        lost.address = "Nowhere";
+        save.astronauts.eva.Insert(0, new Astronauts.EVA { astronautName = "Ada", location = lost, fuelPercent = 0.2 });
+        Assert.True(rig.world.LoadSave(save, false, new SilentLog()));
+
+        var walker = Assert.Single(spacewalks.eva);
+        Assert.Equal(("Ada", 0.75), (walker.astronautName, walker.resources.fuelPercent.Value));
+    }
+
     [Theory]
     [InlineData(false, "Astronaut:Ada")]
     [InlineData(true, "Flag: 0")]

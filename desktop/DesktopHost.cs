@@ -58,6 +58,10 @@ public static class DesktopHost
             var frameCpu = new FrameCpuProbe();
             var last = 0.0;
             var frame = 0;
+            // A still window (a menu nobody touches) is not drawn again each frame: the picture it shows holds.
+            RenderPipeline.skipStillFrames = !options.drawEveryFrame;
+            var shown = double.NegativeInfinity;
+            var focused = false;
             while (!Raylib.WindowShouldClose() && !services.quitRequested)
             {
                 frame++;
@@ -72,14 +76,29 @@ public static class DesktopHost
                 var lastFrame = (options.frames is { } n && frame >= n) || (options.seconds is { } limit && now >= limit);
                 // F2: F12 is the window library's own capture, which writes into the working folder.
                 var shotKey = Raylib.IsKeyPressed(KeyboardKey.F2);
+                var shot = shotKey || (lastFrame && options.screenshot != null);
+                // Drawn anyway a few times a second and whenever the window changed: the system may have drawn over it.
+                if (shot || now - shown >= StillRefreshSeconds || services.isFocused != focused || Raylib.IsWindowResized())
+                    RenderPipeline.DrawNextFrame();
+                focused = services.isFocused;
                 Raylib.BeginDrawing();
                 core.Frame(dt, now);
-                if (shotKey) Screenshot(ScreenshotFiles.NewFile(paths.persistentDataPath, DateTime.Now));
-                if (lastFrame && options.screenshot is { } file) exitCode = Screenshot(file);
-                Raylib.EndDrawing();
+                if (RenderPipeline.lastFrameDrawn)
+                {
+                    if (shotKey) Screenshot(ScreenshotFiles.NewFile(paths.persistentDataPath, DateTime.Now));
+                    if (lastFrame && options.screenshot is { } file) exitCode = Screenshot(file);
+                    Raylib.EndDrawing();
+                    shown = now;
+                }
+                else
+                {
+                    // Nothing shown, so no swap waits for the display: the input is read and the frame's time waited out here.
+                    Raylib.PollInputEvents();
+                    WaitForFrameEnd(clock, now);
+                }
                 if (lastFrame) break;
                 if (options.reportFrameCpu && frameCpu.Step(now)) break;
-                if (options.reportStart && FirstSceneShown(core, options))
+                if (options.reportStart && RenderPipeline.lastFrameDrawn && FirstSceneShown(core, options))
                 {
                     // The wall clock in Unix milliseconds, so a script that noted when it started the process can subtract.
                     Console.WriteLine("First frame shown at " + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + " ms");
@@ -91,6 +110,17 @@ public static class DesktopHost
         Raylib.CloseWindow();
         Log.received -= WriteToConsole;
         return exitCode;
+    }
+
+    const double StillRefreshSeconds = 0.25;
+
+    // Until one frame's time after the frame began: the target frame rate's, else the display's, else 1/60 s.
+    static void WaitForFrameEnd(Stopwatch clock, double frameStart)
+    {
+        int rate = Screen.targetFrameRate > 0 ? Screen.targetFrameRate : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (rate <= 0) rate = 60;
+        var left = frameStart + 1.0 / rate - clock.Elapsed.TotalSeconds;
+        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     // The scene the run opened (the first of the build list unless named) took part in the frame just shown.

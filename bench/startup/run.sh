@@ -2,9 +2,12 @@
 # Times the game against a bare window, each run alternately, and prints the medians and their ratios:
 # - start-up: from starting the process to its first frame shown (for the game, the first frame of the scene it
 #   opens, Home by default);
-# - a steady frame: the main thread's processor time per frame, once the splash is gone (Linux only), twice:
-#   - at a first start (empty storage), where Home waits under the first-start popups and their full-window dim;
-#   - for a returning player (storage seeded by one earlier run with a language chosen), Home with no popup.
+# - a steady frame: the main thread's processor time per frame, once the splash is gone (Linux only), for two
+#   views of Home: at a first start (empty storage), under the first-start popups and their full-window dim; and
+#   for a returning player (storage seeded by one earlier run with a language chosen), with no popup. Each twice:
+#   - at the display's rate, as a player sees it: the game as it runs (a still Home is not drawn again, only
+#     shown, and its frames are paced to the display) against a bare window paced to 60 frames a second;
+#   - as fast as they go, every frame drawn (the game with --draw-every-frame): what drawing Home costs.
 # Both are Release builds; start-up is timed at a first start with empty storage each time.
 #   bench/startup/run.sh [runs=10] [extra game options...]
 # Without a display it runs itself under xvfb-run.
@@ -63,21 +66,39 @@ seed_returning() {
   [ -e "$storage/Saving/Notifications/Has_Ran_App.txt" ] || { echo "the seeding run left no returning player" >&2; exit 1; }
 }
 
-game_cpu=(); bare_cpu=(); back_cpu=(); back_bare_cpu=()
+# One steady-frame pair, game then bare window, added to cpu[KEY.game] and cpu[KEY.bare]; KEY is paced-VIEW or
+# drawn-VIEW, VIEW first or back; the game options follow.
+declare -A cpu
+measure() {
+  local key=$1 view=$2; shift 2
+  local bare_args=(frames)
+  [[ $key == paced* ]] && bare_args+=(paced)
+  if [ "$view" = back ]; then seed_returning "$@"; else rm -rf "$storage"/*; mkdir -p "$storage/Data"; fi
+  local extra=(); [[ $key == drawn* ]] && extra=(--draw-every-frame)
+  cpu[$key.game]+="$(frame_cpu "$game" --report-frame-cpu "${extra[@]}" --storage-root "$storage/Data" "$@") "
+  cpu[$key.bare]+="$(frame_cpu "$bare" "${bare_args[@]}") "
+}
+
+last() { local a=(${cpu[$1]}); echo "${a[-1]}"; }
+med() { printf '%s\n' ${cpu[$1]} | median; }
+
 for ((i = 1; i <= runs; i++)); do
-  rm -rf "$storage"/*; mkdir -p "$storage/Data"
-  game_cpu+=("$(frame_cpu "$game" --report-frame-cpu --storage-root "$storage/Data" "$@")")
-  bare_cpu+=("$(frame_cpu "$bare" frames)")
-  seed_returning "$@"
-  back_cpu+=("$(frame_cpu "$game" --report-frame-cpu --storage-root "$storage/Data" "$@")")
-  back_bare_cpu+=("$(frame_cpu "$bare" frames)")
-  echo "run $i: first start: game ${game_cpu[-1]} ms, bare window ${bare_cpu[-1]} ms a frame;" \
-    "returning player: game ${back_cpu[-1]} ms, bare window ${back_bare_cpu[-1]} ms a frame"
+  for key in paced-first paced-back drawn-first drawn-back; do measure "$key" "${key#*-}" "$@"; done
+  echo "run $i, ms a frame (game / bare window):" \
+    "at the display's rate: first start $(last paced-first.game) / $(last paced-first.bare)," \
+    "returning $(last paced-back.game) / $(last paced-back.bare);" \
+    "every frame drawn: first start $(last drawn-first.game) / $(last drawn-first.bare)," \
+    "returning $(last drawn-back.game) / $(last drawn-back.bare)"
 done
-g=$(printf '%s\n' "${game_cpu[@]}" | median)
-b=$(printf '%s\n' "${bare_cpu[@]}" | median)
-rg=$(printf '%s\n' "${back_cpu[@]}" | median)
-rb=$(printf '%s\n' "${back_bare_cpu[@]}" | median)
 echo "start-up median: game $sg ms, bare window $sb ms, ratio $(ratio "$sg" "$sb") (goal: at most 2)"
-echo "steady frame median, first start (Home under its popups): game $g ms, bare window $b ms of main-thread processor time, ratio $(ratio "$g" "$b") (goal: at most 1.5)"
-echo "steady frame median, returning player (Home alone): game $rg ms, bare window $rb ms of main-thread processor time, ratio $(ratio "$rg" "$rb") (goal: at most 1.5)"
+for key in paced-first paced-back drawn-first drawn-back; do
+  case $key in
+    paced-first) what="steady Home frame at the display's rate, first start (under its popups)" ;;
+    paced-back) what="steady Home frame at the display's rate, returning player (Home alone)" ;;
+    drawn-first) what="every frame drawn, as fast as it goes, first start (under its popups)" ;;
+    drawn-back) what="every frame drawn, as fast as it goes, returning player (Home alone)" ;;
+  esac
+  g=$(med $key.game); b=$(med $key.bare)
+  goal=""; [[ $key == paced* ]] && goal=" (goal: at most 1.5)"
+  echo "$what: game $g ms, bare window $b ms of main-thread processor time, ratio $(ratio "$g" "$b")$goal"
+done

@@ -8,7 +8,8 @@ namespace Vyrn.Engine.Hosting;
 /// frame as PNG), <c>--storage-root DIR</c> (where the player's files live), <c>--scene NAME</c> (open that scene
 /// first), <c>--width W --height H</c> (window size), <c>--report-start</c> (print when the first scene's first frame
 /// was shown, then quit: for timing the start-up), <c>--report-frame-cpu</c> (print the main thread's processor time
-/// of a steady frame, once the splash is gone, then quit). Unknown options are kept for the game.
+/// of a steady frame, once the splash is gone, then quit), <c>--draw-every-frame</c> (draw frames that show nothing new
+/// too, for measuring the drawing). Unknown options are kept for the game.
 /// </summary>
 public sealed class HostOptions
 {
@@ -21,6 +22,7 @@ public sealed class HostOptions
     public int height = 720;
     public bool reportStart;
     public bool reportFrameCpu;
+    public bool drawEveryFrame;
     public readonly List<string> rest = new();
     public readonly List<string> errors = new();
 
@@ -57,6 +59,7 @@ public sealed class HostOptions
                 case "--scene": o.scene = Next(); break;
                 case "--report-start": o.reportStart = true; break;
                 case "--report-frame-cpu": o.reportFrameCpu = true; break;
+                case "--draw-every-frame": o.drawEveryFrame = true; break;
                 case "--width": o.width = ParseSize(Next(), o.width, a, o); break;
                 case "--height": o.height = ParseSize(Next(), o.height, a, o); break;
                 default: o.rest.Add(a); break;

@@ -46,6 +46,9 @@ public sealed class ImmediateDraw
         this.backend = backend;
     }
 
+    /// <summary>Where this drawer's batches go this frame; others drawing in its turn draw there too.</summary>
+    internal IRenderBackend target => backend;
+
     internal void Reset(IRenderBackend current, object? owner)
     {
         backend = current;

@@ -5,23 +5,16 @@ namespace Vyrn.Engine.Rendering;
 
 /// <summary>
 /// A camera's picture kept in a texture between frames (<see cref="Camera.keepPicture"/>). Each frame the camera's
-/// draws are written down, not drawn: the picture is drawn again only when they differ from the kept one's (a mesh,
-/// its version or pose, a material, its values or shader, a texture or its version, the geometry written), when the
-/// pixel rectangle, lens, pose or background colour change, or when <see cref="Forget"/> was called. Values inside
-/// a texture that keeps its version are not seen, and only the pixels inside the renderers' bounds are copied
-/// (a shader that draws outside them is cut). Main thread.
+/// draws are written down (<see cref="DrawSignature"/>), not drawn: the picture is drawn again only when they differ
+/// from the kept one's, when the pixel rectangle, lens, pose or background colour change, or when
+/// <see cref="Forget"/> was called. Values inside a texture that keeps its version are not seen, and only the
+/// pixels inside the renderers' bounds are copied (a shader that draws outside them is cut). Main thread.
 /// </summary>
 internal sealed class KeptPicture : IRenderBackend
 {
-    // What one draw depends on; equal entries draw equal pixels.
-    readonly record struct Entry(
-        Mesh? mesh, int meshVersion, int subMesh, Matrix4x4 model, Material material, Shader shader, int materialVersion,
-        int materialTextures, int pass, ShaderProperties? block, int blockVersion, Texture? mainTexture, int mainTextureVersion,
-        Rect? scissor, int geometryHash);
-
     readonly record struct View(Rect viewport, Matrix4x4 view, Matrix4x4 projection, Color background);
 
-    List<Entry> kept = new(), written = new();
+    List<DrawSignature> kept = new(), written = new();
     View keptView;
     bool valid;
     Material? copy;
@@ -107,37 +100,7 @@ internal sealed class KeptPicture : IRenderBackend
     }
 
     // Writing down the camera's draws.
-    void IRenderBackend.Draw(in DrawCall call)
-    {
-        int geometryHash = 0;
-        if (call.geometry is { } g && call.mesh == null)
-        {
-            var hash = new HashCode();
-            int v0 = Math.Clamp(call.vertexStart, 0, g.vertexCount), v1 = Math.Clamp(call.vertexStart + call.vertexCount, v0, g.vertexCount);
-            int i0 = Math.Clamp(call.indexStart, 0, g.indexCount), i1 = Math.Clamp(call.indexStart + call.indexCount, i0, g.indexCount);
-            hash.AddBytes(MemoryMarshal.AsBytes(g.positionSpan[v0..v1]));
-            hash.AddBytes(MemoryMarshal.AsBytes(g.uvSpan[v0..v1]));
-            hash.AddBytes(MemoryMarshal.AsBytes(g.colorSpan[v0..v1]));
-            // Indices are absolute: relative to the range's start they stay equal when earlier geometry moves it.
-            foreach (var index in g.indexSpan[i0..i1]) hash.Add(index - call.vertexStart);
-            geometryHash = hash.ToHashCode();
-        }
-        written.Add(new Entry(
-            call.mesh, call.mesh?.version ?? 0, call.subMesh, call.model, call.material, call.material.shader,
-            call.material.properties.version, TextureVersions(call.material.properties) + TextureVersions(call.block),
-            call.pass, call.block, call.block?.version ?? 0, call.mainTexture, call.mainTexture?.version ?? 0,
-            call.scissor, geometryHash));
-    }
-
-    // A texture's pixels changing raise its version; the sum changes with any of them.
-    static int TextureVersions(ShaderProperties? properties)
-    {
-        if (properties == null || properties.isEmpty) return 0;
-        int sum = 0;
-        foreach (var (_, value) in properties)
-            if (value.texture is { } t) sum = unchecked(sum * 31 + t.instanceId * 17 + t.version);
-        return sum;
-    }
+    void IRenderBackend.Draw(in DrawCall call) => written.Add(DrawSignature.Of(call, hashGeometry: true));
 
     (int width, int height) IRenderBackend.screenSize => (Screen.width, Screen.height);
     void IRenderBackend.BeginFrame() { }

@@ -29,6 +29,8 @@ public static class RenderPipeline
         public double lastRenderMilliseconds;
         public bool drawingFrame;
         public int lastVisibleRenderers;
+        public StillFrames? still;
+        public bool skipStillFrames, drawNext, lastFrameDrawn = true;
     }
 
     static State s => HostState.Of<State>();
@@ -61,6 +63,31 @@ public static class RenderPipeline
 
     public static int rendererCount => renderers.Count;
 
+    /// <summary>
+    /// Whether a frame that would draw just what the last one drew is left undrawn (off by default). A host that
+    /// turns it on shows a frame only when <see cref="lastFrameDrawn"/>; otherwise the window's last picture still
+    /// holds. Two frames in a row that drew the same into the window make the next ones be written down without
+    /// drawing while they stay the same; the first that differs is then drawn at once. Frames with a camera's hooks,
+    /// passes or target texture are always drawn.
+    /// </summary>
+    public static bool skipStillFrames
+    {
+        get => s.skipStillFrames;
+        set
+        {
+            var st = s;
+            st.skipStillFrames = value;
+            st.still?.Forget();
+            if (!value) st.lastFrameDrawn = true;
+        }
+    }
+
+    /// <summary>Whether the last <see cref="Render"/> drew the frame into the window (false: a still frame left undrawn).</summary>
+    public static bool lastFrameDrawn => s.lastFrameDrawn;
+
+    /// <summary>The next frame is drawn even when still (a screenshot, a refresh of a window the system may have drawn over).</summary>
+    public static void DrawNextFrame() => s.drawNext = true;
+
     internal static void Register(Renderer r)
     {
         if (r.registryIndex >= 0) return;
@@ -88,17 +115,51 @@ public static class RenderPipeline
     public static void Render(DrawList? overlay = null)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var st = s;
         var backend = Graphics.backend;
         Graphics.FlushReleases();
-        geometry.Clear();
         immediate ??= new ImmediateDraw(geometry, backend);
         immediate.textLayouts.NextFrame();
-        backend.BeginFrame();
-        s.drawingFrame = true;
-        int visible = 0;
-        var cameras = s.frameCameras;
+        var cameras = st.frameCameras;
         cameras.Clear();
         cameras.AddRange(Camera.allCameras);
+        int visible;
+        if (!st.skipStillFrames)
+        {
+            visible = DrawFrame(backend, cameras, overlay);
+            st.lastFrameDrawn = true;
+        }
+        else
+        {
+            var still = st.still ??= new StillFrames();
+            bool plain = PlainCameras(cameras);
+            bool dry = plain && still.wasStill && !st.drawNext;
+            visible = DrawFrame(still.Begin(backend, dry), cameras, overlay);
+            bool same = still.End();
+            if (dry && !same)
+            {
+                // It changed after all: drawn now, so the window answers in this frame, not the next.
+                visible = DrawFrame(still.Begin(backend, false), cameras, overlay);
+                still.End();
+            }
+            // What a camera's hooks or passes draw is not written down: such a frame never counts as still.
+            if (!plain) still.Forget();
+            st.lastFrameDrawn = !(dry && same);
+        }
+        st.drawNext = false;
+        Graphics.pool.EndFrame();
+        lastVisibleRenderers = visible;
+        lastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    // The cameras in depth order, then the screen overlay; returns the renderers drawn.
+    static int DrawFrame(IRenderBackend backend, List<Camera> cameras, DrawList? overlay)
+    {
+        var st = s;
+        st.geometry.Clear();
+        backend.BeginFrame();
+        st.drawingFrame = true;
+        int visible = 0;
         // Without a camera nothing else clears the window.
         if (cameras.Count == 0)
             backend.BeginPass(null, new Rect(0, 0, Screen.width, Screen.height), CameraClearFlags.SolidColor, overlay?.clearColor ?? Color.black, Matrix4x4.Identity, Matrix4x4.Identity);
@@ -108,11 +169,9 @@ public static class RenderPipeline
             visible += RenderCamera(camera, backend);
         }
         RenderOverlay(backend, overlay);
-        s.drawingFrame = false;
+        st.drawingFrame = false;
         backend.EndFrame();
-        Graphics.pool.EndFrame();
-        lastVisibleRenderers = visible;
-        lastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return visible;
     }
 
     /// <summary>
@@ -271,6 +330,19 @@ public static class RenderPipeline
         else camera.showedKeptPicture = true;
         kept.Show(backend, viewport, collector.ScreenBounds(camera.projection, viewport), camera.backgroundColor);
         return visible;
+    }
+
+    // Cameras that draw only their renderers into the window: what else they draw is not written down.
+    static bool PlainCameras(List<Camera> cameras)
+    {
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsAlive() || !camera.isActiveAndEnabled) continue;
+            if (camera.HasPreRender || camera.HasPostRender || camera.targetTexture != null) return false;
+            foreach (var effect in camera.imageEffects)
+                if (effect.enabled) return false;
+        }
+        return true;
     }
 
     // Null when none is enabled, so a camera without passes costs no list a frame.

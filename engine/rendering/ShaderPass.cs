@@ -16,6 +16,10 @@ public sealed class ShaderPass
         this.depthTest = depthTest;
     }
 
+    /// <summary>Whether the program reads "_Time", the game's time the backend sets each frame (its pixels change with it).</summary>
+    public bool readsTime => timeRead ??= vertexSource.Contains("_Time", StringComparison.Ordinal) || fragmentSource.Contains("_Time", StringComparison.Ordinal);
+    bool? timeRead;
+
     /// <summary>Set by the backend when the program failed to compile; the pass then draws with the fallback.</summary>
     public string? compileError { get; internal set; }
 }

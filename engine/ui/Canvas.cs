@@ -452,7 +452,7 @@ public sealed class Canvas : Component
     void DrawInCamera(Camera camera, ImmediateDraw draw)
     {
         draw.End();
-        Submit(renderMode == RenderMode.ScreenSpaceCamera ? PixelsToWorld(camera, planeDistance) : Matrix4x4.Identity);
+        Submit(draw.target, renderMode == RenderMode.ScreenSpaceCamera ? PixelsToWorld(camera, planeDistance) : Matrix4x4.Identity);
     }
 
     /// <summary>Maps screen pixels onto the plane <paramref name="distance"/> in front of a camera.</summary>
@@ -464,14 +464,13 @@ public sealed class Canvas : Component
         return new Matrix4x4(ex.X, ex.Y, ex.Z, 0, ey.X, ey.Y, ey.Z, 0, 0, 0, 1, 0, o.X, o.Y, o.Z, 1);
     }
 
-    /// <summary>Hands the batches to the graphics backend inside the current pass.</summary>
-    internal void Submit() => Submit(Matrix4x4.Identity);
+    /// <summary>Hands the batches to a backend (the frame's) inside the current pass.</summary>
+    internal void Submit(IRenderBackend backend) => Submit(backend, Matrix4x4.Identity);
 
-    void Submit(Matrix4x4 model)
+    void Submit(IRenderBackend backend, Matrix4x4 model)
     {
         if (batches.Count == 0) return;
         Vyrn.Engine.Text.Font.atlas.Apply();
-        var backend = Graphics.backend;
         foreach (var b in batches)
         {
             var call = new DrawCall

@@ -63,6 +63,6 @@ internal static class CanvasUpdater
             int ka = a.renderMode == Canvas.RenderMode.ScreenSpaceOverlay ? 1 : 0, kb = b.renderMode == Canvas.RenderMode.ScreenSpaceOverlay ? 1 : 0;
             return ka != kb ? ka.CompareTo(kb) : a.sortingOrder.CompareTo(b.sortingOrder);
         });
-        foreach (var c in sorted) c.Submit();
+        foreach (var c in sorted) c.Submit(draw.target);
     }
 }

@@ -9,26 +9,16 @@ namespace Vyrn.Tests.Engine.Rendering;
 /// <summary>A camera that keeps its picture: drawn once into a texture, then copied while nothing it draws changes.</summary>
 public sealed class KeptPictureTests : IDisposable
 {
-    readonly HeadlessHost host = new();
+    readonly HeadlessHost host;
     readonly Scene scene;
     readonly Camera camera;
     readonly MeshRenderer part;
 
     public KeptPictureTests()
     {
-        Screen.SetSize(320, 200);
-        scene = host.runtime.scenes.CreateLoaded("Kept");
-        var e = scene.Create("Camera");
-        e.transform.localPosition = new Vector3(0, 0, -10);
-        camera = e.AddComponent<Camera>();
-        camera.orthographicSize = 5;
+        var fixture = new OnePartScene("Kept");
+        (host, scene, camera, part) = (fixture.host, fixture.scene, fixture.camera, fixture.part);
         camera.keepPicture = true;
-        var p = scene.Create("Part");
-        var mesh = p.AddComponent<MeshFilter>().mesh;
-        mesh.SetVertices(new Vector3[] { new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0) });
-        mesh.SetTriangles(new[] { 0, 1, 2, 0, 2, 3 }, 0);
-        part = p.AddComponent<MeshRenderer>();
-        part.sharedMaterial = new Material(Shader.fallback);
     }
 
     public void Dispose() => host.Dispose();

@@ -48,8 +48,15 @@ sealed class PopupRig : IDisposable
     }
 
     /// <summary>Runs a button's click handlers as a press and release over it would.</summary>
-    public static void Click(UIButton button) =>
-        button.onClick.Invoke(new InputEndData(InputType.MouseLeft, new TouchPosition(Vector2.Zero), true));
+    public static void Click(UIButton button)
+    {
+        // As a press inside a frame: what it starts awaits back onto the game's thread, not onto the thread pool
+        // (where a rocket built from a download raced the frames it was built for).
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.Require().mainThread);
+        try { button.onClick.Invoke(new InputEndData(InputType.MouseLeft, new TouchPosition(Vector2.Zero), true)); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
 
     /// <summary>The menu buttons built into the options popup's current content, in order.</summary>
     public static List<UIButton> OptionButtons() =>

@@ -67,8 +67,8 @@ public static class RenderPipeline
     /// Whether a frame that would draw just what the last one drew is left undrawn (off by default). A host that
     /// turns it on shows a frame only when <see cref="lastFrameDrawn"/>; otherwise the window's last picture still
     /// holds. Two frames in a row that drew the same into the window make the next ones be written down without
-    /// drawing while they stay the same; the first that differs is then drawn at once. Frames with a camera's hooks,
-    /// passes or target texture are always drawn.
+    /// drawing while they stay the same; the first that differs is then drawn at once, and the frames after it are
+    /// drawn until two in a row match again. Frames with a camera's hooks, passes or target texture are always drawn.
     /// </summary>
     public static bool skipStillFrames
     {
@@ -141,6 +141,7 @@ public static class RenderPipeline
                 // It changed after all: drawn now, so the window answers in this frame, not the next.
                 visible = DrawFrame(still.Begin(backend, false), cameras, overlay);
                 still.End();
+                still.Changed();
             }
             // What a camera's hooks or passes draw is not written down: such a frame never counts as still.
             if (!plain) still.Forget();

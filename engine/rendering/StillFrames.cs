@@ -57,6 +57,13 @@ internal sealed class StillFrames : IRenderBackend
         wasStill = false;
     }
 
+    /// <summary>
+    /// The last frame is not counted as still though it matched the one before: it was drawn again after a frame
+    /// written down without drawing turned out changed. The next frame is drawn and compared with it, so a picture
+    /// that keeps changing is drawn once a frame rather than written down dry and then drawn each time.
+    /// </summary>
+    public void Changed() => wasStill = false;
+
     void Write(in Step step)
     {
         int i = frame.Count;

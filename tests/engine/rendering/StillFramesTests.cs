@@ -67,7 +67,9 @@ public sealed class StillFramesTests : IDisposable
         Assert.True(RenderPipeline.lastFrameDrawn);
         Assert.True(DrewPart && DrewPanel);
         Assert.All(backend.passes, Assert.Null);
-        // What was just drawn is what the window shows: the next frame alike is undrawn again.
+        // The next frame is drawn to tell a change that goes on from one that is over; once it matches, the window waits again.
+        host.Step(1);
+        Assert.True(RenderPipeline.lastFrameDrawn);
         host.Step(1);
         Assert.False(RenderPipeline.lastFrameDrawn);
     }
@@ -100,6 +102,23 @@ public sealed class StillFramesTests : IDisposable
         host.Step(1);
         Assert.True(RenderPipeline.lastFrameDrawn);
         Assert.True(DrewPart && DrewPanel);
+    }
+
+    [Fact]
+    public void A_picture_that_keeps_changing_is_drawn_once_a_frame()
+    {
+        Settle();
+        var counting = new PassCounter(backend);
+        headless = backend;
+        Graphics.backend = counting;
+        for (int i = 1; i <= 5; i++)
+        {
+            part.transform.localPosition = new Vector3(0.1f * i, 0, 0);
+            host.Step(1);
+            Assert.True(RenderPipeline.lastFrameDrawn);
+        }
+        // The first change was written down dry, then drawn; each later frame is drawn once.
+        Assert.Equal(6, counting.frames);
     }
 
     [Fact]
@@ -156,12 +175,16 @@ public sealed class StillFramesTests : IDisposable
         Assert.Equal(2, counting.texturePasses);
     }
 
-    // Counts the passes into textures over all frames.
+    // Counts the frames begun and the passes into textures, over all frames.
     sealed class PassCounter(IRenderBackend inner) : IRenderBackend
     {
-        public int texturePasses;
+        public int texturePasses, frames;
         public (int width, int height) screenSize => inner.screenSize;
-        public void BeginFrame() => inner.BeginFrame();
+        public void BeginFrame()
+        {
+            frames++;
+            inner.BeginFrame();
+        }
         public void BeginPass(RenderTexture? target, Rect viewport, CameraClearFlags clear, Color clearColor, Matrix4x4 view, Matrix4x4 projection)
         {
             if (target != null) texturePasses++;

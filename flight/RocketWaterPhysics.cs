@@ -183,12 +183,8 @@ public class RocketWaterPhysics : Component
     static double WavePhase(in Sea sea, float x)
     {
         var global = sea.positionOffset + (Double2)ToScene(sea, new Vector2(x, sea.waterHeight));
-        double theta = Math.Atan2(global.y, global.x);
-        int n = sea.planet.commonDenominator, k = sea.planet.surfaceWavesRepeat;
-        return Frac(Frac(theta / (2 * Math.PI) + 10) * 6 * n) * 2 * Math.PI * k;
+        return sea.planet.WavePhase(Math.Atan2(global.y, global.x));
     }
-
-    static double Frac(double a) => a - Math.Floor(a);
 
     /// <summary>
     /// The part's outline area and its signed submerged area with the area-weighted sum of the submerged centroid
@@ -218,8 +214,8 @@ public class RocketWaterPhysics : Component
             partArea += area * s;
 
             // The swell lifts and lowers the part by the water's height at its middle, with a level line across it:
-            // the sea is drawn flat, and a slope taken across a capsule-sized outline (a fifth of the wavelength)
-            // rolled a small capsule by tens of degrees on waves the player cannot see.
+            // a slope taken across a capsule-sized outline (a fifth of the wavelength) rolled a small capsule by
+            // tens of degrees.
             float level = WaveHeight(sea, (xMin + xMax) / 2);
             for (int i = 0; i < count; i++)
             {

@@ -38,6 +38,15 @@ public partial class Planet : Component
     public int commonDenominator = 1;
     public int surfaceWavesRepeat;
 
+    /// <summary>
+    /// The sea waves' phase at <paramref name="theta"/> radians around the planet: they repeat
+    /// 6 × <see cref="commonDenominator"/> × <see cref="surfaceWavesRepeat"/> times round it. The rocket's buoyancy and
+    /// the drawn sea surface both go by it, so a floating rocket sits on the water line it is drawn on.
+    /// </summary>
+    public double WavePhase(double theta) => Frac(Frac(theta / (2 * Math.PI) + 10) * 6 * commonDenominator) * 2 * Math.PI * surfaceWavesRepeat;
+
+    static double Frac(double a) => a - Math.Floor(a);
+
     /// <summary>The planet-wide colour texture of the ground, read under rocks; none until the drawing code sets it.</summary>
     public ReadableTexture? planetTexture;
 

@@ -73,14 +73,14 @@ public sealed class Chunk
         wuv[0] = new Vector2(0, 1);
         if (useTerrainUV)
         {
-            var uv3 = new Vector2[vertices.Length];
+            var uv3 = new Vector4[vertices.Length];
             var uv4 = new Vector2[vertices.Length];
             uv4[0] = new Vector2(0, rf);
             for (var i = 0; i < count; i++)
             {
                 var u = (float)(s * i + from) * 6 - uBase;
                 wuv[i + 1] = wuv[count + 1 + i] = new Vector2(u, 0);
-                uv3[i + 1] = new Vector2((float)(Math.Sin(angles[i] * 6) * 0.5 + 0.5), 1);
+                uv3[i + 1] = SurfaceWave(planet, angles[i]);
                 var h = (float)heights[i];
                 uv4[i + 1] = new Vector2(h, (1 - rf / (h + rf)) * rf);
                 uv4[count + 1 + i] = new Vector2(h, (1 - (rf - SeaDepth) / (h + rf)) * rf);
@@ -95,6 +95,14 @@ public sealed class Chunk
             waterMesh.uv = wuv;
         }
     }
+
+    /// <summary>
+    /// What the sea shader moves a surface point at <paramref name="angle"/> by: the waves' phase there (taken below
+    /// 2π here in double precision, so the shader's single-precision cosine stays exact 315 km from the centre), 1 for
+    /// the surface, and the planet's up there, along which the point rises and falls.
+    /// </summary>
+    public static Vector4 SurfaceWave(Planet planet, double angle) =>
+        new((float)(planet.WavePhase(angle) % (2 * Math.PI)), 1, (float)Math.Cos(angle), (float)Math.Sin(angle));
 
     /// <summary>The angle between neighbouring surface points of a chunk of <paramref name="count"/> points.</summary>
     public static double GetAngleStep(double size, int count) => size * Math.PI * 2 / (count - 1);

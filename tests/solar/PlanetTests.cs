@@ -26,6 +26,23 @@ public class PlanetTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1.0, 0)] // a whole wavelength on: the same phase
+    [InlineData(0.5, Math.PI)] // half a wavelength: the opposite
+    [InlineData(0.25, Math.PI / 2)]
+    [InlineData(-126_000.0, 0)] // a whole turn back, across the angle's fold
+    public void SeaWavesRepeatSixTimesTheDenominatorTimesTheRepeatRoundThePlanet(double wavelengths, double shift)
+    {
+        var planet = SolarFixture.System(("Earth", SolarFixture.Record(315_000, 9.8)))["Earth"];
+        (planet.commonDenominator, planet.surfaceWavesRepeat) = (280, 75);
+        double wavelength = 2 * Math.PI / (6 * 280 * 75);
+        foreach (double theta in new[] { 1.5707, -2.9, 0.00001 })
+        {
+            double d = planet.WavePhase(theta + wavelengths * wavelength) - planet.WavePhase(theta) - shift;
+            Assert.Equal(1, Math.Cos(d), 6);
+        }
+    }
+
+    [Theory]
     [InlineData(0, 1.0)]
     [InlineData(30_000, 0)]
     [InlineData(45_000, 0)]

@@ -1,9 +1,10 @@
 // The sea of a planet: its surface ring and a ring 1000 m below it, drawn over the ground.
 // Channel 0: u around the circle, v 1 at the centre. Channel 1: position on "_OceanTex". Channel 2: (wave
-// phase, 1) on the surface ring, 0 on the deep ring. Channel 3: (ground height, ground height less this
+// phase, 1, the planet's up there) on the surface ring, 0 on the deep ring. Channel 3: (ground height, ground height less this
 // point's height): where the second is above 0 the point lies inside the ground and is not drawn.
 // The colour runs from "_Shallow" to "_Deep" with the water above the floor; "_Opacity", "_SurfaceOpacity" and
-// "_Darkness" follow the view (set each frame), the surface waves move with "_WaveTime" while "_WavesOn".
+// "_Darkness" follow the view (set each frame), the surface waves move with "_WaveTime" while "_WavesOn": the
+// surface ring rises and falls by "surfaceWavesHeight" with the same waves a floating rocket rides.
 #queue 3001
 #blend alpha
 #vertex
@@ -29,6 +30,7 @@ void main()
     surface = vertexTexCoord2.y;
     aboveGround = vertexTexCoord3.y;
     vec3 p = vertexPosition;
+    p.xy += vertexTexCoord2.zw * (surfaceWavesHeight * cos(_WaveTime + vertexTexCoord2.x) * _WavesOn);
     gl_Position = mvp * vec4(p, 1.0);
 }
 #fragment

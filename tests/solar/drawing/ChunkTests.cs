@@ -115,4 +115,38 @@ public class ChunkTests
         Assert.Equal(sea[1].X, chunk.terrainMesh.GetUVs2(3)[1].X);
         Assert.Equal((1 - (rf - 1000) / (sea[1].X + rf)) * rf, sea[11].Y, 2);
     }
+
+    [Theory]
+    [InlineData(0.25)] // a quarter round, where the space centre stands on the larger planets
+    [InlineData(0.999995)] // across angle 0, where the physics' angle turns negative
+    public void The_sea_surface_is_drawn_at_the_height_the_physics_floats_a_rocket_on(double from)
+    {
+        using var scene = new SceneFixture();
+        var planet = Hilly(true);
+        // Earth's repeat: some 126,000 waves round the planet, 5 m long on this one.
+        (planet.commonDenominator, planet.surfaceWavesRepeat) = (280, 75);
+        var chunk = new Chunk(SceneFixture.Templates.chunkTemplate, 40, planet, planet.terrainMaterial, planet.waterMaterial, true,
+            scene.root.transform, from, 0.00001, true);
+
+        var origin = new Double2(chunk.terrainTransform.localPosition.X, chunk.terrainTransform.localPosition.Y);
+        var vertices = chunk.waterMesh!.vertices;
+        var waves = chunk.waterMesh.GetUVs(2);
+        for (int i = 1; i <= 40; i++)
+        {
+            // Where the shader moves the point: by the wave's cosine along the channel's up.
+            var at = origin + (Double2)new Vector2(vertices[i].X, vertices[i].Y);
+            var up = at.normalized;
+            Assert.Equal(1, waves[i].Y);
+            Assert.Equal(up.x, waves[i].Z, 5);
+            Assert.Equal(up.y, waves[i].W, 5);
+            foreach (double time in new[] { 0.0, 1.3, 4.9 })
+            {
+                float drawn = MathF.Cos((float)time + waves[i].X);
+                double floats = Math.Cos(time + planet.WavePhase(Math.Atan2(at.y, at.x)));
+                Assert.Equal(floats, drawn, 0.001);
+            }
+            // The ring 1000 m down stays put.
+            Assert.Equal(Vector4.Zero, waves[40 + i]);
+        }
+    }
 }

@@ -44,7 +44,7 @@ run() {
 # example orbiter; the launch; a hop of the lower stage with the engine cut, the upper stage dropped and the
 # parachute opened; the landing, the recovery through the end-of-mission screen and the funds in the space centre;
 # the throttle bought in the research tab (a career with funds and nothing bought is held in the space centre until it buys).
-run 1-new-player 200 sleep:12 shot:01-languages click:385,243 sleep:2 click:640,427 sleep:2 click:226,178 sleep:2 \
+run 1-new-player 230 sleep:12 shot:01-languages click:385,243 sleep:2 click:640,427 sleep:2 click:226,178 sleep:2 \
   shot:02-worlds-empty click:380,593 sleep:2 click:640,229 \
   key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace key:BackSpace \
   type:"Lamp Violin" sleep:1 shot:03-create-world click:748,553 sleep:2 shot:04-career-message click:640,433 sleep:2 \
@@ -52,7 +52,7 @@ run 1-new-player 200 sleep:12 shot:01-languages click:385,243 sleep:2 click:640,
   click:1090,39 sleep:3 shot:08-research click:1197,39 sleep:2 click:640,672 sleep:8 shot:09-build \
   click:43,34 sleep:1.5 shot:10-build-menu click:640,246 sleep:1.5 shot:11-examples click:640,334 sleep:2 shot:12-orbiter \
   click:1182,38 sleep:8 shot:13-pad key:z key:space key:Return sleep:16 shot:14-ascent key:m sleep:2 shot:15-map key:m \
-  key:x sleep:2 key:Return sleep:1 key:Return sleep:50 shot:16-landed click:1166,589 sleep:2 shot:17-challenges \
+  key:x sleep:2 key:Return sleep:1 key:Return sleep:1 key:Return sleep:75 shot:16-landed click:1166,589 sleep:2 shot:17-challenges \
   click:786,531 sleep:2 shot:18-mission-log click:786,531 sleep:2 shot:19-after-recovery click:640,359 sleep:9 \
   shot:20-hub-funds click:1090,39 sleep:3 click:640,542 sleep:2 shot:21-research-throttle click:511,498 sleep:3 \
   shot:22-research-bought click:1197,39 sleep:2

@@ -61,6 +61,7 @@ public static class DesktopHost
             // A still window (a menu nobody touches) is not drawn again each frame: the picture it shows holds.
             RenderPipeline.skipStillFrames = !options.drawEveryFrame;
             var shown = double.NegativeInfinity;
+            var pacer = new FramePacer();
             var focused = false;
             while (!Raylib.WindowShouldClose() && !services.quitRequested)
             {
@@ -94,7 +95,7 @@ public static class DesktopHost
                 {
                     // Nothing shown, so no swap waits for the display: the input is read and the frame's time waited out here.
                     Raylib.PollInputEvents();
-                    WaitForFrameEnd(clock, now);
+                    pacer.WaitForFrameEnd(clock, now);
                 }
                 if (lastFrame) break;
                 if (options.reportFrameCpu && frameCpu.Step(now)) break;
@@ -113,15 +114,6 @@ public static class DesktopHost
     }
 
     const double StillRefreshSeconds = 0.25;
-
-    // Until one frame's time after the frame began: the target frame rate's, else the display's, else 1/60 s.
-    static void WaitForFrameEnd(Stopwatch clock, double frameStart)
-    {
-        int rate = Screen.targetFrameRate > 0 ? Screen.targetFrameRate : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (rate <= 0) rate = 60;
-        var left = frameStart + 1.0 / rate - clock.Elapsed.TotalSeconds;
-        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
 
     // The scene the run opened (the first of the build list unless named) took part in the frame just shown.
     static bool FirstSceneShown(HostCore core, HostOptions options)

@@ -124,16 +124,18 @@ public static class RenderPipeline
         cameras.Clear();
         cameras.AddRange(Camera.allCameras);
         int visible;
-        if (!st.skipStillFrames)
+        // What a camera's hooks or passes draw is not written down, so such a frame never counts as still: it is
+        // drawn straight away, as with skipping off, without writing down the rest.
+        if (!st.skipStillFrames || !PlainCameras(cameras))
         {
+            st.still?.Forget();
             visible = DrawFrame(backend, cameras, overlay);
             st.lastFrameDrawn = true;
         }
         else
         {
             var still = st.still ??= new StillFrames();
-            bool plain = PlainCameras(cameras);
-            bool dry = plain && still.wasStill && !st.drawNext;
+            bool dry = still.wasStill && !st.drawNext;
             visible = DrawFrame(still.Begin(backend, dry), cameras, overlay);
             bool same = still.End();
             if (dry && !same)
@@ -143,8 +145,6 @@ public static class RenderPipeline
                 still.End();
                 still.Changed();
             }
-            // What a camera's hooks or passes draw is not written down: such a frame never counts as still.
-            if (!plain) still.Forget();
             st.lastFrameDrawn = !(dry && same);
         }
         st.drawNext = false;
